@@ -1,0 +1,49 @@
+namespace Playroom.Engine;
+
+/// <summary>Facts about the running app and the few requests it makes of its host.</summary>
+public static class Application
+{
+    /// <summary>Running inside the editor: native calls are skipped.</summary>
+    public static bool IsEditor { get; set; }
+    /// <summary>True only on the phone build; the desktop is never Android.</summary>
+    public static bool IsAndroid { get; set; }
+    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Playroom");
+    /// <summary>Folder holding the art and data files.</summary>
+    public static string AssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>Two-letter language code of the user, as the system reports it.</summary>
+    public static string SystemLanguage { get; set; } = "en";
+
+    static int _targetFrameRate = 60;
+    public static int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set { _targetFrameRate = value; TargetFrameRateChanged?.Invoke(value); }
+    }
+    public static event Action<int>? TargetFrameRateChanged;
+
+    public static bool QuitRequested { get; private set; }
+    public static event Action? Quitting;
+
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("quit requested");
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Opens an outside page; the host decides how.</summary>
+    public static Action<string>? UrlOpener { get; set; }
+
+    public static void OpenURL(string url)
+    {
+        if (UrlOpener != null) UrlOpener(url);
+        else Log.Info($"open url (no host): {url}");
+    }
+
+    internal static void Reset()
+    {
+        IsEditor = false; IsAndroid = false; QuitRequested = false; Quitting = null;
+        _targetFrameRate = 60; TargetFrameRateChanged = null; UrlOpener = null;
+    }
+}

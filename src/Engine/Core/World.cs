@@ -1,0 +1,106 @@
+namespace Playroom.Engine;
+
+/// <summary>The live objects and components of the process, and the lifecycle calls on them.</summary>
+internal static class World
+{
+    internal static readonly List<SceneObject> Roots = new();
+    internal static readonly List<Component> Live = new();
+    internal static readonly List<Component> PendingStart = new();
+    internal static readonly List<SceneObject> PendingDestroy = new();
+    internal static readonly List<Component> PendingComponentDestroy = new();
+    /// <summary>While a scene layout runs, wake-ups wait here so the layout can fill fields first.</summary>
+    internal static List<Component>? DeferredWake;
+    internal static int CurrentSceneHandle;
+
+    internal static void Register(Component c) => Live.Add(c);
+
+    internal static void Wake(Component c)
+    {
+        if (DeferredWake != null) { if (!DeferredWake.Contains(c)) DeferredWake.Add(c); return; }
+        if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, "Awake", c.Awake);
+            if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Guard(c, "OnEnable", c.OnEnable);
+            if (!c.Started && !PendingStart.Contains(c)) PendingStart.Add(c);
+        }
+    }
+
+    internal static void CallDisable(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Guard(c, "OnDisable", c.OnDisable);
+    }
+
+    internal static void DestroyComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c.EnabledCalled) { c.OnDeactivated(); CallDisable(c); }
+        c.Destroyed = true;
+        if (c is Behaviour b) b.StopInvokes();
+        if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        c.SceneObject.RemoveComponent(c);
+        Live.Remove(c);
+        PendingStart.Remove(c);
+    }
+
+    /// <summary>Runs a layout with wake-ups held back, then wakes everything it made, in order.</summary>
+    internal static void BuildDeferred(Action build)
+    {
+        var outer = DeferredWake;
+        var list = new List<Component>();
+        DeferredWake = list;
+        try { build(); }
+        finally { DeferredWake = outer; }
+        foreach (var c in list) Wake(c);
+    }
+
+    internal static void RunPendingStarts()
+    {
+        if (PendingStart.Count == 0) return;
+        var batch = PendingStart.ToArray();
+        PendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Started || c.Destroyed) continue;
+            if (!c.IsActiveAndEnabled) continue; // started when it next becomes active
+            c.Started = true;
+            Guard(c, "Start", c.Start);
+        }
+    }
+
+    internal static void ProcessDestroys()
+    {
+        while (PendingDestroy.Count > 0 || PendingComponentDestroy.Count > 0)
+        {
+            var comps = PendingComponentDestroy.ToArray();
+            PendingComponentDestroy.Clear();
+            foreach (var c in comps) DestroyComponent(c);
+            var objs = PendingDestroy.ToArray();
+            PendingDestroy.Clear();
+            foreach (var o in objs) o.DestroyNow();
+        }
+    }
+
+    /// <summary>A fault in one component is logged and does not stop the frame for the others.</summary>
+    internal static void Guard(Component c, string what, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{what} of {c}: {e}"); if (Runtime.RethrowErrors) throw; }
+    }
+
+    internal static void Reset()
+    {
+        foreach (var r in Roots.ToArray()) r.DestroyNow();
+        Roots.Clear(); Live.Clear(); PendingStart.Clear(); PendingDestroy.Clear(); PendingComponentDestroy.Clear();
+        DeferredWake = null;
+        CurrentSceneHandle = 0;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Playroom.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public enum KeyCode { None, Escape, Backspace, Return, Space, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F2, F12 }
+
+/// <summary>One finger (or the mouse as finger 0) as seen in this frame. Positions are view pixels, origin bottom-left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>What the host saw this frame: the pointers that are down, the mouse and the keys held.</summary>
+public sealed class InputFrame
+{
+    public readonly List<(int Id, Vector2 Position)> Pointers = new();
+    public Vector2 MousePosition;
+    public bool MouseLeft, MouseRight, MouseMiddle;
+    public float Scroll;
+    public readonly HashSet<KeyCode> Keys = new();
+    /// <summary>Keys pressed and released between two frames still count as pressed once.</summary>
+    public readonly HashSet<KeyCode> KeysPressed = new();
+}
+
+/// <summary>Touches, mouse and keys of the current frame, derived from what the host reports.</summary>
+public static class Input
+{
+    public const int MaxPointers = 10;
+
+    static readonly Dictionary<int, Vector2> Down = new();
+    static readonly List<Touch> Current = new();
+    static readonly HashSet<KeyCode> Held = new(), PressedNow = new(), ReleasedNow = new();
+    static readonly bool[] MouseNow = new bool[3], MousePrev = new bool[3];
+
+    /// <summary>With multi-touch off only the first finger down counts.</summary>
+    public static bool MultiTouchEnabled { get; set; } = true;
+
+    public static int TouchCount => Current.Count;
+    public static Touch GetTouch(int index) => Current[index];
+    public static IReadOnlyList<Touch> Touches => Current;
+    public static Vector2 MousePosition { get; private set; }
+    public static float MouseScrollDelta { get; private set; }
+
+    public static bool GetMouseButton(int b) => MouseNow[b];
+    public static bool GetMouseButtonDown(int b) => MouseNow[b] && !MousePrev[b];
+    public static bool GetMouseButtonUp(int b) => !MouseNow[b] && MousePrev[b];
+
+    public static bool GetKey(KeyCode k) => Held.Contains(k);
+    public static bool GetKeyDown(KeyCode k) => PressedNow.Contains(k);
+    public static bool GetKeyUp(KeyCode k) => ReleasedNow.Contains(k);
+    /// <summary>The phone's back key: Escape (the host maps Backspace to it too).</summary>
+    public static bool BackPressed => PressedNow.Contains(KeyCode.Escape);
+
+    internal static void BeginFrame(InputFrame f)
+    {
+        Current.Clear();
+        var seen = new HashSet<int>();
+        int count = 0;
+        foreach (var (id, pos) in f.Pointers)
+        {
+            if (count >= MaxPointers || !seen.Add(id)) continue;
+            if (!MultiTouchEnabled && count >= 1 && !Down.ContainsKey(id)) continue;
+            count++;
+            if (Down.TryGetValue(id, out var old))
+            {
+                var d = pos - old;
+                Current.Add(new Touch(id, pos, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else Current.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            Down[id] = pos;
+        }
+        foreach (var id in Down.Keys.ToArray())
+        {
+            if (seen.Contains(id) && Current.Any(t => t.FingerId == id)) continue;
+            Current.Add(new Touch(id, Down[id], Vector2.Zero, TouchPhase.Ended));
+            Down.Remove(id);
+        }
+
+        Array.Copy(MouseNow, MousePrev, 3);
+        MouseNow[0] = f.MouseLeft; MouseNow[1] = f.MouseRight; MouseNow[2] = f.MouseMiddle;
+        MousePosition = f.MousePosition;
+        MouseScrollDelta = f.Scroll;
+
+        PressedNow.Clear(); ReleasedNow.Clear();
+        foreach (var k in f.Keys) if (!Held.Contains(k)) PressedNow.Add(k);
+        foreach (var k in f.KeysPressed) PressedNow.Add(k);
+        foreach (var k in Held) if (!f.Keys.Contains(k)) ReleasedNow.Add(k);
+        Held.Clear();
+        foreach (var k in f.Keys) Held.Add(k);
+    }
+
+    internal static void Reset()
+    {
+        Down.Clear(); Current.Clear(); Held.Clear(); PressedNow.Clear(); ReleasedNow.Clear();
+        Array.Clear(MouseNow); Array.Clear(MousePrev);
+        MultiTouchEnabled = true; MouseScrollDelta = 0; MousePosition = default;
+    }
+}

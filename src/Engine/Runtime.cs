@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Playroom.Engine;
+
+/// <summary>A part of the engine that runs at fixed points of every frame (UI events, physics, animation).</summary>
+public interface IEngineSystem
+{
+    /// <summary>After input, before Update: pointer events go out here.</summary>
+    void EarlyUpdate() { }
+    /// <summary>One physics step of <see cref="Time.FixedDeltaTime"/>.</summary>
+    void FixedStep() { }
+    /// <summary>After Update and the frame's sequences, before LateUpdate.</summary>
+    void AfterUpdate() { }
+    /// <summary>Drops all state: a test or a restart begins afresh.</summary>
+    void Reset() { }
+}
+
+/// <summary>
+/// The frame loop. The host calls <see cref="RunFrame"/> once a frame with the real time since the
+/// last frame and what the input devices showed; drawing happens inside, through the callback, after
+/// LateUpdate and before end-of-frame waits, destruction and scene changes.
+/// </summary>
+public static class Runtime
+{
+    static readonly List<IEngineSystem> Systems = new();
+    static float _fixedAccumulator;
+    internal static readonly Stopwatch Clock = Stopwatch.StartNew();
+
+    /// <summary>Tests set it so a fault in game code fails the test instead of being only logged.</summary>
+    public static bool RethrowErrors { get; set; }
+
+    /// <summary>Adds a system once; later calls with the same instance do nothing.</summary>
+    public static void AddSystem(IEngineSystem system)
+    {
+        if (!Systems.Contains(system)) Systems.Add(system);
+    }
+
+    public static void RunFrame(float realDeltaSeconds, InputFrame input, Action? render = null)
+    {
+        Time.Advance(realDeltaSeconds);
+        Input.BeginFrame(input);
+        SceneManager.StepBackground();
+        World.RunPendingStarts();
+
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= Time.FixedDeltaTime && steps < 8)
+        {
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            foreach (var c in Snapshot()) if (c.Hooks.FixedUpdate && Runs(c)) World.Guard(c, "FixedUpdate", c.FixedUpdate);
+            foreach (var s in Systems.ToArray()) s.FixedStep();
+            Scheduler.RunPhase(Wait.Kind.FixedStep);
+        }
+        if (steps == 8) _fixedAccumulator = 0;
+
+        foreach (var s in Systems.ToArray()) s.EarlyUpdate();
+        World.RunPendingStarts();
+        foreach (var c in Snapshot()) if (c.Hooks.Update && Runs(c)) World.Guard(c, "Update", c.Update);
+        Scheduler.RunPhase(Wait.Kind.NextFrame);
+        foreach (var s in Systems.ToArray()) s.AfterUpdate();
+        foreach (var c in Snapshot()) if (c.Hooks.LateUpdate && Runs(c)) World.Guard(c, "LateUpdate", c.LateUpdate);
+
+        render?.Invoke();
+
+        Scheduler.RunPhase(Wait.Kind.EndOfFrame);
+        World.ProcessDestroys();
+        SceneManager.ActivateReady();
+        World.ProcessDestroys();
+    }
+
+    static Component[] Snapshot() => World.Live.ToArray();
+    static bool Runs(Component c) => c.Started && c.IsActiveAndEnabled;
+
+    /// <summary>Running sequences and delayed calls, for tests and diagnostics.</summary>
+    public static int RunningSequences => Scheduler.Count;
+
+    /// <summary>Clears every object, scene, sequence and clock: the process starts over.</summary>
+    public static void Reset()
+    {
+        World.Reset();
+        Scheduler.Reset();
+        foreach (var s in Systems.ToArray()) s.Reset();
+        Systems.Clear();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        Screen.Reset();
+        Application.Reset();
+        _fixedAccumulator = 0;
+    }
+}

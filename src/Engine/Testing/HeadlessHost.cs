@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Playroom.Engine.Testing;
+
+/// <summary>
+/// Runs the engine without a window: frames of a chosen length, with pointers and keys injected,
+/// through the same frame loop the desktop window uses. Pointer positions are view pixels with the
+/// origin at the bottom left, as the engine sees them.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    readonly InputFrame _next = new();
+    readonly Dictionary<int, Vector2> _pointers = new();
+
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Starts the engine afresh: no objects, no scenes, an in-memory settings store.</summary>
+    public HeadlessHost(int width = 1080, int height = 1920)
+    {
+        Runtime.Reset();
+        Runtime.RethrowErrors = true;
+        Application.IsEditor = false;
+        Screen.SetSize(width, height);
+        Settings.Store = SettingsStore.InMemory();
+    }
+
+    public void Frame()
+    {
+        _next.Pointers.Clear();
+        foreach (var (id, p) in _pointers) _next.Pointers.Add((id, p));
+        if (_pointers.TryGetValue(0, out var m)) _next.MousePosition = m;
+        _next.MouseLeft = _pointers.ContainsKey(0);
+        Runtime.RunFrame(FrameTime, _next);
+        _next.KeysPressed.Clear();
+        _next.Scroll = 0;
+    }
+
+    public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int n = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Frames(n);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Frame();
+        }
+        if (!condition()) throw new TimeoutException($"condition not met in {maxFrames} frames");
+    }
+
+    public void PointerDown(int id, Vector2 position) => _pointers[id] = position;
+    public void PointerMove(int id, Vector2 position) => _pointers[id] = position;
+    public void PointerUp(int id) => _pointers.Remove(id);
+
+    /// <summary>Presses and releases pointer 0 at a point over two frames.</summary>
+    public void Tap(Vector2 position, int id = 0)
+    {
+        PointerDown(id, position);
+        Frame();
+        PointerUp(id);
+        Frame();
+    }
+
+    public void Tap(float x, float y) => Tap(new Vector2(x, y));
+
+    /// <summary>Drags pointer 0 from a to b over the given number of frames, then lifts it.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10, int id = 0)
+    {
+        PointerDown(id, from);
+        Frame();
+        for (int i = 1; i <= frames; i++)
+        {
+            PointerMove(id, Vector2.Lerp(from, to, i / (float)frames));
+            Frame();
+        }
+        PointerUp(id);
+        Frame();
+    }
+
+    public void Scroll(float amount) => _next.Scroll = amount;
+
+    /// <summary>Presses a key for one frame (the back key is Escape).</summary>
+    public void Key(KeyCode key)
+    {
+        _next.KeysPressed.Add(key);
+        Frame();
+    }
+
+    public void Back() => Key(KeyCode.Escape);
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        Runtime.RethrowErrors = false;
+    }
+}
