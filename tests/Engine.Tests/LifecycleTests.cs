@@ -1,0 +1,216 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Engine.Testing;
+
+namespace Playroom.Engine.Tests;
+
+public sealed class LifecycleTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public string? Field;
+        protected internal override void Awake() => Calls.Add("Awake:" + Field);
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void FixedUpdate() { if (!Calls.Contains("FixedUpdate")) Calls.Add("FixedUpdate"); }
+        protected internal override void Update() { if (!Calls.Contains("Update")) Calls.Add("Update"); }
+        protected internal override void LateUpdate() { if (!Calls.Contains("LateUpdate")) Calls.Add("LateUpdate"); }
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Lifecycle_runs_in_order_and_destroy_waits_for_the_end_of_the_frame()
+    {
+        Recorder r = null!;
+        SceneManager.Register(0, "A", () =>
+        {
+            r = new SceneObject("r").AddComponent<Recorder>();
+            r.Field = "set by layout";
+        });
+        SceneManager.LoadImmediately(0);
+        Assert.Equal(new[] { "Awake:set by layout", "OnEnable" }, r.Calls);
+
+        _host.FrameTime = 0.025f; // one physics step in the first frame
+        _host.Frame();
+        Assert.Equal(new[] { "Awake:set by layout", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, r.Calls);
+
+        r.SceneObject.SetActive(false);
+        r.SceneObject.SetActive(true);
+        Assert.Equal(new[] { "OnDisable", "OnEnable" }, r.Calls.Skip(6));
+
+        bool destroyedDuringFrame = false;
+        var killer = new SceneObject("k").AddComponent<Probe>();
+        killer.OnUpdate = () => { SceneObject.Destroy(r.SceneObject); destroyedDuringFrame = r.SceneObject.IsDestroyed; };
+        _host.Frame();
+        Assert.False(destroyedDuringFrame);
+        Assert.True(r.SceneObject.IsDestroyed);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, r.Calls.TakeLast(2));
+    }
+
+    sealed class Probe : Behaviour
+    {
+        public Action? OnUpdate;
+        protected internal override void Update() => OnUpdate?.Invoke();
+        public IEnumerable<Wait?> WaitThenMark(float seconds, List<float> marks)
+        {
+            yield return Wait.Seconds(seconds);
+            marks.Add(Time.TimeSinceStart);
+        }
+    }
+
+    [Fact]
+    public void Sequence_waiting_on_game_time_stands_still_at_time_scale_zero()
+    {
+        var p = new SceneObject("p").AddComponent<Probe>();
+        var marks = new List<float>();
+        _host.FrameTime = 0.1f;
+        p.StartSequence(p.WaitThenMark(1.7f, marks));
+        _host.Frames(10);            // 1.0 s
+        Time.TimeScale = 0;
+        _host.Frames(50);            // five real seconds, no game time
+        Assert.Empty(marks);
+        Time.TimeScale = 1;
+        _host.Frames(6);
+        Assert.Empty(marks);         // 1.6 s of game time
+        _host.Frames(2);
+        Assert.Single(marks);
+        Assert.InRange(marks[0], 1.7f - 1e-3f, 1.85f);
+    }
+
+    [Fact]
+    public void Sequences_stop_with_their_object_but_delayed_calls_outlive_deactivation()
+    {
+        var p = new SceneObject("p").AddComponent<Probe>();
+        var marks = new List<float>();
+        int calls = 0, repeats = 0;
+        p.StartSequence(p.WaitThenMark(0.5f, marks));
+        p.Invoke(() => calls++, 0.5f);
+        p.InvokeRepeating(() => repeats++, 0.1f, 0.2f);
+        _host.FrameTime = 0.05f;
+        _host.Frames(2);
+        p.SceneObject.SetActive(false);
+        _host.RunSeconds(1f);
+        Assert.Empty(marks);
+        Assert.Equal(1, calls);
+        Assert.InRange(repeats, 5, 6);   // at 0.1, 0.3, 0.5, 0.7, 0.9, (1.1)
+        p.CancelInvoke();
+        int before = repeats;
+        _host.RunSeconds(1f);
+        Assert.Equal(before, repeats);
+    }
+
+    [Fact]
+    public void First_step_runs_at_once_and_end_of_frame_waits_run_after_drawing()
+    {
+        var p = new SceneObject("p").AddComponent<Probe>();
+        var log = new List<string>();
+        IEnumerable<Wait?> Steps()
+        {
+            log.Add("first");
+            yield return Wait.EndOfFrame;
+            log.Add("end of frame");
+            yield return null;
+            log.Add("next frame");
+            yield return Wait.Until(() => log.Count > 10);
+            log.Add("never");
+        }
+        p.StartSequence(Steps());
+        Assert.Equal(new[] { "first" }, log);
+        Runtime.RunFrame(0.016f, new InputFrame(), () => log.Add("draw"));
+        Assert.Equal(new[] { "first", "draw", "end of frame" }, log);
+        _host.Frame();
+        Assert.Equal("next frame", log[^1]);
+        _host.Frames(3);
+        Assert.Equal(4, log.Count);
+    }
+
+    [Fact]
+    public void Background_load_holds_at_point_nine_until_activation_is_allowed()
+    {
+        var built = new List<string>();
+        SceneManager.Register(0, "Menu", () => new SceneObject("menu"));
+        SceneManager.Register(6, "Big", () => { built.Add("big"); new SceneObject("big"); }, Preload);
+        static IEnumerable<float> Preload() { for (int i = 1; i <= 4; i++) yield return i / 4f; }
+        SceneManager.LoadImmediately(0);
+
+        var load = SceneManager.LoadSceneAsync(6);
+        load.AllowSceneActivation = false;
+        _host.Frames(2);
+        Assert.InRange(load.Progress, 0.4f, 0.5f);
+        _host.Frames(10);
+        Assert.Equal(0.9f, load.Progress, 3);
+        Assert.False(load.IsDone);
+        Assert.Empty(built);
+        Assert.NotNull(SceneObject.Find("menu"));
+
+        load.AllowSceneActivation = true;
+        _host.Frame();
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal("Big", SceneManager.ActiveScene!.Name);
+        Assert.Null(SceneObject.Find("menu"));
+    }
+
+    [Fact]
+    public void Loading_a_scene_keeps_objects_marked_to_survive()
+    {
+        SceneManager.Register(0, "A", () =>
+        {
+            var keep = new SceneObject("keep");
+            new SceneObject("child", keep);
+            SceneObject.DontDestroyOnLoad(keep);
+            new SceneObject("drop");
+        });
+        SceneManager.Register(1, "B", () => new SceneObject("b"));
+        SceneManager.LoadImmediately(0);
+        SceneManager.LoadScene(1);
+        Assert.NotNull(SceneObject.Find("drop")); // a plain load waits for the end of the frame
+        _host.Frame();
+        Assert.Null(SceneObject.Find("drop"));
+        Assert.NotNull(SceneObject.Find("keep"));
+        Assert.NotNull(SceneObject.Find("child"));
+        Assert.NotNull(SceneObject.Find("b"));
+    }
+
+    [Fact]
+    public void Touch_phases_follow_the_pointers_the_host_reports()
+    {
+        var phases = new List<TouchPhase>();
+        var p = new SceneObject("p").AddComponent<Probe>();
+        p.OnUpdate = () => { foreach (var t in Input.Touches) phases.Add(t.Phase); };
+        _host.Frame();
+        _host.PointerDown(0, new Vector2(10, 10)); _host.Frame();
+        _host.Frame();
+        _host.PointerMove(0, new Vector2(20, 10)); _host.Frame();
+        _host.PointerUp(0); _host.Frame();
+        _host.Frame();
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Stationary, TouchPhase.Moved, TouchPhase.Ended }, phases);
+    }
+
+    [Fact]
+    public void Transforms_compose_position_rotation_and_scale()
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var child = new SceneObject("child", parent);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var w = child.Transform.Position;
+        Assert.Equal(10f, w.X, 3);
+        Assert.Equal(2f, w.Y, 3);
+
+        child.Transform.SetParent(null, worldPositionStays: true);
+        Assert.Equal(10f, child.Transform.Position.X, 3);
+        Assert.Equal(2f, child.Transform.LocalScale.X, 3);
+
+        var e = new Vector3(30, 40, 50);
+        var back = Mathf.ToEuler(Mathf.Euler(e));
+        Assert.Equal(e.X, back.X, 2); Assert.Equal(e.Y, back.Y, 2); Assert.Equal(e.Z, back.Z, 2);
+    }
+}
