@@ -1,0 +1,83 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Ads;
+
+/// <summary>The app's native layer, reached by method name with string arguments.</summary>
+public interface INativeActivity
+{
+    void Call(string method, params string[] args);
+}
+
+/// <summary>
+/// The one way out to the native layer, and the way its answers come back in. Calls are skipped in
+/// the editor. Answers are queued from any thread and delivered on the main thread at the start of
+/// the next frame, to the named object — only the answer messages this app knows are delivered.
+/// </summary>
+public static class NativeBridge
+{
+    /// <summary>Answer messages the native layer may send; anything else is refused and logged.</summary>
+    public static readonly IReadOnlySet<string> KnownAnswers = new HashSet<string>
+    {
+        "IzAS_statusRewardVideo", "IzAS_OdgledaoVideo", "IzAS_Nije_OdgledaoVideo",
+        "PodesiJezik", "MarketJe", "nastaviContinueIzAS", "GetNativeAdContent",
+    };
+
+    static readonly Queue<(string target, string method, string arg)> Inbox = new();
+    static readonly object Gate = new();
+
+    public static INativeActivity? Activity { get; set; }
+
+    public static void Call(string method, params string[] args)
+    {
+        if (Application.IsEditor) return;
+        if (Activity == null)
+        {
+            Log.Info($"native {method}({string.Join(", ", args)}): no native layer");
+            return;
+        }
+        try { Activity.Call(method, args); }
+        catch (Exception e) { Log.Error($"native {method} failed: {e.Message}"); }
+    }
+
+    /// <summary>Queues an answer for the object named <paramref name="target"/>.</summary>
+    public static void SendToGame(string target, string method, string arg)
+    {
+        lock (Gate) Inbox.Enqueue((target, method, arg));
+        Runtime.AddSystem(Pump.Instance);
+    }
+
+    /// <summary>Delivers queued answers; called once a frame.</summary>
+    public static void Deliver()
+    {
+        while (true)
+        {
+            (string target, string method, string arg) m;
+            lock (Gate)
+            {
+                if (Inbox.Count == 0) return;
+                m = Inbox.Dequeue();
+            }
+            if (!KnownAnswers.Contains(m.method))
+            {
+                Log.Warn($"native answer refused: {m.method} is not an answer this app takes");
+                continue;
+            }
+            var o = SceneObject.Find(m.target);
+            if (o == null) { Log.Warn($"native answer {m.method}: no object {m.target}"); continue; }
+            o.SendMessage(m.method, m.arg);
+        }
+    }
+
+    public static void Reset()
+    {
+        lock (Gate) Inbox.Clear();
+        Activity = null;
+    }
+
+    sealed class Pump : IEngineSystem
+    {
+        public static readonly Pump Instance = new();
+        public void EarlyUpdate() => Deliver();
+        public void Reset() { lock (Gate) Inbox.Clear(); }
+    }
+}

@@ -1,0 +1,33 @@
+namespace Playroom.Game.Shell;
+
+/// <summary>Settings keys shared by several games and those the shell owns. One place, so a typo cannot make a new key.</summary>
+public static class ShellKeys
+{
+    public const string Coins = "Coins";
+    public const int CoinsDefault = 100;
+    public const string CoinMagic = "CoinMagic";
+    public const string CoinWord = "CoinWord";
+    public const string WhatLevel = "WhatLevel";
+    public const string Rated = "rated";
+    public const string Shared = "shared";
+    public const string FaceRew = "faceRew";
+    public const string InstaRew = "instaRew";
+    public const string TwitRew = "twitRew";
+    public const string YoutubeRew = "youtubeRew";
+    public const string SaveProgressInterst = "saveProgressInterst";
+
+    public const string AudioLevel = "AudioLevel";
+    public const float AudioLevelOn = 0.5f;
+    public const string Jezik = "jezik";
+    public const string WJezik = "Wjezik";
+    public const string Market = "market";
+    public const string Mode = "Mode";
+    public const string PreskociInterstitialHome = "Preskoci_Interstitial_Home";
+    public const string PrviUlazReklama = "PrviUlazReklama";
+    public const string DownPozicija = "downPozicija";
+    public const string SongNum = "SongNum";
+    public const string Sound = "Sound";
+
+    /// <summary>"unlocked" + picture number: shared by the coloring book and the jigsaw.</summary>
+    public static string Unlocked(int picture) => "unlocked" + picture.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

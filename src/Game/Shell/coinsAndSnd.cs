@@ -1,0 +1,137 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Shell;
+
+/// <summary>What the reward panel needs of the game it belongs to.</summary>
+public interface ICoinRewardGame
+{
+    /// <summary>Levels completed in this run (slide puzzle and word link).</summary>
+    int CompletedNum { get; }
+    /// <summary>One step of the count: raise the game's coin value, show it, play its sound.</summary>
+    void CoinStep();
+    /// <summary>The game's coin sound, played when the total shows.</summary>
+    void CoinSound();
+    /// <summary>Shows the new balance (the slide puzzle's balance label).</summary>
+    void ShowBalance(int coins);
+    /// <summary>The game's win sound (slide puzzle).</summary>
+    void WinSound();
+}
+
+/// <summary>
+/// The shared reward panel: when it becomes active it counts coins out with falling coins, one
+/// step per animation event of "dolarsAnim", then adds them to the balance once. Its static flag
+/// <see cref="enoughCoins"/> is false while a count runs; the games hold their continue buttons on it.
+/// </summary>
+public sealed class coinsAndSnd : Behaviour
+{
+    public const string DolarsAnim = "dolarsAnim", DolarsAnimIdle = "dolarsAnimIdle", CoinTextAnim = "coinTextAnim";
+    const int StepCoins = 5, CountLimit = 48, Payment = 50, MagicPayment = 10;
+
+    public static bool enoughCoins = true;
+    public int coinsAdded;
+    public Animator dollarAnimator = null!, ukupanSkorAnim = null!, trailAnimator = null!;
+    public bool slidePuzzle, WordConnect, mathGame, magicCube;
+    public SceneObject ContinueBtn = null!, DollarSign = null!;
+    public ICoinRewardGame Game = null!;
+
+    // Set while a count runs, so a stray coin event after the end can never pay twice.
+    bool _counting;
+
+    protected override void OnEnable()
+    {
+        ContinueBtn.SetActive(false);
+        enoughCoins = true;
+        coinsAdded = 0;
+        _counting = false;
+        DollarSign.SetActive(false);
+
+        if (slidePuzzle) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnim()); }
+        else if (WordConnect) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnimWord()); }
+        else if (mathGame) StartSequence(_pokreniAnimmath());
+        else if (magicCube) StartSequence(_pokreniAnimCube());
+    }
+
+    IEnumerable<Wait?> _pokreniAnim() => TrailThenCount(0.4f, 0.7f);
+    IEnumerable<Wait?> _pokreniAnimWord() => TrailThenCount(0.85f, 0.5f);
+
+    IEnumerable<Wait?> TrailThenCount(float firstWait, float secondWait)
+    {
+        yield return Wait.Seconds(firstWait);
+        int done = Game.CompletedNum;
+        if (done >= 1) trailAnimator.Play(done == 1 ? "trailAnim1" : done == 2 ? "trailAnim2" : "trailAnim3");
+        if (done < 3) yield break;
+        enoughCoins = false;
+        yield return Wait.Seconds(secondWait);
+        StartCount();
+    }
+
+    IEnumerable<Wait?> _pokreniAnimmath() => CountAfterWaits();
+    IEnumerable<Wait?> _pokreniAnimCube() => CountAfterWaits();
+
+    IEnumerable<Wait?> CountAfterWaits()
+    {
+        yield return Wait.Seconds(0.4f);
+        enoughCoins = false;
+        yield return Wait.Seconds(0.7f);
+        StartCount();
+    }
+
+    void StartCount()
+    {
+        _counting = true;
+        dollarAnimator.Play(DolarsAnim);
+    }
+
+    /// <summary>Called by the falling-coins animation once per coin.</summary>
+    public void DodajCoinsISnd()
+    {
+        if (!_counting) return;
+        if (!enoughCoins && coinsAdded <= CountLimit)
+        {
+            coinsAdded += StepCoins;
+            Game.CoinStep();
+            return;
+        }
+        _counting = false;
+        dollarAnimator.Play(DolarsAnimIdle);
+        if (slidePuzzle)
+        {
+            ContinueBtn.SetActive(true);
+            StartSequence(_prikaziSkor());
+            return;
+        }
+        enoughCoins = true;
+        Coins.Add(magicCube ? MagicPayment : Payment);
+        Settings.Save();
+        ContinueBtn.SetActive(true);
+        StartSequence(ShowTotal());
+    }
+
+    IEnumerable<Wait?> _prikaziSkorWord() => ShowTotal();
+    IEnumerable<Wait?> _prikaziSkorMath() => ShowTotal();
+    IEnumerable<Wait?> _prikaziSkorCube() => ShowTotal();
+
+    IEnumerable<Wait?> ShowTotal()
+    {
+        yield return Wait.Seconds(0.4f);
+        DollarSign.SetActive(true);
+        ukupanSkorAnim.Play(CoinTextAnim);
+        Game.CoinSound();
+        yield return Wait.Seconds(1.1f);
+        DollarSign.SetActive(false);
+    }
+
+    IEnumerable<Wait?> _prikaziSkor()
+    {
+        yield return Wait.Seconds(1f);
+        int coins = Coins.Add(Payment);
+        Game.ShowBalance(coins);
+        ukupanSkorAnim.Play(CoinTextAnim);
+        Game.WinSound();
+        DollarSign.SetActive(true);
+        Settings.Save();
+        enoughCoins = true;
+        yield return Wait.Seconds(1f);
+        DollarSign.SetActive(false);
+    }
+}
