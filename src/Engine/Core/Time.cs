@@ -15,6 +15,12 @@ public static class Time
     public static int FrameCount { get; private set; }
     public static float RealtimeSinceStartup => (float)Runtime.Clock.Elapsed.TotalSeconds;
 
+    /// <summary>
+    /// Set by the host while something outside the game covers it (an advertisement): game time
+    /// stands still, real time goes on.
+    /// </summary>
+    public static bool HostPaused { get; set; }
+
     static float _timeScale = 1f;
     public static float TimeScale
     {
@@ -28,7 +34,7 @@ public static class Time
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        DeltaTime = realDelta * _timeScale;
+        DeltaTime = HostPaused ? 0f : realDelta * _timeScale;
         TimeSinceStart += DeltaTime;
     }
 
@@ -37,5 +43,6 @@ public static class Time
         DeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTime = 0;
         FrameCount = 0;
         _timeScale = 1f;
+        HostPaused = false;
     }
 }
