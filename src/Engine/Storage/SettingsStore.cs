@@ -1,0 +1,411 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Playroom.Engine;
+
+/// <summary>
+/// Persistent key-value store of ints, floats and strings by case-sensitive key.
+///
+/// What it promises:
+/// - Every value is loaded into memory when the store opens; reads never touch the disk.
+/// - Writes and deletes are buffered until <see cref="Save"/>, which commits all of them in one
+///   transaction. A process killed at any moment loses at most the writes not yet saved, and
+///   never sees half of a save.
+/// - A key holds one type. Reading it as another type, or reading a missing key, gives the default.
+/// - A store file that is corrupt or not ours is renamed aside (".corrupt-&lt;time&gt;") with a log line
+///   and a fresh store is started. If the disk cannot be used at all the store keeps working in
+///   memory and logs why. Opening, reading and saving never throw for reasons of the file.
+/// - <see cref="Dispose"/> does not save; callers decide when data is worth keeping.
+/// </summary>
+public sealed class SettingsStore : IDisposable
+{
+    enum Kind { Int = 0, Float = 1, String = 2 }
+
+    // Floats travel as their bit pattern: SQLite turns NaN into NULL and REAL would hide -0 issues.
+    readonly record struct Entry(Kind Kind, int Bits, string? Text);
+
+    const int CorruptCode = 11;     // SQLITE_CORRUPT
+    const int NotADatabaseCode = 26; // SQLITE_NOTADB
+    const int GenericErrorCode = 1;  // SQLITE_ERROR: our fixed SQL failing means the schema is not ours
+
+    const string CreateSql =
+        "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID";
+    const string UpsertSql =
+        "INSERT INTO settings (key, type, value) VALUES ($key, $type, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+
+    readonly object gate = new();
+    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    bool clearAll;
+    SqliteConnection? connection;
+    bool disposed;
+
+    /// <summary>The file behind the store, or null when it lives only in memory.</summary>
+    public string? FilePath { get; }
+
+    SettingsStore(string? filePath, SqliteConnection? connection)
+    {
+        FilePath = filePath;
+        this.connection = connection;
+    }
+
+    /// <summary>A store that is never written to disk; Save only clears the pending set.</summary>
+    public static SettingsStore InMemory() => new(null, null);
+
+    /// <summary>Opens (or creates) the store file. Never throws for reasons of the file itself.</summary>
+    public static SettingsStore Open(string filePath)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(filePath);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"settings: cannot use {filePath} ({e.Message}); settings will not be kept this session");
+            return InMemory();
+        }
+
+        try
+        {
+            return Load(full);
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            string aside;
+            try
+            {
+                aside = MoveAside(full);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"settings: {full} is unreadable ({e.Message}) and cannot be moved aside ({moveError.Message}); settings will not be kept this session");
+                return InMemory();
+            }
+            Log.Warn($"settings: {full} was unreadable ({e.Message}); moved it to {aside} and started fresh");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"settings: cannot open {full} ({e.Message}); settings will not be kept this session");
+            return InMemory();
+        }
+
+        try
+        {
+            return Load(full);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"settings: cannot create {full} ({e.Message}); settings will not be kept this session");
+            return InMemory();
+        }
+    }
+
+    public int GetInt(string key) => GetInt(key, 0);
+    public int GetInt(string key, int defaultValue) =>
+        TryGet(key, Kind.Int, out var e) ? e.Bits : defaultValue;
+
+    public float GetFloat(string key) => GetFloat(key, 0f);
+    public float GetFloat(string key, float defaultValue) =>
+        TryGet(key, Kind.Float, out var e) ? BitConverter.Int32BitsToSingle(e.Bits) : defaultValue;
+
+    public string GetString(string key) => GetString(key, "");
+    public string GetString(string key, string defaultValue) =>
+        TryGet(key, Kind.String, out var e) ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, BitConverter.SingleToInt32Bits(value), null));
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, value ?? ""));
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.Remove(key)) dirty.Add(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            values.Clear();
+            dirty.Clear();
+            clearAll = true;
+        }
+    }
+
+    /// <summary>
+    /// Commits every pending write and delete in one transaction. On failure the changes stay
+    /// pending (and in memory) so a later save can retry; a file found corrupt is replaced.
+    /// </summary>
+    public void Save()
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                Log.Warn($"settings: save after the store was closed; {FilePath} not written");
+                return;
+            }
+            if (connection is null)
+            {
+                dirty.Clear();
+                clearAll = false;
+                return;
+            }
+            if (!clearAll && dirty.Count == 0) return;
+            try
+            {
+                Commit(connection, clearAll, dirty);
+                dirty.Clear();
+                clearAll = false;
+            }
+            catch (SqliteException e) when (IsUnreadable(e))
+            {
+                Rebuild(e);
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"settings: save to {FilePath} failed ({e.Message}); changes kept for the next save");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            connection?.Dispose();
+            connection = null;
+        }
+    }
+
+    bool TryGet(string key, Kind kind, out Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out entry) && entry.Kind == kind) return true;
+        }
+        entry = default;
+        return false;
+    }
+
+    void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            values[key] = entry;
+            dirty.Add(key);
+        }
+    }
+
+    void Commit(SqliteConnection conn, bool deleteEverything, IEnumerable<string> keys)
+    {
+        using var tx = conn.BeginTransaction();
+        if (deleteEverything)
+        {
+            using var wipe = conn.CreateCommand();
+            wipe.Transaction = tx;
+            wipe.CommandText = "DELETE FROM settings";
+            wipe.ExecuteNonQuery();
+        }
+
+        using var upsert = conn.CreateCommand();
+        upsert.Transaction = tx;
+        upsert.CommandText = UpsertSql;
+        var pKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        var pType = upsert.Parameters.Add("$type", SqliteType.Integer);
+        var pValue = upsert.Parameters.Add("$value", SqliteType.Integer);
+
+        using var delete = conn.CreateCommand();
+        delete.Transaction = tx;
+        delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        var pDeleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+        foreach (var key in keys)
+        {
+            if (values.TryGetValue(key, out var e))
+            {
+                pKey.Value = key;
+                pType.Value = (int)e.Kind;
+                if (e.Kind == Kind.String)
+                {
+                    pValue.SqliteType = SqliteType.Text;
+                    pValue.Value = e.Text;
+                }
+                else
+                {
+                    pValue.SqliteType = SqliteType.Integer;
+                    pValue.Value = e.Bits;
+                }
+                upsert.ExecuteNonQuery();
+            }
+            else if (!deleteEverything)
+            {
+                pDeleteKey.Value = key;
+                delete.ExecuteNonQuery();
+            }
+        }
+        tx.Commit();
+    }
+
+    // The file went bad while we held it: everything we know is in memory, so write it all anew.
+    void Rebuild(SqliteException cause)
+    {
+        var path = FilePath!;
+        connection?.Dispose();
+        connection = null;
+        try
+        {
+            var aside = MoveAside(path);
+            connection = Connect(path);
+            Commit(connection, deleteEverything: true, values.Keys);
+            dirty.Clear();
+            clearAll = false;
+            Log.Warn($"settings: {path} became unreadable ({cause.Message}); moved it to {aside} and wrote the settings anew");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            connection?.Dispose();
+            connection = null;
+            Log.Error($"settings: {path} became unreadable ({cause.Message}) and could not be replaced ({e.Message}); settings will not be kept this session");
+        }
+    }
+
+    static SettingsStore Load(string path)
+    {
+        var conn = Connect(path);
+        try
+        {
+            var store = new SettingsStore(path, conn);
+            using var read = conn.CreateCommand();
+            read.CommandText = "SELECT key, type, value FROM settings";
+            using var reader = read.ExecuteReader();
+            int skipped = 0;
+            while (reader.Read())
+            {
+                if (TryReadRow(reader, out var key, out var entry)) store.values[key] = entry;
+                else skipped++;
+            }
+            if (skipped > 0) Log.Warn($"settings: ignored {skipped} malformed row(s) in {path}");
+            return store;
+        }
+        catch
+        {
+            conn.Dispose();
+            throw;
+        }
+    }
+
+    static bool TryReadRow(SqliteDataReader reader, out string key, out Entry entry)
+    {
+        key = reader.IsDBNull(0) ? "" : reader.GetString(0);
+        entry = default;
+        if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2)) return false;
+        var raw = reader.GetValue(2);
+        switch (reader.GetInt64(1))
+        {
+            case (long)Kind.Int when raw is long n && n is >= int.MinValue and <= int.MaxValue:
+                entry = new Entry(Kind.Int, (int)n, null);
+                return true;
+            case (long)Kind.Float when raw is long n && n is >= int.MinValue and <= int.MaxValue:
+                entry = new Entry(Kind.Float, (int)n, null);
+                return true;
+            case (long)Kind.String when raw is string s:
+                entry = new Entry(Kind.String, 0, s);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    static SqliteConnection Connect(string path)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, blocking a move aside.
+            Pooling = false,
+            DefaultTimeout = 5,
+        }.ToString();
+        var conn = new SqliteConnection(cs);
+        try
+        {
+            conn.Open();
+            // Look before writing anything, so a file that is not ours is moved aside untouched.
+            var check = Scalar(conn, "PRAGMA quick_check");
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException($"integrity check: {check}");
+            var ours = Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'settings'");
+            var tables = Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'");
+            if (ours == "1") Execute(conn, "SELECT key, type, value FROM settings LIMIT 0");
+            else if (tables != "0") throw new InvalidDataException("holds other tables but no settings");
+
+            // WAL keeps the last committed state intact if the process dies mid-write;
+            // FULL sync makes a returned Save survive a power cut too. Saves are rare, so the fsync is cheap.
+            Execute(conn, "PRAGMA journal_mode = WAL");
+            Execute(conn, "PRAGMA synchronous = FULL");
+            Execute(conn, CreateSql);
+            return conn;
+        }
+        catch
+        {
+            conn.Dispose();
+            throw;
+        }
+    }
+
+    static void Execute(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static string? Scalar(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    static bool IsUnreadable(Exception e) => e switch
+    {
+        InvalidDataException => true,
+        SqliteException s => s.SqliteErrorCode is CorruptCode or NotADatabaseCode or GenericErrorCode,
+        _ => false,
+    };
+
+    /// <summary>Renames the file and its journal side files out of the way; returns the new name.</summary>
+    static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+
+        if (File.Exists(path)) File.Move(path, aside);
+        // A stale log left beside a fresh file would be replayed into it; keep it paired with the old file.
+        foreach (var side in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(path + side)) File.Move(path + side, aside + side, overwrite: true);
+        }
+        return aside;
+    }
+}

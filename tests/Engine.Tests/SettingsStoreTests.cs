@@ -1,0 +1,312 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Playroom.Engine.Tests;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("playroom-settings-").FullName;
+    string DbPath => Path.Combine(dir, "settings.db");
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    static void Reopen(ref SettingsStore store)
+    {
+        var path = store.FilePath!;
+        store.Dispose();
+        store = SettingsStore.Open(path);
+    }
+
+    [Fact]
+    public void Values_keep_type_and_content_across_reopen()
+    {
+        var store = SettingsStore.Open(DbPath);
+        store.SetInt("Coins", 250);
+        store.SetInt("coins", -7);
+        store.SetInt("min", int.MinValue);
+        store.SetFloat("AudioLevel", 0.5f);
+        store.SetFloat("tenth", 0.1f);
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("negzero", -0f);
+        store.SetFloat("tiny", float.Epsilon);
+        store.SetFloat("inf", float.NegativeInfinity);
+        store.SetString("jezik", "local_sr");
+        store.SetString("empty", "");
+        store.SetString("unicode", "Ћирилица žđš 🎨 日本");
+        store.SetString("it's \"quoted\"", "'; DROP TABLE settings; --");
+        store.SetInt("retyped", 1);
+        store.SetString("retyped", "now text");
+        store.Save();
+        Reopen(ref store);
+
+        Assert.Equal(250, store.GetInt("Coins"));
+        Assert.Equal(-7, store.GetInt("coins"));
+        Assert.Equal(int.MinValue, store.GetInt("min"));
+        foreach (var (key, expected) in new[] { ("AudioLevel", 0.5f), ("tenth", 0.1f), ("nan", float.NaN),
+                     ("negzero", -0f), ("tiny", float.Epsilon), ("inf", float.NegativeInfinity) })
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(store.GetFloat(key)));
+        Assert.Equal("local_sr", store.GetString("jezik"));
+        Assert.True(store.HasKey("empty"));
+        Assert.Equal("", store.GetString("empty", "default"));
+        Assert.Equal("Ћирилица žđš 🎨 日本", store.GetString("unicode"));
+        Assert.Equal("'; DROP TABLE settings; --", store.GetString("it's \"quoted\""));
+        Assert.Equal("now text", store.GetString("retyped"));
+        Assert.Equal(9, store.GetInt("retyped", 9));
+        store.Dispose();
+    }
+
+    [Fact]
+    public void Missing_keys_and_other_types_read_as_defaults()
+    {
+        using var store = SettingsStore.Open(DbPath);
+        store.SetInt("i", 3);
+        store.SetFloat("f", 2.5f);
+        store.SetString("s", "x");
+
+        Assert.Equal(0, store.GetInt("nope"));
+        Assert.Equal(100, store.GetInt("nope", 100));
+        Assert.Equal(0f, store.GetFloat("nope"));
+        Assert.Equal("", store.GetString("nope"));
+        Assert.Equal("local_en", store.GetString("nope", "local_en"));
+        Assert.False(store.HasKey("nope"));
+        Assert.False(store.HasKey("I"));
+
+        Assert.Equal(5f, store.GetFloat("i", 5f));
+        Assert.Equal("d", store.GetString("i", "d"));
+        Assert.Equal(0, store.GetInt("f"));
+        Assert.Equal("", store.GetString("f"));
+        Assert.Equal(0, store.GetInt("s"));
+        Assert.Equal(0f, store.GetFloat("s"));
+    }
+
+    [Fact]
+    public void Deletes_apply_at_once_in_memory_and_persist_only_when_saved()
+    {
+        var store = SettingsStore.Open(DbPath);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.SetInt("c", 3);
+        store.Save();
+
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+        store.Save();
+        Reopen(ref store);
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(2, store.GetInt("b"));
+
+        store.DeleteAll();
+        store.SetInt("d", 4);
+        Assert.False(store.HasKey("b"));
+        Reopen(ref store);
+        Assert.Equal(2, store.GetInt("b"));   // not saved: the old values are still there
+        Assert.False(store.HasKey("d"));
+
+        store.DeleteAll();
+        store.SetInt("d", 4);
+        store.Save();
+        Reopen(ref store);
+        Assert.False(store.HasKey("b"));
+        Assert.False(store.HasKey("c"));
+        Assert.Equal(4, store.GetInt("d"));
+        store.Dispose();
+    }
+
+    [Fact]
+    public void Writes_without_save_are_gone_after_reopen()
+    {
+        var store = SettingsStore.Open(DbPath);
+        store.SetInt("Coins", 100);
+        store.Save();
+        store.SetInt("Coins", 500);
+        store.SetString("new", "value");
+        store.DeleteKey("Coins");
+        store.SetInt("Coins", 600);
+        Assert.Equal(600, store.GetInt("Coins"));
+        Reopen(ref store);
+
+        Assert.Equal(100, store.GetInt("Coins"));
+        Assert.False(store.HasKey("new"));
+        store.Dispose();
+    }
+
+    [Fact]
+    public void Facade_forwards_to_the_current_store()
+    {
+        var previous = Settings.Store;
+        try
+        {
+            Settings.Store = SettingsStore.Open(DbPath);
+            Settings.SetInt("Coins", 120);
+            Settings.SetFloat("AudioLevel", 0f);
+            Settings.SetString("jezik", "local_de");
+            Settings.Save();
+            Settings.DeleteKey("jezik");
+            Assert.False(Settings.HasKey("jezik"));
+            Settings.Store.Dispose();
+
+            using var reopened = SettingsStore.Open(DbPath);
+            Settings.Store = reopened;
+            Assert.Equal(120, Settings.GetInt("Coins", 100));
+            Assert.Equal(0f, Settings.GetFloat("AudioLevel", 0.5f));
+            Assert.Equal("local_de", Settings.GetString("jezik"));
+            Settings.DeleteAll();
+            Assert.Equal(100, Settings.GetInt("Coins", 100));
+        }
+        finally
+        {
+            Settings.Store = previous;
+        }
+    }
+
+    public static TheoryData<string> Damage => new() { "garbage", "foreign schema", "damaged pages" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void Unreadable_file_is_moved_aside_and_a_fresh_store_opens(string damage)
+    {
+        byte[] original = MakeDamagedFile(damage);
+        var lines = new List<string>();
+        void Watch(string line) { lock (lines) lines.Add(line); }
+        Log.Written += Watch;
+        SettingsStore store;
+        try
+        {
+            store = SettingsStore.Open(DbPath);
+        }
+        finally
+        {
+            Log.Written -= Watch;
+        }
+
+        Assert.False(store.HasKey("Coins"));
+        store.SetInt("Coins", 77);
+        store.Save();
+        Reopen(ref store);
+        Assert.Equal(77, store.GetInt("Coins"));
+        store.Dispose();
+
+        var aside = Assert.Single(Directory.GetFiles(dir, "settings.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        Assert.Contains(lines, l => l.Contains("WARN") && l.Contains(DbPath) && l.Contains(aside));
+    }
+
+    byte[] MakeDamagedFile(string damage)
+    {
+        switch (damage)
+        {
+            case "garbage":
+                var bytes = new byte[8192];
+                new Random(7).NextBytes(bytes);
+                File.WriteAllBytes(DbPath, bytes);
+                break;
+            case "foreign schema":
+                using (var conn = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+                {
+                    conn.Open();
+                    using var cmd = conn.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE settings (name TEXT, data BLOB); INSERT INTO settings VALUES ('a', x'00')";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+            case "damaged pages":
+                using (var store = SettingsStore.Open(DbPath))
+                {
+                    for (int i = 0; i < 2000; i++) store.SetString("key" + i, new string('v', 100) + i);
+                    store.Save();
+                }
+                // Keep the header, scribble over the tree pages behind it.
+                var db = File.ReadAllBytes(DbPath);
+                Assert.True(db.Length > 4 * 4096);
+                new Random(3).NextBytes(db.AsSpan(4096, db.Length - 4096));
+                File.WriteAllBytes(DbPath, db);
+                break;
+        }
+        return File.ReadAllBytes(DbPath);
+    }
+
+    [Fact]
+    public void Unusable_location_keeps_working_in_memory()
+    {
+        var blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var store = SettingsStore.Open(Path.Combine(blocker, "settings.db"));
+
+        store.SetInt("Coins", 5);
+        store.Save();
+        Assert.Equal(5, store.GetInt("Coins"));
+        Assert.Null(store.FilePath);
+        store.Dispose();
+    }
+
+    [Fact]
+    public void Killed_process_keeps_every_completed_save_and_never_half_of_one()
+    {
+        int lastSeen = 0;
+        for (int run = 0; run < 3; run++)
+        {
+            int acknowledged = RunProbeUntilKilled(savesBeforeKill: 20 + run * 15);
+            Assert.True(acknowledged > lastSeen, $"the probe made no progress in run {run}");
+
+            using var store = SettingsStore.Open(DbPath);
+            Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+            Assert.Equal(StoreCrashProbe.FirstValue, store.GetInt(StoreCrashProbe.FirstKey));
+            int round = store.GetInt(StoreCrashProbe.Key(0));
+            for (int k = 1; k < StoreCrashProbe.PairKeys; k++)
+                Assert.Equal(round, store.GetInt(StoreCrashProbe.Key(k)));
+            Assert.Equal(StoreCrashProbe.Text(round), store.GetString("text"));
+            // Saves that returned are durable; at most the one under way when killed also landed.
+            Assert.InRange(round, acknowledged, acknowledged + 1);
+            lastSeen = round;
+        }
+    }
+
+    /// <summary>Starts the probe on our file, kills it with SIGKILL mid-loop and returns its last completed round.</summary>
+    int RunProbeUntilKilled(int savesBeforeKill)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), $"\"{typeof(StoreCrashProbe).Assembly.Location}\"")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment[StoreCrashProbe.PathVariable] = DbPath;
+        using var probe = Process.Start(start)!;
+        var stderr = probe.StandardError.ReadToEndAsync();
+        int last = 0;
+        try
+        {
+            var reading = Task.Run(() =>
+            {
+                for (int n = 0; n < savesBeforeKill; n++)
+                {
+                    var line = probe.StandardOutput.ReadLine();
+                    if (line is null) return;
+                    last = int.Parse(line);
+                }
+            });
+            Assert.True(reading.Wait(TimeSpan.FromSeconds(8)), "the probe did not report its saves in time");
+        }
+        finally
+        {
+            probe.Kill(); // SIGKILL on Unix: no finalizers, no flush, no goodbye
+            probe.WaitForExit();
+        }
+        // Rounds printed just before the kill were saved too; a line cut short by the kill is not counted.
+        var rest = probe.StandardOutput.ReadToEnd();
+        var complete = rest[..(rest.LastIndexOf('\n') + 1)];
+        foreach (var line in complete.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            last = int.Parse(line);
+        Assert.True(last > 0, "the probe saved nothing: " + stderr.Result);
+        return last;
+    }
+
+    static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}
