@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Playroom.Desktop;
+
+/// <summary>What the command line asked of the desktop host.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The options of the running process; the native layer reads NoVideos here.</summary>
+    public static HostOptions Current { get; internal set; } = new();
+
+    public string? DataDir { get; init; }
+    public bool Verbose { get; init; }
+    public float? ScreenshotAfter { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public string? ScriptFile { get; init; }
+    public string? FrameStatsFile { get; init; }
+    public int StartScene { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool NoVideos { get; init; }
+    public bool Editor { get; init; }
+    public int? Seed { get; init; }
+
+    public const string Usage =
+        "Playroom.Desktop [options]\n" +
+        "  --data-dir PATH                 folder for settings, log and saved pictures\n" +
+        "  --verbose                       log to the console as well as the log file\n" +
+        "  --screenshot-after SECONDS FILE write the view as PNG after that long (then quit, unless a script runs)\n" +
+        "  --script FILE                   play scripted input (see InputScript)\n" +
+        "  --frame-stats FILE              write frame,ms,scene for every frame\n" +
+        "  --scene N                       start scene number (default 0)\n" +
+        "  --size WxH                      initial window size (default 540x960)\n" +
+        "  --no-videos                     never play videos\n" +
+        "  --editor                        run as in the editor: native calls are skipped\n" +
+        "  --seed N                        repeatable random numbers\n";
+
+    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        string? dataDir = null, shotFile = null, script = null, stats = null;
+        float? shotAfter = null;
+        bool verbose = false, noVideos = false, editor = false;
+        int scene = 0, w = 540, h = 960;
+        int? seed = null;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next(string what)
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs {what}");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": dataDir = Next("a folder"); break;
+                case "--verbose": verbose = true; break;
+                case "--screenshot-after":
+                    shotAfter = ParseFloat(a, Next("a number of seconds"));
+                    shotFile = Next("a file name");
+                    if (shotAfter < 0) throw new ArgumentException($"{a}: seconds must not be negative");
+                    break;
+                case "--script": script = Next("a file"); break;
+                case "--frame-stats": stats = Next("a file"); break;
+                case "--scene": scene = ParseInt(a, Next("a scene number")); break;
+                case "--size": (w, h) = ParseSize(Next("a size like 540x960")); break;
+                case "--no-videos": noVideos = true; break;
+                case "--editor": editor = true; break;
+                case "--seed": seed = ParseInt(a, Next("a number")); break;
+                default:
+                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) { dataDir = a["--data-dir=".Length..]; break; }
+                    throw new ArgumentException($"unknown option {a}");
+            }
+        }
+
+        return new HostOptions
+        {
+            DataDir = dataDir, Verbose = verbose, ScreenshotAfter = shotAfter, ScreenshotFile = shotFile,
+            ScriptFile = script, FrameStatsFile = stats, StartScene = scene, WindowWidth = w, WindowHeight = h,
+            NoVideos = noVideos, Editor = editor, Seed = seed,
+        };
+    }
+
+    static int ParseInt(string option, string s) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
+            ? v : throw new ArgumentException($"{option}: '{s}' is not a whole number");
+
+    static float ParseFloat(string option, string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v : throw new ArgumentException($"{option}: '{s}' is not a number");
+
+    static (int, int) ParseSize(string s)
+    {
+        var parts = s.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--size: '{s}' is not a size like 540x960 (64 to 16384 each way)");
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Playroom.Engine;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// Reads the mouse, the touchscreen and the keyboard once a frame and says what the engine should
+/// see: the mouse as pointer 0 (while the left button is held), fingers as pointers 1 and up, the
+/// wheel and right-button drags as a two-finger gesture, Escape and Backspace as the back key.
+/// A scripted player, when given, stands in for the mouse.
+/// </summary>
+internal sealed class InputCollector
+{
+    const int FirstTouchId = 1;
+    const int LastTouchId = GestureSynth.FirstId - 1;
+    const float WheelUnitsPerNotch = 120f;
+
+    readonly GestureSynth _gesture = new();
+    readonly Dictionary<int, int> _touchIds = new();
+    readonly HashSet<KeyCode> _pressedSinceLastFrame = new();
+    int _lastWheel;
+    bool _wheelKnown;
+    bool _leftDownInView, _rightDownInView;
+    bool _leftWasDown, _rightWasDown;
+
+    public GestureSynth Gesture => _gesture;
+
+    /// <summary>Keys that went down through window events, so a press shorter than a frame still counts.</summary>
+    public void OnKeyDown(Keys key)
+    {
+        var k = Map(key);
+        if (k != KeyCode.None) _pressedSinceLastFrame.Add(k);
+    }
+
+    public void Collect(InputFrame frame, ViewLayout layout, InputScript.Frame? script, Vector2 referenceSize)
+    {
+        frame.Pointers.Clear();
+        frame.Keys.Clear();
+        frame.KeysPressed.Clear();
+        frame.Scroll = 0;
+        var viewSize = new Vector2(layout.Width, layout.Height);
+
+        var mouse = Mouse.GetState();
+        int wheel = mouse.ScrollWheelValue;
+        float notches = _wheelKnown ? (wheel - _lastWheel) / WheelUnitsPerNotch : 0f;
+        _lastWheel = wheel;
+        _wheelKnown = true;
+
+        var touches = ReadTouches(layout, frame);
+
+        if (script != null)
+        {
+            var p = ReferenceToView(script.Pointer, viewSize, referenceSize);
+            frame.MousePosition = p;
+            frame.MouseLeft = script.PointerDown;
+            if (script.PointerDown) frame.Pointers.Add((0, p));
+            foreach (var (id, pos) in script.Fingers) frame.Pointers.Add((id, ReferenceToView(pos, viewSize, referenceSize)));
+            frame.Scroll = script.WheelNotches;
+            _gesture.Step(p, script.WheelNotches, false, viewSize, frame.Pointers);
+            foreach (var k in script.Keys) frame.KeysPressed.Add(k);
+        }
+        else
+        {
+            var p = layout.WindowToView(new Vector2(mouse.X, mouse.Y));
+            bool inside = layout.ContainsWindowPoint(new Vector2(mouse.X, mouse.Y));
+            bool left = mouse.LeftButton == ButtonState.Pressed;
+            bool right = mouse.RightButton == ButtonState.Pressed;
+            // A press that starts on the bars is not a touch; one that starts in the view follows the mouse anywhere.
+            if (left && !_leftWasDown) _leftDownInView = inside;
+            if (!left) _leftDownInView = false;
+            if (right && !_rightWasDown) _rightDownInView = inside;
+            if (!right) _rightDownInView = false;
+            _leftWasDown = left;
+            _rightWasDown = right;
+
+            frame.MousePosition = p;
+            frame.MouseLeft = left && _leftDownInView;
+            frame.MouseRight = right && _rightDownInView;
+            frame.MouseMiddle = mouse.MiddleButton == ButtonState.Pressed && inside;
+            // The system turns touches into mouse presses as well; with fingers down, the fingers win.
+            if (frame.MouseLeft && touches == 0) frame.Pointers.Add((0, p));
+            float wheelInView = inside ? notches : 0f;
+            frame.Scroll = wheelInView;
+            _gesture.Step(p, wheelInView, frame.MouseRight, viewSize, frame.Pointers);
+        }
+
+        var keyboard = Keyboard.GetState();
+        foreach (var key in keyboard.GetPressedKeys())
+        {
+            var k = Map(key);
+            if (k != KeyCode.None) frame.Keys.Add(k);
+        }
+        foreach (var k in _pressedSinceLastFrame) frame.KeysPressed.Add(k);
+        _pressedSinceLastFrame.Clear();
+    }
+
+    /// <summary>Reference-canvas units (top-left origin) to view pixels (bottom-left origin).</summary>
+    public static Vector2 ReferenceToView(Vector2 reference, Vector2 viewSize, Vector2 referenceSize) =>
+        new(reference.X * viewSize.X / referenceSize.X, viewSize.Y - reference.Y * viewSize.Y / referenceSize.Y);
+
+    int ReadTouches(ViewLayout layout, InputFrame frame)
+    {
+        TouchCollection state;
+        try { state = TouchPanel.GetState(); }
+        catch (Exception) { return 0; } // no touch support on this system
+
+        var seen = new HashSet<int>();
+        int count = 0;
+        foreach (var t in state)
+        {
+            if (t.State is not (TouchLocationState.Pressed or TouchLocationState.Moved)) continue;
+            if (!_touchIds.TryGetValue(t.Id, out int id))
+            {
+                id = FreeTouchId();
+                if (id < 0) continue;
+                _touchIds[t.Id] = id;
+            }
+            seen.Add(t.Id);
+            // TouchPanel reports back-buffer pixels, which are the window's here.
+            frame.Pointers.Add((id, layout.WindowToView(new Vector2(t.Position.X, t.Position.Y))));
+            count++;
+        }
+        foreach (var key in _touchIds.Keys.ToArray())
+            if (!seen.Contains(key)) _touchIds.Remove(key);
+        return count;
+    }
+
+    int FreeTouchId()
+    {
+        for (int id = FirstTouchId; id <= LastTouchId; id++)
+            if (!_touchIds.ContainsValue(id)) return id;
+        return -1;
+    }
+
+    internal static KeyCode Map(Keys key) => key switch
+    {
+        Keys.Escape or Keys.Back or Keys.BrowserBack => KeyCode.Escape,
+        Keys.Enter => KeyCode.Return,
+        Keys.Space => KeyCode.Space,
+        Keys.Tab => KeyCode.Tab,
+        Keys.Left => KeyCode.LeftArrow,
+        Keys.Right => KeyCode.RightArrow,
+        Keys.Up => KeyCode.UpArrow,
+        Keys.Down => KeyCode.DownArrow,
+        Keys.F1 => KeyCode.F1,
+        Keys.F2 => KeyCode.F2,
+        Keys.F12 => KeyCode.F12,
+        _ => KeyCode.None,
+    };
+}

@@ -1,0 +1,294 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Playroom.Engine;
+using EngineApp = Playroom.Engine.Application;
+using EngineScreen = Playroom.Engine.Screen;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// The window. Each MonoGame tick runs exactly one engine frame: input in, Runtime.RunFrame, the
+/// scene drawn into an off-screen view the size of the game, then that view shown letterboxed.
+/// </summary>
+internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
+{
+    static readonly XnaColor Bars = new(16, 16, 22);
+
+    readonly HostOptions _options;
+    readonly GraphicsDeviceManager _graphics;
+    readonly InputCollector _input = new();
+    readonly InputFrame _frame = new();
+    readonly InputScript.Player? _script;
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    TriangleBatch _batch = null!;
+    TextureCache _textures = null!;
+    FontLibrary _fonts = null!;
+    Renderer _renderer = null!;
+    SpriteBatch _blit = null!;
+    AudioOutput? _audio;
+    FrameStats? _stats;
+    RenderTarget2D? _view;
+    ViewLayout _layout;
+
+    bool _frameRanThisTick;
+    long _tickStart;
+    double _lastFrameAt = -1;
+    double _runStart = -1;
+    bool _shotAfterTaken;
+    bool _orientationPending;
+    bool _resizing;
+    int _frameNumber;
+
+    /// <summary>0 when the run ended normally; non-zero when a scripted step failed.</summary>
+    public int ExitCode { get; private set; }
+
+    public PlayroomGame(HostOptions options, InputScript? script)
+    {
+        _options = options;
+        _script = script?.Start();
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+        };
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Playroom";
+        ApplyFrameRate(EngineApp.TargetFrameRate);
+    }
+
+    protected override void Initialize()
+    {
+        EngineApp.TargetFrameRateChanged += ApplyFrameRate;
+        EngineApp.Quitting += OnEngineQuitting;
+        EngineScreen.OrientationRequested += _ => _orientationPending = true;
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
+        Exiting += (_, _) => OnWindowClosing();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new TriangleBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _fonts = new FontLibrary(EngineApp.AssetsPath);
+        _renderer = new Renderer(GraphicsDevice, _batch, _textures, _fonts);
+        _blit = new SpriteBatch(GraphicsDevice);
+        _audio = new AudioOutput();
+        if (_options.FrameStatsFile != null) _stats = new FrameStats(_options.FrameStatsFile);
+        ScreenCapture.HostReader = ReadView;
+
+        UpdateLayout();
+        SceneManager.LoadImmediately(_options.StartScene);
+    }
+
+    void ApplyFrameRate(int fps)
+    {
+        // 0 or less means "as the platform likes", which for a desktop window is 60.
+        if (fps <= 0) fps = 60;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+    }
+
+    void OnEngineQuitting() => Exit();
+
+    void OnWindowClosing()
+    {
+        // Closing the window is a quit as far as the game is concerned: its own handlers save their state.
+        if (!EngineApp.QuitRequested) EngineApp.Quit();
+        Settings.Save();
+    }
+
+    void OnResize()
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth == b.Width && _graphics.PreferredBackBufferHeight == b.Height) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+    }
+
+    /// <summary>Turning the game turns the window: its width and height swap when they no longer fit the asked shape.</summary>
+    void ApplyOrientation()
+    {
+        _orientationPending = false;
+        bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
+        int w = _graphics.PreferredBackBufferWidth, h = _graphics.PreferredBackBufferHeight;
+        if (landscape == w > h || w == h) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = h;
+            _graphics.PreferredBackBufferHeight = w;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        Log.Info($"window turned to {h}x{w}");
+    }
+
+    void UpdateLayout()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
+        _layout = ViewLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight, landscape);
+        EngineScreen.SetSize(_layout.Width, _layout.Height);
+        if (_view == null || _view.Width != _layout.Width || _view.Height != _layout.Height)
+        {
+            _view?.Dispose();
+            _view = new RenderTarget2D(GraphicsDevice, _layout.Width, _layout.Height, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+    }
+
+    protected override bool BeginDraw()
+    {
+        _frameRanThisTick = false;
+        return base.BeginDraw();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // MonoGame runs several updates in one tick to catch up when it falls behind; the engine
+        // measures real time itself, so one engine frame a tick is all it needs.
+        if (_frameRanThisTick) return;
+        _frameRanThisTick = true;
+        _tickStart = Stopwatch.GetTimestamp();
+
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = _lastFrameAt < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)(now - _lastFrameAt);
+        _lastFrameAt = now;
+        if (_runStart < 0) _runStart = now;
+
+        if (_orientationPending) ApplyOrientation();
+        UpdateLayout();
+
+        var scripted = _script?.Advance(dt);
+        bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
+        var referenceSize = landscape ? new System.Numerics.Vector2(1920, 1080) : new System.Numerics.Vector2(1080, 1920);
+        _input.Collect(_frame, _layout, scripted, referenceSize);
+
+        Runtime.RunFrame(dt, _frame, RenderView);
+        _frameNumber++;
+
+        if (scripted != null)
+        {
+            foreach (var shot in scripted.Shots) SaveShot(shot, $"script line {scripted.Line}");
+            if (scripted.Quit || scripted.Finished)
+            {
+                Log.Info(scripted.Quit ? "script: quit" : "script: finished");
+                EngineApp.Quit();
+            }
+        }
+        if (_options.ScreenshotAfter is { } after && !_shotAfterTaken && now - _runStart >= after)
+        {
+            _shotAfterTaken = true;
+            SaveShot(_options.ScreenshotFile!, "--screenshot-after");
+            if (_script == null) EngineApp.Quit();
+        }
+        if (EngineApp.QuitRequested) Exit();
+
+        base.Update(gameTime);
+    }
+
+    void RenderView()
+    {
+        _textures.BeginFrame();
+        _renderer.Render(_view!);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Bars);
+        if (_view != null)
+        {
+            _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _blit.Draw(_view, new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height), XnaColor.White);
+            _blit.End();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_stats != null)
+            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds);
+    }
+
+    /// <summary>Pixels of a block of the view, bottom row first and unpremultiplied, as engine textures hold them.</summary>
+    Color32[] ReadView(RectInt r)
+    {
+        var view = _view ?? throw new InvalidOperationException("no frame drawn yet");
+        r = r.Intersect(new RectInt(0, 0, view.Width, view.Height));
+        var result = new Color32[Math.Max(0, r.width * r.height)];
+        if (r.IsEmpty) return result;
+        var data = new XnaColor[r.width * r.height];
+        // The render target's first row is the top of the view.
+        view.GetData(0, new Rectangle(r.x, view.Height - r.yMax, r.width, r.height), data, 0, data.Length);
+        for (int row = 0; row < r.height; row++)
+        {
+            int src = (r.height - 1 - row) * r.width, dst = row * r.width;
+            for (int x = 0; x < r.width; x++)
+            {
+                var c = data[src + x];
+                result[dst + x] = c.A is 255 or 0
+                    ? new Color32(c.R, c.G, c.B, c.A)
+                    : new Color32(Unmul(c.R, c.A), Unmul(c.G, c.A), Unmul(c.B, c.A), c.A);
+            }
+        }
+        return result;
+    }
+
+    static byte Unmul(byte v, byte a) => (byte)Math.Min(255, (v * 255 + a / 2) / a);
+
+    void SaveShot(string file, string why)
+    {
+        try
+        {
+            var pixels = ReadView(new RectInt(0, 0, _layout.Width, _layout.Height));
+            var png = Playroom.Engine.Texture2D.Adopt(_layout.Width, _layout.Height, pixels).EncodeToPNG();
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, png);
+            Log.Info($"screenshot {full} ({_layout.Width}x{_layout.Height}, {why})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot {file} failed: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        ScreenCapture.HostReader = null;
+        EngineApp.TargetFrameRateChanged -= ApplyFrameRate;
+        EngineApp.Quitting -= OnEngineQuitting;
+        _audio?.Dispose();
+        _stats?.Dispose();
+        _renderer?.Dispose();
+        _textures?.Dispose();
+        _batch?.Dispose();
+        _fonts?.Dispose();
+        _blit?.Dispose();
+        _view?.Dispose();
+        base.UnloadContent();
+    }
+}

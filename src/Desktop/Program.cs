@@ -1,0 +1,80 @@
+using System.Globalization;
+using Playroom.Engine;
+using Playroom.Game;
+
+namespace Playroom.Desktop;
+
+public static class Program
+{
+    public const string LogFileName = "playroom.log";
+    public const string SettingsFileName = "settings.db";
+
+    [STAThread]
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.Write(HostOptions.Usage);
+            return 2;
+        }
+        HostOptions.Current = options;
+
+        var dataDir = AppDataFolder.Resolve(args, Environment.GetEnvironmentVariable);
+        Log.Configure(Path.Combine(dataDir, LogFileName), options.Verbose);
+        Log.Info($"Playroom starting; data in {dataDir}");
+
+        Application.PersistentDataPath = dataDir;
+        Application.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+        Application.SystemLanguage = HostLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+        Application.IsEditor = options.Editor;
+        Application.IsAndroid = false;
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+
+        InputScript? script = null;
+        if (options.ScriptFile != null)
+        {
+            try
+            {
+                script = InputScript.Load(options.ScriptFile);
+                Log.Info($"script {Path.GetFullPath(options.ScriptFile)}: {script.Commands.Count} commands");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Log.Error($"script {options.ScriptFile}: {e.Message}");
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
+
+        var store = SettingsStore.Open(Path.Combine(dataDir, SettingsFileName));
+        Settings.Store = store;
+        try
+        {
+            GameBoot.RegisterScenes();
+            if (!SceneManager.Scenes.Any(s => s.BuildIndex == options.StartScene))
+            {
+                var msg = $"--scene {options.StartScene}: no such scene (there are {string.Join(", ", SceneManager.Scenes.Select(s => s.BuildIndex))})";
+                Log.Error(msg);
+                Console.Error.WriteLine(msg);
+                return 2;
+            }
+
+            using var game = new PlayroomGame(options, script);
+            game.Run();
+            Log.Info("Playroom closed");
+            return game.ExitCode;
+        }
+        finally
+        {
+            Settings.Save();
+            store.Dispose();
+            Log.Configure(null, false);
+        }
+    }
+}

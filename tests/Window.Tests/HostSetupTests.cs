@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Playroom.Desktop;
+
+namespace Playroom.Window.Tests;
+
+public class HostSetupTests
+{
+    [Theory]
+    [InlineData(540, 960, false, 0, 0, 540, 960)]
+    [InlineData(1000, 960, false, 230, 0, 540, 960)]   // wide window: bars left and right
+    [InlineData(540, 1200, false, 0, 120, 540, 960)]   // tall window: bars above and below
+    [InlineData(960, 540, true, 0, 0, 960, 540)]
+    [InlineData(960, 960, true, 0, 210, 960, 540)]
+    [InlineData(1, 1, false, 0, 0, 1, 1)]
+    public void The_view_is_the_largest_rectangle_of_the_game_shape_centred_in_the_window(
+        int ww, int wh, bool landscape, int x, int y, int w, int h)
+    {
+        var l = ViewLayout.Fit(ww, wh, landscape);
+        Assert.Equal((x, y, w, h), (l.X, l.Y, l.Width, l.Height));
+    }
+
+    [Fact]
+    public void Window_points_map_to_view_pixels_from_the_bottom_left_through_the_bars()
+    {
+        var l = ViewLayout.Fit(1000, 960, landscape: false); // view at x 230..770
+        Assert.Equal(new Vector2(0, 960), l.WindowToView(new Vector2(230, 0)));
+        Assert.Equal(new Vector2(270, 480), l.WindowToView(new Vector2(500, 480)));
+        Assert.Equal(new Vector2(500, 480), l.ViewToWindow(l.WindowToView(new Vector2(500, 480))));
+        Assert.False(l.ContainsWindowPoint(new Vector2(100, 480)));
+        Assert.True(l.ContainsWindowPoint(new Vector2(230, 959)));
+    }
+
+    [Fact]
+    public void Reference_canvas_units_from_the_top_left_become_view_pixels_from_the_bottom_left()
+    {
+        var view = new Vector2(540, 960);
+        var reference = new Vector2(1080, 1920);
+        Assert.Equal(new Vector2(0, 960), InputCollector.ReferenceToView(Vector2.Zero, view, reference));
+        Assert.Equal(new Vector2(270, 480), InputCollector.ReferenceToView(new Vector2(540, 960), view, reference));
+        Assert.Equal(new Vector2(540, 0), InputCollector.ReferenceToView(new Vector2(1080, 1920), view, reference));
+    }
+
+    [Fact]
+    public void Command_line_options_are_read_and_bad_ones_refused()
+    {
+        var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--verbose", "--screenshot-after", "2.5", "s.png",
+            "--script", "a.txt", "--frame-stats", "f.csv", "--scene", "3", "--size", "720x1280",
+            "--no-videos", "--editor", "--seed", "42"]);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.True(o.Verbose && o.NoVideos && o.Editor);
+        Assert.Equal(2.5f, o.ScreenshotAfter);
+        Assert.Equal("s.png", o.ScreenshotFile);
+        Assert.Equal(("a.txt", "f.csv", 3, 720, 1280, 42), (o.ScriptFile, o.FrameStatsFile, o.StartScene, o.WindowWidth, o.WindowHeight, o.Seed));
+
+        var d = HostOptions.Parse([]);
+        Assert.Equal((0, 540, 960, false), (d.StartScene, d.WindowWidth, d.WindowHeight, d.NoVideos));
+
+        foreach (var bad in new[] { new[] { "--size", "big" }, ["--size", "10x10"], ["--scene"], ["--seed", "x"],
+                     ["--screenshot-after", "2"], ["--screenshot-after", "-1", "a.png"], ["--fullscreen"] })
+            Assert.Throws<ArgumentException>(() => HostOptions.Parse(bad));
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", null, "de")]
+    [InlineData("C", "sr_RS@latin", "sr")]
+    [InlineData(null, null, "fr")]         // nothing set: the .NET culture decides
+    [InlineData("POSIX", "C.UTF-8", "fr")]
+    [InlineData("", "ja_JP", "ja")]
+    public void The_system_language_is_the_first_real_locale_variable_or_the_culture(string? lcAll, string? lang, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LANG"] = lang };
+        Assert.Equal(expected, HostLocale.Detect(k => env.GetValueOrDefault(k), CultureInfo.GetCultureInfo("fr-FR")));
+    }
+}

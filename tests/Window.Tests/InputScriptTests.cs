@@ -1,0 +1,94 @@
+using System.Numerics;
+using Playroom.Desktop;
+using Playroom.Engine;
+
+namespace Playroom.Window.Tests;
+
+public class InputScriptTests
+{
+    const float Dt = 1f / 60f;
+
+    static List<InputScript.Frame> Play(string text, int maxFrames = 1000)
+    {
+        var player = InputScript.Parse(text, "/scripts").Start();
+        var frames = new List<InputScript.Frame>();
+        for (int i = 0; i < maxFrames; i++)
+        {
+            var f = player.Advance(Dt);
+            frames.Add(f);
+            if (f.Finished) break;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void A_tap_holds_the_pointer_for_two_frames_and_then_lifts_it()
+    {
+        var frames = Play("tap 100 200\ndown 5 5");
+        Assert.Equal([true, true, false, true], frames.Take(4).Select(f => f.PointerDown));
+        Assert.Equal(new Vector2(100, 200), frames[0].Pointer);
+        Assert.Equal(new Vector2(5, 5), frames[3].Pointer);
+    }
+
+    [Fact]
+    public void Wait_spans_its_time_in_frames_and_commands_after_it_follow()
+    {
+        var frames = Play("wait 0.5\nkey back\nquit\ntap 1 1");
+        int keyFrame = frames.FindIndex(f => f.Keys.Count > 0);
+        Assert.InRange(keyFrame, 29, 31);
+        Assert.Equal([KeyCode.Escape], frames[keyFrame].Keys);
+        var last = frames[^1];
+        Assert.True(last.Quit);
+        Assert.True(last.Finished);
+        Assert.DoesNotContain(frames, f => f.PointerDown); // nothing after quit runs
+    }
+
+    [Fact]
+    public void A_drag_presses_at_the_start_moves_evenly_and_lifts_at_the_end()
+    {
+        var frames = Play("drag 0 0 100 50 0.1");
+        var down = frames.Where(f => f.PointerDown).ToList();
+        Assert.Equal(Vector2.Zero, down[0].Pointer);
+        Assert.Equal(new Vector2(100, 50), down[^1].Pointer);
+        Assert.InRange(down.Count, 6, 8);
+        for (int i = 1; i < down.Count; i++) Assert.True(down[i].Pointer.X > down[i - 1].Pointer.X);
+        Assert.False(frames[down.Count].PointerDown);
+    }
+
+    [Fact]
+    public void A_pinch_moves_two_fingers_apart_by_the_scale_around_its_centre()
+    {
+        var frames = Play("pinch 540 960 2 0.2");
+        var withFingers = frames.Where(f => f.Fingers.Count == 2).ToList();
+        float Spread(InputScript.Frame f) => Vector2.Distance(f.Fingers[0].Position, f.Fingers[1].Position);
+        Assert.Equal(2 * InputScript.PinchHalfSpread, Spread(withFingers[0]), 3);
+        Assert.Equal(4 * InputScript.PinchHalfSpread, Spread(withFingers[^1]), 3);
+        Assert.All(withFingers, f => Assert.Equal(new Vector2(540, 960), (f.Fingers[0].Position + f.Fingers[1].Position) / 2));
+        Assert.Empty(frames[frames.IndexOf(withFingers[^1]) + 1].Fingers);
+    }
+
+    [Fact]
+    public void Shots_are_taken_in_the_frame_they_are_reached_with_paths_from_the_script_folder()
+    {
+        var frames = Play("# warm up\nwait 0.05   # a few frames\nshot out/a.png\nshot /tmp/b c.png\nwheel -2");
+        var shotFrame = frames.Single(f => f.Shots.Count > 0);
+        Assert.Equal([Path.GetFullPath("/scripts/out/a.png"), "/tmp/b c.png"], shotFrame.Shots);
+        Assert.Equal(-2f, shotFrame.WheelNotches);
+        Assert.True(frames[^1].Finished);
+    }
+
+    [Theory]
+    [InlineData("tap 1", "takes 2 numbers")]
+    [InlineData("wait -1", "must not be negative")]
+    [InlineData("jump 3", "unknown command")]
+    [InlineData("key home", "unknown key")]
+    [InlineData("pinch 1 1 0 1", "scale")]
+    [InlineData("tap x 2", "not a number")]
+    [InlineData("shot", "file name")]
+    public void Bad_lines_are_refused_with_their_line_number(string line, string why)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("wait 1\n" + line, "/"));
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+}
