@@ -62,6 +62,7 @@ public static class Runtime
         foreach (var c in Snapshot()) if (c.Hooks.LateUpdate && Runs(c)) World.Guard(c, "LateUpdate", c.LateUpdate);
 
         render?.Invoke();
+        if (!AudioEngine.HostMixing) AudioEngine.AdvanceSilently(Time.UnscaledDeltaTime);
 
         Scheduler.RunPhase(Wait.Kind.EndOfFrame);
         World.ProcessDestroys();
@@ -87,6 +88,7 @@ public static class Runtime
         Input.Reset();
         Screen.Reset();
         Application.Reset();
+        AudioEngine.Reset();
         _fixedAccumulator = 0;
     }
 }

@@ -2,10 +2,13 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Ads;
 
-/// <summary>The app's native layer, reached by method name with string arguments.</summary>
+/// <summary>
+/// The app's native layer, reached by method name. Arguments are strings, except picture data,
+/// which travels as PNG bytes.
+/// </summary>
 public interface INativeActivity
 {
-    void Call(string method, params string[] args);
+    void Call(string method, params object[] args);
 }
 
 /// <summary>
@@ -27,17 +30,19 @@ public static class NativeBridge
 
     public static INativeActivity? Activity { get; set; }
 
-    public static void Call(string method, params string[] args)
+    public static void Call(string method, params object[] args)
     {
         if (Application.IsEditor) return;
         if (Activity == null)
         {
-            Log.Info($"native {method}({string.Join(", ", args)}): no native layer");
+            Log.Info($"native {method}({string.Join(", ", args.Select(Describe))}): no native layer");
             return;
         }
         try { Activity.Call(method, args); }
         catch (Exception e) { Log.Error($"native {method} failed: {e.Message}"); }
     }
+
+    static string Describe(object a) => a is byte[] b ? $"<{b.Length} bytes>" : a?.ToString() ?? "null";
 
     /// <summary>Queues an answer for the object named <paramref name="target"/>.</summary>
     public static void SendToGame(string target, string method, string arg)
