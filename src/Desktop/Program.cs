@@ -57,6 +57,7 @@ public static class Program
         try
         {
             GameBoot.RegisterScenes();
+            HostCheckScene.Register();
             if (!SceneManager.Scenes.Any(s => s.BuildIndex == options.StartScene))
             {
                 var msg = $"--scene {options.StartScene}: no such scene (there are {string.Join(", ", SceneManager.Scenes.Select(s => s.BuildIndex))})";

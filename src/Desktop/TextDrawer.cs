@@ -1,0 +1,156 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Playroom.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+using Num = System.Numerics;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// Lays out and draws strings into any flat box in space. FontStashSharp produces glyph quads in
+/// text pixels (x right, y down from the box's top-left corner); each vertex is carried into the
+/// box by an affine map, so labels in rotated or scaled UI, and text in the world, come out right.
+/// </summary>
+internal sealed class TextDrawer : IFontStashRenderer2
+{
+    readonly TriangleBatch _batch;
+    readonly FontLibrary _fonts;
+    readonly GraphicsDevice _device;
+    Num.Vector3 _origin, _axisX, _axisY;
+
+    sealed class Cached
+    {
+        public string Text = "";
+        public float Size, MinSize, Width, Height, Spacing;
+        public bool Wrap;
+        public float FontPixels;
+        public List<string> Lines = new();
+    }
+
+    // Labels rarely change: keep each one's line breaks until its text or box does.
+    readonly ConditionalWeakTable<object, Cached> _layouts = new();
+
+    public TextDrawer(GraphicsDevice device, TriangleBatch batch, FontLibrary fonts)
+    {
+        _device = device;
+        _batch = batch;
+        _fonts = fonts;
+    }
+
+    public GraphicsDevice GraphicsDevice => _device;
+
+    public readonly record struct Box(Num.Vector3 TopLeft, Num.Vector3 Right, Num.Vector3 Down, float Width, float Height);
+
+    /// <summary>
+    /// A box from its corners (bottom-left, top-left, top-right, bottom-right) and the size of one
+    /// text pixel in the corners' units.
+    /// </summary>
+    public static Box BoxFromCorners(IReadOnlyList<Num.Vector3> c, float unitsPerPixel)
+    {
+        var right = c[2] - c[1];
+        var down = c[0] - c[1];
+        float w = right.Length(), h = down.Length();
+        var ux = w > 0 ? right / w : Num.Vector3.UnitX;
+        var uy = h > 0 ? down / h : -Num.Vector3.UnitY;
+        return new Box(c[1], ux * unitsPerPixel, uy * unitsPerPixel, w / unitsPerPixel, h / unitsPerPixel);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> in the box at <paramref name="fontPixels"/>; with
+    /// <paramref name="minPixels"/> above 0 the size shrinks as far as that until the text fits.
+    /// </summary>
+    public void Draw(object owner, string text, Box box, float fontPixels, float minPixels, TextAnchor alignment,
+                     Engine.Color color, bool wrap, float lineSpacing)
+    {
+        if (string.IsNullOrEmpty(text) || !_fonts.HasFonts || color.a <= 0f || fontPixels <= 0.5f) return;
+        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing);
+        if (layout.Lines.Count == 0) return;
+
+        var font = _fonts.Get(layout.FontPixels);
+        float lineHeight = font.LineHeight * lineSpacing;
+        float blockHeight = lineHeight * layout.Lines.Count;
+        int h = (int)alignment % 3, v = (int)alignment / 3;
+        float y = v switch { 0 => 0f, 1 => (box.Height - blockHeight) * 0.5f, _ => box.Height - blockHeight };
+
+        _origin = box.TopLeft;
+        _axisX = box.Right;
+        _axisY = box.Down;
+        var xc = Premultiplied(color);
+        foreach (var line in layout.Lines)
+        {
+            if (line.Length > 0)
+            {
+                var shown = BidiText.ForDisplay(line);
+                float w = font.MeasureString(shown).X;
+                float x = h switch { 0 => 0f, 1 => (box.Width - w) * 0.5f, _ => box.Width - w };
+                font.DrawText(this, shown, new Vector2(x, y), xc);
+            }
+            y += lineHeight;
+        }
+    }
+
+    Cached Layout(object owner, string text, float width, float height, float size, float minSize, bool wrap, float spacing)
+    {
+        var c = _layouts.GetOrCreateValue(owner);
+        if (c.Text == text && c.Size == size && c.Width == width && c.Height == height && c.Wrap == wrap
+            && c.MinSize == minSize && c.Spacing == spacing)
+            return c;
+        c.Text = text; c.Size = size; c.Width = width; c.Height = height; c.Wrap = wrap;
+        c.MinSize = minSize; c.Spacing = spacing;
+
+        float maxWidth = wrap && width > 0 ? width + 0.5f : float.PositiveInfinity;
+        c.FontPixels = size;
+        c.Lines = Wrap(text, maxWidth, size);
+        if (minSize <= 0 || minSize >= size || Fits(c.Lines, size, width, height, spacing)) return c;
+
+        // Best fit: the largest size between the two whose lines fit the box, found by halving.
+        float lo = minSize, hi = size;
+        c.FontPixels = lo;
+        c.Lines = Wrap(text, maxWidth, lo);
+        for (int i = 0; i < 8 && hi - lo > 0.75f; i++)
+        {
+            float mid = (hi + lo) * 0.5f;
+            var lines = Wrap(text, maxWidth, mid);
+            if (Fits(lines, mid, width, height, spacing)) { lo = mid; c.FontPixels = mid; c.Lines = lines; }
+            else hi = mid;
+        }
+        return c;
+    }
+
+    bool Fits(List<string> lines, float size, float width, float height, float spacing)
+    {
+        var font = _fonts.Get(size);
+        if (lines.Count * font.LineHeight * spacing > height + 0.5f) return false;
+        foreach (var l in lines)
+            if (font.MeasureString(l).X > width + 0.5f) return false;
+        return true;
+    }
+
+    List<string> Wrap(string text, float maxWidth, float size)
+    {
+        var font = _fonts.Get(size);
+        return TextLayout.Wrap(text, maxWidth, s => font.MeasureString(s).X);
+    }
+
+    public static XnaColor Premultiplied(Engine.Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    public void DrawQuad(XnaTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+                         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        _batch.Quad(texture, SamplerState.LinearClamp, Place(topLeft), Place(topRight), Place(bottomLeft), Place(bottomRight));
+    }
+
+    VertexPositionColorTexture Place(in VertexPositionColorTexture v)
+    {
+        var p = _origin + _axisX * v.Position.X + _axisY * v.Position.Y;
+        return new VertexPositionColorTexture(new Vector3(p.X, p.Y, p.Z), v.Color, v.TextureCoordinate);
+    }
+}

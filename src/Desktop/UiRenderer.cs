@@ -1,0 +1,118 @@
+using Microsoft.Xna.Framework.Graphics;
+using Playroom.Engine;
+using Num = System.Numerics;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// Draws the overlay canvases over the world, lowest sort order first, each tree in sibling order.
+/// World space under a canvas is view pixels, so corners go to the batch as they are.
+/// </summary>
+internal sealed class UiRenderer
+{
+    readonly TriangleBatch _batch;
+    readonly TextureCache _textures;
+    readonly TextDrawer _text;
+    readonly List<Graphic> _graphics = new();
+    readonly List<Num.Vector2> _fan = new();
+
+    public UiRenderer(TriangleBatch batch, TextureCache textures, TextDrawer text)
+    {
+        _batch = batch;
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Draw(int viewWidth, int viewHeight)
+    {
+        // Canvases follow the view's size; do it here too so a resize this frame is drawn right.
+        Canvas.RefreshAll();
+        _batch.SetTransform(Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, viewWidth, 0, viewHeight, -1000f, 1000f));
+        foreach (var canvas in Canvas.DrawOrder)
+        {
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            foreach (var g in _graphics)
+            {
+                var color = g.EffectiveColor;
+                if (color.a <= 0.001f) continue;
+                if (g.TryGetClipRect(out var clip))
+                {
+                    var scissor = ToScissor(clip, viewWidth, viewHeight);
+                    if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+                    _batch.SetClip(scissor);
+                }
+                else _batch.SetClip(null);
+
+                switch (g)
+                {
+                    case Image image: DrawImage(image, color); break;
+                    case Text text: DrawText(text, color); break;
+                }
+            }
+        }
+        _batch.SetClip(null);
+        _batch.Flush();
+    }
+
+    /// <summary>A clip rectangle in view pixels (bottom-left origin) as a scissor block of the target (top-left origin).</summary>
+    internal static XnaRectangle ToScissor(Rect clip, int viewWidth, int viewHeight)
+    {
+        int x0 = (int)MathF.Floor(Math.Clamp(clip.xMin, 0, viewWidth));
+        int x1 = (int)MathF.Ceiling(Math.Clamp(clip.xMax, 0, viewWidth));
+        int y0 = (int)MathF.Floor(Math.Clamp(viewHeight - clip.yMax, 0, viewHeight));
+        int y1 = (int)MathF.Ceiling(Math.Clamp(viewHeight - clip.yMin, 0, viewHeight));
+        return new XnaRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    void DrawImage(Image image, Engine.Color color)
+    {
+        image.GetFillFan(_fan);
+        if (_fan.Count < 3) return;
+        var c = image.GetDrawCorners();
+        var origin = c[0];
+        var right = c[3] - c[0];
+        var up = c[1] - c[0];
+
+        Microsoft.Xna.Framework.Graphics.Texture2D? tex = null;
+        var sampler = SamplerState.LinearClamp;
+        Rect uv = new(0, 0, 1, 1);
+        if (image.Sprite is { } sprite)
+        {
+            tex = _textures.Get(sprite.Texture);
+            sampler = TextureCache.SamplerFor(sprite.Texture);
+            uv = sprite.UvRect;
+        }
+
+        var xc = TextDrawer.Premultiplied(color);
+        int n = _fan.Count;
+        int start = _batch.Reserve(tex, sampler, n, (n - 2) * 3, out var verts, out var idx);
+        for (int i = 0; i < n; i++)
+        {
+            var f = _fan[i];
+            var p = origin + right * f.X + up * f.Y;
+            verts[i] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), xc,
+                new XnaVector2(uv.x + f.X * uv.width, uv.y + f.Y * uv.height));
+        }
+        for (int i = 1; i < n - 1; i++)
+        {
+            idx[(i - 1) * 3] = start;
+            idx[(i - 1) * 3 + 1] = start + i;
+            idx[(i - 1) * 3 + 2] = start + i + 1;
+        }
+    }
+
+    void DrawText(Text text, Engine.Color color)
+    {
+        if (text.RectTransform == null) return;
+        var box = TextDrawer.BoxFromCorners(text.GetWorldCorners(), 1f);
+        float px = text.ViewFontSize;
+        float scale = text.FontSize > 0 ? px / text.FontSize : 1f;
+        float min = text.BestFit ? Math.Max(1, text.MinFontSize) * scale : 0f;
+        if (text.BestFit) px = Math.Min(px, Math.Max(text.MinFontSize, text.MaxFontSize) * scale);
+        _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing);
+    }
+}
