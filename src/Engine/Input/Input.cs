@@ -50,6 +50,9 @@ public static class Input
     /// <summary>The phone's back key: Escape (the host maps Backspace to it too).</summary>
     public static bool BackPressed => PressedNow.Contains(KeyCode.Escape);
 
+    /// <summary>Swallows a key press of this frame, so what lies underneath does not see it (an overlay closing).</summary>
+    internal static void ConsumeKey(KeyCode k) => PressedNow.Remove(k);
+
     internal static void BeginFrame(InputFrame f)
     {
         Current.Clear();
