@@ -14,7 +14,7 @@ namespace Playroom.Desktop;
 /// pinch X Y SCALE SECONDS      two fingers around X Y, their distance times SCALE
 /// wheel N                      N wheel notches (negative: towards the user)
 /// key back                     the back key (also escape, enter, space, tab, left, right, up, down, f1, f2, f12)
-/// shot FILE.png                save this frame; a relative path is taken from the script's folder
+/// shot FILE.png                save the next frame; a relative path is taken from the script's folder
 /// quit                         leave, saving settings (the end of the script does the same)
 /// </code>
 /// Coordinates are reference-canvas units with the origin at the top left, as a person reads a
@@ -258,7 +258,10 @@ public sealed class InputScript
                         yield return true;
                         break;
                     case Op.Shot:
+                        // The shot gets a frame of its own, so it shows what the commands before it did
+                        // and nothing of the ones after.
                         _frame.Shots.Add(c.Path!);
+                        yield return true;
                         break;
                     case Op.Quit:
                         _frame.Quit = true;

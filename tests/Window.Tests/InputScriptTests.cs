@@ -68,12 +68,14 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void Shots_are_taken_in_the_frame_they_are_reached_with_paths_from_the_script_folder()
+    public void A_shot_has_a_frame_of_its_own_showing_only_what_came_before_it()
     {
-        var frames = Play("# warm up\nwait 0.05   # a few frames\nshot out/a.png\nshot /tmp/b c.png\nwheel -2");
-        var shotFrame = frames.Single(f => f.Shots.Count > 0);
-        Assert.Equal([Path.GetFullPath("/scripts/out/a.png"), "/tmp/b c.png"], shotFrame.Shots);
-        Assert.Equal(-2f, shotFrame.WheelNotches);
+        var frames = Play("# warm up\nwait 0.05   # a few frames\nshot out/a.png\nshot /tmp/b c.png\ntap 10 10");
+        var shotFrames = frames.Where(f => f.Shots.Count > 0).ToList();
+        Assert.Equal([Path.GetFullPath("/scripts/out/a.png"), "/tmp/b c.png"], shotFrames.SelectMany(f => f.Shots));
+        Assert.Equal(2, shotFrames.Count);
+        Assert.All(shotFrames, f => Assert.False(f.PointerDown));
+        Assert.True(frames[frames.IndexOf(shotFrames[^1]) + 1].PointerDown);
         Assert.True(frames[^1].Finished);
     }
 

@@ -1,0 +1,108 @@
+using Playroom.Engine;
+using Xunit.Abstractions;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>The built app in a real window (under Xvfb on CI), driven by scripts and judged by its screenshots.</summary>
+public class WindowTests(ITestOutputHelper output)
+{
+    /// <summary>A pixel as a person reads the screenshot: x from the left, y from the top.</summary>
+    static Color32 At(Texture2D t, int x, int y) => t.GetPixel32(x, t.Height - 1 - y);
+
+    static int Distance(Color32 a, Color32 b) => Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+
+    static void Near(Color32 expected, Color32 actual, int tolerance, string what) =>
+        Assert.True(Distance(expected, actual) <= tolerance, $"{what}: expected about {expected}, got {actual}");
+
+    static int DistinctColours(Texture2D t) => t.GetPixels32().Select(c => c.Packed).Distinct().Count();
+
+    [Fact]
+    public void A_scripted_tap_reaches_the_start_scene_and_the_run_ends_cleanly()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        var script = run.WriteScript("""
+            # the start screen before and after one tap
+            wait 0.5
+            shot before.png
+            tap 540 960
+            wait 0.3
+            shot after.png
+            quit
+            """);
+        run.Run("--script", script, "--frame-stats", run.PathOf("frames.csv"), "--seed", "7");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var before = run.Picture("before.png");
+        var after = run.Picture("after.png");
+        Assert.Equal((540, 960), (before.Width, before.Height));
+        Assert.True(DistinctColours(before) > 1, "the start screen is one flat colour");
+        Assert.NotEqual(before.GetPixels32(), after.GetPixels32());
+        Assert.Contains("placeholder: tap 1", run.Log);
+        Assert.DoesNotContain("placeholder: tap 2", run.Log);
+
+        // Settings are written on the way out, and every frame is in the statistics.
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.db")));
+        var rows = File.ReadAllLines(run.PathOf("frames.csv"));
+        Assert.Equal("frame,ms,scene", rows[0]);
+        Assert.True(rows.Length > 30, $"only {rows.Length - 1} frames recorded");
+        var frames = rows.Skip(1).Select(r => r.Split(',')).ToList();
+        Assert.All(frames, f => Assert.Equal("Main", f[2]));
+        Assert.Equal(Enumerable.Range(1, frames.Count).Select(i => i.ToString()), frames.Select(f => f[0]));
+    }
+
+    [Fact]
+    public void The_host_check_scene_draws_every_kind_of_object_where_it_belongs()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        run.Run("--scene", "1000", "--screenshot-after", "1", run.PathOf("check.png"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var shot = run.Picture("check.png");
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+
+        var sky = new Color32(209, 237, 255, 255);
+        Near(sky, At(shot, 5, 5), 3, "camera background");
+        Near(new Color32(255, 200, 40, 255), At(shot, 110, 150), 10, "sprite centre");
+        Assert.True(Distance(sky, At(shot, 410, 350)) > 60, "the vertex-coloured triangle is missing");
+        Near(new Color32(250, 252, 255, 255), At(shot, 270, 640), 8, "UI panel over the world");
+
+        // Horizontal fill of 60 %: the left part shows the checker, the right part only the grey back.
+        var back = At(shot, 120, 570);
+        Assert.True(Distance(back, At(shot, 120, 540)) <= 4, "the unfilled part should be plain");
+        Assert.Contains(At(shot, 30, 600), new[] { new Color32(255, 255, 255, 255), new Color32(40, 120, 220, 255) });
+
+        // The mask clips its child: just right of the mask the child's checker must not show.
+        Near(At(shot, 270, 640), At(shot, 190, 700), 8, "outside the mask");
+        Assert.True(Distance(At(shot, 270, 640), At(shot, 170, 700)) > 30, "inside the mask the child shows");
+
+        // A group at 40 % lets the panel show through its blue.
+        Near(new Color32(159, 202, 245, 255), At(shot, 240, 680), 6, "faded group");
+        Assert.True(DistinctColours(shot) > 200, "too few colours: text and art are missing");
+    }
+
+    [Fact]
+    public void Bad_options_and_scripts_stop_before_a_window_opens()
+    {
+        using var run = new WindowRun();
+        run.Run("--size", "huge");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--size", run.Output);
+
+        var script = run.WriteScript("wait 1\ntap here\n");
+        run.Run("--script", script);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("line 2", run.Output);
+    }
+
+    [Fact]
+    public void Without_a_host_a_screen_capture_is_transparent_and_the_size_asked()
+    {
+        Assert.Null(ScreenCapture.HostReader);
+        var whole = ScreenCapture.ReadScreen();
+        Assert.Equal((Screen.Width, Screen.Height), (whole.Width, whole.Height));
+        var part = ScreenCapture.ReadScreen(new RectInt(10, 10, 30, 20));
+        Assert.Equal((30, 20), (part.Width, part.Height));
+        Assert.All(part.GetPixels32(), c => Assert.Equal(0, c.a));
+    }
+}
