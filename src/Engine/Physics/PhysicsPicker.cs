@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Playroom.Engine;
+
+/// <summary>
+/// Finds the world object under a view pixel for pointer events: cameras from the highest depth
+/// down, 3D colliders along the camera's ray first, then 2D colliders where the ray meets the
+/// plane z = 0 (an orthographic camera: anywhere along its ray). Among 2D colliders the one whose
+/// renderer draws on top wins, then the one nearest the camera.
+/// </summary>
+public static class PhysicsPicker
+{
+    public static SceneObject? Pick(Vector2 viewPixel)
+    {
+        var cams = Camera.AllCameras;
+        for (int i = cams.Count - 1; i >= 0; i--)
+        {
+            var cam = cams[i];
+            if (cam.TargetTexture != null || !cam.IsActiveAndEnabled) continue;
+            if (viewPixel.X < 0 || viewPixel.Y < 0 || viewPixel.X > cam.PixelWidth || viewPixel.Y > cam.PixelHeight) continue;
+            var ray = cam.ScreenPointToRay(viewPixel);
+            if (Physics.Raycast(ray, out var hit, cam.FarClipPlane, cam.CullingMask)) return hit.SceneObject;
+            if (!OnPlane(cam, ray, out var point)) continue;
+            var best = Physics2D.OverlapPointAll(point, cam.CullingMask)
+                .OrderByDescending(c => c.GetComponent<Renderer>()?.SortingOrder ?? int.MinValue)
+                .ThenBy(c => Vector3.Dot(c.Transform.Position - cam.Transform.Position, cam.Transform.Forward))
+                .FirstOrDefault();
+            if (best != null) return best.SceneObject;
+        }
+        return null;
+    }
+
+    static bool OnPlane(Camera cam, Ray ray, out Vector2 point)
+    {
+        point = new Vector2(ray.Origin.X, ray.Origin.Y);
+        if (cam.Orthographic && MathF.Abs(ray.Direction.X) < 1e-6f && MathF.Abs(ray.Direction.Y) < 1e-6f) return true;
+        if (MathF.Abs(ray.Direction.Z) < 1e-9f) return false;
+        float t = -ray.Origin.Z / ray.Direction.Z;
+        if (t < 0f) return false;
+        var p = ray.GetPoint(t);
+        point = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    /// <summary>
+    /// Hooks the picker into pointer events; done whenever a camera is enabled, so world objects
+    /// get touches even in a scene without a canvas.
+    /// </summary>
+    internal static void Install()
+    {
+        EventSystem.WorldRaycaster = Pick;
+        EventSystem.Ensure();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Playroom.Engine;
+
+/// <summary>
+/// Something the host draws in the world: sprites, meshes, text. The host asks
+/// <see cref="Visible"/> for each camera and draws what it returns in that order, reading the
+/// object's <see cref="Transform.LocalToWorldMatrix"/> and the renderer's own fields.
+/// </summary>
+public abstract class Renderer : Component
+{
+    static readonly List<Renderer> Live = new();
+    static int _serial;
+    int _order;
+
+    /// <summary>Lower orders draw first, so higher ones appear on top.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Tint multiplied with the texture's colours.</summary>
+    public Color Color { get; set; } = Color.white;
+
+    /// <summary>World-space box around what is drawn.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Whether there is anything to draw at all (a sprite, a mesh, some text).</summary>
+    public abstract bool HasContent { get; }
+
+    protected internal override void OnEnable()
+    {
+        _order = ++_serial;
+        Live.Add(this);
+    }
+
+    protected internal override void OnDisable() => Live.Remove(this);
+
+    /// <summary>
+    /// The enabled renderers the camera sees, in drawing order: by <see cref="SortingOrder"/>, then
+    /// farther along the camera's forward first, then in the order they were enabled.
+    /// </summary>
+    public static IEnumerable<Renderer> Visible(Camera cam)
+    {
+        var vp = cam.ViewProjectionMatrix;
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        var list = new List<(Renderer r, float depth)>();
+        foreach (var r in Live)
+        {
+            if (!r.IsActiveAndEnabled || !r.HasContent || !cam.SeesLayer(r.SceneObject.Layer)) continue;
+            var b = r.Bounds;
+            if (!InFrustum(b, vp)) continue;
+            list.Add((r, Vector3.Dot(b.Center - eye, forward)));
+        }
+        list.Sort((a, b) =>
+        {
+            if (a.r.SortingOrder != b.r.SortingOrder) return a.r.SortingOrder.CompareTo(b.r.SortingOrder);
+            if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
+            return a.r._order.CompareTo(b.r._order);
+        });
+        return list.Select(x => x.r);
+    }
+
+    /// <summary>False only when all eight corners lie outside the same clip plane.</summary>
+    static bool InFrustum(Bounds b, Matrix4x4 vp)
+    {
+        int outside = 0x3F;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            var c = Vector4.Transform(new Vector4(p, 1f), vp);
+            int flags = 0;
+            if (c.X < -c.W) flags |= 1;
+            if (c.X > c.W) flags |= 2;
+            if (c.Y < -c.W) flags |= 4;
+            if (c.Y > c.W) flags |= 8;
+            if (c.Z < 0f) flags |= 16;
+            if (c.Z > c.W) flags |= 32;
+            outside &= flags;
+            if (outside == 0) return true;
+        }
+        return outside == 0;
+    }
+
+    /// <summary>The world box around a local box moved by a matrix.</summary>
+    internal static Bounds TransformBounds(Vector3 min, Vector3 max, Matrix4x4 m)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), m);
+        return Bounds.FromPoints(corners);
+    }
+}
