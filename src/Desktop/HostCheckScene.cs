@@ -6,7 +6,7 @@ namespace Playroom.Desktop;
 /// <summary>
 /// A scene showing every kind of thing the host draws — sprites, textured and vertex-coloured
 /// meshes, world text, particles, and over them images with every fill, masks, a faded group and
-/// text in several scripts — so a screenshot of it shows at a glance whether the renderer works.
+/// text in several scripts, with a beep each second — so a screenshot of it shows at a glance whether the renderer works.
 /// It is the host's own check, started with <c>--scene 1000</c>; the game never loads it.
 /// </summary>
 internal static class HostCheckScene
@@ -79,6 +79,12 @@ internal static class HostCheckScene
         fx.StartSize = 0.6f;
         fx.Rate = 60;
         fx.Emit(40);
+
+        // A soft beep once a second: with a sound device the mixer's output can be heard (or recorded).
+        var beep = sparks.AddComponent<AudioSource>();
+        beep.Clip = Beep();
+        beep.Loop = true;
+        beep.Volume = 0.25f;
 
         // ---- UI, lower half ----
         var root = SceneObject.CreateUI("Canvas");
@@ -167,6 +173,22 @@ internal static class HostCheckScene
         t.Apply();
         return t;
     }
+
+    /// <summary>One second: a quarter second of <see cref="BeepHz"/> faded in and out, then quiet.</summary>
+    static AudioClip Beep()
+    {
+        const int rate = 44100;
+        var samples = new float[rate];
+        int n = rate / 4;
+        for (int i = 0; i < n; i++)
+        {
+            float env = MathF.Min(1f, MathF.Min(i, n - i) / (rate * 0.02f));
+            samples[i] = env * MathF.Sin(MathF.Tau * BeepHz * i / rate);
+        }
+        return AudioClip.Create("host check beep", samples, 1, rate);
+    }
+
+    public const float BeepHz = 440f;
 
     static Texture2D Disc(int size, Color32 inside, Color32 rim)
     {

@@ -16,6 +16,9 @@ internal sealed class WindowRun : IDisposable
     public int ExitCode { get; private set; } = -1;
     public string Output { get; private set; } = "";
 
+    /// <summary>Extra environment for the app's process.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     public WindowRun() => Directory.CreateDirectory(DataDir);
 
     /// <summary>
@@ -24,11 +27,11 @@ internal sealed class WindowRun : IDisposable
     /// </summary>
     public static bool DisplayAvailable(Action<string> note)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return true;
-        bool required = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))
-                        || Environment.GetEnvironmentVariable("PLAYROOM_WINDOW_TESTS") == "1";
+        bool required = !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("CI"))
+                        || System.Environment.GetEnvironmentVariable("PLAYROOM_WINDOW_TESTS") == "1";
         const string msg = "no DISPLAY: window tests need an X server (run them under xvfb-run -a -s \"-screen 0 1280x1024x24\")";
         if (required) Assert.Fail(msg + "; CI or PLAYROOM_WINDOW_TESTS=1 requires them");
         note("skipped: " + msg);
@@ -64,6 +67,7 @@ internal sealed class WindowRun : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The test's language must not leak in; a fixed one keeps runs alike.
         psi.Environment["LANG"] = "en_US.UTF-8";
+        foreach (var (k, v) in Environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
@@ -83,9 +87,9 @@ internal sealed class WindowRun : IDisposable
 
     static string DotnetHost()
     {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var fromSdk = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
+        var self = System.Environment.ProcessPath;
         if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         return "dotnet";
     }
