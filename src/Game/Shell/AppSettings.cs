@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Playroom.Engine;
+
+namespace Playroom.Game.Shell;
+
+/// <summary>
+/// The app's own settings from assets/app-settings.json: the addresses of the maker's pages. Only
+/// absolute http or https addresses are taken; anything else is dropped with a log line, so a typo
+/// in the file can never hand the system a file path or some other kind of link to open.
+/// </summary>
+public sealed class AppSettings
+{
+    public const string FileName = "app-settings.json";
+
+    public const string FacebookKey = "facebookPage", InstagramKey = "instagramPage", YouTubeKey = "youtubeChannel",
+        PrivacyKey = "privacyPolicy", StoreKey = "storeAppPage";
+
+    public string? FacebookUrl { get; private init; }
+    public string? InstagramUrl { get; private init; }
+    public string? YouTubeUrl { get; private init; }
+    public string? PrivacyPolicyUrl { get; private init; }
+    /// <summary>The store's app-details page of this app.</summary>
+    public string? StoreUrl { get; private init; }
+
+    public static readonly AppSettings Empty = new();
+
+    static AppSettings? _current;
+
+    /// <summary>The settings of the assets folder, read on first use; tests may replace them.</summary>
+    public static AppSettings Current
+    {
+        get => _current ??= Load(Path.Combine(Application.AssetsPath, FileName));
+        set => _current = value;
+    }
+
+    /// <summary>Forgets the loaded settings; the next use reads the file again.</summary>
+    public static void Reset() => _current = null;
+
+    public static AppSettings Load(string path)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"app settings {path}: {e.Message}");
+            return Empty;
+        }
+    }
+
+    public static AppSettings Parse(string json)
+    {
+        Dictionary<string, JsonElement>? root;
+        try
+        {
+            root = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(json);
+        }
+        catch (JsonException e)
+        {
+            Log.Warn($"app settings are not readable: {e.Message}");
+            return Empty;
+        }
+        if (root == null) return Empty;
+
+        return new AppSettings
+        {
+            FacebookUrl = Address(root, FacebookKey),
+            InstagramUrl = Address(root, InstagramKey),
+            YouTubeUrl = Address(root, YouTubeKey),
+            PrivacyPolicyUrl = Address(root, PrivacyKey),
+            StoreUrl = Address(root, StoreKey),
+        };
+    }
+
+    static string? Address(Dictionary<string, JsonElement> root, string key)
+    {
+        if (!root.TryGetValue(key, out var e)) return null;
+        if (e.ValueKind != JsonValueKind.String)
+        {
+            Log.Warn($"app settings {key}: not a text value, ignored");
+            return null;
+        }
+        var text = e.GetString()?.Trim();
+        if (IsWebAddress(text)) return text;
+        Log.Warn($"app settings {key}: \"{text}\" is not an http or https address, ignored");
+        return null;
+    }
+
+    /// <summary>An absolute http or https address with a host.</summary>
+    public static bool IsWebAddress(string? text) =>
+        !string.IsNullOrEmpty(text)
+        && Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    /// <summary>Opens a page if an address is set; without one only a log line is written.</summary>
+    public static void OpenPage(string? url, string what)
+    {
+        if (url == null)
+        {
+            Log.Info($"no address for the {what} page");
+            return;
+        }
+        Application.OpenURL(url);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game.Shell;
+
+/// <summary>
+/// Small builders the shell's layouts share: canvases, pictures, labels and buttons placed in
+/// canvas units (1080 × 1920 portrait), with the art drawn at the size it is shown.
+/// </summary>
+public static class ShellUi
+{
+    public static readonly Color Ink = new(0.227f, 0.165f, 0.290f, 1f);
+    public static readonly Color White = Color.white;
+    public static readonly Color Shade = new(0.10f, 0.06f, 0.16f, 0.55f);
+
+    public static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Middle = new(0.5f, 0.5f);
+
+    /// <summary>A root canvas fitted to the portrait reference.</summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0)
+    {
+        var c = UiFactory.Canvas(name, sortOrder);
+        c.ReferenceResolution = Engine.Canvas.PortraitReference;
+        return c.SceneObject;
+    }
+
+    /// <summary>An empty rectangle at <paramref name="pos"/> from its anchor point in the parent.</summary>
+    public static SceneObject Node(string name, SceneObject parent, Vector2 pos, Vector2 size, Vector2? anchor = null)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var rt = o.RectTransform!;
+        rt.SetAnchor(anchor ?? Middle);
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+        return o;
+    }
+
+    /// <summary>A rectangle filling its parent.</summary>
+    public static SceneObject Fill(string name, SceneObject parent)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        o.RectTransform!.Stretch();
+        return o;
+    }
+
+    /// <summary>A picture from assets/ui; <paramref name="art"/> null gives a plain colour block.</summary>
+    public static Image Picture(string name, SceneObject parent, string? art, Vector2 pos, Vector2 size, Vector2? anchor = null, bool raycast = false)
+    {
+        var o = Node(name, parent, pos, size, anchor);
+        return AddPicture(o, art, size, raycast);
+    }
+
+    public static Image AddPicture(SceneObject o, string? art, Vector2 size, bool raycast = false)
+    {
+        var img = o.AddComponent<Image>();
+        if (art != null) img.Sprite = UiArt.Get(art, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
+        img.PreserveAspect = art != null;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    /// <summary>A full-screen shade that also stops taps from reaching what lies below.</summary>
+    public static Image Shader(SceneObject parent, Color? color = null)
+    {
+        var o = Fill("Shade", parent);
+        var img = o.AddComponent<Image>();
+        img.Color = color ?? Shade;
+        img.RaycastTarget = true;
+        return img;
+    }
+
+    public static Text Label(string name, SceneObject parent, string text, Vector2 pos, Vector2 size, int fontSize,
+        Color? color = null, bool bold = true, Vector2? anchor = null, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var o = Node(name, parent, pos, size, anchor);
+        var t = o.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = fontSize;
+        t.Color = color ?? Ink;
+        t.Bold = bold;
+        t.Alignment = align;
+        t.BestFit = true;
+        t.MinFontSize = Math.Max(10, fontSize / 2);
+        t.MaxFontSize = fontSize;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A button drawn with <paramref name="art"/>; each action is bound in order.</summary>
+    public static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick)
+    {
+        var img = Picture(name, parent, art, pos, size, anchor, raycast: true);
+        var b = img.SceneObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        foreach (var a in onClick) b.OnClick.AddListener(a);
+        return b;
+    }
+
+    /// <summary>A wide button with a caption (and an icon at its left when given).</summary>
+    public static Button CaptionButton(string name, SceneObject parent, string art, string caption, Vector2 pos, Vector2 size,
+        string? icon = null, int fontSize = 56, params Action[] onClick)
+    {
+        var b = Button(name, parent, art, pos, size, null, onClick);
+        float iconSize = size.Y * 0.72f;
+        if (icon != null)
+        {
+            Picture("Icon", b.SceneObject, icon, new Vector2(-size.X / 2 + iconSize * 0.5f + size.Y * 0.18f, 0), new Vector2(iconSize, iconSize));
+            Label("Caption", b.SceneObject, caption, new Vector2(iconSize * 0.5f, size.Y * 0.03f), new Vector2(size.X - iconSize - size.Y * 0.6f, size.Y * 0.7f), fontSize, White);
+        }
+        else Label("Caption", b.SceneObject, caption, new Vector2(0, size.Y * 0.03f), new Vector2(size.X - size.Y * 0.5f, size.Y * 0.7f), fontSize, White);
+        return b;
+    }
+
+    /// <summary>
+    /// A toggle drawn as <paramref name="offArt"/> with <paramref name="onArt"/> over it while on
+    /// (both drawings cover the same shape).
+    /// </summary>
+    public static Toggle Switch(string name, SceneObject parent, string offArt, string onArt, Vector2 pos, Vector2 size, Vector2? anchor = null)
+    {
+        var back = Picture(name, parent, offArt, pos, size, anchor, raycast: true);
+        var on = Picture("On", back.SceneObject, onArt, Vector2.Zero, size);
+        var t = back.SceneObject.AddComponent<Toggle>();
+        t.TargetGraphic = back;
+        t.Graphic = on;
+        t.PressedScale = 0.92f;
+        return t;
+    }
+
+    /// <summary>A panel: a shade over the screen and a drawn board in the middle, hidden until asked for.</summary>
+    public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, string art, Vector2 boardSize, Vector2? boardPos = null)
+    {
+        var panel = Fill(name, parent);
+        panel.AddComponent<CanvasGroup>();
+        Shader(panel);
+        var board = Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true).SceneObject;
+        panel.SetActive(false);
+        return (panel, board);
+    }
+
+    /// <summary>Sets the alpha of the canvas group on the animated object (the shade and board fade together).</summary>
+    public static void GroupAlpha(SceneObject o, float a)
+    {
+        if (o.GetComponent<CanvasGroup>() is { } g) g.Alpha = a;
+    }
+}

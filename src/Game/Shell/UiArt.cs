@@ -1,0 +1,68 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Shell;
+
+/// <summary>
+/// Sprites made from the SVG drawings in assets/ui, rasterised once per size and kept for the
+/// rest of the run: the launcher is rebuilt each time a game returns, and redrawing its art every
+/// time would make the way back stutter.
+/// </summary>
+public static class UiArt
+{
+    static readonly Dictionary<(string name, int w, int h), Sprite?> Cache = new();
+    static readonly object Gate = new();
+    const int MaxSide = 4096;
+
+    public static string UiFolder => Path.Combine(Application.AssetsPath, "ui");
+
+    /// <summary>
+    /// The drawing assets/ui/<paramref name="name"/>.svg at <paramref name="width"/>×<paramref name="height"/>
+    /// pixels. A missing or broken drawing is logged once and gives null, so the image shows as a plain colour.
+    /// </summary>
+    public static Sprite? Get(string name, int width, int height)
+    {
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
+        var key = (name, width, height);
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(key, out var cached)) return cached;
+            if (Larger(name, width, height) is { } larger) return larger;
+        }
+        Sprite? sprite = null;
+        var path = Path.Combine(UiFolder, name + ".svg");
+        try
+        {
+            var texture = SvgRasterizer.RasterizeFile(path, width, height);
+            sprite = Sprite.FromTexture(texture);
+            sprite.Name = name;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Warn($"ui art {name}: {e.Message}");
+        }
+        lock (Gate) Cache[key] = sprite;
+        return sprite;
+    }
+
+    // A drawing already made a little larger, in the same shape, scales down well enough and
+    // saves a second rasterisation: a full-screen panel takes some 150 ms to draw.
+    static Sprite? Larger(string name, int width, int height)
+    {
+        const float MaxShrink = 1.25f, AspectSlack = 0.03f;
+        float aspect = (float)width / height;
+        foreach (var ((n, w, h), sprite) in Cache)
+        {
+            if (sprite == null || n != name || w < width || h < height) continue;
+            if (w > width * MaxShrink || MathF.Abs((float)w / h - aspect) > aspect * AspectSlack) continue;
+            return sprite;
+        }
+        return null;
+    }
+
+    /// <summary>Drops every cached sprite (the next request draws again).</summary>
+    public static void Clear()
+    {
+        lock (Gate) Cache.Clear();
+    }
+}
