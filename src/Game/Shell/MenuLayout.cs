@@ -1,0 +1,289 @@
+using System.Numerics;
+using Playroom.Engine;
+using static Playroom.Game.Shell.ShellUi;
+
+namespace Playroom.Game.Shell;
+
+/// <summary>
+/// Builds the launcher screen of scene 0 (portrait, 1080 × 1920 canvas units) and binds its
+/// buttons to <see cref="MenuManager"/>.
+/// </summary>
+public static class MenuLayout
+{
+    const float FadeSeconds = 0.25f;
+    const float HomeDimmed = 0.35f;
+    const float MusicVolume = 0.5f;
+
+    /// <summary>The seven games in the order the game panel shows them.</summary>
+    public static readonly (string name, string art, Action<MenuManager> open)[] Games =
+    {
+        (MenuTexts.Coloring, "game_coloring", m => m.OpenBojanke()),
+        (MenuTexts.Jigsaw, "game_jigsaw", m => m.OpenPuzzle()),
+        (MenuTexts.SlidePuzzle, "game_slide", m => m.OpenSlidePuzzle()),
+        (MenuTexts.Memory, "game_memory", m => m.OpenMemory()),
+        (MenuTexts.Math, "game_math", m => m.OpenMath()),
+        (MenuTexts.WordLink, "game_wordlink", m => m.OpenWordlink()),
+        (MenuTexts.MagicGrid, "game_magicgrid", m => m.OpenMagicCube()),
+    };
+
+    public static MenuManager Build()
+    {
+        var root = Canvas("MenuCanvas");
+        root.AddComponent<Coins>();
+        var m = root.AddComponent<MenuManager>();
+        m.mix = ShellAudio.Mixer;
+
+        var audio = new SceneObject("MenuAudio");
+        m.MenuSource = ShellAudio.AddSource(new SceneObject("MenuSource", audio), SoundSynth.MenuTune(), loop: true, playOnAwake: true, volume: MusicVolume);
+        m.EffectsSource = ShellAudio.AddSource(new SceneObject("EffectsSource", audio));
+        m.Click = SoundSynth.Click();
+        m.Correct = SoundSynth.Correct();
+        m.Wrong = SoundSynth.Wrong();
+
+        // Stretched over the whole view, so a phone taller than the reference shows no bars.
+        AddPicture(Fill("Background", root), "launcher_bg", new Vector2(1080, 1920)).PreserveAspect = false;
+        BuildHome(root, m);
+        BuildGamePanel(root, m);
+        BuildSettings(root, m);
+        BuildShareRate(root, m);
+        BuildQuit(root, m);
+        BuildThanks(root, m);
+        BuildNoVideo(root, m);
+        BuildCanceledVideo(root, m);
+        BuildInterstitial(root, m);
+        return m;
+    }
+
+    // ---- home ----
+
+    static void BuildHome(SceneObject root, MenuManager m)
+    {
+        var home = Fill("Home", root);
+        home.AddComponent<CanvasGroup>();
+        m.bacgroundAnim = home.AddComponent<Animator>();
+        m.bacgroundAnim.AddState(GroupFade(MenuManager.FadeOut, 1f, HomeDimmed));
+        m.bacgroundAnim.AddState(GroupFade(MenuManager.FadeIn, HomeDimmed, 1f));
+
+        var coinBar = Picture("CoinBar", home, "panel_small", new Vector2(-330, -110), new Vector2(330, 130), Top);
+        Picture("Coin", coinBar.SceneObject, "coin", new Vector2(-105, 0), new Vector2(96, 96));
+        m.coinsText = Label("coinsText", coinBar.SceneObject, "", new Vector2(40, 0), new Vector2(190, 90), 64);
+
+        m.AudioSwitch = Switch("SoundButton", home, "icon_sound_off", "icon_sound_on", new Vector2(160, -110), new Vector2(130, 130), Top);
+        m.AudioSwitch.OnValueChanged.AddListener(m.AudioTurnOnOff);
+        m.AudioSwitch.OnValueChanged.AddListener(m.ClickFunc);
+        Button("SettingsButton", home, "icon_settings", new Vector2(300, -110), new Vector2(130, 130), Top, m.OpenSettings);
+        Button("ShareButton", home, "icon_share", new Vector2(440, -110), new Vector2(130, 130), Top, m.ShareRateOpen);
+
+        var banner = Picture("TitleBanner", home, "title_banner", new Vector2(0, -420), new Vector2(980, 283), Top);
+        Label("Title", banner.SceneObject, MenuTexts.Title, new Vector2(0, 22), new Vector2(620, 120), 104, White);
+
+        var play = CaptionButton("PlayButton", home, "button_green", MenuTexts.Play, new Vector2(0, -60), new Vector2(660, 220),
+            icon: "icon_play", fontSize: 96, m.OpenGamePanel);
+        play.PressedScale = 0.93f;
+        var pulse = play.SceneObject.AddComponent<Animator>();
+        pulse.AddState(new AnimationClip("Pulse", 1.6f, loop: true)
+            .Scale("", Ease.InOut, (0f, Vector3.One), (0.8f, new Vector3(1.05f, 1.05f, 1f)), (1.6f, Vector3.One)));
+        pulse.DefaultState = "Pulse";
+    }
+
+    // ---- the game panel ----
+
+    static void BuildGamePanel(SceneObject root, MenuManager m)
+    {
+        var (panel, board) = Panel("GamePanel", root, "panel", new Vector2(990, 1210), new Vector2(0, -40));
+        m.GamePanel = panel;
+        m.chooseGamePanelAnim = panel.AddComponent<Animator>();
+        m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.FadeIn, 0f, 1f, 0.9f, 1f));
+        m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.FadeOut, 1f, 0f, 1f, 0.9f));
+        m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.Idle, 1f, 1f, 1f, 1f, 0.01f));
+
+        Label("Header", board, MenuTexts.ChooseGame, new Vector2(-135, 505), new Vector2(500, 100), 60);
+        var coins = Picture("CoinChip", board, "panel_small", new Vector2(300, 505), new Vector2(210, 90));
+        Picture("Coin", coins.SceneObject, "coin", new Vector2(-62, 0), new Vector2(62, 62));
+        m.coinsText2 = Label("coinsText2", coins.SceneObject, "", new Vector2(28, 0), new Vector2(120, 62), 46);
+        Button("CloseButton", board, "icon_close", new Vector2(450, 570), new Vector2(120, 120), null, m.CloseGamePanel);
+
+        for (int i = 0; i < Games.Length; i++)
+        {
+            int row = i / 3, col = i % 3;
+            int inRow = Math.Min(3, Games.Length - row * 3);
+            float x = (col - (inRow - 1) / 2f) * 300f;
+            float y = 305f - row * 320f;
+            var (name, art, open) = Games[i];
+            var b = Button("Game_" + art, board, art, new Vector2(x, y), new Vector2(230, 230), null, m.ClickFunc, () => open(m));
+            b.PressedScale = 0.92f;
+            Label("Name", b.SceneObject, name, new Vector2(0, -148), new Vector2(290, 60), 44);
+        }
+    }
+
+    // ---- settings ----
+
+    static void BuildSettings(SceneObject root, MenuManager m)
+    {
+        var (panel, board) = Panel("SettingsPanel", root, "panel", new Vector2(860, 1050));
+        m.SettingsPanel = panel;
+        m.settingsPanelAnim = panel.AddComponent<Animator>();
+        m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
+        m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
+
+        Label("Header", board, MenuTexts.Settings, new Vector2(0, 400), new Vector2(600, 110), 76);
+        Button("CloseButton", board, "icon_close", new Vector2(380, 470), new Vector2(120, 120), null, m.CloseSettings);
+
+        Label("SoundLabel", board, MenuTexts.Sound, new Vector2(-130, 220), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
+        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 220), new Vector2(220, 110));
+        sw.SceneObject.AddComponent<ToggleMirror>().Source = m.AudioSwitch;
+
+        CaptionButton("MoreGamesButton", board, "button_blue", MenuTexts.MoreGames, new Vector2(0, 40), new Vector2(560, 170), "icon_more", 54, m.ClickFunc, m.MoreGames);
+        CaptionButton("RateButton", board, "button_orange", MenuTexts.Rate, new Vector2(0, -150), new Vector2(560, 170), "icon_rate", 54, m.ClickFunc, m.Rate);
+        CaptionButton("PrivacyButton", board, "button_green", MenuTexts.Privacy, new Vector2(0, -340), new Vector2(560, 170), "icon_privacy", 54, m.ClickFunc, m.Privacy);
+    }
+
+    // ---- share and rate ----
+
+    static void BuildShareRate(SceneObject root, MenuManager m)
+    {
+        var (panel, board) = Panel("ShareRatePanel", root, "panel", new Vector2(940, 1150));
+        m.ShareRatePanel = panel;
+        AddPop(panel);
+        Label("Header", board, MenuTexts.FreeCoins, new Vector2(0, 455), new Vector2(640, 110), 76);
+        Button("CloseButton", board, "icon_close", new Vector2(410, 520), new Vector2(120, 120), null, m.CloseShareRate);
+
+        // Marker order: Facebook, YouTube, share, Twitter, Instagram; shown as three tiles over two.
+        var tiles = new (string art, string text, int coins, int reward, Action open, Vector2 pos)[]
+        {
+            ("social_like", MenuTexts.Facebook, MenuManager.FacebookCoins, MenuManager.RewardFacebook, m.FacebookOpen, new(-290, 270)),
+            ("social_video", MenuTexts.YouTube, MenuManager.YouTubeCoins, MenuManager.RewardYouTube, m.YouTubeOpen, new(0, 270)),
+            ("social_share", MenuTexts.Share, MenuManager.ShareCoins, MenuManager.RewardShare, m.share_Adroid, new(290, 270)),
+            ("social_bird", MenuTexts.Twitter, MenuManager.TwitterCoins, MenuManager.RewardTwitter, m.TwitOpen, new(-150, -85)),
+            ("social_camera", MenuTexts.Instagram, MenuManager.InstagramCoins, MenuManager.RewardInstagram, m.InstaOpen, new(150, -85)),
+        };
+        foreach (var (art, text, coins, reward, open, pos) in tiles)
+        {
+            var b = Button("Social_" + art, board, art, pos, new Vector2(190, 190), null, m.ClickFunc, open);
+            b.PressedScale = 0.9f;
+            m.rewards[reward] = RewardTile(b.SceneObject, text, coins);
+        }
+
+        var video = Button("WatchVideoButton", board, "button_green", new Vector2(0, -450), new Vector2(540, 180), null, m.watchForCoins);
+        Picture("Icon", video.SceneObject, "icon_video", new Vector2(-192, 0), new Vector2(124, 124));
+        Label("Caption", video.SceneObject, MenuTexts.WatchVideo, new Vector2(-15, 6), new Vector2(240, 110), 46, White);
+        CoinAmount(video.SceneObject, MenuManager.VideoCoins, new Vector2(178, 4), White);
+        m.watchVideoBtn = video.SceneObject;
+    }
+
+    /// <summary>
+    /// Children of a reward tile in order: caption, sparkle, reward marker, used mark (hidden).
+    /// Returns the marker.
+    /// </summary>
+    static SceneObject RewardTile(SceneObject button, string text, int coins)
+    {
+        Label("Caption", button, text, new Vector2(0, -128), new Vector2(280, 64), 46);
+        Picture("Sparkle", button, "icon_star", new Vector2(75, 75), new Vector2(56, 56));
+        var marker = Picture("Reward", button, "panel_small", new Vector2(0, -210), new Vector2(200, 100)).SceneObject;
+        CoinAmount(marker, coins, new Vector2(0, 0), Ink);
+        var used = Picture("Used", button, "icon_check", new Vector2(70, -60), new Vector2(96, 96)).SceneObject;
+        used.SetActive(false);
+        return marker;
+    }
+
+    /// <summary>A coin and "+amount" side by side, centred at <paramref name="pos"/>.</summary>
+    static void CoinAmount(SceneObject parent, int coins, Vector2 pos, Color color)
+    {
+        Picture("Coin", parent, "coin", pos + new Vector2(-48, 0), new Vector2(64, 64));
+        Label("Amount", parent, MenuTexts.Reward(coins), pos + new Vector2(32, 2), new Vector2(104, 64), 46, color);
+    }
+
+    // ---- small panels ----
+
+    static void BuildQuit(SceneObject root, MenuManager m)
+    {
+        var (panel, board) = Panel("QuitPanel", root, "panel_small", new Vector2(880, 587));
+        m.QuitPanel = panel;
+        AddPop(panel);
+        Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
+        Label("Question", board, MenuTexts.QuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66);
+        CaptionButton("YesButton", board, "button_orange", MenuTexts.Yes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit);
+        CaptionButton("NoButton", board, "button_green", MenuTexts.No, new Vector2(190, -150), new Vector2(330, 120), null, 56, m.CloseQuit);
+    }
+
+    static void BuildThanks(SceneObject root, MenuManager m)
+    {
+        var (panel, board) = Panel("tnxPanel", root, "panel_small", new Vector2(880, 587));
+        m.tnxPanel = panel;
+        AddPop(panel);
+        Picture("Coin", board, "coin", new Vector2(0, 290), new Vector2(170, 170));
+        m.tnxText = Label("tnxText", board, "", new Vector2(0, 60), new Vector2(740, 180), 62);
+        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.ClosetnxPanel);
+    }
+
+    static void BuildNoVideo(SceneObject root, MenuManager m)
+    {
+        var (panel, board) = Panel("noVideo", root, "panel_small", new Vector2(880, 587));
+        m.noVideo = panel;
+        AddPop(panel);
+        Picture("Icon", board, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
+        Label("Message", board, MenuTexts.NoVideo, new Vector2(0, 60), new Vector2(740, 190), 58);
+        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.CloseNoVideoPanel);
+    }
+
+    static void BuildCanceledVideo(SceneObject root, MenuManager m)
+    {
+        var (panel, board) = Panel("canceledVideoPanel", root, "panel_small", new Vector2(880, 587));
+        m.canceledVideoPanel = panel;
+        AddPop(panel);
+        Picture("Icon", board, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
+        Label("Message", board, MenuTexts.VideoCanceled, new Vector2(0, 60), new Vector2(740, 190), 56);
+        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.closeCancVideo);
+    }
+
+    static void BuildInterstitial(SceneObject root, MenuManager m)
+    {
+        var (panel, board) = Panel("Interstitital", root, "panel", new Vector2(900, 1100));
+        m.Interstitital = panel;
+        AddPop(panel);
+        Picture("Frame", board, "ad_frame", new Vector2(0, 40), new Vector2(760, 760));
+        Label("Message", board, MenuTexts.Interstitial, new Vector2(0, -420), new Vector2(760, 110), 58);
+        Button("CloseButton", board, "icon_close", new Vector2(420, 520), new Vector2(120, 120), null, m.CloseInterStitial);
+    }
+
+    // ---- motion ----
+
+    static AnimationClip GroupFade(string name, float from, float to) =>
+        new AnimationClip(name, FadeSeconds).Float("", GroupAlpha, Ease.Out, (0f, from), (FadeSeconds, to));
+
+    /// <summary>The panel's shade and board fade together while the board grows or shrinks.</summary>
+    static AnimationClip PanelFade(string name, float alphaFrom, float alphaTo, float scaleFrom, float scaleTo, float length = FadeSeconds) =>
+        new AnimationClip(name, length)
+            .Float("", GroupAlpha, Ease.Out, (0f, alphaFrom), (length, alphaTo))
+            .Scale("Board", Ease.Out, (0f, new Vector3(scaleFrom, scaleFrom, 1f)), (length, new Vector3(scaleTo, scaleTo, 1f)));
+
+    /// <summary>A small pop each time the panel shows.</summary>
+    static void AddPop(SceneObject panel)
+    {
+        var a = panel.AddComponent<Animator>();
+        a.AddState(PanelFade("Pop", 0f, 1f, 0.85f, 1f));
+        a.DefaultState = "Pop";
+    }
+}
+
+/// <summary>A second switch showing and driving the same setting as <see cref="Source"/>.</summary>
+public sealed class ToggleMirror : Behaviour
+{
+    public Toggle Source = null!;
+    Toggle _own = null!;
+
+    protected override void Awake()
+    {
+        _own = GetComponent<Toggle>()!;
+        _own.OnValueChanged.AddListener(on => { if (Source.IsOn != on) Source.IsOn = on; });
+    }
+
+    protected override void OnEnable() => Sync();
+
+    protected override void LateUpdate() => Sync();
+
+    void Sync()
+    {
+        if (_own.IsOn != Source.IsOn) _own.SetIsOnWithoutNotify(Source.IsOn);
+    }
+}
