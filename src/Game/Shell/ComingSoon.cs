@@ -1,0 +1,42 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Shell;
+
+/// <summary>
+/// Stands in for a game that is not in the app yet: its name, a friendly picture and a way back
+/// to the launcher, which reopens on its game panel as it does after any game.
+/// </summary>
+public sealed class ComingSoon : Behaviour
+{
+    public const string ComingSoonText = "Coming soon!";
+    public const string MoreText = "We are still building this game.";
+    public const string BackText = "Back";
+
+    public string GameName = "";
+    public Text NameText = null!;
+    public AudioSource EffectsSource = null!;
+    public AudioClip? Click;
+
+    bool _leaving;
+
+    protected override void Awake()
+    {
+        Screen.Orientation = ScreenOrientation.Portrait;
+        NameText.Value = GameName;
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) Back();
+    }
+
+    public void Back()
+    {
+        // A back key and a tap in the same frame must not queue two loads.
+        if (_leaving) return;
+        _leaving = true;
+        EffectsSource.PlayOneShot(Click);
+        MenuManager.ukljuciMinigamePanel = true;
+        SceneManager.LoadScene(SceneNumbers.Launcher);
+    }
+}
