@@ -1,0 +1,44 @@
+using Playroom.Engine;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Tests.Shell;
+
+public sealed class AppSettingsTests
+{
+    [Theory]
+    [InlineData("https://www.facebook.com/page", true)]
+    [InlineData("http://example.org/privacy?x=1", true)]
+    [InlineData("  https://example.org/  ", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("intent://scan/#Intent;scheme=zxing;end", false)]
+    [InlineData("ftp://example.org/file", false)]
+    [InlineData("www.facebook.com/page", false)]
+    [InlineData("", false)]
+    public void Only_absolute_web_addresses_are_taken(string address, bool taken)
+    {
+        var json = "{ \"facebookPage\": " + System.Text.Json.JsonSerializer.Serialize(address) + " }";
+        var s = AppSettings.Parse(json);
+        Assert.Equal(taken ? address.Trim() : null, s.FacebookUrl);
+    }
+
+    [Theory]
+    [InlineData("{ \"privacyPolicy\": 42 }")]
+    [InlineData("not json")]
+    [InlineData("[1, 2]")]
+    public void Unreadable_settings_give_no_addresses(string json)
+    {
+        var s = AppSettings.Parse(json);
+        Assert.Null(s.PrivacyPolicyUrl);
+        Assert.Null(s.FacebookUrl);
+    }
+
+    [Fact]
+    public void The_shipped_settings_hold_every_page()
+    {
+        var s = AppSettings.Load(Path.Combine(Application.AssetsPath, AppSettings.FileName));
+        Assert.All(new[] { s.FacebookUrl, s.InstagramUrl, s.YouTubeUrl, s.PrivacyPolicyUrl, s.StoreUrl },
+            url => Assert.True(AppSettings.IsWebAddress(url), url));
+    }
+}

@@ -1,0 +1,149 @@
+using Playroom.Engine;
+using Playroom.Game.Ads;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Tests.Shell;
+
+public sealed class LaunchFlowTests : ShellTestBase
+{
+    [Fact]
+    public void The_splash_writes_its_start_keys_and_hides_the_banner_twice()
+    {
+        Settings.SetString(ShellKeys.Jezik, "local_de");
+        Settings.SetString(ShellKeys.Market, "amazon");
+        Launch();
+
+        Assert.Equal("local_sr", Settings.GetString(ShellKeys.Jezik));
+        Assert.Equal("googleplay", Settings.GetString(ShellKeys.Market));
+        Assert.Equal("ravne", Settings.GetString(ShellKeys.Mode));
+        Assert.Equal("Yes", Settings.GetString(ShellKeys.PreskociInterstitialHome));
+        Assert.Equal("Yes", Settings.GetString(ShellKeys.PrviUlazReklama));
+        Assert.Equal(-48.5f, Settings.GetFloat(ShellKeys.DownPozicija));
+        Assert.Equal(1, Native.Count("Eclipse_Reklame"));
+        Assert.Equal(1, Native.Count("HideBanner"));
+
+        Host.RunSeconds(1.75f);
+        Assert.Equal(2, Native.Count("HideBanner"));
+    }
+
+    [Theory]
+    [InlineData("kosi", "kosi")]
+    [InlineData("", "ravne")]
+    public void The_splash_keeps_an_existing_mode(string stored, string expected)
+    {
+        Settings.SetString(ShellKeys.Mode, stored);
+        Launch();
+        Assert.Equal(expected, Settings.GetString(ShellKeys.Mode));
+    }
+
+    [Fact]
+    public void The_splash_takes_language_and_store_from_the_native_layer_and_outlives_the_launcher()
+    {
+        var m = Launch();
+        NativeBridge.SendToGame(splashScreen.ObjectName, "PodesiJezik", "local_de");
+        NativeBridge.SendToGame(splashScreen.ObjectName, "MarketJe", "amazon");
+        Host.Frame();
+        Assert.Equal("local_de", Settings.GetString(ShellKeys.Jezik));
+        Assert.Equal("amazon", Settings.GetString(ShellKeys.Market));
+
+        m.OpenMath();
+        Host.Frame();
+        Assert.Equal(SceneNumbers.Math, SceneManager.ActiveScene!.BuildIndex);
+        Assert.NotNull(SceneObject.Find(splashScreen.ObjectName));
+        Assert.NotNull(SceneObject.Find(adsVantor.ObjectName));
+    }
+
+    [Theory]
+    [InlineData("local_fr", true)]
+    [InlineData("local_../../etc", false)]
+    [InlineData("local_FR", false)]
+    [InlineData("fr", false)]
+    [InlineData("", false)]
+    public void Only_a_language_code_is_taken_from_the_native_layer(string code, bool taken)
+    {
+        Launch();
+        NativeBridge.SendToGame(splashScreen.ObjectName, "PodesiJezik", code);
+        Host.Frame();
+        Assert.Equal(taken ? code : "local_sr", Settings.GetString(ShellKeys.Jezik));
+    }
+
+    [Fact]
+    public void Leaving_the_coloring_book_through_Loading_reaches_the_launcher_on_its_game_panel()
+    {
+        Launch();
+        MenuManager.WhatGame = SceneNumbers.Launcher;
+        SceneManager.LoadScene(SceneNumbers.Loading);
+        Host.Frame();
+        Assert.Equal(SceneNumbers.Loading, SceneManager.ActiveScene!.Name);
+
+        Host.RunUntil(() => SceneManager.ActiveScene!.BuildIndex == SceneNumbers.Launcher, 10);
+        Host.Frame();
+        Assert.True(MenuManager.Instance!.GamePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_jigsaw_bar_follows_frames_and_the_scene_opens_only_on_the_native_answer()
+    {
+        SceneManager.LoadImmediately(SceneNumbers.JigsawEntry);
+        var loader = SceneObject.FindObjectOfType<LoadScene>()!;
+
+        Host.Frame();
+        Assert.Equal(0.9f, loader.load!.Progress);
+        Assert.Equal(0.02f, loader.loadingProgress.FillAmount, 4);
+        Assert.Equal(1, Settings.GetInt(ShellKeys.SaveProgressInterst));
+
+        Host.Frames(97);
+        Assert.Equal(0.99f, loader.loadingProgress.FillAmount, 4);
+        Assert.False(loader.AdOk);
+        Host.Frames(2);
+        Assert.True(loader.AdOk);
+        Assert.Equal(1, Native.Count("prikaziContinue"));
+        Assert.False(loader.ContinueBtn.ActiveSelf);
+
+        Host.RunSeconds(2f);
+        Assert.Equal(SceneNumbers.JigsawEntry, SceneManager.ActiveScene!.BuildIndex);
+
+        NativeBridge.SendToGame(LoadScene.ObjectName, "nastaviContinueIzAS", "");
+        Host.Frame();
+        Assert.Equal(SceneNumbers.JigsawEntry, SceneManager.ActiveScene!.BuildIndex);
+        Host.RunSeconds(0.15f);
+        Assert.Equal(SceneNumbers.MainSceneJigsaw, SceneManager.ActiveScene!.Name);
+        Assert.Equal(1, Native.Count("ShowBanner"));
+    }
+
+    [Fact]
+    public void In_the_editor_the_continue_button_stands_in_for_the_native_answer()
+    {
+        Application.IsEditor = true;
+        SceneManager.LoadImmediately(SceneNumbers.JigsawEntry);
+        var loader = SceneObject.FindObjectOfType<LoadScene>()!;
+        Host.Frames(100);
+
+        Assert.True(loader.ContinueBtn.ActiveSelf);
+        Assert.Empty(Native.Calls);
+        TapOn(loader.ContinueBtn);
+        Host.RunSeconds(0.15f);
+        Assert.Equal(SceneNumbers.MainSceneJigsaw, SceneManager.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void The_category_entry_chooses_the_first_category_and_opens_the_gallery()
+    {
+        SceneManager.Register(SceneNumbers.NoNumber, "CategoryEntry", () =>
+        {
+            new SceneObject("SelectCategory_1").AddComponent<ClickCategory>();
+            new SceneObject("Entry").AddComponent<LoadCategory>();
+        });
+        SceneManager.LoadImmediately("CategoryEntry");
+        var category = SceneObject.FindObjectOfType<ClickCategory>()!;
+        Host.Frame();
+
+        Assert.Equal(SceneNumbers.GalleryPage, SceneManager.ActiveScene!.Name);
+        Assert.Equal("SelectCategory_1", category.categoryNumber);
+        Assert.Equal(0, category.number);
+        Assert.Equal(1, ClickCategory.num_category);
+        Assert.Equal(20, ClickCategory.kategorijaBrojPuzli);
+        Assert.Equal("BrojFoldera/01_Frostmere/Start/Slike/", SelectCategory.nameCategoryResources);
+        Assert.Equal("BrojFoldera/01_Frostmere/Lokalizacija/", SelectCategory.lokCategoryResources);
+    }
+}

@@ -1,0 +1,348 @@
+using Playroom.Engine;
+using Playroom.Game.Ads;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Tests.Shell;
+
+public sealed class LauncherTests : ShellTestBase
+{
+    [Fact]
+    public void Fresh_install_shows_100_coins_and_no_reward_taken()
+    {
+        var m = Launch();
+
+        Assert.Equal("100", m.coinsText.Value);
+        Assert.Equal("100", m.coinsText2.Value);
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, new[] { m.faceRew, m.instaRew, m.twitRew, m.youtubeRew, m.shared, m.rated });
+        Assert.Equal(0, Settings.GetInt(ShellKeys.WhatLevel, -1));
+
+        m.ShareRateOpen();
+        foreach (var marker in m.rewards)
+        {
+            var button = marker.Transform.Parent!;
+            Assert.True(button.SceneObject.GetComponent<Button>()!.Interactable);
+            Assert.False(button.GetChild(MenuManager.UsedMarkChild).SceneObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Returning_to_the_launcher_resets_the_magic_grid_level()
+    {
+        Settings.SetInt(ShellKeys.WhatLevel, 7);
+        Launch();
+        Assert.Equal(0, Settings.GetInt(ShellKeys.WhatLevel, -1));
+    }
+
+    public static TheoryData<string, string, int, int?, string?> SocialRewards => new()
+    {
+        // operation, flag key, coins, balance before (null: none stored), page opened
+        { nameof(MenuManager.FacebookOpen), ShellKeys.FaceRew, 150, null, FacebookUrl },
+        { nameof(MenuManager.InstaOpen), ShellKeys.InstaRew, 200, 40, InstagramUrl },
+        { nameof(MenuManager.YouTubeOpen), ShellKeys.YoutubeRew, 200, 1000, YouTubeUrl },
+        { nameof(MenuManager.TwitOpen), ShellKeys.TwitRew, 100, null, null },
+        { nameof(MenuManager.share_Adroid), ShellKeys.Shared, 100, 5, null },
+    };
+
+    [Theory, MemberData(nameof(SocialRewards))]
+    public void A_social_reward_pays_once_when_the_thanks_panel_closes(string operation, string key, int coins, int? before, string? page)
+    {
+        if (before is int b) Settings.SetInt(ShellKeys.Coins, b);
+        var m = Launch();
+        var press = () => typeof(MenuManager).GetMethod(operation)!.Invoke(m, null);
+        int start = before ?? 100;
+
+        m.ShareRateOpen();
+        press();
+        Assert.False(m.ShareRatePanel.ActiveSelf);
+        Assert.Equal(1, Settings.GetInt(key));
+        Host.RunSeconds(0.6f);
+        Assert.False(m.tnxPanel.ActiveSelf);
+        Host.RunSeconds(0.2f);
+        Assert.True(m.tnxPanel.ActiveSelf);
+        Assert.Equal($"Thanks! You got {coins} extra coins!", m.tnxText.Value);
+        Assert.Equal(before ?? -1, StoredCoins);
+
+        m.ClosetnxPanel();
+        Assert.Equal(start + coins, StoredCoins);
+        Assert.Equal((start + coins).ToString(), m.coinsText.Value);
+        Assert.Equal((start + coins).ToString(), m.coinsText2.Value);
+
+        // A second press opens the page again and grants nothing.
+        press();
+        Host.RunSeconds(1f);
+        Assert.False(m.tnxPanel.ActiveSelf);
+        m.ClosetnxPanel();
+        Assert.Equal(start + coins, StoredCoins);
+
+        var expectedPages = page == null ? Array.Empty<string>() : new[] { page, page };
+        Assert.Equal(expectedPages, Opened);
+        Assert.Equal(operation == nameof(MenuManager.share_Adroid) ? 2 : 0, Native.Count("Share"));
+    }
+
+    [Fact]
+    public void Closing_the_thanks_panel_with_the_back_key_pays_and_a_missing_balance_counts_as_100()
+    {
+        var m = Launch();
+        m.FacebookOpen();
+        Host.RunSeconds(0.8f);
+        Assert.True(m.tnxPanel.ActiveSelf);
+
+        Host.Back();
+
+        Assert.False(m.tnxPanel.ActiveSelf);
+        Assert.Equal(250, StoredCoins);
+        Assert.Equal("250", m.coinsText.Value);
+    }
+
+    [Fact]
+    public void A_reward_taken_earlier_is_marked_used_on_its_button()
+    {
+        Settings.SetInt(ShellKeys.YoutubeRew, 1);
+        var m = Launch();
+        m.ShareRateOpen();
+
+        for (int i = 0; i < m.rewards.Length; i++)
+        {
+            var button = m.rewards[i].Transform.Parent!;
+            bool used = i == MenuManager.RewardYouTube;
+            Assert.Equal(!used, button.SceneObject.GetComponent<Button>()!.Interactable);
+            Assert.Equal(used, button.GetChild(MenuManager.UsedMarkChild).SceneObject.ActiveSelf);
+        }
+        // No video was reported ready.
+        Assert.False(m.watchVideoBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_watched_coin_video_reaches_the_launcher_and_pays_on_closing()
+    {
+        var m = Launch();
+        NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_statusRewardVideo", "1");
+        Host.Frame();
+        m.ShareRateOpen();
+        Assert.True(m.watchVideoBtn.ActiveSelf);
+
+        m.watchForCoins();
+        Assert.True(Native.Called("ShowRewardVide0", Placements.RewardCoins));
+        Assert.False(m.ShareRatePanel.ActiveSelf);
+
+        NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_OdgledaoVideo", Placements.RewardCoins);
+        Host.Frame();
+        Assert.True(m.tnxPanel.ActiveSelf);
+        Assert.Equal("Thanks! You got 100 extra coins!", m.tnxText.Value);
+        Assert.Equal(100, m.howMuch);
+        Assert.False(Settings.HasKey(ShellKeys.Coins));
+
+        m.ClosetnxPanel();
+        Assert.Equal(200, StoredCoins);
+    }
+
+    [Fact]
+    public void Without_a_ready_video_the_no_video_panel_shows_and_nothing_is_asked()
+    {
+        var m = Launch();
+        m.watchForCoins();
+        Assert.True(m.noVideo.ActiveSelf);
+        Assert.Equal(0, Native.Count("ShowRewardVide0"));
+    }
+
+    [Fact]
+    public void A_broken_off_coin_video_shows_the_cancelled_panel_and_pays_nothing()
+    {
+        var m = Launch();
+        NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_Nije_OdgledaoVideo", Placements.RewardCoins);
+        Host.Frame();
+        Assert.True(m.canceledVideoPanel.ActiveSelf);
+        Assert.False(m.tnxPanel.ActiveSelf);
+        Host.Back();
+        Assert.False(m.canceledVideoPanel.ActiveSelf);
+        Assert.False(Settings.HasKey(ShellKeys.Coins));
+    }
+
+    public static TheoryData<float?, bool, float> AudioLevels => new()
+    {
+        // stored "AudioLevel", switch on, mixer "Volume"
+        { null, true, 0f },
+        { 0.5f, true, 0f },
+        { 0.3f, false, -80f },
+        { 0f, false, -80f },
+    };
+
+    [Theory, MemberData(nameof(AudioLevels))]
+    public void The_stored_audio_level_sets_the_switch_and_the_mixer(float? stored, bool on, float volume)
+    {
+        if (stored is float s) Settings.SetFloat(ShellKeys.AudioLevel, s);
+        var m = Launch();
+
+        Assert.Equal(on, m.AudioSwitch.IsOn);
+        Assert.True(AudioMixer.Master.GetFloat(AudioMixer.VolumeParameter, out var db));
+        Assert.Equal(volume, db);
+        Assert.Same(AudioMixer.Master, m.MenuSource.OutputMixer);
+        Assert.Same(AudioMixer.Master, m.EffectsSource.OutputMixer);
+        Assert.Equal(stored ?? 0.5f, m.MenuSource.Volume, 4);
+        Assert.Equal(stored ?? 0.5f, Settings.GetFloat(ShellKeys.AudioLevel, -1f), 4);
+    }
+
+    [Fact]
+    public void The_sound_switch_mutes_the_whole_mixer_and_is_remembered()
+    {
+        var m = Launch();
+        TapOn(m.AudioSwitch.SceneObject);
+        Assert.False(m.AudioSwitch.IsOn);
+        AudioMixer.Master.GetFloat(AudioMixer.VolumeParameter, out var db);
+        Assert.Equal(-80f, db);
+        Assert.Equal(0f, Settings.GetFloat(ShellKeys.AudioLevel, -1f));
+        Assert.Equal(0f, m.EffectsSource.Volume);
+
+        // The settings panel's switch shows and drives the same setting.
+        m.OpenSettings();
+        Host.Frame();
+        var second = Named("SoundSwitch").GetComponent<Toggle>()!;
+        Assert.False(second.IsOn);
+        TapOn(second.SceneObject);
+        Assert.True(m.AudioSwitch.IsOn);
+        AudioMixer.Master.GetFloat(AudioMixer.VolumeParameter, out db);
+        Assert.Equal(0f, db);
+        Assert.Equal(0.5f, Settings.GetFloat(ShellKeys.AudioLevel, -1f));
+    }
+
+    [Fact]
+    public void Returning_from_a_game_opens_on_the_game_panel_without_its_fade_in()
+    {
+        MenuManager.ukljuciMinigamePanel = true;
+        var m = Launch();
+
+        Assert.True(m.GamePanel.ActiveSelf);
+        Assert.NotEqual(MenuManager.FadeIn, m.chooseGamePanelAnim.CurrentState);
+        Host.RunSeconds(0.05f);
+        Assert.Equal(MenuManager.Idle, m.chooseGamePanelAnim.CurrentState);
+        Assert.Equal(1f, m.GamePanel.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(MenuManager.ukljuciMinigamePanel);
+    }
+
+    [Fact]
+    public void A_plain_start_shows_the_home_screen_and_then_the_banner()
+    {
+        var m = Launch();
+        Assert.False(m.GamePanel.ActiveSelf);
+        Assert.Equal(0, Native.Count("ShowBanner"));
+        Host.RunSeconds(0.2f);
+        Assert.Equal(1, Native.Count("ShowBanner"));
+    }
+
+    public static TheoryData<string[], string?> BackKeyRules => new()
+    {
+        // panels showing, and the one a press of the back key closes (null: the quit question opens)
+        { Array.Empty<string>(), null },
+        { new[] { "QuitPanel", "SettingsPanel", "GamePanel" }, "QuitPanel" },
+        { new[] { "SettingsPanel", "ShareRatePanel", "GamePanel" }, "SettingsPanel" },
+        { new[] { "ShareRatePanel", "tnxPanel" }, "ShareRatePanel" },
+        { new[] { "tnxPanel", "noVideo" }, "tnxPanel" },
+        { new[] { "noVideo", "canceledVideoPanel" }, "noVideo" },
+        { new[] { "canceledVideoPanel", "GamePanel" }, "canceledVideoPanel" },
+        { new[] { "GamePanel", "Interstitital" }, "GamePanel" },
+        { new[] { "Interstitital" }, "Interstitital" },
+    };
+
+    [Theory, MemberData(nameof(BackKeyRules))]
+    public void The_back_key_closes_the_topmost_panel_first(string[] showing, string? closes)
+    {
+        var m = Launch();
+        Host.RunSeconds(0.2f);
+        var panels = Panels(m);
+        foreach (var name in showing) panels[name].SetActive(true);
+
+        Host.Back();
+
+        var expected = closes == null ? new[] { "QuitPanel" } : showing.Where(n => n != closes).ToArray();
+        var actual = panels.Where(p => p.Value.ActiveSelf).Select(p => p.Key).ToArray();
+        Assert.Equal(expected.OrderBy(n => n), actual.OrderBy(n => n));
+    }
+
+    [Fact]
+    public void Closing_the_game_panel_by_the_back_key_clears_the_return_flag()
+    {
+        var m = Launch();
+        m.OpenGamePanel();
+        Assert.True(MenuManager.ukljuciMinigamePanel);
+        Host.Back();
+        Assert.False(m.GamePanel.ActiveSelf);
+        Assert.False(MenuManager.ukljuciMinigamePanel);
+    }
+
+    [Fact]
+    public void Quitting_from_the_launcher_ends_the_app()
+    {
+        var m = Launch();
+        Host.Back();
+        Assert.True(m.QuitPanel.ActiveSelf);
+        TapOn(Named("YesButton"));
+        Assert.True(Application.QuitRequested);
+    }
+
+    static Dictionary<string, SceneObject> Panels(MenuManager m) => new()
+    {
+        ["SettingsPanel"] = m.SettingsPanel, ["GamePanel"] = m.GamePanel, ["QuitPanel"] = m.QuitPanel,
+        ["Interstitital"] = m.Interstitital, ["ShareRatePanel"] = m.ShareRatePanel, ["tnxPanel"] = m.tnxPanel,
+        ["noVideo"] = m.noVideo, ["canceledVideoPanel"] = m.canceledVideoPanel,
+    };
+
+    public static TheoryData<string, int, string?> Games => new()
+    {
+        // game button, scene number, key deleted on the way in
+        { "Game_game_coloring", SceneNumbers.Coloring, null },
+        { "Game_game_magicgrid", SceneNumbers.MagicGrid, ShellKeys.CoinMagic },
+        { "Game_game_wordlink", SceneNumbers.WordLink, ShellKeys.CoinWord },
+        { "Game_game_math", SceneNumbers.Math, null },
+        { "Game_game_memory", SceneNumbers.Memory, null },
+        { "Game_game_jigsaw", SceneNumbers.JigsawEntry, null },
+        { "Game_game_slide", SceneNumbers.SlidePuzzle, null },
+    };
+
+    [Theory, MemberData(nameof(Games))]
+    public void Each_game_button_opens_its_scene(string button, int scene, string? deletedKey)
+    {
+        Settings.SetInt(ShellKeys.CoinMagic, 30);
+        Settings.SetInt(ShellKeys.CoinWord, 40);
+        var m = Launch();
+
+        TapOn(Named("PlayButton"));
+        Assert.True(m.GamePanel.ActiveSelf);
+        Host.RunSeconds(0.3f);
+        TapOn(Named(button));
+
+        Assert.Equal(scene, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal(scene, MenuManager.WhatGame);
+        Assert.Equal(deletedKey != ShellKeys.CoinMagic, Settings.HasKey(ShellKeys.CoinMagic));
+        Assert.Equal(deletedKey != ShellKeys.CoinWord, Settings.HasKey(ShellKeys.CoinWord));
+        Assert.Null(MenuManager.Instance);
+    }
+
+    [Fact]
+    public void A_coming_soon_game_returns_to_the_game_panel()
+    {
+        var m = Launch();
+        m.OpenGamePanel();
+        m.OpenMemory();
+        Host.Frame();
+        Assert.Equal(SceneNumbers.Memory, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal(MenuTexts.Memory, SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
+
+        Host.Back();
+
+        Assert.Equal(SceneNumbers.Launcher, SceneManager.ActiveScene!.BuildIndex);
+        Host.Frame();
+        Assert.True(MenuManager.Instance!.GamePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Privacy_opens_only_a_web_address()
+    {
+        var m = Launch();
+        m.Privacy();
+        Assert.Equal(new[] { PrivacyUrl }, Opened);
+
+        AppSettings.Current = AppSettings.Parse("""{ "privacyPolicy": "file:///etc/passwd" }""");
+        m.Privacy();
+        Assert.Single(Opened);
+    }
+}
