@@ -49,6 +49,7 @@ internal sealed class InputCollector
         _wheelKnown = true;
 
         var touches = ReadTouches(layout, frame);
+        bool latched = SdlClickLatch.TakePress(out var pressAt);
 
         if (script != null)
         {
@@ -63,6 +64,7 @@ internal sealed class InputCollector
         }
         else
         {
+            bool pressedBetweenFrames = latched && !_leftWasDown;
             var p = layout.WindowToView(new Vector2(mouse.X, mouse.Y));
             bool inside = layout.ContainsWindowPoint(new Vector2(mouse.X, mouse.Y));
             bool left = mouse.LeftButton == ButtonState.Pressed;
@@ -77,6 +79,13 @@ internal sealed class InputCollector
 
             frame.MousePosition = p;
             frame.MouseLeft = left && _leftDownInView;
+            // A click that came and went between two frames still counts: down for one frame where it was pressed.
+            if (pressedBetweenFrames && !left && !frame.MouseLeft && layout.ContainsWindowPoint(pressAt))
+            {
+                p = layout.WindowToView(pressAt);
+                frame.MousePosition = p;
+                frame.MouseLeft = true;
+            }
             frame.MouseRight = right && _rightDownInView;
             frame.MouseMiddle = mouse.MiddleButton == ButtonState.Pressed && inside;
             // The system turns touches into mouse presses as well; with fingers down, the fingers win.

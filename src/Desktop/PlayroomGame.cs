@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -34,6 +35,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     RenderTarget2D? _view;
     ViewLayout _layout;
 
+    readonly List<PosixSignalRegistration> _signals = new();
+    volatile bool _signalled;
     bool _frameRanThisTick;
     long _tickStart;
     double _lastFrameAt = -1;
@@ -72,6 +75,13 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
         Exiting += (_, _) => OnWindowClosing();
+        SdlClickLatch.Install();
+        // Ctrl+C in the terminal or a polite kill ends the game the normal way, so settings are saved.
+        foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try { _signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _signalled = true; })); }
+            catch (PlatformNotSupportedException) { }
+        }
         base.Initialize();
     }
 
@@ -174,6 +184,11 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _lastFrameAt = now;
         if (_runStart < 0) _runStart = now;
 
+        if (_signalled && !EngineApp.QuitRequested)
+        {
+            Log.Info("stop signal received");
+            EngineApp.Quit();
+        }
         if (_orientationPending) ApplyOrientation();
         UpdateLayout();
 
@@ -279,6 +294,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         ScreenCapture.HostReader = null;
+        foreach (var s in _signals) s.Dispose();
         EngineApp.TargetFrameRateChanged -= ApplyFrameRate;
         EngineApp.Quitting -= OnEngineQuitting;
         _audio?.Dispose();

@@ -34,6 +34,7 @@ public static class Program
         Application.SystemLanguage = HostLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         Application.IsEditor = options.Editor;
         Application.IsAndroid = false;
+        Application.UrlOpener = UrlOpener.Open;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
 
         InputScript? script = null;

@@ -72,4 +72,16 @@ public class HostSetupTests
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LANG"] = lang };
         Assert.Equal(expected, HostLocale.Detect(k => env.GetValueOrDefault(k), CultureInfo.GetCultureInfo("fr-FR")));
     }
+
+    [Theory]
+    [InlineData("https://example.org/a b", "https://example.org/a%20b")]
+    [InlineData("  mailto:parents@example.org ", "mailto:parents@example.org")]
+    [InlineData("market://details?id=com.example.game", "https://play.google.com/store/apps/details?id=com.example.game")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("not a url", null)]
+    [InlineData("", null)]
+    public void Only_web_mail_and_store_links_are_opened(string url, string? opened) =>
+        Assert.Equal(opened, UrlOpener.Normalise(url));
 }
