@@ -65,5 +65,5 @@ public sealed class splashScreen : Behaviour
 
     public static bool IsLanguageCode(string? code) =>
         code is { Length: 8 } && code.StartsWith("local_", StringComparison.Ordinal)
-        && char.IsAsciiLetterLower(code[6]) && char.IsAsciiLetterLower(code[7]);
+        && char.IsAsciiLetter(code[6]) && char.IsAsciiLetter(code[7]);
 }

@@ -56,7 +56,8 @@ public sealed class LaunchFlowTests : ShellTestBase
     [Theory]
     [InlineData("local_fr", true)]
     [InlineData("local_../../etc", false)]
-    [InlineData("local_FR", false)]
+    [InlineData("local_FR", true)]
+    [InlineData("local_f1", false)]
     [InlineData("fr", false)]
     [InlineData("", false)]
     public void Only_a_language_code_is_taken_from_the_native_layer(string code, bool taken)
@@ -124,6 +125,40 @@ public sealed class LaunchFlowTests : ShellTestBase
         TapOn(loader.ContinueBtn);
         Host.RunSeconds(0.15f);
         Assert.Equal(SceneNumbers.MainSceneJigsaw, SceneManager.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void The_coloring_loader_fills_its_bar_by_the_load_and_opens_the_book_when_ready()
+    {
+        LoadinMain? loader = null;
+        AudioSource? music = null;
+        SceneManager.Register(SceneNumbers.NoNumber, "ColoringEntry", () =>
+        {
+            var o = SceneObject.CreateUI("Loader");
+            music = ShellAudio.AddSource(o, Playroom.Game.Shell.SoundSynth.MenuTune(), loop: true, playOnAwake: true);
+            var bar = SceneObject.CreateUI("Bar", o).AddComponent<Image>();
+            bar.FillAmount = 0f;
+            loader = o.AddComponent<LoadinMain>();
+            loader.LoadBar = bar;
+            loader.BackSound = music;
+        });
+        // A coloring book that takes three frames of work to load.
+        SceneManager.Register(SceneNumbers.Coloring, "Coloring", () => { }, () => new[] { 0.2f, 0.5f, 1f });
+        SceneManager.LoadImmediately("ColoringEntry");
+
+        Assert.False(music!.IsPlaying);
+        Assert.False(loader!.load!.AllowSceneActivation);
+        Host.Frame();
+        Assert.Equal(0.18f, loader.LoadBar.FillAmount, 4);
+        Host.Frame();
+        Assert.Equal(0.63f, loader.LoadBar.FillAmount, 4);
+        Assert.False(loader.load.AllowSceneActivation);
+        Host.Frame();
+        Assert.Equal(1f, loader.LoadBar.FillAmount);
+        Assert.True(loader.load.AllowSceneActivation);
+        Assert.Equal("ColoringEntry", SceneManager.ActiveScene!.Name);
+        Host.Frame();
+        Assert.Equal(SceneNumbers.Coloring, SceneManager.ActiveScene!.BuildIndex);
     }
 
     [Fact]
