@@ -37,6 +37,8 @@ internal static class HostCheckScene
         var sprite = new SceneObject("Sprite");
         sprite.Transform.Position = new Vector3(-3.2f, 6.6f, 0);
         sprite.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(disc, new Rect(0, 0, 128, 128), new Vector2(0.5f, 0.5f), 60f);
+        sprite.AddComponent<BoxCollider>().Size = new Vector3(128 / 60f, 128 / 60f, 0.1f);
+        sprite.AddComponent<HostCheckTapLog>();
 
         var flipped = new SceneObject("Flipped sprite");
         flipped.Transform.Position = new Vector3(-3.2f, 3.6f, 0);
@@ -86,11 +88,24 @@ internal static class HostCheckScene
         beep.Loop = true;
         beep.Volume = 0.25f;
 
+        // A second camera draws the world into a texture, shown small in the top right corner.
+        var mirrorCam = new SceneObject("Mirror camera");
+        mirrorCam.Transform.Position = new Vector3(0, 5.5f, -10);
+        var mc = mirrorCam.AddComponent<Camera>();
+        mc.Orthographic = true;
+        mc.OrthographicSize = 4.5f;
+        mc.BackgroundColor = new Color(0.15f, 0.15f, 0.2f);
+        mc.TargetTexture = new RenderTexture(96, 96);
+        mc.Depth = -1;
+
         // ---- UI, lower half ----
         var root = SceneObject.CreateUI("Canvas");
         root.AddComponent<Canvas>();
+        var mirror = Box(root, "Mirror", new Vector2(-420, 140), new Vector2(160, 160), Color.white, null);
+        mirror.AddComponent<HostCheckMirror>().Source = mc.TargetTexture;
 
         var panel = Box(root, "Panel", new Vector2(0, -480), new Vector2(1040, 900), new Color(1, 1, 1, 0.85f), null);
+        panel.AddComponent<HostCheckTapLog>();
         Fill(panel, "Horizontal", new Vector2(-390, 300), checker, ImageType.Filled, FillMethod.Horizontal, 0.6f);
         Fill(panel, "Vertical", new Vector2(-130, 300), checker, ImageType.Filled, FillMethod.Vertical, 0.4f);
         Fill(panel, "Radial", new Vector2(130, 300), disc, ImageType.Filled, FillMethod.Radial360, 0.7f);
@@ -226,4 +241,26 @@ internal sealed class HostCheckPainter : Behaviour
         Canvas.SetPixels32(x, y, 8, 8, block);
         Canvas.Apply();
     }
+}
+
+/// <summary>Shows what a camera drew into its texture, one frame late, as the game would read it back.</summary>
+internal sealed class HostCheckMirror : Behaviour
+{
+    public RenderTexture Source = null!;
+    Image _image = null!;
+
+    protected internal override void Start() => _image = SceneObject.GetComponent<Image>()!;
+
+    protected internal override void Update()
+    {
+        if (!Source.HasContents) return;
+        _image.Sprite = Sprite.FromTexture(Source.ReadPixels());
+    }
+}
+
+/// <summary>Logs every press on its object, with the pointer and where it landed, so a script can check its taps arrive.</summary>
+internal sealed class HostCheckTapLog : Behaviour, IPointerDownHandler
+{
+    public void OnPointerDown(PointerEventData data) =>
+        Log.Info($"host check: pointer {data.PointerId} down on {Name} at {data.Position.X:0},{data.Position.Y:0}");
 }

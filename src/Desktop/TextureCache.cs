@@ -35,11 +35,24 @@ internal sealed class TextureCache : IDisposable
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
+    /// <summary>
+    /// Before anything is drawn: sends every changed texture up. Writing to a texture the GPU is
+    /// still drawing with makes the driver wait for that drawing to finish (milliseconds on a
+    /// software renderer), so changes go up while nothing of this frame is queued yet.
+    /// </summary>
     public void BeginFrame()
     {
         UploadedPixelsThisFrame = 0;
         _frame++;
         if (_frame % 120 == 0) Evict();
+        foreach (var (texture, e) in _entries)
+        {
+            if (e.Gpu == null || e.Version == texture.Version) continue;
+            if (e.Gpu.Width != texture.Width || e.Gpu.Height != texture.Height) continue; // rebuilt on first use
+            e.Version = texture.Version;
+            if (texture.TryTakeStale(out var stale))
+                Upload(texture, e.Gpu, stale.Intersect(new RectInt(0, 0, texture.Width, texture.Height)));
+        }
     }
 
     public XnaTexture Get(Playroom.Engine.Texture2D texture)

@@ -17,16 +17,16 @@ public class WindowTests(ITestOutputHelper output)
     static int DistinctColours(Texture2D t) => t.GetPixels32().Select(c => c.Packed).Distinct().Count();
 
     [Fact]
-    public void A_scripted_tap_reaches_the_start_scene_and_the_run_ends_cleanly()
+    public void The_start_scene_opens_takes_a_tap_and_the_run_ends_cleanly()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         using var run = new WindowRun();
         var script = run.WriteScript("""
-            # the start screen before and after one tap
-            wait 0.5
+            # the start screen before and after one tap in the middle
+            wait 1
             shot before.png
             tap 540 960
-            wait 0.3
+            wait 0.5
             shot after.png
             quit
             """);
@@ -38,8 +38,8 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal((540, 960), (before.Width, before.Height));
         Assert.True(DistinctColours(before) > 1, "the start screen is one flat colour");
         Assert.NotEqual(before.GetPixels32(), after.GetPixels32());
-        Assert.Contains("placeholder: tap 1", run.Log);
-        Assert.DoesNotContain("placeholder: tap 2", run.Log);
+        Assert.Contains("scene 0 ", run.Log);
+        Assert.DoesNotContain("ERROR", run.Log);
 
         // Settings are written on the way out, and every frame is in the statistics.
         Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.db")));
@@ -47,8 +47,35 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal("frame,ms,scene", rows[0]);
         Assert.True(rows.Length > 30, $"only {rows.Length - 1} frames recorded");
         var frames = rows.Skip(1).Select(r => r.Split(',')).ToList();
-        Assert.All(frames, f => Assert.Equal("Main", f[2]));
+        Assert.All(frames, f => Assert.True(double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) > 0));
         Assert.Equal(Enumerable.Range(1, frames.Count).Select(i => i.ToString()), frames.Select(f => f[0]));
+    }
+
+    [Fact]
+    public void Scripted_taps_wheel_and_pinch_arrive_where_a_person_would_put_them()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        // Reference units from the top left; the view is 540 x 960, so view pixels are half, y flipped.
+        var script = run.WriteScript("""
+            wait 0.3
+            tap 220 300       # the disc sprite, a world object with a collider
+            tap 540 1280      # the UI panel
+            wheel 1           # two fingers appear around the mouse, which rests at the last tap
+            wait 0.2
+            pinch 540 1400 2 0.2
+            """);
+        run.Run("--scene", "1000", "--script", script);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        Assert.Contains("host check: pointer 0 down on Sprite at 110,810", log);
+        Assert.Contains("host check: pointer 0 down on Panel at 270,320", log);
+        Assert.Contains("host check: pointer 8 down on Panel at 216,320", log);
+        Assert.Contains("host check: pointer 9 down on Panel at 324,320", log);
+        Assert.Contains("host check: pointer 1 down on Panel at 195,260", log);
+        Assert.Contains("host check: pointer 2 down on Panel at 345,260", log);
+        Assert.Contains("script: finished", log);
     }
 
     [Fact]
