@@ -1,6 +1,8 @@
 using System.Globalization;
 using Playroom.Engine;
+using Playroom.Desktop.Native;
 using Playroom.Game;
+using Playroom.Game.Ads;
 
 namespace Playroom.Desktop;
 
@@ -66,6 +68,11 @@ public static class Program
                 Console.Error.WriteLine(msg);
                 return 2;
             }
+
+            // The phone's native layer, stood in for by overlays and files on the desktop.
+            var native = new DesktopNativeActivity(NativeOverlay.Create(), videos: !options.NoVideos, dataDir, Environment.GetEnvironmentVariable);
+            NativeBridge.Activity = native;
+            native.ReportStart(Application.SystemLanguage);
 
             using var game = new PlayroomGame(options, script);
             game.Run();

@@ -11,6 +11,7 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         SceneManager.Register(0, "Main", BuildMain);
+        GameScenes.Register();
     }
 
     /// <summary>Start screen: the product name on a bright background that changes colour with every tap.</summary>
