@@ -48,18 +48,19 @@ public static class Runtime
         {
             _fixedAccumulator -= Time.FixedDeltaTime;
             steps++;
-            foreach (var c in Snapshot()) if (c.Hooks.FixedUpdate && Runs(c)) World.Guard(c, "FixedUpdate", c.FixedUpdate);
-            foreach (var s in Systems.ToArray()) s.FixedStep();
+            RunHook(World.FixedUpdaters, Hook.FixedUpdate);
+            foreach (var s in SystemsSnapshot.Take(Systems)) s.FixedStep();
             Scheduler.RunPhase(Wait.Kind.FixedStep);
         }
         if (steps == 8) _fixedAccumulator = 0;
 
-        foreach (var s in Systems.ToArray()) s.EarlyUpdate();
+        foreach (var s in SystemsSnapshot.Take(Systems)) s.EarlyUpdate();
         World.RunPendingStarts();
-        foreach (var c in Snapshot()) if (c.Hooks.Update && Runs(c)) World.Guard(c, "Update", c.Update);
+        RunHook(World.Updaters, Hook.Update);
         Scheduler.RunPhase(Wait.Kind.NextFrame);
-        foreach (var s in Systems.ToArray()) s.AfterUpdate();
-        foreach (var c in Snapshot()) if (c.Hooks.LateUpdate && Runs(c)) World.Guard(c, "LateUpdate", c.LateUpdate);
+        foreach (var s in SystemsSnapshot.Take(Systems)) s.AfterUpdate();
+        RunHook(World.LateUpdaters, Hook.LateUpdate);
+        SystemsSnapshot.Release();
 
         render?.Invoke();
         if (!AudioEngine.HostMixing) AudioEngine.AdvanceSilently(Time.UnscaledDeltaTime);
@@ -70,8 +71,34 @@ public static class Runtime
         World.ProcessDestroys();
     }
 
-    static Component[] Snapshot() => World.Live.ToArray();
-    static bool Runs(Component c) => c.Started && c.IsActiveAndEnabled;
+    enum Hook { FixedUpdate, Update, LateUpdate }
+
+    static readonly ListSnapshot<Component> HookSnapshot = new();
+    static readonly ListSnapshot<IEngineSystem> SystemsSnapshot = new();
+
+    /// <summary>Calls one per-frame method on every started, active and enabled component that has it.</summary>
+    static void RunHook(List<Component> members, Hook hook)
+    {
+        foreach (var c in HookSnapshot.Take(members))
+        {
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.FixedUpdate: c.FixedUpdate(); break;
+                    case Hook.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{hook} of {c}: {e}");
+                if (RethrowErrors) { HookSnapshot.Release(); throw; }
+            }
+        }
+        HookSnapshot.Release();
+    }
 
     /// <summary>Running sequences and delayed calls, for tests and diagnostics.</summary>
     public static int RunningSequences => Scheduler.Count;

@@ -92,6 +92,51 @@ public sealed class UiTests : IDisposable
         Assert.False(corner.ContainsWorldPoint(new Vector2(151, 80)));
     }
 
+    // Rects reuse what they worked out until something moves; every kind of change must reach
+    // a grandchild whose corners were already read.
+    [Theory]
+    [InlineData("nothing", 730, 1150)]
+    [InlineData("parent size", 830, 1250)]
+    [InlineData("parent position", 830, 1150)]
+    [InlineData("parent scale", 920, 1340)]
+    [InlineData("parent rotation", 400, 1150)]
+    [InlineData("middle inset", 720, 1140)]
+    [InlineData("reparent", 740, 1160)]
+    [InlineData("screen size", 365, 575)]
+    [InlineData("reference resolution", 635, 1055)]
+    public void A_rect_read_before_follows_every_change_above_it(string change, float x, float y)
+    {
+        var canvas = UiFactory.Canvas("UI");
+        var panel = UiFactory.Image(canvas.SceneObject, "Panel", null, new Vector2(400, 400)).RectTransform!;
+        var middle = UiFactory.Panel(panel.SceneObject, "Middle").RectTransform!;
+        middle.Stretch(10);
+        var badge = UiFactory.Image(middle.SceneObject, "Badge", null, new Vector2(50, 50)).RectTransform!;
+        badge.SetAnchor(Vector2.One);
+        badge.Pivot = Vector2.One;
+        _host.Frame();
+        Near(new Vector2(730, 1150), ViewBounds(badge).max);
+        Assert.True(badge.ContainsWorldPoint(new Vector2(729, 1149)));
+
+        switch (change)
+        {
+            case "parent size": panel.SizeDelta = new Vector2(600, 600); break;
+            case "parent position": panel.AnchoredPosition = new Vector2(100, 0); break;
+            case "parent scale": panel.LocalScale = new Vector3(2, 2, 1); break;
+            case "parent rotation": panel.LocalEulerAngles = new Vector3(0, 0, 90); break;
+            case "middle inset": middle.Stretch(20); break;
+            case "reparent": badge.SetParent(panel, worldPositionStays: false); break;
+            case "screen size": Screen.SetSize(540, 960); break;
+            case "reference resolution": canvas.ReferenceResolution = new Vector2(2160, 3840); break;
+        }
+        _host.Frame();
+
+        var corners = badge.GetWorldCorners();
+        var topRight = new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y));
+        Near(new Vector2(x, y), topRight);
+        Assert.True(badge.ContainsWorldPoint(topRight - new Vector2(1, 1)));
+        Assert.False(badge.ContainsWorldPoint(topRight + new Vector2(1, 1)));
+    }
+
     static Sprite Sprite(int w, int h) => Engine.Sprite.FromTexture(new Texture2D(w, h));
 
     [Fact]

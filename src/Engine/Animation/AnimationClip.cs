@@ -148,7 +148,7 @@ internal static class ColorSetter
 
     internal static bool TryGet(SceneObject o, out Color c)
     {
-        foreach (var comp in o.Components)
+        foreach (var comp in o.ComponentList)
         {
             var p = Prop(comp.GetType());
             if (p != null) { c = (Color)p.GetValue(comp)!; return true; }
@@ -159,7 +159,7 @@ internal static class ColorSetter
 
     internal static void Set(SceneObject o, Color c)
     {
-        foreach (var comp in o.Components)
+        foreach (var comp in o.ComponentList)
         {
             var p = Prop(comp.GetType());
             if (p != null) { p.SetValue(comp, c); return; }

@@ -50,7 +50,9 @@ public sealed class Animator : Component
 
     public bool IsInState(string state) => _current?.Name == state;
 
-    protected internal override void Awake() => Animation.Register();
+    protected internal override void Awake() => Animation.Join(this);
+
+    protected internal override void OnDestroy() => Animation.Leave(this);
 
     protected internal override void OnEnable()
     {
@@ -107,14 +109,29 @@ public sealed class Animator : Component
 internal sealed class Animation : IEngineSystem
 {
     static readonly Animation Instance = new();
+    static readonly List<Component> Members = new();
+    static readonly ListSnapshot<Component> Walk = new();
+
     internal static void Register() => Runtime.AddSystem(Instance);
+
+    /// <summary>From a member's Awake: it is advanced every frame from now on.</summary>
+    internal static void Join(Component c)
+    {
+        Register();
+        if (!Members.Contains(c)) Members.Add(c);
+    }
+
+    internal static void Leave(Component c) => Members.Remove(c);
 
     public void AfterUpdate()
     {
-        foreach (var c in World.Live.ToArray())
+        foreach (var c in Walk.Take(Members))
         {
             if (c is Animator a) a.Advance();
             else if (c is ParticleEffect p) p.Simulate();
         }
+        Walk.Release();
     }
+
+    public void Reset() => Members.Clear();
 }

@@ -42,7 +42,7 @@ public sealed class ParticleEffect : Component
 
     protected internal override void Awake()
     {
-        Animation.Register();
+        Animation.Join(this);
         if (PlayOnAwake) Play();
     }
 
@@ -96,4 +96,6 @@ public sealed class ParticleEffect : Component
     }
 
     protected internal override void OnDisable() => _particles.Clear();
+
+    protected internal override void OnDestroy() => Animation.Leave(this);
 }

@@ -13,6 +13,8 @@ public abstract class Component
 {
     bool _enabled = true;
     internal bool Awoken, Started, EnabledCalled, Destroyed;
+    // Membership of the wake and start queues, so queueing stays O(1) while a big layout is built.
+    internal bool WakeQueued, StartQueued;
     internal readonly ComponentHooks Hooks;
 
     protected Component() => Hooks = ComponentHooks.For(GetType());

@@ -5,6 +5,7 @@ namespace Playroom.Engine;
 /// <summary>Supplies the size of a UI root (the canvas), in canvas units.</summary>
 public interface IRectRoot
 {
+    /// <summary>Read again after any transform, screen or canvas change; sizes below it are reused until then.</summary>
     Vector2 RootSize { get; }
 }
 
@@ -17,14 +18,25 @@ public interface IRectRoot
 public sealed class RectTransform : Transform
 {
     float _z;
+    Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
+    Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
+    Vector2 _size;
+    int _sizeGeneration = -1;
 
     internal RectTransform(SceneObject owner) : base(owner) { }
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
+
+    static void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Moved();
+    }
 
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchor(Vector2 point) { AnchorMin = point; AnchorMax = point; }
@@ -37,28 +49,22 @@ public sealed class RectTransform : Transform
         AnchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>The parent's rectangle in its local space (origin at its pivot).</summary>
-    Rect ParentRect()
-    {
-        if (Parent is RectTransform prt) return prt.Rect;
-        foreach (var c in SceneObject.Components)
-            if (c is IRectRoot root)
-            {
-                var s = root.RootSize;
-                return new Rect(-s.X * Pivot.X, -s.Y * Pivot.Y, s.X, s.Y);
-            }
-        return new Rect(0, 0, 0, 0);
-    }
+    /// <summary>The parent's rectangle in its local space (origin at its pivot); empty without a rect parent.</summary>
+    Rect ParentRect() => Parent is RectTransform prt ? prt.Rect : default;
 
-    bool IsRoot => Parent is not RectTransform && SceneObject.Components.Any(c => c is IRectRoot);
+    // Asked at every level of every layout, draw and hit test: the root is kept on the object, not searched for.
+    IRectRoot? TreeRoot => Parent is RectTransform ? null : SceneObject.RectRoot;
 
     public Vector2 Size
     {
         get
         {
-            if (IsRoot) return SceneObject.Components.OfType<IRectRoot>().First().RootSize;
+            if (TreeRoot is { } root) return root.RootSize;
+            if (_sizeGeneration == Generation) return _size;
             var p = ParentRect();
-            return (AnchorMax - AnchorMin) * new Vector2(p.width, p.height) + SizeDelta;
+            _size = (_anchorMax - _anchorMin) * new Vector2(p.width, p.height) + _sizeDelta;
+            _sizeGeneration = Generation;
+            return _size;
         }
     }
 
@@ -76,7 +82,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (IsRoot || Parent is not RectTransform) return new Vector3(AnchoredPosition, _z);
+            if (Parent is not RectTransform) return new Vector3(AnchoredPosition, _z);
             var p = ParentRect();
             var min = new Vector2(p.xMin, p.yMin) + AnchorMin * new Vector2(p.width, p.height);
             var max = new Vector2(p.xMin, p.yMin) + AnchorMax * new Vector2(p.width, p.height);
@@ -87,22 +93,27 @@ public sealed class RectTransform : Transform
         {
             var cur = LocalPosition;
             AnchoredPosition += new Vector2(value.X - cur.X, value.Y - cur.Y);
-            _z = value.Z;
+            if (_z != value.Z) { _z = value.Z; Moved(); }
         }
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
     {
-        var r = Rect;
-        var m = LocalToWorldMatrix;
-        return new[]
-        {
-            Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m),
-            Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m),
-            Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m),
-            Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m),
-        };
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The same four corners into a buffer of at least four, for per-frame callers.</summary>
+    public void GetWorldCorners(Span<Vector3> into) => CornersOf(Rect, LocalToWorldMatrix, into);
+
+    internal static void CornersOf(Rect r, Matrix4x4 m, Span<Vector3> into)
+    {
+        into[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
+        into[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
+        into[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
+        into[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
     }
 
     /// <summary>Whether a world-space point (z ignored) lies inside the rectangle.</summary>

@@ -54,6 +54,8 @@ public sealed class SceneObject
     // ---- components ----
 
     public IReadOnlyList<Component> Components => _components;
+    // Engine loops walk this one: a foreach over the interface would box an enumerator per object.
+    internal List<Component> ComponentList => _components;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -62,6 +64,7 @@ public sealed class SceneObject
         if (c.SceneObject != null) throw new InvalidOperationException("component already attached");
         c.SceneObject = this;
         _components.Add(c);
+        if (c is IRectRoot root && RectRoot == null) { RectRoot = root; Transform.Moved(); }
         World.Register(c);
         if (_activeInHierarchy) World.Wake(c);
         return c;
@@ -89,7 +92,7 @@ public sealed class SceneObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -107,7 +110,7 @@ public sealed class SceneObject
         {
             if (!inactive && !o._activeInHierarchy) return;
             list.AddRange(o.GetComponents<T>());
-            foreach (var child in o.Transform.Children) Collect(child.SceneObject, list, inactive);
+            foreach (var child in o.Transform.ChildList) Collect(child.SceneObject, list, inactive);
         }
     }
 
@@ -198,7 +201,17 @@ public sealed class SceneObject
         else World.Roots.Remove(this);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        if (!ReferenceEquals(c, RectRoot)) return;
+        RectRoot = null;
+        foreach (var other in _components) if (other is IRectRoot r) { RectRoot = r; break; }
+        Transform.Moved();
+    }
+
+    /// <summary>The first component that sizes this object as the root of a UI tree (a canvas).</summary>
+    internal IRectRoot? RectRoot { get; private set; }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject o)
@@ -225,7 +238,7 @@ public sealed class SceneObject
         {
             if (!o._activeInHierarchy || o.IsDestroyed) return null;
             if (o.Name == n) return o;
-            foreach (var c in o.Transform.Children)
+            foreach (var c in o.Transform.ChildList)
             {
                 var f = FindIn(c.SceneObject, n);
                 if (f != null) return f;

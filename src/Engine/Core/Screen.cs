@@ -27,13 +27,19 @@ public static class Screen
     /// <summary>Set by the host when the view changes size.</summary>
     public static void SetSize(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        // Canvas sizes follow the view.
+        Transform.Moved();
     }
 
     internal static void Reset()
     {
         Width = 540; Height = 960; Dpi = 96f;
+        Transform.Moved();
         _orientation = ScreenOrientation.Portrait;
         OrientationRequested = null;
     }

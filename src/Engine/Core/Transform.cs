@@ -16,36 +16,78 @@ public class Transform
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
 
+    // Any change that can move any object bumps the generation. World matrices (and rect sizes)
+    // computed at the current generation are reused, so drawing and hit-testing a deep UI tree
+    // work out each node once a frame instead of once per descendant.
+    internal static int Generation;
+    int _worldGeneration = -1, _inverseGeneration = -1;
+    Matrix4x4 _world, _inverse;
+
+    internal static void Moved() => Generation++;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+    // Engine loops walk this one: a foreach over the interface would box an enumerator per node.
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public Transform Root => Parent == null ? this : Parent.Root;
 
-    public virtual Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public virtual Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { if (_localPosition != value) { _localPosition = value; Moved(); } }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (_localRotation != q) { _localRotation = q; Moved(); }
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { if (_localScale != value) { _localScale = value; Moved(); } }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => Mathf.ToEuler(_localRotation);
-        set => _localRotation = Mathf.Euler(value);
+        set => LocalRotation = Mathf.Euler(value);
     }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_worldGeneration == Generation) return _world;
+            var m = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+            _world = m;
+            _worldGeneration = Generation;
+            return m;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
+            if (_inverseGeneration == Generation) return _inverse;
             Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
+            _inverse = inv;
+            _inverseGeneration = Generation;
             return inv;
         }
     }
@@ -104,6 +146,7 @@ public class Transform
         else if (!SceneObject.IsDestroyed) World.Roots.Remove(this.SceneObject);
 
         Parent = parent;
+        Moved();
         if (parent != null) parent._children.Add(this);
         else if (!wasRoot || !World.Roots.Contains(SceneObject)) World.Roots.Add(SceneObject);
 
@@ -112,7 +155,7 @@ public class Transform
             Position = wp;
             Rotation = wr;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         OnParentChanged();
 
@@ -126,6 +169,7 @@ public class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Moved();
     }
 
     protected virtual void OnParentChanged() { }

@@ -4,7 +4,8 @@ namespace Playroom.Engine;
 internal static class World
 {
     internal static readonly List<SceneObject> Roots = new();
-    internal static readonly List<Component> Live = new();
+    // Only the components that override a per-frame method, so a big UI scene costs the loop nothing.
+    internal static readonly List<Component> Updaters = new(), FixedUpdaters = new(), LateUpdaters = new();
     internal static readonly List<Component> PendingStart = new();
     internal static readonly List<SceneObject> PendingDestroy = new();
     internal static readonly List<Component> PendingComponentDestroy = new();
@@ -12,11 +13,20 @@ internal static class World
     internal static List<Component>? DeferredWake;
     internal static int CurrentSceneHandle;
 
-    internal static void Register(Component c) => Live.Add(c);
+    internal static void Register(Component c)
+    {
+        if (c.Hooks.Update) Updaters.Add(c);
+        if (c.Hooks.FixedUpdate) FixedUpdaters.Add(c);
+        if (c.Hooks.LateUpdate) LateUpdaters.Add(c);
+    }
 
     internal static void Wake(Component c)
     {
-        if (DeferredWake != null) { if (!DeferredWake.Contains(c)) DeferredWake.Add(c); return; }
+        if (DeferredWake != null)
+        {
+            if (!c.WakeQueued) { c.WakeQueued = true; DeferredWake.Add(c); }
+            return;
+        }
         if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
         if (!c.Awoken)
         {
@@ -28,7 +38,7 @@ internal static class World
         {
             c.EnabledCalled = true;
             Guard(c, "OnEnable", c.OnEnable);
-            if (!c.Started && !PendingStart.Contains(c)) PendingStart.Add(c);
+            if (!c.Started && !c.StartQueued) { c.StartQueued = true; PendingStart.Add(c); }
         }
     }
 
@@ -47,8 +57,10 @@ internal static class World
         if (c is Behaviour b) b.StopInvokes();
         if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
         c.SceneObject.RemoveComponent(c);
-        Live.Remove(c);
-        PendingStart.Remove(c);
+        if (c.Hooks.Update) Updaters.Remove(c);
+        if (c.Hooks.FixedUpdate) FixedUpdaters.Remove(c);
+        if (c.Hooks.LateUpdate) LateUpdaters.Remove(c);
+        if (c.StartQueued) { c.StartQueued = false; PendingStart.Remove(c); }
     }
 
     /// <summary>Runs a layout with wake-ups held back, then wakes everything it made, in order.</summary>
@@ -58,8 +70,9 @@ internal static class World
         var list = new List<Component>();
         DeferredWake = list;
         try { build(); }
+        catch { foreach (var c in list) c.WakeQueued = false; throw; }
         finally { DeferredWake = outer; }
-        foreach (var c in list) Wake(c);
+        foreach (var c in list) { c.WakeQueued = false; Wake(c); }
     }
 
     internal static void RunPendingStarts()
@@ -69,6 +82,7 @@ internal static class World
         PendingStart.Clear();
         foreach (var c in batch)
         {
+            c.StartQueued = false;
             if (c.Started || c.Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // started when it next becomes active
             c.Started = true;
@@ -99,7 +113,9 @@ internal static class World
     internal static void Reset()
     {
         foreach (var r in Roots.ToArray()) r.DestroyNow();
-        Roots.Clear(); Live.Clear(); PendingStart.Clear(); PendingDestroy.Clear(); PendingComponentDestroy.Clear();
+        foreach (var c in PendingStart) c.StartQueued = false;
+        Roots.Clear(); PendingStart.Clear();
+        Updaters.Clear(); FixedUpdaters.Clear(); LateUpdaters.Clear(); PendingDestroy.Clear(); PendingComponentDestroy.Clear();
         DeferredWake = null;
         CurrentSceneHandle = 0;
     }

@@ -30,6 +30,8 @@ public static class Input
     static readonly List<Touch> Current = new();
     static readonly HashSet<KeyCode> Held = new(), PressedNow = new(), ReleasedNow = new();
     static readonly bool[] MouseNow = new bool[3], MousePrev = new bool[3];
+    static readonly HashSet<int> Seen = new();
+    static readonly List<int> Lifted = new();
 
     /// <summary>With multi-touch off only the first finger down counts.</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
@@ -56,11 +58,11 @@ public static class Input
     internal static void BeginFrame(InputFrame f)
     {
         Current.Clear();
-        var seen = new HashSet<int>();
+        Seen.Clear();
         int count = 0;
         foreach (var (id, pos) in f.Pointers)
         {
-            if (count >= MaxPointers || !seen.Add(id)) continue;
+            if (count >= MaxPointers || !Seen.Add(id)) continue;
             if (!MultiTouchEnabled && count >= 1 && !Down.ContainsKey(id)) continue;
             count++;
             if (Down.TryGetValue(id, out var old))
@@ -71,9 +73,10 @@ public static class Input
             else Current.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
             Down[id] = pos;
         }
-        foreach (var id in Down.Keys.ToArray())
+        Lifted.Clear();
+        foreach (var id in Down.Keys) if (!Seen.Contains(id)) Lifted.Add(id);
+        foreach (var id in Lifted)
         {
-            if (seen.Contains(id) && Current.Any(t => t.FingerId == id)) continue;
             Current.Add(new Touch(id, Down[id], Vector2.Zero, TouchPhase.Ended));
             Down.Remove(id);
         }

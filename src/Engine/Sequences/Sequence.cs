@@ -114,6 +114,8 @@ public sealed class Sequence
 internal static class Scheduler
 {
     static readonly List<Sequence> Running = new();
+    static readonly ListSnapshot<Sequence> Walk = new();
+    static readonly Predicate<Sequence> Ended = s => !s.IsRunning;
 
     internal static void Start(Sequence s)
     {
@@ -124,15 +126,22 @@ internal static class Scheduler
     internal static void RunPhase(Wait.Kind phase)
     {
         if (Running.Count == 0) return;
-        foreach (var s in Running.ToArray())
+        try
         {
-            if (!s.IsRunning) continue;
-            bool ready;
-            try { ready = s.IsReady(phase); }
-            catch (Exception e) { Log.Error($"wait condition of {s.Owner}: {e}"); s.Stop(); if (Runtime.RethrowErrors) throw; continue; }
-            if (ready) s.Step();
+            foreach (var s in Walk.Take(Running))
+            {
+                if (!s.IsRunning) continue;
+                bool ready;
+                try { ready = s.IsReady(phase); }
+                catch (Exception e) { Log.Error($"wait condition of {s.Owner}: {e}"); s.Stop(); if (Runtime.RethrowErrors) throw; continue; }
+                if (ready) s.Step();
+            }
         }
-        Running.RemoveAll(s => !s.IsRunning);
+        finally
+        {
+            Walk.Release();
+            Running.RemoveAll(Ended);
+        }
     }
 
     internal static int Count => Running.Count(s => s.IsRunning);

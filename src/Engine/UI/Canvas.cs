@@ -23,13 +23,23 @@ public sealed class Canvas : Component, IRectRoot
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The layout size in canvas units the screen is fitted to.</summary>
-    public Vector2 ReferenceResolution { get; set; } = PortraitReference;
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set { if (_reference != value) { _reference = value; Transform.Moved(); } }
+    }
+    Vector2 _reference = PortraitReference;
 
     /// <summary>
     /// When on, the reference is turned to match the view: its long side along the view's long
     /// side, so a landscape view uses 1920×1080 with the default reference.
     /// </summary>
-    public bool MatchOrientation { get; set; } = true;
+    public bool MatchOrientation
+    {
+        get => _matchOrientation;
+        set { if (_matchOrientation != value) { _matchOrientation = value; Transform.Moved(); } }
+    }
+    bool _matchOrientation = true;
 
     /// <summary>Higher sort orders draw on top and get the pointer first.</summary>
     public int SortOrder { get; set; }
@@ -130,9 +140,9 @@ public sealed class Canvas : Component, IRectRoot
         static void Collect(SceneObject o, List<Graphic> into)
         {
             if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is Graphic g && g.IsActiveAndEnabled) into.Add(g);
-            foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
+            foreach (var child in o.Transform.ChildList) Collect(child.SceneObject, into);
         }
     }
 

@@ -54,7 +54,7 @@ public sealed class CanvasGroup : Component
 
     static CanvasGroup? Find(Transform t)
     {
-        foreach (var c in t.SceneObject.Components)
+        foreach (var c in t.SceneObject.ComponentList)
             if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed) return g;
         return null;
     }

@@ -206,7 +206,7 @@ public sealed class EventSystem : IEngineSystem
     static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in t.SceneObject.ComponentList)
                 if (c is T && c.IsActiveAndEnabled) return t.SceneObject;
         return null;
     }

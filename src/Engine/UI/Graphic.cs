@@ -51,6 +51,13 @@ public abstract class Graphic : Component
     /// <summary>The four corners in view pixels: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners() => RectTransform?.GetWorldCorners() ?? new Vector3[4];
 
+    /// <summary>The same corners into a buffer of at least four (all zero outside a rect), for per-frame callers.</summary>
+    public void GetWorldCorners(Span<Vector3> into)
+    {
+        if (RectTransform is { } rt) rt.GetWorldCorners(into);
+        else into[..4].Clear();
+    }
+
     /// <summary>The scissor rectangle in view pixels from masks above; false when not clipped.</summary>
     public bool TryGetClipRect(out Rect viewRect) => RectMask.TryGetClip(Transform, out viewRect);
 

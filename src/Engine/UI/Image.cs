@@ -63,16 +63,13 @@ public sealed class Image : Graphic
     /// <summary>The draw rectangle's corners in view pixels: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetDrawCorners()
     {
-        var r = GetDrawRect();
-        var m = Transform.LocalToWorldMatrix;
-        return new[]
-        {
-            Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m),
-            Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m),
-            Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m),
-            Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m),
-        };
+        var corners = new Vector3[4];
+        GetDrawCorners(corners);
+        return corners;
     }
+
+    /// <summary>The same corners into a buffer of at least four, for per-frame callers.</summary>
+    public void GetDrawCorners(Span<Vector3> into) => RectTransform.CornersOf(GetDrawRect(), Transform.LocalToWorldMatrix, into);
 
     /// <summary>
     /// For a simple image or a horizontal/vertical fill: the shown part of the draw rectangle as

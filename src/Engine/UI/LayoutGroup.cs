@@ -84,10 +84,14 @@ public abstract class LayoutGroup : Component
     /// <summary>A hash of the settings that change the result, beyond size and children.</summary>
     protected abstract int SettingsHash();
 
+    readonly List<RectTransform> _activeChildren = new();
+
+    /// <summary>The children to place, in order. The list is reused by the next call, so do not keep it.</summary>
     protected List<RectTransform> ActiveChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var t in Transform.Children)
+        var list = _activeChildren;
+        list.Clear();
+        foreach (var t in Transform.ChildList)
         {
             if (t is not RectTransform rt || !t.SceneObject.ActiveSelf || t.SceneObject.IsDestroyed) continue;
             if (t.SceneObject.GetComponent<LayoutElement>() is { IgnoreLayout: true, Enabled: true }) continue;
@@ -151,12 +155,21 @@ public abstract class LayoutGroup : Component
     internal static void RebuildAll()
     {
         if (Live.Count == 0) return;
-        var groups = Live.Where(g => g.IsActiveAndEnabled).Select(g => (g, depth: Depth(g.Transform))).ToList();
-        foreach (var (g, _) in groups.OrderByDescending(x => x.depth)) g.RebuildIfDirty();
-        foreach (var (g, _) in groups.OrderBy(x => x.depth)) g.RebuildIfDirty();
+        // Twice a frame: kept in a reused list, sorted shallow first (stable for equal depths).
+        var groups = Pass;
+        groups.Clear();
+        foreach (var g in Live) if (g.IsActiveAndEnabled) groups.Add((g, Depth(g.Transform), groups.Count));
+        groups.Sort(ByDepth);
+        for (int i = groups.Count - 1; i >= 0; i--) groups[i].group.RebuildIfDirty();
+        for (int i = 0; i < groups.Count; i++) groups[i].group.RebuildIfDirty();
+        groups.Clear();
 
         static int Depth(Transform t) { int d = 0; for (var p = t.Parent; p != null; p = p.Parent) d++; return d; }
     }
+
+    static readonly List<(LayoutGroup group, int depth, int order)> Pass = new();
+    static readonly Comparison<(LayoutGroup group, int depth, int order)> ByDepth =
+        (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order);
 
     internal static void ResetAll() => Live.Clear();
 }

@@ -14,12 +14,15 @@ public sealed class RectMask : Component
         get
         {
             if (SceneObject.RectTransform is not { } rt) return default;
-            var c = rt.GetWorldCorners();
-            float x0 = c[0].X, x1 = c[0].X, y0 = c[0].Y, y1 = c[0].Y;
-            for (int i = 1; i < 4; i++)
+            // Asked for every clipped graphic each frame: corners worked out here, without an array.
+            var r = rt.Rect;
+            var m = rt.LocalToWorldMatrix;
+            float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+            for (int i = 0; i < 4; i++)
             {
-                x0 = MathF.Min(x0, c[i].X); x1 = MathF.Max(x1, c[i].X);
-                y0 = MathF.Min(y0, c[i].Y); y1 = MathF.Max(y1, c[i].Y);
+                var c = Vector3.Transform(new Vector3((i & 1) == 0 ? r.xMin : r.xMax, (i & 2) == 0 ? r.yMin : r.yMax, 0), m);
+                x0 = MathF.Min(x0, c.X); x1 = MathF.Max(x1, c.X);
+                y0 = MathF.Min(y0, c.Y); y1 = MathF.Max(y1, c.Y);
             }
             return Rect.MinMaxRect(x0, y0, x1, y1);
         }
@@ -35,7 +38,7 @@ public sealed class RectMask : Component
         float x0 = float.NegativeInfinity, y0 = float.NegativeInfinity, x1 = float.PositiveInfinity, y1 = float.PositiveInfinity;
         for (var t = from; t != null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in t.SceneObject.ComponentList)
             {
                 if (c is not RectMask m || !m.Enabled || m.IsDestroyed) continue;
                 var r = m.ClipRect;
