@@ -74,4 +74,17 @@ public sealed class AnimationTests : IDisposable
         _host.RunSeconds(1f);
         Assert.Equal(0, fx.ParticleCount);
     }
+
+    [Fact]
+    public void Particles_leave_the_game_random_source_alone()
+    {
+        GameRandom.Seed(7);
+        var expected = new[] { GameRandom.Value, GameRandom.Value, GameRandom.Value };
+        GameRandom.Seed(7);
+        var fx = new SceneObject("fx").AddComponent<ParticleEffect>();
+        fx.Rate = 100;
+        _host.RunSeconds(0.5f);
+        Assert.True(fx.ParticleCount > 0);
+        Assert.Equal(expected, new[] { GameRandom.Value, GameRandom.Value, GameRandom.Value });
+    }
 }

@@ -178,6 +178,115 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void The_newest_ready_load_wins_and_loads_asked_for_before_it_are_dropped()
+    {
+        var built = new List<string>();
+        foreach (var (n, name) in new[] { (0, "Menu"), (1, "One"), (2, "Two"), (6, "Held") })
+            SceneManager.Register(n, name, () => built.Add(name));
+        SceneManager.LoadImmediately(0);
+
+        var held = SceneManager.LoadSceneAsync(6);
+        held.AllowSceneActivation = false;
+        _host.Frame();
+        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(2);   // a second tap in the same frame
+        _host.Frame();
+        Assert.Equal(new[] { "Menu", "Two" }, built);
+
+        // The loader that was held belonged to the scene that is gone: letting it go now opens nothing.
+        held.AllowSceneActivation = true;
+        _host.Frames(3);
+        Assert.Equal("Two", SceneManager.ActiveScene!.Name);
+        Assert.False(held.IsDone);
+
+        // A load asked for after the one that opens still comes in its turn.
+        SceneManager.LoadScene(1);
+        var later = SceneManager.LoadSceneAsync(6);
+        later.AllowSceneActivation = false;
+        _host.Frame();
+        Assert.Equal("One", SceneManager.ActiveScene!.Name);
+        later.AllowSceneActivation = true;
+        _host.Frame();
+        Assert.Equal("Held", SceneManager.ActiveScene!.Name);
+    }
+
+    sealed class Waiter : Behaviour
+    {
+        public IEnumerable<Wait?> Forever() { while (true) yield return Wait.Seconds(100); }
+    }
+
+    [Fact]
+    public void Destroying_a_disabled_behaviour_ends_its_sequences_at_once()
+    {
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        var seq = w.StartSequence(w.Forever());
+        w.Enabled = false;            // a disabled behaviour's sequences keep running
+        _host.Frame();
+        Assert.True(seq.IsRunning);
+        SceneObject.Destroy(w);
+        _host.Frame();
+        Assert.False(seq.IsRunning);
+        Assert.Equal(0, Runtime.RunningSequences);
+    }
+
+    [Fact]
+    public void Delayed_calls_that_ran_are_not_kept()
+    {
+        var p = new SceneObject("p").AddComponent<Probe>();
+        var first = ScheduleCapturing(p);
+        _host.Frames(3);
+        p.Invoke(() => { }, 10f);      // the next call clears out the ones that already ran
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(first.IsAlive);
+        Assert.True(p.IsInvoking());
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference ScheduleCapturing(Behaviour b)
+    {
+        var payload = new byte[1024];
+        b.Invoke(() => payload[0]++, 0f);
+        return new WeakReference(payload);
+    }
+
+    [Fact]
+    public void A_frame_of_unknown_length_or_a_nan_time_scale_leaves_game_time_intact()
+    {
+        var p = new SceneObject("p").AddComponent<Probe>();
+        var marks = new List<float>();
+        p.StartSequence(p.WaitThenMark(0.3f, marks));
+        Runtime.RunFrame(float.NaN, new InputFrame());
+        Time.TimeScale = float.NaN;
+        Assert.Equal(1f, Time.TimeScale);
+        Time.TimeScale = float.PositiveInfinity;
+        Assert.Equal(Time.MaximumTimeScale, Time.TimeScale);
+        Time.TimeScale = 1f;
+        Assert.Equal(0f, Time.TimeSinceStart);
+        _host.FrameTime = 0.1f;
+        _host.Frames(4);
+        Assert.Single(marks);
+        Assert.False(float.IsNaN(Time.TimeSinceStart));
+    }
+
+    [Fact]
+    public void With_multi_touch_off_a_second_finger_is_ignored_whichever_order_the_host_lists_them()
+    {
+        Input.MultiTouchEnabled = false;
+        var frame = new InputFrame();
+        frame.Pointers.Add((3, new Vector2(10, 10)));
+        Runtime.RunFrame(0.016f, frame);
+        frame.Pointers.Insert(0, (7, new Vector2(50, 50)));   // the new finger comes first
+        Runtime.RunFrame(0.016f, frame);
+        Assert.Equal(new[] { 3 }, Input.Touches.Select(t => t.FingerId));
+
+        frame.Pointers.RemoveAt(1);   // the first finger lifts: the other one now counts
+        Runtime.RunFrame(0.016f, frame);
+        Runtime.RunFrame(0.016f, frame);
+        Assert.Equal(new[] { (7, TouchPhase.Stationary) }, Input.Touches.Select(t => (t.FingerId, t.Phase)));
+    }
+
+    [Fact]
     public void Touch_phases_follow_the_pointers_the_host_reports()
     {
         var phases = new List<TouchPhase>();

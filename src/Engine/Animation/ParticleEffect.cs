@@ -57,17 +57,23 @@ public sealed class ParticleEffect : Component
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++) _particles.Add(NewParticle());
     }
 
+    // Sparkles draw from their own source: how many a frame emits depends on the frame rate, and
+    // the game's seeded source must give the same boards however the effects happen to run.
+    static readonly Random Sparkle = new();
+
+    static float Between(float min, float max) => min + (max - min) * Sparkle.NextSingle();
+
     Particle NewParticle()
     {
-        float ang = GameRandom.Range(0f, MathF.Tau);
-        float r = EmitterRadius * MathF.Sqrt(GameRandom.Value);
+        float ang = Between(0f, MathF.Tau);
+        float r = EmitterRadius * MathF.Sqrt(Sparkle.NextSingle());
         var dir = new Vector3(MathF.Cos(ang), MathF.Sin(ang), 0);
         return new Particle
         {
             Position = dir * r,
             Velocity = (dir * 0.5f + new Vector3(0, 1, 0)) * StartSpeed,
-            Lifetime = Lifetime * GameRandom.Range(0.7f, 1.1f),
-            Size = StartSize * GameRandom.Range(0.6f, 1.2f),
+            Lifetime = Lifetime * Between(0.7f, 1.1f),
+            Size = StartSize * Between(0.6f, 1.2f),
             Color = StartColor,
         };
     }

@@ -37,6 +37,7 @@ public abstract class Behaviour : Component
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(Action action, float delay)
     {
+        ForgetFinishedInvokes();
         var seq = new Sequence(this, Delayed(action, delay).GetEnumerator(), stopsWhenInactive: false);
         _invokes.Add((action, seq));
         Scheduler.Start(seq);
@@ -45,6 +46,7 @@ public abstract class Behaviour : Component
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> and then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(Action action, float delay, float rate)
     {
+        ForgetFinishedInvokes();
         var seq = new Sequence(this, Repeating(action, delay, rate).GetEnumerator(), stopsWhenInactive: false);
         _invokes.Add((action, seq));
         Scheduler.Start(seq);
@@ -64,11 +66,16 @@ public abstract class Behaviour : Component
 
     public bool IsInvoking(Action action) => _invokes.Any(i => i.action == action && i.seq.IsRunning);
 
-    IEnumerable<Wait?> Delayed(Action action, float delay)
+    /// <summary>Whether any delayed or repeating call of this behaviour is still to come.</summary>
+    public bool IsInvoking() => _invokes.Any(i => i.seq.IsRunning);
+
+    // A behaviour that keeps scheduling one-off calls must not keep every call it ever made.
+    void ForgetFinishedInvokes() => _invokes.RemoveAll(i => !i.seq.IsRunning);
+
+    static IEnumerable<Wait?> Delayed(Action action, float delay)
     {
         if (delay > 0) yield return Wait.Seconds(delay);
         else yield return null;
-        _invokes.RemoveAll(i => i.action == action && !i.seq.IsRunning);
         action();
     }
 

@@ -21,16 +21,26 @@ public static class Time
     /// </summary>
     public static bool HostPaused { get; set; }
 
+    /// <summary>The fastest game time may run, in real seconds per second.</summary>
+    public const float MaximumTimeScale = 100f;
+
     static float _timeScale = 1f;
+    /// <summary>0 stops game time; clamped to [0, <see cref="MaximumTimeScale"/>]. NaN is ignored: one bad
+    /// division must not turn every clock and wait into NaN for the rest of the run.</summary>
     public static float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = Math.Max(0f, value);
+        set
+        {
+            if (float.IsNaN(value)) { Log.Warn("time scale NaN ignored"); return; }
+            _timeScale = Math.Clamp(value, 0f, MaximumTimeScale);
+        }
     }
 
     internal static void Advance(float realDelta)
     {
-        realDelta = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        // Math.Clamp lets NaN through; a frame of unknown length counts as no time at all.
+        realDelta = realDelta > 0f ? Math.Min(realDelta, MaximumDeltaTime) : 0f;
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;

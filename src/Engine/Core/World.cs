@@ -54,7 +54,8 @@ internal static class World
         if (c.Destroyed) return;
         if (c.EnabledCalled) { c.OnDeactivated(); CallDisable(c); }
         c.Destroyed = true;
-        if (c is Behaviour b) b.StopInvokes();
+        // A disabled behaviour's sequences were still running; they end with it.
+        if (c is Behaviour b) { b.StopAllSequences(); b.StopInvokes(); }
         if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
         c.SceneObject.RemoveComponent(c);
         if (c.Hooks.Update) Updaters.Remove(c);

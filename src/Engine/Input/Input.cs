@@ -59,11 +59,16 @@ public static class Input
     {
         Current.Clear();
         Seen.Clear();
+        // With multi-touch off a new finger counts only while no other finger is held.
+        bool heldOn = false;
+        if (!MultiTouchEnabled)
+            foreach (var (id, _) in f.Pointers) if (Down.ContainsKey(id)) { heldOn = true; break; }
         int count = 0;
         foreach (var (id, pos) in f.Pointers)
         {
-            if (count >= MaxPointers || !Seen.Add(id)) continue;
-            if (!MultiTouchEnabled && count >= 1 && !Down.ContainsKey(id)) continue;
+            if (count >= MaxPointers || Seen.Contains(id)) continue;
+            if (!MultiTouchEnabled && !Down.ContainsKey(id) && (heldOn || count >= 1)) continue;
+            Seen.Add(id);
             count++;
             if (Down.TryGetValue(id, out var old))
             {

@@ -60,15 +60,19 @@ public static class SceneManager
         foreach (var l in Pending.ToArray()) l.StepPreload();
     }
 
-    /// <summary>End of a frame: the first load that is ready replaces the scene.</summary>
+    /// <summary>
+    /// End of a frame: the newest load that is ready replaces the scene. Only one scene is shown
+    /// at a time, so loads asked for before it (a second tap, a loader still held back) are dropped
+    /// and never activate; loads asked for after it stay queued.
+    /// </summary>
     internal static void ActivateReady()
     {
-        var ready = Pending.FirstOrDefault(l => l.ReadyToActivate);
-        if (ready == null) return;
-        // Only one scene is shown at a time: a newer load wins over older ones queued before it.
-        Pending.Remove(ready);
-        var entry = Find(ready.Scene.Name);
-        Activate(entry);
+        int at = Pending.FindLastIndex(l => l.ReadyToActivate);
+        if (at < 0) return;
+        var ready = Pending[at];
+        for (int i = 0; i < at; i++) Log.Info($"scene load of \"{Pending[i].Scene.Name}\" dropped for \"{ready.Scene.Name}\"");
+        Pending.RemoveRange(0, at + 1);
+        Activate(Find(ready.Scene.Name));
         ready.MarkDone();
     }
 
