@@ -270,6 +270,21 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Objects_of_a_type_are_found_across_the_scene()
+    {
+        var a = new SceneObject("a").AddComponent<Probe>();
+        var parent = new SceneObject("parent");
+        var b = new SceneObject("b", parent).AddComponent<Probe>();
+        var hidden = new SceneObject("hidden", parent).AddComponent<Probe>();
+        hidden.SceneObject.SetActive(false);
+        new SceneObject("other").AddComponent<Recorder>();
+
+        Assert.Equal(new[] { a, b }, SceneObject.FindObjectsOfType<Probe>());
+        Assert.Equal(new[] { a, b, hidden }, SceneObject.FindObjectsOfType<Probe>(includeInactive: true));
+        Assert.Equal(3, SceneObject.FindObjectsOfType<Behaviour>().Count);
+    }
+
+    [Fact]
     public void With_multi_touch_off_a_second_finger_is_ignored_whichever_order_the_host_lists_them()
     {
         Input.MultiTouchEnabled = false;

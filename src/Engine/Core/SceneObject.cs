@@ -103,15 +103,8 @@ public sealed class SceneObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        Collect(list, includeInactive);
         return list;
-
-        static void Collect(SceneObject o, List<T> list, bool inactive)
-        {
-            if (!inactive && !o._activeInHierarchy) return;
-            list.AddRange(o.GetComponents<T>());
-            foreach (var child in o.Transform.ChildList) Collect(child.SceneObject, list, inactive);
-        }
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -261,6 +254,21 @@ public sealed class SceneObject
             if (c != null) return c;
         }
         return null;
+    }
+
+    /// <summary>Every component of this type on live objects, depth first (on active objects only, unless asked).</summary>
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in World.Roots.ToArray()) root.Collect(found, includeInactive);
+        return found;
+    }
+
+    void Collect<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (IsDestroyed || (!includeInactive && !_activeInHierarchy)) return;
+        foreach (var c in _components) if (c is T t && !c.Destroyed) into.Add(t);
+        foreach (var child in Transform.ChildList) child.SceneObject.Collect(into, includeInactive);
     }
 
     /// <summary>Every live object, depth first, roots in creation order.</summary>
