@@ -17,6 +17,8 @@ public sealed class HostOptions
     public int StartScene { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>Whether --size was given; the default size shrinks to fit a small display, a given one does not.</summary>
+    public bool SizeGiven { get; init; }
     public bool NoVideos { get; init; }
     public bool Editor { get; init; }
     public int? Seed { get; init; }
@@ -41,6 +43,7 @@ public sealed class HostOptions
         float? shotAfter = null;
         bool verbose = false, noVideos = false, editor = false;
         int scene = 0, w = 540, h = 960;
+        bool sizeGiven = false;
         int? seed = null;
 
         for (int i = 0; i < args.Count; i++)
@@ -63,7 +66,7 @@ public sealed class HostOptions
                 case "--script": script = Next("a file"); break;
                 case "--frame-stats": stats = Next("a file"); break;
                 case "--scene": scene = ParseInt(a, Next("a scene number")); break;
-                case "--size": (w, h) = ParseSize(Next("a size like 540x960")); break;
+                case "--size": (w, h) = ParseSize(Next("a size like 540x960")); sizeGiven = true; break;
                 case "--no-videos": noVideos = true; break;
                 case "--editor": editor = true; break;
                 case "--seed": seed = ParseInt(a, Next("a number")); break;
@@ -76,7 +79,7 @@ public sealed class HostOptions
         return new HostOptions
         {
             DataDir = dataDir, Verbose = verbose, ScreenshotAfter = shotAfter, ScreenshotFile = shotFile,
-            ScriptFile = script, FrameStatsFile = stats, StartScene = scene, WindowWidth = w, WindowHeight = h,
+            ScriptFile = script, FrameStatsFile = stats, StartScene = scene, WindowWidth = w, WindowHeight = h, SizeGiven = sizeGiven,
             NoVideos = noVideos, Editor = editor, Seed = seed,
         };
     }

@@ -53,10 +53,12 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _script = script?.Start();
+        var (w, h) = (options.WindowWidth, options.WindowHeight);
+        if (!options.SizeGiven) (w, h) = FitDisplay(w, h);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
+            PreferredBackBufferWidth = w,
+            PreferredBackBufferHeight = h,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
@@ -100,6 +102,19 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         SceneManager.LoadImmediately(_options.StartScene);
     }
 
+    static (int, int) FitDisplay(int w, int h)
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return ViewLayout.FitWindow(w, h, mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return (w, h);
+        }
+    }
+
     void ApplyFrameRate(int fps)
     {
         // 0 or less means "as the platform likes", which for a desktop window is 60.
@@ -140,21 +155,24 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
         int w = _graphics.PreferredBackBufferWidth, h = _graphics.PreferredBackBufferHeight;
         if (landscape == w > h || w == h) return;
+        var (nw, nh) = FitDisplay(h, w);
         _resizing = true;
         try
         {
-            _graphics.PreferredBackBufferWidth = h;
-            _graphics.PreferredBackBufferHeight = w;
+            _graphics.PreferredBackBufferWidth = nw;
+            _graphics.PreferredBackBufferHeight = nh;
             _graphics.ApplyChanges();
         }
         finally { _resizing = false; }
-        Log.Info($"window turned to {h}x{w}");
+        Log.Info($"window turned to {nw}x{nh}");
     }
 
     void UpdateLayout()
     {
         var pp = GraphicsDevice.PresentationParameters;
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
+        // A minimised window has no size to speak of: keep the last view rather than shrink the game to nothing.
+        if (_view != null && (pp.BackBufferWidth < 16 || pp.BackBufferHeight < 16)) return;
         _layout = ViewLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight, landscape);
         EngineScreen.SetSize(_layout.Width, _layout.Height);
         if (_view == null || _view.Width != _layout.Width || _view.Height != _layout.Height)

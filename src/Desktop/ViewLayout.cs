@@ -30,6 +30,17 @@ public readonly record struct ViewLayout(int WindowWidth, int WindowHeight, int 
         return new ViewLayout(windowWidth, windowHeight, (windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
     }
 
+    /// <summary>
+    /// A window size shrunk, keeping its shape, until it fits a display with some room left for
+    /// the title bar and task bar; sizes that fit come back unchanged.
+    /// </summary>
+    public static (int Width, int Height) FitWindow(int width, int height, int displayWidth, int displayHeight, int margin = 40)
+    {
+        if (displayWidth <= margin || displayHeight <= margin) return (width, height);
+        double k = Math.Min(1.0, Math.Min((displayWidth - margin) / (double)width, (displayHeight - margin) / (double)height));
+        return (Math.Max(64, (int)(width * k)), Math.Max(64, (int)(height * k)));
+    }
+
     /// <summary>A window point (top-left origin) as a view point (bottom-left origin); may lie outside the view.</summary>
     public Vector2 WindowToView(Vector2 window) => new(window.X - X, Y + Height - window.Y);
 

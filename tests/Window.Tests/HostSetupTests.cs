@@ -20,6 +20,13 @@ public class HostSetupTests
         Assert.Equal((x, y, w, h), (l.X, l.Y, l.Width, l.Height));
     }
 
+    [Theory]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]   // fits: unchanged
+    [InlineData(540, 960, 1366, 768, 409, 728)]    // a small laptop screen: same shape, smaller
+    [InlineData(960, 540, 800, 1280, 760, 427)]
+    public void The_default_window_shrinks_to_fit_a_small_display(int w, int h, int dw, int dh, int ew, int eh) =>
+        Assert.Equal((ew, eh), ViewLayout.FitWindow(w, h, dw, dh));
+
     [Fact]
     public void Window_points_map_to_view_pixels_from_the_bottom_left_through_the_bars()
     {
@@ -54,7 +61,8 @@ public class HostSetupTests
         Assert.Equal(("a.txt", "f.csv", 3, 720, 1280, 42), (o.ScriptFile, o.FrameStatsFile, o.StartScene, o.WindowWidth, o.WindowHeight, o.Seed));
 
         var d = HostOptions.Parse([]);
-        Assert.Equal((0, 540, 960, false), (d.StartScene, d.WindowWidth, d.WindowHeight, d.NoVideos));
+        Assert.Equal((0, 540, 960, false, false), (d.StartScene, d.WindowWidth, d.WindowHeight, d.NoVideos, d.SizeGiven));
+        Assert.True(o.SizeGiven);
 
         foreach (var bad in new[] { new[] { "--size", "big" }, ["--size", "10x10"], ["--scene"], ["--seed", "x"],
                      ["--screenshot-after", "2"], ["--screenshot-after", "-1", "a.png"], ["--fullscreen"] })

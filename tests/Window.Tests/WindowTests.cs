@@ -3,7 +3,11 @@ using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
-/// <summary>The built app in a real window (under Xvfb on CI), driven by scripts and judged by its screenshots.</summary>
+/// <summary>
+/// The built app in a real window (under Xvfb on CI), driven by scripts and judged by its
+/// screenshots and log. Input and drawing are checked on the host's own check scene (1000), whose
+/// layout is fixed; the start scene only has to open, draw and close cleanly.
+/// </summary>
 public class WindowTests(ITestOutputHelper output)
 {
     /// <summary>A pixel as a person reads the screenshot: x from the left, y from the top.</summary>
@@ -17,37 +21,33 @@ public class WindowTests(ITestOutputHelper output)
     static int DistinctColours(Texture2D t) => t.GetPixels32().Select(c => c.Packed).Distinct().Count();
 
     [Fact]
-    public void The_start_scene_opens_takes_a_tap_and_the_run_ends_cleanly()
+    public void The_start_scene_opens_and_the_run_ends_cleanly_with_settings_and_frame_statistics()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         using var run = new WindowRun();
         var script = run.WriteScript("""
-            # the start screen before and after one tap in the middle
-            wait 1
-            shot before.png
-            tap 540 960
-            wait 0.5
-            shot after.png
+            wait 3
+            shot start.png
             quit
             """);
         run.Run("--script", script, "--frame-stats", run.PathOf("frames.csv"), "--seed", "7");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
-        var before = run.Picture("before.png");
-        var after = run.Picture("after.png");
-        Assert.Equal((540, 960), (before.Width, before.Height));
-        Assert.True(DistinctColours(before) > 1, "the start screen is one flat colour");
-        Assert.NotEqual(before.GetPixels32(), after.GetPixels32());
+        var start = run.Picture("start.png");
+        Assert.Equal((540, 960), (start.Width, start.Height));
+        Assert.True(DistinctColours(start) > 50, "the start screen looks blank");
         Assert.Contains("scene 0 ", run.Log);
+        Assert.Contains("script: quit", run.Log);
         Assert.DoesNotContain("ERROR", run.Log);
 
         // Settings are written on the way out, and every frame is in the statistics.
         Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.db")));
         var rows = File.ReadAllLines(run.PathOf("frames.csv"));
         Assert.Equal("frame,ms,scene", rows[0]);
-        Assert.True(rows.Length > 30, $"only {rows.Length - 1} frames recorded");
+        Assert.True(rows.Length > 60, $"only {rows.Length - 1} frames recorded");
         var frames = rows.Skip(1).Select(r => r.Split(',')).ToList();
         Assert.All(frames, f => Assert.True(double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) > 0));
+        Assert.All(frames, f => Assert.False(string.IsNullOrEmpty(f[2])));
         Assert.Equal(Enumerable.Range(1, frames.Count).Select(i => i.ToString()), frames.Select(f => f[0]));
     }
 
