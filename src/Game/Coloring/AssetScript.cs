@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using Playroom.Engine;
+
+namespace Playroom.Game.Coloring;
+
+/// <summary>
+/// The coloring book's pictures by picture number: <see cref="imageSet"/> the outline pages the
+/// canvas starts from, <see cref="setIcons"/> their gallery icons. Pages are drawn the first time
+/// a picture opens (they are large); icons are small and drawn once per run for every picture.
+/// </summary>
+public sealed class AssetScript : Behaviour
+{
+    public const int IconSize = 256;
+
+    public static AssetScript? Instance { get; private set; }
+
+    public PictureSet imageSet = new();
+    public Sprite[] setIcons = [];
+
+    static Sprite[]? _icons;
+    static readonly ConcurrentQueue<(int id, Texture2D drawn)> Drawn = new();
+    static Task? _drawing;
+
+    /// <summary>How many pictures the book has.</summary>
+    public int Count => imageSet.Count;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (setIcons.Length == 0) setIcons = Icons();
+    }
+
+    protected override void Update() => TakeDrawnIcons();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// The gallery icons of every listed picture. They start as blank paper and are drawn once per
+    /// run on a worker thread (drawing all of them takes longer than a frame may), then filled in
+    /// on the main thread as they come.
+    /// </summary>
+    public static Sprite[] Icons()
+    {
+        if (_icons != null && _icons.Length == ColoringPictures.Count) return _icons;
+        var icons = new Sprite[ColoringPictures.Count];
+        for (int k = 0; k < icons.Length; k++)
+        {
+            var paper = new Texture2D(IconSize, IconSize) { Name = $"icon{k}" };
+            paper.Fill(new Color32(255, 255, 255, 255));
+            paper.Apply();
+            icons[k] = Sprite.FromTexture(paper);
+            icons[k].Name = paper.Name;
+        }
+        _icons = icons;
+        int count = icons.Length;
+        _drawing = Task.Run(() =>
+        {
+            for (int k = 0; k < count; k++) Drawn.Enqueue((k, DrawIcon(k)));
+        });
+        return icons;
+    }
+
+    /// <summary>Copies finished icons into their sprites; true once every icon is drawn.</summary>
+    public static bool TakeDrawnIcons()
+    {
+        var icons = _icons;
+        while (Drawn.TryDequeue(out var d))
+        {
+            if (icons == null || d.id >= icons.Length) continue;
+            var target = icons[d.id].Texture;
+            d.drawn.PixelsReadOnly.CopyTo(target.RawPixels);
+            target.Apply();
+        }
+        return _drawing is { IsCompleted: true } && Drawn.IsEmpty;
+    }
+
+    /// <summary>Waits for the worker to finish the icons and fills them in; for start-up paths that need them at once.</summary>
+    public static void FinishIcons()
+    {
+        Icons();
+        _drawing?.Wait();
+        TakeDrawnIcons();
+    }
+
+    static Texture2D DrawIcon(int id)
+    {
+        Texture2D texture;
+        try
+        {
+            var info = ColoringPictures.Find(id) ?? throw new FileNotFoundException($"picture {id} is not listed");
+            string file = Path.Combine(ColoringPictures.FolderPath, Path.GetFileName(info.File));
+            texture = SvgRasterizer.Rasterize(ColoringPictures.ToOutline(File.ReadAllText(file)), IconSize, IconSize);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            Log.Warn($"icon of picture {id} not drawn: {e.Message}");
+            texture = new Texture2D(IconSize, IconSize);
+        }
+        OverPaper(texture);
+        return texture;
+    }
+
+    // Transparent parts of a drawing show as white paper, as on the page itself.
+    static void OverPaper(Texture2D texture)
+    {
+        var px = texture.RawPixels;
+        for (int i = 0; i < px.Length; i++)
+        {
+            var p = px[i];
+            if (p.a == 255) continue;
+            int a = p.a, white = 255 * (255 - a) + 127;
+            px[i] = new Color32((byte)((p.r * a + white) / 255), (byte)((p.g * a + white) / 255), (byte)((p.b * a + white) / 255), 255);
+        }
+        texture.Apply();
+    }
+}
+
+/// <summary>
+/// The outline pages by picture number, drawn on first use and shared: read them or copy them,
+/// never write into them. A page that cannot be drawn is plain white paper (logged), so the book
+/// never opens an empty hole.
+/// </summary>
+public sealed class PictureSet : IReadOnlyList<Texture2D>
+{
+    public int Count => ColoringPictures.Count;
+    public int Length => Count;
+
+    public Texture2D this[int id]
+    {
+        get
+        {
+            if ((uint)id >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(id), id, $"there are {Count} pictures");
+            var page = ColoringPictures.Get(id, PictureStyle.Outline);
+            if (page != null) return page;
+            var paper = new Texture2D(ColoringPictures.Size, ColoringPictures.Size) { Name = $"paper{id}" };
+            paper.Fill(new Color32(255, 255, 255, 255));
+            paper.Apply();
+            return paper;
+        }
+    }
+
+    public IEnumerator<Texture2D> GetEnumerator()
+    {
+        for (int i = 0; i < Count; i++) yield return this[i];
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

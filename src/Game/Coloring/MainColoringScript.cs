@@ -1,0 +1,1214 @@
+using System.Globalization;
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Ads;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Coloring;
+
+/// <summary>
+/// The coloring book's screens around the canvas: the splash, the picture gallery with its locks,
+/// the artwork list and its store on disk, the coloring menu, settings, the unlock offer, the
+/// share-and-rate panel with its one-time coin rewards, the back key and the way home. It sits on
+/// the scene's main camera object with <see cref="Painter"/> and <see cref="UndoRedoControl"/>.
+/// </summary>
+public sealed class MainColoringScript : Behaviour
+{
+    // ---- texts and numbers ----
+
+    public const string WatchVideoHeader = "WATCH VIDEO TO UNLOCK";
+    public const string CoinsHeader = "Unlock for 200 Coins!!!";
+    public const int UnlockPrice = 200;
+    public const int VideoCoins = 100;
+    public const int FacebookCoins = 150, InstagramCoins = 200, TwitterCoins = 100, YouTubeCoins = 200, ShareCoins = 100;
+    public const int RewardFacebook = 0, RewardYouTube = 1, RewardShare = 2, RewardTwitter = 3, RewardInstagram = 4;
+    /// <summary>The used mark is this child of a reward button.</summary>
+    public const int UsedMarkChild = 3;
+    public const int ThumbnailSize = 512;
+    public const float CameraSize = 7f;
+    public static readonly Vector3 CameraHome = new(0, 0, -20);
+    public const int PowerSavingFrameRate = 20, NormalFrameRate = 60;
+
+    const float OfferDelay = 0.2f;
+    const float SplashStep = 0.5f;
+    const float LockHideDelay = 0.5f;
+    const float ThanksDelay = 0.7f;
+    const float PopupSeconds = 2.1f;
+    const float MusicVolume = 0.5f;
+    const float MusicFadePerSecond = 0.5f;
+    const int InterstitialAt = 4, CounterAtStart = 3;
+    const float GalleryRowGap = 15f, GalleryExtra = 250f, GalleryTop = 500f;
+    const float ListExtra = 150f, ListTop = 200f, ListMinHeight = 1000f;
+    const float Margin = 10f;
+    static readonly Vector2 HiddenShareButtons = new(0, -1100), HiddenHeader = new(0, 1500);
+
+    // ---- class-level state shared with the painter ----
+
+    public static MainColoringScript? Instance { get; private set; }
+    public static Color colorToUse = Color.white;
+    public static int picBeingUsed;
+    public static bool gameOn;
+    public static int picToUnlock;
+    public static Vector2 spiralAnchor, spiralSizeDelta;
+    public static float quadYOffset, quadScale;
+    /// <summary>The canvas has changed since it was opened or saved: leaving saves first.</summary>
+    public static bool changesMade;
+
+    // ---- screens ----
+
+    public SceneObject SplashScreen = null!, selectPictureMenu = null!;
+    public RectTransform galeryContent = null!;
+    public SceneObject navigationMenu = null!, artwork = null!, artworkMenu = null!, coloringMenu = null!,
+        imageSelectWindow = null!, postEffWindow = null!, settingsMenu = null!, exitMenu = null!, deleteMenu = null!,
+        freeOffersMenu = null!;
+    public Text headerText = null!;
+    /// <summary>The picture the offer is about, shown on it.</summary>
+    public Image? offerIcon;
+    public SceneObject watchVideoButton = null!, buyForCoins = null!, ThanksForWatching = null!, ShareRatePanel = null!, tnxPanel = null!;
+    public Text tnxText = null!;
+    public SceneObject noVideo = null!, canceledVideoPanel = null!, watchVideoBtn = null!;
+    public SceneObject[] rewards = new SceneObject[5];
+    public Toggle musicToggle = null!, effectsToggle = null!, powerSavingToggle = null!, nightModeToggle = null!;
+    public Text coinsText = null!;
+    public AudioSource effectsAudioSource = null!;
+    public AudioClip? clickAudio, paintAudio, undoRedoAudio, NoCoinsAudio, winSnd;
+
+    public int value;
+    public int howMuch;
+    public int adCounterHome;
+    public int faceRew, instaRew, twitRew, youtubeRew, shared, rated;
+
+    // ---- artwork store ----
+
+    public int editID;
+    public bool saveCopy, continueOn;
+    /// <summary>0: painting was opened from the gallery; 1: from the artwork list.</summary>
+    public int lastMenuBeforePainting;
+    public bool artworkFetched, saveOnBackButton, getNewIconForGalery;
+    public string _NAME_OF_THE_IMAGE_AFTER_SAVE = "";
+    public bool hidePopUp;
+    public Texture2D? texForPostEffect;
+    public Image imageDisplay = null!;
+    public Button shareButton = null!, continueButton = null!, saveCopyButton = null!, createNewButton = null!;
+    public Image postEffDisplay = null!;
+    public SceneObject shareButtons = null!, waterMark = null!, imgSavedPopup = null!;
+
+    /// <summary>The artwork list, newest entry first; each entry is named like its file without ".png".</summary>
+    public SceneObject artworkgParent = null!;
+    /// <summary>Makes a new, empty artwork entry under the list: first child the thumbnail image, with a button.</summary>
+    public Func<Transform, SceneObject> artworkEntryTemplate = null!;
+    public ScrollRect artworkScroll = null!, galleryScroll = null!;
+    /// <summary>Shown over the list while it has no entries.</summary>
+    public SceneObject? artworkEmpty;
+
+    // ---- neighbours on the camera object ----
+
+    public Painter painter = null!;
+    public AssetScript assetScript = null!;
+    public Camera mainCamera = null!;
+    /// <summary>The screen's own source: the music.</summary>
+    public AudioSource music = null!;
+
+    /// <summary>Colours the calm night look changes; the canvas itself keeps its colours.</summary>
+    public readonly List<(Graphic graphic, Color day, Color night)> themed = new();
+    public Color dayBackground = new(0.87f, 0.94f, 1f), nightBackground = new(0.16f, 0.18f, 0.27f);
+
+    Sequence? _artworkBuild, _closing, _musicFade;
+
+    RectTransform Entries => artworkgParent.RectTransform!;
+    Action? _bojanke, _coinsVideo, _coinsVideoBroken;
+
+    // ================================================================== start
+
+    protected override void Awake()
+    {
+        value = Coins.Balance;
+
+        painter.Quad.SetActive(false);
+        assetScript ??= AssetScript.Instance ?? SceneObject.FindObjectOfType<AssetScript>(includeInactive: true)!;
+        coloringMenu.SetActive(true);
+        Instance = this;
+        music ??= GetComponent<AudioSource>()!;
+        mainCamera ??= GetComponent<Camera>()!;
+
+        bool muted = Settings.GetInt(ColoringKeys.EffectsOnOff, 0) == 1;
+        SetEffectsMuted(muted);
+        effectsToggle.SetIsOnWithoutNotify(!muted);
+
+        bool saving = Settings.GetInt(ColoringKeys.PowerSavingOnOff, 0) == 1;
+        Application.TargetFrameRate = saving ? PowerSavingFrameRate : NormalFrameRate;
+        powerSavingToggle.SetIsOnWithoutNotify(saving);
+
+        bool night = Settings.GetInt(ColoringKeys.NightModeOnOff, 0) == 1;
+        nightModeToggle.SetIsOnWithoutNotify(night);
+        ApplyTheme(night);
+
+        _bojanke = OdgledanVideo;
+        _coinsVideo = OdgledanVideoZaCoins;
+        _coinsVideoBroken = videoCanceled;
+        adsVantor.OnWatched(Placements.Bojanke, _bojanke);
+        adsVantor.OnWatched(Placements.RewardCoins, _coinsVideo);
+        adsVantor.OnBrokenOff(Placements.RewardCoins, _coinsVideoBroken);
+
+        ArtworkFiles.RemoveLeftoverTemps();
+        _artworkBuild = StartSequence(_FetchArtwork());
+    }
+
+    protected override void OnEnable()
+    {
+        rated = Settings.GetInt(ShellKeys.Rated, 0);
+        shared = Settings.GetInt(ShellKeys.Shared, 0);
+        faceRew = Settings.GetInt(ShellKeys.FaceRew, 0);
+        instaRew = Settings.GetInt(ShellKeys.InstaRew, 0);
+        twitRew = Settings.GetInt(ShellKeys.TwitRew, 0);
+        youtubeRew = Settings.GetInt(ShellKeys.YoutubeRew, 0);
+        adsVantor.ImaLiVideoReward();
+    }
+
+    protected override void Start() => StartSequence(FirstFrame());
+
+    IEnumerable<Wait?> FirstFrame()
+    {
+        coloringMenu.SetActive(false);
+        Input.MultiTouchEnabled = true;
+        coinsText.Value = Balance(value);
+        adsVantor.HideBanner();
+        adCounterHome = CounterAtStart;
+
+        Painter.SetLayoutValues(mainCamera.Aspect);
+        colorToUse = Color.white;
+
+        RecalculateGalleryTransform();
+        yield return Wait.Until(() => artworkFetched);
+        FetchImagesForGallery();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_bojanke != null) adsVantor.Unregister(Placements.Bojanke, _bojanke);
+        if (_coinsVideo != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideo);
+        if (_coinsVideoBroken != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideoBroken);
+        if (Instance == this) Instance = null;
+        gameOn = false;
+    }
+
+    protected override void Update()
+    {
+        if (artworkEmpty != null) artworkEmpty.SetActive(artworkFetched && Entries.ChildCount == 0);
+        if (Input.BackPressed) BackButton();
+    }
+
+    /// <summary>Forgets the class-level state; for a fresh start.</summary>
+    public static void ResetStatics()
+    {
+        Instance = null;
+        colorToUse = Color.white;
+        picBeingUsed = picToUnlock = 0;
+        gameOn = changesMade = false;
+        spiralAnchor = spiralSizeDelta = Vector2.Zero;
+        quadYOffset = quadScale = 0;
+    }
+
+    // ================================================================== splash and music
+
+    public void DeactivateSplashScreen() => StartSequence(SplashEnding());
+
+    IEnumerable<Wait?> SplashEnding()
+    {
+        yield return Wait.Seconds(SplashStep);
+        SceneObject.Destroy(SplashScreen);
+        yield return Wait.Seconds(SplashStep);
+        music.Volume = 0f;
+        if (Settings.GetInt(ColoringKeys.MusicOnOff, 0) == 1) musicToggle.SetIsOnWithoutNotify(false);
+        else
+        {
+            musicToggle.SetIsOnWithoutNotify(true);
+            FadeMusic(true);
+        }
+    }
+
+    public void MusicOnOff()
+    {
+        if (musicToggle.IsOn)
+        {
+            Settings.SetInt(ColoringKeys.MusicOnOff, 0);
+            FadeMusic(true);
+        }
+        else
+        {
+            Settings.SetInt(ColoringKeys.MusicOnOff, 1);
+            FadeMusic(false);
+        }
+    }
+
+    void FadeMusic(bool fadeIn)
+    {
+        StopSequence(_musicFade);
+        _musicFade = StartSequence(fadeIn ? MusicFadeIn() : MusicFadeOut());
+    }
+
+    IEnumerable<Wait?> MusicFadeIn()
+    {
+        musicToggle.Interactable = false;
+        if (!music.IsPlaying) music.Play();
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            music.Volume = Mathf.MoveTowards(music.Volume, MusicVolume, MusicFadePerSecond * Time.DeltaTime);
+            if (music.Volume >= MusicVolume) break;
+        }
+        musicToggle.Interactable = true;
+    }
+
+    IEnumerable<Wait?> MusicFadeOut()
+    {
+        musicToggle.Interactable = false;
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            music.Volume = Mathf.MoveTowards(music.Volume, 0f, MusicFadePerSecond * Time.DeltaTime);
+            if (music.Volume <= 0f) break;
+        }
+        music.Stop();
+        musicToggle.Interactable = true;
+    }
+
+    // ================================================================== settings
+
+    public void ShowSettingsMenu()
+    {
+        settingsMenu.SetActive(true);
+        if (settingsMenu.Transform.ChildCount == 0 || settingsMenu.Transform.GetChild(0).ChildCount == 0) return;
+        if (settingsMenu.Transform.GetChild(0).GetChild(0) is RectTransform panel)
+            panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, -(panel.Size.Y / 2 + 250));
+    }
+
+    public void EffectsOnOff()
+    {
+        bool mute = !effectsToggle.IsOn;
+        SetEffectsMuted(mute);
+        Settings.SetInt(ColoringKeys.EffectsOnOff, mute ? 1 : 0);
+    }
+
+    void SetEffectsMuted(bool mute)
+    {
+        effectsAudioSource.Mute = mute;
+        if (painter.paintingAsrc != null) painter.paintingAsrc.Mute = mute;
+    }
+
+    public void PowerSavingOnOff()
+    {
+        bool on = powerSavingToggle.IsOn;
+        Application.TargetFrameRate = on ? PowerSavingFrameRate : NormalFrameRate;
+        Settings.SetInt(ColoringKeys.PowerSavingOnOff, on ? 1 : 0);
+        Log.Info($"power saving {(on ? "on" : "off")}: {Application.TargetFrameRate} frames per second");
+    }
+
+    public void NightModeOnOff()
+    {
+        bool on = nightModeToggle.IsOn;
+        Settings.SetInt(ColoringKeys.NightModeOnOff, on ? 1 : 0);
+        ApplyTheme(on);
+    }
+
+    /// <summary>The calm night look: darker, softer backgrounds and boards; the picture keeps its colours.</summary>
+    public void ApplyTheme(bool night)
+    {
+        foreach (var (graphic, day, dark) in themed)
+            if (!graphic.IsDestroyed) graphic.Color = night ? dark : day;
+        if (mainCamera != null) mainCamera.BackgroundColor = night ? nightBackground : dayBackground;
+    }
+
+    public void DisablePainting() => gameOn = false;
+
+    // ================================================================== sounds and small bindings
+
+    public void _ClickAudio() => effectsAudioSource.PlayOneShot(clickAudio);
+    public void _PaintAudio() => effectsAudioSource.PlayOneShot(paintAudio);
+    public void _UndoRedoAudio() => effectsAudioSource.PlayOneShot(undoRedoAudio);
+    public void ClickFunc() { }
+
+    public void YesQuit()
+    {
+        MenuManager.WhatGame = 0;
+        MenuManager.ukljuciMinigamePanel = true;
+        SceneManager.LoadScene(SceneNumbers.Loading);
+    }
+
+    public void NoQuit() => exitMenu.SetActive(false);
+    public void QuitApp() => Application.Quit();
+    public void AppQuit() => Application.Quit();
+
+    public void Rate()
+    {
+        if (Application.IsEditor) return;
+        NativeBridge.Call("Rate", "");
+        rated = 1;
+        Settings.SetInt(ShellKeys.Rated, 1);
+        Settings.Save();
+    }
+
+    public void ShareThisApp()
+    {
+        if (Application.IsEditor) return;
+        NativeBridge.Call("Share", "");
+        shared = 1;
+        Settings.SetInt(ShellKeys.Shared, 1);
+        Settings.Save();
+    }
+
+    public void LikeOnFacebook()
+    {
+        AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook");
+        Settings.SetInt(ColoringKeys.Liked, 1);
+        Settings.Save();
+    }
+
+    public void MoreApps() => adsVantor.MoreGames();
+    public void RateLater() => Settings.SetInt(ColoringKeys.NumberOfStarts, -2);
+
+    public void DontRate()
+    {
+        Settings.SetInt(ColoringKeys.DontRate, 1);
+        Settings.Save();
+    }
+
+    /// <summary>Only web pages open; anything else is refused with a log line.</summary>
+    public void OpenUrl(string URL)
+    {
+        if (AppSettings.IsWebAddress(URL)) Application.OpenURL(URL);
+        else Log.Warn($"not a web address, not opened: {URL}");
+    }
+
+    // ================================================================== interstitial counter
+
+    public void HideBanner()
+    {
+        adsVantor.HideBanner();
+        adCounterHome++;
+        if (adCounterHome < InterstitialAt) return;
+        adsVantor.ShowInterstitial();
+        adCounterHome = 0;
+        if (!Application.IsEditor) adsVantor.FlurrySingle("BojankaHome");
+    }
+
+    // ================================================================== the back action
+
+    public void BackButton()
+    {
+        if (deleteMenu.ActiveSelf) deleteMenu.SetActive(false);
+        else if (freeOffersMenu.ActiveSelf)
+        {
+            freeOffersMenu.SetActive(false);
+            if (adsVantor.IMA_rewardVideo)
+            {
+                adsVantor.IMA_rewardVideo = false;
+                StartSequence(OfferSequence());
+            }
+        }
+        // The video is already watched here: going back completes the unlock rather than losing it.
+        else if (ThanksForWatching.ActiveSelf) CompleteVideoUnlock();
+        else if (ShareRatePanel.ActiveSelf) CloseShareRate();
+        else if (tnxPanel.ActiveSelf) ClosetnxPanel();
+        else if (noVideo.ActiveSelf) CloseNoVideoPanel();
+        else if (canceledVideoPanel.ActiveSelf) closeCancVideo();
+        else if (settingsMenu.ActiveSelf)
+        {
+            settingsMenu.SetActive(false);
+            if (coloringMenu.ActiveSelf)
+            {
+                painter.StartSequence(painter.EnablePainting());
+                ShowColorEffect(true);
+            }
+            Settings.Save();
+        }
+        else if (postEffWindow.ActiveSelf)
+        {
+            postEffWindow.SetActive(false);
+            coloringMenu.SetActive(false);
+            navigationMenu.SetActive(true);
+            ShowLastMenu();
+        }
+        else if (imageSelectWindow.ActiveSelf) imageSelectWindow.SetActive(false);
+        else if (exitMenu.ActiveSelf) exitMenu.SetActive(false);
+        else if (artworkMenu.ActiveSelf)
+        {
+            artworkMenu.SetActive(false);
+            imageSelectWindow.SetActive(false);
+            selectPictureMenu.SetActive(true);
+        }
+        else if (selectPictureMenu.ActiveSelf) exitMenu.SetActive(true);
+        else if (coloringMenu.ActiveSelf)
+        {
+            UndoRedoControl.ClearActions();
+            if (changesMade)
+            {
+                coloringMenu.SetActive(false);
+                StartSequence(_CaptureScreenShot());
+                saveOnBackButton = true;
+                changesMade = false;
+            }
+            ShowColorEffect(false);
+            StopSequence(_closing);
+            _closing = StartSequence(CloseColoringMenu());
+        }
+        _ClickAudio();
+    }
+
+    IEnumerable<Wait?> CloseColoringMenu()
+    {
+        yield return Wait.EndOfFrame;
+        ResetCamera();
+        gameOn = false;
+        continueOn = false;
+        painter.Quad.SetActive(false);
+        navigationMenu.SetActive(true);
+        imageSelectWindow.SetActive(false);
+        coloringMenu.SetActive(false);
+        ShowLastMenu();
+        Painter.ResetCanvasToPrepared();
+    }
+
+    /// <summary>Leaving the coloring menu by its home button: save first when something was painted.</summary>
+    public void SaveChangesOnEditedImage()
+    {
+        adsVantor.HideBanner();
+        painter.Quad.SetActive(false);
+        UndoRedoControl.ClearActions();
+        if (changesMade)
+        {
+            coloringMenu.SetActive(false);
+            StartSequence(_CaptureScreenShot());
+            saveOnBackButton = true;
+        }
+        else
+        {
+            Log.Info("nothing to save");
+            BackButton();
+        }
+        gameOn = false;
+        changesMade = false;
+    }
+
+    void ShowLastMenu()
+    {
+        if (lastMenuBeforePainting == 1)
+        {
+            selectPictureMenu.SetActive(false);
+            artworkMenu.SetActive(true);
+            artwork.SetActive(true);
+        }
+        else
+        {
+            artworkMenu.SetActive(false);
+            selectPictureMenu.SetActive(true);
+        }
+    }
+
+    void ResetCamera()
+    {
+        mainCamera.OrthographicSize = CameraSize;
+        mainCamera.Transform.Position = CameraHome;
+    }
+
+    void ShowColorEffect(bool on)
+    {
+        if (painter.colorEffect != null) painter.colorEffect.SceneObject.SetActive(on);
+    }
+
+    // ================================================================== unlock offer
+
+    /// <summary>Opens the offer for <see cref="picToUnlock"/> unless it is already unlocked.</summary>
+    public void ShowFreeOffers()
+    {
+        if (Settings.GetInt(ShellKeys.Unlocked(picToUnlock), 0) == 0) StartSequence(OfferSequence());
+    }
+
+    IEnumerable<Wait?> OfferSequence()
+    {
+        yield return Wait.Seconds(OfferDelay);
+        if (offerIcon != null && (uint)picToUnlock < (uint)assetScript.setIcons.Length) offerIcon.Sprite = assetScript.setIcons[picToUnlock];
+        if (adsVantor.IMA_rewardVideo)
+        {
+            headerText.Value = WatchVideoHeader;
+            watchVideoButton.SetActive(true);
+            buyForCoins.SetActive(false);
+        }
+        else
+        {
+            headerText.Value = CoinsHeader;
+            buyForCoins.SetActive(true);
+            watchVideoButton.SetActive(false);
+        }
+        freeOffersMenu.SetActive(true);
+    }
+
+    public void WatchVideo()
+    {
+        if (!adsVantor.IMA_rewardVideo) return;
+        adsVantor.ShowRewardVide0(Placements.Bojanke);
+        watchVideoButton.SetActive(false);
+        freeOffersMenu.SetActive(false);
+        if (!Application.IsEditor) adsVantor.FlurrySingle("bojankeReward");
+    }
+
+    /// <summary>The watched answer of a "bojanke" video.</summary>
+    public void OdgledanVideo() => ThanksForWatching.SetActive(true);
+
+    /// <summary>The thanks-for-watching panel's button: the picture the video was for opens.</summary>
+    public void CompleteVideoUnlock()
+    {
+        ThanksForWatching.SetActive(false);
+        Unlock();
+        effectsAudioSource.PlayOneShot(winSnd);
+    }
+
+    public void BuyForCoinsFun()
+    {
+        if (value < UnlockPrice)
+        {
+            effectsAudioSource.PlayOneShot(NoCoinsAudio);
+            return;
+        }
+        value -= UnlockPrice;
+        freeOffersMenu.SetActive(false);
+        coinsText.Value = Balance(value);
+        Settings.SetInt(ShellKeys.Coins, value);
+        Settings.Save();
+        Unlock();
+        effectsAudioSource.PlayOneShot(winSnd);
+    }
+
+    public void Unlock()
+    {
+        int picture = picToUnlock;
+        Settings.SetInt(ShellKeys.Unlocked(picture), 1);
+        Settings.Save();
+        freeOffersMenu.SetActive(false);
+        Invoke(() => ShowLock(picture, false), LockHideDelay);
+    }
+
+    public void Incomplete()
+    {
+        freeOffersMenu.SetActive(false);
+        ShowLock(picToUnlock, false);
+    }
+
+    /// <summary>The offer's close button.</summary>
+    public void CloseFreeOffers() => freeOffersMenu.SetActive(false);
+
+    public void checkCoinsAndOpenPanel()
+    {
+        value = Coins.Balance;
+        if (value < UnlockPrice)
+        {
+            buyForCoins.SetActive(false);
+            watchVideoButton.SetActive(false);
+            freeOffersMenu.SetActive(false);
+        }
+        else if (buyForCoins.ActiveSelf)
+        {
+            buyForCoins.SetActive(false);
+            watchVideoButton.SetActive(false);
+            freeOffersMenu.SetActive(false);
+        }
+        else
+        {
+            buyForCoins.SetActive(true);
+            watchVideoButton.SetActive(false);
+            headerText.Value = CoinsHeader;
+        }
+    }
+
+    /// <summary>The tile of picture <paramref name="id"/>: first child its icon, second child its lock.</summary>
+    public Transform? Tile(int id) => (uint)id < (uint)galeryContent.ChildCount ? galeryContent.GetChild(id) : null;
+
+    void ShowLock(int id, bool on)
+    {
+        if (Tile(id) is { ChildCount: > 1 } tile) tile.GetChild(1).SceneObject.SetActive(on);
+    }
+
+    // ================================================================== share and rate
+
+    public void ShareRateOpen()
+    {
+        ShareRatePanel.SetActive(true);
+        checkRews();
+    }
+
+    public void checkRews()
+    {
+        MarkUsed(RewardFacebook, ShellKeys.FaceRew);
+        MarkUsed(RewardYouTube, ShellKeys.YoutubeRew);
+        MarkUsed(RewardShare, ShellKeys.Shared);
+        MarkUsed(RewardTwitter, ShellKeys.TwitRew);
+        MarkUsed(RewardInstagram, ShellKeys.InstaRew);
+        if (!adsVantor.IMA_rewardVideo) watchVideoBtn.SetActive(false);
+    }
+
+    void MarkUsed(int reward, string key)
+    {
+        if (Settings.GetInt(key, 0) != 1) return;
+        var button = rewards[reward]?.Transform.Parent;
+        if (button == null) return;
+        if (button.SceneObject.GetComponent<Button>() is { } b) b.Interactable = false;
+        if (button.ChildCount > UsedMarkChild) button.GetChild(UsedMarkChild).SceneObject.SetActive(true);
+    }
+
+    public void CloseShareRate()
+    {
+        adsVantor.ShowBanner();
+        ShareRatePanel.SetActive(false);
+    }
+
+    public void FacebookOpen()
+    {
+        AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook");
+        GrantOnce(ref faceRew, ShellKeys.FaceRew, FacebookCoins);
+    }
+
+    public void InstaOpen()
+    {
+        AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram");
+        GrantOnce(ref instaRew, ShellKeys.InstaRew, InstagramCoins);
+    }
+
+    // There is no Twitter address; the reward comes without a page.
+    public void TwitOpen() => GrantOnce(ref twitRew, ShellKeys.TwitRew, TwitterCoins);
+
+    public void YouTubeOpen()
+    {
+        AppSettings.OpenPage(AppSettings.Current.YouTubeUrl, "YouTube");
+        GrantOnce(ref youtubeRew, ShellKeys.YoutubeRew, YouTubeCoins);
+    }
+
+    public void share_Adroid()
+    {
+        NativeBridge.Call("Share", "");
+        GrantOnce(ref shared, ShellKeys.Shared, ShareCoins);
+    }
+
+    void GrantOnce(ref int flag, string key, int coins)
+    {
+        if (flag == 1) return;
+        flag = 1;
+        Settings.SetInt(key, 1);
+        Settings.Save();
+        howMuch = coins;
+        tnxText.Value = MenuTexts.Thanks(coins);
+        Invoke(showTnxPanel, ThanksDelay);
+        ShareRatePanel.SetActive(false);
+    }
+
+    public void watchForCoins()
+    {
+        if (adsVantor.IMA_rewardVideo) adsVantor.ShowRewardVide0(Placements.RewardCoins);
+        else noVideo.SetActive(true);
+        ShareRatePanel.SetActive(false);
+    }
+
+    void OdgledanVideoZaCoins()
+    {
+        howMuch = VideoCoins;
+        tnxText.Value = MenuTexts.Thanks(VideoCoins);
+        showTnxPanel();
+    }
+
+    public void showTnxPanel() => tnxPanel.SetActive(true);
+    public void txnPanelOpen() => tnxPanel.SetActive(true);
+
+    public void ClosetnxPanel()
+    {
+        adsVantor.ShowBanner();
+        tnxPanel.SetActive(false);
+        giveReward();
+    }
+
+    public void giveReward()
+    {
+        value = Coins.Balance + howMuch;
+        Settings.SetInt(ShellKeys.Coins, value);
+        Settings.Save();
+        // Paid: a second close of the same panel must not pay again.
+        howMuch = 0;
+        coinsText.Value = Balance(value);
+    }
+
+    public void CloseNoVideoPanel()
+    {
+        adsVantor.ShowBanner();
+        noVideo.SetActive(false);
+    }
+
+    public void videoCanceled() => canceledVideoPanel.SetActive(true);
+    public void closeCancVideo() => canceledVideoPanel.SetActive(false);
+    public void TextWrite() => coinsText.Value = Balance(value);
+
+    static string Balance(int coins) => coins.ToString(CultureInfo.InvariantCulture);
+
+    // ================================================================== gallery and artwork list
+
+    public void ShowGaleryOrArtwork(int Q)
+    {
+        if (Q == 1)
+        {
+            lastMenuBeforePainting = 0;
+            selectPictureMenu.SetActive(true);
+            artworkMenu.SetActive(false);
+        }
+        else if (Q == 2)
+        {
+            if (artworkMenu.ActiveSelf) return;
+            selectPictureMenu.SetActive(false);
+            lastMenuBeforePainting = 1;
+            artworkMenu.SetActive(true);
+            artwork.SetActive(true);
+            RecalculateArtworkParentTransform(Entries.ChildCount);
+            if (Entries.ChildCount == 0) FetchArtwork();
+        }
+    }
+
+    /// <summary>A gallery tile: open picture <paramref name="id"/> (or its unlock offer).</summary>
+    public void OpenPicture(int id)
+    {
+        lastMenuBeforePainting = 0;
+        painter.SelectImg(id);
+    }
+
+    IEnumerable<Wait?> _FetchArtwork()
+    {
+        var files = ArtworkFiles.FilesOldestFirst();
+        Log.Info($"artwork folder: {files.Count} files");
+        RecalculateArtworkParentTransform(files.Count);
+        for (int i = files.Count - 1; i >= 0; i--)
+        {
+            var file = files[i];
+            if (!ArtworkFiles.TryParse(file.Name, out int id, out int edit)) continue;
+            var bytes = ArtworkFiles.Read(file.FullName, out var error);
+            yield return null;
+            if (bytes == null || bytes.Length <= ArtworkFiles.MinBytes)
+            {
+                Log.Warn($"artwork {file.Name} left out: {error ?? $"only {bytes?.Length ?? 0} bytes"}");
+                continue;
+            }
+            var full = Texture2D.FromEncoded(bytes);
+            if (full == null)
+            {
+                Log.Warn($"artwork {file.Name} left out: not a picture");
+                continue;
+            }
+            var thumb = Thumbnail(full);
+            AddEntry(id, edit, thumb, atFront: false);
+        }
+        artworkFetched = true;
+    }
+
+    /// <summary>Rebuilds the list from the folder.</summary>
+    public void FetchArtwork()
+    {
+        imageSelectWindow.SetActive(false);
+        StopSequence(_artworkBuild);
+        foreach (var entry in Entries.Children.ToArray()) SceneObject.DestroyImmediate(entry.SceneObject);
+        _artworkBuild = StartSequence(_FetchArtwork());
+    }
+
+    SceneObject AddEntry(int id, int edit, Texture2D thumb, bool atFront)
+    {
+        var entry = artworkEntryTemplate(Entries);
+        entry.Name = ArtworkFiles.Name(id, edit);
+        entry.Transform.LocalScale = Vector3.One;
+        if (atFront) entry.Transform.SetAsFirstSibling();
+        if (entry.Transform.ChildCount > 0 && entry.Transform.GetChild(0).SceneObject.GetComponent<Image>() is { } image)
+            image.Sprite = SpriteOf(thumb);
+        AttachButtonCalls(entry, id, edit, thumb);
+        return entry;
+    }
+
+    public void AttachButtonCalls(SceneObject entry, int id, int edit, Texture2D tex)
+    {
+        if (entry.GetComponent<Button>() is not { } button) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() =>
+        {
+            _ClickAudio();
+            ShowImageSelectWindow(id, edit, tex);
+        });
+    }
+
+    public void RecalculateArtworkParentTransform(int size)
+    {
+        artworkScroll.StopMovement();
+        var list = Entries;
+        float side = (list.Size.X - 2 * Margin) / 2f;
+        if (artworkgParent.GetComponent<GridLayoutGroup>() is { } grid)
+        {
+            grid.CellSize = new Vector2(side, side);
+            grid.Spacing = Vector2.Zero;
+            grid.Padding = new RectOffset((int)Margin, (int)Margin, 0, 0);
+            grid.Constraint = GridConstraint.FixedColumnCount;
+            grid.ConstraintCount = 2;
+        }
+        float height = side * MathF.Ceiling(size / 2f) + ListExtra;
+        var position = new Vector2(0, -(height / 2 + ListTop));
+        if (height < ListMinHeight)
+        {
+            height = ListMinHeight;
+            position = new Vector2(0, -(ListMinHeight / 2 + ListTop));
+        }
+        list.SizeDelta = new Vector2(list.SizeDelta.X, height);
+        list.AnchoredPosition = position;
+        FitScrollContent(artworkScroll, height + ListTop);
+        if (artworkScroll.Content is { } top) top.AnchoredPosition = Vector2.Zero;
+    }
+
+    public void RecalculateGalleryTransform()
+    {
+        int tiles = galeryContent.ChildCount;
+        float side = (galeryContent.Size.X - 2 * Margin) / 2f;
+        if (galeryContent.SceneObject.GetComponent<GridLayoutGroup>() is { } grid)
+        {
+            grid.CellSize = new Vector2(side, side);
+            grid.Spacing = new Vector2(0, GalleryRowGap);
+            grid.Padding = new RectOffset((int)Margin, (int)Margin, 0, 0);
+            grid.Constraint = GridConstraint.FixedColumnCount;
+            grid.ConstraintCount = 2;
+        }
+        float height = (side + GalleryRowGap) * MathF.Ceiling(tiles / 2f) + GalleryExtra;
+        galeryContent.SizeDelta = new Vector2(galeryContent.SizeDelta.X, height);
+        galeryContent.AnchoredPosition = new Vector2(0, -(height + GalleryTop));
+        FitScrollContent(galleryScroll, height + GalleryTop);
+    }
+
+    /// <summary>The scrolled rectangle holds the list and the room above it.</summary>
+    static void FitScrollContent(ScrollRect scroll, float height)
+    {
+        if (scroll.Content is not { } content) return;
+        content.SizeDelta = new Vector2(content.SizeDelta.X, height);
+    }
+
+    public void ShowImageSelectWindow(int pictureIconID, int _editID, Texture2D icon)
+    {
+        saveCopy = false;
+        picBeingUsed = pictureIconID;
+        editID = _editID;
+        imageDisplay.Sprite = SpriteOf(icon);
+        imageSelectWindow.SetActive(true);
+        Bind(shareButton, () => ShowPostEffectWindow(icon));
+        Bind(continueButton, () => Continue(pictureIconID, _editID, false, false));
+        Bind(saveCopyButton, () => Continue(pictureIconID, _editID, true, false));
+        Bind(createNewButton, () => Continue(pictureIconID, _editID, true, true));
+
+        void Bind(Button b, Action a)
+        {
+            b.OnClick.RemoveAllListeners();
+            b.OnClick.AddListener(_ClickAudio);
+            b.OnClick.AddListener(a);
+        }
+    }
+
+    public void Continue(int ID, int _editID, bool _saveCopy, bool _createNew)
+    {
+        painter.Continue(ID, _editID, _saveCopy, _createNew);
+        lastMenuBeforePainting = 1;
+        if (!Application.IsEditor) adsVantor.FlurryStackedEvent("ImageSelected", ID.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The delete menu's yes: the artwork shown in the image-select window goes, and its tile follows.</summary>
+    public void ResetPicFromSelectWindow()
+    {
+        getNewIconForGalery = true;
+        StartSequence(_DeleteScreenShot(picBeingUsed, editID));
+    }
+
+    public void ResetPicture()
+    {
+        Settings.SetInt(ColoringKeys.PictureEdited(picBeingUsed), 0);
+        Settings.Save();
+        StartSequence(_DeleteScreenShot(picBeingUsed, editID));
+    }
+
+    public void SetDefaultIcon(int id)
+    {
+        if (TileIcon(id) is { } icon && (uint)id < (uint)assetScript.setIcons.Length) icon.Sprite = assetScript.setIcons[id];
+    }
+
+    Image? TileIcon(int id) =>
+        Tile(id) is { ChildCount: > 0 } tile ? tile.GetChild(0).SceneObject.GetComponent<Image>() : null;
+
+    public void FetchImagesForGallery()
+    {
+        for (int k = 0; k < galeryContent.ChildCount; k++)
+        {
+            FetchChangedPictures(k, 0);
+            if (k > 0 && Settings.GetInt(ShellKeys.Unlocked(k), 0) == 1) ShowLock(k, false);
+        }
+    }
+
+    public void FetchChangedPictures(int id, int lastEdit) => StartSequence(_FetchChangedPictures(id));
+
+    IEnumerable<Wait?> _FetchChangedPictures(int id)
+    {
+        RefreshTile(id, emptyListResets: false);
+        yield return null;
+    }
+
+    /// <summary>The tile shows the newest artwork of its picture, or its own icon when there is none.</summary>
+    void RefreshTile(int id, bool emptyListResets)
+    {
+        int count = Entries.ChildCount;
+        if (count == 0)
+        {
+            if (emptyListResets) SetDefaultIcon(id);
+            return;
+        }
+        string prefix = ArtworkFiles.Prefix(id);
+        for (int i = 0; i < count; i++)
+        {
+            var entry = Entries.GetChild(i);
+            if (!entry.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            if (TileIcon(id) is { } icon && entry.ChildCount > 0 && entry.GetChild(0).SceneObject.GetComponent<Image>() is { } thumb)
+                icon.Sprite = thumb.Sprite;
+            return;
+        }
+        SetDefaultIcon(id);
+    }
+
+    // ================================================================== saving and deleting
+
+    public void SaveCurrentWork()
+    {
+        adsVantor.ShowBanner();
+        if (saveCopy) editID = 1 + Settings.GetInt(ColoringKeys.LastEditId(picBeingUsed), 0);
+        ShowColorEffect(false);
+        ResetCamera();
+        StartSequence(_CaptureScreenShot());
+        UndoRedoControl.ClearActions();
+        painter.Quad.SetActive(false);
+        gameOn = false;
+        changesMade = false;
+    }
+
+    public void CaptureScreenShot() => StartSequence(_CaptureScreenShot());
+    public void DeleteScreenShot() => StartSequence(_DeleteScreenShot(picBeingUsed, editID));
+
+    IEnumerable<Wait?> _CaptureScreenShot()
+    {
+        int picture = picBeingUsed;
+        coloringMenu.SetActive(false);
+        if (Painter.baseTex is not { } canvas)
+        {
+            Log.Error("save: no canvas");
+            yield break;
+        }
+        // The canvas is encoded now: closing the menu resets it before a replaced file is gone.
+        var png = canvas.EncodeToPNG();
+        var thumb = Thumbnail(canvas);
+        ShowPostEffectWindow(thumb);
+
+        if (continueOn)
+        {
+            var deletion = StartSequence(_DeleteScreenShot(picture, editID));
+            yield return Wait.For(deletion);
+        }
+        else
+        {
+            int newest = editID;
+            foreach (var entry in Entries.Children)
+                newest = Math.Max(newest, ArtworkFiles.EditOf(entry.Name, picture));
+            editID = newest + 1;
+            Log.Info($"new artwork {ArtworkFiles.Name(picture, editID)}");
+        }
+        int edit = editID;
+
+        RecalculateArtworkParentTransform(Entries.ChildCount + 2);
+        if (ArtworkFiles.Write(picture, edit, png)) Log.Info($"artwork saved to {ArtworkFiles.PathOf(picture, edit)}");
+        yield return Wait.EndOfFrame;
+
+        // A saved entry that is already listed (a failed deletion) is replaced, not doubled.
+        foreach (var old in Entries.Children.ToArray())
+            if (old.Name == ArtworkFiles.Name(picture, edit)) SceneObject.DestroyImmediate(old.SceneObject);
+        AddEntry(picture, edit, thumb, atFront: true);
+        texForPostEffect = thumb.Clone();
+
+        FetchChangedPictures(picture, edit);
+        Settings.SetInt(ColoringKeys.PictureEdited(picture), 1);
+        Settings.Save();
+
+        if (!gameOn) Painter.ResetCanvasToPrepared();
+        if (!gameOn) painter.Quad.SetActive(false);
+
+        if (saveOnBackButton)
+        {
+            navigationMenu.SetActive(true);
+            selectPictureMenu.SetActive(false);
+            artworkMenu.SetActive(false);
+            postEffWindow.SetActive(false);
+            coloringMenu.SetActive(false);
+            ShowLastMenu();
+        }
+        imageSelectWindow.SetActive(false);
+        saveOnBackButton = false;
+    }
+
+    IEnumerable<Wait?> _DeleteScreenShot(int picture, int edit)
+    {
+        string name = ArtworkFiles.Name(picture, edit);
+        if (!saveCopy)
+        {
+            var entry = Entries.Children.FirstOrDefault(c => c.Name == name);
+            if (entry != null) SceneObject.DestroyImmediate(entry.SceneObject);
+            else Log.Warn($"delete: no list entry {name}");
+        }
+        RecalculateArtworkParentTransform(Entries.ChildCount);
+        imageSelectWindow.SetActive(false);
+
+        var bytes = ArtworkFiles.Read(ArtworkFiles.PathOf(picture, edit), out var error);
+        yield return null;
+        if (bytes == null)
+        {
+            Log.Warn($"delete: {name} not read: {error}");
+            continueOn = false;
+            yield break;
+        }
+        ArtworkFiles.Delete(picture, edit);
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+
+        if (getNewIconForGalery) RefreshTile(picture, emptyListResets: true);
+        continueOn = false;
+    }
+
+    // ================================================================== the finished picture
+
+    public void ShowPostEffectWindow(Texture2D tex)
+    {
+        Log.Info($"finished picture {tex.Width}x{tex.Height}");
+        postEffDisplay.Sprite = SpriteOf(tex);
+        artworkMenu.SetActive(false);
+        postEffWindow.SetActive(true);
+    }
+
+    public void MoveImgToGallery() => StartSequence(_MoveImgToGallery());
+
+    IEnumerable<Wait?> _MoveImgToGallery()
+    {
+        _NAME_OF_THE_IMAGE_AFTER_SAVE = ArtworkFiles.Name(picBeingUsed, editID);
+        string name = _NAME_OF_THE_IMAGE_AFTER_SAVE;
+        waterMark.SetActive(true);
+
+        var window = postEffWindow.RectTransform!;
+        var display = (RectTransform)window.GetChild(0);
+        var buttons = shareButtons.RectTransform!;
+        var header = (RectTransform)window.GetChild(1).GetChild(0);
+        var (displayPos, displaySize, buttonsPos, headerPos) = (display.AnchoredPosition, display.SizeDelta, buttons.AnchoredPosition, header.AnchoredPosition);
+        float width = window.Size.X;
+        display.AnchoredPosition = Vector2.Zero;
+        display.SizeDelta = new Vector2(width, width);
+        buttons.AnchoredPosition = HiddenShareButtons;
+        header.AnchoredPosition = HiddenHeader;
+
+        yield return Wait.EndOfFrame;
+
+        int side = Screen.Width;
+        int bottom = Math.Max(0, Screen.Height / 2 - Screen.Width / 2 - 1);
+        var square = ScreenCapture.ReadScreen(new RectInt(0, bottom, side, side));
+        Opaque(square);
+
+        display.AnchoredPosition = displayPos;
+        display.SizeDelta = displaySize;
+        buttons.AnchoredPosition = buttonsPos;
+        header.AnchoredPosition = headerPos;
+        waterMark.SetActive(false);
+
+        if (!Application.IsEditor) NativeBridge.Call("createDirectoryAndSaveFile", square.EncodeToPNG(), name);
+
+        if (!hidePopUp)
+        {
+            imgSavedPopup.SetActive(true);
+            yield return Wait.Seconds(PopupSeconds);
+            imgSavedPopup.SetActive(false);
+        }
+        yield return null;
+        hidePopUp = false;
+    }
+
+    public void OpenShareMore() => Share("ShareMore");
+    public void ShareOnInstagram() => Share("ShareOnInstagram");
+    public void ShareOnFacebook() => Share("ShareOnFacebook");
+
+    void Share(string method)
+    {
+        hidePopUp = true;
+        StartSequence(_MoveImgToGallery());
+        NativeBridge.Call(method, _NAME_OF_THE_IMAGE_AFTER_SAVE);
+    }
+
+    // ================================================================== pictures
+
+    static Sprite SpriteOf(Texture2D tex) => Sprite.FromTexture(tex);
+
+    /// <summary>The gallery's picture has no see-through parts.</summary>
+    static void Opaque(Texture2D tex)
+    {
+        var px = tex.RawPixels;
+        for (int i = 0; i < px.Length; i++) px[i] = px[i] with { a = 255 };
+        tex.Apply();
+    }
+
+    /// <summary>A 512 × 512 copy of the picture, filtered bilinearly.</summary>
+    public static Texture2D Thumbnail(Texture2D source) => Resize(source, ThumbnailSize, ThumbnailSize);
+
+    public static Texture2D Resize(Texture2D source, int width, int height)
+    {
+        var from = source.PixelsReadOnly;
+        int sw = source.Width, sh = source.Height;
+        var result = new Texture2D(width, height) { Name = source.Name + "-small" };
+        var to = result.RawPixels;
+        float sx = sw / (float)width, sy = sh / (float)height;
+        for (int y = 0; y < height; y++)
+        {
+            float fy = (y + 0.5f) * sy - 0.5f;
+            int y0 = Math.Clamp((int)MathF.Floor(fy), 0, sh - 1), y1 = Math.Min(y0 + 1, sh - 1);
+            float ty = Math.Clamp(fy - y0, 0f, 1f);
+            for (int x = 0; x < width; x++)
+            {
+                float fx = (x + 0.5f) * sx - 0.5f;
+                int x0 = Math.Clamp((int)MathF.Floor(fx), 0, sw - 1), x1 = Math.Min(x0 + 1, sw - 1);
+                float tx = Math.Clamp(fx - x0, 0f, 1f);
+                Color32 a = from[y0 * sw + x0], b = from[y0 * sw + x1], c = from[y1 * sw + x0], d = from[y1 * sw + x1];
+                to[y * width + x] = new Color32(
+                    Mix(a.r, b.r, c.r, d.r, tx, ty), Mix(a.g, b.g, c.g, d.g, tx, ty),
+                    Mix(a.b, b.b, c.b, d.b, tx, ty), Mix(a.a, b.a, c.a, d.a, tx, ty));
+            }
+        }
+        result.Apply();
+        return result;
+
+        static byte Mix(byte a, byte b, byte c, byte d, float tx, float ty)
+        {
+            float top = a + (b - a) * tx, bottom = c + (d - c) * tx;
+            return (byte)Math.Clamp((int)MathF.Round(top + (bottom - top) * ty), 0, 255);
+        }
+    }
+}
+
+/// <summary>The coloring book's own settings keys.</summary>
+public static class ColoringKeys
+{
+    public const string MusicOnOff = "musicOnOff";
+    public const string EffectsOnOff = "effectsOnOff";
+    public const string PowerSavingOnOff = "powerSavingOnOff";
+    public const string NightModeOnOff = "nightModeOnOff";
+    public const string Liked = "liked";
+    public const string NumberOfStarts = "numberOfStarts";
+    public const string DontRate = "dontRate";
+
+    /// <summary>"pictureEdited12": 1 after a save of picture 12, 0 after its reset.</summary>
+    public static string PictureEdited(int picture) => "pictureEdited" + picture.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"pictureEdited12lastEditID": read when a copy is saved; nothing writes it.</summary>
+    public static string LastEditId(int picture) => PictureEdited(picture) + "lastEditID";
+
+    public static string Unlocked(int picture) => ShellKeys.Unlocked(picture);
+}

@@ -1,0 +1,87 @@
+using Playroom.Engine;
+using Playroom.Game.Coloring;
+
+namespace Playroom.Game.Tests.Coloring;
+
+public sealed class ColoringPicturesTests
+{
+    [Theory]
+    [InlineData("<path fill=\"#ffd93d\" stroke=\"#1a1a1a\"/>", "<path fill=\"#ffffff\" stroke=\"#1a1a1a\"/>")]
+    [InlineData("<circle fill=\"#1a1a1a\"/>", "<circle fill=\"#1a1a1a\"/>")]
+    [InlineData("<circle fill=\"#1A1A1A\"/>", "<circle fill=\"#1A1A1A\"/>")]
+    [InlineData("<path fill=\"none\" stroke=\"#ff0000\"/>", "<path fill=\"none\" stroke=\"#ff0000\"/>")]
+    [InlineData("<rect fill='#333333' fill-opacity=\"0.5\"/>", "<rect fill='#ffffff' fill-opacity=\"0.5\"/>")]
+    [InlineData("<g style=\"fill:#abc;stroke:#1a1a1a\"/>", "<g style=\"fill:#ffffff;stroke:#1a1a1a\"/>")]
+    [InlineData("<stop stop-color=\"#ff0000\"/><use data-fill=\"#ff0000\"/>", "<stop stop-color=\"#ff0000\"/><use data-fill=\"#ff0000\"/>")]
+    public void Outline_blanks_every_fill_but_the_line_colour(string svg, string expected)
+    {
+        Assert.Equal(expected, ColoringPictures.ToOutline(svg));
+    }
+
+    [Fact]
+    public void Every_listed_picture_draws_as_a_page_and_in_colour()
+    {
+        ColoringPictures.Reload();
+        Assert.True(ColoringPictures.Count >= 10, $"only {ColoringPictures.Count} pictures listed");
+        foreach (var info in ColoringPictures.All)
+        {
+            var page = ColoringPictures.Get(info.Id, PictureStyle.Outline);
+            var colour = ColoringPictures.Get(info.Id, PictureStyle.FullColour);
+            Assert.NotNull(page);
+            Assert.NotNull(colour);
+            Assert.Equal(ColoringPictures.Size, page.Width);
+            Assert.Equal(ColoringPictures.Size, page.Height);
+            Assert.Same(page, ColoringPictures.Get(info.Id, PictureStyle.Outline));
+
+            // The page is opaque gray line art; the colour picture is not.
+            var pixels = page.PixelsReadOnly;
+            int dark = 0, coloured = 0, seeThrough = 0, tinted = 0;
+            foreach (var p in pixels)
+            {
+                if (p.a != 255) seeThrough++;
+                if (Math.Abs(p.r - p.g) > 1 || Math.Abs(p.g - p.b) > 1) tinted++;
+                if (p.r < 51) dark++;
+            }
+            Assert.Equal(0, seeThrough);
+            Assert.Equal(0, tinted);
+            foreach (var p in colour.PixelsReadOnly)
+                if (Math.Abs(p.r - p.b) > 40) coloured++;
+            Assert.InRange(dark, pixels.Length / 100, pixels.Length / 2);
+            Assert.True(coloured > pixels.Length / 10, $"picture {info.Id} has little colour");
+        }
+    }
+
+    [Fact]
+    public void Missing_or_refused_pictures_give_null()
+    {
+        string saved = Application.AssetsPath;
+        string root = Path.Combine(Path.GetTempPath(), "playroom-pictures-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, ColoringPictures.FolderName));
+            File.WriteAllText(Path.Combine(root, "secret.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 4 4\"><rect width=\"4\" height=\"4\" fill=\"#ff0000\"/></svg>");
+            File.WriteAllText(Path.Combine(root, ColoringPictures.FolderName, ColoringPictures.ListFile),
+                """[{"id":0,"file":"../secret.svg","name":"Out"},{"id":1,"file":"gone.svg","name":"Gone"},{"id":2,"file":"bad.svg","name":"Bad"}]""");
+            File.WriteAllText(Path.Combine(root, ColoringPictures.FolderName, "bad.svg"), "not a drawing");
+            Application.AssetsPath = root;
+            ColoringPictures.Reload();
+
+            Assert.Equal(3, ColoringPictures.Count);
+            Assert.Equal("Gone", ColoringPictures.Find(1)?.Name);
+            Assert.Null(ColoringPictures.Get(0, PictureStyle.FullColour));
+            Assert.Null(ColoringPictures.Get(1, PictureStyle.Outline));
+            Assert.Null(ColoringPictures.Get(2, PictureStyle.Outline));
+            Assert.Null(ColoringPictures.Get(7, PictureStyle.Outline));
+
+            File.WriteAllText(Path.Combine(root, ColoringPictures.FolderName, ColoringPictures.ListFile), "{ broken");
+            ColoringPictures.Reload();
+            Assert.Empty(ColoringPictures.All);
+        }
+        finally
+        {
+            Application.AssetsPath = saved;
+            ColoringPictures.Reload();
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using Playroom.Engine;
+using Playroom.Engine.Testing;
+using Playroom.Game.Coloring;
+using static Playroom.Game.Tests.Coloring.CanvasMaps;
+
+namespace Playroom.Game.Tests.Coloring;
+
+public sealed class UndoRedoControlTests : IDisposable
+{
+    static readonly string[] Page =
+    [
+        "........",
+        ".######.",
+        ".#....#.",
+        ".#....#.",
+        ".######.",
+        "........",
+        "..####..",
+        "..#..#..",
+    ];
+
+    readonly HeadlessHost host = new();
+    readonly string savedDataPath = Application.PersistentDataPath;
+    readonly string dataPath = Path.Combine(Path.GetTempPath(), "playroom-undo-" + Guid.NewGuid().ToString("N"));
+    readonly UndoRedoControl control;
+    readonly Button button;
+    readonly Texture2D canvas;
+
+    public UndoRedoControlTests()
+    {
+        Application.PersistentDataPath = dataPath;
+        var screen = new SceneObject("coloring");
+        screen.SetActive(false);
+        control = screen.AddComponent<UndoRedoControl>();
+        button = SceneObject.CreateUI("undo").AddComponent<Button>();
+        control.undoButton = button;
+        screen.SetActive(true);
+
+        canvas = Open(Page);
+        UndoRedoControl.ClearActions();
+        UndoRedoControl.AddInitialStack(canvas);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        UndoRedoControl.position = 0;
+        UndoRedoControl.undoPointer = null;
+        Application.PersistentDataPath = savedDataPath;
+        if (Directory.Exists(dataPath)) Directory.Delete(dataPath, recursive: true);
+    }
+
+    Color32[] FillAndRecord(int x, int y, Color colour)
+    {
+        Painter.doingFloodFill = true;
+        TextureExtension.FloodFillAreaNew(canvas, x, y, colour);
+        UndoRedoControl.AddActionToStack(canvas);
+        return canvas.GetPixels32();
+    }
+
+    [Fact]
+    public void Fill_twice_and_undo_twice_returns_to_the_opened_picture()
+    {
+        var opened = canvas.GetPixels32();
+        Assert.True(Directory.Exists(UndoRedoControl.FolderPath));
+        Assert.Same(button, UndoRedoControl.undoPointer);
+        Assert.False(button.Interactable);
+
+        var first = FillAndRecord(3, 4, Color.red);
+        Assert.True(button.Interactable);
+        FillAndRecord(0, 0, Color.blue);
+        Assert.Equal(2, UndoRedoControl.position);
+
+        control.Undo();
+        Assert.Equal(first, canvas.GetPixels32());
+        Assert.True(button.Interactable);
+
+        control.Undo();
+        Assert.Equal(opened, canvas.GetPixels32());
+        Assert.Equal(0, UndoRedoControl.position);
+        Assert.False(button.Interactable);
+
+        // Nothing is left to undo: a stray call must not step below the opened state.
+        control.Undo();
+        Assert.Equal(0, UndoRedoControl.position);
+        Assert.Equal(opened, canvas.GetPixels32());
+        Assert.Empty(Directory.GetFiles(UndoRedoControl.FolderPath, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_step_after_an_undo_replaces_the_undone_one()
+    {
+        var opened = canvas.GetPixels32();
+        FillAndRecord(3, 4, Color.red);
+        control.Undo();
+
+        var again = FillAndRecord(3, 4, Color.green);
+        Assert.Equal(1, UndoRedoControl.position);
+        var onDisk = Texture2D.FromEncoded(File.ReadAllBytes(UndoRedoControl.SnapshotPath(1)))!;
+        Assert.Equal(again, onDisk.GetPixels32());
+
+        control.Undo();
+        Assert.Equal(opened, canvas.GetPixels32());
+
+        // Deeper: after undoing the newest of two steps, the next step takes its number.
+        var a = FillAndRecord(3, 4, Color.red);
+        FillAndRecord(0, 0, Color.blue);
+        control.Undo();
+        FillAndRecord(4, 0, Color.yellow);
+        control.Undo();
+        Assert.Equal(a, canvas.GetPixels32());
+        control.Undo();
+        Assert.Equal(opened, canvas.GetPixels32());
+    }
+
+    [Fact]
+    public void Unreadable_snapshot_leaves_the_canvas_but_the_position_goes_down()
+    {
+        FillAndRecord(3, 4, Color.red);
+        var painted = canvas.GetPixels32();
+        File.WriteAllBytes(UndoRedoControl.SnapshotPath(0), [1, 2, 3]);
+        control.Undo();
+        Assert.Equal(painted, canvas.GetPixels32());
+        Assert.Equal(0, UndoRedoControl.position);
+        Assert.False(button.Interactable);
+    }
+
+    [Fact]
+    public void Clearing_empties_the_folder_and_disables_undo()
+    {
+        FillAndRecord(3, 4, Color.red);
+        FillAndRecord(0, 0, Color.blue);
+        Assert.Equal(3, Directory.GetFiles(UndoRedoControl.FolderPath).Length);
+
+        UndoRedoControl.ClearActions();
+        Assert.Empty(Directory.GetFiles(UndoRedoControl.FolderPath));
+        Assert.Equal(0, UndoRedoControl.position);
+        Assert.False(button.Interactable);
+
+        // The continued artwork is the new bottom of the stack.
+        UndoRedoControl.AddInitialStack(canvas);
+        var continued = canvas.GetPixels32();
+        FillAndRecord(3, 4, Color.green);
+        control.Undo();
+        Assert.Equal(continued, canvas.GetPixels32());
+    }
+}
