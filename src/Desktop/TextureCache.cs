@@ -1,37 +1,67 @@
 using Microsoft.Xna.Framework.Graphics;
 using Playroom.Engine;
-using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Playroom.Desktop;
 
+/// <summary>Where an engine texture lives on the GPU: which texture, how to sample it, and how its coordinates map there.</summary>
+internal readonly record struct GpuTexture(XnaTexture Texture, SamplerState Sampler, XnaVector2 Scale, XnaVector2 Offset, bool Shared)
+{
+    /// <summary>Engine texture coordinates (0..1, v up) to coordinates on <see cref="Texture"/>.</summary>
+    public XnaVector2 Map(float u, float v) => new(Offset.X + u * Scale.X, Offset.Y + v * Scale.Y);
+}
+
 /// <summary>
-/// The GPU copies of engine textures. A copy is made the first time a texture is drawn and, when
-/// its <see cref="Playroom.Engine.Texture2D.Version"/> moves, only the block it reports stale is sent
-/// again: a painting canvas changes a few pixels a frame and must not cost a full upload.
-/// Pixels go up premultiplied, with the engine's bottom row as the GPU's first row, so engine
-/// texture coordinates (v upward) address the GPU texture directly.
+/// The GPU copies of engine textures. Small pictures that do not change share large atlas pages,
+/// so a screen of icons, each its own engine texture, draws in a few calls instead of one call
+/// per icon. Big pictures, tiled ones and pictures that keep changing get a texture of their own;
+/// when such a texture's <see cref="Playroom.Engine.Texture2D.Version"/> moves, only the block it
+/// reports stale is sent again, so a painting canvas changing a few pixels a frame costs little.
+/// Pixels go up premultiplied with the engine's bottom row first, so engine texture coordinates
+/// (v upward) address the GPU copy directly.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     sealed class Entry
     {
-        public XnaTexture? Gpu;
+        public XnaTexture? Own;
+        public Page? Page;
+        public int SlotX, SlotY;
+        public int Width, Height;
         public int Version = int.MinValue;
+        public int Changes;
         public long LastUsed;
     }
 
+    sealed class Page
+    {
+        public required AtlasPage Space;
+        public required XnaTexture Gpu;
+        public required FilterMode Filter;
+    }
+
+    public const int PageSize = 2048;
+    /// <summary>Pictures up to this size on either side may share a page.</summary>
+    public const int MaxShared = 512;
+    const int Pad = 2;       // edge pixels repeated around each shared picture so filtering never reaches a neighbour
+    const int MaxPages = 6;
+    // A shared picture that changes this often moves to a texture of its own, where changes are cheap.
+    const int ChangesBeforeOwn = 2;
     // A copy not drawn for this many frames is freed; drawn again later, it is simply rebuilt.
     const int EvictAfterFrames = 600;
 
     readonly GraphicsDevice _device;
     readonly Dictionary<Playroom.Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Page> _pages = new();
     readonly List<Playroom.Engine.Texture2D> _evict = new();
     Color32[] _scratch = new Color32[256 * 256];
     long _frame;
 
     public int UploadedPixelsThisFrame { get; private set; }
     public int Count => _entries.Count;
+    public int Pages => _pages.Count;
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
@@ -46,38 +76,122 @@ internal sealed class TextureCache : IDisposable
         _frame++;
         if (_frame % 120 == 0) Evict();
         foreach (var (texture, e) in _entries)
-        {
-            if (e.Gpu == null || e.Version == texture.Version) continue;
-            if (e.Gpu.Width != texture.Width || e.Gpu.Height != texture.Height) continue; // rebuilt on first use
-            e.Version = texture.Version;
-            if (texture.TryTakeStale(out var stale))
-                Upload(texture, e.Gpu, stale.Intersect(new RectInt(0, 0, texture.Width, texture.Height)));
-        }
+            if (e.Version != texture.Version) Refresh(texture, e);
     }
 
-    public XnaTexture Get(Playroom.Engine.Texture2D texture)
+    public GpuTexture Get(Playroom.Engine.Texture2D texture)
     {
-        if (!_entries.TryGetValue(texture, out var e)) _entries[texture] = e = new Entry();
+        if (!_entries.TryGetValue(texture, out var e))
+        {
+            _entries[texture] = e = new Entry();
+            Place(texture, e, preferShared: true);
+        }
+        else if (e.Version != texture.Version) Refresh(texture, e);
+        else if (e.Page != null && (texture.Wrap != WrapMode.Clamp || texture.Filter != e.Page.Filter))
+        {
+            // Sampling settings changed: a shared page cannot follow them.
+            Release(e);
+            Place(texture, e, preferShared: false);
+        }
         e.LastUsed = _frame;
-        if (e.Gpu == null || e.Gpu.Width != texture.Width || e.Gpu.Height != texture.Height)
-        {
-            e.Gpu?.Dispose();
-            e.Gpu = new XnaTexture(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-            texture.TryTakeStale(out _);
-            Upload(texture, e.Gpu, new RectInt(0, 0, texture.Width, texture.Height));
-            e.Version = texture.Version;
-        }
-        else if (e.Version != texture.Version)
-        {
-            e.Version = texture.Version;
-            if (texture.TryTakeStale(out var stale))
-                Upload(texture, e.Gpu, stale.Intersect(new RectInt(0, 0, texture.Width, texture.Height)));
-        }
-        return e.Gpu;
+        return RefFor(texture, e);
     }
 
-    public static SamplerState SamplerFor(Playroom.Engine.Texture2D texture) =>
-        (texture.Filter, texture.Wrap) switch
+    GpuTexture RefFor(Playroom.Engine.Texture2D texture, Entry e)
+    {
+        if (e.Page != null)
+        {
+            var page = e.Page;
+            float s = 1f / PageSize;
+            return new GpuTexture(page.Gpu, Sampler(page.Filter, WrapMode.Clamp),
+                new XnaVector2(e.Width * s, e.Height * s), new XnaVector2(e.SlotX * s, e.SlotY * s), true);
+        }
+        return new GpuTexture(e.Own!, Sampler(texture.Filter, texture.Wrap), XnaVector2.One, XnaVector2.Zero, false);
+    }
+
+    /// <summary>Puts the whole texture on the GPU, in a shared page when it qualifies and there is room, else on its own.</summary>
+    void Place(Playroom.Engine.Texture2D texture, Entry e, bool preferShared)
+    {
+        texture.TryTakeStale(out _);
+        e.Version = texture.Version;
+        e.Width = texture.Width;
+        e.Height = texture.Height;
+        if (preferShared && texture.Width <= MaxShared && texture.Height <= MaxShared && texture.Wrap == WrapMode.Clamp
+            && TryAllocate(texture.Filter, texture.Width + 2 * Pad, texture.Height + 2 * Pad, out var page, out int x, out int y))
+        {
+            e.Page = page;
+            e.SlotX = x + Pad;
+            e.SlotY = y + Pad;
+            UploadPadded(texture, page.Gpu, e.SlotX, e.SlotY);
+            return;
+        }
+        e.Own = new XnaTexture(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        Upload(texture, e.Own, new RectInt(0, 0, texture.Width, texture.Height));
+    }
+
+    void Refresh(Playroom.Engine.Texture2D texture, Entry e)
+    {
+        bool resized = e.Width != texture.Width || e.Height != texture.Height;
+        if (e.Page != null)
+        {
+            e.Changes++;
+            if (!resized && e.Changes < ChangesBeforeOwn)
+            {
+                texture.TryTakeStale(out _);
+                e.Version = texture.Version;
+                UploadPadded(texture, e.Page.Gpu, e.SlotX, e.SlotY);
+                return;
+            }
+            Release(e);
+            Place(texture, e, preferShared: false);
+            return;
+        }
+        if (resized || e.Own == null)
+        {
+            e.Own?.Dispose();
+            e.Own = null;
+            Place(texture, e, preferShared: false);
+            return;
+        }
+        e.Version = texture.Version;
+        if (texture.TryTakeStale(out var stale))
+            Upload(texture, e.Own, stale.Intersect(new RectInt(0, 0, texture.Width, texture.Height)));
+    }
+
+    bool TryAllocate(FilterMode filter, int w, int h, out Page page, out int x, out int y)
+    {
+        foreach (var p in _pages)
+        {
+            if (p.Filter != filter) continue;
+            if (p.Space.Allocate(w, h) is { } at) { page = p; (x, y) = at; return true; }
+        }
+        if (_pages.Count < MaxPages)
+        {
+            page = new Page
+            {
+                Space = new AtlasPage(PageSize),
+                Gpu = new XnaTexture(_device, PageSize, PageSize, false, SurfaceFormat.Color),
+                Filter = filter,
+            };
+            _pages.Add(page);
+            if (page.Space.Allocate(w, h) is { } at) { (x, y) = at; return true; }
+        }
+        page = null!;
+        x = y = 0;
+        return false;
+    }
+
+    void Release(Entry e)
+    {
+        e.Page?.Space.Release();
+        e.Page = null;
+        e.Own?.Dispose();
+        e.Own = null;
+    }
+
+
+    static SamplerState Sampler(FilterMode filter, WrapMode wrap) =>
+        (filter, wrap) switch
         {
             (FilterMode.Point, WrapMode.Repeat) => SamplerState.PointWrap,
             (FilterMode.Point, _) => SamplerState.PointClamp,
@@ -85,17 +199,44 @@ internal sealed class TextureCache : IDisposable
             _ => SamplerState.LinearClamp,
         };
 
+    Span<Color32> Scratch(int n)
+    {
+        if (_scratch.Length < n) _scratch = new Color32[Math.Max(n, _scratch.Length * 2)];
+        return _scratch.AsSpan(0, n);
+    }
+
     void Upload(Playroom.Engine.Texture2D texture, XnaTexture gpu, RectInt r)
     {
         if (r.IsEmpty) return;
         int n = r.width * r.height;
-        if (_scratch.Length < n) _scratch = new Color32[Math.Max(n, _scratch.Length * 2)];
+        var dst = Scratch(n);
         var src = texture.PixelsReadOnly;
         int w = texture.Width;
         for (int row = 0; row < r.height; row++)
-            Premultiply(src.Slice((r.y + row) * w + r.x, r.width), _scratch.AsSpan(row * r.width, r.width));
+            Premultiply(src.Slice((r.y + row) * w + r.x, r.width), dst.Slice(row * r.width, r.width));
         gpu.SetData(0, new XnaRectangle(r.x, r.y, r.width, r.height), _scratch, 0, n);
         UploadedPixelsThisFrame += n;
+    }
+
+    /// <summary>The whole texture into its page slot with its edge pixels repeated <see cref="Pad"/> deep around it.</summary>
+    void UploadPadded(Playroom.Engine.Texture2D texture, XnaTexture page, int slotX, int slotY)
+    {
+        int w = texture.Width, h = texture.Height, pw = w + 2 * Pad, ph = h + 2 * Pad;
+        var dst = Scratch(pw * ph);
+        var src = texture.PixelsReadOnly;
+        for (int row = 0; row < ph; row++)
+        {
+            int sy = Math.Clamp(row - Pad, 0, h - 1);
+            var line = dst.Slice(row * pw, pw);
+            Premultiply(src.Slice(sy * w, w), line.Slice(Pad, w));
+            for (int i = 0; i < Pad; i++)
+            {
+                line[i] = line[Pad];
+                line[pw - 1 - i] = line[Pad + w - 1];
+            }
+        }
+        page.SetData(0, new XnaRectangle(slotX - Pad, slotY - Pad, pw, ph), _scratch, 0, pw * ph);
+        UploadedPixelsThisFrame += pw * ph;
     }
 
     static void Premultiply(ReadOnlySpan<Color32> src, Span<Color32> dst)
@@ -115,15 +256,24 @@ internal sealed class TextureCache : IDisposable
             if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(tex);
         foreach (var tex in _evict)
         {
-            _entries[tex].Gpu?.Dispose();
+            Release(_entries[tex]);
             _entries.Remove(tex);
         }
         _evict.Clear();
+        // Pages left empty go too: a new scene makes its own.
+        for (int i = _pages.Count - 1; i >= 0; i--)
+            if (_pages[i].Space.Live == 0)
+            {
+                _pages[i].Gpu.Dispose();
+                _pages.RemoveAt(i);
+            }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.Gpu?.Dispose();
+        foreach (var e in _entries.Values) e.Own?.Dispose();
         _entries.Clear();
+        foreach (var p in _pages) p.Gpu.Dispose();
+        _pages.Clear();
     }
 }

@@ -80,10 +80,12 @@ internal sealed class UiRenderer
         Microsoft.Xna.Framework.Graphics.Texture2D? tex = null;
         var sampler = SamplerState.LinearClamp;
         Rect uv = new(0, 0, 1, 1);
+        var gpu = default(GpuTexture);
         if (image.Sprite is { } sprite)
         {
-            tex = _textures.Get(sprite.Texture);
-            sampler = TextureCache.SamplerFor(sprite.Texture);
+            gpu = _textures.Get(sprite.Texture);
+            tex = gpu.Texture;
+            sampler = gpu.Sampler;
             uv = sprite.UvRect;
         }
 
@@ -94,8 +96,9 @@ internal sealed class UiRenderer
         {
             var f = _fan[i];
             var p = origin + right * f.X + up * f.Y;
+            float u = uv.x + f.X * uv.width, v = uv.y + f.Y * uv.height;
             verts[i] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), xc,
-                new XnaVector2(uv.x + f.X * uv.width, uv.y + f.Y * uv.height));
+                tex == null ? new XnaVector2(u, v) : gpu.Map(u, v));
         }
         for (int i = 1; i < n - 1; i++)
         {

@@ -141,9 +141,10 @@ internal sealed class WorldRenderer : IDisposable
         var sprite = s.Sprite!;
         var c = s.GetWorldCorners(); // bottom-left, bottom-right, top-left, top-right
         var uv = s.UvRect;
-        _batch.Quad(_textures.Get(sprite.Texture), TextureCache.SamplerFor(sprite.Texture),
+        var gpu = _textures.Get(sprite.Texture);
+        _batch.Quad(gpu.Texture, gpu.Sampler,
             X(c[0]), X(c[2]), X(c[3]), X(c[1]),
-            new XnaVector2(uv.xMin, uv.yMin), new XnaVector2(uv.xMax, uv.yMax), TextDrawer.Premultiplied(s.Color));
+            gpu.Map(uv.xMin, uv.yMin), gpu.Map(uv.xMax, uv.yMax), TextDrawer.Premultiplied(s.Color));
     }
 
     void DrawMesh(MeshRenderer r)
@@ -157,10 +158,12 @@ internal sealed class WorldRenderer : IDisposable
 
         XnaTexture? tex = null;
         var sampler = SamplerState.LinearClamp;
+        var gpu = default(GpuTexture);
         if (r.MainTexture is { } t)
         {
-            tex = _textures.Get(t);
-            sampler = TextureCache.SamplerFor(t);
+            gpu = _textures.Get(t);
+            tex = gpu.Texture;
+            sampler = gpu.Sampler;
         }
         var m = r.Transform.LocalToWorldMatrix;
         var tint = r.Color;
@@ -171,7 +174,10 @@ internal sealed class WorldRenderer : IDisposable
             var p = Num.Vector3.Transform(verts[k], m);
             var uv = k < uvs.Length ? uvs[k] : Num.Vector2.Zero;
             var col = colors != null && k < colors.Length ? TextDrawer.Premultiplied(colors[k] * tint) : plain;
-            v[k] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, p.Z), col, new XnaVector2(uv.X, uv.Y));
+            // On a shared page the neighbours lie past the edges: clamp as the texture's own sampler would.
+            var tc = tex == null ? new XnaVector2(uv.X, uv.Y)
+                : gpu.Shared ? gpu.Map(Math.Clamp(uv.X, 0f, 1f), Math.Clamp(uv.Y, 0f, 1f)) : gpu.Map(uv.X, uv.Y);
+            v[k] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, p.Z), col, tc);
         }
         for (int k = 0; k < ix.Length; k++)
         {
