@@ -115,13 +115,15 @@ public static class Drawing
         var table = SprayTable.For(pos, rad, hardness, NumSamples);
         var pixels = tex.RawPixels;
         var gray = Painter.Flat(Painter.grayscales2);
+        var amount = table.Amount.AsSpan();
+        var target = Vector128.Create(col.r, col.g, col.b, col.a);
         for (int y = block.yMin; y < block.yMax; y++)
         {
-            int trow = table.Row(y);
+            int trow = table.Row(y) + table.Column(block.xMin) - block.xMin;
             for (int x = block.xMin, i = y * n + x; x < block.xMax; x++, i++)
             {
-                float t = table.Amount[trow + table.Column(x)];
-                if (t >= 0) pixels[i] = Blend(pixels[i], col, t, gray[i]);
+                float t = amount[trow + x];
+                if (t >= 0) pixels[i] = Blend(pixels[i], col, target, t, gray[i]);
             }
         }
         tex.Apply(block);
@@ -133,14 +135,13 @@ public static class Drawing
     /// operators and the Color32 conversion, four channels at a time where the CPU allows.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Color32 Blend(Color32 current, Color col, float t, float gray)
+    static Color32 Blend(Color32 current, Color col, Vector128<float> target, float t, float gray)
     {
         if (Vector128.IsHardwareAccelerated)
         {
             var scale = Vector128.Create(255f);
             var bytes = Vector128.CreateScalar(Unsafe.As<Color32, uint>(ref current)).AsByte();
             var c = Vector128.ConvertToSingle(Vector128.WidenLower(Vector128.WidenLower(bytes)).AsInt32()) / scale;
-            var target = Vector128.Create(col.r, col.g, col.b, col.a);
             var v = (c + (target - c) * Vector128.Create(t)) * Vector128.Create(gray);
             var q = Vector128.ConvertToInt32(Vector128.Round(Vector128.Clamp(v * scale, Vector128<float>.Zero, scale)));
             var narrow = Vector128.Narrow(Vector128.Narrow(q, q).AsUInt16(), Vector128<ushort>.Zero);
