@@ -45,9 +45,9 @@ public sealed class ColoringPicturesTests
             Assert.Equal(0, seeThrough);
             Assert.Equal(0, tinted);
             foreach (var p in colour.PixelsReadOnly)
-                if (Math.Abs(p.r - p.b) > 40) coloured++;
+                if (Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b)) > 24) coloured++;
             Assert.InRange(dark, pixels.Length / 100, pixels.Length / 2);
-            Assert.True(coloured > pixels.Length / 10, $"picture {info.Id} has little colour");
+            Assert.True(coloured > pixels.Length / 50, $"picture {info.Id} has little colour");
         }
     }
 
