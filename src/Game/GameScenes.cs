@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
+using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game;
@@ -15,7 +16,7 @@ public static class GameScenes
         SceneManager.Register(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
 
-        SceneManager.Register(SceneNumbers.Coloring, "Coloring", ComingSoonScene(MenuTexts.Coloring));
+        ColoringScene.Register();
         SceneManager.Register(SceneNumbers.MagicGrid, "MagicGrid", ComingSoonScene(MenuTexts.MagicGrid));
         SceneManager.Register(SceneNumbers.WordLink, "WordLink", ComingSoonScene(MenuTexts.WordLink));
         SceneManager.Register(SceneNumbers.Math, "Math", ComingSoonScene(MenuTexts.Math));
