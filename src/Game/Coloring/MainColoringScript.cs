@@ -1007,7 +1007,8 @@ public sealed class MainColoringScript : Behaviour
 
         if (continueOn)
         {
-            var deletion = StartSequence(_DeleteScreenShot(picture, editID));
+            // The file itself stays until the new one is renamed over it: a save cut short leaves the old picture.
+            var deletion = StartSequence(_DeleteScreenShot(picture, editID, keepFile: true));
             yield return Wait.For(deletion);
         }
         else
@@ -1021,13 +1022,15 @@ public sealed class MainColoringScript : Behaviour
         int edit = editID;
 
         RecalculateArtworkParentTransform(Entries.ChildCount + 2);
-        if (ArtworkFiles.Write(picture, edit, png)) Log.Info($"artwork saved to {ArtworkFiles.PathOf(picture, edit)}");
+        bool written = ArtworkFiles.Write(picture, edit, png);
+        if (written) Log.Info($"artwork saved to {ArtworkFiles.PathOf(picture, edit)}");
         yield return Wait.EndOfFrame;
 
         // A saved entry that is already listed (a failed deletion) is replaced, not doubled.
         foreach (var old in Entries.Children.ToArray())
             if (old.Name == ArtworkFiles.Name(picture, edit)) SceneObject.DestroyImmediate(old.SceneObject);
-        AddEntry(picture, edit, thumb, atFront: true);
+        if (written) AddEntry(picture, edit, thumb, atFront: true);
+        else FetchArtwork(); // the list shows what the folder really holds
         texForPostEffect = thumb.Clone();
 
         FetchChangedPictures(picture, edit);
@@ -1050,7 +1053,7 @@ public sealed class MainColoringScript : Behaviour
         saveOnBackButton = false;
     }
 
-    IEnumerable<Wait?> _DeleteScreenShot(int picture, int edit)
+    IEnumerable<Wait?> _DeleteScreenShot(int picture, int edit, bool keepFile = false)
     {
         string name = ArtworkFiles.Name(picture, edit);
         if (!saveCopy)
@@ -1070,7 +1073,7 @@ public sealed class MainColoringScript : Behaviour
             continueOn = false;
             yield break;
         }
-        ArtworkFiles.Delete(picture, edit);
+        if (!keepFile) ArtworkFiles.Delete(picture, edit);
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;

@@ -9,39 +9,45 @@ using Playroom.Game.Tests.Shell;
 namespace Playroom.Game.Tests.ColoringScreens;
 
 /// <summary>
-/// The coloring scene as the app builds it, run headless over a fresh data folder, with a native
-/// layer that only records. <see cref="Restart"/> starts a new process over the same folder.
+/// The coloring scene as the app builds it, run headless over a fresh data folder with a settings
+/// file in it, and a native layer that only records. <see cref="Restart"/> starts a new process
+/// over the same folder.
 /// </summary>
 public abstract class ColoringScreenFixture : IDisposable
 {
+    /// <summary>Picture 0 (the cat): a pixel of the sky and one of the ground, two separate areas.</summary>
+    protected static readonly (int x, int y) Sky = (512, 980), Ground = (580, 67);
+    protected static readonly Color32 Paint = new(230, 60, 90, 255);
+
     protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "playroom-coloring-" + Guid.NewGuid().ToString("N")[..10]);
     protected HeadlessHost Host = null!;
     protected RecordingActivity Native = new();
-    protected SettingsStore Store = null!;
-    protected virtual int HostWidth => 1080;
-    protected virtual int HostHeight => 1920;
+    SettingsStore _store = null!;
 
     protected ColoringScreenFixture()
     {
         Directory.CreateDirectory(DataDir);
-        StartProcess(keepStore: false);
+        StartProcess();
     }
 
-    protected MainColoringScript Screen => MainColoringScript.Instance ?? throw new InvalidOperationException("no coloring screen");
-    protected Painter Painter => Screen.painter;
+    protected MainColoringScript Book => MainColoringScript.Instance ?? throw new InvalidOperationException("no coloring screen");
+    protected Painter Painter => Book.painter;
 
-    void StartProcess(bool keepStore)
+    void StartProcess()
     {
         MenuManager.ResetStatics();
         adsVantor.ResetStatics();
         NativeBridge.Reset();
         MainColoringScript.ResetStatics();
-        Host = new HeadlessHost(HostWidth, HostHeight);
+        Painter.baseTex = null;
+        Painter.changesMade = Painter.doingFloodFill = false;
+        Host = new HeadlessHost();
         AudioEngine.Reset();
+        GameRandom.Seed(11);
         Application.PersistentDataPath = DataDir;
         Application.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (!keepStore || Store == null) Store = SettingsStore.Open(Path.Combine(DataDir, "settings.db"));
-        Settings.Store = Store;
+        _store = SettingsStore.Open(Path.Combine(DataDir, "settings.db"));
+        Settings.Store = _store;
         Native = new RecordingActivity();
         NativeBridge.Activity = Native;
         GameScenes.Register();
@@ -52,9 +58,9 @@ public abstract class ColoringScreenFixture : IDisposable
     protected MainColoringScript Open()
     {
         SceneManager.LoadImmediately(SceneNumbers.Coloring);
-        Host.RunUntil(() => MainColoringScript.Instance is { artworkFetched: true } s && s.SplashScreen.IsDestroyed, 600);
+        Host.RunUntil(() => MainColoringScript.Instance is { artworkFetched: true } s && s.SplashScreen.IsDestroyed);
         Host.Frames(2);
-        return Screen;
+        return Book;
     }
 
     /// <summary>A new process over the same data folder: settings saved, everything in memory gone.</summary>
@@ -62,11 +68,12 @@ public abstract class ColoringScreenFixture : IDisposable
     {
         Settings.Save();
         Host.Dispose();
-        Store.Dispose();
-        Store = null!;
-        StartProcess(keepStore: false);
+        _store.Dispose();
+        StartProcess();
         return Open();
     }
+
+    // ---- the screens ----
 
     /// <summary>Taps the middle of a UI object through the event system.</summary>
     protected void TapOn(SceneObject o)
@@ -75,8 +82,83 @@ public abstract class ColoringScreenFixture : IDisposable
         Host.Tap(new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2));
     }
 
+    protected void TapOn(Component c) => TapOn(c.SceneObject);
+
     protected static SceneObject Named(string name) =>
         SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
+
+    protected SceneObject Tile(int id) => Book.Tile(id)!.SceneObject;
+    protected Image TileIcon(int id) => Book.Tile(id)!.GetChild(0).SceneObject.GetComponent<Image>()!;
+    protected SceneObject TileLock(int id) => Book.Tile(id)!.GetChild(1).SceneObject;
+
+    protected List<string> Entries() => Book.artworkgParent.Transform.Children.Select(c => c.Name).ToList();
+    protected SceneObject Entry(string name) => Book.artworkgParent.Transform.Children.First(c => c.Name == name).SceneObject;
+
+    /// <summary>Opens a picture from its gallery tile and waits until it can be painted.</summary>
+    protected void OpenFromGallery(int id)
+    {
+        TapOn(Tile(id));
+        Host.RunUntil(() => MainColoringScript.gameOn);
+        MainColoringScript.colorToUse = Paint;
+    }
+
+    /// <summary>Shows the artwork list, taps an entry and picks one of the image-select window's buttons.</summary>
+    protected void OpenFromList(string entry, Func<MainColoringScript, Button> button)
+    {
+        TapOn(Named("MyPicturesTab"));
+        TapOn(Entry(entry));
+        Assert.True(Book.imageSelectWindow.ActiveSelf);
+        TapOn(button(Book));
+        Host.RunUntil(() => MainColoringScript.gameOn);
+        MainColoringScript.colorToUse = Paint;
+    }
+
+    /// <summary>Taps the page at a canvas pixel (with the bucket: a fill of that area).</summary>
+    protected void TapCanvas((int x, int y) pixel)
+    {
+        var quad = Painter.Quad.Transform;
+        int n = Painter.baseTex!.Width;
+        var world = quad.TransformPoint(new Vector3((pixel.x + 0.5f) / n - 0.5f, (pixel.y + 0.5f) / n - 0.5f, 0));
+        var screen = Book.mainCamera.WorldToScreenPoint(world);
+        Host.Tap(new Vector2(screen.X, screen.Y));
+        Host.Frame();
+    }
+
+    protected static Color32 Pixel(Texture2D t, (int x, int y) p) => t.GetPixel32(p.x, p.y);
+
+    /// <summary>Runs until the save that was started has written its file and put its entry up.</summary>
+    protected void RunUntilSaved(string name)
+    {
+        Host.RunUntil(() => File.Exists(ArtworkFiles.PathOf(name)) && Entries().FirstOrDefault() == name && !Book.saveOnBackButton);
+        Host.Frames(4);
+    }
+
+    // ---- files ----
+
+    /// <summary>
+    /// Writes an artwork file: a full canvas of coloured noise (so it is well over the size limit)
+    /// with <paramref name="mark"/> at the sky pixel, dated so the list order is known.
+    /// </summary>
+    protected string WriteArtwork(int id, int edit, Color32 mark, DateTime? written = null)
+    {
+        var tex = new Texture2D(ColoringPictures.Size, ColoringPictures.Size);
+        var px = tex.RawPixels;
+        uint seed = (uint)(id * 7919 + edit * 104729 + 1);
+        for (int i = 0; i < px.Length; i++)
+        {
+            seed = seed * 1664525 + 1013904223;
+            px[i] = new Color32((byte)(seed >> 24), (byte)(seed >> 16), (byte)(seed >> 8), 255);
+        }
+        tex.Apply();
+        tex.SetPixel32(Sky.x, Sky.y, mark);
+        tex.Apply();
+        var path = ArtworkFiles.PathOf(id, edit);
+        File.WriteAllBytes(path, tex.EncodeToPNG());
+        File.SetLastWriteTimeUtc(path, written ?? DateTime.UtcNow.AddMinutes(-10));
+        return path;
+    }
+
+    protected static Texture2D ReadPicture(string path) => Texture2D.FromEncoded(File.ReadAllBytes(path))!;
 
     public void Dispose()
     {
@@ -86,10 +168,11 @@ public abstract class ColoringScreenFixture : IDisposable
         MainColoringScript.ResetStatics();
         Host.Dispose();
         AudioEngine.Reset();
-        Store.Dispose();
         Settings.Store = SettingsStore.InMemory();
+        _store.Dispose();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+        GC.SuppressFinalize(this);
     }
 }

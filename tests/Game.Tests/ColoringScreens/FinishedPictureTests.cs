@@ -1,0 +1,118 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Ads;
+using Playroom.Game.Coloring;
+using Playroom.Game.Shell;
+using Playroom.Game.Tests.Shell;
+
+namespace Playroom.Game.Tests.ColoringScreens;
+
+public sealed class FinishedPictureTests : ColoringScreenFixture
+{
+    void SaveAPicture()
+    {
+        Open();
+        OpenFromGallery(0);
+        TapCanvas(Sky);
+        TapOn(Named("SaveButton"));
+        RunUntilSaved("0coloringPictureedit1");
+        Assert.True(Book.postEffWindow.ActiveSelf);
+    }
+
+    [Fact]
+    public void Saving_to_the_phone_sends_the_screen_s_centre_square_as_png_and_puts_the_window_back()
+    {
+        SaveAPicture();
+        var display = (RectTransform)Book.postEffWindow.Transform.GetChild(0);
+        var (pos, size) = (display.AnchoredPosition, display.SizeDelta);
+
+        TapOn(Named("Share_icon_save"));
+        Host.Frame();
+
+        var call = Native.Calls.Single(c => c.method == "createDirectoryAndSaveFile");
+        var picture = Texture2D.FromEncoded((byte[])call.args[0])!;
+        Assert.Equal((1080, 1080), (picture.Width, picture.Height));
+        Assert.Equal(255, picture.GetPixel32(540, 540).a);
+        Assert.Equal("0coloringPictureedit1", call.args[1]);
+        Assert.Equal((pos, size), (display.AnchoredPosition, display.SizeDelta));
+        Assert.False(Book.waterMark.ActiveSelf);
+        Assert.True(Book.shareButtons.ActiveInHierarchy);
+
+        Assert.True(Book.imgSavedPopup.ActiveSelf);
+        Host.RunSeconds(2.2f);
+        Assert.False(Book.imgSavedPopup.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Share_icon_share", "ShareMore")]
+    [InlineData("Share_social_camera", "ShareOnInstagram")]
+    [InlineData("Share_social_like", "ShareOnFacebook")]
+    public void Sharing_names_the_picture_copies_it_without_the_popup(string button, string method)
+    {
+        SaveAPicture();
+        TapOn(Named(button));
+        Host.Frames(3);
+
+        Assert.True(Native.Called(method, "0coloringPictureedit1"));
+        Assert.Equal(1, Native.Count("createDirectoryAndSaveFile"));
+        Assert.False(Book.imgSavedPopup.ActiveSelf);
+        Assert.False(Book.hidePopUp);
+    }
+
+    [Fact]
+    public void Back_from_the_finished_picture_returns_to_the_gallery_it_came_from()
+    {
+        SaveAPicture();
+        Host.Back();
+        Assert.False(Book.postEffWindow.ActiveSelf);
+        Assert.True(Book.navigationMenu.ActiveSelf);
+        Assert.True(Book.selectPictureMenu.ActiveSelf);
+        Assert.NotSame(Book.assetScript.setIcons[0], TileIcon(0).Sprite);
+    }
+
+    [Fact]
+    public void A_social_reward_is_paid_once_when_its_thanks_panel_closes()
+    {
+        Open();
+        TapOn(Named("CoinChip"));
+        Assert.True(Book.ShareRatePanel.ActiveSelf);
+        Assert.False(Book.watchVideoBtn.ActiveSelf);
+
+        Book.FacebookOpen();
+        Assert.False(Book.ShareRatePanel.ActiveSelf);
+        Host.RunSeconds(0.8f);
+        Assert.True(Book.tnxPanel.ActiveSelf);
+        Assert.Equal(MenuTexts.Thanks(150), Book.tnxText.Value);
+        Host.Back();
+        Assert.Equal(250, Settings.GetInt(ShellKeys.Coins));
+        Assert.Equal("250", Book.coinsText.Value);
+
+        Book.FacebookOpen();
+        Host.RunSeconds(0.8f);
+        Assert.False(Book.tnxPanel.ActiveSelf);
+        Assert.Equal(250, Settings.GetInt(ShellKeys.Coins));
+
+        Book.ShareRateOpen();
+        var facebook = Book.rewards[MainColoringScript.RewardFacebook].Transform.Parent!;
+        Assert.False(facebook.SceneObject.GetComponent<Button>()!.Interactable);
+        Assert.True(facebook.GetChild(MainColoringScript.UsedMarkChild).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Coins_for_a_watched_video_are_granted_on_this_screen()
+    {
+        Open();
+        adsVantor.IMA_rewardVideo = true;
+        TapOn(Named("CoinChip"));
+        TapOn(Book.watchVideoBtn);
+        Assert.True(Native.Called("ShowRewardVide0", Placements.RewardCoins));
+
+        new SceneObject(adsVantor.ObjectName).AddComponent<adsVantor>().IzAS_OdgledaoVideo(Placements.RewardCoins);
+        Assert.True(Book.tnxPanel.ActiveSelf);
+        Assert.Equal(MenuTexts.Thanks(100), Book.tnxText.Value);
+        TapOn(Book.tnxPanel.Transform.Find("Board/OkButton")!.SceneObject);
+
+        Assert.Equal(200, Settings.GetInt(ShellKeys.Coins));
+        Assert.Equal("200", Book.coinsText.Value);
+    }
+}
