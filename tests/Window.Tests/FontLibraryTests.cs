@@ -1,0 +1,61 @@
+using System.Buffers.Binary;
+using Playroom.Desktop;
+
+namespace Playroom.Window.Tests;
+
+public class FontLibraryTests
+{
+    /// <summary>A collection holding one face with two tables, laid out the way .ttc files are.</summary>
+    static byte[] Collection()
+    {
+        const int face = 16;
+        var ttc = new byte[face + 12 + 2 * 16 + 16 + 16];
+        "ttcf"u8.CopyTo(ttc);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(4), 0x00010000);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(8), 1);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(12), face);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(face), 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(ttc.AsSpan(face + 4), 2);
+        int data = face + 12 + 32 + 8; // tables sit after a gap, their offsets counted from the file start
+        Table(ttc, face, 0, "head", data, [1, 2, 3, 4, 5, 6]);
+        Table(ttc, face, 1, "cmap", data + 8, [9, 8, 7]);
+        return ttc;
+    }
+
+    static void Table(byte[] ttc, int face, int i, string tag, int offset, byte[] bytes)
+    {
+        var rec = ttc.AsSpan(face + 12 + 16 * i, 16);
+        System.Text.Encoding.ASCII.GetBytes(tag).CopyTo(rec);
+        BinaryPrimitives.WriteUInt32BigEndian(rec[8..], (uint)offset);
+        BinaryPrimitives.WriteUInt32BigEndian(rec[12..], (uint)bytes.Length);
+        bytes.CopyTo(ttc, offset);
+    }
+
+    static byte[] TableData(byte[] font, int i)
+    {
+        var rec = font.AsSpan(12 + 16 * i, 16);
+        int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+        int length = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
+        Assert.Equal(0, offset % 4);
+        return font.AsSpan(offset, length).ToArray();
+    }
+
+    [Fact]
+    public void The_first_face_of_a_collection_becomes_a_standalone_font_with_its_tables_moved()
+    {
+        var font = FontLibrary.FirstFaceOfCollection(Collection())!;
+        Assert.Equal(0x00010000u, BinaryPrimitives.ReadUInt32BigEndian(font));
+        Assert.Equal(2, BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4)));
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6 }, TableData(font, 0));
+        Assert.Equal(new byte[] { 9, 8, 7 }, TableData(font, 1));
+    }
+
+    [Fact]
+    public void A_damaged_collection_is_refused_rather_than_crashing()
+    {
+        var ttc = Collection();
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(12), 100_000); // face past the end
+        Assert.Null(FontLibrary.FirstFaceOfCollection(ttc));
+        Assert.Null(FontLibrary.FirstFaceOfCollection(Collection()[..40]));
+    }
+}
