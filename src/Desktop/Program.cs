@@ -63,7 +63,7 @@ public static class Program
             HostCheckScene.Register();
             if (!SceneManager.Scenes.Any(s => s.BuildIndex == options.StartScene))
             {
-                var msg = $"--scene {options.StartScene}: no such scene (there are {string.Join(", ", SceneManager.Scenes.Select(s => s.BuildIndex))})";
+                var msg = $"--scene {options.StartScene}: no such scene (there are {string.Join(", ", SceneManager.Scenes.Where(s => s.BuildIndex >= 0).Select(s => s.BuildIndex).Order())})";
                 Log.Error(msg);
                 Console.Error.WriteLine(msg);
                 return 2;
@@ -78,6 +78,13 @@ public static class Program
             game.Run();
             Log.Info("Playroom closed");
             return game.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Game code's own faults are caught by the engine; this is the host failing (no display, no GL).
+            Log.Error($"the window failed: {e}");
+            Console.Error.WriteLine($"Playroom could not run: {e.Message}");
+            return 1;
         }
         finally
         {
