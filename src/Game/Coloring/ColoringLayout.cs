@@ -437,12 +437,14 @@ public static class ColoringLayout
         effect.RectTransform!.SizeDelta = Vector2.Zero;
         effect.AddComponent<LayoutElement>();
         var particles = effect.AddComponent<ParticleEffect>();
-        particles.StartSize = 18f;
-        particles.StartSpeed = 45f;
-        particles.Lifetime = 0.8f;
-        particles.Rate = 22f;
+        particles.StartSize = 24f;
+        particles.StartSpeed = 55f;
+        particles.Lifetime = 0.9f;
+        particles.Rate = 26f;
         particles.MaxParticles = 40;
-        effect.AddComponent<UiSparkles>();
+        var sparkleLayer = SceneObject.CreateUI("Sparkles", page);
+        sparkleLayer.RectTransform!.Stretch();
+        effect.AddComponent<UiSparkles>().layer = sparkleLayer.RectTransform;
         painter.colorEffect = particles;
     }
 
@@ -961,25 +963,33 @@ public sealed class PaletteFollow : Component
     }
 }
 
-/// <summary>Draws a particle effect that lives under the UI as small soft dots, one image per particle.</summary>
+/// <summary>
+/// Draws a particle effect that lives under the UI as small soft dots, one image per particle, on a
+/// layer of its own so that a scroll view around the effect does not clip them.
+/// </summary>
 public sealed class UiSparkles : Component
 {
     readonly List<Image> _dots = new();
     ParticleEffect? _effect;
 
+    /// <summary>Where the dots are drawn; the effect's own object when not set.</summary>
+    public RectTransform? layer;
+
     protected override void LateUpdate()
     {
         _effect ??= GetComponent<ParticleEffect>();
         if (_effect == null) return;
+        var on = layer ?? SceneObject.RectTransform!;
         var particles = _effect.Particles;
         while (_dots.Count < particles.Count)
         {
-            var o = SceneObject.CreateUI("Dot", SceneObject);
+            var o = SceneObject.CreateUI("Sparkle", on.SceneObject);
             var img = o.AddComponent<Image>();
             img.Sprite = ColoringLayout.DotSprite();
             img.RaycastTarget = false;
             _dots.Add(img);
         }
+        float scale = MathF.Abs(Transform.LossyScale.X) / MathF.Max(1e-6f, MathF.Abs(on.LossyScale.X));
         for (int i = 0; i < _dots.Count; i++)
         {
             var dot = _dots[i];
@@ -988,10 +998,16 @@ public sealed class UiSparkles : Component
             if (!live) continue;
             var p = particles[i];
             var rt = dot.RectTransform!;
-            rt.AnchoredPosition = new Vector2(p.Position.X, p.Position.Y);
-            rt.SizeDelta = new Vector2(p.Size, p.Size);
+            var local = on.InverseTransformPoint(Transform.TransformPoint(p.Position));
+            rt.LocalPosition = new Vector3(local.X, local.Y, 0);
+            rt.SizeDelta = new Vector2(p.Size * scale, p.Size * scale);
             dot.Color = p.Color;
         }
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var d in _dots) if (!d.IsDestroyed) d.SceneObject.SetActive(false);
     }
 }
 

@@ -190,6 +190,8 @@ public sealed class MainColoringScript : Behaviour
         if (_coinsVideoBroken != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideoBroken);
         if (Instance == this) Instance = null;
         gameOn = false;
+        // Power saving is the coloring book's own choice; the games after it run at the normal rate.
+        Application.TargetFrameRate = NormalFrameRate;
     }
 
     protected override void Update()

@@ -85,6 +85,12 @@ public sealed class ScreenFlowTests : ColoringScreenFixture
         Restart();
         Assert.Equal(fps, Application.TargetFrameRate);
         Assert.Equal(on, Book.powerSavingToggle.IsOn);
+
+        // Leaving the coloring book gives the other games their normal frame rate back.
+        Host.Back();
+        TapOn(Book.exitMenu.Transform.Find("Board/YesButton")!.SceneObject);
+        Host.RunUntil(() => SceneManager.ActiveScene?.Name == SceneNumbers.LauncherName);
+        Assert.Equal(60, Application.TargetFrameRate);
     }
 
     [Fact]
@@ -166,5 +172,29 @@ public sealed class ScreenFlowTests : ColoringScreenFixture
         Assert.False(Book.settingsMenu.ActiveSelf);
         Assert.True(MainColoringScript.gameOn);
         Assert.True(Book.coloringMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void Dragging_the_size_slider_shows_its_preview_in_the_current_colour_until_the_drag_ends()
+    {
+        Open();
+        OpenFromGallery(0);
+        var slider = Named("SizeSlider");
+        var preview = slider.GetComponent<SliderScript>()!.colorPreview;
+        var c = slider.RectTransform!.GetWorldCorners();
+        var left = new System.Numerics.Vector2(c[0].X + 20, (c[0].Y + c[2].Y) / 2);
+        float width = Painter.brush.width;
+
+        Host.PointerDown(0, left);
+        Host.Frame();
+        Host.PointerMove(0, left + new System.Numerics.Vector2(120, 0));
+        Host.Frame();
+        Assert.True(preview.ActiveSelf);
+        Assert.Equal(Paint, (Color32)preview.GetComponent<Image>()!.Color);
+        Host.PointerUp(0);
+        Host.Frame();
+
+        Assert.False(preview.ActiveSelf);
+        Assert.NotEqual(width, Painter.brush.width);
     }
 }
