@@ -6,29 +6,34 @@ using Playroom.Engine;
 namespace Playroom.Desktop;
 
 /// <summary>
-/// The fonts text is drawn with: a bold sans face first, then faces that cover other scripts
-/// (Cyrillic, Greek, Arabic, Hebrew, Chinese, Japanese, Korean, Thai, Devanagari) so a translated
-/// label shows whatever the machine has fonts for. Fonts bundled under assets/fonts come first.
-/// A character no font has is drawn as nothing rather than failing.
+/// The fonts text is drawn with: a sans face, bold or regular as the label asks, then faces that
+/// cover other scripts (Cyrillic, Greek, Arabic, Hebrew, Chinese, Japanese, Korean, Thai,
+/// Devanagari) so a translated label shows whatever the machine has fonts for. Fonts bundled under
+/// assets/fonts come first. A character no font has is drawn as nothing rather than failing.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     // Languages whose scripts the primary face may lack, asked of fontconfig in this order.
     static readonly string[] FallbackLanguages = ["ru", "el", "ar", "he", "zh-cn", "ja", "ko", "th", "hi"];
 
-    static readonly string[] PrimaryPatterns =
+    static readonly string[] BoldPatterns =
         ["DejaVu Sans:style=Bold", "Noto Sans:style=Bold", "Liberation Sans:style=Bold", "FreeSans:style=Bold", "sans-serif:bold"];
+    static readonly string[] RegularPatterns =
+        ["DejaVu Sans:style=Book", "Noto Sans:style=Regular", "Liberation Sans:style=Regular", "FreeSans:style=Regular", "sans-serif"];
 
-    static readonly string[] ScanNames =
+    static readonly string[] BoldScanNames = ["DejaVuSans-Bold.ttf", "NotoSans-Bold.ttf", "LiberationSans-Bold.ttf"];
+    static readonly string[] RegularScanNames = ["DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf"];
+    static readonly string[] FallbackScanNames =
     [
-        "DejaVuSans-Bold.ttf", "NotoSans-Bold.ttf", "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Bold.ttf",
         "NotoSansArabic-Bold.ttf", "NotoSansArabic-Regular.ttf", "NotoSansHebrew-Regular.ttf",
         "NotoSansCJK-Bold.ttc", "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular.otf", "DroidSansFallbackFull.ttf",
         "DroidSansFallback.ttf", "wqy-microhei.ttc", "wqy-zenhei.ttc", "NanumGothic.ttf", "NotoSansThai-Regular.ttf",
-        "NotoSansDevanagari-Regular.ttf",
+        "NotoSansDevanagari-Regular.ttf", "DejaVuSans.ttf",
     ];
 
-    readonly FontSystem _regular;
+    const int MaxFaces = 12;
+
+    readonly FontSystem _bold, _regular;
     readonly List<string> _files = new();
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
 
@@ -36,7 +41,38 @@ internal sealed class FontLibrary : IDisposable
 
     public FontLibrary(string assetsPath)
     {
-        _regular = new FontSystem(new FontSystemSettings
+        _bold = NewSystem();
+        _regular = NewSystem();
+
+        var bundled = new List<string>();
+        var folder = Path.Combine(assetsPath, "fonts");
+        if (Directory.Exists(folder))
+            bundled.AddRange(Directory.GetFiles(folder).Where(IsLoadable).OrderBy(f => f, StringComparer.Ordinal));
+        var files = ScanFontFolders();
+        var bold = Primary(BoldPatterns, BoldScanNames, files);
+        var regular = Primary(RegularPatterns, RegularScanNames, files) ?? bold;
+        var fallbacks = Fallbacks(files);
+
+        // Each file is read once; both systems share its bytes.
+        var loaded = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
+        byte[]? Load(string file)
+        {
+            if (loaded.TryGetValue(file, out var d)) return d;
+            try { d = ReadFace(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { d = null; }
+            loaded[file] = d;
+            return d;
+        }
+        Fill(_bold, bundled.Concat(bold is null ? [] : [bold]).Concat(fallbacks), Load);
+        Fill(_regular, bundled.Concat(regular is null ? [] : [regular]).Concat(fallbacks), Load);
+
+        if (_files.Count == 0) Log.Error("fonts: no usable font found; text will not show");
+        else Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
+    }
+
+    static FontSystem NewSystem()
+    {
+        var system = new FontSystem(new FontSystemSettings
         {
             // Large atlases: a screen of CJK text at several sizes fits without thrashing.
             TextureWidth = 2048,
@@ -45,43 +81,40 @@ internal sealed class FontLibrary : IDisposable
             KernelWidth = 0,
             KernelHeight = 0,
         });
-        _regular.DefaultCharacter = null;
+        system.DefaultCharacter = null;
+        return system;
+    }
 
-        var candidates = new List<string>();
-        var bundled = Path.Combine(assetsPath, "fonts");
-        if (Directory.Exists(bundled))
-            candidates.AddRange(Directory.GetFiles(bundled).Where(IsLoadable).OrderBy(f => f, StringComparer.Ordinal));
-        candidates.AddRange(FromFontconfig());
-        candidates.AddRange(FromScan());
-
+    void Fill(FontSystem system, IEnumerable<string> files, Func<string, byte[]?> load)
+    {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var file in candidates)
+        int count = 0;
+        foreach (var file in files)
         {
-            if (!seen.Add(file)) continue;
-            if (_files.Count >= 12) break;
+            if (count >= MaxFaces || !seen.Add(file)) continue;
+            var data = load(file);
+            if (data == null) continue;
             try
             {
-                var data = ReadFace(file);
-                if (data == null) continue;
-                _regular.AddFont(data);
-                _files.Add(file);
+                system.AddFont(data);
+                count++;
+                if (!_files.Contains(file)) _files.Add(file);
             }
             catch (Exception e)
             {
                 Log.Warn($"fonts: cannot use {file} ({e.Message})");
             }
         }
-        if (_files.Count == 0) Log.Error("fonts: no usable font found; text will not show");
-        else Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
     }
 
     public bool HasFonts => _files.Count > 0;
 
     /// <summary>The face at a pixel size; sizes are rounded to whole pixels so the glyph cache stays small.</summary>
-    public DynamicSpriteFont Get(float pixelSize)
+    public DynamicSpriteFont Get(float pixelSize, bool bold = false)
     {
         int px = Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
-        if (!_sizes.TryGetValue(px, out var f)) _sizes[px] = f = _regular.GetFont(px);
+        int key = bold ? -px : px;
+        if (!_sizes.TryGetValue(key, out var f)) _sizes[key] = f = (bold ? _bold : _regular).GetFont(px);
         return f;
     }
 
@@ -91,14 +124,22 @@ internal sealed class FontLibrary : IDisposable
         return ext is ".ttf" or ".otf" or ".ttc";
     }
 
-    IEnumerable<string> FromFontconfig()
+    /// <summary>The face fontconfig gives for the first pattern it knows, else the first known file found on disk.</summary>
+    static string? Primary(string[] patterns, string[] scanNames, Dictionary<string, string> files)
     {
-        var found = new List<string>();
-        foreach (var pattern in PrimaryPatterns)
+        foreach (var pattern in patterns)
         {
             var file = RunFc("fc-match", "-f", "%{file}", pattern)?.Trim();
-            if (!string.IsNullOrEmpty(file) && IsLoadable(file) && File.Exists(file)) { found.Add(file); break; }
+            if (!string.IsNullOrEmpty(file) && IsLoadable(file) && File.Exists(file)) return file;
         }
+        foreach (var name in scanNames)
+            if (files.TryGetValue(name, out var f)) return f;
+        return null;
+    }
+
+    static List<string> Fallbacks(Dictionary<string, string> files)
+    {
+        var found = new List<string>();
         foreach (var lang in FallbackLanguages)
         {
             // fc-list only names faces that really cover the language; fc-match would always answer.
@@ -112,6 +153,8 @@ internal sealed class FontLibrary : IDisposable
                 .FirstOrDefault();
             if (best.File != null) found.Add(best.File);
         }
+        foreach (var name in FallbackScanNames)
+            if (files.TryGetValue(name, out var f)) found.Add(f);
         return found;
     }
 
@@ -139,13 +182,14 @@ internal sealed class FontLibrary : IDisposable
         return r;
     }
 
-    static IEnumerable<string> FromScan()
+    /// <summary>Font files in the usual folders by file name, for machines without fontconfig.</summary>
+    static Dictionary<string, string> ScanFontFolders()
     {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var roots = new[]
         {
             "/usr/share/fonts", "/usr/local/share/fonts",
-            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "fonts"),
-            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
+            Path.Combine(home, ".local", "share", "fonts"), Path.Combine(home, ".fonts"),
         };
         var byName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var root in roots)
@@ -154,12 +198,11 @@ internal sealed class FontLibrary : IDisposable
             try
             {
                 foreach (var f in Directory.EnumerateFiles(root, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }))
-                    byName.TryAdd(Path.GetFileName(f), f);
+                    if (IsLoadable(f)) byName.TryAdd(Path.GetFileName(f), f);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        foreach (var name in ScanNames)
-            if (byName.TryGetValue(name, out var f)) yield return f;
+        return byName;
     }
 
     static string? RunFc(string tool, params string[] args)
@@ -230,5 +273,9 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
-    public void Dispose() => _regular.Dispose();
+    public void Dispose()
+    {
+        _bold.Dispose();
+        _regular.Dispose();
+    }
 }

@@ -130,8 +130,8 @@ internal static class HostCheckScene
         var painter = Box(panel, "Painting", new Vector2(380, 20), new Vector2(200, 200), Color.white, Sprite.FromTexture(paint));
         painter.AddComponent<HostCheckPainter>().Canvas = paint;
 
-        Label(panel, "Upper left", new Vector2(-330, -170), new Vector2(300, 120), 40, TextAnchor.UpperLeft, Color.black);
-        Label(panel, "Lower right", new Vector2(0, -170), new Vector2(300, 120), 40, TextAnchor.LowerRight, Color.black);
+        Label(panel, "Bold upper left", new Vector2(-330, -170), new Vector2(300, 120), 40, TextAnchor.UpperLeft, Color.black).Bold = true;
+        Label(panel, "Plain lower right", new Vector2(0, -170), new Vector2(300, 120), 40, TextAnchor.LowerRight, Color.black);
         Label(panel, "Best fit shrinks this long label", new Vector2(330, -170), new Vector2(300, 120), 60, TextAnchor.MiddleCenter,
             Color.black).BestFit = true;
         Label(panel, "A longer sentence wraps inside the width of its box, line after line.",

@@ -26,7 +26,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     {
         public string Text = "";
         public float Size, MinSize, Width, Height, Spacing;
-        public bool Wrap;
+        public bool Wrap, Bold;
         public float FontPixels;
         public List<string> Lines = new();
     }
@@ -64,13 +64,13 @@ internal sealed class TextDrawer : IFontStashRenderer2
     /// <paramref name="minPixels"/> above 0 the size shrinks as far as that until the text fits.
     /// </summary>
     public void Draw(object owner, string text, Box box, float fontPixels, float minPixels, TextAnchor alignment,
-                     Engine.Color color, bool wrap, float lineSpacing)
+                     Engine.Color color, bool wrap, float lineSpacing, bool bold)
     {
         if (string.IsNullOrEmpty(text) || !_fonts.HasFonts || color.a <= 0f || fontPixels <= 0.5f) return;
-        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing);
+        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold);
         if (layout.Lines.Count == 0) return;
 
-        var font = _fonts.Get(layout.FontPixels);
+        var font = _fonts.Get(layout.FontPixels, bold);
         float lineHeight = font.LineHeight * lineSpacing;
         float blockHeight = lineHeight * layout.Lines.Count;
         int h = (int)alignment % 3, v = (int)alignment / 3;
@@ -93,46 +93,46 @@ internal sealed class TextDrawer : IFontStashRenderer2
         }
     }
 
-    Cached Layout(object owner, string text, float width, float height, float size, float minSize, bool wrap, float spacing)
+    Cached Layout(object owner, string text, float width, float height, float size, float minSize, bool wrap, float spacing, bool bold)
     {
         var c = _layouts.GetOrCreateValue(owner);
         if (c.Text == text && c.Size == size && c.Width == width && c.Height == height && c.Wrap == wrap
-            && c.MinSize == minSize && c.Spacing == spacing)
+            && c.MinSize == minSize && c.Spacing == spacing && c.Bold == bold)
             return c;
         c.Text = text; c.Size = size; c.Width = width; c.Height = height; c.Wrap = wrap;
-        c.MinSize = minSize; c.Spacing = spacing;
+        c.MinSize = minSize; c.Spacing = spacing; c.Bold = bold;
 
         float maxWidth = wrap && width > 0 ? width + 0.5f : float.PositiveInfinity;
         c.FontPixels = size;
-        c.Lines = Wrap(text, maxWidth, size);
-        if (minSize <= 0 || minSize >= size || Fits(c.Lines, size, width, height, spacing)) return c;
+        c.Lines = Wrap(text, maxWidth, size, bold);
+        if (minSize <= 0 || minSize >= size || Fits(c.Lines, size, width, height, spacing, bold)) return c;
 
         // Best fit: the largest size between the two whose lines fit the box, found by halving.
         float lo = minSize, hi = size;
         c.FontPixels = lo;
-        c.Lines = Wrap(text, maxWidth, lo);
+        c.Lines = Wrap(text, maxWidth, lo, bold);
         for (int i = 0; i < 8 && hi - lo > 0.75f; i++)
         {
             float mid = (hi + lo) * 0.5f;
-            var lines = Wrap(text, maxWidth, mid);
-            if (Fits(lines, mid, width, height, spacing)) { lo = mid; c.FontPixels = mid; c.Lines = lines; }
+            var lines = Wrap(text, maxWidth, mid, bold);
+            if (Fits(lines, mid, width, height, spacing, bold)) { lo = mid; c.FontPixels = mid; c.Lines = lines; }
             else hi = mid;
         }
         return c;
     }
 
-    bool Fits(List<string> lines, float size, float width, float height, float spacing)
+    bool Fits(List<string> lines, float size, float width, float height, float spacing, bool bold)
     {
-        var font = _fonts.Get(size);
+        var font = _fonts.Get(size, bold);
         if (lines.Count * font.LineHeight * spacing > height + 0.5f) return false;
         foreach (var l in lines)
             if (font.MeasureString(l).X > width + 0.5f) return false;
         return true;
     }
 
-    List<string> Wrap(string text, float maxWidth, float size)
+    List<string> Wrap(string text, float maxWidth, float size, bool bold)
     {
-        var font = _fonts.Get(size);
+        var font = _fonts.Get(size, bold);
         return TextLayout.Wrap(text, maxWidth, s => font.MeasureString(s).X);
     }
 

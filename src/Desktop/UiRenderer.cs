@@ -116,6 +116,6 @@ internal sealed class UiRenderer
         float scale = text.FontSize > 0 ? px / text.FontSize : 1f;
         float min = text.BestFit ? Math.Max(1, text.MinFontSize) * scale : 0f;
         if (text.BestFit) px = Math.Min(px, Math.Max(text.MinFontSize, text.MaxFontSize) * scale);
-        _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing);
+        _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing, text.Bold);
     }
 }
