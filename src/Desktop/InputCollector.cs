@@ -20,6 +20,7 @@ internal sealed class InputCollector
     readonly GestureSynth _gesture = new();
     readonly Dictionary<int, int> _touchIds = new();
     readonly HashSet<KeyCode> _pressedSinceLastFrame = new();
+    readonly HashSet<KeyCode> _heldLastFrame = new();
     int _lastWheel;
     bool _wheelKnown;
     bool _leftDownInView, _rightDownInView;
@@ -31,7 +32,8 @@ internal sealed class InputCollector
     public void OnKeyDown(Keys key)
     {
         var k = Map(key);
-        if (k != KeyCode.None) _pressedSinceLastFrame.Add(k);
+        // A key held down repeats its key-down events; only the first press counts, as on a phone.
+        if (k != KeyCode.None && !_heldLastFrame.Contains(k)) _pressedSinceLastFrame.Add(k);
     }
 
     public void Collect(InputFrame frame, ViewLayout layout, InputScript.Frame? script, Vector2 referenceSize)
@@ -103,6 +105,8 @@ internal sealed class InputCollector
         }
         foreach (var k in _pressedSinceLastFrame) frame.KeysPressed.Add(k);
         _pressedSinceLastFrame.Clear();
+        _heldLastFrame.Clear();
+        _heldLastFrame.UnionWith(frame.Keys);
     }
 
     /// <summary>Reference-canvas units (top-left origin) to view pixels (bottom-left origin).</summary>
