@@ -690,10 +690,10 @@ public static class ColoringLayout
     /// <summary>The launcher's share-and-rate panel, here without click sounds.</summary>
     static void BuildShareRate(SceneObject root, MainColoringScript m)
     {
-        var (panel, board) = PopPanel("ShareRatePanel", root, new Vector2(940, 1150), m);
+        var (panel, board) = PopPanel("ShareRatePanel", root, new Vector2(940, 1270), m);
         m.ShareRatePanel = panel;
-        Label("Header", board, MenuTexts.FreeCoins, new Vector2(0, 455), new Vector2(640, 110), 76);
-        Button("CloseButton", board, "icon_close", new Vector2(410, 520), new Vector2(120, 120), null, m.CloseShareRate);
+        Label("Header", board, MenuTexts.FreeCoins, new Vector2(0, 470), new Vector2(640, 110), 76);
+        Button("CloseButton", board, "icon_close", new Vector2(410, 575), new Vector2(120, 120), null, m.CloseShareRate);
 
         var rows = new (string art, string text, int coins, int reward, Action open)[]
         {
@@ -706,10 +706,10 @@ public static class ColoringLayout
         for (int i = 0; i < rows.Length; i++)
         {
             var (art, text, coins, reward, open) = rows[i];
-            var b = Button("Social_" + art, board, "button_blue", new Vector2(0, 290 - i * 150), new Vector2(780, 135), null, open);
+            var b = CapsuleButton("Social_" + art, board, new Vector2(0, 330 - i * 150), new Vector2(780, 135), ColoringArt.Blue, open);
             m.rewards[reward] = RewardRow(b.SceneObject, art, text, coins);
         }
-        var video = Button("WatchVideoButton", board, "button_green", new Vector2(0, -470), new Vector2(780, 135), null, m.watchForCoins);
+        var video = CapsuleButton("WatchVideoButton", board, new Vector2(0, -430), new Vector2(780, 135), ColoringArt.Green, m.watchForCoins);
         RewardRow(video.SceneObject, "icon_video", MenuTexts.WatchVideo, MainColoringScript.VideoCoins);
         m.watchVideoBtn = video.SceneObject;
     }
@@ -835,6 +835,18 @@ public static class ColoringLayout
         a.DefaultState = "Pop";
         panel.SetActive(false);
         return (panel, img.SceneObject);
+    }
+
+    /// <summary>A wide rounded button drawn for its size.</summary>
+    static Button CapsuleButton(string name, SceneObject parent, Vector2 pos, Vector2 size, (string top, string bottom) colours, Action onClick)
+    {
+        var o = Node(name, parent, pos, size);
+        var img = o.AddComponent<Image>();
+        img.Sprite = ColoringArt.Capsule(size.X, size.Y, colours);
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.OnClick.AddListener(onClick);
+        return b;
     }
 
     static Image BoardPicture(string name, SceneObject parent, Vector2 pos, Vector2 size, Vector2? anchor = null)
@@ -1057,6 +1069,25 @@ public static class ColoringArt
         string Dot(float x, float y, int n) => n % 2 == 0
             ? $"<circle cx=\"{F(x)}\" cy=\"{F(y)}\" r=\"{F(8 * k)}\" fill=\"#ffe45c\"/>"
             : $"<circle cx=\"{F(x)}\" cy=\"{F(y)}\" r=\"{F(6 * k)}\" fill=\"#fff\"/>";
+    }
+
+    public static readonly (string top, string bottom) Blue = ("#7cc8ff", "#2f86e0"), Green = ("#8fe26e", "#3ba83a");
+
+    /// <summary>A glossy capsule in two colours with a dark outline, for a button of any width.</summary>
+    public static Sprite Capsule(float w, float h, (string top, string bottom) colours)
+    {
+        var key = ("capsule" + colours.top, (int)w, (int)h, 0);
+        if (Cache.TryGetValue(key, out var s)) return s;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string F(float v) => v.ToString("0.##", inv);
+        float line = MathF.Max(3, h * 0.05f), r = (h - 3 * line) / 2;
+        var svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{F(w)}\" height=\"{F(h)}\" viewBox=\"0 0 {F(w)} {F(h)}\">"
+            + $"<defs><linearGradient id=\"g\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{colours.top}\"/><stop offset=\"1\" stop-color=\"{colours.bottom}\"/></linearGradient></defs>"
+            + $"<rect x=\"{F(line)}\" y=\"{F(line * 2)}\" width=\"{F(w - 2 * line)}\" height=\"{F(h - 3 * line)}\" rx=\"{F(r)}\" fill=\"#3a2a4a\" opacity=\".3\"/>"
+            + $"<rect x=\"{F(line)}\" y=\"{F(line)}\" width=\"{F(w - 2 * line)}\" height=\"{F(h - 3 * line)}\" rx=\"{F(r)}\" fill=\"url(#g)\" stroke=\"#3a2a4a\" stroke-width=\"{F(line)}\"/>"
+            + $"<rect x=\"{F(r * 0.8f)}\" y=\"{F(line * 2.6f)}\" width=\"{F(w - 1.6f * r)}\" height=\"{F(h * 0.2f)}\" rx=\"{F(h * 0.1f)}\" fill=\"#ffffff\" opacity=\".35\"/>"
+            + "</svg>";
+        return Cache[key] = Draw(svg, w, h);
     }
 
     /// <summary>A white round knob with a dark outline, for a slider.</summary>
