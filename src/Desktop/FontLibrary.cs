@@ -109,13 +109,33 @@ internal sealed class FontLibrary : IDisposable
 
     public bool HasFonts => _files.Count > 0;
 
-    /// <summary>The face at a pixel size; sizes are rounded to whole pixels so the glyph cache stays small.</summary>
+    /// <summary>The face at a whole pixel size.</summary>
     public DynamicSpriteFont Get(float pixelSize, bool bold = false)
     {
         int px = Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
         int key = bold ? -px : px;
         if (!_sizes.TryGetValue(key, out var f)) _sizes[key] = f = (bold ? _bold : _regular).GetFont(px);
         return f;
+    }
+
+    /// <summary>
+    /// The face for text of any size: small sizes exactly, larger ones from a ladder of sizes 5 %
+    /// apart drawn slightly scaled, so text that grows or shrinks in an animation does not fill
+    /// the glyph cache with a new size every frame.
+    /// </summary>
+    public Face At(float pixelSize, bool bold = false)
+    {
+        float px = Math.Clamp(pixelSize, 1f, 400f);
+        float size = QuantisedSize(px);
+        return new Face(Get(size, bold), px / MathF.Round(size));
+    }
+
+    internal static float QuantisedSize(float px)
+    {
+        const float exact = 48f, step = 1.05f;
+        if (px <= exact) return MathF.Max(4f, MathF.Round(px));
+        float k = MathF.Round(MathF.Log(px / exact) / MathF.Log(step));
+        return MathF.Round(exact * MathF.Pow(step, k));
     }
 
     static bool IsLoadable(string file)
@@ -278,4 +298,11 @@ internal sealed class FontLibrary : IDisposable
         _bold.Dispose();
         _regular.Dispose();
     }
+}
+
+/// <summary>A rasterised face and the scale it is drawn at; measures are in drawn pixels.</summary>
+internal readonly record struct Face(DynamicSpriteFont Font, float Scale)
+{
+    public float LineHeight => Font.LineHeight * Scale;
+    public float Width(string text) => Font.MeasureString(text).X * Scale;
 }

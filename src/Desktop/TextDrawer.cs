@@ -70,8 +70,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
         var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold);
         if (layout.Lines.Count == 0) return;
 
-        var font = _fonts.Get(layout.FontPixels, bold);
-        float lineHeight = font.LineHeight * lineSpacing;
+        var face = _fonts.At(layout.FontPixels, bold);
+        float lineHeight = face.LineHeight * lineSpacing;
         float blockHeight = lineHeight * layout.Lines.Count;
         int h = (int)alignment % 3, v = (int)alignment / 3;
         float y = v switch { 0 => 0f, 1 => (box.Height - blockHeight) * 0.5f, _ => box.Height - blockHeight };
@@ -85,9 +85,9 @@ internal sealed class TextDrawer : IFontStashRenderer2
             if (line.Length > 0)
             {
                 var shown = BidiText.ForDisplay(line);
-                float w = font.MeasureString(shown).X;
+                float w = face.Width(shown);
                 float x = h switch { 0 => 0f, 1 => (box.Width - w) * 0.5f, _ => box.Width - w };
-                font.DrawText(this, shown, new Vector2(x, y), xc);
+                face.Font.DrawText(this, shown, new Vector2(x, y), xc, scale: new Vector2(face.Scale));
             }
             y += lineHeight;
         }
@@ -123,17 +123,17 @@ internal sealed class TextDrawer : IFontStashRenderer2
 
     bool Fits(List<string> lines, float size, float width, float height, float spacing, bool bold)
     {
-        var font = _fonts.Get(size, bold);
-        if (lines.Count * font.LineHeight * spacing > height + 0.5f) return false;
+        var face = _fonts.At(size, bold);
+        if (lines.Count * face.LineHeight * spacing > height + 0.5f) return false;
         foreach (var l in lines)
-            if (font.MeasureString(l).X > width + 0.5f) return false;
+            if (face.Width(l) > width + 0.5f) return false;
         return true;
     }
 
     List<string> Wrap(string text, float maxWidth, float size, bool bold)
     {
-        var font = _fonts.Get(size, bold);
-        return TextLayout.Wrap(text, maxWidth, s => font.MeasureString(s).X);
+        var face = _fonts.At(size, bold);
+        return TextLayout.Wrap(text, maxWidth, face.Width);
     }
 
     public static XnaColor Premultiplied(Engine.Color c)

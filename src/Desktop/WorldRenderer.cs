@@ -197,8 +197,8 @@ internal sealed class WorldRenderer : IDisposable
         var b = cam.WorldToScreenPoint(Num.Vector3.Transform(new Num.Vector3(0, lineHeight, 0), m));
         float onScreen = new Num.Vector2(b.X - a.X, b.Y - a.Y).Length();
         float px = Math.Clamp(float.IsFinite(onScreen) ? onScreen : MinTextPixels, MinTextPixels, MaxTextPixels);
-        var font = _fonts.Get(px, t.Bold);
-        float unitsPerPixel = lineHeight / font.LineHeight;
+        var face = _fonts.At(px, t.Bold);
+        float unitsPerPixel = lineHeight / face.LineHeight;
 
         var r = t.LocalRect;
         var topLeft = Num.Vector3.Transform(new Num.Vector3(r.xMin, r.yMax, 0), m);
@@ -211,7 +211,7 @@ internal sealed class WorldRenderer : IDisposable
             TextMeshAlignment.Right => TextAnchor.UpperRight,
             _ => TextAnchor.UpperLeft,
         };
-        _text.Draw(t, t.Text, box, font.FontSize, 0f, align, t.Color, wrap: false, t.LineSpacing, t.Bold);
+        _text.Draw(t, t.Text, box, px, 0f, align, t.Color, wrap: false, t.LineSpacing, t.Bold);
     }
 
     void DrawParticles(ParticleEffect p, Camera cam)

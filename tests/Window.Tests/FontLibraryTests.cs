@@ -58,4 +58,22 @@ public class FontLibraryTests
         Assert.Null(FontLibrary.FirstFaceOfCollection(ttc));
         Assert.Null(FontLibrary.FirstFaceOfCollection(Collection()[..40]));
     }
+
+    [Fact]
+    public void Text_sizes_share_a_few_rasterised_sizes_close_to_their_own()
+    {
+        var sizes = new HashSet<float>();
+        float last = 0;
+        for (float px = 4; px <= 400; px += 0.25f)
+        {
+            float q = FontLibrary.QuantisedSize(px);
+            Assert.True(q >= last, $"{px}: {q} after {last}");
+            // Drawn scaled to the exact size; the rasterised one is never far off, so glyphs stay sharp.
+            if (px <= 48) Assert.Equal(MathF.Max(4, MathF.Round(px)), q);
+            else Assert.InRange(px / q, 0.96f, 1.04f);
+            sizes.Add(q);
+            last = q;
+        }
+        Assert.InRange(sizes.Count, 45, 100);
+    }
 }
