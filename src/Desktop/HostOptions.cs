@@ -28,13 +28,16 @@ public sealed class HostOptions
         "  --data-dir PATH                 folder for settings, log and saved pictures\n" +
         "  --verbose                       log to the console as well as the log file\n" +
         "  --screenshot-after SECONDS FILE write the view as PNG after that long (then quit, unless a script runs)\n" +
-        "  --script FILE                   play scripted input (see InputScript)\n" +
+        "  --script FILE                   play scripted input, then quit (commands: wait, tap, down, move, up,\n" +
+        "                                  drag, pinch, wheel, key back, shot FILE, quit; positions in 1080x1920\n" +
+        "                                  canvas units from the top left; shot paths relative to the script)\n" +
         "  --frame-stats FILE              write frame,ms,scene for every frame\n" +
         "  --scene N                       start scene number (default 0)\n" +
         "  --size WxH                      initial window size (default 540x960)\n" +
         "  --no-videos                     never play videos\n" +
         "  --editor                        run as in the editor: native calls are skipped\n" +
-        "  --seed N                        repeatable random numbers\n";
+        "  --seed N                        repeatable random numbers\n" +
+        "  --scene 1000                    the host's own check scene: every kind of drawing at once\n";
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)

@@ -14,6 +14,12 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            Console.Out.Write(HostOptions.Usage);
+            return 0;
+        }
+
         HostOptions options;
         try
         {
