@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using Playroom.Engine;
 
 namespace Playroom.Game.Coloring;
@@ -19,8 +18,9 @@ public sealed class AssetScript : Behaviour
     public Sprite[] setIcons = [];
 
     static Sprite[]? _icons;
-    static readonly ConcurrentQueue<(int id, Texture2D drawn)> Drawn = new();
-    static Task? _drawing;
+    static readonly Queue<int> Undrawn = new();
+    /// <summary>Main-thread time a frame may spend drawing icons; at least one is drawn each frame.</summary>
+    const double IconBudgetMs = 6;
 
     /// <summary>How many pictures the book has.</summary>
     public int Count => imageSet.Count;
@@ -31,7 +31,7 @@ public sealed class AssetScript : Behaviour
         if (setIcons.Length == 0) setIcons = Icons();
     }
 
-    protected override void Update() => TakeDrawnIcons();
+    protected override void Update() => DrawIcons(IconBudgetMs);
 
     protected override void OnDestroy()
     {
@@ -39,14 +39,14 @@ public sealed class AssetScript : Behaviour
     }
 
     /// <summary>
-    /// The gallery icons of every listed picture. They start as blank paper and are drawn once per
-    /// run on a worker thread (drawing all of them takes longer than a frame may), then filled in
-    /// on the main thread as they come.
+    /// The gallery icons of every listed picture. They start as blank paper and are drawn a few
+    /// a frame (all of them at once would stall the screen for a second), once per run.
     /// </summary>
     public static Sprite[] Icons()
     {
         if (_icons != null && _icons.Length == ColoringPictures.Count) return _icons;
         var icons = new Sprite[ColoringPictures.Count];
+        Undrawn.Clear();
         for (int k = 0; k < icons.Length; k++)
         {
             var paper = new Texture2D(IconSize, IconSize) { Name = $"icon{k}" };
@@ -54,36 +54,25 @@ public sealed class AssetScript : Behaviour
             paper.Apply();
             icons[k] = Sprite.FromTexture(paper);
             icons[k].Name = paper.Name;
+            Undrawn.Enqueue(k);
         }
-        _icons = icons;
-        int count = icons.Length;
-        _drawing = Task.Run(() =>
-        {
-            for (int k = 0; k < count; k++) Drawn.Enqueue((k, DrawIcon(k)));
-        });
-        return icons;
+        return _icons = icons;
     }
 
-    /// <summary>Copies finished icons into their sprites; true once every icon is drawn.</summary>
-    public static bool TakeDrawnIcons()
+    /// <summary>Draws waiting icons for up to <paramref name="budgetMs"/> (at least one); true once all are drawn.</summary>
+    public static bool DrawIcons(double budgetMs)
     {
-        var icons = _icons;
-        while (Drawn.TryDequeue(out var d))
+        if (_icons is not { } icons) return true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Undrawn.Count > 0)
         {
-            if (icons == null || d.id >= icons.Length) continue;
-            var target = icons[d.id].Texture;
-            d.drawn.PixelsReadOnly.CopyTo(target.RawPixels);
+            int id = Undrawn.Dequeue();
+            var target = icons[id].Texture;
+            DrawIcon(id).PixelsReadOnly.CopyTo(target.RawPixels);
             target.Apply();
+            if (clock.Elapsed.TotalMilliseconds >= budgetMs) break;
         }
-        return _drawing is { IsCompleted: true } && Drawn.IsEmpty;
-    }
-
-    /// <summary>Waits for the worker to finish the icons and fills them in; for start-up paths that need them at once.</summary>
-    public static void FinishIcons()
-    {
-        Icons();
-        _drawing?.Wait();
-        TakeDrawnIcons();
+        return Undrawn.Count == 0;
     }
 
     static Texture2D DrawIcon(int id)

@@ -849,12 +849,13 @@ public static class ColoringLayout
         return b;
     }
 
+    /// <summary>A framed board; drawn the first time it shows, as most panels never open in a visit.</summary>
     static Image BoardPicture(string name, SceneObject parent, Vector2 pos, Vector2 size, Vector2? anchor = null)
     {
         var o = Node(name, parent, pos, size, anchor);
         var img = o.AddComponent<Image>();
-        img.Sprite = ColoringArt.Board(size.X, size.Y, 1f);
         img.RaycastTarget = false;
+        o.AddComponent<LazyArt>().draw = () => ColoringArt.Board(size.X, size.Y, 1f);
         return img;
     }
 
@@ -865,6 +866,63 @@ public static class ColoringLayout
         img.Sprite = ColoringArt.Pill(size.X, size.Y);
         img.RaycastTarget = false;
         return img;
+    }
+
+    // ---- pictures drawn when first shown ----
+    // The same builders as the shell's, but a drawing is rasterised the first time its object shows:
+    // most panels never open in a visit, and drawing all their art up front stalls the way in.
+
+    static Image Picture(string name, SceneObject parent, string? art, Vector2 pos, Vector2 size, Vector2? anchor = null, bool raycast = false)
+    {
+        var o = Node(name, parent, pos, size, anchor);
+        return AddPicture(o, art, size, raycast);
+    }
+
+    static Image AddPicture(SceneObject o, string? art, Vector2 size, bool raycast = false)
+    {
+        var img = o.AddComponent<Image>();
+        img.PreserveAspect = art != null;
+        img.RaycastTarget = raycast;
+        if (art != null)
+        {
+            int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
+            o.AddComponent<LazyArt>().draw = () => UiArt.Get(art, w, h);
+        }
+        return img;
+    }
+
+    static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick)
+    {
+        var img = Picture(name, parent, art, pos, size, anchor, raycast: true);
+        var b = img.SceneObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        foreach (var a in onClick) b.OnClick.AddListener(a);
+        return b;
+    }
+
+    static Button CaptionButton(string name, SceneObject parent, string art, string caption, Vector2 pos, Vector2 size,
+        string? icon = null, int fontSize = 56, params Action[] onClick)
+    {
+        var b = Button(name, parent, art, pos, size, null, onClick);
+        float iconSize = size.Y * 0.72f;
+        if (icon != null)
+        {
+            Picture("Icon", b.SceneObject, icon, new Vector2(-size.X / 2 + iconSize * 0.5f + size.Y * 0.18f, 0), new Vector2(iconSize, iconSize));
+            Label("Caption", b.SceneObject, caption, new Vector2(iconSize * 0.5f, size.Y * 0.03f), new Vector2(size.X - iconSize - size.Y * 0.6f, size.Y * 0.7f), fontSize, White);
+        }
+        else Label("Caption", b.SceneObject, caption, new Vector2(0, size.Y * 0.03f), new Vector2(size.X - size.Y * 0.5f, size.Y * 0.7f), fontSize, White);
+        return b;
+    }
+
+    static Toggle Switch(string name, SceneObject parent, string offArt, string onArt, Vector2 pos, Vector2 size, Vector2? anchor = null)
+    {
+        var back = Picture(name, parent, offArt, pos, size, anchor, raycast: true);
+        var on = Picture("On", back.SceneObject, onArt, Vector2.Zero, size);
+        var t = back.SceneObject.AddComponent<Toggle>();
+        t.TargetGraphic = back;
+        t.Graphic = on;
+        t.PressedScale = 0.92f;
+        return t;
     }
 
     static void Anchor(Button b, Vector2 anchor) => b.SceneObject.RectTransform!.SetAnchor(anchor);
@@ -921,6 +979,17 @@ public sealed class PageFrame : Component
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = new Vector2(size.X / s, Height);
         rt.LocalScale = new Vector3(s, s, 1);
+    }
+}
+
+/// <summary>Gives the image on its object its picture the first time the object shows.</summary>
+public sealed class LazyArt : Component
+{
+    public Func<Sprite?> draw = () => null;
+
+    protected override void OnEnable()
+    {
+        if (GetComponent<Image>() is { Sprite: null } image) image.Sprite = draw();
     }
 }
 
