@@ -49,6 +49,12 @@ public sealed class Texture2D
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
 
+    /// <summary>
+    /// Shown as if every pixel were fully opaque, as an opaque material shows a picture; the stored
+    /// alpha stays for reading and saving.
+    /// </summary>
+    public bool Opaque { get; set; }
+
     /// <summary>Bumped by every Apply, Resize and LoadImage: the content the host should show has moved on.</summary>
     public int Version { get; private set; }
 
@@ -233,7 +239,7 @@ public sealed class Texture2D
     }
 
     public Texture2D Clone() =>
-        new(Width, Height, (Color32[])pixels.Clone()) { Name = Name, Filter = Filter, Wrap = Wrap };
+        new(Width, Height, (Color32[])pixels.Clone()) { Name = Name, Filter = Filter, Wrap = Wrap, Opaque = Opaque };
 
     /// <summary>PNG bytes at the fast default compression.</summary>
     public byte[] EncodeToPNG() => PngCodec.EncodePng(pixels, Width, Height, PngCodec.DefaultZlibLevel);

@@ -1162,7 +1162,13 @@ public sealed class MainColoringScript : Behaviour
     }
 
     /// <summary>A 512 × 512 copy of the picture, filtered bilinearly.</summary>
-    public static Texture2D Thumbnail(Texture2D source) => Resize(source, ThumbnailSize, ThumbnailSize);
+    /// <summary>Shown opaque like the canvas it was taken from: outline pixels keep no alpha after a fill.</summary>
+    public static Texture2D Thumbnail(Texture2D source)
+    {
+        var t = Resize(source, ThumbnailSize, ThumbnailSize);
+        t.Opaque = true;
+        return t;
+    }
 
     public static Texture2D Resize(Texture2D source, int width, int height)
     {

@@ -81,7 +81,7 @@ public sealed partial class Painter : Behaviour
         int n = source.Width;
         if (source.Height != n) throw new ArgumentException($"Coloring pictures must be square, not {n}x{source.Height}.", nameof(source));
 
-        var canvas = baseTex is { } t && t.Width == n && t.Height == n ? t : new Texture2D(n, n) { Name = "canvas" };
+        var canvas = baseTex is { } t && t.Width == n && t.Height == n ? t : new Texture2D(n, n) { Name = "canvas", Opaque = true };
         var prepared = new Color[n * n];
         var grays = new float[n * n];
         var from = source.PixelsReadOnly;
