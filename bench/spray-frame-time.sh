@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Frame time of the coloring screen while a finger sprays for 5 s, in a real window under Xvfb.
+# Prints the median and 90th percentile tick of the spraying frames.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build src/Desktop -c Release -nologo -v q
+work=$(mktemp -d)
+cat > "$work/script.txt" <<'SCRIPT'
+wait 2.6
+tap 540 1360
+wait 0.6
+tap 540 1020
+wait 0.8
+tap 235 700
+wait 3.2
+tap 275 1125
+wait 1.5
+tap 288 280
+wait 0.5
+drag 150 700 900 1300 5
+quit
+SCRIPT
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
+  --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+# The drag is the last 5 s before quitting: about 300 frames at 60 per second.
+tail -n 310 "$work/frames.csv" | head -n 300 | cut -d, -f2 | sort -n | awk '{a[NR]=$1} END {printf "spray frames: %d, median %.2f ms, p90 %.2f ms\n", NR, a[int(NR/2)], a[int(NR*0.9)]}'
+rm -rf "$work"
