@@ -3,6 +3,7 @@ using Playroom.Engine;
 using Playroom.Desktop.Native;
 using Playroom.Game;
 using Playroom.Game.Ads;
+using Playroom.Game.Shell;
 
 namespace Playroom.Desktop;
 
@@ -66,6 +67,8 @@ public static class Program
         try
         {
             GameBoot.RegisterScenes();
+            // Synthesis of the music takes a while; do it beside the first frames, not inside them.
+            _ = SoundSynth.PrepareAllAsync();
             HostCheckScene.Register();
             if (!SceneManager.Scenes.Any(s => s.BuildIndex == options.StartScene))
             {
