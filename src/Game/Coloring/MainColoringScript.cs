@@ -19,11 +19,13 @@ public sealed class MainColoringScript : Behaviour
     public const string WatchVideoHeader = "WATCH VIDEO TO UNLOCK";
     public const string CoinsHeader = "Unlock for 200 Coins!!!";
     public const int UnlockPrice = 200;
-    public const int VideoCoins = 100;
-    public const int FacebookCoins = 150, InstagramCoins = 200, TwitterCoins = 100, YouTubeCoins = 200, ShareCoins = 100;
+    // The same rewards as the launcher's: a child gets each one once, in whichever screen.
+    public const int VideoCoins = MenuManager.VideoCoins;
+    public const int FacebookCoins = MenuManager.FacebookCoins, InstagramCoins = MenuManager.InstagramCoins,
+        TwitterCoins = MenuManager.TwitterCoins, YouTubeCoins = MenuManager.YouTubeCoins, ShareCoins = MenuManager.ShareCoins;
     public const int RewardFacebook = 0, RewardYouTube = 1, RewardShare = 2, RewardTwitter = 3, RewardInstagram = 4;
     /// <summary>The used mark is this child of a reward button.</summary>
-    public const int UsedMarkChild = 3;
+    public const int UsedMarkChild = MenuManager.UsedMarkChild;
     public const int ThumbnailSize = 512;
     public const float CameraSize = 7f;
     public static readonly Vector3 CameraHome = new(0, 0, -20);
