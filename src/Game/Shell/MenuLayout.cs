@@ -216,24 +216,21 @@ public static class MenuLayout
         CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.ClosetnxPanel);
     }
 
-    static void BuildNoVideo(SceneObject root, MenuManager m)
-    {
-        var (panel, board) = Panel("noVideo", root, "panel_small", new Vector2(880, 587));
-        m.noVideo = panel;
-        AddPop(panel);
-        Picture("Icon", board, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
-        Label("Message", board, MenuTexts.NoVideo, new Vector2(0, 60), new Vector2(740, 190), 58);
-        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.CloseNoVideoPanel);
-    }
+    static void BuildNoVideo(SceneObject root, MenuManager m) =>
+        m.noVideo = MessagePanel(root, "noVideo", MenuTexts.NoVideo, 58, m.CloseNoVideoPanel);
 
-    static void BuildCanceledVideo(SceneObject root, MenuManager m)
+    static void BuildCanceledVideo(SceneObject root, MenuManager m) =>
+        m.canceledVideoPanel = MessagePanel(root, "canceledVideoPanel", MenuTexts.VideoCanceled, 56, m.closeCancVideo);
+
+    /// <summary>A small board with the video icon, a message and an OK button.</summary>
+    static SceneObject MessagePanel(SceneObject root, string name, string message, int fontSize, Action onOk)
     {
-        var (panel, board) = Panel("canceledVideoPanel", root, "panel_small", new Vector2(880, 587));
-        m.canceledVideoPanel = panel;
+        var (panel, board) = Panel(name, root, "panel_small", new Vector2(880, 587));
         AddPop(panel);
         Picture("Icon", board, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
-        Label("Message", board, MenuTexts.VideoCanceled, new Vector2(0, 60), new Vector2(740, 190), 56);
-        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.closeCancVideo);
+        Label("Message", board, message, new Vector2(0, 60), new Vector2(740, 190), fontSize);
+        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, onOk);
+        return panel;
     }
 
     static void BuildInterstitial(SceneObject root, MenuManager m)
