@@ -22,8 +22,10 @@ public sealed class WebRequestTests : IDisposable
         var path = Path.Combine(dir, "promo list.txt");
         File.WriteAllBytes(path, [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes("Čarobna mreža\n3")]);
 
-        var request = Finished(WebRequest.Get(new Uri(path).AbsoluteUri));
+        var request = WebRequest.Get(new Uri(path).AbsoluteUri);
 
+        // Read at once: a sequence waiting on it never depends on how busy the thread pool is.
+        Assert.True(request.IsDone);
         Assert.Null(request.Error);
         Assert.Equal(File.ReadAllBytes(path), request.Bytes);
         Assert.Equal("Čarobna mreža\n3", request.Text);

@@ -62,7 +62,9 @@ public sealed class WebRequest
         else if (uri.IsFile && !uri.IsUnc && url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
             var path = uri.LocalPath;
-            _ = Task.Run(() => request.RunAsync(() => File.ReadAllBytesAsync(path)));
+            // Local files are small and near: read at once, so a sequence waiting on it goes on next frame
+            // whatever the thread pool is doing.
+            request.RunAsync(() => Task.FromResult(File.ReadAllBytes(path))).GetAwaiter().GetResult();
         }
         else
         {
