@@ -36,19 +36,41 @@ public sealed class coinsAndSnd : Behaviour
 
     // Set while a count runs, so a stray coin event after the end can never pay twice.
     bool _counting;
+    // Set while this panel holds the games' continue buttons.
+    bool _holding;
 
     protected override void OnEnable()
     {
         ContinueBtn.SetActive(false);
         enoughCoins = true;
         coinsAdded = 0;
-        _counting = false;
+        _counting = _holding = false;
         DollarSign.SetActive(false);
 
         if (slidePuzzle) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnim()); }
         else if (WordConnect) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnimWord()); }
         else if (mathGame) StartSequence(_pokreniAnimmath());
         else if (magicCube) StartSequence(_pokreniAnimCube());
+    }
+
+    // A panel hidden or unloaded mid-count never finishes it; the flag is static and would hold
+    // the next game's continue buttons for good.
+    protected override void OnDisable()
+    {
+        _counting = false;
+        if (_holding) Release();
+    }
+
+    void Hold()
+    {
+        _holding = true;
+        enoughCoins = false;
+    }
+
+    void Release()
+    {
+        _holding = false;
+        enoughCoins = true;
     }
 
     IEnumerable<Wait?> _pokreniAnim() => TrailThenCount(0.4f, 0.7f);
@@ -60,7 +82,7 @@ public sealed class coinsAndSnd : Behaviour
         int done = Game.CompletedNum;
         if (done >= 1) trailAnimator.Play(done == 1 ? "trailAnim1" : done == 2 ? "trailAnim2" : "trailAnim3");
         if (done < 3) yield break;
-        enoughCoins = false;
+        Hold();
         yield return Wait.Seconds(secondWait);
         StartCount();
     }
@@ -71,7 +93,7 @@ public sealed class coinsAndSnd : Behaviour
     IEnumerable<Wait?> CountAfterWaits()
     {
         yield return Wait.Seconds(0.4f);
-        enoughCoins = false;
+        Hold();
         yield return Wait.Seconds(0.7f);
         StartCount();
     }
@@ -100,7 +122,7 @@ public sealed class coinsAndSnd : Behaviour
             StartSequence(_prikaziSkor());
             return;
         }
-        enoughCoins = true;
+        Release();
         Coins.Add(magicCube ? MagicPayment : Payment);
         Settings.Save();
         ContinueBtn.SetActive(true);
@@ -130,7 +152,7 @@ public sealed class coinsAndSnd : Behaviour
         Game.WinSound();
         DollarSign.SetActive(true);
         Settings.Save();
-        enoughCoins = true;
+        Release();
         yield return Wait.Seconds(1f);
         DollarSign.SetActive(false);
     }

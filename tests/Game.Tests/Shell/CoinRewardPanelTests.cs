@@ -1,0 +1,114 @@
+using Playroom.Engine;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Tests.Shell;
+
+public sealed class CoinRewardPanelTests : ShellTestBase
+{
+    public CoinRewardPanelTests() => coinsAndSnd.enoughCoins = true;
+
+    sealed class FixtureGame : ICoinRewardGame
+    {
+        public int CompletedNum { get; set; }
+        public int Steps, Sounds, Wins;
+        public int? Shown;
+        public void CoinStep() => Steps++;
+        public void CoinSound() => Sounds++;
+        public void ShowBalance(int coins) => Shown = coins;
+        public void WinSound() => Wins++;
+    }
+
+    /// <summary>A small reward panel: the falling coins call back once per coin, ten coins a second.</summary>
+    static (coinsAndSnd panel, SceneObject root) Panel(string game, FixtureGame g)
+    {
+        var root = new SceneObject("RewardPanel");
+        root.SetActive(false);
+        var p = root.AddComponent<coinsAndSnd>();
+        p.Game = g;
+        p.ContinueBtn = new SceneObject("Continue");
+        p.ContinueBtn.Transform.SetParent(root.Transform, false);
+        p.DollarSign = new SceneObject("DollarSign");
+        p.DollarSign.Transform.SetParent(root.Transform, false);
+        var coins = new SceneObject("Coins");
+        coins.Transform.SetParent(root.Transform, false);
+        p.dollarAnimator = coins.AddComponent<Animator>();
+        p.dollarAnimator.AddState(new AnimationClip(coinsAndSnd.DolarsAnim, 0.1f, loop: true).Event(0.05f, p.DodajCoinsISnd));
+        p.dollarAnimator.AddState(new AnimationClip(coinsAndSnd.DolarsAnimIdle, 0.1f));
+        p.ukupanSkorAnim = root.AddComponent<Animator>();
+        p.ukupanSkorAnim.AddState(new AnimationClip(coinsAndSnd.CoinTextAnim, 0.5f));
+        var trail = new SceneObject("Trail");
+        trail.Transform.SetParent(root.Transform, false);
+        p.trailAnimator = trail.AddComponent<Animator>();
+        foreach (var s in new[] { "trailAnim1", "trailAnim2", "trailAnim3" }) p.trailAnimator.AddState(new AnimationClip(s, 0.5f));
+        p.slidePuzzle = game == "slide";
+        p.WordConnect = game == "word";
+        p.mathGame = game == "math";
+        p.magicCube = game == "magic";
+        return (p, root);
+    }
+
+    [Theory]
+    [InlineData("math", 50, 10, false)]
+    [InlineData("word", 50, 10, true)]
+    [InlineData("magic", 10, 10, false)]
+    [InlineData("slide", 50, 10, true)]
+    public void Each_count_up_pays_once_and_holds_continue_exactly_while_it_counts(string game, int paid, int steps, bool continueAtOnce)
+    {
+        var g = new FixtureGame { CompletedNum = 3 };
+        var (panel, root) = Panel(game, g);
+        root.SetActive(true);
+        Assert.True(coinsAndSnd.enoughCoins);
+        Assert.Equal(continueAtOnce, panel.ContinueBtn.ActiveSelf);
+
+        bool held = false;
+        Host.RunUntil(() => held |= !coinsAndSnd.enoughCoins, 120);
+        Assert.True(held, "the count holds the continue buttons");
+        Assert.Equal(continueAtOnce, panel.ContinueBtn.ActiveSelf);
+
+        Host.RunUntil(() => coinsAndSnd.enoughCoins, 300);
+        Assert.Equal(100 + paid, StoredCoins);
+        Assert.Equal(steps, g.Steps);
+        Assert.True(panel.ContinueBtn.ActiveSelf);
+        Assert.True(panel.dollarAnimator.IsInState(coinsAndSnd.DolarsAnimIdle));
+
+        // A stray coin event after the end pays nothing more.
+        panel.DodajCoinsISnd();
+        Host.RunSeconds(3f);
+        Assert.Equal(100 + paid, StoredCoins);
+        Assert.Equal(steps, g.Steps);
+        if (game == "slide") Assert.Equal(100 + paid, g.Shown);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_word_link_panel_before_the_third_level_plays_the_trail_only(int completed)
+    {
+        var g = new FixtureGame { CompletedNum = completed };
+        var (panel, root) = Panel("word", g);
+        root.SetActive(true);
+        Host.RunSeconds(3f);
+
+        Assert.True(coinsAndSnd.enoughCoins);
+        Assert.True(panel.trailAnimator.IsInState("trailAnim" + completed));
+        Assert.Equal(0, g.Steps);
+        Assert.Equal(-1, StoredCoins);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_panel_that_goes_away_mid_count_does_not_hold_the_next_games_buttons(bool sceneLoad)
+    {
+        var (_, root) = Panel("math", new FixtureGame());
+        root.SetActive(true);
+        Host.RunUntil(() => !coinsAndSnd.enoughCoins, 120);
+        Host.RunSeconds(0.8f);
+
+        if (sceneLoad) SceneManager.LoadImmediately(SceneNumbers.Launcher);
+        else root.SetActive(false);
+        Host.Frame();
+
+        Assert.True(coinsAndSnd.enoughCoins);
+    }
+}
