@@ -62,15 +62,16 @@ public sealed class AssetScript : Behaviour
     /// <summary>Draws waiting icons for up to <paramref name="budgetMs"/> (at least one); true once all are drawn.</summary>
     public static bool DrawIcons(double budgetMs)
     {
-        if (_icons is not { } icons) return true;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // Asked every frame; once all are drawn it costs nothing.
+        if (_icons is not { } icons || Undrawn.Count == 0) return true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (Undrawn.Count > 0)
         {
             int id = Undrawn.Dequeue();
             var target = icons[id].Texture;
             DrawIcon(id).PixelsReadOnly.CopyTo(target.RawPixels);
             target.Apply();
-            if (clock.Elapsed.TotalMilliseconds >= budgetMs) break;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMs) break;
         }
         return Undrawn.Count == 0;
     }
