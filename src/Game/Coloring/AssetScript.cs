@@ -90,22 +90,9 @@ public sealed class AssetScript : Behaviour
             Log.Warn($"icon of picture {id} not drawn: {e.Message}");
             texture = new Texture2D(IconSize, IconSize);
         }
-        OverPaper(texture);
+        // Transparent parts of a drawing show as white paper, as on the page itself.
+        ColoringPictures.OverWhite(texture);
         return texture;
-    }
-
-    // Transparent parts of a drawing show as white paper, as on the page itself.
-    static void OverPaper(Texture2D texture)
-    {
-        var px = texture.RawPixels;
-        for (int i = 0; i < px.Length; i++)
-        {
-            var p = px[i];
-            if (p.a == 255) continue;
-            int a = p.a, white = 255 * (255 - a) + 127;
-            px[i] = new Color32((byte)((p.r * a + white) / 255), (byte)((p.g * a + white) / 255), (byte)((p.b * a + white) / 255), 255);
-        }
-        texture.Apply();
     }
 }
 

@@ -121,7 +121,7 @@ public static class ColoringPictures
     }
 
     // Seen through transparent parts the page must be paper, not black: black would read as outline.
-    static void OverWhite(Texture2D texture)
+    internal static void OverWhite(Texture2D texture)
     {
         var pixels = texture.RawPixels;
         for (int i = 0; i < pixels.Length; i++)
