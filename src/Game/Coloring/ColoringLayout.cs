@@ -95,10 +95,10 @@ public static class ColoringLayout
     static (Camera, MainColoringScript, Painter, UndoRedoControl) BuildCamera()
     {
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        o.Transform.Position = MainColoringScript.CameraHome;
+        o.Transform.Position = Painter.HomePosition;
         var camera = o.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = MainColoringScript.CameraSize;
+        camera.OrthographicSize = Painter.HomeSize;
 
         var music = ShellAudio.AddSource(o, SoundSynth.CalmTune(), loop: true, volume: MusicVolume);
         var painter = o.AddComponent<Painter>();

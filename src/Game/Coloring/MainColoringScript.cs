@@ -27,8 +27,6 @@ public sealed class MainColoringScript : Behaviour
     /// <summary>The used mark is this child of a reward button.</summary>
     public const int UsedMarkChild = MenuManager.UsedMarkChild;
     public const int ThumbnailSize = 512;
-    public const float CameraSize = 7f;
-    public static readonly Vector3 CameraHome = new(0, 0, -20);
     public const int PowerSavingFrameRate = 20, NormalFrameRate = 60;
 
     const float OfferDelay = 0.2f;
@@ -511,8 +509,8 @@ public sealed class MainColoringScript : Behaviour
 
     void ResetCamera()
     {
-        mainCamera.OrthographicSize = CameraSize;
-        mainCamera.Transform.Position = CameraHome;
+        mainCamera.OrthographicSize = Painter.HomeSize;
+        mainCamera.Transform.Position = Painter.HomePosition;
     }
 
     void ShowColorEffect(bool on)
