@@ -185,6 +185,13 @@ public sealed class MainColoringScript : Behaviour
 
     protected override void OnDestroy()
     {
+        // A reward whose thanks panel never closed is still the child's: its flag is already spent.
+        if (howMuch > 0)
+        {
+            Coins.Add(howMuch);
+            Settings.Save();
+            howMuch = 0;
+        }
         if (_bojanke != null) adsVantor.Unregister(Placements.Bojanke, _bojanke);
         if (_coinsVideo != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideo);
         if (_coinsVideoBroken != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideoBroken);

@@ -108,6 +108,9 @@ public sealed class MenuManager : Behaviour
 
     protected override void OnDestroy()
     {
+        // A reward whose thanks panel never closed (a game opened meanwhile) is still the child's:
+        // its flag is already spent, so it would never come again.
+        PayPendingReward();
         if (_videoWatched != null) adsVantor.Unregister(Placements.RewardCoins, _videoWatched);
         if (_videoBrokenOff != null) adsVantor.Unregister(Placements.RewardCoins, _videoBrokenOff);
         if (Instance == this) Instance = null;
@@ -347,6 +350,14 @@ public sealed class MenuManager : Behaviour
         // Paid: closing the thanks panel again must not pay the same reward twice.
         howMuch = 0;
         ShowBalance(value);
+    }
+
+    void PayPendingReward()
+    {
+        if (howMuch <= 0) return;
+        Coins.Add(howMuch);
+        Settings.Save();
+        howMuch = 0;
     }
 
     public void TextWrite() => ShowBalance(Coins.instance?.value ?? Coins.Balance);

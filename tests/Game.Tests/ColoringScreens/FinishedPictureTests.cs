@@ -99,6 +99,19 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
     }
 
     [Fact]
+    public void A_reward_whose_thanks_panel_never_closed_is_paid_when_the_book_is_left()
+    {
+        Open();
+        Book.TwitOpen();
+        Host.Frame();
+        Book.YesQuit();
+        Host.RunUntil(() => MainColoringScript.Instance == null, 60);
+
+        Assert.Equal(1, Settings.GetInt(ShellKeys.TwitRew));
+        Assert.Equal(200, Settings.GetInt(ShellKeys.Coins));
+    }
+
+    [Fact]
     public void Coins_for_a_watched_video_are_granted_on_this_screen()
     {
         Open();

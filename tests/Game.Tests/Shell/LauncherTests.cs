@@ -95,6 +95,20 @@ public sealed class LauncherTests : ShellTestBase
     }
 
     [Fact]
+    public void A_reward_whose_thanks_panel_never_closed_is_paid_when_a_game_opens_meanwhile()
+    {
+        var m = Launch();
+        m.TwitOpen();
+        Host.RunSeconds(0.3f);
+        m.OpenGamePanel();
+        m.OpenMath();
+        Host.RunUntil(() => MenuManager.Instance == null, 60);
+
+        Assert.Equal(1, Settings.GetInt(ShellKeys.TwitRew));
+        Assert.Equal(200, StoredCoins);
+    }
+
+    [Fact]
     public void A_reward_taken_earlier_is_marked_used_on_its_button()
     {
         Settings.SetInt(ShellKeys.YoutubeRew, 1);
