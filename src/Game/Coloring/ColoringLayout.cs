@@ -891,38 +891,21 @@ public static class ColoringLayout
         return img;
     }
 
-    static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick)
-    {
-        var img = Picture(name, parent, art, pos, size, anchor, raycast: true);
-        var b = img.SceneObject.AddComponent<Button>();
-        b.TargetGraphic = img;
-        foreach (var a in onClick) b.OnClick.AddListener(a);
-        return b;
-    }
+    static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick) =>
+        AsButton(Picture(name, parent, art, pos, size, anchor, raycast: true), onClick);
 
     static Button CaptionButton(string name, SceneObject parent, string art, string caption, Vector2 pos, Vector2 size,
         string? icon = null, int fontSize = 56, params Action[] onClick)
     {
         var b = Button(name, parent, art, pos, size, null, onClick);
-        float iconSize = size.Y * 0.72f;
-        if (icon != null)
-        {
-            Picture("Icon", b.SceneObject, icon, new Vector2(-size.X / 2 + iconSize * 0.5f + size.Y * 0.18f, 0), new Vector2(iconSize, iconSize));
-            Label("Caption", b.SceneObject, caption, new Vector2(iconSize * 0.5f, size.Y * 0.03f), new Vector2(size.X - iconSize - size.Y * 0.6f, size.Y * 0.7f), fontSize, White);
-        }
-        else Label("Caption", b.SceneObject, caption, new Vector2(0, size.Y * 0.03f), new Vector2(size.X - size.Y * 0.5f, size.Y * 0.7f), fontSize, White);
+        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s));
         return b;
     }
 
     static Toggle Switch(string name, SceneObject parent, string offArt, string onArt, Vector2 pos, Vector2 size, Vector2? anchor = null)
     {
         var back = Picture(name, parent, offArt, pos, size, anchor, raycast: true);
-        var on = Picture("On", back.SceneObject, onArt, Vector2.Zero, size);
-        var t = back.SceneObject.AddComponent<Toggle>();
-        t.TargetGraphic = back;
-        t.Graphic = on;
-        t.PressedScale = 0.92f;
-        return t;
+        return AsSwitch(back, Picture("On", back.SceneObject, onArt, Vector2.Zero, size));
     }
 
     static void Anchor(Button b, Vector2 anchor) => b.SceneObject.RectTransform!.SetAnchor(anchor);

@@ -86,9 +86,12 @@ public static class ShellUi
     }
 
     /// <summary>A button drawn with <paramref name="art"/>; each action is bound in order.</summary>
-    public static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick)
+    public static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick) =>
+        AsButton(Picture(name, parent, art, pos, size, anchor, raycast: true), onClick);
+
+    /// <summary>Makes a picture a button; each action is bound in order.</summary>
+    public static Button AsButton(Image img, params Action[] onClick)
     {
-        var img = Picture(name, parent, art, pos, size, anchor, raycast: true);
         var b = img.SceneObject.AddComponent<Button>();
         b.TargetGraphic = img;
         foreach (var a in onClick) b.OnClick.AddListener(a);
@@ -100,14 +103,20 @@ public static class ShellUi
         string? icon = null, int fontSize = 56, params Action[] onClick)
     {
         var b = Button(name, parent, art, pos, size, null, onClick);
+        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s));
+        return b;
+    }
+
+    /// <summary>The caption of a wide button of <paramref name="size"/>; <paramref name="icon"/> draws its icon at a place and size.</summary>
+    public static void AddCaption(Button b, string caption, Vector2 size, int fontSize, Func<Vector2, Vector2, Image>? icon)
+    {
         float iconSize = size.Y * 0.72f;
         if (icon != null)
         {
-            Picture("Icon", b.SceneObject, icon, new Vector2(-size.X / 2 + iconSize * 0.5f + size.Y * 0.18f, 0), new Vector2(iconSize, iconSize));
+            icon(new Vector2(-size.X / 2 + iconSize * 0.5f + size.Y * 0.18f, 0), new Vector2(iconSize, iconSize));
             Label("Caption", b.SceneObject, caption, new Vector2(iconSize * 0.5f, size.Y * 0.03f), new Vector2(size.X - iconSize - size.Y * 0.6f, size.Y * 0.7f), fontSize, White);
         }
         else Label("Caption", b.SceneObject, caption, new Vector2(0, size.Y * 0.03f), new Vector2(size.X - size.Y * 0.5f, size.Y * 0.7f), fontSize, White);
-        return b;
     }
 
     /// <summary>
@@ -117,7 +126,12 @@ public static class ShellUi
     public static Toggle Switch(string name, SceneObject parent, string offArt, string onArt, Vector2 pos, Vector2 size, Vector2? anchor = null)
     {
         var back = Picture(name, parent, offArt, pos, size, anchor, raycast: true);
-        var on = Picture("On", back.SceneObject, onArt, Vector2.Zero, size);
+        return AsSwitch(back, Picture("On", back.SceneObject, onArt, Vector2.Zero, size));
+    }
+
+    /// <summary>Makes a picture a toggle that shows <paramref name="on"/> over it while on.</summary>
+    public static Toggle AsSwitch(Image back, Image on)
+    {
         var t = back.SceneObject.AddComponent<Toggle>();
         t.TargetGraphic = back;
         t.Graphic = on;
