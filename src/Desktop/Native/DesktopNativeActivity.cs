@@ -93,7 +93,8 @@ public sealed class DesktopNativeActivity : INativeActivity
 
     void ShowVideo(string placement)
     {
-        if (!_videos)
+        // With no videos, or another advertisement on screen, the phone would answer "not watched".
+        if (!_videos || _overlay.AdShowing)
         {
             NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_Nije_OdgledaoVideo", placement);
             return;

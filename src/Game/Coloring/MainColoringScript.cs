@@ -1168,8 +1168,10 @@ public sealed class MainColoringScript : Behaviour
         tex.Apply();
     }
 
-    /// <summary>A 512 × 512 copy of the picture, filtered bilinearly.</summary>
-    /// <summary>Shown opaque like the canvas it was taken from: outline pixels keep no alpha after a fill.</summary>
+    /// <summary>
+    /// A 512 × 512 copy of the picture, filtered bilinearly, shown opaque like the canvas it was
+    /// taken from (fills leave outline pixels without alpha).
+    /// </summary>
     public static Texture2D Thumbnail(Texture2D source)
     {
         var t = Resize(source, ThumbnailSize, ThumbnailSize);
