@@ -8,7 +8,7 @@ namespace Playroom.Desktop.Native;
 /// What the desktop native layer shows over the game: the banner strip, full-window advertisements,
 /// the rewarded-video countdown, the exit question and short notices. It lives on its own canvas above
 /// every scene and survives scene loads. Game time stands still while an advertisement covers the game;
-/// the overlay's own clocks run on real time.
+/// the overlay's own clocks read the wall clock, as the phone's would, even through long frames.
 /// </summary>
 public sealed class NativeOverlay : Behaviour
 {
@@ -27,7 +27,7 @@ public sealed class NativeOverlay : Behaviour
 
     enum Mode { None, Interstitial, Video }
     Mode _mode;
-    float _shownFor, _noticeLeft;
+    float _shownAt, _noticeUntil;
     Action? _watched, _skipped;
 
     public bool AdShowing => _mode != Mode.None;
@@ -88,7 +88,7 @@ public sealed class NativeOverlay : Behaviour
     {
         if (_mode != Mode.None) return;
         _mode = Mode.Interstitial;
-        _shownFor = 0;
+        _shownAt = Now;
         _coverTitle.Value = "Time for a little break!";
         _coverBody.Value = "A full-screen advertisement would show here.";
         _countdown.Value = "";
@@ -103,7 +103,7 @@ public sealed class NativeOverlay : Behaviour
     {
         if (_mode != Mode.None) return;
         _mode = Mode.Video;
-        _shownFor = 0;
+        _shownAt = Now;
         _watched = watched;
         _skipped = skipped;
         _coverTitle.Value = "Video advertisement";
@@ -121,11 +121,13 @@ public sealed class NativeOverlay : Behaviour
     {
         _noticeText.Value = text;
         _notice.SetActive(true);
-        _noticeLeft = NoticeSeconds;
+        _noticeUntil = Now + NoticeSeconds;
     }
 
     /// <summary>Runs an answer a little later on real time, as a phone's native layer would.</summary>
-    public void After(float seconds, Action action) => _timers.Add((Time.UnscaledTime + seconds, action));
+    public void After(float seconds, Action action) => _timers.Add((Now + seconds, action));
+
+    static float Now => Time.RealtimeSinceStartup;
 
     void Cover(bool on)
     {
@@ -153,16 +155,16 @@ public sealed class NativeOverlay : Behaviour
 
     protected internal override void Update()
     {
-        float dt = Time.UnscaledDeltaTime;
+        float now = Now;
         for (int i = _timers.Count - 1; i >= 0; i--)
         {
-            if (_timers[i].at > Time.UnscaledTime) continue;
+            if (_timers[i].at > now) continue;
             var a = _timers[i].action;
             _timers.RemoveAt(i);
             a();
         }
 
-        if (_noticeLeft > 0 && (_noticeLeft -= dt) <= 0) _notice.SetActive(false);
+        if (_notice.ActiveSelf && now >= _noticeUntil) _notice.SetActive(false);
 
         // The back key belongs to whatever covers the game.
         if (_mode != Mode.None || _exit.ActiveSelf)
@@ -177,15 +179,15 @@ public sealed class NativeOverlay : Behaviour
         }
 
         if (_mode == Mode.None) return;
-        _shownFor += dt;
+        float shownFor = now - _shownAt;
         if (_mode == Mode.Interstitial)
         {
-            _close.Interactable = _shownFor >= InterstitialCloseAfter;
+            _close.Interactable = shownFor >= InterstitialCloseAfter;
             return;
         }
-        float left = Math.Max(0, VideoSeconds - _shownFor);
+        float left = Math.Max(0, VideoSeconds - shownFor);
         _countdown.Value = left > 0 ? ((int)MathF.Ceiling(left)).ToString() : "";
-        _progress.FillAmount = Math.Clamp(_shownFor / VideoSeconds, 0, 1);
+        _progress.FillAmount = Math.Clamp(shownFor / VideoSeconds, 0, 1);
         if (left <= 0) FinishVideo(watched: true);
     }
 }
