@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Playroom.Engine;
@@ -127,14 +126,7 @@ public sealed class DesktopNativeActivity : INativeActivity
     static void OpenPage(string? url)
     {
         if (!AppSettings.IsWebAddress(url)) { Log.Info("no page address for this call"); return; }
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url!);
-            Process.Start(psi);
-            Log.Info($"opened {url}");
-        }
-        catch (Exception e) { Log.Warn($"could not open {url}: {e.Message}"); }
+        Application.OpenURL(url!);
     }
 
     void SavePicture(byte[]? png, string name)
