@@ -140,16 +140,8 @@ internal static class HostCheckScene
             TextAnchor.MiddleCenter, new Color(0.5f, 0.1f, 0.4f));
     }
 
-    static SceneObject Box(SceneObject parent, string name, Vector2 pos, Vector2 size, Color color, Sprite? sprite)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        o.RectTransform!.AnchoredPosition = pos;
-        o.RectTransform.SizeDelta = size;
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.Sprite = sprite;
-        return o;
-    }
+    static SceneObject Box(SceneObject parent, string name, Vector2 pos, Vector2 size, Color color, Sprite? sprite) =>
+        UiFactory.Image(parent, name, sprite, size, pos, color).SceneObject;
 
     static void Fill(SceneObject parent, string name, Vector2 pos, Texture2D tex, ImageType type, FillMethod method, float amount)
     {
@@ -160,19 +152,8 @@ internal static class HostCheckScene
         img.FillAmount = amount;
     }
 
-    static Text Label(SceneObject parent, string text, Vector2 pos, Vector2 size, int fontSize, TextAnchor align, Color color)
-    {
-        var o = SceneObject.CreateUI(text, parent);
-        o.RectTransform!.AnchoredPosition = pos;
-        o.RectTransform.SizeDelta = size;
-        var t = o.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Alignment = align;
-        t.Color = color;
-        t.RaycastTarget = false;
-        return t;
-    }
+    static Text Label(SceneObject parent, string text, Vector2 pos, Vector2 size, int fontSize, TextAnchor align, Color color) =>
+        UiFactory.Text(parent, text, text, fontSize, color, size, pos, align);
 
     static Texture2D Checker(int width, int cell, Color32 a, Color32 b, int height = 0)
     {
