@@ -32,10 +32,10 @@ public sealed class CoinRewardPanelTests : ShellTestBase
         var coins = new SceneObject("Coins");
         coins.Transform.SetParent(root.Transform, false);
         p.dollarAnimator = coins.AddComponent<Animator>();
-        p.dollarAnimator.AddState(new AnimationClip(coinsAndSnd.DolarsAnim, 0.1f, loop: true).Event(0.05f, p.DodajCoinsISnd));
-        p.dollarAnimator.AddState(new AnimationClip(coinsAndSnd.DolarsAnimIdle, 0.1f));
+        p.dollarAnimator.AddState(new AnimationClip("dolarsAnim", 0.1f, loop: true).Event(0.05f, p.DodajCoinsISnd));
+        p.dollarAnimator.AddState(new AnimationClip("dolarsAnimIdle", 0.1f));
         p.ukupanSkorAnim = root.AddComponent<Animator>();
-        p.ukupanSkorAnim.AddState(new AnimationClip(coinsAndSnd.CoinTextAnim, 0.5f));
+        p.ukupanSkorAnim.AddState(new AnimationClip("coinTextAnim", 0.5f));
         var trail = new SceneObject("Trail");
         trail.Transform.SetParent(root.Transform, false);
         p.trailAnimator = trail.AddComponent<Animator>();
@@ -69,7 +69,7 @@ public sealed class CoinRewardPanelTests : ShellTestBase
         Assert.Equal(100 + paid, StoredCoins);
         Assert.Equal(steps, g.Steps);
         Assert.True(panel.ContinueBtn.ActiveSelf);
-        Assert.True(panel.dollarAnimator.IsInState(coinsAndSnd.DolarsAnimIdle));
+        Assert.True(panel.dollarAnimator.IsInState("dolarsAnimIdle"));
 
         // A stray coin event after the end pays nothing more.
         panel.DodajCoinsISnd();
@@ -105,7 +105,7 @@ public sealed class CoinRewardPanelTests : ShellTestBase
         Host.RunUntil(() => !coinsAndSnd.enoughCoins, 120);
         Host.RunSeconds(0.8f);
 
-        if (sceneLoad) SceneManager.LoadImmediately(SceneNumbers.Launcher);
+        if (sceneLoad) SceneManager.LoadImmediately(0);
         else root.SetActive(false);
         Host.Frame();
 

@@ -9,16 +9,16 @@ public sealed class LaunchFlowTests : ShellTestBase
     [Fact]
     public void The_splash_writes_its_start_keys_and_hides_the_banner_twice()
     {
-        Settings.SetString(ShellKeys.Jezik, "local_de");
-        Settings.SetString(ShellKeys.Market, "amazon");
+        Settings.SetString("jezik", "local_de");
+        Settings.SetString("market", "amazon");
         Launch();
 
-        Assert.Equal("local_sr", Settings.GetString(ShellKeys.Jezik));
-        Assert.Equal("googleplay", Settings.GetString(ShellKeys.Market));
-        Assert.Equal("ravne", Settings.GetString(ShellKeys.Mode));
-        Assert.Equal("Yes", Settings.GetString(ShellKeys.PreskociInterstitialHome));
-        Assert.Equal("Yes", Settings.GetString(ShellKeys.PrviUlazReklama));
-        Assert.Equal(-48.5f, Settings.GetFloat(ShellKeys.DownPozicija));
+        Assert.Equal("local_sr", Settings.GetString("jezik"));
+        Assert.Equal("googleplay", Settings.GetString("market"));
+        Assert.Equal("ravne", Settings.GetString("Mode"));
+        Assert.Equal("Yes", Settings.GetString("Preskoci_Interstitial_Home"));
+        Assert.Equal("Yes", Settings.GetString("PrviUlazReklama"));
+        Assert.Equal(-48.5f, Settings.GetFloat("downPozicija"));
         Assert.Equal(1, Native.Count("Eclipse_Reklame"));
         Assert.Equal(1, Native.Count("HideBanner"));
 
@@ -31,9 +31,9 @@ public sealed class LaunchFlowTests : ShellTestBase
     [InlineData("", "ravne")]
     public void The_splash_keeps_an_existing_mode(string stored, string expected)
     {
-        Settings.SetString(ShellKeys.Mode, stored);
+        Settings.SetString("Mode", stored);
         Launch();
-        Assert.Equal(expected, Settings.GetString(ShellKeys.Mode));
+        Assert.Equal(expected, Settings.GetString("Mode"));
     }
 
     [Fact]
@@ -43,14 +43,14 @@ public sealed class LaunchFlowTests : ShellTestBase
         NativeBridge.SendToGame(splashScreen.ObjectName, "PodesiJezik", "local_de");
         NativeBridge.SendToGame(splashScreen.ObjectName, "MarketJe", "amazon");
         Host.Frame();
-        Assert.Equal("local_de", Settings.GetString(ShellKeys.Jezik));
-        Assert.Equal("amazon", Settings.GetString(ShellKeys.Market));
+        Assert.Equal("local_de", Settings.GetString("jezik"));
+        Assert.Equal("amazon", Settings.GetString("market"));
 
         m.OpenMath();
         Host.Frame();
-        Assert.Equal(SceneNumbers.Math, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal(4, SceneManager.ActiveScene!.BuildIndex);
         Assert.NotNull(SceneObject.Find(splashScreen.ObjectName));
-        Assert.NotNull(SceneObject.Find(adsVantor.ObjectName));
+        Assert.NotNull(SceneObject.Find("adsVantor"));
     }
 
     [Theory]
@@ -65,19 +65,19 @@ public sealed class LaunchFlowTests : ShellTestBase
         Launch();
         NativeBridge.SendToGame(splashScreen.ObjectName, "PodesiJezik", code);
         Host.Frame();
-        Assert.Equal(taken ? code : "local_sr", Settings.GetString(ShellKeys.Jezik));
+        Assert.Equal(taken ? code : "local_sr", Settings.GetString("jezik"));
     }
 
     [Fact]
     public void Leaving_the_coloring_book_through_Loading_reaches_the_launcher_on_its_game_panel()
     {
         Launch();
-        MenuManager.WhatGame = SceneNumbers.Launcher;
-        SceneManager.LoadScene(SceneNumbers.Loading);
+        MenuManager.WhatGame = 0;
+        SceneManager.LoadScene("Loading");
         Host.Frame();
-        Assert.Equal(SceneNumbers.Loading, SceneManager.ActiveScene!.Name);
+        Assert.Equal("Loading", SceneManager.ActiveScene!.Name);
 
-        Host.RunUntil(() => SceneManager.ActiveScene!.BuildIndex == SceneNumbers.Launcher, 10);
+        Host.RunUntil(() => SceneManager.ActiveScene!.BuildIndex == 0, 10);
         Host.Frame();
         Assert.True(MenuManager.Instance!.GamePanel.ActiveSelf);
     }
@@ -85,13 +85,13 @@ public sealed class LaunchFlowTests : ShellTestBase
     [Fact]
     public void The_jigsaw_bar_follows_frames_and_the_scene_opens_only_on_the_native_answer()
     {
-        SceneManager.LoadImmediately(SceneNumbers.JigsawEntry);
+        SceneManager.LoadImmediately(6);
         var loader = SceneObject.FindObjectOfType<LoadScene>()!;
 
         Host.Frame();
         Assert.Equal(0.9f, loader.load!.Progress);
         Assert.Equal(0.02f, loader.loadingProgress.FillAmount, 4);
-        Assert.Equal(1, Settings.GetInt(ShellKeys.SaveProgressInterst));
+        Assert.Equal(1, Settings.GetInt("saveProgressInterst"));
 
         Host.Frames(97);
         Assert.Equal(0.99f, loader.loadingProgress.FillAmount, 4);
@@ -102,13 +102,13 @@ public sealed class LaunchFlowTests : ShellTestBase
         Assert.False(loader.ContinueBtn.ActiveSelf);
 
         Host.RunSeconds(2f);
-        Assert.Equal(SceneNumbers.JigsawEntry, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal(6, SceneManager.ActiveScene!.BuildIndex);
 
         NativeBridge.SendToGame(LoadScene.ObjectName, "nastaviContinueIzAS", "");
         Host.Frame();
-        Assert.Equal(SceneNumbers.JigsawEntry, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal(6, SceneManager.ActiveScene!.BuildIndex);
         Host.RunSeconds(0.15f);
-        Assert.Equal(SceneNumbers.MainSceneJigsaw, SceneManager.ActiveScene!.Name);
+        Assert.Equal("MainSceneJigsaw", SceneManager.ActiveScene!.Name);
         Assert.Equal(1, Native.Count("ShowBanner"));
     }
 
@@ -116,7 +116,7 @@ public sealed class LaunchFlowTests : ShellTestBase
     public void In_the_editor_the_continue_button_stands_in_for_the_native_answer()
     {
         Application.IsEditor = true;
-        SceneManager.LoadImmediately(SceneNumbers.JigsawEntry);
+        SceneManager.LoadImmediately(6);
         var loader = SceneObject.FindObjectOfType<LoadScene>()!;
         Host.Frames(100);
 
@@ -124,7 +124,7 @@ public sealed class LaunchFlowTests : ShellTestBase
         Assert.Empty(Native.Calls);
         TapOn(loader.ContinueBtn);
         Host.RunSeconds(0.15f);
-        Assert.Equal(SceneNumbers.MainSceneJigsaw, SceneManager.ActiveScene!.Name);
+        Assert.Equal("MainSceneJigsaw", SceneManager.ActiveScene!.Name);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class LaunchFlowTests : ShellTestBase
             loader.BackSound = music;
         });
         // A coloring book that takes three frames of work to load.
-        SceneManager.Register(SceneNumbers.Coloring, "Coloring", () => { }, () => new[] { 0.2f, 0.5f, 1f });
+        SceneManager.Register(1, "Coloring", () => { }, () => new[] { 0.2f, 0.5f, 1f });
         SceneManager.LoadImmediately("ColoringEntry");
 
         Assert.False(music!.IsPlaying);
@@ -158,7 +158,7 @@ public sealed class LaunchFlowTests : ShellTestBase
         Assert.True(loader.load.AllowSceneActivation);
         Assert.Equal("ColoringEntry", SceneManager.ActiveScene!.Name);
         Host.Frame();
-        Assert.Equal(SceneNumbers.Coloring, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal(1, SceneManager.ActiveScene!.BuildIndex);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public sealed class LaunchFlowTests : ShellTestBase
         var category = SceneObject.FindObjectOfType<ClickCategory>()!;
         Host.Frame();
 
-        Assert.Equal(SceneNumbers.GalleryPage, SceneManager.ActiveScene!.Name);
+        Assert.Equal("GalleryPage", SceneManager.ActiveScene!.Name);
         Assert.Equal("SelectCategory_1", category.categoryNumber);
         Assert.Equal(0, category.number);
         Assert.Equal(1, ClickCategory.num_category);

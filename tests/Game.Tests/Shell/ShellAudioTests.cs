@@ -41,8 +41,8 @@ public sealed class ShellAudioTests : ShellTestBase
     [InlineData("ON", true)]
     public void A_new_song_plays_by_itself_only_when_Sound_is_ON(string? sound, bool plays)
     {
-        if (sound != null) Settings.SetString(ShellKeys.Sound, sound);
-        Settings.SetInt(ShellKeys.SongNum, 1);
+        if (sound != null) Settings.SetString("Sound", sound);
+        Settings.SetInt("SongNum", 1);
         var o = new SceneObject("Music");
         o.SetActive(false);
         var source = ShellAudio.AddSource(o);
