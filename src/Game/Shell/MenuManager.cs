@@ -108,9 +108,6 @@ public sealed class MenuManager : Behaviour
 
     protected override void OnDestroy()
     {
-        // A reward whose thanks panel never closed (a game opened meanwhile) is still the child's:
-        // its flag is already spent, so it would never come again.
-        PayPendingReward();
         if (_videoWatched != null) adsVantor.Unregister(Placements.RewardCoins, _videoWatched);
         if (_videoBrokenOff != null) adsVantor.Unregister(Placements.RewardCoins, _videoBrokenOff);
         if (Instance == this) Instance = null;
@@ -312,8 +309,7 @@ public sealed class MenuManager : Behaviour
         if (flag == 1) return;
         flag = 1;
         Settings.SetInt(key, 1);
-        Settings.Save();
-        howMuch = coins;
+        Pay(coins);
         tnxText.Value = MenuTexts.Thanks(coins);
         Invoke(showTnxPanel, ThanksDelay);
         ShareRatePanel.SetActive(false);
@@ -337,27 +333,26 @@ public sealed class MenuManager : Behaviour
 
     void OdgledanVideoZaCoins()
     {
-        howMuch = VideoCoins;
+        Pay(VideoCoins);
         tnxText.Value = MenuTexts.Thanks(VideoCoins);
         showTnxPanel();
     }
 
-    public void giveReward()
+    // The coins go into the same save as the flag that spends the reward: a kill while the thanks
+    // panel shows must not leave the reward used and unpaid. The panel only tells the child.
+    void Pay(int coins)
     {
-        value = Coins.Balance + howMuch;
-        Settings.SetInt(ShellKeys.Coins, value);
+        value = Coins.Add(coins);
         Settings.Save();
-        // Paid: closing the thanks panel again must not pay the same reward twice.
-        howMuch = 0;
-        ShowBalance(value);
+        howMuch = coins;
     }
 
-    void PayPendingReward()
+    /// <summary>Shows the balance the waiting reward was already paid into; it pays nothing itself.</summary>
+    public void giveReward()
     {
-        if (howMuch <= 0) return;
-        Coins.Add(howMuch);
-        Settings.Save();
         howMuch = 0;
+        value = Coins.Balance;
+        ShowBalance(value);
     }
 
     public void TextWrite() => ShowBalance(Coins.instance?.value ?? Coins.Balance);

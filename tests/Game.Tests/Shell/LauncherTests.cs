@@ -14,65 +14,73 @@ public sealed class LauncherTests : ShellTestBase
         Assert.Equal("100", m.coinsText.Value);
         Assert.Equal("100", m.coinsText2.Value);
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, new[] { m.faceRew, m.instaRew, m.twitRew, m.youtubeRew, m.shared, m.rated });
-        Assert.Equal(0, Settings.GetInt(ShellKeys.WhatLevel, -1));
+        Assert.Equal(0, Settings.GetInt("WhatLevel", -1));
 
         m.ShareRateOpen();
         foreach (var marker in m.rewards)
         {
             var button = marker.Transform.Parent!;
             Assert.True(button.SceneObject.GetComponent<Button>()!.Interactable);
-            Assert.False(button.GetChild(MenuManager.UsedMarkChild).SceneObject.ActiveSelf);
+            Assert.False(button.GetChild(3).SceneObject.ActiveSelf);
         }
     }
 
     [Fact]
     public void Returning_to_the_launcher_resets_the_magic_grid_level()
     {
-        Settings.SetInt(ShellKeys.WhatLevel, 7);
+        Settings.SetInt("WhatLevel", 7);
         Launch();
-        Assert.Equal(0, Settings.GetInt(ShellKeys.WhatLevel, -1));
+        Assert.Equal(0, Settings.GetInt("WhatLevel", -1));
     }
 
     public static TheoryData<string, string, int, int?, string?> SocialRewards => new()
     {
         // operation, flag key, coins, balance before (null: none stored), page opened
-        { nameof(MenuManager.FacebookOpen), ShellKeys.FaceRew, 150, null, FacebookUrl },
-        { nameof(MenuManager.InstaOpen), ShellKeys.InstaRew, 200, 40, InstagramUrl },
-        { nameof(MenuManager.YouTubeOpen), ShellKeys.YoutubeRew, 200, 1000, YouTubeUrl },
-        { nameof(MenuManager.TwitOpen), ShellKeys.TwitRew, 100, null, null },
-        { nameof(MenuManager.share_Adroid), ShellKeys.Shared, 100, 5, null },
+        { nameof(MenuManager.FacebookOpen), "faceRew", 150, null, FacebookUrl },
+        { nameof(MenuManager.InstaOpen), "instaRew", 200, 40, InstagramUrl },
+        { nameof(MenuManager.YouTubeOpen), "youtubeRew", 200, 1000, YouTubeUrl },
+        { nameof(MenuManager.TwitOpen), "twitRew", 100, null, null },
+        { nameof(MenuManager.share_Adroid), "shared", 100, 5, null },
     };
 
     [Theory, MemberData(nameof(SocialRewards))]
-    public void A_social_reward_pays_once_when_the_thanks_panel_closes(string operation, string key, int coins, int? before, string? page)
+    public void A_social_reward_is_stored_with_its_flag_and_paid_once(string operation, string key, int coins, int? before, string? page)
     {
-        if (before is int b) Settings.SetInt(ShellKeys.Coins, b);
+        var path = UseStoreFile();
+        if (before is int b) { Settings.SetInt("Coins", b); Settings.Save(); }
         var m = Launch();
         var press = () => typeof(MenuManager).GetMethod(operation)!.Invoke(m, null);
-        int start = before ?? 100;
+        int paid = (before ?? 100) + coins;
 
         m.ShareRateOpen();
         press();
         Assert.False(m.ShareRatePanel.ActiveSelf);
-        Assert.Equal(1, Settings.GetInt(key));
         Host.RunSeconds(0.6f);
         Assert.False(m.tnxPanel.ActiveSelf);
         Host.RunSeconds(0.2f);
         Assert.True(m.tnxPanel.ActiveSelf);
         Assert.Equal($"Thanks! You got {coins} extra coins!", m.tnxText.Value);
-        Assert.Equal(before ?? -1, StoredCoins);
+        Assert.Equal((before ?? 100).ToString(), m.coinsText.Value);
+
+        // Killed before OK: the next start finds the flag spent and the coins paid.
+        using (var restart = AfterKill(path))
+        {
+            Assert.Equal(1, restart.GetInt(key));
+            Assert.Equal(paid, restart.GetInt("Coins"));
+        }
 
         m.ClosetnxPanel();
-        Assert.Equal(start + coins, StoredCoins);
-        Assert.Equal((start + coins).ToString(), m.coinsText.Value);
-        Assert.Equal((start + coins).ToString(), m.coinsText2.Value);
+        Assert.Equal(paid, StoredCoins);
+        Assert.Equal(paid.ToString(), m.coinsText.Value);
+        Assert.Equal(paid.ToString(), m.coinsText2.Value);
+        m.ClosetnxPanel();
+        Assert.Equal(paid, StoredCoins);
 
         // A second press opens the page again and grants nothing.
         press();
         Host.RunSeconds(1f);
         Assert.False(m.tnxPanel.ActiveSelf);
-        m.ClosetnxPanel();
-        Assert.Equal(start + coins, StoredCoins);
+        Assert.Equal(paid, StoredCoins);
 
         var expectedPages = page == null ? Array.Empty<string>() : new[] { page, page };
         Assert.Equal(expectedPages, Opened);
@@ -80,7 +88,27 @@ public sealed class LauncherTests : ShellTestBase
     }
 
     [Fact]
-    public void Closing_the_thanks_panel_with_the_back_key_pays_and_a_missing_balance_counts_as_100()
+    public void A_launcher_started_again_after_a_kill_shows_the_paid_reward_and_offers_it_no_more()
+    {
+        var path = UseStoreFile();
+        var m = Launch();
+        m.YouTubeOpen();
+        Host.RunSeconds(0.8f);
+        Assert.True(m.tnxPanel.ActiveSelf);
+
+        KillAndRestart(path);
+        var again = Launch();
+
+        Assert.Equal("300", again.coinsText.Value);
+        again.YouTubeOpen();
+        Host.RunSeconds(1f);
+        Assert.False(again.tnxPanel.ActiveSelf);
+        again.ClosetnxPanel();
+        Assert.Equal(300, StoredCoins);
+    }
+
+    [Fact]
+    public void Closing_the_thanks_panel_with_the_back_key_shows_the_coins_and_a_missing_balance_counts_as_100()
     {
         var m = Launch();
         m.FacebookOpen();
@@ -95,7 +123,7 @@ public sealed class LauncherTests : ShellTestBase
     }
 
     [Fact]
-    public void A_reward_whose_thanks_panel_never_closed_is_paid_when_a_game_opens_meanwhile()
+    public void A_reward_whose_thanks_panel_never_closed_is_kept_when_a_game_opens_meanwhile()
     {
         var m = Launch();
         m.TwitOpen();
@@ -104,50 +132,59 @@ public sealed class LauncherTests : ShellTestBase
         m.OpenMath();
         Host.RunUntil(() => MenuManager.Instance == null, 60);
 
-        Assert.Equal(1, Settings.GetInt(ShellKeys.TwitRew));
+        Assert.Equal(1, Settings.GetInt("twitRew"));
         Assert.Equal(200, StoredCoins);
     }
 
     [Fact]
     public void A_reward_taken_earlier_is_marked_used_on_its_button()
     {
-        Settings.SetInt(ShellKeys.YoutubeRew, 1);
+        Settings.SetInt("youtubeRew", 1);
         var m = Launch();
         m.ShareRateOpen();
 
         for (int i = 0; i < m.rewards.Length; i++)
         {
             var button = m.rewards[i].Transform.Parent!;
-            bool used = i == MenuManager.RewardYouTube;
+            bool used = i == 1;
             Assert.Equal(!used, button.SceneObject.GetComponent<Button>()!.Interactable);
-            Assert.Equal(used, button.GetChild(MenuManager.UsedMarkChild).SceneObject.ActiveSelf);
+            Assert.Equal(used, button.GetChild(3).SceneObject.ActiveSelf);
         }
         // No video was reported ready.
         Assert.False(m.watchVideoBtn.ActiveSelf);
     }
 
     [Fact]
-    public void A_watched_coin_video_reaches_the_launcher_and_pays_on_closing()
+    public void A_watched_coin_video_is_paid_as_its_answer_arrives_and_asks_again_2_s_later()
     {
+        var path = UseStoreFile();
         var m = Launch();
-        NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_statusRewardVideo", "1");
+        NativeBridge.SendToGame("adsVantor", "IzAS_statusRewardVideo", "1");
         Host.Frame();
         m.ShareRateOpen();
         Assert.True(m.watchVideoBtn.ActiveSelf);
 
         m.watchForCoins();
-        Assert.True(Native.Called("ShowRewardVide0", Placements.RewardCoins));
+        Assert.True(Native.Called("ShowRewardVide0", "rewardCoins"));
         Assert.False(m.ShareRatePanel.ActiveSelf);
 
-        NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_OdgledaoVideo", Placements.RewardCoins);
+        int asked = Native.Count("ImaLiVideoReward");
+        NativeBridge.SendToGame("adsVantor", "IzAS_OdgledaoVideo", "rewardCoins");
         Host.Frame();
         Assert.True(m.tnxPanel.ActiveSelf);
         Assert.Equal("Thanks! You got 100 extra coins!", m.tnxText.Value);
         Assert.Equal(100, m.howMuch);
-        Assert.False(Settings.HasKey(ShellKeys.Coins));
+        using (var restart = AfterKill(path)) Assert.Equal(200, restart.GetInt("Coins"));
+
+        Host.RunSeconds(1.9f);
+        Assert.Equal(asked, Native.Count("ImaLiVideoReward"));
+        Host.RunSeconds(0.2f);
+        Assert.Equal(asked + 1, Native.Count("ImaLiVideoReward"));
 
         m.ClosetnxPanel();
+        m.ClosetnxPanel();
         Assert.Equal(200, StoredCoins);
+        Assert.Equal("200", m.coinsText.Value);
     }
 
     [Fact]
@@ -163,13 +200,13 @@ public sealed class LauncherTests : ShellTestBase
     public void A_broken_off_coin_video_shows_the_cancelled_panel_and_pays_nothing()
     {
         var m = Launch();
-        NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_Nije_OdgledaoVideo", Placements.RewardCoins);
+        NativeBridge.SendToGame("adsVantor", "IzAS_Nije_OdgledaoVideo", "rewardCoins");
         Host.Frame();
         Assert.True(m.canceledVideoPanel.ActiveSelf);
         Assert.False(m.tnxPanel.ActiveSelf);
         Host.Back();
         Assert.False(m.canceledVideoPanel.ActiveSelf);
-        Assert.False(Settings.HasKey(ShellKeys.Coins));
+        Assert.False(Settings.HasKey("Coins"));
     }
 
     public static TheoryData<float?, bool, float> AudioLevels => new()
@@ -184,7 +221,7 @@ public sealed class LauncherTests : ShellTestBase
     [Theory, MemberData(nameof(AudioLevels))]
     public void The_stored_audio_level_sets_the_switch_and_the_mixer(float? stored, bool on, float volume)
     {
-        if (stored is float s) Settings.SetFloat(ShellKeys.AudioLevel, s);
+        if (stored is float s) Settings.SetFloat("AudioLevel", s);
         var m = Launch();
 
         Assert.Equal(on, m.AudioSwitch.IsOn);
@@ -193,7 +230,7 @@ public sealed class LauncherTests : ShellTestBase
         Assert.Same(AudioMixer.Master, m.MenuSource.OutputMixer);
         Assert.Same(AudioMixer.Master, m.EffectsSource.OutputMixer);
         Assert.Equal(stored ?? 0.5f, m.MenuSource.Volume, 4);
-        Assert.Equal(stored ?? 0.5f, Settings.GetFloat(ShellKeys.AudioLevel, -1f), 4);
+        Assert.Equal(stored ?? 0.5f, Settings.GetFloat("AudioLevel", -1f), 4);
     }
 
     [Fact]
@@ -204,7 +241,7 @@ public sealed class LauncherTests : ShellTestBase
         Assert.False(m.AudioSwitch.IsOn);
         AudioMixer.Master.GetFloat(AudioMixer.VolumeParameter, out var db);
         Assert.Equal(-80f, db);
-        Assert.Equal(0f, Settings.GetFloat(ShellKeys.AudioLevel, -1f));
+        Assert.Equal(0f, Settings.GetFloat("AudioLevel", -1f));
         Assert.Equal(0f, m.EffectsSource.Volume);
 
         // The settings panel's switch shows and drives the same setting.
@@ -216,7 +253,7 @@ public sealed class LauncherTests : ShellTestBase
         Assert.True(m.AudioSwitch.IsOn);
         AudioMixer.Master.GetFloat(AudioMixer.VolumeParameter, out db);
         Assert.Equal(0f, db);
-        Assert.Equal(0.5f, Settings.GetFloat(ShellKeys.AudioLevel, -1f));
+        Assert.Equal(0.5f, Settings.GetFloat("AudioLevel", -1f));
     }
 
     [Fact]
@@ -226,9 +263,9 @@ public sealed class LauncherTests : ShellTestBase
         var m = Launch();
 
         Assert.True(m.GamePanel.ActiveSelf);
-        Assert.NotEqual(MenuManager.FadeIn, m.chooseGamePanelAnim.CurrentState);
+        Assert.NotEqual("FadeIn", m.chooseGamePanelAnim.CurrentState);
         Host.RunSeconds(0.05f);
-        Assert.Equal(MenuManager.Idle, m.chooseGamePanelAnim.CurrentState);
+        Assert.Equal("Idle", m.chooseGamePanelAnim.CurrentState);
         Assert.Equal(1f, m.GamePanel.GetComponent<CanvasGroup>()!.Alpha);
         Assert.True(MenuManager.ukljuciMinigamePanel);
     }
@@ -303,20 +340,20 @@ public sealed class LauncherTests : ShellTestBase
     public static TheoryData<string, int, string?> Games => new()
     {
         // game button, scene number, key deleted on the way in
-        { "Game_game_coloring", SceneNumbers.Coloring, null },
-        { "Game_game_magicgrid", SceneNumbers.MagicGrid, ShellKeys.CoinMagic },
-        { "Game_game_wordlink", SceneNumbers.WordLink, ShellKeys.CoinWord },
-        { "Game_game_math", SceneNumbers.Math, null },
-        { "Game_game_memory", SceneNumbers.Memory, null },
-        { "Game_game_jigsaw", SceneNumbers.JigsawEntry, null },
-        { "Game_game_slide", SceneNumbers.SlidePuzzle, null },
+        { "Game_game_coloring", 1, null },
+        { "Game_game_magicgrid", 2, "CoinMagic" },
+        { "Game_game_wordlink", 3, "CoinWord" },
+        { "Game_game_math", 4, null },
+        { "Game_game_memory", 5, null },
+        { "Game_game_jigsaw", 6, null },
+        { "Game_game_slide", 8, null },
     };
 
     [Theory, MemberData(nameof(Games))]
     public void Each_game_button_opens_its_scene(string button, int scene, string? deletedKey)
     {
-        Settings.SetInt(ShellKeys.CoinMagic, 30);
-        Settings.SetInt(ShellKeys.CoinWord, 40);
+        Settings.SetInt("CoinMagic", 30);
+        Settings.SetInt("CoinWord", 40);
         var m = Launch();
 
         TapOn(Named("PlayButton"));
@@ -326,8 +363,8 @@ public sealed class LauncherTests : ShellTestBase
 
         Assert.Equal(scene, SceneManager.ActiveScene!.BuildIndex);
         Assert.Equal(scene, MenuManager.WhatGame);
-        Assert.Equal(deletedKey != ShellKeys.CoinMagic, Settings.HasKey(ShellKeys.CoinMagic));
-        Assert.Equal(deletedKey != ShellKeys.CoinWord, Settings.HasKey(ShellKeys.CoinWord));
+        Assert.Equal(deletedKey != "CoinMagic", Settings.HasKey("CoinMagic"));
+        Assert.Equal(deletedKey != "CoinWord", Settings.HasKey("CoinWord"));
         Assert.Null(MenuManager.Instance);
     }
 
@@ -338,12 +375,12 @@ public sealed class LauncherTests : ShellTestBase
         m.OpenGamePanel();
         m.OpenMemory();
         Host.Frame();
-        Assert.Equal(SceneNumbers.Memory, SceneManager.ActiveScene!.BuildIndex);
-        Assert.Equal(MenuTexts.Memory, SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
+        Assert.Equal(5, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal("Memory", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
 
         Host.Back();
 
-        Assert.Equal(SceneNumbers.Launcher, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal(0, SceneManager.ActiveScene!.BuildIndex);
         Host.Frame();
         Assert.True(MenuManager.Instance!.GamePanel.ActiveSelf);
     }

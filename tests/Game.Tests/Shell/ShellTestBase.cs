@@ -29,18 +29,20 @@ public abstract class ShellTestBase : IDisposable
     public const string YouTubeUrl = "https://pages.test/youtube";
     public const string PrivacyUrl = "https://pages.test/privacy";
 
-    protected readonly HeadlessHost Host;
+    protected HeadlessHost Host;
     protected readonly RecordingActivity Native = new();
     protected readonly List<string> Opened = new();
 
-    protected ShellTestBase()
+    protected ShellTestBase() => Host = StartEngine();
+
+    HeadlessHost StartEngine()
     {
         MenuManager.ResetStatics();
         adsVantor.ResetStatics();
         NativeBridge.Reset();
         SelectCategory.ResetStatics();
         ClickCategory.ResetStatics();
-        Host = new HeadlessHost();
+        var host = new HeadlessHost();
         AudioEngine.Reset();
         NativeBridge.Activity = Native;
         Application.UrlOpener = Opened.Add;
@@ -49,12 +51,13 @@ public abstract class ShellTestBase : IDisposable
               "youtubeChannel": "{{YouTubeUrl}}", "privacyPolicy": "{{PrivacyUrl}}" }
             """);
         GameScenes.Register();
+        return host;
     }
 
     /// <summary>Opens scene 0 as the app does at start and runs its first frame.</summary>
     protected MenuManager Launch()
     {
-        SceneManager.LoadImmediately(SceneNumbers.Launcher);
+        SceneManager.LoadImmediately(0);
         Host.Frame();
         return MenuManager.Instance ?? throw new InvalidOperationException("no launcher");
     }
@@ -69,10 +72,43 @@ public abstract class ShellTestBase : IDisposable
     protected static SceneObject Named(string name) =>
         SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
 
-    protected static int StoredCoins => Settings.GetInt(ShellKeys.Coins, -1);
+    protected static int StoredCoins => Settings.GetInt("Coins", -1);
+
+    string? _storeDir;
+
+    /// <summary>Backs the settings with a real store file, so a test can read what a restart would.</summary>
+    protected string UseStoreFile()
+    {
+        _storeDir ??= Directory.CreateTempSubdirectory("playroom-store-").FullName;
+        var path = Path.Combine(_storeDir, "settings.db");
+        Settings.Store = SettingsStore.Open(path);
+        return path;
+    }
+
+    /// <summary>
+    /// A process killed now: the settings as the next start finds them in the file, whatever is
+    /// still waiting in memory. The running store stays as it was.
+    /// </summary>
+    protected static SettingsStore AfterKill(string path) => SettingsStore.Open(path);
+
+    /// <summary>
+    /// Kills the app and starts it again over the same store file: nothing the dying screens do
+    /// reaches the file, and the next start sees only what was saved.
+    /// </summary>
+    protected void KillAndRestart(string path)
+    {
+        var dying = Settings.Store;
+        Settings.Store = SettingsStore.InMemory();
+        dying.Dispose();
+        Host = StartEngine();
+        Settings.Store = SettingsStore.Open(path);
+    }
 
     public void Dispose()
     {
+        Settings.Store.Dispose();
+        Settings.Store = SettingsStore.InMemory();
+        if (_storeDir != null) Directory.Delete(_storeDir, recursive: true);
         AppSettings.Reset();
         NativeBridge.Reset();
         adsVantor.ResetStatics();
