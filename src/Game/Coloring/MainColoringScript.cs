@@ -185,13 +185,6 @@ public sealed class MainColoringScript : Behaviour
 
     protected override void OnDestroy()
     {
-        // A reward whose thanks panel never closed is still the child's: its flag is already spent.
-        if (howMuch > 0)
-        {
-            Coins.Add(howMuch);
-            Settings.Save();
-            howMuch = 0;
-        }
         if (_bojanke != null) adsVantor.Unregister(Placements.Bojanke, _bojanke);
         if (_coinsVideo != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideo);
         if (_coinsVideoBroken != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideoBroken);
@@ -702,8 +695,7 @@ public sealed class MainColoringScript : Behaviour
         if (flag == 1) return;
         flag = 1;
         Settings.SetInt(key, 1);
-        Settings.Save();
-        howMuch = coins;
+        Pay(coins);
         tnxText.Value = MenuTexts.Thanks(coins);
         Invoke(showTnxPanel, ThanksDelay);
         ShareRatePanel.SetActive(false);
@@ -718,7 +710,7 @@ public sealed class MainColoringScript : Behaviour
 
     void OdgledanVideoZaCoins()
     {
-        howMuch = VideoCoins;
+        Pay(VideoCoins);
         tnxText.Value = MenuTexts.Thanks(VideoCoins);
         showTnxPanel();
     }
@@ -733,13 +725,20 @@ public sealed class MainColoringScript : Behaviour
         giveReward();
     }
 
+    // Paid in the same save as the reward's flag, so a kill while the thanks panel shows loses
+    // nothing; the label catches up when the panel closes.
+    void Pay(int coins)
+    {
+        value = Coins.Add(coins);
+        Settings.Save();
+        howMuch = coins;
+    }
+
+    /// <summary>Shows the balance the waiting reward was already paid into; it pays nothing itself.</summary>
     public void giveReward()
     {
-        value = Coins.Balance + howMuch;
-        Settings.SetInt(ShellKeys.Coins, value);
-        Settings.Save();
-        // Paid: a second close of the same panel must not pay again.
         howMuch = 0;
+        value = Coins.Balance;
         coinsText.Value = Balance(value);
     }
 

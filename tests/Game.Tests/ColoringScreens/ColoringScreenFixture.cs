@@ -73,6 +73,16 @@ public abstract class ColoringScreenFixture : IDisposable
         return Open();
     }
 
+    /// <summary>A killed process started again: nothing unsaved, and nothing the dying screens do, reaches the file.</summary>
+    protected MainColoringScript KillAndRestart()
+    {
+        Settings.Store = SettingsStore.InMemory();
+        _store.Dispose();
+        Host.Dispose();
+        StartProcess();
+        return Open();
+    }
+
     // ---- the screens ----
 
     /// <summary>Taps the middle of a UI object through the event system.</summary>

@@ -71,7 +71,7 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
     }
 
     [Fact]
-    public void A_social_reward_is_paid_once_when_its_thanks_panel_closes()
+    public void A_social_reward_is_stored_with_its_flag_and_paid_once()
     {
         Open();
         TapOn(Named("CoinChip"));
@@ -82,33 +82,43 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
         Assert.False(Book.ShareRatePanel.ActiveSelf);
         Host.RunSeconds(0.8f);
         Assert.True(Book.tnxPanel.ActiveSelf);
-        Assert.Equal(MenuTexts.Thanks(150), Book.tnxText.Value);
+        Assert.Equal("Thanks! You got 150 extra coins!", Book.tnxText.Value);
+        Assert.Equal(250, Settings.GetInt("Coins"));
         Host.Back();
-        Assert.Equal(250, Settings.GetInt(ShellKeys.Coins));
+        Assert.Equal(250, Settings.GetInt("Coins"));
         Assert.Equal("250", Book.coinsText.Value);
+        Book.ClosetnxPanel();
 
         Book.FacebookOpen();
         Host.RunSeconds(0.8f);
         Assert.False(Book.tnxPanel.ActiveSelf);
-        Assert.Equal(250, Settings.GetInt(ShellKeys.Coins));
+        Assert.Equal(250, Settings.GetInt("Coins"));
 
         Book.ShareRateOpen();
-        var facebook = Book.rewards[MainColoringScript.RewardFacebook].Transform.Parent!;
+        var facebook = Book.rewards[0].Transform.Parent!;
         Assert.False(facebook.SceneObject.GetComponent<Button>()!.Interactable);
-        Assert.True(facebook.GetChild(MainColoringScript.UsedMarkChild).SceneObject.ActiveSelf);
+        Assert.True(facebook.GetChild(3).SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_reward_whose_thanks_panel_never_closed_is_paid_when_the_book_is_left()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("rewardCoins")]
+    public void A_kill_while_the_thanks_panel_shows_keeps_the_reward(string? video)
     {
         Open();
-        Book.TwitOpen();
-        Host.Frame();
-        Book.YesQuit();
-        Host.RunUntil(() => MainColoringScript.Instance == null, 60);
+        if (video == null) Book.TwitOpen();
+        else new SceneObject("adsVantor").AddComponent<adsVantor>().IzAS_OdgledaoVideo(video);
+        Host.RunSeconds(0.8f);
+        Assert.True(Book.tnxPanel.ActiveSelf);
 
-        Assert.Equal(1, Settings.GetInt(ShellKeys.TwitRew));
-        Assert.Equal(200, Settings.GetInt(ShellKeys.Coins));
+        var again = KillAndRestart();
+
+        Assert.Equal(200, Settings.GetInt("Coins"));
+        Assert.Equal("200", again.coinsText.Value);
+        Assert.Equal(video == null ? 1 : 0, Settings.GetInt("twitRew"));
+        again.TwitOpen();
+        Host.RunSeconds(0.8f);
+        Assert.Equal(video == null ? 200 : 300, Settings.GetInt("Coins"));
     }
 
     [Fact]
@@ -118,14 +128,17 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
         adsVantor.IMA_rewardVideo = true;
         TapOn(Named("CoinChip"));
         TapOn(Book.watchVideoBtn);
-        Assert.True(Native.Called("ShowRewardVide0", Placements.RewardCoins));
+        Assert.True(Native.Called("ShowRewardVide0", "rewardCoins"));
 
-        new SceneObject(adsVantor.ObjectName).AddComponent<adsVantor>().IzAS_OdgledaoVideo(Placements.RewardCoins);
+        new SceneObject("adsVantor").AddComponent<adsVantor>().IzAS_OdgledaoVideo("rewardCoins");
         Assert.True(Book.tnxPanel.ActiveSelf);
-        Assert.Equal(MenuTexts.Thanks(100), Book.tnxText.Value);
+        Assert.Equal("Thanks! You got 100 extra coins!", Book.tnxText.Value);
+        Assert.Equal("100", Book.coinsText.Value);
         TapOn(Book.tnxPanel.Transform.Find("Board/OkButton")!.SceneObject);
 
-        Assert.Equal(200, Settings.GetInt(ShellKeys.Coins));
+        Assert.Equal(200, Settings.GetInt("Coins"));
         Assert.Equal("200", Book.coinsText.Value);
+        Book.ClosetnxPanel();
+        Assert.Equal(200, Settings.GetInt("Coins"));
     }
 }
