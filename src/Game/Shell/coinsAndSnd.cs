@@ -118,6 +118,10 @@ public sealed class coinsAndSnd : Behaviour
         dollarAnimator.Play(DolarsAnimIdle);
         if (slidePuzzle)
         {
+            // Paid now, shown a second later: a panel hidden or a scene left in that second
+            // would otherwise drop the coins with the sequence.
+            Coins.Add(Payment);
+            Settings.Save();
             ContinueBtn.SetActive(true);
             StartSequence(_prikaziSkor());
             return;
@@ -146,12 +150,10 @@ public sealed class coinsAndSnd : Behaviour
     IEnumerable<Wait?> _prikaziSkor()
     {
         yield return Wait.Seconds(1f);
-        int coins = Coins.Add(Payment);
-        Game.ShowBalance(coins);
+        Game.ShowBalance(Coins.Balance);
         ukupanSkorAnim.Play(CoinTextAnim);
         Game.WinSound();
         DollarSign.SetActive(true);
-        Settings.Save();
         Release();
         yield return Wait.Seconds(1f);
         DollarSign.SetActive(false);

@@ -111,4 +111,25 @@ public sealed class CoinRewardPanelTests : ShellTestBase
 
         Assert.True(coinsAndSnd.enoughCoins);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_slide_puzzle_panel_gone_in_the_second_after_its_count_still_pays_once(bool sceneLoad)
+    {
+        var path = UseStoreFile();
+        var g = new FixtureGame { CompletedNum = 3 };
+        var (panel, root) = Panel("slide", g);
+        root.SetActive(true);
+        Host.RunUntil(() => panel.dollarAnimator.IsInState("dolarsAnimIdle"), 300);
+        Host.RunSeconds(0.5f);
+        using (var restart = AfterKill(path)) Assert.Equal(150, restart.GetInt("Coins"));
+
+        if (sceneLoad) SceneManager.LoadImmediately(0);
+        else root.SetActive(false);
+        Host.RunSeconds(2f);
+
+        Assert.Equal(150, StoredCoins);
+        Assert.True(coinsAndSnd.enoughCoins);
+    }
 }
