@@ -105,8 +105,14 @@ public static class AdManager
     public static void ShowBanner() => adsVantor.ShowBanner();
     public static void HideBanner() => adsVantor.HideBanner();
     public static void ShowInterstitial() => adsVantor.ShowInterstitial();
+    public static void ShowInterstitial2() => adsVantor.ShowInterstitial2();
+    public static void ShowInterstitialStart() => adsVantor.ShowInterstitialStart();
+    public static void ShowInterstitialFirstStart() => adsVantor.ShowInterstitialFirstStart();
     public static void ShowRewardVide0(string placement) => adsVantor.ShowRewardVide0(placement);
+    public static void ImaLiVideoReward() => adsVantor.ImaLiVideoReward();
     public static void MoreGames() => adsVantor.MoreGames();
+    public static void FlurrySingle(string ev) => adsVantor.FlurrySingle(ev);
+    public static void FlurryStackedEvent(string name, string value) => adsVantor.FlurryStackedEvent(name, value);
 
     /// <summary>Opens the rating page and remembers that it was opened.</summary>
     public static void RateApp()
