@@ -38,7 +38,8 @@ public sealed class adsVantor : Behaviour
         }
         Instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
-        InvokeRepeating(ImaLiVideoReward, 0f, PollSeconds);
+        // The first ask comes 15 s in: each screen asks as it opens.
+        InvokeRepeating(ImaLiVideoReward, PollSeconds, PollSeconds);
     }
 
     protected override void OnDestroy()
