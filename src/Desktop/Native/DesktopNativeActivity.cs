@@ -29,6 +29,14 @@ public sealed class DesktopNativeActivity : INativeActivity
         _env = env;
     }
 
+    /// <summary>Calls that answer at once. The desktop loads no native advertisements, so none is ever ready.</summary>
+    public object? Ask(string method, params object[] args)
+    {
+        if (method == "IsNativeAdLoaded") return false;
+        Log.Info($"native {method}: no answer on the desktop");
+        return null;
+    }
+
     /// <summary>What the phone reports at start: the user's language and the store.</summary>
     public void ReportStart(string languageCode)
     {

@@ -9,11 +9,15 @@ namespace Playroom.Game.Ads;
 public interface INativeActivity
 {
     void Call(string method, params object[] args);
+
+    /// <summary>A method that answers at once; null when the native layer has no answer for it.</summary>
+    object? Ask(string method, params object[] args);
 }
 
 /// <summary>
 /// The one way out to the native layer, and the way its answers come back in. Calls are skipped in
-/// the editor. Answers are queued from any thread and delivered on the main thread at the start of
+/// the editor. A call that answers at once goes through <see cref="Ask"/>; every other answer comes
+/// back later as a message. Answers are queued from any thread and delivered on the main thread at the start of
 /// the next frame, to the named object — only the answer messages this app knows are delivered.
 /// </summary>
 public static class NativeBridge
@@ -40,6 +44,31 @@ public static class NativeBridge
         }
         try { Activity.Call(method, args); }
         catch (Exception e) { Log.Error($"native {method} failed: {e.Message}"); }
+    }
+
+    /// <summary>
+    /// Calls a native method that answers, such as "IsNativeAdLoaded". In the editor, without a
+    /// native layer, on a failure or on an answer of another type, the caller gets
+    /// <paramref name="fallback"/>: the safe "no" it would act on anyway.
+    /// </summary>
+    public static T Ask<T>(string method, T fallback, params object[] args)
+    {
+        if (Application.IsEditor) return fallback;
+        if (Activity == null)
+        {
+            Log.Info($"native {method}({string.Join(", ", args.Select(Describe))}): no native layer");
+            return fallback;
+        }
+        object? answer;
+        try { answer = Activity.Ask(method, args); }
+        catch (Exception e)
+        {
+            Log.Error($"native {method} failed: {e.Message}");
+            return fallback;
+        }
+        if (answer is T t) return t;
+        Log.Warn($"native {method} answered {answer ?? "nothing"}, not a {typeof(T).Name}");
+        return fallback;
     }
 
     static string Describe(object a) => a is byte[] b ? $"<{b.Length} bytes>" : a?.ToString() ?? "null";

@@ -6,12 +6,19 @@ using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Shell;
 
-/// <summary>Records what the game asks of the native layer.</summary>
+/// <summary>Records what the game asks of the native layer; calls that answer get <see cref="Answers"/>.</summary>
 public sealed class RecordingActivity : INativeActivity
 {
     public readonly List<(string method, object[] args)> Calls = new();
+    public readonly Dictionary<string, object?> Answers = new();
 
     public void Call(string method, params object[] args) => Calls.Add((method, args));
+
+    public object? Ask(string method, params object[] args)
+    {
+        Calls.Add((method, args));
+        return Answers.GetValueOrDefault(method);
+    }
 
     public int Count(string method) => Calls.Count(c => c.method == method);
 
