@@ -64,9 +64,10 @@ public static class MenuLayout
         m.bacgroundAnim.AddState(GroupFade(MenuManager.FadeOut, 1f, HomeDimmed));
         m.bacgroundAnim.AddState(GroupFade(MenuManager.FadeIn, HomeDimmed, 1f));
 
-        var coinBar = Picture("CoinBar", home, "panel_small", new Vector2(-330, -110), new Vector2(330, 130), Top);
-        Picture("Coin", coinBar.SceneObject, "coin", new Vector2(-105, 0), new Vector2(96, 96));
-        m.coinsText = Label("coinsText", coinBar.SceneObject, "", new Vector2(40, 0), new Vector2(190, 90), 64);
+        // Wide enough for a five-digit balance at full size; more digits shrink to fit.
+        var coinBar = Picture("CoinBar", home, "coin_bar", new Vector2(-290, -110), new Vector2(420, 130), Top);
+        Picture("Coin", coinBar.SceneObject, "coin", new Vector2(-145, 0), new Vector2(96, 96));
+        m.coinsText = Label("coinsText", coinBar.SceneObject, "", new Vector2(40, 0), new Vector2(250, 90), 64);
 
         m.AudioSwitch = Switch("SoundButton", home, "icon_sound_off", "icon_sound_on", new Vector2(160, -110), new Vector2(130, 130), Top);
         m.AudioSwitch.OnValueChanged.AddListener(m.AudioTurnOnOff);
@@ -98,9 +99,9 @@ public static class MenuLayout
         m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.Idle, 1f, 1f, 1f, 1f, 0.01f));
 
         Label("Header", board, MenuTexts.ChooseGame, new Vector2(-135, 505), new Vector2(500, 100), 60);
-        var coins = Picture("CoinChip", board, "panel_small", new Vector2(300, 505), new Vector2(210, 90));
-        Picture("Coin", coins.SceneObject, "coin", new Vector2(-62, 0), new Vector2(62, 62));
-        m.coinsText2 = Label("coinsText2", coins.SceneObject, "", new Vector2(28, 0), new Vector2(120, 62), 46);
+        var coins = Picture("CoinChip", board, "coin_bar", new Vector2(255, 500), new Vector2(271, 84));
+        Picture("Coin", coins.SceneObject, "coin", new Vector2(-94, 0), new Vector2(62, 62));
+        m.coinsText2 = Label("coinsText2", coins.SceneObject, "", new Vector2(26, 0), new Vector2(161, 58), 46);
         Button("CloseButton", board, "icon_close", new Vector2(450, 570), new Vector2(120, 120), null, m.CloseGamePanel);
 
         for (int i = 0; i < Games.Length; i++)

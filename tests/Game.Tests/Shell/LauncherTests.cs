@@ -25,6 +25,31 @@ public sealed class LauncherTests : ShellTestBase
         }
     }
 
+    [Theory]
+    [InlineData("coinsText")]
+    [InlineData("coinsText2")]
+    public void The_balance_fits_inside_its_drawn_box_up_to_99999(string label)
+    {
+        Settings.SetInt("Coins", 99999);
+        var m = Launch();
+        m.OpenGamePanel();
+        Host.Frame();
+        var text = label == "coinsText" ? m.coinsText : m.coinsText2;
+        Assert.Equal("99999", text.Value);
+
+        var box = text.Transform.Parent!.SceneObject.GetComponent<Image>()!.GetDrawCorners();
+        var inner = text.GetWorldCorners();
+        float boxHeight = box[1].Y - box[0].Y;
+        // The cream inside of the box starts a fifth of its height in from each end.
+        Assert.InRange(inner[0].X, box[0].X + boxHeight * 0.2f, box[2].X - boxHeight * 0.2f);
+        Assert.InRange(inner[2].X, box[0].X + boxHeight * 0.2f, box[2].X - boxHeight * 0.2f);
+        Assert.InRange(inner[0].Y, box[0].Y, box[1].Y);
+        Assert.InRange(inner[1].Y, box[0].Y, box[1].Y);
+        // Five bold digits are about three font sizes wide; the label holds them at its full size.
+        float scale = text.ViewFontSize / text.FontSize;
+        Assert.True(inner[2].X - inner[0].X >= 3f * text.FontSize * scale, "room for five digits");
+    }
+
     [Fact]
     public void Returning_to_the_launcher_resets_the_magic_grid_level()
     {
