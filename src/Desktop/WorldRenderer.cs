@@ -165,13 +165,13 @@ internal sealed class WorldRenderer : IDisposable
             tex = gpu.Texture;
             sampler = gpu.Sampler;
         }
-        var m = r.Transform.LocalToWorldMatrix;
+        var world = r.WorldVertices; // transformed again only when the piece or its mesh changed
         var tint = r.Color;
         var plain = TextDrawer.Premultiplied(tint);
         int start = _batch.Reserve(tex, sampler, verts.Length, tris.Length - tris.Length % 3, out var v, out var ix);
         for (int k = 0; k < verts.Length; k++)
         {
-            var p = Num.Vector3.Transform(verts[k], m);
+            var p = world[k];
             var uv = k < uvs.Length ? uvs[k] : Num.Vector2.Zero;
             var col = colors != null && k < colors.Length ? TextDrawer.Premultiplied(colors[k] * tint) : plain;
             // On a shared page the neighbours lie past the edges: clamp as the texture's own sampler would.
