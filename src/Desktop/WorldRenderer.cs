@@ -147,14 +147,24 @@ internal sealed class WorldRenderer : IDisposable
             gpu.Map(uv.xMin, uv.yMin), gpu.Map(uv.xMax, uv.yMax), TextDrawer.Premultiplied(s.Color));
     }
 
+    // A piece's finished vertices, kept while its world vertices, tint and texture placement stay
+    // the same: pieces that did not move cost a copy instead of a rebuild.
+    sealed class BuiltMesh
+    {
+        public VertexPositionColorTexture[] Vertices = [];
+        public int WorldVersion = -1;
+        public Engine.Color Tint;
+        public GpuTexture Gpu;
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, BuiltMesh> _builtMeshes = new();
+
     void DrawMesh(MeshRenderer r)
     {
         var mesh = r.Mesh!;
-        var verts = mesh.Vertices;
-        var uvs = mesh.Uv;
-        var colors = mesh.Colors;
         var tris = mesh.Triangles;
-        if (verts.Length == 0 || tris.Length < 3) return;
+        var world = r.WorldVertices;
+        if (world.Length == 0 || tris.Length < 3) return;
 
         XnaTexture? tex = null;
         var sampler = SamplerState.LinearClamp;
@@ -165,25 +175,42 @@ internal sealed class WorldRenderer : IDisposable
             tex = gpu.Texture;
             sampler = gpu.Sampler;
         }
-        var m = r.Transform.LocalToWorldMatrix;
         var tint = r.Color;
-        var plain = TextDrawer.Premultiplied(tint);
-        int start = _batch.Reserve(tex, sampler, verts.Length, tris.Length - tris.Length % 3, out var v, out var ix);
-        for (int k = 0; k < verts.Length; k++)
+        var built = _builtMeshes.GetValue(r, static _ => new BuiltMesh());
+        if (built.WorldVersion != r.WorldVersion || built.Tint != tint || built.Gpu != gpu)
         {
-            var p = Num.Vector3.Transform(verts[k], m);
-            var uv = k < uvs.Length ? uvs[k] : Num.Vector2.Zero;
-            var col = colors != null && k < colors.Length ? TextDrawer.Premultiplied(colors[k] * tint) : plain;
-            // On a shared page the neighbours lie past the edges: clamp as the texture's own sampler would.
-            var tc = tex == null ? new XnaVector2(uv.X, uv.Y)
-                : gpu.Shared ? gpu.Map(Math.Clamp(uv.X, 0f, 1f), Math.Clamp(uv.Y, 0f, 1f)) : gpu.Map(uv.X, uv.Y);
-            v[k] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, p.Z), col, tc);
+            Build(built, mesh, world, tint, tex != null, gpu);
+            built.WorldVersion = r.WorldVersion;
+            built.Tint = tint;
+            built.Gpu = gpu;
         }
+
+        int start = _batch.Reserve(tex, sampler, world.Length, tris.Length - tris.Length % 3, out var v, out var ix);
+        built.Vertices.AsSpan(0, world.Length).CopyTo(v);
         for (int k = 0; k < ix.Length; k++)
         {
             int index = tris[k];
             // A bad index would read another mesh's vertices; point it at this mesh's first one instead.
-            ix[k] = start + ((uint)index < (uint)verts.Length ? index : 0);
+            ix[k] = start + ((uint)index < (uint)world.Length ? index : 0);
+        }
+    }
+
+    static void Build(BuiltMesh built, Mesh mesh, ReadOnlySpan<Num.Vector3> world, Engine.Color tint, bool textured, GpuTexture gpu)
+    {
+        var uvs = mesh.Uv;
+        var colors = mesh.Colors;
+        var plain = TextDrawer.Premultiplied(tint);
+        if (built.Vertices.Length != world.Length) built.Vertices = new VertexPositionColorTexture[world.Length];
+        var v = built.Vertices;
+        for (int k = 0; k < world.Length; k++)
+        {
+            var p = world[k];
+            var uv = k < uvs.Length ? uvs[k] : Num.Vector2.Zero;
+            var col = colors != null && k < colors.Length ? TextDrawer.Premultiplied(colors[k] * tint) : plain;
+            // On a shared page the neighbours lie past the edges: clamp as the texture's own sampler would.
+            var tc = !textured ? new XnaVector2(uv.X, uv.Y)
+                : gpu.Shared ? gpu.Map(Math.Clamp(uv.X, 0f, 1f), Math.Clamp(uv.Y, 0f, 1f)) : gpu.Map(uv.X, uv.Y);
+            v[k] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, p.Z), col, tc);
         }
     }
 

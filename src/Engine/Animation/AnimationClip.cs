@@ -3,8 +3,6 @@ using System.Reflection;
 
 namespace Playroom.Engine;
 
-public enum Ease { Linear, InOut, Out, In, Step }
-
 /// <summary>
 /// A clip authored in code: tracks of keyframes on objects below the animator (found by a child
 /// path, "" for the animator's own object) and events at given times. Sampling is stateless:
@@ -116,14 +114,7 @@ public sealed class AnimationClip
             return _keys[^1].v;
         }
 
-        float Shape(float u) => _ease switch
-        {
-            Ease.InOut => u * u * (3f - 2f * u),
-            Ease.Out => 1f - (1f - u) * (1f - u),
-            Ease.In => u * u,
-            Ease.Step => u >= 1f ? 1f : 0f,
-            _ => u,
-        };
+        float Shape(float u) => Easing.Evaluate(_ease, u);
     }
 }
 

@@ -102,8 +102,9 @@ public sealed partial class Physics2DWorld : IEngineSystem
             rb.RememberVelocity();
             foreach (var c in _colliders)
                 if (c.FixtureBody == body) { c.Fixture = null; c.FixtureBody = null; c.ShapeKey = []; }
-            if (body.World != null) _world.Remove(body);
+            if (body.World != null) _world.Remove(body); // its lock joint goes with it
             rb.Body = null;
+            rb.Lock = null;
             rb.MassDirty = true;
         }
         EndPairs(p => p.A.AttachedRigidbody == rb || p.B.AttachedRigidbody == rb);
@@ -115,7 +116,11 @@ public sealed partial class Physics2DWorld : IEngineSystem
         var (p, a) = PoseOf(rb.Transform);
         rb.SyncedPosition = p;
         rb.SyncedAngle = a;
-        if (rb.Body != null) Move(rb.Body, p, a);
+        if (rb.Body != null)
+        {
+            Move(rb.Body, p, a);
+            rb.LockDirty = true;
+        }
     }
 
     /// <summary>Teleports a body and wakes it and whatever touches it, so their contacts are looked at again.</summary>
@@ -154,15 +159,20 @@ public sealed partial class Physics2DWorld : IEngineSystem
         {
             if (!rb.IsActiveAndEnabled) continue;
             var (p, a) = PoseOf(rb.Transform);
+            bool placed = false;
             if (rb.Body == null)
             {
                 rb.Body = _world.CreateBody(ToAether(p), a, ToAether(rb.BodyType));
                 rb.Body.Tag = rb;
                 rb.ApplyStoredVelocity();
                 rb.MassDirty = true;
+                placed = true;
             }
             else if (Moved(p, a, rb.SyncedPosition, rb.SyncedAngle))
+            {
                 Move(rb.Body, p, a);
+                placed = true;
+            }
             rb.SyncedPosition = p;
             rb.SyncedAngle = a;
 
@@ -170,9 +180,11 @@ public sealed partial class Physics2DWorld : IEngineSystem
             var type = ToAether(rb.BodyType);
             if (body.BodyType != type) body.BodyType = type;
             if (body.FixedRotation != rb.FreezeRotation) body.FixedRotation = rb.FreezeRotation;
+            body.IsBullet = rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous;
             body.LinearDamping = rb.Drag;
             body.AngularDamping = rb.AngularDrag;
             body.IgnoreGravity = true; // gravity is added per body, scaled
+            SyncLock(rb, placed);
         }
     }
 
@@ -246,22 +258,28 @@ public sealed partial class Physics2DWorld : IEngineSystem
 
     void PrepareStep(float dt)
     {
-        var g = ToAether(Gravity);
         foreach (var rb in _bodies)
         {
             var body = rb.Body;
             if (body == null) continue;
             rb.PreStepVelocity = ToNumerics(body.LinearVelocity);
-            if (rb.PendingImpulse != Vector2.Zero) body.ApplyLinearImpulse(ToAether(rb.PendingImpulse));
-            if (rb.PendingForce != Vector2.Zero) body.ApplyForce(ToAether(rb.PendingForce));
+            var impulse = Free(rb, rb.PendingImpulse, Vector2.Zero);
+            var force = Free(rb, rb.PendingForce, Vector2.Zero);
+            if (impulse != Vector2.Zero) body.ApplyLinearImpulse(ToAether(impulse));
+            if (force != Vector2.Zero) body.ApplyForce(ToAether(force));
             rb.PendingImpulse = rb.PendingForce = Vector2.Zero;
             if (rb.BodyType == RigidbodyType2D.Dynamic && rb.GravityScale != 0f && body.Awake && rb.MoveTarget == null)
-                body.ApplyForce(g * (rb.GravityScale * body.Mass));
+            {
+                var weight = Free(rb, Gravity * (rb.GravityScale * body.Mass), Vector2.Zero);
+                if (weight != Vector2.Zero) body.ApplyForce(ToAether(weight));
+            }
             if (rb.MoveTarget is { } target)
             {
                 rb.RememberVelocity();
-                body.LinearVelocity = ToAether((target - ToNumerics(body.Position)) / dt);
+                var to = Free(rb, target, rb.LockedAt);
+                body.LinearVelocity = ToAether((to - ToNumerics(body.Position)) / dt);
             }
+            HoldOnAxis(rb);
             if (rb.RotateTarget is { } angle)
             {
                 if (rb.MoveTarget == null) rb.RememberVelocity();
@@ -284,6 +302,7 @@ public sealed partial class Physics2DWorld : IEngineSystem
                 rb.RotateTarget = null;
                 rb.ApplyStoredVelocity();
             }
+            HoldOnAxis(rb);
             if (rb.BodyType == RigidbodyType2D.Static) continue;
             var p = ToNumerics(body.Position);
             float a = body.Rotation;
@@ -299,7 +318,8 @@ public sealed partial class Physics2DWorld : IEngineSystem
     void IEngineSystem.Reset()
     {
         _world = new AWorld(AVec.Zero);
-        foreach (var rb in _bodies) rb.Body = null;
+        _anchor = null;
+        foreach (var rb in _bodies) { rb.Body = null; rb.Lock = null; }
         foreach (var c in _colliders) { c.Fixture = null; c.FixtureBody = null; c.OwnBody = null; }
         _bodies.Clear();
         _colliders.Clear();

@@ -5,8 +5,9 @@ namespace Playroom.Engine;
 /// <summary>
 /// Finds the world object under a view pixel for pointer events: cameras from the highest depth
 /// down, 3D colliders along the camera's ray first, then 2D colliders where the ray meets the
-/// plane z = 0 (an orthographic camera: anywhere along its ray). Among 2D colliders the one whose
-/// renderer draws on top wins, then the one nearest the camera.
+/// plane z = 0 (an orthographic camera: anywhere along its ray). Among the colliders of either
+/// kind the one whose renderer draws on top wins (the higher sorting order), then the one nearest
+/// the camera.
 /// </summary>
 public static class PhysicsPicker
 {
@@ -19,7 +20,7 @@ public static class PhysicsPicker
             if (cam.TargetTexture != null || !cam.IsActiveAndEnabled) continue;
             if (viewPixel.X < 0 || viewPixel.Y < 0 || viewPixel.X > cam.PixelWidth || viewPixel.Y > cam.PixelHeight) continue;
             var ray = cam.ScreenPointToRay(viewPixel);
-            if (Physics.Raycast(ray, out var hit, cam.FarClipPlane, cam.CullingMask)) return hit.SceneObject;
+            if (Topmost(Physics.RaycastAll(ray, cam.FarClipPlane, cam.CullingMask)) is { } hit) return hit;
             if (!OnPlane(cam, ray, out var point)) continue;
             var best = Physics2D.OverlapPointAll(point, cam.CullingMask)
                 .OrderByDescending(c => c.GetComponent<Renderer>()?.SortingOrder ?? int.MinValue)
@@ -28,6 +29,28 @@ public static class PhysicsPicker
             if (best != null) return best.SceneObject;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The hit drawn on top: the highest sorting order (a collider without a renderer counts as 0),
+    /// then the nearest, then the one enabled last, as the renderers are drawn; so a piece lifted
+    /// above the others is the one a finger gets.
+    /// </summary>
+    static SceneObject? Topmost(RaycastHit[] hits)
+    {
+        SceneObject? best = null;
+        int bestOrder = 0, bestSerial = 0;
+        float bestDistance = 0f;
+        foreach (var h in hits)
+        {
+            var r = h.SceneObject.GetComponent<Renderer>();
+            int order = r?.SortingOrder ?? 0, serial = r?.DrawSerial ?? 0;
+            bool better = best == null || order > bestOrder
+                || (order == bestOrder && (h.Distance < bestDistance || (h.Distance == bestDistance && serial > bestSerial)));
+            if (!better) continue;
+            (best, bestOrder, bestDistance, bestSerial) = (h.SceneObject, order, h.Distance, serial);
+        }
+        return best;
     }
 
     static bool OnPlane(Camera cam, Ray ray, out Vector2 point)

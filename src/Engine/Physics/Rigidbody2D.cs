@@ -1,5 +1,6 @@
 using System.Numerics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 
 namespace Playroom.Engine;
 
@@ -15,6 +16,26 @@ public enum RigidbodyType2D
 
 public enum ForceMode2D { Force, Impulse }
 
+public enum CollisionDetectionMode2D
+{
+    /// <summary>Overlaps are found where each step ends: a fast body can pass through a thin one.</summary>
+    Discrete,
+    /// <summary>The body's sweep through each step is tested, against moving bodies too.</summary>
+    Continuous,
+}
+
+/// <summary>What a 2D body may not do: move along x, along y, or turn.</summary>
+[Flags]
+public enum RigidbodyConstraints2D
+{
+    None = 0,
+    FreezePositionX = 1,
+    FreezePositionY = 2,
+    FreezeRotation = 4,
+    FreezePosition = FreezePositionX | FreezePositionY,
+    FreezeAll = FreezePosition | FreezeRotation,
+}
+
 /// <summary>
 /// Puts its object under 2D physics. The transform and the body are kept in step: a transform the
 /// game moves is carried over to the body before the next physics step (a teleport), and after the
@@ -28,7 +49,7 @@ public sealed class Rigidbody2D : Component
     float _mass = 1f;
     Vector2 _velocity;
     float _angularVelocity;
-    bool _freezeRotation;
+    RigidbodyConstraints2D _constraints;
     float _drag, _angularDrag = 0.05f;
 
     // Engine-side state, owned by Physics2DWorld.
@@ -40,6 +61,10 @@ public sealed class Rigidbody2D : Component
     internal Vector2 PendingForce, PendingImpulse;
     internal Vector2 PreStepVelocity;
     internal bool MassDirty = true;
+    internal AJoint? Lock;
+    internal RigidbodyConstraints2D LockedAxes;
+    internal Vector2 LockedAt;
+    internal bool LockDirty = true;
 
     public RigidbodyType2D BodyType
     {
@@ -59,13 +84,18 @@ public sealed class Rigidbody2D : Component
         set => BodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
-    /// <summary>Total mass, spread evenly over the attached colliders' areas.</summary>
+    /// <summary>Smallest mass a body takes. The solver divides by mass: float.Epsilon gives an
+    /// infinite inverse mass and NaN poses, so lighter values are raised to this. Against a body of
+    /// 10^7 it still gives nothing a push anyone could see (about 10^-11 of the light body's speed).</summary>
+    public const float MinimumMass = 1e-4f;
+
+    /// <summary>Total mass, spread evenly over the attached colliders' areas; at least <see cref="MinimumMass"/>.</summary>
     public float Mass
     {
         get => _mass;
         set
         {
-            float m = MathF.Max(1e-4f, value);
+            float m = MathF.Max(MinimumMass, value);
             if (_mass == m) return;
             _mass = m;
             MassDirty = true;
@@ -96,15 +126,33 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    public bool FreezeRotation
+    /// <summary>
+    /// Axes the body may not move along, and whether it may turn. A frozen coordinate stays where
+    /// the body stood when it was frozen (or was last placed by hand) through forces, gravity,
+    /// collisions and <see cref="MovePosition"/>; other bodies meet it as if held on a rail.
+    /// </summary>
+    public RigidbodyConstraints2D Constraints
     {
-        get => _freezeRotation;
+        get => _constraints;
         set
         {
-            _freezeRotation = value;
-            if (Body != null) Body.FixedRotation = value;
+            value &= RigidbodyConstraints2D.FreezeAll;
+            if (_constraints == value) return;
+            var frozenBefore = _constraints & RigidbodyConstraints2D.FreezePosition;
+            _constraints = value;
+            if ((value & RigidbodyConstraints2D.FreezePosition) != frozenBefore) LockDirty = true;
+            if (Body != null) Body.FixedRotation = FreezeRotation;
         }
     }
+
+    public bool FreezeRotation
+    {
+        get => (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        set => Constraints = value ? _constraints | RigidbodyConstraints2D.FreezeRotation : _constraints & ~RigidbodyConstraints2D.FreezeRotation;
+    }
+
+    /// <summary>Continuous for a body that may move more than its own thickness in one step (a tile under a fast finger).</summary>
+    public CollisionDetectionMode2D CollisionDetectionMode { get; set; }
 
     /// <summary>Linear damping: how quickly the body slows down by itself.</summary>
     public float Drag

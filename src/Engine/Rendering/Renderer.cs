@@ -13,8 +13,14 @@ public abstract class Renderer : Component
     static int _serial;
     int _order;
 
-    /// <summary>Lower orders draw first, so higher ones appear on top.</summary>
+    /// <summary>
+    /// Lower orders draw first, so higher ones appear on top whatever their depth; among equal
+    /// orders the farther draws first. Raise it on a dragged piece to lift it above the rest.
+    /// </summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>When it was last enabled: among equal orders and depths the later one draws on top.</summary>
+    internal int DrawSerial => _order;
 
     /// <summary>Tint multiplied with the texture's colours.</summary>
     public Color Color { get; set; } = Color.white;

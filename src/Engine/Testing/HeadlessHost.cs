@@ -5,7 +5,9 @@ namespace Playroom.Engine.Testing;
 /// <summary>
 /// Runs the engine without a window: frames of a chosen length, with pointers and keys injected,
 /// through the same frame loop the desktop window uses. Pointer positions are view pixels with the
-/// origin at the bottom left, as the engine sees them.
+/// origin at the bottom left, as the engine sees them. The wall clock stands at
+/// <see cref="ClockStart"/> in UTC and moves on by the frame time with every frame, like real time;
+/// <see cref="SetClock"/> and <see cref="AdvanceClock"/> put it elsewhere (a day later, another zone).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -13,6 +15,9 @@ public sealed class HeadlessHost : IDisposable
     readonly Dictionary<int, Vector2> _pointers = new();
 
     public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Where the wall clock stands when the host starts: a fixed Monday morning, so no test meets midnight by chance.</summary>
+    public static readonly DateTime ClockStart = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Starts the engine afresh: no objects, no scenes, an in-memory settings store.</summary>
     public HeadlessHost(int width = 1080, int height = 1920)
@@ -22,7 +27,14 @@ public sealed class HeadlessHost : IDisposable
         Application.IsEditor = false;
         Screen.SetSize(width, height);
         Settings.Store = SettingsStore.InMemory();
+        Clock.Stop(ClockStart, TimeZoneInfo.Utc);
     }
+
+    /// <summary>Puts the wall clock at a moment (UTC, or local to <paramref name="zone"/> when of kind Local) in a zone (UTC when null).</summary>
+    public void SetClock(DateTime at, TimeZoneInfo? zone = null) => Clock.Stop(at, zone ?? TimeZoneInfo.Utc);
+
+    /// <summary>Moves the wall clock on without running frames: the app was closed, or the device slept.</summary>
+    public void AdvanceClock(TimeSpan by) => Clock.Advance(by);
 
     public void Frame()
     {
@@ -30,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
         foreach (var (id, p) in _pointers) _next.Pointers.Add((id, p));
         if (_pointers.TryGetValue(0, out var m)) _next.MousePosition = m;
         _next.MouseLeft = _pointers.ContainsKey(0);
+        if (Clock.IsStopped) Clock.Advance(TimeSpan.FromSeconds(FrameTime));
         Runtime.RunFrame(FrameTime, _next);
         _next.KeysPressed.Clear();
         _next.Scroll = 0;
@@ -99,5 +112,6 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Reset();
         Runtime.RethrowErrors = false;
+        Clock.Run();
     }
 }
