@@ -59,7 +59,7 @@ public sealed class HostOptions
             }
             switch (a)
             {
-                case "--data-dir": dataDir = Next("a folder"); break;
+                case "--data-dir": dataDir = Folder(a, Next("a folder")); break;
                 case "--verbose": verbose = true; break;
                 case "--screenshot-after":
                     shotAfter = ParseFloat(a, Next("a number of seconds"));
@@ -74,7 +74,7 @@ public sealed class HostOptions
                 case "--editor": editor = true; break;
                 case "--seed": seed = ParseInt(a, Next("a number")); break;
                 default:
-                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) { dataDir = a["--data-dir=".Length..]; break; }
+                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) { dataDir = Folder("--data-dir", a["--data-dir=".Length..]); break; }
                     throw new ArgumentException($"unknown option {a}");
             }
         }
@@ -86,6 +86,10 @@ public sealed class HostOptions
             NoVideos = noVideos, Editor = editor, Seed = seed,
         };
     }
+
+    // An empty name would quietly become the default folder; the user meant something else.
+    static string Folder(string option, string s) =>
+        string.IsNullOrWhiteSpace(s) ? throw new ArgumentException($"{option} needs a folder name, not an empty one") : s;
 
     static int ParseInt(string option, string s) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)

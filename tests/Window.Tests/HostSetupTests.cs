@@ -93,3 +93,39 @@ public class HostSetupTests
     public void Only_web_mail_and_store_links_are_opened(string url, string? opened) =>
         Assert.Equal(opened, UrlOpener.Normalise(url));
 }
+
+/// <summary>Bad input to the built app: one line on standard error and code 2, never a stack trace.</summary>
+public class HostRefusalTests
+{
+    public static TheoryData<string, string[]> BadRuns => new()
+    {
+        { "data dir is a file", ["--data-dir", "{f}/a-file"] },
+        { "data dir below a file", ["--data-dir", "{f}/a-file/data"] },
+        { "data dir cannot be written", ["--data-dir", "/proc/self"] },
+        { "data dir under /proc", ["--data-dir", "/proc/playroom-data"] },
+        { "empty data dir", ["--data-dir", ""] },
+        { "empty data dir, joined", ["--data-dir="] },
+        { "script line with NUL", ["--script", "{f}/nul.txt"] },
+        { "endless script", ["--script", "/dev/zero"] },
+        { "script with a huge line", ["--script", "{f}/long.txt"] },
+        { "script is a folder", ["--script", "{f}"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRuns))]
+    public void Bad_input_ends_with_one_line_and_code_2(string what, string[] args)
+    {
+        using var run = new WindowRun();
+        File.WriteAllText(run.PathOf("a-file"), "not a folder");
+        File.WriteAllText(run.PathOf("nul.txt"), "wait 0.1\nshot a\0b.png\n");
+        File.WriteAllText(run.PathOf("long.txt"), "wait " + new string('1', 5000) + "\n");
+
+        run.Run(args.Select(a => a.Replace("{f}", run.Folder)).ToArray());
+
+        Assert.True(run.ExitCode == 2, $"{what}: exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, $"{what}: expected one line, got:\n{run.Output}");
+        Assert.StartsWith("Playroom: ", lines[0]);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+}
