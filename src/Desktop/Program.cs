@@ -91,14 +91,25 @@ public static class Program
             }
 
             // The phone's native layer, stood in for by overlays and files on the desktop.
-            var native = new DesktopNativeActivity(NativeOverlay.Create(), videos: !options.NoVideos, dataDir, Environment.GetEnvironmentVariable);
+            var overlay = NativeOverlay.Create();
+            StorageTrouble.Raised += overlay.ShowTrouble;
+            if (StorageTrouble.Any) overlay.ShowTrouble(StorageTrouble.UserMessage);
+            var native = new DesktopNativeActivity(overlay, videos: !options.NoVideos, dataDir, Environment.GetEnvironmentVariable,
+                interstitialCaps: options.InterstitialCaps);
             NativeBridge.Activity = native;
             native.ReportStart(Application.SystemLanguage);
 
-            using var game = new PlayroomGame(options, script);
+            var game = new PlayroomGame(options, script, overlay);
             game.Run();
             Log.Info("Playroom closed");
-            return game.ExitCode;
+            int code = game.ExitCode;
+            // Everything worth keeping is written before the window goes, and the process ends soon
+            // after even if the graphics driver never lets go of it.
+            Settings.Save();
+            game.FinishRun();
+            ExitWatchdog.Arm(code, ExitWatchdog.Limit, ExitWatchdog.ExitNow);
+            game.Dispose();
+            return code;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -21,6 +21,26 @@ public class HostSetupTests
     }
 
     [Theory]
+    [InlineData(540, 960, false, 19, 0, 501, 890, 70)]     // upright: a 150-unit strip below a narrower view
+    [InlineData(1000, 960, false, 249, 0, 501, 890, 70)]
+    [InlineData(540, 1200, false, 0, 82, 540, 960, 75)]    // room to spare: full width, strip and view centred together
+    [InlineData(960, 540, true, 58, 0, 843, 474, 66)]      // turned: 150 of 1080 canvas units high
+    public void A_showing_banner_gets_its_own_strip_below_the_view_and_never_covers_it(
+        int ww, int wh, bool landscape, int x, int y, int w, int h, int bannerHeight)
+    {
+        var l = ViewLayout.Fit(ww, wh, landscape, banner: true);
+        Assert.Equal((x, y, w, h, bannerHeight), (l.X, l.Y, l.Width, l.Height, l.BannerHeight));
+        Assert.Equal(l.Y + l.Height, l.BannerY);
+        Assert.True(l.BannerY + l.BannerHeight <= wh);
+        Assert.InRange(landscape ? l.Width * 9.0 / 16 : l.Width * 16.0 / 9, l.Height - 1.5, l.Height + 1.5);
+        // A press on the strip is not a press on the game; the game's bottom row is still the game's.
+        Assert.False(l.ContainsWindowPoint(new Vector2(l.X + l.Width / 2f, l.BannerY + 1)));
+        Assert.True(l.ContainsWindowPoint(new Vector2(l.X + l.Width / 2f, l.BannerY - 1)));
+        Assert.Equal(0.5f, l.WindowToView(new Vector2(l.X, l.BannerY - 0.5f)).Y);
+        Assert.Equal(0, ViewLayout.Fit(ww, wh, landscape).BannerHeight);
+    }
+
+    [Theory]
     [InlineData(540, 960, 1280, 1024, 540, 960)]   // fits: unchanged
     [InlineData(540, 960, 1366, 768, 409, 728)]    // a small laptop screen: same shape, smaller
     [InlineData(960, 540, 800, 1280, 760, 427)]
@@ -127,5 +147,17 @@ public class HostRefusalTests
         Assert.True(lines.Length == 1, $"{what}: expected one line, got:\n{run.Output}");
         Assert.StartsWith("Playroom: ", lines[0]);
         Assert.DoesNotContain("   at ", run.Output);
+    }
+}
+
+public class ExitWatchdogTests
+{
+    [Fact]
+    public async Task Once_armed_the_watchdog_ends_the_run_with_its_code_even_if_teardown_never_returns()
+    {
+        var exited = new TaskCompletionSource<int>();
+        ExitWatchdog.Arm(3, TimeSpan.FromMilliseconds(50), code => exited.TrySetResult(code));
+        Assert.Equal(3, await exited.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(TimeSpan.FromSeconds(2), ExitWatchdog.Limit);
     }
 }

@@ -35,7 +35,7 @@ public static class StorageTrouble
             first = !raised;
             raised = true;
         }
-        Log.Error($"{source}: {detail}");
+        Log.Error($"{UserMessage} ({source}: {detail})");
         if (!first) return;
         var handlers = Raised;
         if (handlers is null) return;
