@@ -265,7 +265,8 @@ public sealed class SettingsStore : IDisposable
             }
             catch (SqliteException e)
             {
-                Log.Error($"settings: save to {FilePath} failed ({e.Message}); changes kept for the next save");
+                // Said loudly once; after that each failed save is only a line in the log.
+                Log.Warn($"settings: save to {FilePath} failed ({e.Message}); changes kept for the next save");
                 StorageTrouble.Report("settings", $"cannot save to {FilePath} ({e.Message})");
             }
         }
