@@ -73,19 +73,23 @@ public class HostSetupTests
     {
         var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--verbose", "--screenshot-after", "2.5", "s.png",
             "--script", "a.txt", "--frame-stats", "f.csv", "--scene", "3", "--size", "720x1280",
-            "--no-videos", "--editor", "--seed", "42"]);
+            "--no-videos", "--editor", "--seed", "42", "--interstitial-caps", "0,30.5"]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.True(o.Verbose && o.NoVideos && o.Editor);
         Assert.Equal(2.5f, o.ScreenshotAfter);
         Assert.Equal("s.png", o.ScreenshotFile);
         Assert.Equal(("a.txt", "f.csv", 3, 720, 1280, 42), (o.ScriptFile, o.FrameStatsFile, o.StartScene, o.WindowWidth, o.WindowHeight, o.Seed));
+        Assert.Equal((0f, 30.5f), o.InterstitialCaps);
 
         var d = HostOptions.Parse([]);
         Assert.Equal((0, 540, 960, false, false), (d.StartScene, d.WindowWidth, d.WindowHeight, d.NoVideos, d.SizeGiven));
         Assert.True(o.SizeGiven);
+        Assert.Null(d.InterstitialCaps);
 
         foreach (var bad in new[] { new[] { "--size", "big" }, ["--size", "10x10"], ["--scene"], ["--seed", "x"],
-                     ["--screenshot-after", "2"], ["--screenshot-after", "-1", "a.png"], ["--fullscreen"] })
+                     ["--screenshot-after", "2"], ["--screenshot-after", "-1", "a.png"], ["--fullscreen"],
+                     ["--data-dir", ""], ["--data-dir="], ["--data-dir", " "],
+                     ["--interstitial-caps", "120"], ["--interstitial-caps", "-1,180"], ["--interstitial-caps", "a,b"] })
             Assert.Throws<ArgumentException>(() => HostOptions.Parse(bad));
     }
 
