@@ -55,6 +55,16 @@ public sealed class AppDataFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_default_folder_that_cannot_be_made_is_still_returned_so_the_app_runs_and_says_so()
+    {
+        var blocker = Path.Combine(root, "home-is-a-file");
+        File.WriteAllText(blocker, "");
+        var folder = AppDataFolder.Resolve([], k => k == "HOME" ? blocker : null);
+        Assert.Equal(Path.Combine(blocker, ".local", "share", "Playroom"), folder);
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
     public void A_folder_without_write_permission_is_refused()
     {
         if (OperatingSystem.IsWindows()) return;
