@@ -18,7 +18,7 @@ for i in $(seq 1 "$runs"); do
     data="$work/data$i"
     mkdir -p "$data"
     set +e
-    timeout -s KILL 30 dotnet "$app" --data-dir "$data" --scene 1000 --script "$work/script.txt" >/dev/null 2>&1
+    (timeout -s KILL 30 dotnet "$app" --data-dir "$data" --scene 1000 --script "$work/script.txt" >/dev/null 2>&1) 2>/dev/null
     code=$?
     end=$(date +%s%N)
     set -e
