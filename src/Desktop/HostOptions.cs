@@ -22,6 +22,8 @@ public sealed class HostOptions
     public bool NoVideos { get; init; }
     public bool Editor { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Seconds before the first interstitial and between two, instead of the app settings' caps.</summary>
+    public (float FirstAfter, float Every)? InterstitialCaps { get; init; }
 
     public const string Usage =
         "Playroom.Desktop [options]\n" +
@@ -37,6 +39,8 @@ public sealed class HostOptions
         "  --no-videos                     never play videos\n" +
         "  --editor                        run as in the editor: native calls are skipped\n" +
         "  --seed N                        repeatable random numbers\n" +
+        "  --interstitial-caps FIRST,EVERY seconds before the first interstitial and between two\n" +
+        "                                  (default from app-settings.json: none in 120 s, then one in 180 s)\n" +
         "  --scene 1000                    the host's own check scene: every kind of drawing at once\n";
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
@@ -48,6 +52,7 @@ public sealed class HostOptions
         int scene = 0, w = 540, h = 960;
         bool sizeGiven = false;
         int? seed = null;
+        (float, float)? caps = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -59,7 +64,7 @@ public sealed class HostOptions
             }
             switch (a)
             {
-                case "--data-dir": dataDir = Next("a folder"); break;
+                case "--data-dir": dataDir = Folder(a, Next("a folder")); break;
                 case "--verbose": verbose = true; break;
                 case "--screenshot-after":
                     shotAfter = ParseFloat(a, Next("a number of seconds"));
@@ -73,8 +78,9 @@ public sealed class HostOptions
                 case "--no-videos": noVideos = true; break;
                 case "--editor": editor = true; break;
                 case "--seed": seed = ParseInt(a, Next("a number")); break;
+                case "--interstitial-caps": caps = ParseCaps(a, Next("two numbers of seconds like 120,180")); break;
                 default:
-                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) { dataDir = a["--data-dir=".Length..]; break; }
+                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) { dataDir = Folder("--data-dir", a["--data-dir=".Length..]); break; }
                     throw new ArgumentException($"unknown option {a}");
             }
         }
@@ -83,8 +89,23 @@ public sealed class HostOptions
         {
             DataDir = dataDir, Verbose = verbose, ScreenshotAfter = shotAfter, ScreenshotFile = shotFile,
             ScriptFile = script, FrameStatsFile = stats, StartScene = scene, WindowWidth = w, WindowHeight = h, SizeGiven = sizeGiven,
-            NoVideos = noVideos, Editor = editor, Seed = seed,
+            NoVideos = noVideos, Editor = editor, Seed = seed, InterstitialCaps = caps,
         };
+    }
+
+    // An empty name would quietly become the default folder; the user meant something else.
+    static string Folder(string option, string s) =>
+        string.IsNullOrWhiteSpace(s) ? throw new ArgumentException($"{option} needs a folder name, not an empty one") : s;
+
+    static (float, float) ParseCaps(string option, string s)
+    {
+        var parts = s.Split(',');
+        if (parts.Length == 2)
+        {
+            float first = ParseFloat(option, parts[0].Trim()), every = ParseFloat(option, parts[1].Trim());
+            if (first >= 0 && every >= 0) return (first, every);
+        }
+        throw new ArgumentException($"{option}: '{s}' is not two numbers of seconds like 120,180");
     }
 
     static int ParseInt(string option, string s) =>

@@ -40,10 +40,20 @@ public sealed class InputScript
         BaseFolder = baseFolder;
     }
 
+    /// <summary>Longest script read; anything longer (say /dev/zero) is refused rather than read into memory.</summary>
+    public const int MaxBytes = 1 << 20;
+    public const int MaxLineLength = 1000;
+
     public static InputScript Load(string file)
     {
         var full = Path.GetFullPath(file);
-        return Parse(File.ReadAllText(full), Path.GetDirectoryName(full) ?? Directory.GetCurrentDirectory());
+        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096);
+        var buffer = new byte[MaxBytes + 1];
+        int length = 0, n;
+        while (length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0) length += n;
+        if (length > MaxBytes) throw new FormatException($"a script may hold at most {MaxBytes / 1024} KB");
+        var text = new System.Text.UTF8Encoding(false).GetString(buffer, 0, length).TrimStart('\uFEFF');
+        return Parse(text, Path.GetDirectoryName(full) ?? Directory.GetCurrentDirectory());
     }
 
     /// <summary>Reads a whole script; a bad line throws <see cref="FormatException"/> naming it.</summary>
@@ -54,6 +64,10 @@ public sealed class InputScript
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n];
+            if (line.Length > MaxLineLength) throw new FormatException($"script line {n + 1}: longer than {MaxLineLength} characters");
+            // A control character (NUL above all) has no place in a command and would poison a file name.
+            if (line.TrimEnd('\r').Any(c => char.IsControl(c) && c != '\t'))
+                throw new FormatException($"script line {n + 1}: holds a control character");
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);

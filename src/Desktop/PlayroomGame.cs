@@ -23,6 +23,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     readonly InputCollector _input = new();
     readonly InputFrame _frame = new();
     readonly InputScript.Player? _script;
+    readonly Native.NativeOverlay? _overlay;
     readonly Stopwatch _clock = Stopwatch.StartNew();
 
     TriangleBatch _batch = null!;
@@ -30,6 +31,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     FontLibrary _fonts = null!;
     Renderer _renderer = null!;
     SpriteBatch _blit = null!;
+    Native.BannerStrip? _banner;
     AudioOutput? _audio;
     FrameStats? _stats;
     RenderTarget2D? _view;
@@ -49,9 +51,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     /// <summary>0 when the run ended normally; non-zero when a scripted step failed.</summary>
     public int ExitCode { get; private set; }
 
-    public PlayroomGame(HostOptions options, InputScript? script)
+    public PlayroomGame(HostOptions options, InputScript? script, Native.NativeOverlay? overlay = null)
     {
         _options = options;
+        _overlay = overlay;
         _script = script?.Start();
         var (w, h) = (options.WindowWidth, options.WindowHeight);
         if (!options.SizeGiven) (w, h) = FitDisplay(w, h);
@@ -94,6 +97,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _fonts = new FontLibrary(EngineApp.AssetsPath);
         _renderer = new Renderer(GraphicsDevice, _batch, _textures, _fonts);
         _blit = new SpriteBatch(GraphicsDevice);
+        _banner = new Native.BannerStrip(GraphicsDevice, _fonts);
         _audio = new AudioOutput();
         if (_options.FrameStatsFile != null) _stats = new FrameStats(_options.FrameStatsFile);
         ScreenCapture.HostReader = ReadView;
@@ -173,7 +177,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
         // A minimised window has no size to speak of: keep the last view rather than shrink the game to nothing.
         if (_view != null && (pp.BackBufferWidth < 16 || pp.BackBufferHeight < 16)) return;
-        _layout = ViewLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight, landscape);
+        _layout = ViewLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight, landscape, banner: _overlay?.BannerShowing == true);
         EngineScreen.SetSize(_layout.Width, _layout.Height);
         if (_view == null || _view.Width != _layout.Width || _view.Height != _layout.Height)
         {
@@ -253,6 +257,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             _blit.Draw(_view, new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height), XnaColor.White);
             _blit.End();
+            if (_layout.BannerHeight > 0)
+                _banner?.Draw(_blit, new Rectangle(_layout.X, _layout.BannerY, _layout.Width, _layout.BannerHeight));
         }
         base.Draw(gameTime);
     }
@@ -309,6 +315,13 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Writes out what the run measured; called once the game is saved, before the window is torn down.</summary>
+    public void FinishRun()
+    {
+        _stats?.Dispose();
+        _stats = null;
+    }
+
     protected override void UnloadContent()
     {
         ScreenCapture.HostReader = null;
@@ -322,6 +335,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _batch?.Dispose();
         _fonts?.Dispose();
         _blit?.Dispose();
+        _banner?.Dispose();
         _view?.Dispose();
         base.UnloadContent();
     }

@@ -12,6 +12,14 @@ public static class Program
     public const string LogFileName = "playroom.log";
     public const string SettingsFileName = "settings.db";
 
+    /// <summary>Bad input ends the run with one readable line on standard error and code 2.</summary>
+    static int Refuse(string message)
+    {
+        var line = new string(message.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        Console.Error.WriteLine($"Playroom: {line}");
+        return 2;
+    }
+
     [STAThread]
     public static int Main(string[] args)
     {
@@ -28,13 +36,19 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.Write(HostOptions.Usage);
-            return 2;
+            return Refuse($"{e.Message} (--help lists the options)");
         }
         HostOptions.Current = options;
 
-        var dataDir = AppDataFolder.Resolve(args, Environment.GetEnvironmentVariable);
+        string dataDir;
+        try
+        {
+            dataDir = AppDataFolder.Resolve(args, Environment.GetEnvironmentVariable);
+        }
+        catch (DataFolderException e)
+        {
+            return Refuse(e.Message);
+        }
         Log.Configure(Path.Combine(dataDir, LogFileName), options.Verbose);
         Log.Info($"Playroom starting; data in {dataDir}");
 
@@ -54,11 +68,10 @@ public static class Program
                 script = InputScript.Load(options.ScriptFile);
                 Log.Info($"script {Path.GetFullPath(options.ScriptFile)}: {script.Commands.Count} commands");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
             {
-                Log.Error($"script {options.ScriptFile}: {e.Message}");
-                Console.Error.WriteLine(e.Message);
-                return 2;
+                Log.Info($"script {options.ScriptFile}: {e.Message}");
+                return Refuse($"--script {options.ScriptFile}: {e.Message}");
             }
         }
 
@@ -73,20 +86,30 @@ public static class Program
             if (!SceneManager.Scenes.Any(s => s.BuildIndex == options.StartScene))
             {
                 var msg = $"--scene {options.StartScene}: no such scene (there are {string.Join(", ", SceneManager.Scenes.Where(s => s.BuildIndex >= 0).Select(s => s.BuildIndex).Order())})";
-                Log.Error(msg);
-                Console.Error.WriteLine(msg);
-                return 2;
+                Log.Info(msg);
+                return Refuse(msg);
             }
 
             // The phone's native layer, stood in for by overlays and files on the desktop.
-            var native = new DesktopNativeActivity(NativeOverlay.Create(), videos: !options.NoVideos, dataDir, Environment.GetEnvironmentVariable);
+            var overlay = NativeOverlay.Create();
+            StorageTrouble.Raised += overlay.ShowTrouble;
+            if (StorageTrouble.Any) overlay.ShowTrouble(StorageTrouble.UserMessage);
+            var native = new DesktopNativeActivity(overlay, videos: !options.NoVideos, dataDir, Environment.GetEnvironmentVariable,
+                interstitialCaps: options.InterstitialCaps);
             NativeBridge.Activity = native;
             native.ReportStart(Application.SystemLanguage);
 
-            using var game = new PlayroomGame(options, script);
+            var game = new PlayroomGame(options, script, overlay);
             game.Run();
             Log.Info("Playroom closed");
-            return game.ExitCode;
+            int code = game.ExitCode;
+            // Everything worth keeping is written before the window goes, and the process ends soon
+            // after even if the graphics driver never lets go of it.
+            Settings.Save();
+            game.FinishRun();
+            ExitWatchdog.Arm(code, ExitWatchdog.Limit, ExitWatchdog.ExitNow);
+            game.Dispose();
+            return code;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -4,30 +4,32 @@ namespace Playroom.Desktop;
 
 /// <summary>
 /// Where the game view sits in the window: the largest rectangle of the game's shape (9:16 upright,
-/// 16:9 turned) centred in the window, with the rest left as bars. Window coordinates have their
-/// origin at the top left; view coordinates, as the engine sees them, at the bottom left.
+/// 16:9 turned) centred in the window, with the rest left as bars. While a banner shows, it gets a
+/// strip of its own right below the view, as wide as the view and as tall as a phone banner is on the
+/// game's canvas; the view shrinks to make room, so the banner never covers the game. Window
+/// coordinates have their origin at the top left; view coordinates, as the engine sees them, at the
+/// bottom left.
 /// </summary>
-public readonly record struct ViewLayout(int WindowWidth, int WindowHeight, int X, int Y, int Width, int Height)
+public readonly record struct ViewLayout(int WindowWidth, int WindowHeight, int X, int Y, int Width, int Height, int BannerHeight = 0)
 {
-    public static ViewLayout Fit(int windowWidth, int windowHeight, bool landscape)
+    /// <summary>A banner's height in canvas units (1080 across upright, 1920 turned).</summary>
+    public const int BannerUnits = 150;
+
+    /// <summary>The top of the banner strip in window pixels; the strip spans the view's width.</summary>
+    public int BannerY => Y + Height;
+
+    public static ViewLayout Fit(int windowWidth, int windowHeight, bool landscape, bool banner = false)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
-        int aw = landscape ? 16 : 9, ah = landscape ? 9 : 16;
-        int w, h;
-        if ((long)windowWidth * ah <= (long)windowHeight * aw)
-        {
-            w = windowWidth;
-            h = Math.Max(1, (int)Math.Round((double)windowWidth * ah / aw));
-        }
-        else
-        {
-            h = windowHeight;
-            w = Math.Max(1, (int)Math.Round((double)windowHeight * aw / ah));
-        }
-        w = Math.Min(w, windowWidth);
-        h = Math.Min(h, windowHeight);
-        return new ViewLayout(windowWidth, windowHeight, (windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
+        double aw = landscape ? 16 : 9, ah = landscape ? 9 : 16;
+        double strip = banner ? BannerUnits / (landscape ? 1920.0 : 1080.0) : 0; // strip height per view pixel across
+        double w = Math.Min(windowWidth, windowHeight / (ah / aw + strip));
+        int vw = Math.Clamp((int)Math.Round(w), 1, windowWidth);
+        int bh = banner ? Math.Max(1, (int)Math.Round(vw * strip)) : 0;
+        int vh = Math.Clamp((int)Math.Round(vw * ah / aw), 1, Math.Max(1, windowHeight - bh));
+        bh = Math.Min(bh, windowHeight - vh);
+        return new ViewLayout(windowWidth, windowHeight, (windowWidth - vw) / 2, (windowHeight - vh - bh) / 2, vw, vh, bh);
     }
 
     /// <summary>

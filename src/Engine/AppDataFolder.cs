@@ -13,15 +13,60 @@ public static class AppDataFolder
     /// <summary>
     /// The data folder, created if missing: <c>--data-dir PATH</c> (or <c>--data-dir=PATH</c>) first,
     /// then PLAYROOM_DATA_DIR, then $XDG_DATA_HOME/Playroom, then ~/.local/share/Playroom.
+    /// A folder named by the option or the variable must be one we can write in, or
+    /// <see cref="DataFolderException"/> says why not; the default folder is returned even when it
+    /// cannot be made, so the app still runs (and says it cannot save).
     /// </summary>
     public static string Resolve(string[] args, Func<string, string?> getEnv)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(getEnv);
-        var path = Path.GetFullPath(FromArgs(args) ?? NonEmpty(getEnv(DataDirVariable)) ?? DefaultFor(getEnv));
-        Directory.CreateDirectory(path);
+        var (given, source) = FromArgs(args) is { } fromArgs ? (fromArgs, DataDirOption)
+            : NonEmpty(getEnv(DataDirVariable)) is { } fromEnv ? (fromEnv, DataDirVariable)
+            : ((string?)null, "");
+        if (given is not null) return Checked(given, source);
+
+        var path = Path.GetFullPath(DefaultFor(getEnv));
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"data folder {path} cannot be made: {e.Message}");
+        }
         return path;
     }
+
+    /// <summary>A named folder made if missing and tried with a scratch file; throws when it cannot hold our files.</summary>
+    static string Checked(string given, string source)
+    {
+        string Say(string why) => $"{source} {Printable(given)}: {why}";
+        string path;
+        try
+        {
+            path = Path.GetFullPath(given);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new DataFolderException(Say("not a usable folder name"));
+        }
+        if (File.Exists(path)) throw new DataFolderException(Say("is a file, not a folder"));
+        try
+        {
+            Directory.CreateDirectory(path);
+            var probe = Path.Combine(path, $".playroom-write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(Say($"cannot be used for Playroom's files ({e.Message})"));
+        }
+        return path;
+    }
+
+    static string Printable(string s) =>
+        "\"" + new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray()) + "\"";
 
     /// <summary>
     /// The user's pictures folder (not created): XDG_PICTURES_DIR from the environment, else from
@@ -47,15 +92,12 @@ public static class AppDataFolder
         for (int i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            if (a == DataDirOption)
-            {
-                if (i + 1 < args.Length && NonEmpty(args[i + 1]) is { } next) { found = next; i++; }
-                else Log.Warn($"{DataDirOption} needs a folder; ignored");
-            }
-            else if (a.StartsWith(DataDirOption + "=", StringComparison.Ordinal))
-            {
-                found = NonEmpty(a[(DataDirOption.Length + 1)..]) ?? found;
-            }
+            string? value = null;
+            if (a == DataDirOption) value = i + 1 < args.Length ? args[++i] : "";
+            else if (a.StartsWith(DataDirOption + "=", StringComparison.Ordinal)) value = a[(DataDirOption.Length + 1)..];
+            if (value is null) continue;
+            // An empty name is a mistake, never a request for the default folder.
+            found = NonEmpty(value) ?? throw new DataFolderException($"{DataDirOption} needs a folder name");
         }
         return found;
     }
@@ -112,3 +154,6 @@ public static class AppDataFolder
         string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)),
                       Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), StringComparison.Ordinal);
 }
+
+/// <summary>A data folder named by the user that cannot hold the app's files; the message is one line for them.</summary>
+public sealed class DataFolderException(string message) : Exception(message);

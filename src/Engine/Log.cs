@@ -5,7 +5,9 @@ namespace Playroom.Engine;
 /// <summary>
 /// The engine's debug log. Every line is timestamped, kept in a short in-memory tail,
 /// raised through <see cref="Written"/> and, once configured, appended to a file and/or
-/// the console. Safe to call from any thread; a failing sink never throws at the caller.
+/// the console. Errors always reach standard error, and warnings too while no log file can be
+/// written; a log file that cannot be written is reported through <see cref="StorageTrouble"/>.
+/// Safe to call from any thread; a failing sink never throws at the caller.
 /// </summary>
 public static class Log
 {
@@ -17,6 +19,8 @@ public static class Log
     static readonly Queue<string> recent = new();
     static StreamWriter? file;
     static bool toConsole;
+    static bool fileWanted;
+    static bool stderrBroken;
 
     /// <summary>Raised with every formatted line, after it has been written to the sinks.</summary>
     public static event Action<string>? Written;
@@ -28,8 +32,9 @@ public static class Log
     }
 
     /// <summary>
-    /// Chooses the sinks: an append-only file (null for none) and standard error.
-    /// Until called, lines only reach <see cref="Recent"/> and <see cref="Written"/>.
+    /// Chooses the sinks: an append-only file (null for none) and standard error for every line.
+    /// Until called, lines only reach <see cref="Recent"/>, <see cref="Written"/> and, for errors,
+    /// standard error.
     /// </summary>
     public static void Configure(string? filePath, bool console)
     {
@@ -39,6 +44,7 @@ public static class Log
             file?.Dispose();
             file = null;
             toConsole = console;
+            fileWanted = filePath is not null;
             if (filePath is not null)
             {
                 try
@@ -51,12 +57,14 @@ public static class Log
                 }
             }
         }
-        if (failure is not null) Error(failure);
+        if (failure is not null) StorageTrouble.Report("log", failure);
     }
 
-    public static void Info(string message) => Write("INFO ", message);
-    public static void Warn(string message) => Write("WARN ", message);
-    public static void Error(string message) => Write("ERROR", message);
+    const string InfoLevel = "INFO ", WarnLevel = "WARN ", ErrorLevel = "ERROR";
+
+    public static void Info(string message) => Write(InfoLevel, message);
+    public static void Warn(string message) => Write(WarnLevel, message);
+    public static void Error(string message) => Write(ErrorLevel, message);
 
     static StreamWriter OpenFile(string path)
     {
@@ -73,6 +81,7 @@ public static class Log
     {
         var line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}");
+        string? lost = null;
         lock (gate)
         {
             recent.Enqueue(line);
@@ -86,16 +95,19 @@ public static class Log
                 catch (Exception e) when (e is IOException or ObjectDisposedException)
                 {
                     // Disk full or the file vanished: keep logging elsewhere rather than fail the game.
-                    file.Dispose();
+                    try { file.Dispose(); } catch (IOException) { }
                     file = null;
+                    lost = $"the log file stopped taking lines: {e.Message}";
                 }
             }
-            if (toConsole)
+            bool serious = level == ErrorLevel || (level == WarnLevel && fileWanted && file is null);
+            if ((toConsole || serious) && !stderrBroken)
             {
                 try { Console.Error.WriteLine(line); }
-                catch (IOException) { toConsole = false; }
+                catch (IOException) { stderrBroken = true; }
             }
         }
+        if (lost is not null) StorageTrouble.Report("log", lost);
 
         // Outside the lock so a listener that logs, or blocks, cannot stall other threads.
         var handlers = Written;

@@ -12,7 +12,6 @@ public sealed class AppDataFolderTests : IDisposable
     [InlineData("--data-dir={r}/cli", "{r}/env", "{r}/xdg", "{r}/cli")]
     [InlineData("--windowed --data-dir {r}/cli --script x", null, null, "{r}/cli")]
     [InlineData("", "{r}/env", "{r}/xdg", "{r}/env")]
-    [InlineData("--data-dir", "{r}/env", null, "{r}/env")]
     [InlineData("", "", "{r}/xdg", "{r}/xdg/Playroom")]
     [InlineData("", null, "{r}/xdg", "{r}/xdg/Playroom")]
     [InlineData("", null, "relative/xdg", "~/.local/share/Playroom")]
@@ -32,6 +31,58 @@ public sealed class AppDataFolderTests : IDisposable
 
         Assert.Equal(Expand(expected), folder);
         Assert.True(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData("--data-dir", null)]
+    [InlineData("--data-dir=", null)]
+    [InlineData("--data-dir {r}/a-file", null)]
+    [InlineData("--data-dir {r}/a-file/below", null)]
+    [InlineData("--data-dir /proc/self", null)]
+    [InlineData("--data-dir /proc/playroom-data", null)]
+    [InlineData("", "{r}/a-file")]
+    public void A_named_folder_that_cannot_hold_our_files_is_refused_in_one_line(string args, string? dataDirEnv)
+    {
+        File.WriteAllText(Path.Combine(root, "a-file"), "not a folder");
+        var env = new Dictionary<string, string?> { ["HOME"] = Path.Combine(root, "home"), ["PLAYROOM_DATA_DIR"] = Expand(dataDirEnv) };
+        var argv = Expand(args)!.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (args == "--data-dir") argv = ["--data-dir", ""];
+
+        var e = Assert.Throws<DataFolderException>(() => AppDataFolder.Resolve(argv, k => env.GetValueOrDefault(k)));
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Contains(dataDirEnv is null ? "--data-dir" : "PLAYROOM_DATA_DIR", e.Message);
+        Assert.False(Directory.Exists(Path.Combine(root, "home")));
+    }
+
+    [Fact]
+    public void A_default_folder_that_cannot_be_made_is_still_returned_so_the_app_runs_and_says_so()
+    {
+        var blocker = Path.Combine(root, "home-is-a-file");
+        File.WriteAllText(blocker, "");
+        var folder = AppDataFolder.Resolve([], k => k == "HOME" ? blocker : null);
+        Assert.Equal(Path.Combine(blocker, ".local", "share", "Playroom"), folder);
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void A_folder_without_write_permission_is_refused()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var locked = Directory.CreateDirectory(Path.Combine(root, "locked")).FullName;
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            bool bindsUs;
+            try { File.WriteAllText(Path.Combine(locked, "x"), ""); File.Delete(Path.Combine(locked, "x")); bindsUs = false; }
+            catch (UnauthorizedAccessException) { bindsUs = true; }
+            if (!bindsUs) return; // root writes anyway; the /proc cases above stand in for it
+
+            Assert.Throws<DataFolderException>(() => AppDataFolder.Resolve(["--data-dir", locked], _ => null));
+        }
+        finally
+        {
+            File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     [Theory]

@@ -239,6 +239,125 @@ public sealed class SettingsStoreTests : IDisposable
         store.Dispose();
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void Something_other_than_a_file_in_its_place_is_set_aside_and_the_store_kept_on_disk(string what)
+    {
+        if (what == "folder") File.WriteAllText(Path.Combine(Directory.CreateDirectory(DbPath).FullName, "inside.txt"), "kept");
+        else Process.Start("mkfifo", DbPath)!.WaitForExit();
+        StorageTrouble.Reset();
+
+        var store = SettingsStore.Open(DbPath);
+        Assert.True(store.Persistent);
+        store.SetInt("Coins", 77);
+        store.Save();
+        Reopen(ref store);
+        Assert.Equal(77, store.GetInt("Coins"));
+        store.Dispose();
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(dir, "settings.db.corrupt-*"));
+        if (what == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.False(StorageTrouble.Any);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_is_still_read_and_the_trouble_reported_once()
+    {
+        using (var healthy = SettingsStore.Open(DbPath))
+        {
+            healthy.SetInt("Coins", 250);
+            healthy.Save();
+        }
+        var before = File.ReadAllBytes(DbPath);
+        // A folder where SQLite wants its write-ahead log: no write can succeed, even for root.
+        Directory.CreateDirectory(DbPath + "-wal");
+        StorageTrouble.Reset();
+        var told = new List<string>();
+        void Tell(string m) => told.Add(m);
+        StorageTrouble.Raised += Tell;
+        try
+        {
+            var store = SettingsStore.Open(DbPath);
+            Assert.False(store.Persistent);
+            Assert.Equal(250, store.GetInt("Coins", 100));
+            store.SetInt("Coins", 300);
+            store.Save();
+            store.Save();
+            Assert.Equal(300, store.GetInt("Coins"));
+            store.Dispose();
+            var again = SettingsStore.Open(DbPath);
+            again.Dispose();
+        }
+        finally
+        {
+            StorageTrouble.Raised -= Tell;
+        }
+
+        var message = Assert.Single(told);
+        Assert.StartsWith("Playroom cannot save here", message);
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Empty(Directory.GetFileSystemEntries(dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_read_only_store_file_is_read_not_dropped()
+    {
+        using (var healthy = SettingsStore.Open(DbPath))
+        {
+            healthy.SetInt("Coins", 180);
+            healthy.Save();
+        }
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(DbPath, UnixFileMode.UserRead);
+        if (IsWritable(DbPath)) return; // permissions do not bind root; the test above covers it
+        StorageTrouble.Reset();
+
+        using var store = SettingsStore.Open(DbPath);
+        Assert.Equal(180, store.GetInt("Coins", 100));
+        Assert.False(store.Persistent);
+        Assert.True(StorageTrouble.Any);
+        Assert.Empty(Directory.GetFileSystemEntries(dir, "*.corrupt-*"));
+    }
+
+    static bool IsWritable(string path)
+    {
+        try { using var _ = File.OpenWrite(path); return true; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    [Fact]
+    public void An_error_from_our_own_sql_never_sets_a_healthy_store_aside()
+    {
+        using (var healthy = SettingsStore.Open(DbPath))
+        {
+            healthy.SetInt("Coins", 4200);
+            healthy.Save();
+        }
+        // A trigger naming a table that is not there: every insert fails with SQLite's plain "error".
+        using (var conn = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "CREATE TRIGGER broken AFTER INSERT ON settings BEGIN INSERT INTO missing VALUES (1); END";
+            cmd.ExecuteNonQuery();
+        }
+        StorageTrouble.Reset();
+
+        var store = SettingsStore.Open(DbPath);
+        Assert.Equal(4200, store.GetInt("Coins"));
+        store.SetInt("Stars", 3);
+        store.Save();
+        store.Save();
+        Assert.Equal(3, store.GetInt("Stars"));
+        store.Dispose();
+
+        Assert.Empty(Directory.GetFileSystemEntries(dir, "*.corrupt-*"));
+        Assert.True(StorageTrouble.Any);
+        using var reopened = SettingsStore.Open(DbPath);
+        Assert.Equal(4200, reopened.GetInt("Coins"));
+    }
+
     [Fact]
     public void Killed_process_keeps_every_completed_save_and_never_half_of_one()
     {

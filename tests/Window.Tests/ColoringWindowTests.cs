@@ -50,7 +50,7 @@ public class ColoringWindowTests(ITestOutputHelper output)
             shot list.png
             quit
             """);
-        run.Run("--script", script, "--seed", "3");
+        run.Run("--script", script, "--seed", "3", "--interstitial-caps", "0,0");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains("scene 1 \"Coloring\"", run.Log);

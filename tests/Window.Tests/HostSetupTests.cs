@@ -21,6 +21,26 @@ public class HostSetupTests
     }
 
     [Theory]
+    [InlineData(540, 960, false, 19, 0, 501, 890, 70)]     // upright: a 150-unit strip below a narrower view
+    [InlineData(1000, 960, false, 249, 0, 501, 890, 70)]
+    [InlineData(540, 1200, false, 0, 82, 540, 960, 75)]    // room to spare: full width, strip and view centred together
+    [InlineData(960, 540, true, 58, 0, 843, 474, 66)]      // turned: 150 of 1080 canvas units high
+    public void A_showing_banner_gets_its_own_strip_below_the_view_and_never_covers_it(
+        int ww, int wh, bool landscape, int x, int y, int w, int h, int bannerHeight)
+    {
+        var l = ViewLayout.Fit(ww, wh, landscape, banner: true);
+        Assert.Equal((x, y, w, h, bannerHeight), (l.X, l.Y, l.Width, l.Height, l.BannerHeight));
+        Assert.Equal(l.Y + l.Height, l.BannerY);
+        Assert.True(l.BannerY + l.BannerHeight <= wh);
+        Assert.InRange(landscape ? l.Width * 9.0 / 16 : l.Width * 16.0 / 9, l.Height - 1.5, l.Height + 1.5);
+        // A press on the strip is not a press on the game; the game's bottom row is still the game's.
+        Assert.False(l.ContainsWindowPoint(new Vector2(l.X + l.Width / 2f, l.BannerY + 1)));
+        Assert.True(l.ContainsWindowPoint(new Vector2(l.X + l.Width / 2f, l.BannerY - 1)));
+        Assert.Equal(0.5f, l.WindowToView(new Vector2(l.X, l.BannerY - 0.5f)).Y);
+        Assert.Equal(0, ViewLayout.Fit(ww, wh, landscape).BannerHeight);
+    }
+
+    [Theory]
     [InlineData(540, 960, 1280, 1024, 540, 960)]   // fits: unchanged
     [InlineData(540, 960, 1366, 768, 409, 728)]    // a small laptop screen: same shape, smaller
     [InlineData(960, 540, 800, 1280, 760, 427)]
@@ -53,19 +73,23 @@ public class HostSetupTests
     {
         var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--verbose", "--screenshot-after", "2.5", "s.png",
             "--script", "a.txt", "--frame-stats", "f.csv", "--scene", "3", "--size", "720x1280",
-            "--no-videos", "--editor", "--seed", "42"]);
+            "--no-videos", "--editor", "--seed", "42", "--interstitial-caps", "0,30.5"]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.True(o.Verbose && o.NoVideos && o.Editor);
         Assert.Equal(2.5f, o.ScreenshotAfter);
         Assert.Equal("s.png", o.ScreenshotFile);
         Assert.Equal(("a.txt", "f.csv", 3, 720, 1280, 42), (o.ScriptFile, o.FrameStatsFile, o.StartScene, o.WindowWidth, o.WindowHeight, o.Seed));
+        Assert.Equal((0f, 30.5f), o.InterstitialCaps);
 
         var d = HostOptions.Parse([]);
         Assert.Equal((0, 540, 960, false, false), (d.StartScene, d.WindowWidth, d.WindowHeight, d.NoVideos, d.SizeGiven));
         Assert.True(o.SizeGiven);
+        Assert.Null(d.InterstitialCaps);
 
         foreach (var bad in new[] { new[] { "--size", "big" }, ["--size", "10x10"], ["--scene"], ["--seed", "x"],
-                     ["--screenshot-after", "2"], ["--screenshot-after", "-1", "a.png"], ["--fullscreen"] })
+                     ["--screenshot-after", "2"], ["--screenshot-after", "-1", "a.png"], ["--fullscreen"],
+                     ["--data-dir", ""], ["--data-dir="], ["--data-dir", " "],
+                     ["--interstitial-caps", "120"], ["--interstitial-caps", "-1,180"], ["--interstitial-caps", "a,b"] })
             Assert.Throws<ArgumentException>(() => HostOptions.Parse(bad));
     }
 
@@ -92,4 +116,52 @@ public class HostSetupTests
     [InlineData("", null)]
     public void Only_web_mail_and_store_links_are_opened(string url, string? opened) =>
         Assert.Equal(opened, UrlOpener.Normalise(url));
+}
+
+/// <summary>Bad input to the built app: one line on standard error and code 2, never a stack trace.</summary>
+public class HostRefusalTests
+{
+    public static TheoryData<string, string[]> BadRuns => new()
+    {
+        { "data dir is a file", ["--data-dir", "{f}/a-file"] },
+        { "data dir below a file", ["--data-dir", "{f}/a-file/data"] },
+        { "data dir cannot be written", ["--data-dir", "/proc/self"] },
+        { "data dir under /proc", ["--data-dir", "/proc/playroom-data"] },
+        { "empty data dir", ["--data-dir", ""] },
+        { "empty data dir, joined", ["--data-dir="] },
+        { "script line with NUL", ["--script", "{f}/nul.txt"] },
+        { "endless script", ["--script", "/dev/zero"] },
+        { "script with a huge line", ["--script", "{f}/long.txt"] },
+        { "script is a folder", ["--script", "{f}"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRuns))]
+    public void Bad_input_ends_with_one_line_and_code_2(string what, string[] args)
+    {
+        using var run = new WindowRun();
+        File.WriteAllText(run.PathOf("a-file"), "not a folder");
+        File.WriteAllText(run.PathOf("nul.txt"), "wait 0.1\nshot a\0b.png\n");
+        File.WriteAllText(run.PathOf("long.txt"), "wait " + new string('1', 5000) + "\n");
+
+        run.Run(args.Select(a => a.Replace("{f}", run.Folder)).ToArray());
+
+        Assert.True(run.ExitCode == 2, $"{what}: exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, $"{what}: expected one line, got:\n{run.Output}");
+        Assert.StartsWith("Playroom: ", lines[0]);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+}
+
+public class ExitWatchdogTests
+{
+    [Fact]
+    public async Task Once_armed_the_watchdog_ends_the_run_with_its_code_even_if_teardown_never_returns()
+    {
+        var exited = new TaskCompletionSource<int>();
+        ExitWatchdog.Arm(3, TimeSpan.FromMilliseconds(50), code => exited.TrySetResult(code));
+        Assert.Equal(3, await exited.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(TimeSpan.FromSeconds(2), ExitWatchdog.Limit);
+    }
 }

@@ -45,7 +45,7 @@ public class LauncherWindowTests(ITestOutputHelper output)
             shot paid.png
             quit
             """);
-        run.Run("--script", script, "--seed", "3");
+        run.Run("--script", script, "--seed", "3", "--interstitial-caps", "0,0");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;

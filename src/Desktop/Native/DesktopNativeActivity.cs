@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Shell;
@@ -10,23 +13,36 @@ namespace Playroom.Desktop.Native;
 /// The desktop stand-in for the phone's native layer. Every call has a visible, honest effect:
 /// advertisements show as overlays marked as such, analytics go to a file, pages open in the
 /// browser only when the app's own settings give an http or https address, pictures land in the
-/// user's pictures folder. Answers go back through <see cref="NativeBridge.SendToGame"/>.
+/// user's pictures folder. Interstitials are capped as ad networks cap them (none soon after start,
+/// then at most one in a while); a capped request is answered as if no ad were ready.
+/// Answers go back through <see cref="NativeBridge.SendToGame"/>.
 /// </summary>
-public sealed class DesktopNativeActivity : INativeActivity
+public sealed partial class DesktopNativeActivity : INativeActivity
 {
     const float VideoReadyDelay = 0.5f;
+    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string StorePageFor = "https://play.google.com/store/apps/details?id=";
 
     readonly NativeOverlay _overlay;
     readonly bool _videos;
     readonly string _analyticsFile;
     readonly Func<string, string?> _env;
+    readonly Func<double> _clock;
+    readonly float _firstInterstitialAfter, _interstitialEvery;
+    double? _lastInterstitialAt;
 
-    public DesktopNativeActivity(NativeOverlay overlay, bool videos, string dataFolder, Func<string, string?> env)
+    /// <param name="clock">Seconds since start on the wall clock; the overlay's clock when null.</param>
+    /// <param name="interstitialCaps">Seconds before the first interstitial and between two; the app settings' when null.</param>
+    public DesktopNativeActivity(NativeOverlay overlay, bool videos, string dataFolder, Func<string, string?> env,
+        Func<double>? clock = null, (float FirstAfter, float Every)? interstitialCaps = null)
     {
         _overlay = overlay;
         _videos = videos;
-        _analyticsFile = Path.Combine(dataFolder, "analytics.jsonl");
+        _analyticsFile = Path.Combine(dataFolder, AnalyticsFileName);
         _env = env;
+        _clock = clock ?? (() => overlay.Now);
+        var caps = interstitialCaps ?? (AppSettings.Current.InterstitialFirstAfterSeconds, AppSettings.Current.InterstitialEverySeconds);
+        (_firstInterstitialAfter, _interstitialEvery) = caps;
     }
 
     /// <summary>Calls that answer at once. The desktop loads no native advertisements, so none is ever ready.</summary>
@@ -46,6 +62,7 @@ public sealed class DesktopNativeActivity : INativeActivity
 
     public void Call(string method, params object[] args)
     {
+        args ??= [];
         string Arg(int i) => i < args.Length ? args[i] as string ?? "" : "";
         switch (method)
         {
@@ -53,7 +70,7 @@ public sealed class DesktopNativeActivity : INativeActivity
             case "HideBanner": _overlay.ShowBanner(false); break;
             case "Eclipse_Reklame":
             case "reklama_Home_NoAdmob":
-                _overlay.ShowInterstitial();
+                ShowInterstitial(method);
                 break;
             case "ImaLiVideoReward":
                 if (_videos) _overlay.After(VideoReadyDelay, () => NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_statusRewardVideo", "ready"));
@@ -62,18 +79,14 @@ public sealed class DesktopNativeActivity : INativeActivity
                 ShowVideo(Arg(0));
                 break;
             case "callFlurry":
-            {
-                var text = Arg(0);
-                int cut = text.IndexOf("***", StringComparison.Ordinal);
-                Record(method, cut < 0 ? text : text[..cut], cut < 0 ? null : text[(cut + 3)..]);
+            case "callFlurry_single":
+                Record(method, Arg(0));
                 break;
-            }
-            case "callFlurry_single": Record(method, Arg(0), null); break;
             case "Rate":
                 OpenStorePage("Thanks for rating Playroom!");
                 break;
             case "OpenStore":
-                OpenStorePage("Opening the store page");
+                OpenStoreFor(Arg(0));
                 break;
             case "More": Notice("More games are on their way!"); break;
             case "Share": Notice("Tell your friends about Playroom!"); break;
@@ -111,17 +124,68 @@ public sealed class DesktopNativeActivity : INativeActivity
             skipped: () => NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_Nije_OdgledaoVideo", placement));
     }
 
-    void Record(string method, string ev, string? value)
+    void ShowInterstitial(string method)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, string?>
+        double now = _clock();
+        string? capped = now < _firstInterstitialAfter
+            ? $"{_firstInterstitialAfter - now:0} s before the first one may show"
+            : _lastInterstitialAt is { } last && now - last < _interstitialEvery
+                ? $"the last one showed {now - last:0} s ago, one in {_interstitialEvery:0} s at most"
+                : null;
+        if (capped != null)
         {
-            ["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+            // As a network with no ad ready: nothing shows and nothing is answered.
+            Log.Info($"interstitial ({method}) capped: {capped}");
+            return;
+        }
+        if (_overlay.ShowInterstitial()) _lastInterstitialAt = now;
+    }
+
+    /// <summary>
+    /// One analytics line: time, call, event and, for stacked events ("name***value"), the value.
+    /// Built inside the guard, so text no JSON writer takes (half a surrogate pair) costs a line, never the caller.
+    /// </summary>
+    void Record(string method, string text)
+    {
+        try
+        {
+            int cut = method == "callFlurry" ? text.IndexOf("***", StringComparison.Ordinal) : -1;
+            var line = AnalyticsLine(DateTime.UtcNow, method, cut < 0 ? text : text[..cut], cut < 0 ? null : text[(cut + 3)..]);
+            File.AppendAllText(_analyticsFile, line + "\n");
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"analytics not written: {e.Message}");
+        }
+    }
+
+    public static string AnalyticsLine(DateTime utc, string method, string ev, string? value) =>
+        JsonSerializer.Serialize(new Dictionary<string, string?>
+        {
+            ["time"] = utc.ToString("o", CultureInfo.InvariantCulture),
             ["call"] = method,
-            ["event"] = ev,
-            ["value"] = value,
+            ["event"] = Whole(ev),
+            ["value"] = value is null ? null : Whole(value),
         });
-        try { File.AppendAllText(_analyticsFile, line + "\n"); }
-        catch (Exception e) { Log.Warn($"analytics not written: {e.Message}"); }
+
+    // Half a surrogate pair becomes the replacement character, as a UTF-8 round trip would make it.
+    static string Whole(string s) => Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(s));
+
+    /// <summary>A store id as app stores name apps: dot-separated words of letters, digits and '_', each starting with a letter.</summary>
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial Regex StoreIdPattern();
+
+    public static bool IsStoreId(string id) => id.Length <= 150 && StoreIdPattern().IsMatch(id);
+
+    void OpenStoreFor(string id)
+    {
+        if (!IsStoreId(id))
+        {
+            Log.Warn($"OpenStore refused: \"{Whole(new string(id.Take(80).Select(c => char.IsControl(c) ? '?' : c).ToArray()))}\" is not a store id");
+            return;
+        }
+        Notice("Opening the store page");
+        OpenPage(StorePageFor + id);
     }
 
     void OpenStorePage(string notice)
@@ -137,17 +201,35 @@ public sealed class DesktopNativeActivity : INativeActivity
         Application.OpenURL(url!);
     }
 
+    /// <summary>
+    /// Saves a picture into Pictures/Playroom: written to a temporary file, flushed, renamed into
+    /// place and the folder flushed, so a power cut leaves the old state or the whole new picture.
+    /// It never replaces a different picture of the same name; the same picture again is kept once.
+    /// </summary>
     void SavePicture(byte[]? png, string name)
     {
         if (png == null || png.Length == 0) { Log.Warn("createDirectoryAndSaveFile without picture data"); return; }
+        string? tmp = null;
         try
         {
             var folder = Path.Combine(AppDataFolder.PicturesFolder(_env), "Playroom");
             Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, CleanFileName(name) + ".png");
-            var tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, png);
-            File.Move(tmp, path, overwrite: true);
+            var clean = CleanFileName(name);
+            var path = Path.Combine(folder, clean + ".png");
+            for (int n = 2; File.Exists(path); n++)
+            {
+                if (SameBytes(path, png)) { Log.Info($"picture already saved as {path}"); Notice("Saved to your Pictures folder!"); return; }
+                path = Path.Combine(folder, $"{clean}-{n}.png");
+            }
+            tmp = Path.Combine(folder, $".{clean}.{Environment.ProcessId}.tmp");
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(png);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: false);
+            tmp = null;
+            FlushFolder(folder);
             Log.Info($"picture saved to {path}");
             Notice("Saved to your Pictures folder!");
         }
@@ -156,7 +238,36 @@ public sealed class DesktopNativeActivity : INativeActivity
             Log.Error($"picture not saved: {e.Message}");
             Notice("The picture could not be saved.");
         }
+        finally
+        {
+            if (tmp != null) try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
+
+    static bool SameBytes(string path, byte[] data)
+    {
+        try { return new FileInfo(path).Length == data.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(data); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    // A rename lives in its folder's entry list: flush the folder too, or a power cut may undo it.
+    static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        int fd = OpenFolder(folder, 0); // O_RDONLY
+        if (fd < 0) { Log.Warn($"cannot flush the folder {folder}"); return; }
+        try { if (FlushDescriptor(fd) != 0) Log.Warn($"cannot flush the folder {folder}"); }
+        finally { CloseDescriptor(fd); }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenFolder(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int FlushDescriptor(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int CloseDescriptor(int fd);
 
     /// <summary>A name the native side cannot turn into a path: letters, digits, '-' and '_' only.</summary>
     public static string CleanFileName(string name)

@@ -5,9 +5,10 @@ using Playroom.Game.Shell;
 namespace Playroom.Desktop.Native;
 
 /// <summary>
-/// What the desktop native layer shows over the game: the banner strip, full-window advertisements,
-/// the rewarded-video countdown, the exit question and short notices. It lives on its own canvas above
-/// every scene and survives scene loads. Game time stands still while an advertisement covers the game;
+/// What the desktop native layer shows over the game: full-window advertisements, the rewarded-video
+/// countdown, the exit question, the one-time "cannot save" message and short notices. It lives on its
+/// own canvas above every scene and survives scene loads. The banner is not drawn here: it never covers
+/// the game, so the window gives it a strip of its own below the view while <see cref="BannerShowing"/>. Game time stands still while an advertisement covers the game;
 /// the overlay's own clocks read the wall clock, as the phone's would, even through long frames.
 /// </summary>
 public sealed class NativeOverlay : Behaviour
@@ -19,8 +20,8 @@ public sealed class NativeOverlay : Behaviour
     static readonly Color Ink = Color.FromHex("#3a2a4a");
     static readonly Color Gold = Color.FromHex("#ffcf3a");
 
-    SceneObject _banner = null!, _cover = null!, _exit = null!, _notice = null!;
-    Text _coverTitle = null!, _coverBody = null!, _countdown = null!, _noticeText = null!;
+    SceneObject _cover = null!, _exit = null!, _notice = null!, _trouble = null!;
+    Text _coverTitle = null!, _coverBody = null!, _countdown = null!, _noticeText = null!, _troubleText = null!;
     Image _progress = null!;
     Button _close = null!, _skip = null!;
     readonly List<(float at, Action action)> _timers = new();
@@ -29,28 +30,28 @@ public sealed class NativeOverlay : Behaviour
     Mode _mode;
     float _shownAt, _noticeUntil;
     Action? _watched, _skipped;
+    volatile string? _troublePending;
 
     public bool AdShowing => _mode != Mode.None;
-    public bool BannerShowing => _banner.ActiveSelf;
+    public bool BannerShowing { get; private set; }
+    public bool TroubleShowing => _trouble.ActiveSelf;
+
+    Func<float> _clock = () => Time.RealtimeSinceStartup;
 
     /// <summary>Builds the overlay canvas once; it is kept across scene loads.</summary>
-    public static NativeOverlay Create()
+    /// <param name="clock">Seconds on the wall clock; the engine's real time when null.</param>
+    public static NativeOverlay Create(Func<float>? clock = null)
     {
         var canvas = UiFactory.Canvas("NativeLayer", SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         var o = canvas.SceneObject.AddComponent<NativeOverlay>();
+        if (clock != null) o._clock = clock;
         o.Build(canvas.SceneObject);
         return o;
     }
 
     void Build(SceneObject root)
     {
-        _banner = UiFactory.Panel(root, "Banner", new Vector2(0, 0), new Vector2(1, 0), null, UiArt.Get("ad_frame", 1080, 160));
-        _banner.RectTransform!.SizeDelta = new Vector2(0, 150);
-        _banner.RectTransform.Pivot = new Vector2(0.5f, 0);
-        UiFactory.Text(_banner, "Label", "Advertisement · a banner would show here", 34, Ink, new Vector2(1000, 120));
-        _banner.SetActive(false);
-
         _cover = UiFactory.Panel(root, "AdCover", Dim);
         var card = UiFactory.Image(_cover, "Card", UiArt.Get("panel", 900, 1100), new Vector2(900, 1100));
         UiFactory.Text(card.SceneObject, "Badge", "ADVERTISEMENT", 40, new Color(0.55f, 0.5f, 0.6f), new Vector2(800, 60), new Vector2(0, 440));
@@ -74,6 +75,12 @@ public sealed class NativeOverlay : Behaviour
         UiFactory.Button(ex.SceneObject, "No", UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(190, -150), () => _exit.SetActive(false), "No", 54, Color.white);
         _exit.SetActive(false);
 
+        _trouble = UiFactory.Panel(root, "CannotSave", Dim);
+        var tr = UiFactory.Image(_trouble, "Card", UiArt.Get("panel_small", 900, 700), new Vector2(900, 700));
+        _troubleText = UiFactory.Text(tr.SceneObject, "Message", "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90));
+        UiFactory.Button(tr.SceneObject, "OK", UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(0, -180), () => _trouble.SetActive(false), "OK", 54, Color.white);
+        _trouble.SetActive(false);
+
         _notice = UiFactory.Panel(root, "Notice", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Color(1, 1, 1, 0.96f));
         _notice.RectTransform!.SizeDelta = new Vector2(960, 150);
         _notice.RectTransform.AnchoredPosition = new Vector2(0, -160);
@@ -82,11 +89,15 @@ public sealed class NativeOverlay : Behaviour
         _notice.SetActive(false);
     }
 
-    public void ShowBanner(bool on) => _banner.SetActive(on);
+    public void ShowBanner(bool on) => BannerShowing = on;
 
-    public void ShowInterstitial()
+    /// <summary>Tells the user, from any thread, that nothing can be kept; shown on the next frame.</summary>
+    public void ShowTrouble(string message) => _troublePending = message;
+
+    /// <summary>Shows the full-window advertisement; false when another one is already up.</summary>
+    public bool ShowInterstitial()
     {
-        if (_mode != Mode.None) return;
+        if (_mode != Mode.None) return false;
         _mode = Mode.Interstitial;
         _shownAt = Now;
         _coverTitle.Value = "Time for a little break!";
@@ -97,6 +108,7 @@ public sealed class NativeOverlay : Behaviour
         _close.Interactable = false;
         _skip.SceneObject.SetActive(false);
         Cover(true);
+        return true;
     }
 
     public void ShowVideo(Action watched, Action skipped)
@@ -127,7 +139,8 @@ public sealed class NativeOverlay : Behaviour
     /// <summary>Runs an answer a little later on real time, as a phone's native layer would.</summary>
     public void After(float seconds, Action action) => _timers.Add((Now + seconds, action));
 
-    static float Now => Time.RealtimeSinceStartup;
+    /// <summary>The overlay's wall clock, in seconds.</summary>
+    public float Now => _clock();
 
     void Cover(bool on)
     {
@@ -165,14 +178,21 @@ public sealed class NativeOverlay : Behaviour
         }
 
         if (_notice.ActiveSelf && now >= _noticeUntil) _notice.SetActive(false);
+        if (Interlocked.Exchange(ref _troublePending, null) is { } trouble)
+        {
+            _troubleText.Value = trouble;
+            _trouble.SetActive(true);
+            Log.Info("notice: the cannot-save message is showing");
+        }
 
         // The back key belongs to whatever covers the game.
-        if (_mode != Mode.None || _exit.ActiveSelf)
+        if (_mode != Mode.None || _exit.ActiveSelf || _trouble.ActiveSelf)
         {
             if (Input.BackPressed)
             {
                 Input.ConsumeKey(KeyCode.Escape);
-                if (_exit.ActiveSelf) _exit.SetActive(false);
+                if (_trouble.ActiveSelf) _trouble.SetActive(false);
+                else if (_exit.ActiveSelf) _exit.SetActive(false);
                 else if (_mode == Mode.Video) SkipVideo();
                 else if (_close.Interactable) CloseAd();
             }

@@ -12,9 +12,12 @@ namespace Playroom.Engine;
 ///   transaction. A process killed at any moment loses at most the writes not yet saved, and
 ///   never sees half of a save.
 /// - A key holds one type. Reading it as another type, or reading a missing key, gives the default.
-/// - A store file that is corrupt or not ours is renamed aside (".corrupt-&lt;time&gt;") with a log line
-///   and a fresh store is started. If the disk cannot be used at all the store keeps working in
-///   memory and logs why. Opening, reading and saving never throw for reasons of the file.
+/// - A store file that is corrupt or not ours (or a folder or pipe in its place) is renamed aside
+///   (".corrupt-&lt;time&gt;") with a log line and a fresh store is started. Only SQLite's own
+///   "corrupt" and "not a database" verdicts count as damage; any other error leaves the file alone.
+/// - If the file cannot be written, the store keeps working in memory from what the file holds
+///   and reports it once through <see cref="StorageTrouble"/>. Opening, reading and saving never
+///   throw for reasons of the file.
 /// - <see cref="Dispose"/> does not save; callers decide when data is worth keeping.
 /// </summary>
 public sealed class SettingsStore : IDisposable
@@ -26,7 +29,6 @@ public sealed class SettingsStore : IDisposable
 
     const int CorruptCode = 11;     // SQLITE_CORRUPT
     const int NotADatabaseCode = 26; // SQLITE_NOTADB
-    const int GenericErrorCode = 1;  // SQLITE_ERROR: our fixed SQL failing means the schema is not ours
 
     const string CreateSql =
         "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID";
@@ -66,8 +68,16 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"settings: cannot use {filePath} ({e.Message}); settings will not be kept this session");
-            return InMemory();
+            return Unsaved(filePath, $"cannot use {filePath} ({e.Message})", null);
+        }
+
+        switch (Inspect(full))
+        {
+            case Place.NotAFile:
+                if (!TrySetAside(full, "is not a database file")) return Unsaved(full, $"{full} is not a database file and cannot be moved aside", null);
+                break;
+            case Place.ReadOnly:
+                return Unsaved(full, $"{full} cannot be written", ReadOnlyValues(full));
         }
 
         try
@@ -76,22 +86,13 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (IsUnreadable(e))
         {
-            string aside;
-            try
-            {
-                aside = MoveAside(full);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"settings: {full} is unreadable ({e.Message}) and cannot be moved aside ({moveError.Message}); settings will not be kept this session");
-                return InMemory();
-            }
-            Log.Warn($"settings: {full} was unreadable ({e.Message}); moved it to {aside} and started fresh");
+            if (!TrySetAside(full, $"was unreadable ({e.Message})"))
+                return Unsaved(full, $"{full} is unreadable ({e.Message}) and cannot be moved aside", null);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"settings: cannot open {full} ({e.Message}); settings will not be kept this session");
-            return InMemory();
+            // The file may be perfectly good and only the folder unwritable: keep what it holds.
+            return Unsaved(full, $"cannot open {full} for writing ({e.Message})", ReadOnlyValues(full));
         }
 
         try
@@ -100,9 +101,95 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Error($"settings: cannot create {full} ({e.Message}); settings will not be kept this session");
-            return InMemory();
+            return Unsaved(full, $"cannot create {full} ({e.Message})", null);
         }
+    }
+
+    /// <summary>Whether saves reach the file; false when the store runs in memory only.</summary>
+    public bool Persistent
+    {
+        get { lock (gate) return connection is not null; }
+    }
+
+    enum Place { Missing, File, ReadOnly, NotAFile, Unknown }
+
+    static Place Inspect(string path)
+    {
+        if (Directory.Exists(path)) return Place.NotAFile;
+        if (!File.Exists(path)) return Place.Missing;
+        try
+        {
+            // Read-write never blocks on a pipe, and a pipe or socket is the one thing that cannot seek.
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
+            return probe.CanSeek ? Place.File : Place.NotAFile;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return Place.ReadOnly;
+        }
+        catch (IOException)
+        {
+            return Place.Unknown;
+        }
+    }
+
+    static bool TrySetAside(string path, string why)
+    {
+        try
+        {
+            var aside = MoveAside(path);
+            Log.Warn($"settings: {path} {why}; moved it to {aside} and started fresh");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"settings: {path} {why}; moving it aside failed ({e.Message})");
+            return false;
+        }
+    }
+
+    // Runs in memory from what could be read, and says once that nothing will be kept.
+    static SettingsStore Unsaved(string path, string why, Dictionary<string, Entry>? values)
+    {
+        StorageTrouble.Report("settings", $"{why}; settings will not be kept this session");
+        var store = InMemory();
+        if (values is not null)
+            foreach (var (k, v) in values) store.values[k] = v;
+        return store;
+    }
+
+    /// <summary>What a store file holds, read without writing anything; empty when it cannot be read.</summary>
+    static Dictionary<string, Entry>? ReadOnlyValues(string path)
+    {
+        if (!File.Exists(path)) return null;
+        // Read-only first, so a log left by a killed run is still seen; immutable when the folder
+        // will not even take the shared-memory file a read-only reader needs.
+        var plain = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        var immutable = new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+        }.ToString();
+        foreach (var cs in new[] { plain, immutable })
+        {
+            try
+            {
+                using var conn = new SqliteConnection(cs);
+                conn.Open();
+                var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+                using var read = conn.CreateCommand();
+                read.CommandText = "SELECT key, type, value FROM settings";
+                using var reader = read.ExecuteReader();
+                while (reader.Read())
+                    if (TryReadRow(reader, out var key, out var entry)) result[key] = entry;
+                Log.Info($"settings: read {result.Count} value(s) from {path} without writing");
+                return result;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"settings: cannot read {path} ({e.Message})");
+            }
+        }
+        return null;
     }
 
     public int GetInt(string key) => GetInt(key, 0);
@@ -178,7 +265,9 @@ public sealed class SettingsStore : IDisposable
             }
             catch (SqliteException e)
             {
-                Log.Error($"settings: save to {FilePath} failed ({e.Message}); changes kept for the next save");
+                // Said loudly once; after that each failed save is only a line in the log.
+                Log.Warn($"settings: save to {FilePath} failed ({e.Message}); changes kept for the next save");
+                StorageTrouble.Report("settings", $"cannot save to {FilePath} ({e.Message})");
             }
         }
     }
@@ -284,7 +373,7 @@ public sealed class SettingsStore : IDisposable
         {
             connection?.Dispose();
             connection = null;
-            Log.Error($"settings: {path} became unreadable ({cause.Message}) and could not be replaced ({e.Message}); settings will not be kept this session");
+            StorageTrouble.Report("settings", $"{path} became unreadable ({cause.Message}) and could not be replaced ({e.Message}); settings will not be kept this session");
         }
     }
 
@@ -355,7 +444,11 @@ public sealed class SettingsStore : IDisposable
                 throw new InvalidDataException($"integrity check: {check}");
             var ours = Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'settings'");
             var tables = Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'");
-            if (ours == "1") Execute(conn, "SELECT key, type, value FROM settings LIMIT 0");
+            if (ours == "1")
+            {
+                var columns = Scalar(conn, "SELECT count(*) FROM pragma_table_info('settings') WHERE name IN ('key', 'type', 'value')");
+                if (columns != "3") throw new InvalidDataException("its settings table is not ours");
+            }
             else if (tables != "0") throw new InvalidDataException("holds other tables but no settings");
 
             // WAL keeps the last committed state intact if the process dies mid-write;
@@ -389,7 +482,8 @@ public sealed class SettingsStore : IDisposable
     static bool IsUnreadable(Exception e) => e switch
     {
         InvalidDataException => true,
-        SqliteException s => s.SqliteErrorCode is CorruptCode or NotADatabaseCode or GenericErrorCode,
+        // Only the file's own damage: an error from our SQL or the disk says nothing about what it holds.
+        SqliteException s => s.SqliteErrorCode is CorruptCode or NotADatabaseCode,
         _ => false,
     };
 
@@ -398,9 +492,10 @@ public sealed class SettingsStore : IDisposable
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        for (int n = 2; Path.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
 
-        if (File.Exists(path)) File.Move(path, aside);
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else if (File.Exists(path)) File.Move(path, aside);
         // A stale log left beside a fresh file would be replayed into it; keep it paired with the old file.
         foreach (var side in new[] { "-wal", "-shm", "-journal" })
         {

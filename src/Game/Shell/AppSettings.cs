@@ -4,16 +4,21 @@ using Playroom.Engine;
 namespace Playroom.Game.Shell;
 
 /// <summary>
-/// The app's own settings from assets/app-settings.json: the addresses of the maker's pages. Only
-/// absolute http or https addresses are taken; anything else is dropped with a log line, so a typo
-/// in the file can never hand the system a file path or some other kind of link to open.
+/// The app's own settings from assets/app-settings.json: the addresses of the maker's pages and how
+/// often the native layer may show an interstitial. Only absolute http or https addresses are
+/// taken; anything else is dropped with a log line, so a typo in the file can never hand the system
+/// a file path or some other kind of link to open. A missing or bad number keeps its default.
 /// </summary>
 public sealed class AppSettings
 {
     public const string FileName = "app-settings.json";
 
     public const string FacebookKey = "facebookPage", InstagramKey = "instagramPage", YouTubeKey = "youtubeChannel",
-        PrivacyKey = "privacyPolicy", StoreKey = "storeAppPage";
+        PrivacyKey = "privacyPolicy", StoreKey = "storeAppPage",
+        InterstitialFirstAfterKey = "interstitialFirstAfterSeconds", InterstitialEveryKey = "interstitialEverySeconds";
+
+    // As ad networks cap them: none just after start, then at most one in every few minutes.
+    public const float DefaultInterstitialFirstAfter = 120f, DefaultInterstitialEvery = 180f;
 
     public string? FacebookUrl { get; private init; }
     public string? InstagramUrl { get; private init; }
@@ -21,6 +26,10 @@ public sealed class AppSettings
     public string? PrivacyPolicyUrl { get; private init; }
     /// <summary>The store's app-details page of this app.</summary>
     public string? StoreUrl { get; private init; }
+    /// <summary>Seconds after start before the first interstitial may show.</summary>
+    public float InterstitialFirstAfterSeconds { get; private init; } = DefaultInterstitialFirstAfter;
+    /// <summary>Seconds that must pass between two interstitials.</summary>
+    public float InterstitialEverySeconds { get; private init; } = DefaultInterstitialEvery;
 
     public static readonly AppSettings Empty = new();
 
@@ -70,7 +79,17 @@ public sealed class AppSettings
             YouTubeUrl = Address(root, YouTubeKey),
             PrivacyPolicyUrl = Address(root, PrivacyKey),
             StoreUrl = Address(root, StoreKey),
+            InterstitialFirstAfterSeconds = Seconds(root, InterstitialFirstAfterKey, DefaultInterstitialFirstAfter),
+            InterstitialEverySeconds = Seconds(root, InterstitialEveryKey, DefaultInterstitialEvery),
         };
+    }
+
+    static float Seconds(Dictionary<string, JsonElement> root, string key, float fallback)
+    {
+        if (!root.TryGetValue(key, out var e)) return fallback;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && v >= 0 && v <= 86400) return (float)v;
+        Log.Warn($"app settings {key}: {e} is not a number of seconds from 0 to 86400, {fallback} kept");
+        return fallback;
     }
 
     static string? Address(Dictionary<string, JsonElement> root, string key)

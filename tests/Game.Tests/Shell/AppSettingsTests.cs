@@ -41,4 +41,21 @@ public sealed class AppSettingsTests
         Assert.All(new[] { s.FacebookUrl, s.InstagramUrl, s.YouTubeUrl, s.PrivacyPolicyUrl, s.StoreUrl },
             url => Assert.True(AppSettings.IsWebAddress(url), url));
     }
+
+    [Theory]
+    [InlineData("{ \"interstitialFirstAfterSeconds\": 0, \"interstitialEverySeconds\": 30.5 }", 0f, 30.5f)]
+    [InlineData("{ \"interstitialFirstAfterSeconds\": -5, \"interstitialEverySeconds\": \"often\" }", 120f, 180f)]
+    [InlineData("{ }", 120f, 180f)]
+    public void Interstitial_caps_are_read_in_seconds_and_bad_ones_keep_the_defaults(string json, float first, float every)
+    {
+        var s = AppSettings.Parse(json);
+        Assert.Equal((first, every), (s.InterstitialFirstAfterSeconds, s.InterstitialEverySeconds));
+    }
+
+    [Fact]
+    public void The_shipped_settings_cap_interstitials_at_one_in_3_minutes_and_none_in_the_first_2()
+    {
+        var s = AppSettings.Load(Path.Combine(Application.AssetsPath, AppSettings.FileName));
+        Assert.Equal((120f, 180f), (s.InterstitialFirstAfterSeconds, s.InterstitialEverySeconds));
+    }
 }
