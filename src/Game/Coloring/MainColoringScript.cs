@@ -189,7 +189,7 @@ public sealed class MainColoringScript : Behaviour
     protected override void Update()
     {
         if (artworkEmpty != null) artworkEmpty.SetActive(artworkFetched && Entries.ChildCount == 0);
-        if (Input.BackPressed) BackButton();
+        if (Input.BackPressed && !GrownUpGate.TakeBack()) BackButton();
     }
 
     /// <summary>Forgets the class-level state; for a fresh start.</summary>

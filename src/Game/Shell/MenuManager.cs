@@ -105,7 +105,7 @@ public sealed class MenuManager : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || GrownUpGate.TakeBack()) return;
         if (!AnyPanelShowing) OpenQuit();
         else if (QuitPanel.ActiveSelf) CloseQuit();
         else if (SettingsPanel.ActiveSelf) CloseSettings();
