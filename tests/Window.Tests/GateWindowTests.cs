@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 using Xunit.Abstractions;
@@ -11,17 +10,9 @@ public class GateWindowTests(ITestOutputHelper output)
 {
     const int Seed = 3;
 
-    /// <summary>Taps that type <paramref name="answer"/> on the gate, in canvas points from the top left.</summary>
-    static string Type(int answer)
-    {
-        var sb = new StringBuilder();
-        foreach (char c in answer.ToString(CultureInfo.InvariantCulture))
-        {
-            var p = GrownUpGateLayout.DigitPosition(c - '0');
-            sb.Append(CultureInfo.InvariantCulture, $"tap {540 + p.X} {960 - p.Y}\nwait 0.3\n");
-        }
-        return sb.ToString();
-    }
+    /// <summary>Taps that type <paramref name="answer"/> on the gate's number buttons.</summary>
+    static string Type(int answer) =>
+        string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"tapon GateDigit{c}\nwait 0.3\n"));
 
     [Fact]
     public void The_privacy_page_opens_only_after_the_right_answer()
@@ -35,18 +26,17 @@ public class GateWindowTests(ITestOutputHelper output)
                      * GameRandom.Range(GrownUpGate.SmallestFactor + 1, GrownUpGate.LargestFactor + 1);
 
         using var run = new WindowRun();
-        // Canvas points: the settings button, then the settings panel's privacy button.
         var script = run.WriteScript($"""
             wait 2.6
-            tap 840 110
+            tapon SettingsButton
             wait 0.8
-            tap 540 1325
+            tapon PrivacyButton
             wait 0.6
             shot gate.png
             {Type(first + 1)}
             wait 0.6
             shot wrong.png
-            tap 540 1325
+            tapon PrivacyButton
             wait 0.6
             {Type(second)}
             wait 0.6
