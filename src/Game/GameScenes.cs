@@ -22,7 +22,7 @@ public static class GameScenes
     {
         new("Shell", RegisterShell, ResetShell),
         new("ComingSoon", RegisterComingSoon, () => { }),
-        new(ColoringScene.Name, ColoringScene.Register, ColoringScene.ResetStatics),
+        new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
     };
 
     public static void Register()
@@ -52,6 +52,13 @@ public static class GameScenes
         ClickCategory.ResetStatics();
         GrownUpGate.ResetStatics();
         coinsAndSnd.enoughCoins = true;
+    }
+
+    static void ResetColoring()
+    {
+        MainColoringScript.ResetStatics();
+        Painter.baseTex = null;
+        Painter.changesMade = Painter.doingFloodFill = false;
     }
 
     static void RegisterComingSoon()

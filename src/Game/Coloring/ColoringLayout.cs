@@ -83,11 +83,11 @@ public static class ColoringLayout
         BuildOffer(panels, m);
         BuildThanksForWatching(panels, m);
         BuildShareRate(panels, m);
+        GrownUpGateLayout.Build(m.effectsAudioSource);
         BuildSmallPanels(panels, m);
         BuildSavedPopup(panels, m);
 
         BuildSplash(Canvas("ColoringSplash", 20), m);
-        GrownUpGateLayout.Build(m.effectsAudioSource);
         return m;
     }
 

@@ -9,11 +9,4 @@ public static class ColoringScene
     public const string Name = "Coloring";
 
     public static void Register() => SceneManager.Register(SceneNumbers.Coloring, Name, () => ColoringLayout.Build());
-
-    public static void ResetStatics()
-    {
-        MainColoringScript.ResetStatics();
-        Painter.baseTex = null;
-        Painter.changesMade = Painter.doingFloodFill = false;
-    }
 }
