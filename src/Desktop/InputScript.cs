@@ -9,6 +9,7 @@ namespace Playroom.Desktop;
 /// <code>
 /// wait SECONDS
 /// tap X Y                      press for two frames, then release
+/// tapon NAME                   the same at the centre of the active object of that name
 /// down X Y | move X Y | up     the mouse button (pointer 0)
 /// drag X1 Y1 X2 Y2 SECONDS     press, move in a straight line, release
 /// pinch X Y SCALE SECONDS      two fingers around X Y, their distance times SCALE
@@ -22,9 +23,9 @@ namespace Playroom.Desktop;
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit }
+    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn }
 
-    public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null);
+    public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null);
 
     /// <summary>Half the distance between the two pinch fingers at the start, in reference units.</summary>
     public const float PinchHalfSpread = 150f;
@@ -90,6 +91,10 @@ public sealed class InputScript
             {
                 case "wait": { var a = Numbers(1); NonNegative(a[0]); list.Add(new(lineNo, Op.Wait, a)); break; }
                 case "tap": list.Add(new(lineNo, Op.Tap, Numbers(2))); break;
+                case "tapon":
+                    if (parts.Length != 2) throw Bad("'tapon' takes one object name");
+                    list.Add(new(lineNo, Op.TapOn, [], Name: parts[1]));
+                    break;
                 case "down": list.Add(new(lineNo, Op.Down, Numbers(2))); break;
                 case "move": list.Add(new(lineNo, Op.Move, Numbers(2))); break;
                 case "up": Numbers(0); list.Add(new(lineNo, Op.Up, [])); break;
@@ -220,6 +225,14 @@ public sealed class InputScript
                         _down = false;
                         yield return true;
                         break;
+                    case Op.TapOn:
+                        if (Locate(c.Name!) is not { } at)
+                        {
+                            Log.Warn($"script line {c.Line}: no object {c.Name} showing, nothing tapped");
+                            break;
+                        }
+                        foreach (bool f in Press(at)) yield return f;
+                        break;
                     case Op.Down:
                         _pos = new Vector2(a[0], a[1]);
                         _down = true;
@@ -282,6 +295,25 @@ public sealed class InputScript
                         yield break;
                 }
             }
+        }
+
+        IEnumerable<bool> Press(Vector2 at)
+        {
+            _pos = at;
+            _down = true;
+            for (int i = 0; i < TapFrames; i++) yield return true;
+            _down = false;
+            yield return true;
+        }
+
+        /// <summary>The centre of the active object of that name, in reference units from the top left.</summary>
+        static Vector2? Locate(string name)
+        {
+            if (SceneObject.Find(name)?.RectTransform is not { } rt || Screen.Width <= 0 || Screen.Height <= 0) return null;
+            var c = rt.GetWorldCorners();
+            float x = (c[0].X + c[2].X) / 2, y = (c[0].Y + c[2].Y) / 2;
+            var reference = Screen.Orientation == ScreenOrientation.Landscape ? new Vector2(1920, 1080) : new Vector2(1080, 1920);
+            return new Vector2(x * reference.X / Screen.Width, (Screen.Height - y) * reference.Y / Screen.Height);
         }
 
         void Fingers(Vector2 centre, float halfSpread)

@@ -6,24 +6,69 @@ using Playroom.Game.Shell;
 namespace Playroom.Game;
 
 /// <summary>
-/// The app's scenes by number and name. Games not in the app yet open a "coming soon" screen;
-/// a game that lands registers its own scene under the same number, replacing it.
+/// One part of the app: the scenes it registers and the class-level state it forgets for a fresh
+/// start (a test, or a replay). Each game adds one module to <see cref="GameScenes.Modules"/>.
+/// </summary>
+public sealed record GameModule(string Name, Action Register, Action ResetStatics);
+
+/// <summary>
+/// The app's scenes by number and name, one module a game. Games not in the app yet open a
+/// "coming soon" screen; a game that lands puts its own module in the list, registering its
+/// scene under the same number after the placeholders.
 /// </summary>
 public static class GameScenes
 {
+    public static readonly GameModule[] Modules =
+    {
+        new("Shell", RegisterShell, ResetShell),
+        new("ComingSoon", RegisterComingSoon, () => { }),
+        new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
+    };
+
     public static void Register()
+    {
+        foreach (var m in Modules) m.Register();
+    }
+
+    /// <summary>Forgets every module's class-level state; the fixtures of every game's tests call this one reset.</summary>
+    public static void ResetStatics()
+    {
+        foreach (var m in Modules) m.ResetStatics();
+    }
+
+    static void RegisterShell()
     {
         SceneManager.Register(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
+        SceneManager.Register(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
+    }
 
-        ColoringScene.Register();
+    static void ResetShell()
+    {
+        MenuManager.ResetStatics();
+        adsVantor.ResetStatics();
+        NativeBridge.Reset();
+        SelectCategory.ResetStatics();
+        ClickCategory.ResetStatics();
+        GrownUpGate.ResetStatics();
+        coinsAndSnd.enoughCoins = true;
+    }
+
+    static void ResetColoring()
+    {
+        MainColoringScript.ResetStatics();
+        Painter.baseTex = null;
+        Painter.changesMade = Painter.doingFloodFill = false;
+    }
+
+    static void RegisterComingSoon()
+    {
         SceneManager.Register(SceneNumbers.MagicGrid, "MagicGrid", ComingSoonScene(MenuTexts.MagicGrid));
         SceneManager.Register(SceneNumbers.WordLink, "WordLink", ComingSoonScene(MenuTexts.WordLink));
         SceneManager.Register(SceneNumbers.Math, "Math", ComingSoonScene(MenuTexts.Math));
         SceneManager.Register(SceneNumbers.Memory, "Memory", ComingSoonScene(MenuTexts.Memory));
         SceneManager.Register(SceneNumbers.SlidePuzzle, "SlidePuzzle", ComingSoonScene(MenuTexts.SlidePuzzle));
 
-        SceneManager.Register(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, ComingSoonScene(MenuTexts.Jigsaw));
 
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, ComingSoonScene(MenuTexts.Coloring));

@@ -87,10 +87,34 @@ public class InputScriptTests
     [InlineData("pinch 1 1 0 1", "scale")]
     [InlineData("tap x 2", "not a number")]
     [InlineData("shot", "file name")]
+    [InlineData("tapon", "object name")]
+    [InlineData("tapon Play Button", "object name")]
     public void Bad_lines_are_refused_with_their_line_number(string line, string why)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("wait 1\n" + line, "/"));
         Assert.Contains("line 2", e.Message);
         Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void Tapon_taps_the_centre_of_the_named_object_and_skips_one_not_showing()
+    {
+        // A view half the reference size: reference units are two view pixels, counted from the top.
+        using var host = new Playroom.Engine.Testing.HeadlessHost(540, 960);
+        var canvas = UiFactory.Canvas("Canvas", 0);
+        canvas.ReferenceResolution = Canvas.PortraitReference;
+        var target = SceneObject.CreateUI("Target", canvas.SceneObject);
+        target.RectTransform!.SetAnchor(new Vector2(0.5f, 1f));
+        target.RectTransform.AnchoredPosition = new Vector2(-200, -300);
+        target.RectTransform.SizeDelta = new Vector2(200, 100);
+        var hidden = SceneObject.CreateUI("Hidden", canvas.SceneObject);
+        hidden.SetActive(false);
+        host.Frame();
+
+        var frames = Play("tapon Target\ntapon Hidden\ntapon Nothing\ndown 5 5");
+        Assert.Equal([true, true, false, true], frames.Take(4).Select(f => f.PointerDown));
+        Assert.Equal(340f, frames[0].Pointer.X, 0.5f);
+        Assert.Equal(300f, frames[0].Pointer.Y, 0.5f);
+        Assert.Equal(new Vector2(5, 5), frames[3].Pointer);
     }
 }

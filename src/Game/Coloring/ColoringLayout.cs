@@ -83,6 +83,7 @@ public static class ColoringLayout
         BuildOffer(panels, m);
         BuildThanksForWatching(panels, m);
         BuildShareRate(panels, m);
+        GrownUpGateLayout.Build(m.effectsAudioSource);
         BuildSmallPanels(panels, m);
         BuildSavedPopup(panels, m);
 
@@ -566,9 +567,9 @@ public static class ColoringLayout
         var share = new (string art, string caption, Action act)[]
         {
             ("icon_save", ColoringTexts.SaveToGallery, m.MoveImgToGallery),
-            ("icon_share", ColoringTexts.ShareMore, m.OpenShareMore),
-            ("social_camera", ColoringTexts.Instagram, m.ShareOnInstagram),
-            ("social_like", ColoringTexts.Facebook, m.ShareOnFacebook),
+            ("icon_share", ColoringTexts.ShareMore, GrownUpGate.Guard(m.OpenShareMore)),
+            ("social_camera", ColoringTexts.Instagram, GrownUpGate.Guard(m.ShareOnInstagram)),
+            ("social_like", ColoringTexts.Facebook, GrownUpGate.Guard(m.ShareOnFacebook)),
         };
         for (int i = 0; i < share.Length; i++)
         {
@@ -625,11 +626,11 @@ public static class ColoringLayout
         }
 
         CaptionButton("RateButton", b, "button_orange", ColoringTexts.RateUs, new Vector2(0, -300), new Vector2(480, 160), "icon_rate", 54,
-            m._ClickAudio, m.Rate);
+            m._ClickAudio, GrownUpGate.Guard(m.Rate));
         CaptionButton("MoreButton", b, "button_blue", ColoringTexts.MoreGames, new Vector2(-190, -470), new Vector2(360, 120), null, 44,
-            m._ClickAudio, m.MoreApps);
+            m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
         CaptionButton("PrivacyButton", b, "button_green", ColoringTexts.Privacy, new Vector2(190, -470), new Vector2(360, 120), null, 44,
-            m._ClickAudio, () => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""));
+            m._ClickAudio, GrownUpGate.Guard(() => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? "")));
         menu.SetActive(false);
     }
 
@@ -697,11 +698,11 @@ public static class ColoringLayout
 
         var rows = new (string art, string text, int coins, int reward, Action open)[]
         {
-            ("social_like", MenuTexts.Facebook, MainColoringScript.FacebookCoins, MainColoringScript.RewardFacebook, m.FacebookOpen),
-            ("social_video", MenuTexts.YouTube, MainColoringScript.YouTubeCoins, MainColoringScript.RewardYouTube, m.YouTubeOpen),
-            ("social_share", MenuTexts.Share, MainColoringScript.ShareCoins, MainColoringScript.RewardShare, m.share_Adroid),
+            ("social_like", MenuTexts.Facebook, MainColoringScript.FacebookCoins, MainColoringScript.RewardFacebook, GrownUpGate.Guard(m.FacebookOpen)),
+            ("social_video", MenuTexts.YouTube, MainColoringScript.YouTubeCoins, MainColoringScript.RewardYouTube, GrownUpGate.Guard(m.YouTubeOpen)),
+            ("social_share", MenuTexts.Share, MainColoringScript.ShareCoins, MainColoringScript.RewardShare, GrownUpGate.Guard(m.share_Adroid)),
             ("social_bird", MenuTexts.Twitter, MainColoringScript.TwitterCoins, MainColoringScript.RewardTwitter, m.TwitOpen),
-            ("social_camera", MenuTexts.Instagram, MainColoringScript.InstagramCoins, MainColoringScript.RewardInstagram, m.InstaOpen),
+            ("social_camera", MenuTexts.Instagram, MainColoringScript.InstagramCoins, MainColoringScript.RewardInstagram, GrownUpGate.Guard(m.InstaOpen)),
         };
         for (int i = 0; i < rows.Length; i++)
         {

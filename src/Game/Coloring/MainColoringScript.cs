@@ -20,19 +20,17 @@ public sealed class MainColoringScript : Behaviour
     public const string CoinsHeader = "Unlock for 200 Coins!!!";
     public const int UnlockPrice = 200;
     // The same rewards as the launcher's: a child gets each one once, in whichever screen.
-    public const int VideoCoins = MenuManager.VideoCoins;
-    public const int FacebookCoins = MenuManager.FacebookCoins, InstagramCoins = MenuManager.InstagramCoins,
-        TwitterCoins = MenuManager.TwitterCoins, YouTubeCoins = MenuManager.YouTubeCoins, ShareCoins = MenuManager.ShareCoins;
-    public const int RewardFacebook = 0, RewardYouTube = 1, RewardShare = 2, RewardTwitter = 3, RewardInstagram = 4;
-    /// <summary>The used mark is this child of a reward button.</summary>
-    public const int UsedMarkChild = MenuManager.UsedMarkChild;
+    public const int VideoCoins = RewardDesk.VideoCoins;
+    public const int FacebookCoins = RewardDesk.FacebookCoins, InstagramCoins = RewardDesk.InstagramCoins,
+        TwitterCoins = RewardDesk.TwitterCoins, YouTubeCoins = RewardDesk.YouTubeCoins, ShareCoins = RewardDesk.ShareCoins;
+    public const int RewardFacebook = RewardDesk.RewardFacebook, RewardYouTube = RewardDesk.RewardYouTube,
+        RewardShare = RewardDesk.RewardShare, RewardTwitter = RewardDesk.RewardTwitter, RewardInstagram = RewardDesk.RewardInstagram;
     public const int ThumbnailSize = 512;
     public const int PowerSavingFrameRate = 20, NormalFrameRate = 60;
 
     const float OfferDelay = 0.2f;
     const float SplashStep = 0.5f;
     const float LockHideDelay = 0.5f;
-    const float ThanksDelay = 0.7f;
     const float PopupSeconds = 2.1f;
     const float MusicVolume = 0.5f;
     const float MusicFadePerSecond = 0.5f;
@@ -74,9 +72,13 @@ public sealed class MainColoringScript : Behaviour
     public AudioClip? clickAudio, paintAudio, undoRedoAudio, NoCoinsAudio, winSnd;
 
     public int value;
-    public int howMuch;
+    public int howMuch => Rewards.howMuch;
     public int adCounterHome;
-    public int faceRew, instaRew, twitRew, youtubeRew, shared, rated;
+    // The cached reward flags are the desk's, shared with the launcher.
+    public int faceRew => Rewards.faceRew; public int instaRew => Rewards.instaRew; public int twitRew => Rewards.twitRew;
+    public int youtubeRew => Rewards.youtubeRew; public int shared => Rewards.shared; public int rated => Rewards.rated;
+    /// <summary>The share-and-rate panel's rewards and the coins for a video, as the launcher offers them.</summary>
+    public RewardDesk Rewards { get; private set; } = null!;
 
     // ---- artwork store ----
 
@@ -116,7 +118,7 @@ public sealed class MainColoringScript : Behaviour
     Sequence? _artworkBuild, _closing, _musicFade;
 
     RectTransform Entries => artworkgParent.RectTransform!;
-    Action? _bojanke, _coinsVideo, _coinsVideoBroken;
+    Action? _bojanke;
 
     // ================================================================== start
 
@@ -144,26 +146,17 @@ public sealed class MainColoringScript : Behaviour
         ApplyTheme(night);
 
         _bojanke = OdgledanVideo;
-        _coinsVideo = OdgledanVideoZaCoins;
-        _coinsVideoBroken = videoCanceled;
         adsVantor.OnWatched(Placements.Bojanke, _bojanke);
-        adsVantor.OnWatched(Placements.RewardCoins, _coinsVideo);
-        adsVantor.OnBrokenOff(Placements.RewardCoins, _coinsVideoBroken);
+        // No click sounds on this screen's reward panels.
+        Rewards = new RewardDesk(this, new RewardPanels(ShareRatePanel, tnxPanel, tnxText, noVideo, canceledVideoPanel, watchVideoBtn, rewards),
+            ClickFunc, paid: b => value = b, showBalance: b => coinsText.Value = Balance(b));
+        Rewards.Listen();
 
         ArtworkFiles.RemoveLeftoverTemps();
         _artworkBuild = StartSequence(_FetchArtwork());
     }
 
-    protected override void OnEnable()
-    {
-        rated = Settings.GetInt(ShellKeys.Rated, 0);
-        shared = Settings.GetInt(ShellKeys.Shared, 0);
-        faceRew = Settings.GetInt(ShellKeys.FaceRew, 0);
-        instaRew = Settings.GetInt(ShellKeys.InstaRew, 0);
-        twitRew = Settings.GetInt(ShellKeys.TwitRew, 0);
-        youtubeRew = Settings.GetInt(ShellKeys.YoutubeRew, 0);
-        adsVantor.ImaLiVideoReward();
-    }
+    protected override void OnEnable() => Rewards.ReadFlags();
 
     protected override void Start() => StartSequence(FirstFrame());
 
@@ -186,8 +179,7 @@ public sealed class MainColoringScript : Behaviour
     protected override void OnDestroy()
     {
         if (_bojanke != null) adsVantor.Unregister(Placements.Bojanke, _bojanke);
-        if (_coinsVideo != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideo);
-        if (_coinsVideoBroken != null) adsVantor.Unregister(Placements.RewardCoins, _coinsVideoBroken);
+        Rewards?.StopListening();
         if (Instance == this) Instance = null;
         gameOn = false;
         // Power saving is the coloring book's own choice; the games after it run at the normal rate.
@@ -197,7 +189,7 @@ public sealed class MainColoringScript : Behaviour
     protected override void Update()
     {
         if (artworkEmpty != null) artworkEmpty.SetActive(artworkFetched && Entries.ChildCount == 0);
-        if (Input.BackPressed) BackButton();
+        if (Input.BackPressed && !GrownUpGate.TakeBack()) BackButton();
     }
 
     /// <summary>Forgets the class-level state; for a fresh start.</summary>
@@ -345,7 +337,7 @@ public sealed class MainColoringScript : Behaviour
     {
         if (Application.IsEditor) return;
         NativeBridge.Call("Rate", "");
-        rated = 1;
+        Rewards.rated = 1;
         Settings.SetInt(ShellKeys.Rated, 1);
         Settings.Save();
     }
@@ -354,7 +346,7 @@ public sealed class MainColoringScript : Behaviour
     {
         if (Application.IsEditor) return;
         NativeBridge.Call("Share", "");
-        shared = 1;
+        Rewards.shared = 1;
         Settings.SetInt(ShellKeys.Shared, 1);
         Settings.Save();
     }
@@ -632,124 +624,22 @@ public sealed class MainColoringScript : Behaviour
 
     // ================================================================== share and rate
 
-    public void ShareRateOpen()
-    {
-        ShareRatePanel.SetActive(true);
-        checkRews();
-    }
-
-    public void checkRews()
-    {
-        MarkUsed(RewardFacebook, ShellKeys.FaceRew);
-        MarkUsed(RewardYouTube, ShellKeys.YoutubeRew);
-        MarkUsed(RewardShare, ShellKeys.Shared);
-        MarkUsed(RewardTwitter, ShellKeys.TwitRew);
-        MarkUsed(RewardInstagram, ShellKeys.InstaRew);
-        if (!adsVantor.IMA_rewardVideo) watchVideoBtn.SetActive(false);
-    }
-
-    void MarkUsed(int reward, string key)
-    {
-        if (Settings.GetInt(key, 0) != 1) return;
-        var button = rewards[reward]?.Transform.Parent;
-        if (button == null) return;
-        if (button.SceneObject.GetComponent<Button>() is { } b) b.Interactable = false;
-        if (button.ChildCount > UsedMarkChild) button.GetChild(UsedMarkChild).SceneObject.SetActive(true);
-    }
-
-    public void CloseShareRate()
-    {
-        adsVantor.ShowBanner();
-        ShareRatePanel.SetActive(false);
-    }
-
-    public void FacebookOpen()
-    {
-        AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook");
-        GrantOnce(ref faceRew, ShellKeys.FaceRew, FacebookCoins);
-    }
-
-    public void InstaOpen()
-    {
-        AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram");
-        GrantOnce(ref instaRew, ShellKeys.InstaRew, InstagramCoins);
-    }
-
-    // There is no Twitter address; the reward comes without a page.
-    public void TwitOpen() => GrantOnce(ref twitRew, ShellKeys.TwitRew, TwitterCoins);
-
-    public void YouTubeOpen()
-    {
-        AppSettings.OpenPage(AppSettings.Current.YouTubeUrl, "YouTube");
-        GrantOnce(ref youtubeRew, ShellKeys.YoutubeRew, YouTubeCoins);
-    }
-
-    public void share_Adroid()
-    {
-        NativeBridge.Call("Share", "");
-        GrantOnce(ref shared, ShellKeys.Shared, ShareCoins);
-    }
-
-    void GrantOnce(ref int flag, string key, int coins)
-    {
-        if (flag == 1) return;
-        flag = 1;
-        Settings.SetInt(key, 1);
-        Pay(coins);
-        tnxText.Value = MenuTexts.Thanks(coins);
-        Invoke(showTnxPanel, ThanksDelay);
-        ShareRatePanel.SetActive(false);
-    }
-
-    public void watchForCoins()
-    {
-        if (adsVantor.IMA_rewardVideo) adsVantor.ShowRewardVide0(Placements.RewardCoins);
-        else noVideo.SetActive(true);
-        ShareRatePanel.SetActive(false);
-    }
-
-    void OdgledanVideoZaCoins()
-    {
-        Pay(VideoCoins);
-        tnxText.Value = MenuTexts.Thanks(VideoCoins);
-        showTnxPanel();
-    }
-
-    public void showTnxPanel() => tnxPanel.SetActive(true);
-    public void txnPanelOpen() => tnxPanel.SetActive(true);
-
-    public void ClosetnxPanel()
-    {
-        adsVantor.ShowBanner();
-        tnxPanel.SetActive(false);
-        giveReward();
-    }
-
-    // Paid in the same save as the reward's flag, so a kill while the thanks panel shows loses
-    // nothing; the label catches up when the panel closes.
-    void Pay(int coins)
-    {
-        value = Coins.Add(coins);
-        Settings.Save();
-        howMuch = coins;
-    }
-
-    /// <summary>Shows the balance the waiting reward was already paid into; it pays nothing itself.</summary>
-    public void giveReward()
-    {
-        howMuch = 0;
-        value = Coins.Balance;
-        coinsText.Value = Balance(value);
-    }
-
-    public void CloseNoVideoPanel()
-    {
-        adsVantor.ShowBanner();
-        noVideo.SetActive(false);
-    }
-
-    public void videoCanceled() => canceledVideoPanel.SetActive(true);
-    public void closeCancVideo() => canceledVideoPanel.SetActive(false);
+    public void ShareRateOpen() => Rewards.OpenShareRate();
+    public void checkRews() => Rewards.MarkUsed();
+    public void CloseShareRate() => Rewards.CloseShareRate();
+    public void FacebookOpen() => Rewards.Grant(RewardDesk.Facebook);
+    public void InstaOpen() => Rewards.Grant(RewardDesk.Instagram);
+    public void TwitOpen() => Rewards.Grant(RewardDesk.Twitter);
+    public void YouTubeOpen() => Rewards.Grant(RewardDesk.YouTube);
+    public void share_Adroid() => Rewards.Grant(RewardDesk.Share);
+    public void watchForCoins() => Rewards.WatchForCoins();
+    public void showTnxPanel() => Rewards.ShowThanks();
+    public void txnPanelOpen() => Rewards.ShowThanks();
+    public void ClosetnxPanel() => Rewards.CloseThanks();
+    public void giveReward() => Rewards.GiveReward();
+    public void CloseNoVideoPanel() => Rewards.CloseNoVideo();
+    public void videoCanceled() => Rewards.ShowCanceled();
+    public void closeCancVideo() => Rewards.CloseCanceled();
     public void TextWrite() => coinsText.Value = Balance(value);
 
     static string Balance(int coins) => coins.ToString(CultureInfo.InvariantCulture);

@@ -39,6 +39,7 @@ public static class MenuLayout
         m.Click = SoundSynth.Click();
         m.Correct = SoundSynth.Correct();
         m.Wrong = SoundSynth.Wrong();
+        GrownUpGateLayout.Build(m.EffectsSource);
 
         // Stretched over the whole view, so a phone taller than the reference shows no bars.
         AddPicture(Fill("Background", root), "launcher_bg", new Vector2(1080, 1920)).PreserveAspect = false;
@@ -130,13 +131,22 @@ public static class MenuLayout
         Label("Header", board, MenuTexts.Settings, new Vector2(0, 400), new Vector2(600, 110), 76);
         Button("CloseButton", board, "icon_close", new Vector2(380, 470), new Vector2(120, 120), null, m.CloseSettings);
 
-        Label("SoundLabel", board, MenuTexts.Sound, new Vector2(-130, 220), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
-        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 220), new Vector2(220, 110));
+        Label("SoundLabel", board, MenuTexts.Sound, new Vector2(-130, 255), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
+        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 255), new Vector2(220, 110));
         sw.SceneObject.AddComponent<ToggleMirror>().Source = m.AudioSwitch;
 
-        CaptionButton("MoreGamesButton", board, "button_blue", MenuTexts.MoreGames, new Vector2(0, 40), new Vector2(560, 170), "icon_more", 54, m.ClickFunc, m.MoreGames);
-        CaptionButton("RateButton", board, "button_orange", MenuTexts.Rate, new Vector2(0, -150), new Vector2(560, 170), "icon_rate", 54, m.ClickFunc, m.Rate);
-        CaptionButton("PrivacyButton", board, "button_green", MenuTexts.Privacy, new Vector2(0, -340), new Vector2(560, 170), "icon_privacy", 54, m.ClickFunc, m.Privacy);
+        Label("GrownUpLabel", board, GateTexts.Switch, new Vector2(-130, 125), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 125), new Vector2(220, 110));
+        gate.OnValueChanged.AddListener(m.ClickFunc);
+        gate.SceneObject.AddComponent<GrownUpSwitch>();
+
+        // Each of these leaves the app: a grown-up answers the gate first.
+        CaptionButton("MoreGamesButton", board, "button_blue", MenuTexts.MoreGames, new Vector2(0, -35), new Vector2(540, 150), "icon_more", 54,
+            m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
+        CaptionButton("RateButton", board, "button_orange", MenuTexts.Rate, new Vector2(0, -200), new Vector2(540, 150), "icon_rate", 54,
+            m.ClickFunc, GrownUpGate.Guard(m.Rate));
+        CaptionButton("PrivacyButton", board, "button_green", MenuTexts.Privacy, new Vector2(0, -365), new Vector2(540, 150), "icon_privacy", 54,
+            m.ClickFunc, GrownUpGate.Guard(m.Privacy));
     }
 
     // ---- share and rate ----
@@ -150,13 +160,14 @@ public static class MenuLayout
         Button("CloseButton", board, "icon_close", new Vector2(410, 520), new Vector2(120, 120), null, m.CloseShareRate);
 
         // Marker order: Facebook, YouTube, share, Twitter, Instagram; shown as three tiles over two.
+        // The pages and the share leave the app, behind the gate; Twitter opens nothing.
         var tiles = new (string art, string text, int coins, int reward, Action open, Vector2 pos)[]
         {
-            ("social_like", MenuTexts.Facebook, MenuManager.FacebookCoins, MenuManager.RewardFacebook, m.FacebookOpen, new(-290, 270)),
-            ("social_video", MenuTexts.YouTube, MenuManager.YouTubeCoins, MenuManager.RewardYouTube, m.YouTubeOpen, new(0, 270)),
-            ("social_share", MenuTexts.Share, MenuManager.ShareCoins, MenuManager.RewardShare, m.share_Adroid, new(290, 270)),
+            ("social_like", MenuTexts.Facebook, MenuManager.FacebookCoins, MenuManager.RewardFacebook, GrownUpGate.Guard(m.FacebookOpen), new(-290, 270)),
+            ("social_video", MenuTexts.YouTube, MenuManager.YouTubeCoins, MenuManager.RewardYouTube, GrownUpGate.Guard(m.YouTubeOpen), new(0, 270)),
+            ("social_share", MenuTexts.Share, MenuManager.ShareCoins, MenuManager.RewardShare, GrownUpGate.Guard(m.share_Adroid), new(290, 270)),
             ("social_bird", MenuTexts.Twitter, MenuManager.TwitterCoins, MenuManager.RewardTwitter, m.TwitOpen, new(-150, -85)),
-            ("social_camera", MenuTexts.Instagram, MenuManager.InstagramCoins, MenuManager.RewardInstagram, m.InstaOpen, new(150, -85)),
+            ("social_camera", MenuTexts.Instagram, MenuManager.InstagramCoins, MenuManager.RewardInstagram, GrownUpGate.Guard(m.InstaOpen), new(150, -85)),
         };
         foreach (var (art, text, coins, reward, open, pos) in tiles)
         {

@@ -16,15 +16,11 @@ public sealed class MenuManager : Behaviour
     public const float VolumeOn = 0f, VolumeMuted = -80f;
     public const float AudioLevelOff = 0f;
 
-    public const int FacebookCoins = 150, InstagramCoins = 200, TwitterCoins = 100, YouTubeCoins = 200, ShareCoins = 100;
-    public const int VideoCoins = 100;
-
-    /// <summary>Reward markers by index.</summary>
-    public const int RewardFacebook = 0, RewardYouTube = 1, RewardShare = 2, RewardTwitter = 3, RewardInstagram = 4;
-    /// <summary>The used mark is this child of a reward button.</summary>
-    public const int UsedMarkChild = 3;
-
-    const float ThanksDelay = 0.7f;
+    public const int FacebookCoins = RewardDesk.FacebookCoins, InstagramCoins = RewardDesk.InstagramCoins,
+        TwitterCoins = RewardDesk.TwitterCoins, YouTubeCoins = RewardDesk.YouTubeCoins, ShareCoins = RewardDesk.ShareCoins;
+    public const int VideoCoins = RewardDesk.VideoCoins;
+    public const int RewardFacebook = RewardDesk.RewardFacebook, RewardYouTube = RewardDesk.RewardYouTube,
+        RewardShare = RewardDesk.RewardShare, RewardTwitter = RewardDesk.RewardTwitter, RewardInstagram = RewardDesk.RewardInstagram;
 
     public static MenuManager? Instance { get; private set; }
     public AudioMixer mix = AudioMixer.Master;
@@ -40,11 +36,14 @@ public sealed class MenuManager : Behaviour
     public static int WhatGame;
     public static bool ukljuciMinigamePanel;
     public SceneObject[] rewards = new SceneObject[5];
-    public int faceRew, instaRew, twitRew, youtubeRew, shared, rated;
-    public int howMuch;
+    // The cached reward flags and the reward waiting in the thanks panel are the desk's.
+    public int faceRew => Rewards.faceRew; public int instaRew => Rewards.instaRew; public int twitRew => Rewards.twitRew;
+    public int youtubeRew => Rewards.youtubeRew; public int shared => Rewards.shared; public int rated => Rewards.rated;
+    public int howMuch => Rewards.howMuch;
     public int value;
 
-    Action? _videoWatched, _videoBrokenOff;
+    /// <summary>The free-coins panel's rewards and the coins for a video, shared with the coloring book.</summary>
+    public RewardDesk Rewards { get; private set; } = null!;
 
     /// <summary>Forgets the statics handed between scenes; for a fresh start.</summary>
     public static void ResetStatics()
@@ -63,10 +62,9 @@ public sealed class MenuManager : Behaviour
         Settings.SetInt(ShellKeys.WhatLevel, 0);
         Settings.Save();
 
-        _videoWatched = OdgledanVideoZaCoins;
-        _videoBrokenOff = videoCanceled;
-        adsVantor.OnWatched(Placements.RewardCoins, _videoWatched);
-        adsVantor.OnBrokenOff(Placements.RewardCoins, _videoBrokenOff);
+        Rewards = new RewardDesk(this, new RewardPanels(ShareRatePanel, tnxPanel, tnxText, noVideo, canceledVideoPanel, watchVideoBtn, rewards),
+            ClickFunc, paid: b => value = b, showBalance: ShowBalance);
+        Rewards.Listen();
 
         StartSequence(Sacekaj());
     }
@@ -89,16 +87,7 @@ public sealed class MenuManager : Behaviour
         adsVantor.ShowBanner();
     }
 
-    protected override void OnEnable()
-    {
-        rated = Settings.GetInt(ShellKeys.Rated, 0);
-        shared = Settings.GetInt(ShellKeys.Shared, 0);
-        faceRew = Settings.GetInt(ShellKeys.FaceRew, 0);
-        instaRew = Settings.GetInt(ShellKeys.InstaRew, 0);
-        twitRew = Settings.GetInt(ShellKeys.TwitRew, 0);
-        youtubeRew = Settings.GetInt(ShellKeys.YoutubeRew, 0);
-        adsVantor.ImaLiVideoReward();
-    }
+    protected override void OnEnable() => Rewards.ReadFlags();
 
     protected override void Start()
     {
@@ -108,8 +97,7 @@ public sealed class MenuManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_videoWatched != null) adsVantor.Unregister(Placements.RewardCoins, _videoWatched);
-        if (_videoBrokenOff != null) adsVantor.Unregister(Placements.RewardCoins, _videoBrokenOff);
+        Rewards?.StopListening();
         if (Instance == this) Instance = null;
     }
 
@@ -117,7 +105,7 @@ public sealed class MenuManager : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || GrownUpGate.TakeBack()) return;
         if (!AnyPanelShowing) OpenQuit();
         else if (QuitPanel.ActiveSelf) CloseQuit();
         else if (SettingsPanel.ActiveSelf) CloseSettings();
@@ -211,55 +199,14 @@ public sealed class MenuManager : Behaviour
 
     public void AppQuit() => Application.Quit();
 
-    public void ShareRateOpen()
-    {
-        ClickFunc();
-        ShareRatePanel.SetActive(true);
-        MarkUsed(RewardFacebook, ShellKeys.FaceRew);
-        MarkUsed(RewardYouTube, ShellKeys.YoutubeRew);
-        MarkUsed(RewardShare, ShellKeys.Shared);
-        MarkUsed(RewardTwitter, ShellKeys.TwitRew);
-        MarkUsed(RewardInstagram, ShellKeys.InstaRew);
-        // Hidden for the rest of this visit: a video that turns up later is offered next time.
-        if (!adsVantor.IMA_rewardVideo) watchVideoBtn.SetActive(false);
-    }
-
-    void MarkUsed(int reward, string key)
-    {
-        if (Settings.GetInt(key, 0) != 1) return;
-        var marker = rewards[reward];
-        var button = marker?.Transform.Parent;
-        if (button == null) return;
-        if (button.SceneObject.GetComponent<Button>() is { } b) b.Interactable = false;
-        if (button.ChildCount > UsedMarkChild) button.GetChild(UsedMarkChild).SceneObject.SetActive(true);
-    }
-
-    public void CloseShareRate() => ClosePanel(ShareRatePanel);
-
-    public void txnPanelOpen() => ShowThanks();
-    public void showTnxPanel() => ShowThanks();
-
-    void ShowThanks()
-    {
-        tnxPanel.SetActive(true);
-        ClickFunc();
-    }
-
-    public void ClosetnxPanel()
-    {
-        ClosePanel(tnxPanel);
-        giveReward();
-    }
-
-    public void CloseNoVideoPanel() => ClosePanel(noVideo);
-
-    public void videoCanceled() => canceledVideoPanel.SetActive(true);
-
-    public void closeCancVideo()
-    {
-        canceledVideoPanel.SetActive(false);
-        ClickFunc();
-    }
+    public void ShareRateOpen() => Rewards.OpenShareRate();
+    public void CloseShareRate() => Rewards.CloseShareRate();
+    public void txnPanelOpen() => Rewards.ShowThanks();
+    public void showTnxPanel() => Rewards.ShowThanks();
+    public void ClosetnxPanel() => Rewards.CloseThanks();
+    public void CloseNoVideoPanel() => Rewards.CloseNoVideo();
+    public void videoCanceled() => Rewards.ShowCanceled();
+    public void closeCancVideo() => Rewards.CloseCanceled();
 
     public void CloseInterStitial()
     {
@@ -277,84 +224,19 @@ public sealed class MenuManager : Behaviour
 
     // ---- outside pages and social rewards ----
 
-    public void FacebookOpen()
-    {
-        AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook");
-        GrantOnce(ref faceRew, ShellKeys.FaceRew, FacebookCoins);
-    }
-
-    public void InstaOpen()
-    {
-        AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram");
-        GrantOnce(ref instaRew, ShellKeys.InstaRew, InstagramCoins);
-    }
-
-    // There is no Twitter address; the reward is granted without opening a page.
-    public void TwitOpen() => GrantOnce(ref twitRew, ShellKeys.TwitRew, TwitterCoins);
-
-    public void YouTubeOpen()
-    {
-        AppSettings.OpenPage(AppSettings.Current.YouTubeUrl, "YouTube");
-        GrantOnce(ref youtubeRew, ShellKeys.YoutubeRew, YouTubeCoins);
-    }
-
-    public void share_Adroid()
-    {
-        NativeBridge.Call("Share", "");
-        GrantOnce(ref shared, ShellKeys.Shared, ShareCoins);
-    }
-
-    void GrantOnce(ref int flag, string key, int coins)
-    {
-        if (flag == 1) return;
-        flag = 1;
-        Settings.SetInt(key, 1);
-        Pay(coins);
-        tnxText.Value = MenuTexts.Thanks(coins);
-        Invoke(showTnxPanel, ThanksDelay);
-        ShareRatePanel.SetActive(false);
-    }
-
+    public void FacebookOpen() => Rewards.Grant(RewardDesk.Facebook);
+    public void InstaOpen() => Rewards.Grant(RewardDesk.Instagram);
+    public void TwitOpen() => Rewards.Grant(RewardDesk.Twitter);
+    public void YouTubeOpen() => Rewards.Grant(RewardDesk.YouTube);
+    public void share_Adroid() => Rewards.Grant(RewardDesk.Share);
     public void Rate() => NativeBridge.Call("Rate", "");
-
     public void MoreGames() => adsVantor.MoreGames();
-
     public void Privacy() => AppSettings.OpenPage(AppSettings.Current.PrivacyPolicyUrl, "privacy policy");
 
     // ---- coins ----
 
-    public void watchForCoins()
-    {
-        ClickFunc();
-        if (adsVantor.IMA_rewardVideo) adsVantor.ShowRewardVide0(Placements.RewardCoins);
-        else noVideo.SetActive(true);
-        ShareRatePanel.SetActive(false);
-    }
-
-    void OdgledanVideoZaCoins()
-    {
-        Pay(VideoCoins);
-        tnxText.Value = MenuTexts.Thanks(VideoCoins);
-        showTnxPanel();
-    }
-
-    // The coins go into the same save as the flag that spends the reward: a kill while the thanks
-    // panel shows must not leave the reward used and unpaid. The panel only tells the child.
-    void Pay(int coins)
-    {
-        value = Coins.Add(coins);
-        Settings.Save();
-        howMuch = coins;
-    }
-
-    /// <summary>Shows the balance the waiting reward was already paid into; it pays nothing itself.</summary>
-    public void giveReward()
-    {
-        howMuch = 0;
-        value = Coins.Balance;
-        ShowBalance(value);
-    }
-
+    public void watchForCoins() => Rewards.WatchForCoins();
+    public void giveReward() => Rewards.GiveReward();
     public void TextWrite() => ShowBalance(Coins.instance?.value ?? Coins.Balance);
 
     void ShowBalance(int coins)

@@ -15,6 +15,8 @@ public static class ShellKeys
     public const string TwitRew = "twitRew";
     public const string YoutubeRew = "youtubeRew";
     public const string SaveProgressInterst = "saveProgressInterst";
+    /// <summary>1 (or missing): outside pages, shares and the store wait behind the grown-ups' gate; 0: a grown-up switched it off.</summary>
+    public const string GrownUpGate = "grownUpGate";
 
     public const string AudioLevel = "AudioLevel";
     public const float AudioLevelOn = 0.5f;

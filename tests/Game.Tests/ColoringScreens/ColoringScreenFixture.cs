@@ -35,12 +35,7 @@ public abstract class ColoringScreenFixture : IDisposable
 
     void StartProcess()
     {
-        MenuManager.ResetStatics();
-        adsVantor.ResetStatics();
-        NativeBridge.Reset();
-        MainColoringScript.ResetStatics();
-        Painter.baseTex = null;
-        Painter.changesMade = Painter.doingFloodFill = false;
+        GameScenes.ResetStatics();
         Host = new HeadlessHost();
         AudioEngine.Reset();
         GameRandom.Seed(11);

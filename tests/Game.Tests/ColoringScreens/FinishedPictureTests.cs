@@ -51,6 +51,7 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
     {
         SaveAPicture();
         TapOn(Named(button));
+        GateSteps.Answer(TapOn, right: true);
         Host.Frames(3);
 
         Assert.True(Native.Called(method, "0coloringPictureedit1"));

@@ -18,33 +18,18 @@ public sealed class CoinRewardPanelTests : ShellTestBase
         public void WinSound() => Wins++;
     }
 
-    /// <summary>A small reward panel: the falling coins call back once per coin, ten coins a second.</summary>
+    /// <summary>The shared reward panel as a game builds it: the falling coins call back once per coin, ten coins a second.</summary>
     static (coinsAndSnd panel, SceneObject root) Panel(string game, FixtureGame g)
     {
-        var root = new SceneObject("RewardPanel");
-        root.SetActive(false);
-        var p = root.AddComponent<coinsAndSnd>();
-        p.Game = g;
-        p.ContinueBtn = new SceneObject("Continue");
-        p.ContinueBtn.Transform.SetParent(root.Transform, false);
-        p.DollarSign = new SceneObject("DollarSign");
-        p.DollarSign.Transform.SetParent(root.Transform, false);
-        var coins = new SceneObject("Coins");
-        coins.Transform.SetParent(root.Transform, false);
-        p.dollarAnimator = coins.AddComponent<Animator>();
-        p.dollarAnimator.AddState(new AnimationClip("dolarsAnim", 0.1f, loop: true).Event(0.05f, p.DodajCoinsISnd));
-        p.dollarAnimator.AddState(new AnimationClip("dolarsAnimIdle", 0.1f));
-        p.ukupanSkorAnim = root.AddComponent<Animator>();
-        p.ukupanSkorAnim.AddState(new AnimationClip("coinTextAnim", 0.5f));
-        var trail = new SceneObject("Trail");
-        trail.Transform.SetParent(root.Transform, false);
-        p.trailAnimator = trail.AddComponent<Animator>();
-        foreach (var s in new[] { "trailAnim1", "trailAnim2", "trailAnim3" }) p.trailAnimator.AddState(new AnimationClip(s, 0.5f));
-        p.slidePuzzle = game == "slide";
-        p.WordConnect = game == "word";
-        p.mathGame = game == "math";
-        p.magicCube = game == "magic";
-        return (p, root);
+        var which = game switch
+        {
+            "slide" => CoinRewardGame.SlidePuzzle,
+            "word" => CoinRewardGame.WordLink,
+            "math" => CoinRewardGame.Math,
+            _ => CoinRewardGame.MagicGrid,
+        };
+        var built = CoinRewardPanelLayout.Build(ShellUi.Canvas("RewardCanvas"), which, g, () => { });
+        return (built.Rewards, built.Panel);
     }
 
     [Theory]
@@ -131,5 +116,23 @@ public sealed class CoinRewardPanelTests : ShellTestBase
 
         Assert.Equal(150, StoredCoins);
         Assert.True(coinsAndSnd.enoughCoins);
+    }
+
+    [Fact]
+    public void The_built_panel_counts_ten_coins_a_second_and_its_continue_button_calls_the_game()
+    {
+        var g = new FixtureGame();
+        int continued = 0;
+        var built = CoinRewardPanelLayout.Build(ShellUi.Canvas("RewardCanvas"), CoinRewardGame.Math, g, () => continued++);
+        built.Panel.SetActive(true);
+        Host.RunUntil(() => built.Rewards.dollarAnimator.IsInState("dolarsAnim"), 200);
+        Host.RunSeconds(0.5f);
+        Assert.InRange(g.Steps, 4, 6);
+
+        Host.RunUntil(() => coinsAndSnd.enoughCoins, 300);
+        Host.Frame();
+        TapOn(built.Rewards.ContinueBtn);
+        Assert.Equal(1, continued);
+        Assert.False(built.Rewards.dollarAnimator.SceneObject.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 }

@@ -44,11 +44,7 @@ public abstract class ShellTestBase : IDisposable
 
     HeadlessHost StartEngine()
     {
-        MenuManager.ResetStatics();
-        adsVantor.ResetStatics();
-        NativeBridge.Reset();
-        SelectCategory.ResetStatics();
-        ClickCategory.ResetStatics();
+        GameScenes.ResetStatics();
         var host = new HeadlessHost();
         AudioEngine.Reset();
         NativeBridge.Activity = Native;
@@ -117,9 +113,7 @@ public abstract class ShellTestBase : IDisposable
         Settings.Store = SettingsStore.InMemory();
         if (_storeDir != null) Directory.Delete(_storeDir, recursive: true);
         AppSettings.Reset();
-        NativeBridge.Reset();
-        adsVantor.ResetStatics();
-        MenuManager.ResetStatics();
+        GameScenes.ResetStatics();
         Host.Dispose();
         AudioEngine.Reset();
     }

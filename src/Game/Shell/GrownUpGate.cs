@@ -1,0 +1,176 @@
+using System.Globalization;
+using Playroom.Engine;
+
+namespace Playroom.Game.Shell;
+
+/// <summary>
+/// The grown-ups' gate: before anything leaves the app (an outside page, the store, rating, more
+/// games, a share) or the gate itself is switched off, a sum in words that a young child cannot
+/// answer by tapping. The right answer does what the button would have done; a wrong one, the
+/// close button or the back key closes the gate and nothing happens. Each screen has one gate,
+/// built on its first question; while the gate is switched off every call goes straight through.
+/// </summary>
+public sealed class GrownUpGate : Behaviour
+{
+    /// <summary>The factors: from 3 × 4 up, every answer has two digits, so two taps are always needed.</summary>
+    public const int SmallestFactor = 3, LargestFactor = 9;
+
+    public static GrownUpGate? Instance { get; private set; }
+
+    /// <summary>Null until the first question.</summary>
+    public SceneObject? Panel;
+    public Text Question = null!, Typed = null!;
+    public AudioSource Effects = null!;
+    public AudioClip? Click, Correct, Wrong;
+
+    /// <summary>The question being asked: <see cref="A"/> times <see cref="B"/>.</summary>
+    public int A { get; private set; }
+    public int B { get; private set; }
+    public int Answer => A * B;
+    public bool IsOpen => Panel is { ActiveSelf: true };
+
+    string _typed = "";
+    Action? _then;
+
+    /// <summary>On unless a grown-up has switched it off; a missing key means on.</summary>
+    public static bool On
+    {
+        get => Settings.GetInt(ShellKeys.GrownUpGate, 1) != 0;
+        set
+        {
+            Settings.SetInt(ShellKeys.GrownUpGate, value ? 1 : 0);
+            Settings.Save();
+            Log.Info($"grown-ups' gate {(value ? "on" : "off")}");
+        }
+    }
+
+    /// <summary>Runs <paramref name="then"/> at once while the gate is off; otherwise only after the right answer.</summary>
+    public static void Ask(Action then)
+    {
+        if (!On)
+        {
+            then();
+            return;
+        }
+        var gate = Instance is { IsDestroyed: false } g ? g : GrownUpGateLayout.Build();
+        gate.Open(then);
+    }
+
+    /// <summary>A button action that asks first.</summary>
+    public static Action Guard(Action then) => () => Ask(then);
+
+    /// <summary>The back key closes an open gate; true when it did, so the screen does nothing more with the key.</summary>
+    public static bool TakeBack()
+    {
+        if (Instance is not { IsDestroyed: false, IsOpen: true } gate) return false;
+        gate.Close();
+        return true;
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Forgets the gate of a scene that is gone; for a fresh start.</summary>
+    public static void ResetStatics() => Instance = null;
+
+    void Open(Action then)
+    {
+        if (IsOpen) return;
+        if (Panel == null) GrownUpGateLayout.BuildPanel(this);
+        A = GameRandom.Range(SmallestFactor, LargestFactor + 1);
+        B = GameRandom.Range(SmallestFactor + 1, LargestFactor + 1);
+        _then = then;
+        _typed = "";
+        Question.Value = GateTexts.Question(A, B);
+        ShowTyped();
+        Panel!.SetActive(true);
+        Effects.PlayOneShot(Click);
+    }
+
+    /// <summary>A number button: the answer is judged as soon as it has as many digits as the right one.</summary>
+    public void Digit(int digit)
+    {
+        if (!IsOpen) return;
+        _typed += digit.ToString(CultureInfo.InvariantCulture);
+        ShowTyped();
+        string answer = Answer.ToString(CultureInfo.InvariantCulture);
+        if (_typed.Length < answer.Length)
+        {
+            Effects.PlayOneShot(Click);
+            return;
+        }
+        var then = _then;
+        bool right = _typed == answer;
+        Shut();
+        Effects.PlayOneShot(right ? Correct : Wrong);
+        Log.Info(right ? "grown-ups' gate passed" : "grown-ups' gate: wrong answer, nothing done");
+        if (right) then?.Invoke();
+    }
+
+    /// <summary>The close button: nothing happens.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Shut();
+        Effects.PlayOneShot(Click);
+    }
+
+    void Shut()
+    {
+        _then = null;
+        Panel?.SetActive(false);
+    }
+
+    void ShowTyped()
+    {
+        int digits = Answer.ToString(CultureInfo.InvariantCulture).Length;
+        var parts = new string[digits];
+        for (int i = 0; i < digits; i++) parts[i] = i < _typed.Length ? _typed[i].ToString() : "_";
+        Typed.Value = string.Join(" ", parts);
+    }
+}
+
+/// <summary>What the gate says.</summary>
+public static class GateTexts
+{
+    public const string Header = "Ask a grown-up";
+    public const string Switch = "Grown-up check";
+
+    static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+
+    /// <summary>"What is seven times three?" — in words, so a child who can read digits cannot just copy them.</summary>
+    public static string Question(int a, int b) => $"What is {Words[a]} times {Words[b]}?";
+}
+
+/// <summary>
+/// The launcher's switch for the gate. Switching it off asks the gate first: a wrong answer leaves
+/// it on. Switching it on needs no question (the gate is off then).
+/// </summary>
+public sealed class GrownUpSwitch : Behaviour
+{
+    Toggle _toggle = null!;
+
+    protected override void Awake()
+    {
+        _toggle = GetComponent<Toggle>()!;
+        _toggle.OnValueChanged.AddListener(Changed);
+    }
+
+    protected override void OnEnable() => _toggle.SetIsOnWithoutNotify(GrownUpGate.On);
+
+    void Changed(bool on)
+    {
+        // The switch shows the stored choice until the gate has let the change through.
+        _toggle.SetIsOnWithoutNotify(GrownUpGate.On);
+        if (on == GrownUpGate.On) return;
+        GrownUpGate.Ask(() =>
+        {
+            GrownUpGate.On = on;
+            _toggle.SetIsOnWithoutNotify(on);
+        });
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Playroom.Engine;
+using Playroom.Game.Shell;
+using Xunit.Abstractions;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>The grown-ups' gate in a real window: a wrong answer opens nothing, the right one opens the page.</summary>
+public class GateWindowTests(ITestOutputHelper output)
+{
+    const int Seed = 3;
+
+    /// <summary>Taps that type <paramref name="answer"/> on the gate's number buttons.</summary>
+    static string Type(int answer) =>
+        string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"tapon GateDigit{c}\nwait 0.3\n"));
+
+    [Fact]
+    public void The_privacy_page_opens_only_after_the_right_answer()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        // The gate is the first to draw from the seeded random numbers in the launcher.
+        GameRandom.Seed(Seed);
+        int first = GameRandom.Range(GrownUpGate.SmallestFactor, GrownUpGate.LargestFactor + 1)
+                    * GameRandom.Range(GrownUpGate.SmallestFactor + 1, GrownUpGate.LargestFactor + 1);
+        int second = GameRandom.Range(GrownUpGate.SmallestFactor, GrownUpGate.LargestFactor + 1)
+                     * GameRandom.Range(GrownUpGate.SmallestFactor + 1, GrownUpGate.LargestFactor + 1);
+
+        using var run = new WindowRun();
+        var script = run.WriteScript($"""
+            wait 2.6
+            tapon SettingsButton
+            wait 0.8
+            tapon PrivacyButton
+            wait 0.6
+            shot gate.png
+            {Type(first + 1)}
+            wait 0.6
+            shot wrong.png
+            tapon PrivacyButton
+            wait 0.6
+            {Type(second)}
+            wait 0.6
+            shot passed.png
+            quit
+            """);
+        // As in the editor: the page request is logged, no browser starts.
+        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--editor");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        int wrong = log.IndexOf("grown-ups' gate: wrong answer", StringComparison.Ordinal);
+        int passed = log.IndexOf("grown-ups' gate passed", StringComparison.Ordinal);
+        int page = log.IndexOf("open url (editor, not opened): https://playroom.example/privacy", StringComparison.Ordinal);
+        Assert.True(wrong >= 0, "no wrong answer in the log\n" + log);
+        Assert.True(passed > wrong, "no pass after the wrong answer\n" + log);
+        Assert.True(page > passed, "the page was not asked for after the pass\n" + log);
+        Assert.Equal(page, log.IndexOf("open url", StringComparison.Ordinal));
+        Assert.Equal(page, log.LastIndexOf("open url", StringComparison.Ordinal));
+
+        Assert.NotEqual(run.Picture("gate.png").GetPixels32(), run.Picture("wrong.png").GetPixels32());
+    }
+}
