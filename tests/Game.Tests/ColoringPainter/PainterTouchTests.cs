@@ -85,6 +85,7 @@ public sealed class PainterTouchTests : IDisposable
         s.Painter.SetBucket();
         s.Touch(s.At(Right), s.At(Right));
         Assert.Equal(2, UndoRedoControl.position);
+        UndoRedoControl.WaitForWrites();
         Assert.True(File.Exists(UndoRedoControl.SnapshotPath(2)));
     }
 
