@@ -456,16 +456,17 @@ public sealed partial class Painter : Behaviour
             case Tool.Spray:
                 StartStrokeSound();
                 break;
+            // The marks start empty at every stroke; the arrays themselves stay, a stroke is no reason for megabytes of garbage.
             case Tool.Marker:
                 StartStrokeSound();
-                isrecentlyPainted = new bool[baseTex!.Height, baseTex.Width];
+                isrecentlyPainted = Cleared(isrecentlyPainted, baseTex!.Width);
                 break;
             case Tool.Brush:
                 StartStrokeSound();
                 int n = baseTex!.Width;
-                paintableArea = new bool[n * n];
                 TextureExtension.GetDrawableArea(baseTex, (int)pixel.X, (int)pixel.Y);
-                paintableArea2 = toRectangular(paintableArea, n);
+                if (paintableArea2.GetLength(0) == n && paintableArea2.GetLength(1) == n) paintableArea.CopyTo(Flat(paintableArea2));
+                else paintableArea2 = toRectangular(paintableArea, n);
                 break;
         }
         start = end = pixel;
