@@ -567,9 +567,11 @@ public sealed partial class Painter : Behaviour
         if (zoom)
         {
             // Fingers on one spot give no distance to compare with; they only start a new pinch.
-            if (d > 0 && oldTouchDistance > 0)
+            // Clamping lets NaN through: touches far off the screen would lose the view for good.
+            float size = cam.OrthographicSize * oldTouchDistance / d;
+            if (d > 0 && oldTouchDistance > 0 && !float.IsNaN(size))
             {
-                cam.OrthographicSize = Math.Clamp(cam.OrthographicSize * oldTouchDistance / d, MinSize, MaxSize);
+                cam.OrthographicSize = Math.Clamp(size, MinSize, MaxSize);
                 if (colorEffect != null) colorEffect.Transform.LocalScale = Vector3.One * (colorEffectScaleFactor * cam.OrthographicSize);
             }
         }
@@ -578,8 +580,10 @@ public sealed partial class Painter : Behaviour
             var oldCentre = (old0 + old1) * 0.5f;
             var newCentre = (t0 + t1) * 0.5f;
             var shift = (oldCentre - newCentre) * cam.OrthographicSize / cam.PixelHeight * 2f;
+            var before = cam.Transform.Position;
             cam.Transform.Translate(new Vector3(shift, 0), Space.Self);
             var p = cam.Transform.Position;
+            if (float.IsNaN(p.X) || float.IsNaN(p.Y)) p = before;
             cam.Transform.Position = new Vector3(Math.Clamp(p.X, -PanLimit, PanLimit), Math.Clamp(p.Y, -PanLimit, PanLimit), HomePosition.Z);
         }
         shouldCheckForScaling = true;
