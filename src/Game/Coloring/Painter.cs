@@ -408,7 +408,12 @@ public sealed partial class Painter : Behaviour
     protected override void Update()
     {
         if (Screen.Height != _bandHeight) SetBand();
-        if (!MainColoringScript.gameOn || baseTex == null) return;
+        if (!MainColoringScript.gameOn || baseTex == null)
+        {
+            // Painting can stop under a held finger (the back key): its lift will never reach the stroke.
+            if (paintingAsrc is { Enabled: true }) StopStrokeSound();
+            return;
+        }
 
         int count = Input.TouchCount;
         if (count == 0) NoFinger();
