@@ -428,6 +428,21 @@ public sealed partial class Painter : Behaviour
         predrag = end;
     }
 
+    // After the frame's pinch, so the binding never shows for a frame over a moved page.
+    protected override void LateUpdate() => ShowSpiralAtHome();
+
+    /// <summary>
+    /// The binding belongs to the page but is drawn over the screen: once the view zooms or pans it
+    /// would hang where the page no longer is, so it shows only while the page sits at home.
+    /// </summary>
+    void ShowSpiralAtHome()
+    {
+        if (spiralaTop == null) return;
+        var cam = Cam;
+        bool home = cam.OrthographicSize == HomeSize && cam.Transform.Position == HomePosition;
+        if (spiralaTop.SceneObject.ActiveSelf != home) spiralaTop.SceneObject.SetActive(home);
+    }
+
     void OneFinger(Touch touch)
     {
         // Old pinch positions would make the next pinch jump.

@@ -50,6 +50,29 @@ public sealed class PainterCameraTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_binding_spiral_shows_only_while_the_page_is_at_home()
+    {
+        s.Open();
+        var spiral = s.Painter.spiralaTop!.SceneObject;
+        Assert.True(spiral.ActiveSelf);
+
+        // Zoomed out past the limit: hidden while zoomed, back once the view has glided home.
+        var centre = new Vector2(540, 1000);
+        s.Pinch(Fingers(centre, 200), Fingers(centre, 150), Fingers(centre, 110));
+        Assert.True(s.Camera.OrthographicSize > 7.5f);
+        Assert.False(spiral.ActiveSelf);
+        s.LiftAll();
+        s.Host.Frames(10);
+        Assert.Equal(Painter.HomePosition, s.Camera.Transform.Position);
+        Assert.True(spiral.ActiveSelf);
+
+        // Panned at the home size: the page moved, so the binding goes too.
+        s.Pinch(Fingers(centre, 100), Fingers(centre + new Vector2(40, 0), 100));
+        Assert.Equal(7f, s.Camera.OrthographicSize);
+        Assert.False(spiral.ActiveSelf);
+    }
+
     public static TheoryData<Vector2, Vector2, Vector2, Vector2> AbsurdPinches => new()
     {
         // Both fingers far along x: their centre overflows to infinity, and infinity minus infinity is NaN.
