@@ -16,10 +16,10 @@ namespace Playroom.Bench;
 [CategoriesColumn]
 public class ColoringBenchmarks
 {
-    const int Size = 1024;
+    internal const int Size = 1024;
 
     // A page with a few shapes: the paper around them is about 80 % of the canvas.
-    const string Page = """
+    internal const string Page = """
         <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1024 1024">
           <rect x="0" y="0" width="1024" height="1024" fill="#ffffff"/>
           <g fill="#ffffff" stroke="#1a1a1a" stroke-width="8" stroke-linejoin="round" stroke-linecap="round">
@@ -137,9 +137,13 @@ public class ColoringBenchmarks
         Drawing.PaintFlomaster(new Vector2(100 + s, 500), new Vector2(130 + s, 500), 20, new Color(0.9f, 0.95f, 0.8f), 0, canvas);
     }
 
-    /// <summary>The finger-up's undo step of a painted page, as the frame pays for it.</summary>
+    /// <summary>An undo snapshot of a painted page until it is on disk: copy, encoding, write, flushes (the frame pays only the copy, see UndoStepBenchmarks).</summary>
     [Benchmark, BenchmarkCategory("Undo")]
-    public void UndoSnapshot() => UndoRedoControl.AddInitialStack(painted);
+    public void UndoSnapshot()
+    {
+        UndoRedoControl.AddInitialStack(painted);
+        UndoRedoControl.WaitForWrites();
+    }
 
     /// <summary>PNG encoding of a painted page: fills, spray and brush strokes, as a snapshot holds it.</summary>
     [Benchmark, BenchmarkCategory("Undo")]
@@ -165,7 +169,7 @@ public class ColoringBenchmarks
     public void PreparePicture() => Painter.PreparePicture(page);
 
     /// <summary>A page as a child leaves it: areas filled, sprayed over and brushed across.</summary>
-    static Texture2D Paint(Texture2D tex)
+    internal static Texture2D Paint(Texture2D tex)
     {
         var colours = new[] { Color.red, new Color(0.2f, 0.6f, 1f), Color.yellow, new Color(0.5f, 0.9f, 0.3f) };
         (int x, int y)[] seeds = [(SeedX, SeedY), (260, Size - 260), (760, Size - 280), (512, Size - 700)];
@@ -219,7 +223,7 @@ public class ColoringBenchmarks
         tex.Apply();
     }
 
-    static string FindAssets()
+    internal static string FindAssets()
     {
         foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
