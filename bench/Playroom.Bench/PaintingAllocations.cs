@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
@@ -11,6 +12,7 @@ namespace Playroom.Bench;
 /// Managed bytes the main thread allocates while a child paints, the coloring scene run headless as
 /// the app builds it (no renderer: its garbage is measured in the window). For each stroke tool:
 /// the finger-down frame, the steady frames of the stroke and the lift; for the tap tools the tap.
+/// Each lift also gives its frame's main-thread time, the frame that takes the undo step.
 /// Run with: dotnet run -c Release --project bench/Playroom.Bench -- painting-allocations
 /// </summary>
 public static class PaintingAllocations
@@ -33,18 +35,31 @@ public static class PaintingAllocations
             var book = MainColoringScript.Instance!;
             var painter = book.painter;
 
+            // Drawn once first, so the opening below measures a page already rasterised.
+            _ = ColoringPictures.Get(1, PictureStyle.Outline);
+            Settings.SetInt(ShellKeys.Unlocked(1), 1);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            painter.SelectImg(0);
+            long t = Stopwatch.GetTimestamp();
+            painter.SelectImg(1);
             host.RunUntil(() => MainColoringScript.gameOn);
-            Console.WriteLine($"open picture 0: {Kb(GC.GetAllocatedBytesForCurrentThread() - before)}");
+            Console.WriteLine($"open picture 1: {Kb(GC.GetAllocatedBytesForCurrentThread() - before)} in {Stopwatch.GetElapsedTime(t).TotalMilliseconds:0.0} ms");
             host.Frames(10);
 
-            Stroke(host, painter, "brush", painter.SetBrush);
-            Stroke(host, painter, "marker", painter.SetMarker);
-            Stroke(host, painter, "spray", painter.SetSpray);
-            Tap(host, painter, "bucket", painter.SetBucket);
-            Tap(host, painter, "pattern", painter.SetTexture);
-            Tap(host, painter, "eraser", painter.SetEreaser);
+            long idle = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(100);
+            Console.WriteLine($"idle     {Kb((GC.GetAllocatedBytesForCurrentThread() - idle) / 100)} per frame without a finger");
+
+            // Twice over: the first round also pays for what a session sets up once.
+            for (int round = 1; round <= 2; round++)
+            {
+                Console.WriteLine($"round {round}");
+                Stroke(host, painter, "brush", painter.SetBrush);
+                Stroke(host, painter, "marker", painter.SetMarker);
+                Stroke(host, painter, "spray", painter.SetSpray);
+                Tap(host, painter, "bucket", painter.SetBucket);
+                Tap(host, painter, "pattern", painter.SetTexture);
+                Tap(host, painter, "eraser", painter.SetEreaser);
+            }
             UndoRedoControlWait();
         }
         finally
@@ -55,6 +70,13 @@ public static class PaintingAllocations
     }
 
     static void UndoRedoControlWait() => Thread.Sleep(500);
+
+    // Time for any writing that follows a step, so it is not counted against the next one.
+    static void Settle(HeadlessHost host)
+    {
+        host.Frames(5);
+        Thread.Sleep(300);
+    }
 
     static void Stroke(HeadlessHost host, Painter painter, string name, Action choose)
     {
@@ -80,11 +102,13 @@ public static class PaintingAllocations
         long steady = GC.GetAllocatedBytesForCurrentThread() - steadyFrom;
 
         a = GC.GetAllocatedBytesForCurrentThread();
+        long t = Stopwatch.GetTimestamp();
         host.PointerUp(0);
         host.Frame();
+        double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         long up = GC.GetAllocatedBytesForCurrentThread() - a;
-        host.Frames(5);
-        Console.WriteLine($"{name,-8} finger-down {Kb(down)}, steady {Kb(steady / (frames - 5))} per frame, finger-up {Kb(up)}");
+        Settle(host);
+        Console.WriteLine($"{name,-8} finger-down {Kb(down)}, steady {Kb(steady / (frames - 5))} per frame, finger-up {Kb(up)} in {ms:0.0} ms");
     }
 
     static void Tap(HeadlessHost host, Painter painter, string name, Action choose)
@@ -95,10 +119,12 @@ public static class PaintingAllocations
         long a = GC.GetAllocatedBytesForCurrentThread();
         host.PointerDown(0, at);
         host.Frame();
+        long t = Stopwatch.GetTimestamp();
         host.PointerUp(0);
         host.Frame();
-        Console.WriteLine($"{name,-8} tap {Kb(GC.GetAllocatedBytesForCurrentThread() - a)}");
-        host.Frames(5);
+        double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        Console.WriteLine($"{name,-8} tap {Kb(GC.GetAllocatedBytesForCurrentThread() - a)}, finger-up frame {ms:0.0} ms");
+        Settle(host);
     }
 
     static string Kb(long bytes) => bytes < 4096 ? $"{bytes} B" : $"{bytes / 1024.0:0.#} KB";
