@@ -185,10 +185,12 @@ public sealed partial class Painter : Behaviour
         _opening = StartSequence(opening);
     }
 
-    IEnumerable<Wait?> OpenFromGallery(int ID, Texture2D page)
+    IEnumerable<Wait?> OpenFromGallery(int ID, Task<Texture2D?> drawing)
     {
         var coloring = Coloring;
         MainColoringScript.gameOn = false;
+        if (!drawing.IsCompleted) yield return Wait.Until(() => drawing.IsCompleted);
+        if (Drawn(ID, drawing) is not { } page) yield break;
         PreparePage(page);
 
         int loadedEdit = -1;
@@ -218,10 +220,12 @@ public sealed partial class Painter : Behaviour
         }
     }
 
-    IEnumerable<Wait?> OpenFromArtwork(int ID, int editID, bool saveCopy, bool createNew, Texture2D page)
+    IEnumerable<Wait?> OpenFromArtwork(int ID, int editID, bool saveCopy, bool createNew, Task<Texture2D?> drawing)
     {
         var coloring = Coloring;
         MainColoringScript.gameOn = false;
+        if (!drawing.IsCompleted) yield return Wait.Until(() => drawing.IsCompleted);
+        if (Drawn(ID, drawing) is not { } page) yield break;
         if (coloring != null)
         {
             coloring.saveCopy = saveCopy;
@@ -246,8 +250,12 @@ public sealed partial class Painter : Behaviour
         coloring?.imageSelectWindow?.SetActive(false);
     }
 
-    /// <summary>The outline page of a picture, or null (logged) when there is none the canvas can take.</summary>
-    Texture2D? Page(int ID)
+    /// <summary>
+    /// The outline page of a picture, or null (logged) when there is none the canvas can take.
+    /// The book's own pages are drawn from their SVG on first use, tens of milliseconds for a
+    /// 1024-pixel page: that runs on a worker while the opening waits, so no frame carries it.
+    /// </summary>
+    Task<Texture2D?>? Page(int ID)
     {
         var pages = imageSet is { Count: > 0 } own ? own : Coloring?.assetScript?.imageSet ?? AssetScript.Instance?.imageSet;
         if (pages == null || ID < 0 || ID >= pages.Count)
@@ -255,13 +263,22 @@ public sealed partial class Painter : Behaviour
             Log.Warn($"picture {ID} cannot be opened: no such page");
             return null;
         }
-        var page = pages[ID];
-        if (page.Width != page.Height)
-        {
-            Log.Error($"picture {ID} is {page.Width}x{page.Height}; pages must be square");
-            return null;
-        }
-        return page;
+        if (pages is PictureSet set) return Task.Run(() => Square(ID, set[ID]));
+        return Square(ID, pages[ID]) is { } page ? Task.FromResult<Texture2D?>(page) : null;
+    }
+
+    static Texture2D? Square(int ID, Texture2D page)
+    {
+        if (page.Width == page.Height) return page;
+        Log.Error($"picture {ID} is {page.Width}x{page.Height}; pages must be square");
+        return null;
+    }
+
+    static Texture2D? Drawn(int ID, Task<Texture2D?> drawing)
+    {
+        if (drawing.IsCompletedSuccessfully) return drawing.Result;
+        Log.Error($"picture {ID} not drawn: {drawing.Exception?.GetBaseException().Message}");
+        return null;
     }
 
     static IEnumerable<string> ArtworkNames(MainColoringScript coloring)
