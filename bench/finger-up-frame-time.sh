@@ -20,8 +20,10 @@ tap 540 1360          # launcher: coloring book
 wait 0.6
 tap 540 1020
 wait 0.8
-tap 235 700           # the first picture
+tap 235 700
 wait 3.2
+tap 275 1125          # the first picture
+wait 2
 # bucket taps, a colour between them
 tap 300 700
 wait 0.8
