@@ -70,6 +70,11 @@ public sealed partial class Painter : Behaviour
     /// <summary>A change of finger distance beyond this fraction in one frame zooms; less pans.</summary>
     const float ZoomStep = 0.05f;
     const float SprayRadius = 100f, SprayHardness = 0.5f;
+    /// <summary>
+    /// How long a frame may wait for a page being drawn: a few frames of it barely show, and the
+    /// opening then counts in frames whatever the machine's speed (the headless runs count frames).
+    /// </summary>
+    static readonly TimeSpan PageWaitSlice = TimeSpan.FromMilliseconds(2);
 
     public const string PatternFolder = "patterns";
     public const string PatternList = "patterns.json";
@@ -189,9 +194,11 @@ public sealed partial class Painter : Behaviour
     {
         var coloring = Coloring;
         MainColoringScript.gameOn = false;
-        if (!drawing.IsCompleted) yield return Wait.Until(() => drawing.IsCompleted);
+        if (!drawing.IsCompleted) yield return Wait.Until(() => drawing.Wait(PageWaitSlice));
         if (Drawn(ID, drawing) is not { } page) yield break;
         PreparePage(page);
+        // Preparing, loading artwork and showing the page each cost a good part of a frame: one each.
+        yield return Wait.NextFrame;
 
         int loadedEdit = -1;
         if (coloring is { saveCopy: false })
@@ -206,6 +213,7 @@ public sealed partial class Painter : Behaviour
                 if (TryLoadArtwork(read, name))
                 {
                     loadedEdit = edit;
+                    yield return Wait.NextFrame;
                     break;
                 }
             }
@@ -224,7 +232,7 @@ public sealed partial class Painter : Behaviour
     {
         var coloring = Coloring;
         MainColoringScript.gameOn = false;
-        if (!drawing.IsCompleted) yield return Wait.Until(() => drawing.IsCompleted);
+        if (!drawing.IsCompleted) yield return Wait.Until(() => drawing.Wait(PageWaitSlice));
         if (Drawn(ID, drawing) is not { } page) yield break;
         if (coloring != null)
         {
@@ -234,13 +242,14 @@ public sealed partial class Painter : Behaviour
         MainColoringScript.picBeingUsed = ID;
         tool = Tool.Bucket;
         PreparePage(page);
+        yield return Wait.NextFrame;
 
         if (!(saveCopy && createNew))
         {
             string name = ArtworkFiles.Name(ID, editID);
             var read = WebRequest.Get(FileUrl(ArtworkFiles.PathOf(name)));
             yield return read.Wait;
-            TryLoadArtwork(read, name);
+            if (TryLoadArtwork(read, name)) yield return Wait.NextFrame;
         }
         // Continuing saves over the artwork; a copy or a fresh start saves as new artwork.
         if (coloring != null) coloring.continueOn = !saveCopy;
