@@ -17,7 +17,7 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 {
   echo "wait 2.6"; echo "tap 540 1360"; echo "wait 0.6"; echo "tap 540 1020"; echo "wait 0.8"
-  echo "tap 235 700"; echo "wait 2.5"
+  echo "tap 235 700"; echo "wait 3.2"; echo "tap 275 1125"; echo "wait 2.5"
   for i in $(seq 1 40); do
     echo "tap 300 700"; echo "wait 0.1"; echo "tap 540 1200"; echo "wait 0.1"
     echo "tap 624 280"; echo "drag 200 1420 900 1420 0.2"; echo "tap 120 280"
