@@ -82,7 +82,7 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
         Assert.False(Book.ShareRatePanel.ActiveSelf);
         Host.RunSeconds(0.8f);
         Assert.True(Book.tnxPanel.ActiveSelf);
-        Assert.Equal(MenuTexts.Thanks(150), Book.tnxText.Value);
+        Assert.Equal("Thanks! You got 150 extra coins!", Book.tnxText.Value);
         Host.Back();
         Assert.Equal(250, Settings.GetInt(ShellKeys.Coins));
         Assert.Equal("250", Book.coinsText.Value);
@@ -122,7 +122,7 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
 
         new SceneObject(adsVantor.ObjectName).AddComponent<adsVantor>().IzAS_OdgledaoVideo(Placements.RewardCoins);
         Assert.True(Book.tnxPanel.ActiveSelf);
-        Assert.Equal(MenuTexts.Thanks(100), Book.tnxText.Value);
+        Assert.Equal("Thanks! You got 100 extra coins!", Book.tnxText.Value);
         TapOn(Book.tnxPanel.Transform.Find("Board/OkButton")!.SceneObject);
 
         Assert.Equal(200, Settings.GetInt(ShellKeys.Coins));
