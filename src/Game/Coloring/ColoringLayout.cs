@@ -85,6 +85,7 @@ public static class ColoringLayout
         BuildShareRate(panels, m);
         BuildSmallPanels(panels, m);
         BuildSavedPopup(panels, m);
+        SaveFailedLayout.Build(panels, m);
 
         BuildSplash(Canvas("ColoringSplash", 20), m);
         return m;
