@@ -86,6 +86,7 @@ public static class ColoringLayout
         BuildSmallPanels(panels, m);
         BuildSavedPopup(panels, m);
         SaveFailedLayout.Build(panels, m);
+        CoinsShownLog.Watch(m.coinsText);
 
         BuildSplash(Canvas("ColoringSplash", 20), m);
         return m;
