@@ -1338,7 +1338,10 @@ public static class ColoringKeys
     /// <summary>"pictureEdited12": 1 after a save of picture 12, 0 after its reset.</summary>
     public static string PictureEdited(int picture) => "pictureEdited" + picture.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>"pictureEdited12lastEditID": read when a copy is saved; nothing writes it.</summary>
+    /// <summary>
+    /// "pictureEdited12lastEditID": the highest edit number a save has given picture 12, so a new
+    /// artwork never takes the number (and the phone-gallery name) of one deleted since.
+    /// </summary>
     public static string LastEditId(int picture) => PictureEdited(picture) + "lastEditID";
 
     public static string Unlocked(int picture) => ShellKeys.Unlocked(picture);
