@@ -129,7 +129,9 @@ def main():
             offset = os.path.getsize(log_path) if os.path.exists(log_path) else 0
 
             app = start(display, data, script, logfile)
-            delay = random.uniform(7.0, 30.0)
+            # A third of the kills fall while the reward is paid (its flag is stored at the tap, about
+            # 8.1 s in; the thanks panel's OK at about 9.3 s), the rest while pictures are painted and saved.
+            delay = random.uniform(7.8, 9.6) if random.random() < 1 / 3 else random.uniform(9.6, 30.0)
             try:
                 app.wait(timeout=delay)
             except subprocess.TimeoutExpired:
