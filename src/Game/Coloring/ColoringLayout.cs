@@ -86,6 +86,8 @@ public static class ColoringLayout
         GrownUpGateLayout.Build(m.effectsAudioSource);
         BuildSmallPanels(panels, m);
         BuildSavedPopup(panels, m);
+        SaveFailedLayout.Build(panels, m);
+        CoinsShownLog.Watch(m.coinsText);
 
         BuildSplash(Canvas("ColoringSplash", 20), m);
         return m;
