@@ -8,6 +8,7 @@ namespace Playroom.Game.Tests.ColoringScreens;
 public sealed class UnlockOfferTests : ColoringScreenFixture
 {
     const int Locked = 3;
+    const string CoinsHeader = "Unlock for 200 Coins!!!", VideoHeader = "WATCH VIDEO TO UNLOCK";
 
     /// <summary>The screen's sounds go to a source of their own, and only one of them is audible.</summary>
     AudioSource ListenFor(Func<MainColoringScript, AudioClip?> pick)
@@ -41,7 +42,7 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
         Assert.False(Painter.Quad.ActiveSelf);
         Assert.False(Book.coloringMenu.ActiveSelf);
         Assert.True(Book.selectPictureMenu.ActiveSelf);
-        Assert.Equal(MainColoringScript.CoinsHeader, Book.headerText.Value);
+        Assert.Equal(CoinsHeader, Book.headerText.Value);
         Assert.True(Book.buyForCoins.ActiveSelf);
         Assert.False(Book.watchVideoButton.ActiveSelf);
         Assert.False(File.Exists(UndoRedoControl.SnapshotPath(0)));
@@ -95,7 +96,7 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
         Open();
         adsVantor.IMA_rewardVideo = true;
         OpenOffer(Locked);
-        Assert.Equal(MainColoringScript.WatchVideoHeader, Book.headerText.Value);
+        Assert.Equal(VideoHeader, Book.headerText.Value);
         Assert.True(Book.watchVideoButton.ActiveSelf);
         Assert.False(Book.buyForCoins.ActiveSelf);
 
@@ -105,7 +106,7 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
         Host.RunSeconds(0.3f);
 
         Assert.True(Book.freeOffersMenu.ActiveSelf);
-        Assert.Equal(MainColoringScript.CoinsHeader, Book.headerText.Value);
+        Assert.Equal(CoinsHeader, Book.headerText.Value);
         Assert.True(Book.buyForCoins.ActiveSelf);
         Assert.False(Book.watchVideoButton.ActiveSelf);
 
