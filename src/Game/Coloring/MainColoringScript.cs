@@ -577,6 +577,8 @@ public sealed class MainColoringScript : Behaviour
         if (value < UnlockPrice)
         {
             effectsAudioSource.PlayOneShot(NoCoinsAudio);
+            _noCoins?.Stop();
+            _noCoins = StartSequence(NotEnoughCoins());
             return;
         }
         value -= UnlockPrice;
@@ -586,6 +588,37 @@ public sealed class MainColoringScript : Behaviour
         Settings.Save();
         Unlock();
         effectsAudioSource.PlayOneShot(winSnd);
+    }
+
+    // A refused buy must be seen as well as heard: the button shakes its head and the balance blushes.
+    const float ShakeSeconds = 0.45f, ShakeWidth = 26f, ShakesPerSecond = 11f, RedSeconds = 1.1f;
+    static readonly Color NoCoinsRed = new(0.9f, 0.16f, 0.2f);
+    Sequence? _noCoins;
+    Vector2? _buyRest;
+    Color? _balanceInk;
+
+    IEnumerable<Wait?> NotEnoughCoins()
+    {
+        var button = buyForCoins.RectTransform!;
+        var rest = _buyRest ??= button.AnchoredPosition;
+        var ink = _balanceInk ??= coinsText.Color;
+        coinsText.Color = NoCoinsRed;
+        try
+        {
+            for (float t = 0; t < ShakeSeconds; t += Time.UnscaledDeltaTime)
+            {
+                float fade = 1 - t / ShakeSeconds;
+                button.AnchoredPosition = rest + new Vector2(ShakeWidth * fade * MathF.Sin(t * ShakesPerSecond * MathF.Tau), 0);
+                yield return null;
+            }
+            button.AnchoredPosition = rest;
+            yield return Wait.Seconds(RedSeconds - ShakeSeconds);
+        }
+        finally
+        {
+            button.AnchoredPosition = rest;
+            coinsText.Color = ink;
+        }
     }
 
     public void Unlock()

@@ -67,6 +67,37 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
     }
 
     [Fact]
+    public void Buying_without_enough_coins_shakes_the_button_and_shows_the_balance_in_red_for_a_moment()
+    {
+        Settings.SetInt(ShellKeys.Coins, 150);
+        Open();
+        var noCoins = ListenFor(b => b.NoCoinsAudio);
+        OpenOffer(Locked);
+        var button = Book.buyForCoins.RectTransform!;
+        var rest = button.AnchoredPosition;
+        var ink = Book.coinsText.Color;
+
+        TapOn(Book.buyForCoins);
+        Assert.True(noCoins.IsPlaying);
+        float furthest = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            Host.Frame();
+            furthest = MathF.Max(furthest, MathF.Abs(button.AnchoredPosition.X - rest.X));
+        }
+        var warned = Book.coinsText.Color;
+        Assert.True(furthest >= 10, $"the button moved only {furthest} units");
+        Assert.True(warned.r > 0.7f && warned.g < 0.4f && warned.b < 0.4f, $"the balance shows in {warned}");
+        Assert.Equal("150", Book.coinsText.Value);
+
+        Host.RunSeconds(1.5f);
+        Assert.Equal(rest, button.AnchoredPosition);
+        Assert.Equal(ink, Book.coinsText.Color);
+        Assert.Equal(150, Settings.GetInt(ShellKeys.Coins));
+        Assert.True(Book.freeOffersMenu.ActiveSelf);
+    }
+
+    [Fact]
     public void With_250_coins_an_unlock_leaves_50_and_the_lock_goes_half_a_second_later()
     {
         Settings.SetInt(ShellKeys.Coins, 250);
