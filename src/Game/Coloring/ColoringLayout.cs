@@ -273,14 +273,7 @@ public static class ColoringLayout
 
         Button("HomeButton", nav, "icon_home", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1), m.BackButton);
 
-        var chipArt = Pill("CoinChip", nav, new Vector2(0, -100), new Vector2(320, 124), Top);
-        chipArt.RaycastTarget = true;
-        var chip = chipArt.SceneObject.AddComponent<Button>();
-        chip.TargetGraphic = chipArt;
-        chip.OnClick.AddListener(m.ShareRateOpen);
-        Picture("Coin", chip.SceneObject, "coin", new Vector2(-105, 0), new Vector2(96, 96));
-        m.coinsText = Label("coinsText", chip.SceneObject, "", new Vector2(20, 2), new Vector2(150, 90), 62);
-        Picture("More", chip.SceneObject, "icon_new", new Vector2(125, 0), new Vector2(64, 64));
+        m.coinsText = CoinChip.Build(nav, new Vector2(0, -100), Top, 124, m.ShareRateOpen);
 
         Button("SettingsButton", nav, "icon_settings", new Vector2(-100, -100), new Vector2(150, 150), new Vector2(1, 1),
             m._ClickAudio, m.ShowSettingsMenu);
@@ -872,6 +865,8 @@ public static class ColoringLayout
     // The same builders as the shell's, but a drawing is rasterised the first time its object shows:
     // most panels never open in a visit, and drawing all their art up front stalls the way in.
 
+    internal static Image Art(string name, SceneObject parent, string art, Vector2 pos, Vector2 size) => Picture(name, parent, art, pos, size);
+
     static Image Picture(string name, SceneObject parent, string? art, Vector2 pos, Vector2 size, Vector2? anchor = null, bool raycast = false)
     {
         var o = Node(name, parent, pos, size, anchor);
@@ -936,6 +931,42 @@ public static class ColoringLayout
         var s = Sprite.FromTexture(tex);
         s.Name = name;
         return s;
+    }
+}
+
+/// <summary>
+/// The coin balance in a tappable pill: a coin, the amount and a small "more" mark. The amount's
+/// box is made for the largest balance a child reaches (five digits) at the full font size, with
+/// clear space to the pictures on both sides, so no balance runs into them.
+/// </summary>
+public static class CoinChip
+{
+    public const int MaxDigits = 5;
+    /// <summary>Width of a bold digit as a share of the font size, with a little to spare.</summary>
+    const float DigitWidth = 0.72f;
+    const float Gap = 12f;
+
+    /// <summary>Builds the chip <paramref name="height"/> units tall and returns the amount's label.</summary>
+    public static Text Build(SceneObject parent, Vector2 pos, Vector2 anchor, float height, Action onTap)
+    {
+        float coin = height * 0.78f, more = height * 0.52f, pad = height * 0.12f;
+        int fontSize = (int)(height * 0.5f);
+        float amount = MathF.Ceiling(MaxDigits * DigitWidth * fontSize);
+        float width = pad + coin + Gap + amount + Gap + more + pad * 1.5f;
+
+        var o = Node("CoinChip", parent, pos, new Vector2(width, height), anchor);
+        var art = o.AddComponent<Image>();
+        art.Sprite = ColoringArt.Pill(width, height);
+        var chip = o.AddComponent<Button>();
+        chip.TargetGraphic = art;
+        chip.OnClick.AddListener(onTap);
+
+        float left = -width / 2 + pad;
+        ColoringLayout.Art("Coin", o, "coin", new Vector2(left + coin / 2, 0), new Vector2(coin, coin));
+        var label = Label("coinsText", o, "", new Vector2(left + coin + Gap + amount / 2, 2), new Vector2(amount, height * 0.72f), fontSize);
+        label.WordWrap = false;
+        ColoringLayout.Art("More", o, "icon_new", new Vector2(left + coin + Gap + amount + Gap + more / 2, 0), new Vector2(more, more));
+        return label;
     }
 }
 

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Coloring;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Tests.ColoringScreens;
+
+/// <summary>How the coloring book's screens look: what must fit, what must not show.</summary>
+public sealed class ColoringLooksTests : ColoringScreenFixture
+{
+    /// <summary>A rectangle in view pixels: left, bottom, right, top.</summary>
+    static (float l, float b, float r, float t) Box(SceneObject o)
+    {
+        var c = o.RectTransform!.GetWorldCorners();
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    static float Gap((float l, float b, float r, float t) a, (float l, float b, float r, float t) b) =>
+        MathF.Max(b.l - a.r, a.l - b.r);
+
+    [Fact]
+    public void A_five_digit_balance_fits_its_box_at_full_size_clear_of_the_pictures_beside_it()
+    {
+        Settings.SetInt(ShellKeys.Coins, 99999);
+        Open();
+        var label = Book.coinsText;
+        Assert.Equal("99999", label.Value);
+        var chip = label.Transform.Parent!;
+        float unitsPerPixel = 1f / MathF.Abs(label.Transform.LossyScale.X);
+
+        // A bold digit is about 0.7 of the font size wide.
+        var box = Box(label.SceneObject);
+        float needed = 5 * 0.7f * label.FontSize;
+        Assert.True((box.r - box.l) * unitsPerPixel >= needed, $"the box is {(box.r - box.l) * unitsPerPixel} units for {needed}");
+
+        foreach (var neighbour in new[] { "Coin", "More" })
+        {
+            float gap = Gap(box, Box(chip.Find(neighbour)!.SceneObject)) * unitsPerPixel;
+            Assert.True(gap >= 6, $"the amount is {gap} units from {neighbour}");
+        }
+        var bar = Book.navigationMenu.Transform;
+        foreach (var button in new[] { "HomeButton", "SettingsButton" })
+            Assert.True(Gap(Box(chip.SceneObject), Box(bar.Find(button)!.SceneObject)) > 0, $"the chip runs into {button}");
+    }
+}
