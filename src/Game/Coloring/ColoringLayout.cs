@@ -683,7 +683,9 @@ public static class ColoringLayout
     /// <summary>The launcher's share-and-rate panel, here without click sounds.</summary>
     static void BuildShareRate(SceneObject root, MainColoringScript m)
     {
-        var (panel, board) = PopPanel("ShareRatePanel", root, new Vector2(940, 1270), m);
+        const float RowStep = 150f;
+        var size = new Vector2(940, 1270);
+        var (panel, board) = PopPanel("ShareRatePanel", root, size, m);
         m.ShareRatePanel = panel;
         Label("Header", board, MenuTexts.FreeCoins, new Vector2(0, 470), new Vector2(640, 110), 76);
         Button("CloseButton", board, "icon_close", new Vector2(410, 575), new Vector2(120, 120), null, m.CloseShareRate);
@@ -699,12 +701,27 @@ public static class ColoringLayout
         for (int i = 0; i < rows.Length; i++)
         {
             var (art, text, coins, reward, open) = rows[i];
-            var b = CapsuleButton("Social_" + art, board, new Vector2(0, 330 - i * 150), new Vector2(780, 135), ColoringArt.Blue, open);
+            var b = CapsuleButton("Social_" + art, board, new Vector2(0, 330 - i * RowStep), new Vector2(780, 135), ColoringArt.Blue, open);
             m.rewards[reward] = RewardRow(b.SceneObject, art, text, coins);
         }
         var video = CapsuleButton("WatchVideoButton", board, new Vector2(0, -430), new Vector2(780, 135), ColoringArt.Green, m.watchForCoins);
         RewardRow(video.SceneObject, "icon_video", MenuTexts.WatchVideo, MainColoringScript.VideoCoins);
         m.watchVideoBtn = video.SceneObject;
+
+        // Without a video to offer the board ends below the last social row: everything hangs
+        // from the board's top, and the board loses the video row's height.
+        foreach (var child in board.Transform.Children)
+        {
+            var rt = child.SceneObject.RectTransform!;
+            var at = rt.AnchoredPosition;
+            rt.SetAnchor(Top);
+            rt.AnchoredPosition = new Vector2(at.X, at.Y - size.Y / 2);
+        }
+        board.GetComponent<LazyArt>()!.draw = () => null;
+        var fit = board.AddComponent<BoardFit>();
+        fit.row = video.SceneObject;
+        fit.full = size;
+        fit.rowHeight = RowStep;
     }
 
     /// <summary>Children in order: icon, caption, reward marker, used mark (hidden). Returns the marker.</summary>
@@ -993,6 +1010,28 @@ public sealed class PageFrame : Component
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = new Vector2(size.X / s, Height);
         rt.LocalScale = new Vector3(s, s, 1);
+    }
+}
+
+/// <summary>A board whose last row may hide: while it is hidden the board is drawn that much shorter.</summary>
+public sealed class BoardFit : Component
+{
+    public SceneObject row = null!;
+    public Vector2 full;
+    public float rowHeight;
+    bool? _short;
+
+    protected override void OnEnable() => Fit();
+    protected override void LateUpdate() => Fit();
+
+    void Fit()
+    {
+        bool shorter = !row.ActiveSelf;
+        if (_short == shorter || GetComponent<Image>() is not { } board) return;
+        _short = shorter;
+        var size = shorter ? full - new Vector2(0, rowHeight) : full;
+        board.RectTransform!.SizeDelta = size;
+        board.Sprite = ColoringArt.Board(size.X, size.Y, 1f);
     }
 }
 

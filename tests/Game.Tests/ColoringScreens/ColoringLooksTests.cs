@@ -42,4 +42,26 @@ public sealed class ColoringLooksTests : ColoringScreenFixture
         foreach (var button in new[] { "HomeButton", "SettingsButton" })
             Assert.True(Gap(Box(chip.SceneObject), Box(bar.Find(button)!.SceneObject)) > 0, $"the chip runs into {button}");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_free_coins_board_ends_below_its_last_shown_row(bool videoReady)
+    {
+        Open();
+        Game.Ads.adsVantor.IMA_rewardVideo = videoReady;
+        Book.ShareRateOpen();
+        Host.Frame();
+        Assert.Equal(videoReady, Book.watchVideoBtn.ActiveSelf);
+
+        var board = Book.ShareRatePanel.Transform.Find("Board")!;
+        var last = videoReady ? Book.watchVideoBtn : board.Find("Social_social_camera")!.SceneObject;
+        float below = Box(last).b - Box(board.SceneObject).b;
+        float above = Box(board.SceneObject).t - Box(board.Find("Header")!.SceneObject).t;
+        float unitsPerPixel = 1f / MathF.Abs(board.LossyScale.X);
+        // As much board under the last row as there is with every row showing: no empty row left.
+        Assert.InRange(below * unitsPerPixel, 120, 180);
+        Assert.InRange(above * unitsPerPixel, 90, 130);
+        Assert.NotNull(board.SceneObject.GetComponent<Image>()!.Sprite);
+    }
 }
