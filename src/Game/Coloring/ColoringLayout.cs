@@ -36,7 +36,7 @@ public static class ColoringTexts
 public static class ColoringLayout
 {
     const float NavHeight = 360f;
-    const float TileInset = 26f;
+    const float TileInset = 40f;
     const float MusicVolume = 0f;
     const int ToolSize = 96;
     const float SliderMin = 4f, SliderMax = 40f;
@@ -819,11 +819,20 @@ public static class ColoringLayout
         return o;
     }
 
-    /// <summary>A rounded white frame drawn over the edges of a picture.</summary>
+    /// <summary>
+    /// A rounded white frame drawn over the edges of a picture. It reaches out from the picture in
+    /// proportion to the picture's size, so the picture's square corners always lie under the
+    /// frame's solid band and never show outside its round corners.
+    /// </summary>
     static void Framed(SceneObject picture, Sprite? frame)
     {
+        const float Reach = 0.065f;
         var f = SceneObject.CreateUI("Frame", picture);
-        f.RectTransform!.Stretch(-14);
+        var rt = f.RectTransform!;
+        rt.AnchorMin = new Vector2(-Reach, -Reach);
+        rt.AnchorMax = new Vector2(1 + Reach, 1 + Reach);
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
         var img = f.AddComponent<Image>();
         img.Sprite = frame;
         img.RaycastTarget = false;

@@ -64,4 +64,50 @@ public sealed class ColoringLooksTests : ColoringScreenFixture
         Assert.InRange(above * unitsPerPixel, 90, 130);
         Assert.NotNull(board.SceneObject.GetComponent<Image>()!.Sprite);
     }
+
+    /// <summary>The frame's own pixel over a point of the view.</summary>
+    static Color32 FrameAt(Image frame, Vector2 at)
+    {
+        var (l, b, r, t) = Box(frame.SceneObject);
+        var tex = frame.Sprite!.Texture;
+        int x = Math.Clamp((int)((at.X - l) / (r - l) * tex.Width), 0, tex.Width - 1);
+        int y = Math.Clamp((int)((at.Y - b) / (t - b) * tex.Height), 0, tex.Height - 1);
+        return tex.GetPixel32(x, y);
+    }
+
+    [Theory]
+    [InlineData("tile")]
+    [InlineData("offer")]
+    [InlineData("list")]
+    public void A_framed_picture_has_its_corners_under_the_frame(string where)
+    {
+        WriteArtwork(0, 1, Paint);
+        Open();
+        SceneObject picture;
+        switch (where)
+        {
+            case "tile": picture = TileIcon(0).SceneObject; break;
+            case "offer":
+                MainColoringScript.picToUnlock = 3;
+                Book.ShowFreeOffers();
+                Host.RunSeconds(0.3f);
+                picture = Book.offerIcon!.SceneObject;
+                break;
+            default:
+                TapOn(Named("MyPicturesTab"));
+                Host.Frame();
+                picture = Book.artworkgParent.Transform.GetChild(0).GetChild(0).SceneObject;
+                break;
+        }
+        var frame = picture.Transform.Find("Frame")!.SceneObject.GetComponent<Image>()!;
+        var (l, b, r, t) = Box(picture);
+        float inside = (r - l) * 0.004f;
+        foreach (var corner in new[] { new Vector2(l + inside, b + inside), new Vector2(l + inside, t - inside), new Vector2(r - inside, b + inside), new Vector2(r - inside, t - inside) })
+        {
+            var over = FrameAt(frame, corner);
+            Assert.True(over.a >= 250 && over.r > 240 && over.g > 240 && over.b > 240, $"{where}: a picture corner at {corner} shows under {over}");
+        }
+        // The picture itself still shows in the middle.
+        Assert.Equal(0, FrameAt(frame, new Vector2((l + r) / 2, (b + t) / 2)).a);
+    }
 }
