@@ -332,10 +332,12 @@ public static class ColoringLayout
         BuildColorPalette(page, m, painter);
         BuildPatternPalette(page, painter);
 
-        painter.bucketSprites = SwatchArt("swatch_bucket", 100, 100, "swatch_bucket_blob");
-        painter.spraySprites = SwatchArt("swatch_spray", 100, 100, "swatch_spray_blob");
-        painter.markerSprites = SwatchArt("swatch_marker", 50, 180, "swatch_marker_blob");
-        painter.brushSprites = SwatchArt("swatch_brush", 50, 180, "swatch_brush_blob");
+        // Each blob is drawn for the rectangle the palette gives it on its swatch, so it keeps its
+        // place over the swatch's paint and shows at full size.
+        painter.bucketSprites = SwatchArt("swatch_bucket", new(100, 100), "swatch_bucket_blob", new(108, 68));
+        painter.spraySprites = SwatchArt("swatch_spray", new(100, 100), "swatch_spray_blob", new(100, 100));
+        painter.markerSprites = SwatchArt("swatch_marker", new(50, 180), "swatch_marker_blob", new(50, 180));
+        painter.brushSprites = SwatchArt("swatch_brush", new(50, 180), "swatch_brush_blob", new(44.5f, 70.7f));
     }
 
     static void BuildSizeSlider(SceneObject page, Painter painter)
@@ -503,8 +505,8 @@ public static class ColoringLayout
         return scroll;
     }
 
-    static Sprite[] SwatchArt(string art, int w, int h, string blob) =>
-        [UiArt.Get(art, w * 2, h * 2)!, UiArt.Get(blob, w * 2, h * 2)!];
+    static Sprite[] SwatchArt(string art, Vector2 size, string blob, Vector2 blobSize) =>
+        [UiArt.Get(art, (int)(size.X * 2), (int)(size.Y * 2))!, UiArt.Get(blob, (int)MathF.Round(blobSize.X * 2), (int)MathF.Round(blobSize.Y * 2))!];
 
     // ================================================================== windows over the screens
 

@@ -110,4 +110,42 @@ public sealed class ColoringLooksTests : ColoringScreenFixture
         // The picture itself still shows in the middle.
         Assert.Equal(0, FrameAt(frame, new Vector2((l + r) / 2, (b + t) / 2)).a);
     }
+
+    /// <summary>A sprite's pixel at a point of the view, through the image that draws it.</summary>
+    static Color32 SpriteAt(Image image, Vector2 at)
+    {
+        var c = image.GetDrawCorners();
+        var tex = image.Sprite!.Texture;
+        float u = (at.X - c[0].X) / (c[2].X - c[0].X), v = (at.Y - c[0].Y) / (c[2].Y - c[0].Y);
+        if (u < 0 || u >= 1 || v < 0 || v >= 1) return default;
+        return tex.GetPixel32((int)(u * tex.Width), (int)(v * tex.Height));
+    }
+
+    [Theory]
+    [InlineData("bucket", 0.2f)]
+    [InlineData("brush", 0.2f)]
+    public void A_swatch_shows_its_colour_over_a_good_part_of_itself(string tool, float share)
+    {
+        Open();
+        OpenFromGallery(0);
+        if (tool == "brush") Painter.SetBrush();
+        Host.Frame();
+        var swatch = Painter.markers[0].SceneObject;
+        var own = swatch.GetComponent<Image>()!;
+        var blob = swatch.Transform.GetChild(0).SceneObject.GetComponent<Image>()!;
+        var c = own.GetDrawCorners();
+
+        // Where the swatch or its paint is drawn, how much of it is paint (the light, tinted part of the blob).
+        int drawn = 0, paint = 0;
+        for (int i = 0; i < 80; i++)
+            for (int j = 0; j < 80; j++)
+            {
+                var at = new Vector2(c[0].X + (c[2].X - c[0].X) * (i + 0.5f) / 80, c[0].Y + (c[2].Y - c[0].Y) * (j + 0.5f) / 80);
+                var b = SpriteAt(blob, at);
+                bool isPaint = b.a > 128 && b.r > 150;
+                if (isPaint || SpriteAt(own, at).a > 128) drawn++;
+                if (isPaint) paint++;
+            }
+        Assert.True(paint >= share * drawn, $"{tool}: paint on {paint} of {drawn} samples");
+    }
 }
