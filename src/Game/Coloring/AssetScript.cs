@@ -18,9 +18,12 @@ public sealed class AssetScript : Behaviour
     public Sprite[] setIcons = [];
 
     static Sprite[]? _icons;
-    static readonly Queue<int> Undrawn = new();
-    /// <summary>Main-thread time a frame may spend drawing icons; at least one is drawn each frame.</summary>
-    const double IconBudgetMs = 6;
+    static ArtWorker.Job<Texture2D>?[] _drawing = [];
+    static bool[] _shown = [];
+    /// <summary>Icons handed to the screen per frame at most: each one goes up to the GPU on the next frame.</summary>
+    const int IconsPerFrame = 4;
+
+    readonly List<(int id, Image image)> _hidden = new();
 
     /// <summary>How many pictures the book has.</summary>
     public int Count => imageSet.Count;
@@ -31,7 +34,18 @@ public sealed class AssetScript : Behaviour
         if (setIcons.Length == 0) setIcons = Icons();
     }
 
-    protected override void Update() => DrawIcons(IconBudgetMs);
+    protected override void Update()
+    {
+        ArtWorker.Deliver();
+        DrawIcons(IconsPerFrame);
+        for (int i = _hidden.Count - 1; i >= 0; i--)
+        {
+            var (id, image) = _hidden[i];
+            if (!IsDrawn(id) && !image.IsDestroyed) continue;
+            if (!image.IsDestroyed) image.Enabled = true;
+            _hidden.RemoveAt(i);
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -39,41 +53,65 @@ public sealed class AssetScript : Behaviour
     }
 
     /// <summary>
-    /// The gallery icons of every listed picture. They start as blank paper and are drawn a few
-    /// a frame (all of them at once would stall the screen for a second), once per run.
+    /// The gallery icons of every listed picture. Their pixels are drawn on the art workers (all of
+    /// them on the main thread would stall the screen for half a second) and arrive a few a frame,
+    /// once per run; until then an icon is empty, and <see cref="ShowWhenDrawn"/> keeps it hidden.
     /// </summary>
     public static Sprite[] Icons()
     {
         if (_icons != null && _icons.Length == ColoringPictures.Count) return _icons;
         var icons = new Sprite[ColoringPictures.Count];
-        Undrawn.Clear();
+        _drawing = new ArtWorker.Job<Texture2D>?[icons.Length];
+        _shown = new bool[icons.Length];
         for (int k = 0; k < icons.Length; k++)
         {
             var paper = new Texture2D(IconSize, IconSize) { Name = $"icon{k}" };
-            paper.Fill(new Color32(255, 255, 255, 255));
-            paper.Apply();
             icons[k] = Sprite.FromTexture(paper);
             icons[k].Name = paper.Name;
-            Undrawn.Enqueue(k);
+            int id = k;
+            _drawing[k] = ArtWorker.Run(() => DrawIcon(id));
         }
         return _icons = icons;
     }
 
-    /// <summary>Draws waiting icons for up to <paramref name="budgetMs"/> (at least one); true once all are drawn.</summary>
-    public static bool DrawIcons(double budgetMs)
+    /// <summary>Whether icon <paramref name="id"/> has its drawing (true for ids that have no icon).</summary>
+    public static bool IsDrawn(int id) => (uint)id >= (uint)_shown.Length || _shown[id];
+
+    /// <summary>True once every icon has its drawing.</summary>
+    public static bool AllDrawn => Array.TrueForAll(_shown, s => s);
+
+    /// <summary>Keeps <paramref name="image"/> hidden until icon <paramref name="id"/> is drawn.</summary>
+    public void ShowWhenDrawn(int id, Image image)
     {
-        // Asked every frame; once all are drawn it costs nothing.
-        if (_icons is not { } icons || Undrawn.Count == 0) return true;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (Undrawn.Count > 0)
+        if (IsDrawn(id)) return;
+        image.Enabled = false;
+        _hidden.Add((id, image));
+    }
+
+    /// <summary>Puts up to <paramref name="most"/> finished icons into their textures; true once all are in.</summary>
+    public static bool DrawIcons(int most)
+    {
+        if (_icons is not { } icons) return true;
+        bool all = true;
+        for (int id = 0; id < icons.Length; id++)
         {
-            int id = Undrawn.Dequeue();
+            if (_shown[id]) continue;
+            if (most <= 0 || _drawing[id] is not { IsDone: true } job) { all = false; continue; }
             var target = icons[id].Texture;
-            DrawIcon(id).PixelsReadOnly.CopyTo(target.RawPixels);
+            job.Result.PixelsReadOnly.CopyTo(target.RawPixels);
             target.Apply();
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMs) break;
+            _shown[id] = true;
+            _drawing[id] = null;
+            most--;
         }
-        return Undrawn.Count == 0;
+        return all;
+    }
+
+    /// <summary>Waits for every icon and puts them all in (tests).</summary>
+    public static void DrawAllIcons()
+    {
+        foreach (var job in _drawing) job?.Now();
+        DrawIcons(int.MaxValue);
     }
 
     static Texture2D DrawIcon(int id)

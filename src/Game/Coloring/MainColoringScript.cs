@@ -225,6 +225,8 @@ public sealed class MainColoringScript : Behaviour
     IEnumerable<Wait?> SplashEnding()
     {
         yield return Wait.Seconds(SplashStep);
+        // The gallery and its icons are drawn off the main thread behind the splash: it leaves once they are in.
+        yield return Wait.Until(() => ArtWorker.Idle && !ArtWorker.Delivering && AssetScript.AllDrawn);
         SceneObject.Destroy(SplashScreen);
         yield return Wait.Seconds(SplashStep);
         music.Volume = 0f;
