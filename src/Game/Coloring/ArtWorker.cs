@@ -98,6 +98,26 @@ public static class ArtWorker
     /// <summary>True while something waits in <see cref="Deliver"/>.</summary>
     public static bool Delivering => Waiting.Count > 0;
 
+    /// <summary>
+    /// New pictures put up per frame at most. The first draw of a picture sends it to the GPU,
+    /// which on a software renderer costs several milliseconds apiece.
+    /// </summary>
+    public const int ShownPerFrame = 2;
+    static int _shownFrame = -1, _shownCount;
+
+    /// <summary>Main thread: true while this frame may still put up a new picture (and counts it).</summary>
+    public static bool MayShow()
+    {
+        if (_shownFrame != Time.FrameCount)
+        {
+            _shownFrame = Time.FrameCount;
+            _shownCount = 0;
+        }
+        if (_shownCount >= ShownPerFrame) return false;
+        _shownCount++;
+        return true;
+    }
+
     /// <summary>Blocks until every drawing asked for is done (tests, and leaving nothing half made).</summary>
     public static void WaitIdle() => SpinWait.SpinUntil(() => Idle);
 

@@ -20,9 +20,6 @@ public sealed class AssetScript : Behaviour
     static Sprite[]? _icons;
     static ArtWorker.Job<Texture2D>?[] _drawing = [];
     static bool[] _shown = [];
-    /// <summary>Icons handed to the screen per frame at most: each one goes up to the GPU on the next frame.</summary>
-    const int IconsPerFrame = 4;
-
     readonly List<(int id, Image image)> _hidden = new();
 
     /// <summary>How many pictures the book has.</summary>
@@ -37,7 +34,7 @@ public sealed class AssetScript : Behaviour
     protected override void Update()
     {
         ArtWorker.Deliver();
-        DrawIcons(IconsPerFrame);
+        DrawIcons();
         for (int i = _hidden.Count - 1; i >= 0; i--)
         {
             var (id, image) = _hidden[i];
@@ -74,6 +71,9 @@ public sealed class AssetScript : Behaviour
         return _icons = icons;
     }
 
+    /// <summary>Forgets the icons, so the next <see cref="Icons"/> draws them again.</summary>
+    public static void Reload() => _icons = null;
+
     /// <summary>Whether icon <paramref name="id"/> has its drawing (true for ids that have no icon).</summary>
     public static bool IsDrawn(int id) => (uint)id >= (uint)_shown.Length || _shown[id];
 
@@ -88,15 +88,15 @@ public sealed class AssetScript : Behaviour
         _hidden.Add((id, image));
     }
 
-    /// <summary>Puts up to <paramref name="most"/> finished icons into their textures; true once all are in.</summary>
-    public static bool DrawIcons(int most)
+    /// <summary>Puts finished icons into their textures, as many as this frame may show (<paramref name="most"/> at most); true once all are in.</summary>
+    public static bool DrawIcons(int most = int.MaxValue)
     {
         if (_icons is not { } icons) return true;
         bool all = true;
         for (int id = 0; id < icons.Length; id++)
         {
             if (_shown[id]) continue;
-            if (most <= 0 || _drawing[id] is not { IsDone: true } job) { all = false; continue; }
+            if (most <= 0 || _drawing[id] is not { IsDone: true } job || !ArtWorker.MayShow()) { all = false; continue; }
             var target = icons[id].Texture;
             job.Result.PixelsReadOnly.CopyTo(target.RawPixels);
             target.Apply();
@@ -105,13 +105,6 @@ public sealed class AssetScript : Behaviour
             most--;
         }
         return all;
-    }
-
-    /// <summary>Waits for every icon and puts them all in (tests).</summary>
-    public static void DrawAllIcons()
-    {
-        foreach (var job in _drawing) job?.Now();
-        DrawIcons(int.MaxValue);
     }
 
     static Texture2D DrawIcon(int id)

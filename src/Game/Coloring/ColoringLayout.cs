@@ -1120,6 +1120,9 @@ public sealed class LazyArt : Component
     ArtWorker.Job<Sprite?>? _job;
     Image? _waiting;
 
+    /// <summary>Shown images still waiting for their drawing, in every scene.</summary>
+    public static int Waiting { get; private set; }
+
     public void Prefetch(string key) => _job = ArtWorker.Run(key, draw);
 
     protected override void OnEnable()
@@ -1133,14 +1136,24 @@ public sealed class LazyArt : Component
         }
         image.Enabled = false;
         _waiting = image;
+        Waiting++;
     }
 
     protected override void LateUpdate()
     {
-        if (_waiting is not { } image || _job is not { IsDone: true } job) return;
-        _waiting = null;
+        if (_waiting is not { } image || _job is not { IsDone: true } job || !ArtWorker.MayShow()) return;
+        StopWaiting();
         if (image.Sprite == null) image.Sprite = job.Result;
         image.Enabled = true;
+    }
+
+    protected override void OnDisable() => StopWaiting();
+
+    void StopWaiting()
+    {
+        if (_waiting == null) return;
+        _waiting = null;
+        Waiting--;
     }
 }
 

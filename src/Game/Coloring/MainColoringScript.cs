@@ -226,7 +226,7 @@ public sealed class MainColoringScript : Behaviour
     {
         yield return Wait.Seconds(SplashStep);
         // The gallery and its icons are drawn off the main thread behind the splash: it leaves once they are in.
-        yield return Wait.Until(() => ArtWorker.Idle && !ArtWorker.Delivering && AssetScript.AllDrawn);
+        yield return Wait.Until(() => ArtWorker.Idle && !ArtWorker.Delivering && AssetScript.AllDrawn && LazyArt.Waiting == 0);
         SceneObject.Destroy(SplashScreen);
         yield return Wait.Seconds(SplashStep);
         music.Volume = 0f;

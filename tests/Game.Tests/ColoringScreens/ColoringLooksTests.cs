@@ -148,4 +148,32 @@ public sealed class ColoringLooksTests : ColoringScreenFixture
             }
         Assert.True(paint >= share * drawn, $"{tool}: paint on {paint} of {drawn} samples");
     }
+
+    [Fact]
+    public void Gallery_icons_stay_hidden_until_drawn_and_the_splash_waits_for_them()
+    {
+        AssetScript.Reload();
+        SceneManager.LoadImmediately(SceneNumbers.Coloring);
+        Host.Frame();
+        var assets = Book.assetScript;
+        Assert.Contains(Enumerable.Range(0, assets.setIcons.Length), k => !AssetScript.IsDrawn(k));
+        for (int k = 0; k < assets.setIcons.Length; k++)
+            if (!AssetScript.IsDrawn(k)) Assert.False(TileIcon(k).Enabled, $"icon {k} shows before it is drawn");
+
+        ArtWorker.WaitIdle();
+        Host.RunUntil(() => Book.SplashScreen.IsDestroyed);
+        Assert.True(AssetScript.AllDrawn);
+        for (int k = 0; k < assets.setIcons.Length; k++)
+        {
+            Assert.True(TileIcon(k).Enabled, $"icon {k} is hidden");
+            var pixels = assets.setIcons[k].Texture.PixelsReadOnly;
+            int paper = 0, ink = 0;
+            foreach (var p in pixels)
+            {
+                if (p.a == 255 && p.r > 240) paper++;
+                if (p.a == 255 && p.r < 80) ink++;
+            }
+            Assert.True(paper > pixels.Length / 4 && ink > 200, $"icon {k}: {paper} paper and {ink} line pixels");
+        }
+    }
 }
