@@ -39,7 +39,8 @@ public static class ColoringScene
             {
                 if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
                 try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException) { }
+                // Only a head start: what cannot be compiled ahead is compiled when first called, as always.
+                catch (Exception e) when (e is not OutOfMemoryException) { }
             }
         }
     }
