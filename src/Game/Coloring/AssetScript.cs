@@ -39,8 +39,10 @@ public sealed class AssetScript : Behaviour
         {
             var (id, image) = _hidden[i];
             if (!IsDrawn(id) && !image.IsDestroyed) continue;
-            if (!image.IsDestroyed) image.Enabled = true;
             _hidden.RemoveAt(i);
+            if (image.IsDestroyed) continue;
+            if (image.Sprite == Blank) image.Sprite = _icons![id];
+            image.Enabled = true;
         }
     }
 
@@ -49,10 +51,22 @@ public sealed class AssetScript : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Where an icon not yet drawn would be: a speck of paper, kept hidden.</summary>
+    static readonly Sprite Blank = MakeBlank();
+
+    static Sprite MakeBlank()
+    {
+        var paper = new Texture2D(1, 1) { Name = "icon" };
+        paper.Fill(new Color32(255, 255, 255, 255));
+        paper.Apply();
+        return Sprite.FromTexture(paper);
+    }
+
     /// <summary>
-    /// The gallery icons of every listed picture. Their pixels are drawn on the art workers (all of
-    /// them on the main thread would stall the screen for half a second) and arrive a few a frame,
-    /// once per run; until then an icon is empty, and <see cref="ShowWhenDrawn"/> keeps it hidden.
+    /// The gallery icons of every listed picture. They are drawn on the art workers (all of them
+    /// on the main thread would stall the screen for half a second) and put up a couple a frame,
+    /// once per run. Until then an entry holds a blank that <see cref="ShowWhenDrawn"/> keeps
+    /// hidden; the array entry is replaced by the drawn icon when it is put up.
     /// </summary>
     public static Sprite[] Icons()
     {
@@ -62,9 +76,7 @@ public sealed class AssetScript : Behaviour
         _shown = new bool[icons.Length];
         for (int k = 0; k < icons.Length; k++)
         {
-            var paper = new Texture2D(IconSize, IconSize) { Name = $"icon{k}" };
-            icons[k] = Sprite.FromTexture(paper);
-            icons[k].Name = paper.Name;
+            icons[k] = Blank;
             int id = k;
             _drawing[k] = ArtWorker.Run(() => DrawIcon(id));
         }
@@ -80,7 +92,7 @@ public sealed class AssetScript : Behaviour
     /// <summary>True once every icon has its drawing.</summary>
     public static bool AllDrawn => Array.TrueForAll(_shown, s => s);
 
-    /// <summary>Keeps <paramref name="image"/> hidden until icon <paramref name="id"/> is drawn.</summary>
+    /// <summary>Keeps <paramref name="image"/> hidden until icon <paramref name="id"/> is drawn, then gives it the icon if it still shows the blank.</summary>
     public void ShowWhenDrawn(int id, Image image)
     {
         if (IsDrawn(id)) return;
@@ -97,9 +109,10 @@ public sealed class AssetScript : Behaviour
         {
             if (_shown[id]) continue;
             if (most <= 0 || _drawing[id] is not { IsDone: true } job || !ArtWorker.MayShow()) { all = false; continue; }
-            var target = icons[id].Texture;
-            job.Result.PixelsReadOnly.CopyTo(target.RawPixels);
-            target.Apply();
+            var drawn = job.Result;
+            drawn.Name = $"icon{id}";
+            icons[id] = Sprite.FromTexture(drawn);
+            icons[id].Name = drawn.Name;
             _shown[id] = true;
             _drawing[id] = null;
             most--;
