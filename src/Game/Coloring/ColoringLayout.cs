@@ -1148,6 +1148,7 @@ public sealed class LazyArt : Component
     }
 
     protected override void OnDisable() => StopWaiting();
+    protected override void OnDestroy() => StopWaiting();
 
     void StopWaiting()
     {

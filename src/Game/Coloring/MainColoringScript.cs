@@ -31,6 +31,7 @@ public sealed class MainColoringScript : Behaviour
 
     const float OfferDelay = 0.2f;
     const float SplashStep = 0.5f;
+    const float ArtWaitSeconds = 4f;
     const float LockHideDelay = 0.5f;
     const float ThanksDelay = 0.7f;
     const float PopupSeconds = 2.1f;
@@ -225,8 +226,11 @@ public sealed class MainColoringScript : Behaviour
     IEnumerable<Wait?> SplashEnding()
     {
         yield return Wait.Seconds(SplashStep);
-        // The gallery and its icons are drawn off the main thread behind the splash: it leaves once they are in.
-        yield return Wait.Until(() => ArtWorker.Idle && !ArtWorker.Delivering && AssetScript.AllDrawn && LazyArt.Waiting == 0);
+        // The gallery and its icons are drawn off the main thread behind the splash: it leaves once
+        // they are in, or after a few seconds whatever the drawing does.
+        float giveUp = Time.RealtimeSinceStartup + ArtWaitSeconds;
+        yield return Wait.Until(() => ArtWorker.Idle && !ArtWorker.Delivering && AssetScript.AllDrawn && LazyArt.Waiting == 0
+            || Time.RealtimeSinceStartup > giveUp);
         SceneObject.Destroy(SplashScreen);
         yield return Wait.Seconds(SplashStep);
         music.Volume = 0f;
