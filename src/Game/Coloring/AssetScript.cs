@@ -127,7 +127,7 @@ public sealed class AssetScript : Behaviour
         {
             var info = ColoringPictures.Find(id) ?? throw new FileNotFoundException($"picture {id} is not listed");
             string file = Path.Combine(ColoringPictures.FolderPath, Path.GetFileName(info.File));
-            texture = SvgRasterizer.Rasterize(ColoringPictures.ToOutline(File.ReadAllText(file)), IconSize, IconSize);
+            texture = ArtCache.Rasterize(ColoringPictures.ToOutline(File.ReadAllText(file)), IconSize, IconSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
