@@ -1131,9 +1131,10 @@ public sealed class LazyArt : Component
         _job ??= ArtWorker.Run(draw);
         if (_job.IsDone || now)
         {
-            image.Sprite = _job.Now();
+            Show(image, _job.Now());
             return;
         }
+        // Hidden while it waits; shown again only by Show, even if the object hides and shows meanwhile.
         image.Enabled = false;
         _waiting = image;
         Waiting++;
@@ -1143,7 +1144,12 @@ public sealed class LazyArt : Component
     {
         if (_waiting is not { } image || _job is not { IsDone: true } job || !ArtWorker.MayShow()) return;
         StopWaiting();
-        if (image.Sprite == null) image.Sprite = job.Result;
+        Show(image, job.Result);
+    }
+
+    static void Show(Image image, Sprite? sprite)
+    {
+        if (image.Sprite == null) image.Sprite = sprite;
         image.Enabled = true;
     }
 

@@ -176,4 +176,28 @@ public sealed class ColoringLooksTests : ColoringScreenFixture
             Assert.True(paper > pixels.Length / 4 && ink > 200, $"icon {k}: {paper} paper and {ink} line pixels");
         }
     }
+
+    [Fact]
+    public void A_picture_that_was_still_being_drawn_when_its_screen_hid_shows_when_the_screen_comes_back()
+    {
+        Open();
+        var o = SceneObject.CreateUI("Probe", Book.selectPictureMenu);
+        var image = o.AddComponent<Image>();
+        var gate = new ManualResetEventSlim();
+        var lazy = o.AddComponent<LazyArt>();
+        lazy.draw = () => { gate.Wait(); return ColoringLayout.DotSprite(); };
+        lazy.Prefetch("test/" + Guid.NewGuid().ToString("N"));
+        Host.Frame();
+        Assert.False(image.Enabled);
+
+        o.SetActive(false);
+        gate.Set();
+        ArtWorker.WaitIdle();
+        o.SetActive(true);
+        Host.Frame();
+
+        Assert.True(image.Enabled);
+        Assert.NotNull(image.Sprite);
+        Assert.Equal(0, LazyArt.Waiting);
+    }
 }
