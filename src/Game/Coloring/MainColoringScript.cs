@@ -30,6 +30,7 @@ public sealed class MainColoringScript : Behaviour
 
     const float OfferDelay = 0.2f;
     const float SplashStep = 0.5f;
+    const float ArtWaitSeconds = 4f;
     const float LockHideDelay = 0.5f;
     const float PopupSeconds = 2.1f;
     const float MusicVolume = 0.5f;
@@ -215,6 +216,11 @@ public sealed class MainColoringScript : Behaviour
     IEnumerable<Wait?> SplashEnding()
     {
         yield return Wait.Seconds(SplashStep);
+        // The gallery and its icons are drawn off the main thread behind the splash: it leaves once
+        // they are in, or after a few seconds whatever the drawing does.
+        float giveUp = Time.RealtimeSinceStartup + ArtWaitSeconds;
+        yield return Wait.Until(() => ArtWorker.Idle && !ArtWorker.Delivering && AssetScript.AllDrawn && LazyArt.Waiting == 0
+            || Time.RealtimeSinceStartup > giveUp);
         SceneObject.Destroy(SplashScreen);
         yield return Wait.Seconds(SplashStep);
         music.Volume = 0f;
@@ -568,6 +574,8 @@ public sealed class MainColoringScript : Behaviour
         if (value < UnlockPrice)
         {
             effectsAudioSource.PlayOneShot(NoCoinsAudio);
+            _noCoins?.Stop();
+            _noCoins = StartSequence(NotEnoughCoins());
             return;
         }
         value -= UnlockPrice;
@@ -577,6 +585,37 @@ public sealed class MainColoringScript : Behaviour
         Settings.Save();
         Unlock();
         effectsAudioSource.PlayOneShot(winSnd);
+    }
+
+    // A refused buy must be seen as well as heard: the button shakes its head and the balance blushes.
+    const float ShakeSeconds = 0.45f, ShakeWidth = 26f, ShakesPerSecond = 11f, RedSeconds = 1.1f;
+    static readonly Color NoCoinsRed = new(0.9f, 0.16f, 0.2f);
+    Sequence? _noCoins;
+    Vector2? _buyRest;
+    Color? _balanceInk;
+
+    IEnumerable<Wait?> NotEnoughCoins()
+    {
+        var button = buyForCoins.RectTransform!;
+        var rest = _buyRest ??= button.AnchoredPosition;
+        var ink = _balanceInk ??= coinsText.Color;
+        coinsText.Color = NoCoinsRed;
+        try
+        {
+            for (float t = 0; t < ShakeSeconds; t += Time.UnscaledDeltaTime)
+            {
+                float fade = 1 - t / ShakeSeconds;
+                button.AnchoredPosition = rest + new Vector2(ShakeWidth * fade * MathF.Sin(t * ShakesPerSecond * MathF.Tau), 0);
+                yield return null;
+            }
+            button.AnchoredPosition = rest;
+            yield return Wait.Seconds(RedSeconds - ShakeSeconds);
+        }
+        finally
+        {
+            button.AnchoredPosition = rest;
+            coinsText.Color = ink;
+        }
     }
 
     public void Unlock()

@@ -54,6 +54,8 @@ public abstract class ColoringScreenFixture : IDisposable
     protected MainColoringScript Open()
     {
         SceneManager.LoadImmediately(SceneNumbers.Coloring);
+        // The art is drawn on background threads in real time; the headless frames run far faster.
+        ArtWorker.WaitIdle();
         RunUntil(() => MainColoringScript.Instance is { artworkFetched: true } s && s.SplashScreen.IsDestroyed);
         Host.Frames(2);
         return Book;
