@@ -213,7 +213,7 @@ internal sealed class TextureCache : IDisposable
         var src = texture.PixelsReadOnly;
         int w = texture.Width;
         for (int row = 0; row < r.height; row++)
-            Premultiply(src.Slice((r.y + row) * w + r.x, r.width), dst.Slice(row * r.width, r.width), texture.Opaque);
+            Playroom.Engine.Texture2D.Premultiply(src.Slice((r.y + row) * w + r.x, r.width), dst.Slice(row * r.width, r.width), texture.Opaque);
         gpu.SetData(0, new XnaRectangle(r.x, r.y, r.width, r.height), _scratch, 0, n);
         UploadedPixelsThisFrame += n;
     }
@@ -228,7 +228,7 @@ internal sealed class TextureCache : IDisposable
         {
             int sy = Math.Clamp(row - Pad, 0, h - 1);
             var line = dst.Slice(row * pw, pw);
-            Premultiply(src.Slice(sy * w, w), line.Slice(Pad, w), texture.Opaque);
+            Playroom.Engine.Texture2D.Premultiply(src.Slice(sy * w, w), line.Slice(Pad, w), texture.Opaque);
             for (int i = 0; i < Pad; i++)
             {
                 line[i] = line[Pad];
@@ -237,22 +237,6 @@ internal sealed class TextureCache : IDisposable
         }
         page.SetData(0, new XnaRectangle(slotX - Pad, slotY - Pad, pw, ph), _scratch, 0, pw * ph);
         UploadedPixelsThisFrame += pw * ph;
-    }
-
-    static void Premultiply(ReadOnlySpan<Color32> src, Span<Color32> dst, bool opaque)
-    {
-        if (opaque)
-        {
-            for (int i = 0; i < src.Length; i++) dst[i] = src[i] with { a = 255 };
-            return;
-        }
-        for (int i = 0; i < src.Length; i++)
-        {
-            var c = src[i];
-            if (c.a == 255) { dst[i] = c; continue; }
-            int a = c.a;
-            dst[i] = new Color32((byte)((c.r * a + 127) / 255), (byte)((c.g * a + 127) / 255), (byte)((c.b * a + 127) / 255), c.a);
-        }
     }
 
     void Evict()
