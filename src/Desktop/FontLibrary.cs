@@ -42,14 +42,15 @@ internal sealed class FontLibrary : IDisposable
 
     sealed record Found(List<string> Bundled, string? Bold, string? Regular, List<string> Fallbacks);
 
-    readonly Task<Found> _search;
+    readonly Task _building;
     readonly Dictionary<string, LazyFace> _faces = new(StringComparer.Ordinal);
     readonly FaceLoader _loader = new();
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
     readonly List<string> _files = new();
     FontSystem? _bold, _regular;
+    bool _ready;
 
-    public FontLibrary(string assetsPath) => _search = Task.Run(() => Search(assetsPath));
+    public FontLibrary(string assetsPath) => _building = Task.Run(() => Build(assetsPath));
 
     /// <summary>Every face text may be drawn with, in the order they are tried.</summary>
     public IReadOnlyList<string> Files { get { Ready(); return _files; } }
@@ -78,17 +79,36 @@ internal sealed class FontLibrary : IDisposable
         return new Found(bundled, bold, regular, Fallbacks(files.Value));
     }
 
-    /// <summary>Builds the two weights from what the search found; waits for the search the first time.</summary>
+    /// <summary>Waits, the first time, for the faces being made beside the start-up.</summary>
     void Ready()
     {
-        if (_regular != null) return;
-        var found = _search.GetAwaiter().GetResult();
+        if (_ready) return;
+        _building.GetAwaiter().GetResult();
+        _ready = true;
+    }
+
+    /// <summary>
+    /// Off the main thread: finds the faces, makes both weights and rasterises one glyph, so the
+    /// parsing and rasterising code is compiled before the first label needs it.
+    /// </summary>
+    void Build(string assetsPath)
+    {
+        var found = Search(assetsPath);
         _bold = NewSystem();
         _regular = NewSystem();
         Fill(_bold, found.Bundled.Concat(found.Bold is null ? [] : [found.Bold]).Concat(found.Fallbacks), found);
         Fill(_regular, found.Bundled.Concat(found.Regular is null ? [] : [found.Regular]).Concat(found.Fallbacks), found);
-        if (_files.Count == 0) Log.Error("fonts: no usable font found; text will not show");
-        else Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
+        if (_files.Count == 0) { Log.Error("fonts: no usable font found; text will not show"); return; }
+        Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
+        _regular.GetFont(32).MeasureString("Playroom 100");
+        LazyFace first;
+        lock (_faces) first = _faces[_files[0]];
+        if (first.GetGlyphId('P') is { } glyph)
+        {
+            first.GetGlyphMetrics(glyph, 32, out _, out int x0, out int y0, out int x1, out int y1);
+            int w = Math.Max(1, x1 - x0), h = Math.Max(1, y1 - y0);
+            first.RasterizeGlyphBitmap(glyph, 32, new byte[w * h], 0, w, h, w);
+        }
     }
 
     FontSystem NewSystem()

@@ -292,6 +292,7 @@ public sealed class Texture2D
     /// kept; with <paramref name="opaque"/> the colours stay and alpha becomes 255. Full-screen
     /// pictures pass through here on their way up, so it works 8 or 4 pixels at a time.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Premultiply(ReadOnlySpan<Color32> source, Span<Color32> destination, bool opaque)
     {
         if (destination.Length < source.Length) throw new ArgumentException("destination too short", nameof(destination));
