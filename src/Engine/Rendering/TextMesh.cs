@@ -36,13 +36,27 @@ public sealed class TextMesh : Renderer
 
     public override bool HasContent => !string.IsNullOrEmpty(Text);
 
+    string? _measuredText;
+    float _measuredHeight;
+    Func<string, float, Vector2>? _measuredWith;
+    Vector2 _measured;
+
     /// <summary>The block's size in local units, from the host's measurer or an estimate.</summary>
     public Vector2 MeasuredSize
     {
         get
         {
             if (string.IsNullOrEmpty(Text)) return Vector2.Zero;
-            if (Measurer != null) return Measurer(Text, LineHeight);
+            if (Measurer is { } measure)
+            {
+                // Asked for bounds and drawing every frame; the host measures a text once.
+                if (!ReferenceEquals(_measuredText, Text) || _measuredHeight != LineHeight || _measuredWith != measure)
+                {
+                    _measured = measure(Text, LineHeight);
+                    (_measuredText, _measuredHeight, _measuredWith) = (Text, LineHeight, measure);
+                }
+                return _measured;
+            }
             var lines = Text.Split('\n');
             int longest = lines.Max(l => l.Length);
             return new Vector2(longest * LineHeight * 0.55f, LineHeight * (1 + (lines.Length - 1) * LineSpacing));
