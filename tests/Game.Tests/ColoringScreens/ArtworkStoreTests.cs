@@ -158,7 +158,8 @@ public sealed class ArtworkStoreTests : ColoringScreenFixture
         // Something in the way of the temporary file: the write fails before the artwork is touched.
         Directory.CreateDirectory(ArtworkFiles.PathOf(0, 1) + ArtworkFiles.TempSuffix);
         TapOn(Named("SaveButton"));
-        RunUntil(() => Book.saveFailedPanel!.ActiveSelf);
+        // The panel's art is drawn on the workers; its OK takes taps once it shows.
+        RunUntil(() => Book.saveFailedPanel!.ActiveSelf && LazyArt.Waiting == 0);
 
         Assert.Equal(whole, File.ReadAllBytes(ArtworkFiles.PathOf(0, 1)));
         Assert.Equal(["0coloringPictureedit1"], Entries());
