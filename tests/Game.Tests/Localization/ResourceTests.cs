@@ -49,6 +49,14 @@ public sealed class ResourceTests : LocalizationFixture
     }
 
     [Fact]
+    public void The_key_constants_and_the_English_table_name_the_same_keys()
+    {
+        var constants = typeof(TextKeys).GetFields().Select(f => (string)f.GetRawConstantValue()!).Order();
+        var english = Read(Path.Combine(AppAssets, "lang", "local_en.xml")).Keys.Order();
+        Assert.Equal(english, constants);
+    }
+
+    [Fact]
     public void Every_numbered_text_resource_has_as_many_texts_as_the_English_one()
     {
         var dir = Path.Combine(AppAssets, "BrojFoldera", "01_Frostmere", "Lokalizacija");
