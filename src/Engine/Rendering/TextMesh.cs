@@ -50,6 +50,7 @@ public sealed class TextMesh : Renderer
             return _reading;
         }
     }
+
     /// <summary>Font size in points; 0 means <see cref="DefaultFontSize"/>.</summary>
     public int FontSize { get; set; }
     public float CharacterSize { get; set; } = 1f;

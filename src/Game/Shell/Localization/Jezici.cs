@@ -77,7 +77,7 @@ public sealed class Jezici : Behaviour
         // A picture still on its way belongs to the language before.
         StopSequence(_swap);
         _swap = null;
-        if (LocalizationPictures.Load(EmptyPicture, 4, 4).Result is { } empty) Show(empty);
+        if (LocalizationPictures.LoadSmall(EmptyPicture, 4, 4) is { } empty) Show(empty);
     }
 
     void Show(Texture2D texture)

@@ -14,6 +14,12 @@ public static class LocalizationPictures
     public static Task<Texture2D?> Load(string resource, int width, int height) =>
         Cache.GetOrAdd((resource, width, height), key => Task.Run(() => Draw(key.Item1, key.Item2, key.Item3)));
 
+    /// <summary>A small picture drawn at once on the caller when it is not drawn yet (a few pixels take no time).</summary>
+    public static Texture2D? LoadSmall(string resource, int width, int height) =>
+        Cache.GetOrAdd((resource, width, height), key => Task.FromResult(Draw(key.Item1, key.Item2, key.Item3))) is { IsCompleted: true } t
+            ? t.Result
+            : null;
+
     static Texture2D? Draw(string resource, int width, int height)
     {
         try
