@@ -7,7 +7,7 @@ public sealed class ResourceTests : LocalizationFixture
 {
     // English, the other 24 languages of the language-number table (Hebrew and Persian are the
     // picture languages) and the two more the numbered texts single out.
-    static readonly string[] Languages =
+    static readonly string[] Codes =
     [
         "en", "fr", "de", "it", "es", "pt", "ru", "pl", "cs", "sv", "nl", "sr", "hr", "tr", "zh", "he",
         "id", "ko", "ja", "fa", "el", "vi", "ro", "bg", "ms", "ar", "sw",
@@ -28,7 +28,7 @@ public sealed class ResourceTests : LocalizationFixture
         var english = Read(Path.Combine(dir, "local_en.xml"));
         Assert.NotEmpty(english);
         var codes = Directory.GetFiles(dir, "*.xml").Select(f => Path.GetFileNameWithoutExtension(f)[6..]).Order().ToArray();
-        Assert.Equal(Languages.Order(), codes);
+        Assert.Equal(Codes.Order(), codes);
 
         var faults = new List<string>();
         foreach (var file in Directory.GetFiles(dir, "*.xml"))
@@ -46,6 +46,31 @@ public sealed class ResourceTests : LocalizationFixture
             faults.AddRange(texts.Keys.Except(english.Keys).Select(k => $"{code}: {k} is not an English key"));
         }
         Assert.Empty(faults);
+    }
+
+    [Theory]
+    [InlineData("local_en", 0, "English")]
+    [InlineData("local_fr", 1, "French")]
+    [InlineData("local_ru", 6, "Russian")]
+    [InlineData("local_cs", 8, "Czech")]
+    [InlineData("local_zh", 14, "Chinese")]
+    [InlineData("local_ko", 17, "Korean")]
+    [InlineData("local_ja", 18, "Japanese")]
+    [InlineData("local_el", 20, "Greek")]
+    [InlineData("local_ms", 24, "Malay")]
+    public void A_language_code_and_its_table_row_are_the_same_language(string code, int number, string name)
+    {
+        Assert.Equal(number, Languages.NumberOf(code));
+        Assert.Equal(name, LanguageTables.Jezici[number].language);
+        Assert.Equal(name, LanguageTables.JeziciGame[number].language);
+    }
+
+    [Fact]
+    public void Every_listed_language_has_its_texts_and_a_row_number_at_most_once()
+    {
+        Assert.Equal(Codes.Order(), Languages.All.Select(l => l.Code[6..]).Order());
+        var numbers = Languages.All.Select(l => l.Number).OfType<int>().ToList();
+        Assert.Equal(Enumerable.Range(0, 25), numbers.Order());
     }
 
     [Fact]
