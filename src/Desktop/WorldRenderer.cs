@@ -254,7 +254,7 @@ internal sealed class WorldRenderer : IDisposable
             TextMeshAlignment.Right => TextAnchor.UpperRight,
             _ => TextAnchor.UpperLeft,
         };
-        _text.Draw(t, t.Text, box, px, 0f, align, t.Color, wrap: false, t.LineSpacing, t.Bold);
+        _text.Draw(t, t.ReadingText, box, px, 0f, align, t.Color, wrap: false, t.LineSpacing, t.Bold);
     }
 
     void DrawParticles(ParticleEffect p, Camera cam)

@@ -24,6 +24,33 @@ public sealed class TextMesh : Renderer
     public static Func<string, float, Vector2>? Measurer { get; set; }
 
     public string Text { get; set; } = "";
+
+    /// <summary>
+    /// <see cref="Text"/> holds its UTF-16 units back to front, as laid out for an engine that can
+    /// only place letters left to right. A host that orders right-to-left text itself draws
+    /// <see cref="ReadingText"/> instead.
+    /// </summary>
+    public bool VisualOrder { get; set; }
+
+    string _readingSource = "", _reading = "";
+
+    /// <summary><see cref="Text"/> in reading order: as it is, or turned back round when <see cref="VisualOrder"/> is set.</summary>
+    public string ReadingText
+    {
+        get
+        {
+            if (!VisualOrder) return Text;
+            if (!ReferenceEquals(_readingSource, Text))
+            {
+                var units = Text.ToCharArray();
+                Array.Reverse(units);
+                _reading = new string(units);
+                _readingSource = Text;
+            }
+            return _reading;
+        }
+    }
+
     /// <summary>Font size in points; 0 means <see cref="DefaultFontSize"/>.</summary>
     public int FontSize { get; set; }
     public float CharacterSize { get; set; } = 1f;
@@ -50,10 +77,11 @@ public sealed class TextMesh : Renderer
             if (Measurer is { } measure)
             {
                 // Asked for bounds and drawing every frame; the host measures a text once.
-                if (!ReferenceEquals(_measuredText, Text) || _measuredHeight != LineHeight || _measuredWith != measure)
+                var reading = ReadingText;
+                if (!ReferenceEquals(_measuredText, reading) || _measuredHeight != LineHeight || _measuredWith != measure)
                 {
-                    _measured = measure(Text, LineHeight);
-                    (_measuredText, _measuredHeight, _measuredWith) = (Text, LineHeight, measure);
+                    _measured = measure(reading, LineHeight);
+                    (_measuredText, _measuredHeight, _measuredWith) = (reading, LineHeight, measure);
                 }
                 return _measured;
             }
