@@ -1,0 +1,336 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
+using static Playroom.Game.Shell.ShellUi;
+
+namespace Playroom.Game.Minigames.MathQuiz;
+
+/// <summary>
+/// Builds the quiz screen of scene 4 (portrait, 1080 × 1920 canvas units) and binds its buttons to
+/// <see cref="MainMath"/>: the top bar with the way out, the coins and the hearts; the five stars;
+/// the question card with its picture; the answer row; and the panels over them.
+/// </summary>
+public static class MathLayout
+{
+    public const int StartingHearts = 3;
+    const float PopSeconds = 0.25f;
+
+    static readonly Vector2 HeartSize = new(116, 116);
+    const float HeartSpacing = 12f;
+    static readonly Vector2 AnswerSize = new(230, 230);
+    const float AnswerSpacing = 26f;
+    const int AnswerFont = 120;
+    static readonly string[] AnswerArt = { "answer_blue", "answer_orange", "answer_green", "answer_pink" };
+
+    const float StarStep = 135f, StarSide = 112f;
+    static readonly Vector2 TrailSize = new(680, 44);
+
+    public static MainMath Build()
+    {
+        var root = Canvas("MathCanvas");
+        var m = root.AddComponent<MainMath>();
+        m.AudSrc = ShellAudio.AddSource(new SceneObject("MathAudio"));
+        m.CorrecAnswerSnd = SoundSynth.Correct();
+        m.WrongAnswerSnd = SoundSynth.Wrong();
+        m.LifePlusSnd = MathSounds.LifePlus();
+        m.ClickSnd = SoundSynth.Click();
+        m.CashSnd = SoundSynth.Cash();
+
+        // Stretched over the whole view, as the launcher's, so a taller phone shows no bars.
+        AddPicture(Fill("Background", root), "launcher_bg", new Vector2(1080, 1920)).PreserveAspect = false;
+        BuildTopBar(root, m);
+        BuildStars(root, m);
+        BuildCard(root, m);
+        BuildAnswers(root, m);
+        BuildHeartEffects(root, m);
+        BuildCoinsPanel(root, m);
+        m.watchVideoButton = BuildVideoOffer(root, m);
+        m.gameOverLife = BuildGameOver(root, m);
+        m.thanksForWatchingGO = BuildThanks(root, m);
+        m.notLoadedPanel = BuildNotLoaded(root, m);
+        m.quitPanel = BuildQuit(root, m);
+        return m;
+    }
+
+    // ---- top bar ----
+
+    static void BuildTopBar(SceneObject root, MainMath m)
+    {
+        Button("HomeButton", root, "icon_home", new Vector2(-455, -110), new Vector2(130, 130), Top, m.OpenQuitPanel);
+
+        var chip = Picture("CoinBar", root, "coin_bar", new Vector2(-150, -110), new Vector2(420, 130), Top);
+        Picture("Coin", chip.SceneObject, "coin", new Vector2(-145, 0), new Vector2(96, 96));
+        m.MoneyText = Label("MoneyText", chip.SceneObject, "", new Vector2(40, 0), new Vector2(250, 90), 64);
+
+        // Empty sockets under the hearts show what has been lost.
+        var rowSize = new Vector2(StartingHearts * HeartSize.X + (StartingHearts - 1) * HeartSpacing, HeartSize.Y);
+        var sockets = Node("HeartSockets", root, new Vector2(320, -110), rowSize, Top);
+        var hearts = Node("ParenHearts", root, new Vector2(320, -110), rowSize, Top);
+        var row = hearts.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = HeartSpacing;
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        for (int i = 0; i < StartingHearts; i++)
+        {
+            float x = -rowSize.X / 2 + HeartSize.X / 2 + i * (HeartSize.X + HeartSpacing);
+            MathArt.Put(Node("Socket", sockets, new Vector2(x, 0), HeartSize), "heart_slot");
+        }
+        m.ParenHearts = hearts;
+        m.heartsTopBar = new Template((parent, _) => Heart(parent));
+        for (int i = 0; i < StartingHearts; i++) Heart(hearts);
+        m.LifeNumber = StartingHearts;
+    }
+
+    static SceneObject Heart(SceneObject parent)
+    {
+        var heart = Node("Heart", parent, Vector2.Zero, HeartSize);
+        MathArt.Put(heart, "heart");
+        var beat = heart.AddComponent<Animator>();
+        beat.AddState(new AnimationClip("Arrive", 0.45f)
+            .Scale("", Ease.Out, (0f, new Vector3(0.2f, 0.2f, 1f)), (0.3f, new Vector3(1.25f, 1.25f, 1f)), (0.45f, Vector3.One)));
+        beat.DefaultState = "Arrive";
+        return heart;
+    }
+
+    // ---- stars ----
+
+    static void BuildStars(SceneObject root, MainMath m)
+    {
+        var strip = Node("StarsStrip", root, new Vector2(0, -275), new Vector2(1000, 150), Top);
+        var back = Node("TrailBack", strip, new Vector2(-60, 0), TrailSize);
+        MathArt.Put(back, "trail_back").PreserveAspect = false;
+        var fill = Node("Trail", strip, new Vector2(-60, 0), TrailSize);
+        var fillImage = MathArt.Put(fill, "trail_fill");
+        fillImage.PreserveAspect = false;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillOrigin = FillOrigins.Left;
+        fillImage.FillAmount = 0;
+        m.trailAnimator = fill.AddComponent<Animator>();
+        m.trailAnimator.AddState(new AnimationClip(MainMath.TrailIdle, 0.2f).Float("", SetFill, Ease.Out, (0f, 0f), (0.2f, 0f)));
+        for (int n = 1; n <= MainMath.RewardEvery; n++)
+        {
+            float from = (n - 1) / (float)MainMath.RewardEvery, to = n / (float)MainMath.RewardEvery;
+            m.trailAnimator.AddState(new AnimationClip(MainMath.TrailAnim + n, 0.4f).Float("", SetFill, Ease.Out, (0f, from), (0.4f, to)));
+        }
+
+        var stars = Node("starsPanel", strip, new Vector2(-60, 0), new Vector2(TrailSize.X, 150));
+        m.starsPanel = stars;
+        m.starsAnim = new Animator[MainMath.RewardEvery];
+        for (int i = 0; i < MainMath.RewardEvery; i++)
+        {
+            var star = Node("Star" + (i + 1), stars, new Vector2((i - 2) * StarStep, 0), new Vector2(StarSide, StarSide));
+            MathArt.Put(star, "star_empty");
+            var full = Node("Full", star, Vector2.Zero, new Vector2(StarSide, StarSide));
+            MathArt.Put(full, "star");
+            full.SetActive(false);
+            var a = star.AddComponent<Animator>();
+            a.AddState(new AnimationClip(MainMath.FillTheStar, 0.45f)
+                .Active("Full", (0f, true))
+                .Scale("Full", Ease.Out, (0f, new Vector3(0.3f, 0.3f, 1f)), (0.3f, new Vector3(1.35f, 1.35f, 1f)), (0.45f, Vector3.One))
+                .Rotation("Full", Ease.Out, (0f, new Vector3(0, 0, -90)), (0.45f, Vector3.Zero)));
+            a.AddState(new AnimationClip(MainMath.StarFullIdle, 0.1f).Active("Full", (0f, false)));
+            m.starsAnim[i] = a;
+        }
+        m.correctNum = Label("correctNum", strip, MainMath.Progress(0), new Vector2(420, 0), new Vector2(170, 100), 64);
+    }
+
+    static void SetFill(SceneObject o, float amount)
+    {
+        if (o.GetComponent<Image>() is { } img) img.FillAmount = amount;
+    }
+
+    // ---- the question card ----
+
+    static void BuildCard(SceneObject root, MainMath m)
+    {
+        var card = Node("Card", root, new Vector2(0, 95), new Vector2(1000, 1000));
+        MathArt.Put(card, "card");
+        m.questionString = Label("questionString", card, "", new Vector2(0, 392), new Vector2(860, 130), 76);
+        m.parentPicture = Node("parentPicture", card, new Vector2(0, -50), QuestionPictureLayout.Area);
+        // The owl who asks peeks over the card's corner.
+        var owl = Node("Owl", root, new Vector2(-420, 560), new Vector2(190, 190));
+        MathArt.Put(owl, "owl");
+        var bob = owl.AddComponent<Animator>();
+        bob.AddState(new AnimationClip("Bob", 2.4f, loop: true)
+            .Rotation("", Ease.InOut, (0f, new Vector3(0, 0, -5f)), (1.2f, new Vector3(0, 0, 5f)), (2.4f, new Vector3(0, 0, -5f))));
+        bob.DefaultState = "Bob";
+    }
+
+    // ---- answers ----
+
+    static void BuildAnswers(SceneObject root, MainMath m)
+    {
+        var answers = Node("parentAnswers", root, new Vector2(0, -660), new Vector2(1040, AnswerSize.Y + 40));
+        var row = answers.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = AnswerSpacing;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        m.parentAnswers = answers;
+        m.buttonAnswer = new Template(AnswerButton);
+    }
+
+    /// <summary>An answer tile: a big button whose first child is its number's label.</summary>
+    static SceneObject AnswerButton(SceneObject parent, int index)
+    {
+        var o = Node("Answer", parent, Vector2.Zero, AnswerSize);
+        var img = MathArt.Put(o, AnswerArt[index % AnswerArt.Length], raycast: true);
+        var judge = o.AddComponent<CorrectAnswers>();
+        var b = AsButton(img, judge.CorrectAnswersFunc);
+        b.PressedScale = 0.9f;
+        Label("Text", o, "", new Vector2(0, 8), new Vector2(200, 170), AnswerFont, White);
+        var a = o.AddComponent<Animator>();
+        a.AddState(new AnimationClip("Pop", 0.3f)
+            .Scale("", Ease.Out, (0f, new Vector3(0.5f, 0.5f, 1f)), (0.2f, new Vector3(1.08f, 1.08f, 1f)), (0.3f, Vector3.One)));
+        a.AddState(new AnimationClip(CorrectAnswers.Shake, 0.4f)
+            .Rotation("", Ease.InOut, (0f, Vector3.Zero), (0.08f, new Vector3(0, 0, 9)), (0.18f, new Vector3(0, 0, -9)),
+                (0.28f, new Vector3(0, 0, 6)), (0.4f, Vector3.Zero)));
+        a.DefaultState = "Pop";
+        return o;
+    }
+
+    // ---- a heart won back ----
+
+    static void BuildHeartEffects(SceneObject root, MainMath m)
+    {
+        // A big heart beats in the middle while little ones float up around it.
+        var particle = Fill("heartparticle", root);
+        var big = Node("BigHeart", particle, new Vector2(0, 80), new Vector2(420, 420));
+        MathArt.Put(big, "heart");
+        var floatUp = new AnimationClip("Float", 1.2f, loop: true)
+            .Scale("BigHeart", Ease.InOut, (0f, Vector3.One), (0.6f, new Vector3(1.12f, 1.12f, 1f)), (1.2f, Vector3.One));
+        for (int i = 0; i < 8; i++)
+        {
+            float x = (i - 3.5f) * 120f, start = -200f - (i % 3) * 60f;
+            string name = "Little" + i;
+            MathArt.Put(Node(name, particle, new Vector2(x, start), new Vector2(80, 80)), "heart");
+            float lag = (i * 0.37f) % 1.2f;
+            floatUp.AnchoredPosition(name, Ease.Linear, (0f, new Vector2(x, start + 700f * lag / 1.2f)), (1.2f - lag, new Vector2(x, start + 700f)),
+                    (1.2f - lag + 0.001f, new Vector2(x, start)), (1.2f, new Vector2(x, start + 700f * lag / 1.2f)))
+                .Alpha(name, Ease.Linear, (0f, 1f - lag / 1.2f), (1.2f - lag, 0f), (1.2f - lag + 0.001f, 1f), (1.2f, 1f - lag / 1.2f));
+        }
+        var a = particle.AddComponent<Animator>();
+        a.AddState(floatUp);
+        a.DefaultState = "Float";
+        m.heartparticle = particle;
+
+        // Sparkles burst round the heart row as the new heart lands.
+        var eff = Node("heartEff", root, new Vector2(320, -110), new Vector2(400, 200), Top);
+        var burst = new AnimationClip("Burst", 0.8f);
+        for (int i = 0; i < 6; i++)
+        {
+            float ang = i * MathF.Tau / 6;
+            var to = new Vector2(MathF.Cos(ang) * 170, MathF.Sin(ang) * 90);
+            string name = "Spark" + i;
+            MathArt.Put(Node(name, eff, Vector2.Zero, new Vector2(70, 70)), "star");
+            burst.AnchoredPosition(name, Ease.Out, (0f, Vector2.Zero), (0.6f, to))
+                .Alpha(name, Ease.In, (0f, 1f), (0.8f, 0f));
+        }
+        var e = eff.AddComponent<Animator>();
+        e.AddState(burst);
+        e.DefaultState = "Burst";
+        m.heartEff = eff;
+    }
+
+    // ---- the coin panel ----
+
+    static void BuildCoinsPanel(SceneObject root, MainMath m)
+    {
+        var built = CoinRewardPanelLayout.Build(root, CoinRewardGame.Math, m, m.CloseCoinsPanel);
+        m.CoinsPanel = built.Panel;
+        m.PanelMoneyText = built.Amount;
+        // The quiz shows its five stars where the other games show their trail.
+        built.Board.Transform.Find("Trail")?.SceneObject.SetActive(false);
+        var stars = Node("FiveStars", built.Board, new Vector2(0, 430), new Vector2(800, 170));
+        var shine = new AnimationClip("Shine", 0.9f);
+        for (int i = 0; i < MainMath.RewardEvery; i++)
+        {
+            string name = "Star" + (i + 1);
+            float y = i is 0 or 4 ? -20 : i is 1 or 3 ? 10 : 25;
+            MathArt.Put(Node(name, stars, new Vector2((i - 2) * 150, y), new Vector2(140, 140)), "star");
+            float at = i * 0.12f;
+            shine.Scale(name, Ease.Out, (0f, Vector3.Zero), (at, Vector3.Zero), (at + 0.25f, new Vector3(1.3f, 1.3f, 1f)), (at + 0.4f, Vector3.One));
+        }
+        var a = stars.AddComponent<Animator>();
+        a.AddState(shine);
+        a.DefaultState = "Shine";
+        m.coinsTextPanel = Label("coinsTextPanel", built.Board, "", new Vector2(0, -215), new Vector2(820, 110), 66);
+        LocalizedText.Bind(m.coinsTextPanel, MathTexts.WonCoins, MainMath.RewardCoins);
+        if (built.Rewards.ContinueBtn.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption)
+            LocalizedText.Bind(caption, TextKeys.LoaderContinue);
+    }
+
+    // ---- small panels ----
+
+    /// <summary>A small board over a shade, with its picture at the top and a message under it; it pops in on real time.</summary>
+    static (SceneObject panel, SceneObject board) SmallPanel(SceneObject root, string name, string art, Vector2 artSize, string key, int fontSize)
+    {
+        var (panel, board) = Panel(name, root, "panel_small", new Vector2(880, 587));
+        AddPop(panel);
+        MathArt.Put(Node("Icon", board, new Vector2(0, 300), artSize), art);
+        var message = Label("Message", board, "", new Vector2(0, 70), new Vector2(740, 190), fontSize);
+        LocalizedText.Bind(message, key);
+        return (panel, board);
+    }
+
+    static Button PanelButton(SceneObject board, string name, string art, string key, Vector2 pos, Vector2 size, Action onClick)
+    {
+        var b = CaptionButton(name, board, art, "", pos, size, null, 50, onClick);
+        if (b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption) LocalizedText.Bind(caption, key);
+        return b;
+    }
+
+    static SceneObject BuildVideoOffer(SceneObject root, MainMath m)
+    {
+        var (panel, board) = SmallPanel(root, "watchVideoButton", "heart_video", new Vector2(200, 200), MathTexts.VideoOffer, 58);
+        var header = Label("Header", board, "", new Vector2(0, 150), new Vector2(740, 80), 52, bold: false);
+        LocalizedText.Bind(header, MathTexts.NoHearts);
+        board.Transform.Find("Message")!.SceneObject.RectTransform!.AnchoredPosition = new Vector2(0, 40);
+        PanelButton(board, "WatchVideoButton", "button_green", TextKeys.CommonWatchVideo, new Vector2(-190, -150), new Vector2(330, 120), m.WatchVideo);
+        PanelButton(board, "NoThanksButton", "button_orange", MathTexts.NoThanks, new Vector2(190, -150), new Vector2(330, 120), m.DontWatchVideo);
+        return panel;
+    }
+
+    static SceneObject BuildGameOver(SceneObject root, MainMath m)
+    {
+        var (panel, board) = SmallPanel(root, "gameOverLife", "owl", new Vector2(240, 240), MathTexts.GameOver, 84);
+        PanelButton(board, "PlayAgainButton", "button_green", MathTexts.PlayAgain, new Vector2(-190, -150), new Vector2(330, 120), m.RestartApp);
+        PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(190, -150), new Vector2(330, 120), m.GoToMenu);
+        return panel;
+    }
+
+    static SceneObject BuildThanks(SceneObject root, MainMath m)
+    {
+        var (panel, board) = SmallPanel(root, "thanksForWatchingGO", "heart", new Vector2(190, 190), MathTexts.Thanks, 62);
+        PanelButton(board, "OkButton", "button_green", TextKeys.CommonOk, new Vector2(0, -165), new Vector2(360, 125), m.OdgledaoVideoFun);
+        return panel;
+    }
+
+    static SceneObject BuildNotLoaded(SceneObject root, MainMath m)
+    {
+        var (panel, board) = SmallPanel(root, "notLoadedPanel", "owl", new Vector2(240, 240), MathTexts.NotLoaded, 58);
+        PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(0, -165), new Vector2(360, 125), m.GoToMenu);
+        return panel;
+    }
+
+    static SceneObject BuildQuit(SceneObject root, MainMath m)
+    {
+        var (panel, board) = SmallPanel(root, "quitPanel", "owl", new Vector2(240, 240), MathTexts.QuitQuestion, 66);
+        PanelButton(board, "YesButton", "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), m.GoToMenu);
+        PanelButton(board, "NoButton", "button_green", TextKeys.CommonNo, new Vector2(190, -150), new Vector2(330, 120), m.QuitPanelNo);
+        return panel;
+    }
+
+    /// <summary>
+    /// A small pop each time the panel shows, on real time: the quit question stops game time and
+    /// must still appear.
+    /// </summary>
+    static void AddPop(SceneObject panel)
+    {
+        var a = panel.AddComponent<Animator>();
+        a.UnscaledTime = true;
+        a.AddState(new AnimationClip("Pop", PopSeconds)
+            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (PopSeconds, 1f))
+            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (PopSeconds, Vector3.One)));
+        a.DefaultState = "Pop";
+    }
+}
