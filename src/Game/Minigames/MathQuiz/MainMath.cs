@@ -61,7 +61,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
     /// <summary>The question on screen, the one its buttons were made for.</summary>
     public IQuestion? Current { get; private set; }
 
-    LocalizedText _question = null!, _coinsMessage = null!;
+    LocalizedText _coinsMessage = null!;
     bool _heartComing, _paused, _leaving;
 
     /// <summary>Forgets the screen between scenes; for a fresh start.</summary>
@@ -73,7 +73,6 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
     {
         instance = this;
         Screen.Orientation = ScreenOrientation.Portrait;
-        _question = questionString.SceneObject.GetComponent<LocalizedText>() ?? LocalizedText.Bind(questionString, "");
         _coinsMessage = coinsTextPanel.SceneObject.GetComponent<LocalizedText>() ?? LocalizedText.Bind(coinsTextPanel, MathTexts.WonCoins, RewardCoins);
         adsVantor.OnWatched(Placements.Math, VideoWatched);
         adsVantor.OnBrokenOff(Placements.Math, VideoBrokenOff);
@@ -102,6 +101,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
 
     protected override void OnEnable()
     {
+        TextTable.LanguageChanged += ShowQuestionText;
         heartparticle.SetActive(false);
         heartEff.SetActive(false);
         prviUlaz = true;
@@ -113,6 +113,8 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
         yield return Wait.Seconds(QuietFirstQuestion);
         prviUlaz = false;
     }
+
+    protected override void OnDisable() => TextTable.LanguageChanged -= ShowQuestionText;
 
     protected override void OnDestroy()
     {
@@ -132,8 +134,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
     void Show(IQuestion q)
     {
         Current = q;
-        _question.Key = q.Questions;
-        _question.Refresh();
+        ShowQuestionText();
         QuestionPictureLayout.Build(q.Picture, parentPicture);
         timerBrojac = q.TimerQuestion;
         for (int i = 0; i < q.Answers; i++)
@@ -144,6 +145,12 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
             b.GetComponent<CorrectAnswers>()!.Question = q;
             if (!prviUlaz) CorrAnswerFun();
         }
+    }
+
+    /// <summary>The question's text in the language in use; it changes with the language.</summary>
+    void ShowQuestionText()
+    {
+        if (Current != null) questionString.Value = TextTable.Get(Current.Questions);
     }
 
     /// <summary>The question now asked, from the list it belongs to.</summary>
@@ -157,7 +164,6 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
     {
         // Hidden at once and gone at the end of the frame: the tapped button is among them.
         foreach (var child in parentPicture.Transform.Children.ToArray()) Remove(child.SceneObject);
-        _question.Key = "";
         questionString.Value = "";
         foreach (var child in parentAnswers.Transform.Children.ToArray()) Remove(child.SceneObject);
         Current = null;
@@ -198,6 +204,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
 
         correctAnswer += 1;
         correctNum.Value = Progress(correctAnswer);
+        Log.Info($"math quiz: right answer, {correctNum.Value}");
         int star = Math.Clamp(correctAnswer - 1, 0, starsAnim.Length - 1);
         starsAnim[star].Play(FillTheStar);
         trailAnimator.Play(TrailAnim + correctAnswer.ToString(CultureInfo.InvariantCulture));
@@ -226,6 +233,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
     {
         LifeNumber -= 1;
         WrongAnswerFun();
+        Log.Info($"math quiz: wrong answer, {LifeNumber} hearts left");
         if (LifeNumber > 0)
         {
             RemoveHeart(LifeNumber);

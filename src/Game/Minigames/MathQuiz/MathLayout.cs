@@ -148,8 +148,8 @@ public static class MathLayout
         MathArt.Put(card, "card");
         m.questionString = Label("questionString", card, "", new Vector2(0, 392), new Vector2(860, 130), 76);
         m.parentPicture = Node("parentPicture", card, new Vector2(0, -50), QuestionPictureLayout.Area);
-        // The owl who asks peeks over the card's corner.
-        var owl = Node("Owl", root, new Vector2(-420, 560), new Vector2(190, 190));
+        // The owl who asks sits on the card's corner, clear of the question and the sum.
+        var owl = Node("Owl", root, new Vector2(415, -395), new Vector2(170, 170));
         MathArt.Put(owl, "owl");
         var bob = owl.AddComponent<Animator>();
         bob.AddState(new AnimationClip("Bob", 2.4f, loop: true)
@@ -274,7 +274,7 @@ public static class MathLayout
 
     static Button PanelButton(SceneObject board, string name, string art, string key, Vector2 pos, Vector2 size, Action onClick)
     {
-        var b = CaptionButton(name, board, art, "", pos, size, null, 50, onClick);
+        var b = CaptionButton(name, board, art, "", pos, size, null, 56, onClick);
         if (b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption) LocalizedText.Bind(caption, key);
         return b;
     }

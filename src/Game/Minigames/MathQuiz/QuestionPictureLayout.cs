@@ -14,7 +14,7 @@ public static class QuestionPictureLayout
 {
     public static readonly Vector2 Area = new(880, 720);
     const float SumHeight = 170, SumFont = 116;
-    const float LargestCell = 150, SignCells = 1f, GroupGap = 0.35f;
+    const float LargestCell = 175, SignCells = 1f, GroupGap = 0.35f;
     const int PerRow = 5;
     const float BarWidth = 0.62f, BarHeight = 4.9f, BarStep = 0.78f;
     const float PlatePad = 0.45f;

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text;
+using Playroom.Desktop;
+using Playroom.Engine;
+using Playroom.Game.Minigames;
+using Playroom.Game.Minigames.MathQuiz;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>The math quiz in a real window: five right answers, the coin panel counting to 50, and on.</summary>
+public class MathQuizWindowTests(ITestOutputHelper output)
+{
+    const int Seed = 5;
+
+    /// <summary>
+    /// The right button of each of the first easy questions of a seeded run: entering the quiz is
+    /// the first draw from the seeded random numbers, and it shuffles the easy list, then the medium one.
+    /// </summary>
+    static int[] RightButtons(int count)
+    {
+        GameRandom.Seed(Seed);
+        var easy = QuestionBank.Parse<EasyQuestionsandAnswers>(File.ReadAllText(QuestionBank.PathOf(QuestionBank.EasyFile)), "easy");
+        easy.Shuffle();
+        return easy.Take(count).Select(q => q.correctAnswer).ToArray();
+    }
+
+    static string Answer(int button) => $"tapon {button.ToString(CultureInfo.InvariantCulture)}\nwait 0.8\n";
+
+    [Fact]
+    public void Five_right_answers_open_the_coin_panel_which_counts_to_50_and_lets_the_child_go_on()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        var right = RightButtons(6);
+        using var run = new WindowRun();
+        var script = run.WriteScript($"""
+            wait 2.6
+            tapon PlayButton
+            wait 0.8
+            tapon Game_game_math
+            wait 2.5
+            shot question.png
+            {Answer(right[0])}{Answer(right[1])}{Answer(right[2])}
+            shot three.png
+            {Answer(right[3])}
+            tapon {right[4]}
+            wait 1.5
+            shot counting.png
+            wait 2.0
+            shot counted.png
+            tapon ContinueBtn
+            wait 0.8
+            shot continued.png
+            {Answer(right[5])}
+            shot next.png
+            key back
+            wait 0.6
+            shot quit.png
+            tapon YesButton
+            wait 2.0
+            shot back.png
+            quit
+            """);
+        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        Assert.Contains("scene 4 \"Math\"", log);
+        for (int n = 1; n <= 5; n++) Assert.Contains($"math quiz: right answer, {n}/5", log);
+        Assert.Contains("math quiz: right answer, 1/5", log[log.IndexOf("math quiz: right answer, 5/5", StringComparison.Ordinal)..]);
+        Assert.DoesNotContain("math quiz: wrong answer", log);
+        Assert.Contains("callFlurry_single", File.ReadAllText(Path.Combine(run.DataDir, "analytics.jsonl")));
+
+        using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
+            Assert.Equal(150, store.GetInt("Coins"));
+
+        var keep = Environment.GetEnvironmentVariable("PLAYROOM_SHOTS");
+        foreach (var shot in new[] { "question", "three", "counting", "counted", "continued", "next", "quit", "back" })
+        {
+            // For a person to look at: PLAYROOM_SHOTS names a folder to copy the screenshots to.
+            if (!string.IsNullOrEmpty(keep)) File.Copy(run.PathOf(shot + ".png"), Path.Combine(keep, "mathquiz-" + shot + ".png"), overwrite: true);
+            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        }
+        Assert.NotEqual(run.Picture("counting.png").GetPixels32(), run.Picture("counted.png").GetPixels32());
+        Assert.NotEqual(run.Picture("continued.png").GetPixels32(), run.Picture("next.png").GetPixels32());
+    }
+
+    /// <summary>The signs the sums are written with, and the texts of the quiz in every language, are in the host's fonts.</summary>
+    [Fact]
+    public void Every_sum_and_every_quiz_text_has_its_letters_in_the_hosts_fonts()
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var fonts = new FontLibrary(assets);
+        var faces = fonts.Files.Select(SKTypeface.FromFile).Where(f => f != null).Select(f => new SKFont(f)).ToList();
+        Assert.NotEmpty(faces);
+
+        var lines = new List<(string where, string text)>();
+        foreach (var file in new[] { QuestionBank.EasyFile, QuestionBank.MediumFile })
+            foreach (var q in QuestionBank.Parse<EasyQuestionsandAnswers>(File.ReadAllText(QuestionBank.PathOf(file)), file))
+                lines.Add((file, q.picture.sum));
+        foreach (var file in Directory.GetFiles(Path.Combine(assets, "lang", "games", "mathquiz"), "*.xml"))
+            foreach (var text in Playroom.Game.Shell.Localization.TextResource.Parse("local_xx", File.ReadAllText(file)).Texts.Values)
+                lines.Add((Path.GetFileName(file), text));
+
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (where, text) in lines)
+            foreach (var rune in BidiText.ForDisplay(text).EnumerateRunes())
+            {
+                if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || rune.Value is 0x200C or 0x200D) continue;
+                var s = rune.ToString();
+                if (!faces.Any(f => f.ContainsGlyphs(s))) missing.Add($"{where}: U+{rune.Value:X4} {s}");
+            }
+        foreach (var f in faces) f.Dispose();
+        Assert.Empty(missing);
+    }
+}
