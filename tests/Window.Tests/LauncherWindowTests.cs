@@ -13,7 +13,8 @@ public class LauncherWindowTests(ITestOutputHelper output)
         using var run = new WindowRun();
         // Canvas points (1080 x 1920, from the top left): the advertisement's close button, the
         // launcher's play button, the math tile, the game panel's close button, the share button,
-        // the watch-video button, OK. Coming back, the launcher opens on its game panel.
+        // the watch-video button, OK. The quiz's quit question says yes by name. Coming back, the
+        // launcher opens on its game panel.
         var script = run.WriteScript("""
             wait 2.6
             shot start.png
@@ -26,6 +27,8 @@ public class LauncherWindowTests(ITestOutputHelper output)
             wait 1.5
             shot game.png
             key back
+            wait 0.6
+            tapon YesButton
             wait 2.6
             tap 540 1360
             wait 0.8

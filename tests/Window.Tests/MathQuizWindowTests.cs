@@ -26,6 +26,16 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         return easy.Take(count).Select(q => q.correctAnswer).ToArray();
     }
 
+    static string Wrong(int right) => Answer(right == 1 ? 2 : 1);
+
+    /// <summary>For a person to look at: PLAYROOM_SHOTS names a folder the screenshots are copied to.</summary>
+    static void Keep(WindowRun run, params string[] shots)
+    {
+        var keep = Environment.GetEnvironmentVariable("PLAYROOM_SHOTS");
+        if (string.IsNullOrEmpty(keep)) return;
+        foreach (var shot in shots) File.Copy(run.PathOf(shot + ".png"), Path.Combine(keep, "mathquiz-" + shot + ".png"), overwrite: true);
+    }
+
     static string Answer(int button) => $"tapon {button.ToString(CultureInfo.InvariantCulture)}\nwait 0.8\n";
 
     [Fact]
@@ -75,15 +85,65 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
             Assert.Equal(150, store.GetInt("Coins"));
 
-        var keep = Environment.GetEnvironmentVariable("PLAYROOM_SHOTS");
-        foreach (var shot in new[] { "question", "three", "counting", "counted", "continued", "next", "quit", "back" })
-        {
-            // For a person to look at: PLAYROOM_SHOTS names a folder to copy the screenshots to.
-            if (!string.IsNullOrEmpty(keep)) File.Copy(run.PathOf(shot + ".png"), Path.Combine(keep, "mathquiz-" + shot + ".png"), overwrite: true);
+        var shots = new[] { "question", "three", "counting", "counted", "continued", "next", "quit", "back" };
+        Keep(run, shots);
+        foreach (var shot in shots)
             Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
-        }
         Assert.NotEqual(run.Picture("counting.png").GetPixels32(), run.Picture("counted.png").GetPixels32());
         Assert.NotEqual(run.Picture("continued.png").GetPixels32(), run.Picture("next.png").GetPixels32());
+    }
+
+    [Fact]
+    public void Three_wrong_answers_offer_a_video_that_wins_a_heart_back_and_declining_it_ends_the_game()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        int first = RightButtons(1)[0];
+        using var run = new WindowRun();
+        var script = run.WriteScript($"""
+            wait 2.6
+            tapon PlayButton
+            wait 0.8
+            tapon Game_game_math
+            wait 2.5
+            {Wrong(first)}{Wrong(first)}{Wrong(first)}
+            shot offer.png
+            tapon WatchVideoButton
+            wait 6.5
+            shot thanks.png
+            tapon OkButton
+            wait 1.2
+            shot heart.png
+            wait 2.6
+            shot oneheart.png
+            {Wrong(first)}
+            shot again.png
+            tapon NoThanksButton
+            wait 0.8
+            shot over.png
+            tapon PlayAgainButton
+            wait 2.0
+            shot fresh.png
+            quit
+            """);
+        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        Assert.Contains("math quiz: wrong answer, 0 hearts left", log);
+        Assert.Contains("video watched: math", log);
+        int watched = log.IndexOf("video watched: math", StringComparison.Ordinal);
+        Assert.Contains("math quiz: wrong answer, 0 hearts left", log[watched..]);
+        Assert.Equal(2, log.Split("scene 4 \"Math\"").Length - 1);
+
+        using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
+            Assert.Equal(1, store.GetInt("adCounter"));
+
+        var shots = new[] { "offer", "thanks", "heart", "oneheart", "again", "over", "fresh" };
+        Keep(run, shots);
+        foreach (var shot in shots)
+            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Assert.NotEqual(run.Picture("offer.png").GetPixels32(), run.Picture("thanks.png").GetPixels32());
+        Assert.NotEqual(run.Picture("again.png").GetPixels32(), run.Picture("over.png").GetPixels32());
     }
 
     /// <summary>The signs the sums are written with, and the texts of the quiz in every language, are in the host's fonts.</summary>

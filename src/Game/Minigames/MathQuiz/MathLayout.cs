@@ -261,6 +261,9 @@ public static class MathLayout
 
     // ---- small panels ----
 
+    /// <summary>Two of these fit side by side on a small board; the button drawings are three times as wide as high.</summary>
+    static readonly Vector2 ButtonSize = new(369, 123);
+
     /// <summary>A small board over a shade, with its picture at the top and a message under it; it pops in on real time.</summary>
     static (SceneObject panel, SceneObject board) SmallPanel(SceneObject root, string name, string art, Vector2 artSize, string key, int fontSize)
     {
@@ -272,51 +275,53 @@ public static class MathLayout
         return (panel, board);
     }
 
-    static Button PanelButton(SceneObject board, string name, string art, string key, Vector2 pos, Vector2 size, Action onClick)
+    static Button PanelButton(SceneObject board, string name, string art, string key, Vector2 pos, Vector2 size, Action onClick, string? icon = null)
     {
-        var b = CaptionButton(name, board, art, "", pos, size, null, 56, onClick);
+        var b = CaptionButton(name, board, art, "", pos, size, icon, 56, onClick);
         if (b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption) LocalizedText.Bind(caption, key);
         return b;
     }
 
     static SceneObject BuildVideoOffer(SceneObject root, MainMath m)
     {
-        var (panel, board) = SmallPanel(root, "watchVideoButton", "heart_video", new Vector2(200, 200), MathTexts.VideoOffer, 58);
-        var header = Label("Header", board, "", new Vector2(0, 150), new Vector2(740, 80), 52, bold: false);
+        var (panel, board) = SmallPanel(root, "watchVideoButton", "heart_video", new Vector2(200, 200), MathTexts.VideoOffer, 54);
+        var header = Label("Header", board, "", new Vector2(0, 168), new Vector2(740, 70), 48, bold: false);
         LocalizedText.Bind(header, MathTexts.NoHearts);
-        board.Transform.Find("Message")!.SceneObject.RectTransform!.AnchoredPosition = new Vector2(0, 40);
-        PanelButton(board, "WatchVideoButton", "button_green", TextKeys.CommonWatchVideo, new Vector2(-190, -150), new Vector2(330, 120), m.WatchVideo);
-        PanelButton(board, "NoThanksButton", "button_orange", MathTexts.NoThanks, new Vector2(190, -150), new Vector2(330, 120), m.DontWatchVideo);
+        var message = board.Transform.Find("Message")!.SceneObject.RectTransform!;
+        message.AnchoredPosition = new Vector2(0, 50);
+        message.SizeDelta = new Vector2(740, 150);
+        PanelButton(board, "WatchVideoButton", "button_green", TextKeys.CommonWatchVideo, new Vector2(-192, -160), ButtonSize, m.WatchVideo);
+        PanelButton(board, "NoThanksButton", "button_orange", MathTexts.NoThanks, new Vector2(192, -160), ButtonSize, m.DontWatchVideo);
         return panel;
     }
 
     static SceneObject BuildGameOver(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "gameOverLife", "owl", new Vector2(240, 240), MathTexts.GameOver, 84);
-        PanelButton(board, "PlayAgainButton", "button_green", MathTexts.PlayAgain, new Vector2(-190, -150), new Vector2(330, 120), m.RestartApp);
-        PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(190, -150), new Vector2(330, 120), m.GoToMenu);
+        PanelButton(board, "PlayAgainButton", "button_green", MathTexts.PlayAgain, new Vector2(-192, -150), ButtonSize, m.RestartApp, "icon_play");
+        PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(192, -150), ButtonSize, m.GoToMenu, "icon_home");
         return panel;
     }
 
     static SceneObject BuildThanks(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "thanksForWatchingGO", "heart", new Vector2(190, 190), MathTexts.Thanks, 62);
-        PanelButton(board, "OkButton", "button_green", TextKeys.CommonOk, new Vector2(0, -165), new Vector2(360, 125), m.OdgledaoVideoFun);
+        PanelButton(board, "OkButton", "button_green", TextKeys.CommonOk, new Vector2(0, -165), ButtonSize, m.OdgledaoVideoFun);
         return panel;
     }
 
     static SceneObject BuildNotLoaded(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "notLoadedPanel", "owl", new Vector2(240, 240), MathTexts.NotLoaded, 58);
-        PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(0, -165), new Vector2(360, 125), m.GoToMenu);
+        PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(0, -165), ButtonSize, m.GoToMenu, "icon_home");
         return panel;
     }
 
     static SceneObject BuildQuit(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "quitPanel", "owl", new Vector2(240, 240), MathTexts.QuitQuestion, 66);
-        PanelButton(board, "YesButton", "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), m.GoToMenu);
-        PanelButton(board, "NoButton", "button_green", TextKeys.CommonNo, new Vector2(190, -150), new Vector2(330, 120), m.QuitPanelNo);
+        PanelButton(board, "YesButton", "button_orange", TextKeys.CommonYes, new Vector2(-192, -150), ButtonSize, m.GoToMenu);
+        PanelButton(board, "NoButton", "button_green", TextKeys.CommonNo, new Vector2(192, -150), ButtonSize, m.QuitPanelNo);
         return panel;
     }
 
