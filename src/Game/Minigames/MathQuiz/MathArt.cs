@@ -69,24 +69,34 @@ public static class MathArt
     }
 }
 
-/// <summary>Shows an image once its drawing is done; until then the image draws nothing.</summary>
+/// <summary>
+/// Shows an image once its drawing is done; until then it draws nothing. An image that takes taps
+/// (an answer button) stays tappable meanwhile, see-through.
+/// </summary>
 public sealed class ArtArrives : Component
 {
     Image? _image;
     Task<Sprite?>? _job;
+    float _alpha;
 
     public void Wait(Image image, Task<Sprite?> job)
     {
         _image = image;
         _job = job;
-        image.Enabled = false;
+        if (image.RaycastTarget)
+        {
+            _alpha = image.Color.a;
+            image.Color = image.Color.WithAlpha(0f);
+        }
+        else image.Enabled = false;
     }
 
     protected override void LateUpdate()
     {
         if (_job is not { IsCompleted: true } job || _image == null) return;
         if (job.IsCompletedSuccessfully) _image.Sprite = job.Result;
-        _image.Enabled = true;
+        if (_image.RaycastTarget) _image.Color = _image.Color.WithAlpha(_alpha);
+        else _image.Enabled = true;
         _job = null;
         Enabled = false;
     }

@@ -14,9 +14,10 @@ public abstract class QuizFixture : ShellTestBase
         QuestionBank.Reset();
     }
 
-    /// <summary>Opens scene 4 and runs its first frame.</summary>
+    /// <summary>Opens scene 4 from the launcher (whose bridge object takes the native answers) and runs its first frame.</summary>
     protected MainMath Open(bool videoReady = false)
     {
+        if (adsVantor.Instance == null) Launch();
         adsVantor.IMA_rewardVideo = videoReady;
         SceneManager.LoadImmediately(4);
         Host.Frame();
@@ -33,6 +34,11 @@ public abstract class QuizFixture : ShellTestBase
     protected void AnswerRight(MainMath m) => TapOn(Button(m, m.Current!.CorrectAnswer));
 
     protected void AnswerWrong(MainMath m) => TapOn(Button(m, WrongNumber(m)));
+
+    protected void AnswerWrong(MainMath m, int times)
+    {
+        for (int i = 0; i < times; i++) AnswerWrong(m);
+    }
 
     protected void AnswerRight(MainMath m, int times)
     {
