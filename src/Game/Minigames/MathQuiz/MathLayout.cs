@@ -24,6 +24,23 @@ public static class MathLayout
     static readonly string[] AnswerArt = { "answer_blue", "answer_orange", "answer_green", "answer_pink" };
 
     const float StarStep = 135f, StarSide = 112f;
+    static readonly Vector2 HomeSize = new(130, 130);
+
+    /// <summary>
+    /// The shell's drawings at the sizes this screen shows them and the launcher does not, drawn
+    /// ahead with the quiz's own (the coin panel's big coin and star trail among them).
+    /// </summary>
+    public static IEnumerable<(string art, int w, int h)> ShellDrawings()
+    {
+        int icon = (int)MathF.Ceiling(ButtonSize.Y * 0.72f);
+        yield return ("icon_home", (int)HomeSize.X, (int)HomeSize.Y);
+        yield return ("button_green", (int)ButtonSize.X, (int)ButtonSize.Y);
+        yield return ("button_orange", (int)ButtonSize.X, (int)ButtonSize.Y);
+        yield return ("icon_play", icon, icon);
+        yield return ("icon_home", icon, icon);
+        yield return ("coin", 190, 190);
+        yield return ("icon_star", 150, 150);
+    }
     static readonly Vector2 TrailSize = new(680, 44);
 
     public static MainMath Build()
@@ -57,7 +74,7 @@ public static class MathLayout
 
     static void BuildTopBar(SceneObject root, MainMath m)
     {
-        Button("HomeButton", root, "icon_home", new Vector2(-455, -110), new Vector2(130, 130), Top, m.OpenQuitPanel);
+        Button("HomeButton", root, "icon_home", new Vector2(-455, -110), HomeSize, Top, m.OpenQuitPanel);
 
         var chip = Picture("CoinBar", root, "coin_bar", new Vector2(-150, -110), new Vector2(420, 130), Top);
         Picture("Coin", chip.SceneObject, "coin", new Vector2(-145, 0), new Vector2(96, 96));

@@ -1,0 +1,45 @@
+#!/usr/bin/env bash
+# Frame times of the math quiz in a real Release window under Xvfb: the tap on the math tile, the
+# switch, then play: answers tapped one button after another (so right and wrong ones, hearts lost),
+# the video offer taken and the heart won back, coin panels continued when they come up, and the
+# quit question opened and closed. Prints, per run: the switch frame, the longest frame in the
+# quiz's first second, the median, 95th percentile and longest of the quiz's frames after the
+# switch, and the window's own summary of what its last 600 frames (the quiz waiting) allocated.
+# Usage: bench/mathquiz-frame-time.sh [RUNS] (default 3). Goal: median at most 8 ms, no frame over
+# 50 ms entering the quiz.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-3}
+app=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
+[ -n "${APP:-}" ] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+{
+  printf 'wait 2.6\ntapon PlayButton\nwait 0.8\ntapon Game_game_math\nwait 2\n'
+  for round in $(seq 8); do
+    for b in 1 2 3 4; do printf 'tapon %s\nwait 0.7\n' "$b"; done
+    # Whatever came up: the coin panel's continue, the video offer, the thanks panel.
+    printf 'wait 1.8\ntapon ContinueBtn\nwait 0.5\ntapon WatchVideoButton\nwait 6\ntapon OkButton\nwait 3.6\n'
+    if [ "$round" = 4 ]; then printf 'key back\nwait 1\nkey back\nwait 0.5\n'; fi
+  done
+  # The last 600 frames, whose allocations the window sums up: the quiz waiting for a tap.
+  printf 'wait 12\nquit\n'
+} > "$work/script.txt"
+
+for run in $(seq 1 "$runs"); do
+  rm -rf "$work/data"
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --data-dir "$work/data" --script "$work/script.txt" \
+    --frame-stats "$work/frames.csv" --seed "$run" >/dev/null 2>&1 || true
+  awk -F, -v run="$run" '
+    NR > 1 && $3 == "Math" { n++; if (n == 1) { sw = $2; next } ms[n - 1] = $2; if ($2 > max) max = $2; if (n <= 61 && $2 > first) first = $2 }
+    END {
+      m = n - 1
+      if (m < 1) { printf "run %d: the quiz never opened\n", run; exit }
+      for (i = 1; i <= m; i++) for (j = i + 1; j <= m; j++) if (ms[j] < ms[i]) { t = ms[i]; ms[i] = ms[j]; ms[j] = t }
+      printf "run %d: switch frame %.1f ms, longest in the first second %.1f ms, %d frames after: median %.2f ms, p95 %.2f ms, longest %.1f ms\n",
+        run, sw, first, m, ms[int(m / 2) + 1], ms[int(m * 0.95)], max
+    }' "$work/frames.csv"
+  grep -o 'frame stats: .*' "$work/data/playroom.log" | tail -n 1 | sed "s/^/run $run: /"
+  grep -c 'math quiz: right answer' "$work/data/playroom.log" | sed "s/^/run $run: right answers: /"
+done
