@@ -102,10 +102,8 @@ public static class MathLayout
     {
         var heart = Node("Heart", parent, Vector2.Zero, HeartSize);
         MathArt.Put(heart, "heart");
-        var beat = heart.AddComponent<Animator>();
-        beat.AddState(new AnimationClip("Arrive", 0.45f)
+        QuizMotion.On(heart, "Arrive", new AnimationClip("Arrive", 0.45f)
             .Scale("", Ease.Out, (0f, new Vector3(0.2f, 0.2f, 1f)), (0.3f, new Vector3(1.25f, 1.25f, 1f)), (0.45f, Vector3.One)));
-        beat.DefaultState = "Arrive";
         return heart;
     }
 
@@ -141,13 +139,12 @@ public static class MathLayout
             var full = Node("Full", star, Vector2.Zero, new Vector2(StarSide, StarSide));
             MathArt.Put(full, "star");
             full.SetActive(false);
-            var a = star.AddComponent<Animator>();
-            a.AddState(new AnimationClip(MainMath.FillTheStar, 0.45f)
-                .Active("Full", (0f, true))
-                .Scale("Full", Ease.Out, (0f, new Vector3(0.3f, 0.3f, 1f)), (0.3f, new Vector3(1.35f, 1.35f, 1f)), (0.45f, Vector3.One))
-                .Rotation("Full", Ease.Out, (0f, new Vector3(0, 0, -90)), (0.45f, Vector3.Zero)));
-            a.AddState(new AnimationClip(MainMath.StarFullIdle, 0.1f).Active("Full", (0f, false)));
-            m.starsAnim[i] = a;
+            m.starsAnim[i] = QuizMotion.On(star, null,
+                new AnimationClip(MainMath.FillTheStar, 0.45f)
+                    .Active("Full", (0f, true))
+                    .Scale("Full", Ease.Out, (0f, new Vector3(0.3f, 0.3f, 1f)), (0.3f, new Vector3(1.35f, 1.35f, 1f)), (0.45f, Vector3.One))
+                    .Rotation("Full", Ease.Out, (0f, new Vector3(0, 0, -90)), (0.45f, Vector3.Zero)),
+                new AnimationClip(MainMath.StarFullIdle, 0.1f).Active("Full", (0f, false)));
         }
         m.correctNum = Label("correctNum", strip, MainMath.Progress(0), new Vector2(420, 0), new Vector2(170, 100), 64);
     }
@@ -168,10 +165,8 @@ public static class MathLayout
         // The owl who asks sits on the card's corner, clear of the question and the sum.
         var owl = Node("Owl", root, new Vector2(415, -395), new Vector2(170, 170));
         MathArt.Put(owl, "owl");
-        var bob = owl.AddComponent<Animator>();
-        bob.AddState(new AnimationClip("Bob", 2.4f, loop: true)
+        QuizMotion.On(owl, "Bob", new AnimationClip("Bob", 2.4f, loop: true)
             .Rotation("", Ease.InOut, (0f, new Vector3(0, 0, -5f)), (1.2f, new Vector3(0, 0, 5f)), (2.4f, new Vector3(0, 0, -5f))));
-        bob.DefaultState = "Bob";
     }
 
     // ---- answers ----
@@ -195,13 +190,12 @@ public static class MathLayout
         var b = AsButton(img, judge.CorrectAnswersFunc);
         b.PressedScale = 0.9f;
         Label("Text", o, "", new Vector2(0, 8), new Vector2(200, 170), AnswerFont, White);
-        var a = o.AddComponent<Animator>();
-        a.AddState(new AnimationClip("Pop", 0.3f)
-            .Scale("", Ease.Out, (0f, new Vector3(0.5f, 0.5f, 1f)), (0.2f, new Vector3(1.08f, 1.08f, 1f)), (0.3f, Vector3.One)));
-        a.AddState(new AnimationClip(CorrectAnswers.Shake, 0.4f)
-            .Rotation("", Ease.InOut, (0f, Vector3.Zero), (0.08f, new Vector3(0, 0, 9)), (0.18f, new Vector3(0, 0, -9)),
-                (0.28f, new Vector3(0, 0, 6)), (0.4f, Vector3.Zero)));
-        a.DefaultState = "Pop";
+        QuizMotion.On(o, "Pop",
+            new AnimationClip("Pop", 0.3f)
+                .Scale("", Ease.Out, (0f, new Vector3(0.5f, 0.5f, 1f)), (0.2f, new Vector3(1.08f, 1.08f, 1f)), (0.3f, Vector3.One)),
+            new AnimationClip(CorrectAnswers.Shake, 0.4f)
+                .Rotation("", Ease.InOut, (0f, Vector3.Zero), (0.08f, new Vector3(0, 0, 9)), (0.18f, new Vector3(0, 0, -9)),
+                    (0.28f, new Vector3(0, 0, 6)), (0.4f, Vector3.Zero)));
         return o;
     }
 
@@ -209,42 +203,37 @@ public static class MathLayout
 
     static void BuildHeartEffects(SceneObject root, MainMath m)
     {
-        // A big heart beats in the middle while little ones float up around it.
+        // A big heart beats in the middle while little ones float up around it, each on its own
+        // animator so no track looks its target up by name.
         var particle = Fill("heartparticle", root);
         var big = Node("BigHeart", particle, new Vector2(0, 80), new Vector2(420, 420));
         MathArt.Put(big, "heart");
-        var floatUp = new AnimationClip("Float", 1.2f, loop: true)
-            .Scale("BigHeart", Ease.InOut, (0f, Vector3.One), (0.6f, new Vector3(1.12f, 1.12f, 1f)), (1.2f, Vector3.One));
+        QuizMotion.On(big, "Beat", new AnimationClip("Beat", 1.2f, loop: true)
+            .Scale("", Ease.InOut, (0f, Vector3.One), (0.6f, new Vector3(1.12f, 1.12f, 1f)), (1.2f, Vector3.One)));
         for (int i = 0; i < 8; i++)
         {
-            float x = (i - 3.5f) * 120f, start = -200f - (i % 3) * 60f;
-            string name = "Little" + i;
-            MathArt.Put(Node(name, particle, new Vector2(x, start), new Vector2(80, 80)), "heart");
-            float lag = (i * 0.37f) % 1.2f;
-            floatUp.AnchoredPosition(name, Ease.Linear, (0f, new Vector2(x, start + 700f * lag / 1.2f)), (1.2f - lag, new Vector2(x, start + 700f)),
-                    (1.2f - lag + 0.001f, new Vector2(x, start)), (1.2f, new Vector2(x, start + 700f * lag / 1.2f)))
-                .Alpha(name, Ease.Linear, (0f, 1f - lag / 1.2f), (1.2f - lag, 0f), (1.2f - lag + 0.001f, 1f), (1.2f, 1f - lag / 1.2f));
+            float x = (i - 3.5f) * 120f, from = -200f - (i % 3) * 60f, rise = 700f, lap = 1.2f + (i % 3) * 0.25f;
+            var little = Node("Little" + i, particle, new Vector2(x, from), new Vector2(80, 80));
+            var img = MathArt.Put(little, "heart");
+            var a = QuizMotion.On(little, "Float", new AnimationClip("Float", lap, loop: true)
+                .AnchoredPosition("", Ease.Linear, (0f, new Vector2(x, from)), (lap, new Vector2(x, from + rise)))
+                .Float("", QuizMotion.AlphaOf(img), Ease.In, (0f, 1f), (lap, 0f)));
+            a.Speed = 1f + i * 0.07f;
         }
-        var a = particle.AddComponent<Animator>();
-        a.AddState(floatUp);
-        a.DefaultState = "Float";
         m.heartparticle = particle;
 
         // Sparkles burst round the heart row as the new heart lands.
         var eff = Node("heartEff", root, new Vector2(320, -110), new Vector2(400, 200), Top);
-        var burst = new AnimationClip("Burst", 0.8f);
         for (int i = 0; i < 6; i++)
         {
             float ang = i * MathF.Tau / 6;
             var to = new Vector2(MathF.Cos(ang) * 170, MathF.Sin(ang) * 90);
-            string name = "Spark" + i;
-            MathArt.Put(Node(name, eff, Vector2.Zero, new Vector2(70, 70)), "star");
-            burst.AnchoredPosition(name, Ease.Out, (0f, Vector2.Zero), (0.6f, to))
-                .Alpha(name, Ease.In, (0f, 1f), (0.8f, 0f));
+            var spark = Node("Spark" + i, eff, Vector2.Zero, new Vector2(70, 70));
+            var img = MathArt.Put(spark, "star");
+            QuizMotion.On(spark, "Burst", new AnimationClip("Burst", 0.8f)
+                .AnchoredPosition("", Ease.Out, (0f, Vector2.Zero), (0.6f, to))
+                .Float("", QuizMotion.AlphaOf(img), Ease.In, (0f, 1f), (0.8f, 0f)));
         }
-        var e = eff.AddComponent<Animator>();
-        e.AddState(burst);
-        e.DefaultState = "Burst";
         m.heartEff = eff;
     }
 
@@ -258,18 +247,15 @@ public static class MathLayout
         // The quiz shows its five stars where the other games show their trail.
         built.Board.Transform.Find("Trail")?.SceneObject.SetActive(false);
         var stars = Node("FiveStars", built.Board, new Vector2(0, 430), new Vector2(800, 170));
-        var shine = new AnimationClip("Shine", 0.9f);
         for (int i = 0; i < MainMath.RewardEvery; i++)
         {
-            string name = "Star" + (i + 1);
             float y = i is 0 or 4 ? -20 : i is 1 or 3 ? 10 : 25;
-            MathArt.Put(Node(name, stars, new Vector2((i - 2) * 150, y), new Vector2(140, 140)), "star");
+            var star = Node("Star" + (i + 1), stars, new Vector2((i - 2) * 150, y), new Vector2(140, 140));
+            MathArt.Put(star, "star");
             float at = i * 0.12f;
-            shine.Scale(name, Ease.Out, (0f, Vector3.Zero), (at, Vector3.Zero), (at + 0.25f, new Vector3(1.3f, 1.3f, 1f)), (at + 0.4f, Vector3.One));
+            QuizMotion.On(star, "Shine", new AnimationClip("Shine", at + 0.4f)
+                .Scale("", Ease.Out, (0f, Vector3.Zero), (at, Vector3.Zero), (at + 0.25f, new Vector3(1.3f, 1.3f, 1f)), (at + 0.4f, Vector3.One)));
         }
-        var a = stars.AddComponent<Animator>();
-        a.AddState(shine);
-        a.DefaultState = "Shine";
         m.coinsTextPanel = Label("coinsTextPanel", built.Board, "", new Vector2(0, -215), new Vector2(820, 110), 66);
         LocalizedText.Bind(m.coinsTextPanel, MathTexts.WonCoins, MainMath.RewardCoins);
         if (built.Rewards.ContinueBtn.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption)
@@ -348,11 +334,10 @@ public static class MathLayout
     /// </summary>
     static void AddPop(SceneObject panel)
     {
-        var a = panel.AddComponent<Animator>();
-        a.UnscaledTime = true;
-        a.AddState(new AnimationClip("Pop", PopSeconds)
-            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (PopSeconds, 1f))
-            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (PopSeconds, Vector3.One)));
-        a.DefaultState = "Pop";
+        QuizMotion.On(panel, "Pop", new AnimationClip("Pop", PopSeconds).Float("", GroupAlpha, Ease.Out, (0f, 0f), (PopSeconds, 1f)))
+            .UnscaledTime = true;
+        var board = panel.Transform.Find("Board")!.SceneObject;
+        QuizMotion.On(board, "Pop", new AnimationClip("Pop", PopSeconds).Scale("", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (PopSeconds, Vector3.One)))
+            .UnscaledTime = true;
     }
 }

@@ -59,9 +59,8 @@ public static class QuestionPictureLayout
         }
 
         if (hasSum) Label(Sum, root, picture.sum, new Vector2(0, -Area.Y / 2 + SumHeight / 2), new Vector2(Area.X, SumHeight), (int)SumFont);
-        var pop = root.AddComponent<Animator>();
-        pop.AddState(new AnimationClip("Pop", 0.3f).Scale("", Ease.Out, (0f, new Vector3(0.7f, 0.7f, 1f)), (0.2f, new Vector3(1.04f, 1.04f, 1f)), (0.3f, Vector3.One)));
-        pop.DefaultState = "Pop";
+        QuizMotion.On(root, "Pop", new AnimationClip("Pop", 0.3f)
+            .Scale("", Ease.Out, (0f, new Vector3(0.7f, 0.7f, 1f)), (0.2f, new Vector3(1.04f, 1.04f, 1f)), (0.3f, Vector3.One)));
         return root;
     }
 

@@ -7,6 +7,8 @@ namespace Playroom.Game.Tests.Minigames.MathQuiz;
 
 public sealed class MathPlayTests : QuizFixture
 {
+    static SceneObject FullStar(Animator star) => star.SceneObject.Transform.Find("Full")!.SceneObject;
+
     [Fact]
     public void A_wrong_answer_keeps_the_question_and_the_next_right_answer_moves_on()
     {
@@ -80,7 +82,7 @@ public sealed class MathPlayTests : QuizFixture
         Assert.True(m.CoinsPanel.ActiveSelf);
         Assert.Equal("5/5", m.correctNum.Value);
         Assert.Equal("You won 50 coins!", m.coinsTextPanel.Value);
-        Assert.All(m.starsAnim, s => Assert.True(s.IsInState(MainMath.FillTheStar)));
+        Assert.All(m.starsAnim, s => Assert.True(FullStar(s).ActiveSelf));
         Assert.True(m.trailAnimator.IsInState("trailAnim5"));
 
         // Continue does nothing until the count-up has ended.
@@ -90,7 +92,7 @@ public sealed class MathPlayTests : QuizFixture
 
         CloseCoinPanel(m);
         Assert.False(m.CoinsPanel.ActiveSelf);
-        Assert.All(m.starsAnim, s => Assert.True(s.IsInState(MainMath.StarFullIdle)));
+        Assert.All(m.starsAnim, s => Assert.False(FullStar(s).ActiveSelf));
         Assert.True(Native.Called("Eclipse_Reklame", ""));
         Assert.True(Native.Called("callFlurry_single", "CalculateContinue"));
 
