@@ -15,7 +15,7 @@ public static class QuestionPictureLayout
     public static readonly Vector2 Area = new(880, 720);
     const float SumHeight = 170, SumFont = 116;
     const float LargestCell = 175, SignCells = 1f, GroupGap = 0.35f;
-    const int PerRow = 5;
+    const int PerRow = 5, PlatesPerRow = 3;
     const float BarWidth = 0.62f, BarHeight = 4.9f, BarStep = 0.78f;
     const float PlatePad = 0.45f;
     const float CrossedAlpha = 0.45f;
@@ -31,31 +31,41 @@ public static class QuestionPictureLayout
         var objectsArea = new Vector2(Area.X, Area.Y - (hasSum ? SumHeight : 0));
         var objects = Node("Objects", root, new Vector2(0, hasSum ? SumHeight / 2 : 0), objectsArea);
 
+        // Groups stand side by side; more than three plates go in two rows so each stays big enough to count.
         var groups = picture.groups;
-        var sizes = new Vector2[groups.Count];
-        float width = 0, height = 0;
         bool signs = !string.IsNullOrEmpty(picture.join);
+        int rowCount = picture.plates && groups.Count > PlatesPerRow ? 2 : 1;
+        int perRow = (groups.Count + rowCount - 1) / Math.Max(rowCount, 1);
+        var sizes = groups.Select(g => CellsOf(g, picture.plates)).ToArray();
+        float gapCells = signs ? SignCells : GroupGap;
+        var rowWidths = new float[rowCount];
+        var rowHeights = new float[rowCount];
         for (int i = 0; i < groups.Count; i++)
         {
-            sizes[i] = CellsOf(groups[i], picture.plates);
-            width += sizes[i].X;
-            height = MathF.Max(height, sizes[i].Y);
-            if (i > 0) width += signs ? SignCells : GroupGap;
+            int row = i / perRow;
+            rowWidths[row] += sizes[i].X + (i % perRow > 0 ? gapCells : 0);
+            rowHeights[row] = MathF.Max(rowHeights[row], sizes[i].Y);
         }
+        float width = rowWidths.DefaultIfEmpty(0).Max(), height = rowHeights.Sum() + (rowCount - 1) * GroupGap;
         float cell = MathF.Min(LargestCell, MathF.Min(objectsArea.X / MathF.Max(width, 1), objectsArea.Y / MathF.Max(height, 1)));
 
-        float x = -width * cell / 2;
-        for (int i = 0; i < groups.Count; i++)
+        float top = height * cell / 2;
+        for (int row = 0, first = 0; row < rowCount; row++, first += perRow)
         {
-            if (i > 0)
+            float y = top - rowHeights[row] * cell / 2;
+            float x = -rowWidths[row] * cell / 2;
+            for (int i = first; i < Math.Min(first + perRow, groups.Count); i++)
             {
-                float gap = (signs ? SignCells : GroupGap) * cell;
-                if (signs) Label(Sign, objects, picture.join, new Vector2(x + gap / 2, 0), new Vector2(gap, gap), (int)(cell * 0.9f));
-                x += gap;
+                if (i > first)
+                {
+                    float gap = gapCells * cell;
+                    if (signs) Label(Sign, objects, picture.join, new Vector2(x + gap / 2, y), new Vector2(gap, gap), (int)(cell * 0.9f));
+                    x += gap;
+                }
+                DrawGroup(objects, groups[i], picture.plates, new Vector2(x + sizes[i].X * cell / 2, y), cell);
+                x += sizes[i].X * cell;
             }
-            var centre = new Vector2(x + sizes[i].X * cell / 2, 0);
-            DrawGroup(objects, groups[i], picture.plates, centre, cell);
-            x += sizes[i].X * cell;
+            top -= (rowHeights[row] + GroupGap) * cell;
         }
 
         if (hasSum) Label(Sum, root, picture.sum, new Vector2(0, -Area.Y / 2 + SumHeight / 2), new Vector2(Area.X, SumHeight), (int)SumFont);
@@ -80,7 +90,8 @@ public static class QuestionPictureLayout
         else
         {
             var (cols, rows) = Grid(items, plate);
-            size = new Vector2(cols, rows);
+            // Plates are round: as wide as they are high.
+            size = plate ? new Vector2(Math.Max(cols, rows), Math.Max(cols, rows)) : new Vector2(cols, rows);
         }
         return plate ? size + new Vector2(2 * PlatePad, 2 * PlatePad) : size;
     }
@@ -88,8 +99,8 @@ public static class QuestionPictureLayout
     static (int cols, int rows) Grid(int items, bool plate)
     {
         if (items <= 0) return (0, 0);
-        // On a plate a few objects sit in a small heap rather than a long line.
-        int cols = plate ? (items <= 3 ? items : (items + 1) / 2) : Math.Min(items, PerRow);
+        // On a plate a few objects sit in a small round heap rather than a line.
+        int cols = plate ? (items <= 2 ? items : items <= 4 ? 2 : 3) : Math.Min(items, PerRow);
         return (cols, (items + cols - 1) / cols);
     }
 
