@@ -281,7 +281,12 @@ public static class MathLayout
     static Button PanelButton(SceneObject board, string name, string art, string key, Vector2 pos, Vector2 size, Action onClick, string? icon = null)
     {
         var b = CaptionButton(name, board, art, "", pos, size, icon, 56, onClick);
-        if (b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption) LocalizedText.Bind(caption, key);
+        if (b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption)
+        {
+            // One line on a button, smaller if need be, reads better than two.
+            caption.WordWrap = false;
+            LocalizedText.Bind(caption, key);
+        }
         return b;
     }
 
