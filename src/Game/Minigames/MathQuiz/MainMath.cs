@@ -344,6 +344,21 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
         adsVantor.FlurrySingle("CalculateContinue");
     }
 
+    /// <summary>
+    /// The panel pays when its count ends; a child who leaves before that (the quit question, a
+    /// restart) has still earned the coins, so they are paid on the way out. After the count the
+    /// continue button shows, and nothing is paid twice.
+    /// </summary>
+    void PayIfLeftMidCount()
+    {
+        if (!CoinsPanel.ActiveSelf || CoinsPanel.GetComponent<coinsAndSnd>() is not { } panel || panel.ContinueBtn.ActiveSelf) return;
+        // Hidden first: the count stops there, and cannot end and pay again before the scene goes.
+        CoinsPanel.SetActive(false);
+        Coins.Add(RewardCoins);
+        Settings.Save();
+        Log.Info($"math quiz: left during the coin count, {RewardCoins} coins paid");
+    }
+
     void ShowMoney()
     {
         var text = moneyInt.ToString(CultureInfo.InvariantCulture);
@@ -396,6 +411,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
         _leaving = true;
         ClickFun();
         Resume();
+        PayIfLeftMidCount();
         MenuManager.ukljuciMinigamePanel = true;
         SceneManager.LoadScene(SceneNumbers.Launcher);
         adsVantor.FlurrySingle("CalculateQuit");
@@ -407,6 +423,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
         _leaving = true;
         ClickFun();
         Resume();
+        PayIfLeftMidCount();
         SceneManager.LoadScene(SceneNumbers.Math);
     }
 

@@ -123,6 +123,25 @@ public sealed class MathPlayTests : QuizFixture
     }
 
     [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1.5f)]
+    [InlineData(4f)]
+    public void Coins_earned_are_paid_once_even_when_the_child_leaves_before_the_count_ends(float leaveAfter)
+    {
+        var m = Open();
+        AnswerRight(m, 4);
+        AnswerRight(m);
+        Host.RunSeconds(leaveAfter);
+        m.OpenQuitPanel();
+        TapOn(Named("YesButton"));
+        Host.RunSeconds(2f);
+
+        Assert.Equal(0, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal(150, StoredCoins);
+        Assert.True(coinsAndSnd.enoughCoins);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Three_hearts_go_from_the_last_and_the_last_one_opens_the_video_offer_only_with_a_video_ready(bool videoReady)
