@@ -225,7 +225,14 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (scripted != null)
         {
             foreach (var shot in scripted.Shots) SaveShot(shot, $"script line {scripted.Line}");
-            if (scripted.Quit || scripted.Finished)
+            if (scripted.Error != null)
+            {
+                // The rest of the script was written for a screen it did not reach: stop here, saving as usual.
+                Log.Error(scripted.Error);
+                ExitCode = 1;
+                EngineApp.Quit();
+            }
+            else if (scripted.Quit || scripted.Finished)
             {
                 Log.Info(scripted.Quit ? "script: quit" : "script: finished");
                 EngineApp.Quit();

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Playroom.Engine;
+
+/// <summary>
+/// Finds a scene object by name for scripted taps and says where it shows in the view (view pixels,
+/// origin bottom-left) or why a tap there would not reach it. A name may be a path of ancestors,
+/// "GamePanel/CloseButton", when several objects share the last name; each earlier part names an
+/// ancestor, nearest last, not necessarily the direct parent. UI objects are placed by their
+/// rectangle, world objects by their renderer's box as the camera that draws them sees it.
+/// </summary>
+internal static class ObjectOnScreen
+{
+    /// <summary>Where an object sits: its corners in view pixels, and the object itself.</summary>
+    internal sealed class Place(SceneObject target, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft)
+    {
+        public SceneObject Target { get; } = target;
+        public Vector2 TopLeft { get; } = topLeft;
+        public Vector2 TopRight { get; } = topRight;
+        public Vector2 BottomLeft { get; } = bottomLeft;
+
+        /// <summary>A point of the object given as fractions of its width and height from its top left.</summary>
+        public Vector2 At(float u, float v) => TopLeft + u * (TopRight - TopLeft) + v * (BottomLeft - TopLeft);
+
+        public Vector2 Centre => At(0.5f, 0.5f);
+    }
+
+    /// <summary>
+    /// The live, active object the path names, placed in the view; null with the reason when there is
+    /// none, it is inactive, several match or it shows nowhere.
+    /// </summary>
+    public static Place? Find(string path, out string? problem)
+    {
+        var parts = path.Split('/');
+        if (parts.Any(p => p.Length == 0)) { problem = $"'{path}' is not a name or a path of names"; return null; }
+
+        var named = SceneObject.AllObjects().Where(o => o.Name == parts[^1] && !o.DestroyPending && HasAncestors(o, parts)).ToList();
+        var active = named.Where(o => o.ActiveInHierarchy).ToList();
+        if (named.Count == 0) { problem = $"no object named {path}"; return null; }
+        if (active.Count == 0) { problem = $"{path} is not active"; return null; }
+        if (active.Count > 1)
+        {
+            problem = $"{active.Count} active objects are named {path} ({string.Join(", ", active.Take(3).Select(PathOf))}); name a parent as well";
+            return null;
+        }
+
+        // Layouts placed since the last frame have not been laid out yet; the frame would do it first.
+        Canvas.RefreshAll();
+        LayoutGroup.RebuildAll();
+        var place = Locate(active[0]);
+        problem = place == null ? $"{path} shows nowhere: it has no rectangle, renderer or camera" : null;
+        return place;
+    }
+
+    /// <summary>
+    /// Why a press at <paramref name="viewPoint"/> would not reach the object, or null when it would:
+    /// the point is outside the view, a control there is switched off, or something else lies on top.
+    /// </summary>
+    public static string? WhyNotTappable(Place place, Vector2 viewPoint)
+    {
+        var o = place.Target;
+        if (viewPoint.X < 0 || viewPoint.Y < 0 || viewPoint.X >= Screen.Width || viewPoint.Y >= Screen.Height)
+            return $"{o.Name} is outside the view (at {viewPoint.X:0},{viewPoint.Y:0} of {Screen.Width}x{Screen.Height})";
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Selectable>() is { } s)
+            {
+                if (!s.IsInteractable()) return $"{t.SceneObject.Name} is not interactable";
+                break;
+            }
+
+        var hit = EventSystem.Raycast(viewPoint, out bool overUI);
+        bool ui = o.RectTransform != null;
+        // A world object may read the touches itself (a painted picture), so nothing hit is fine there.
+        if (hit == null) return ui ? $"nothing under {o.Name} takes a press" : null;
+        if (Related(hit, o)) return null;
+        return overUI || ui ? $"{o.Name} is covered by {PathOf(hit)}" : $"{o.Name} is behind {PathOf(hit)}";
+    }
+
+    static bool Related(SceneObject a, SceneObject b) => IsSelfOrBelow(a, b) || IsSelfOrBelow(b, a);
+
+    static bool IsSelfOrBelow(SceneObject o, SceneObject top)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, top)) return true;
+        return false;
+    }
+
+    static bool HasAncestors(SceneObject o, string[] parts)
+    {
+        int i = parts.Length - 2;
+        for (var t = o.Transform.Parent; t != null && i >= 0; t = t.Parent)
+            if (t.SceneObject.Name == parts[i]) i--;
+        return i < 0;
+    }
+
+    static string PathOf(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t != null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    static Place? Locate(SceneObject o)
+    {
+        if (o.RectTransform is { } rt && rt.Parent is RectTransform)
+        {
+            // Under a canvas, world space is view pixels.
+            Span<Vector3> c = stackalloc Vector3[4];
+            rt.GetWorldCorners(c);
+            return new Place(o, Flat(c[1]), Flat(c[2]), Flat(c[0]));
+        }
+        if (o.RectTransform != null) // a canvas itself covers the whole view
+            return new Place(o, new Vector2(0, Screen.Height), new Vector2(Screen.Width, Screen.Height), Vector2.Zero);
+
+        var cam = CameraFor(o);
+        if (cam == null) return null;
+        if (o.GetComponent<Renderer>() is { HasContent: true } r)
+        {
+            var b = r.Bounds;
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var s = Flat(cam.WorldToScreenPoint(corner));
+                min = Vector2.Min(min, s);
+                max = Vector2.Max(max, s);
+            }
+            return new Place(o, new Vector2(min.X, max.Y), max, min);
+        }
+        var p = Flat(cam.WorldToScreenPoint(o.Transform.Position));
+        return new Place(o, p, p, p);
+    }
+
+    /// <summary>The last-drawn camera on the view that draws the object's layer.</summary>
+    static Camera? CameraFor(SceneObject o)
+    {
+        var cams = Camera.AllCameras;
+        for (int i = cams.Count - 1; i >= 0; i--)
+            if (cams[i].TargetTexture == null && cams[i].SeesLayer(o.Layer)) return cams[i];
+        return null;
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
