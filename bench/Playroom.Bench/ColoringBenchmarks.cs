@@ -7,19 +7,19 @@ using Playroom.Game.Coloring;
 namespace Playroom.Bench;
 
 /// <summary>
-/// The coloring book's per-touch work on a 1024-pixel canvas: a bucket fill over most of the page
-/// (beside a plain scanline fill as a yardstick), a spray and a brush step of one frame, the undo
-/// snapshot at finger-up, and opening a picture.
+/// The coloring book's per-touch work on a 1024-pixel canvas: a bucket and a pattern fill over most
+/// of the page (beside a plain scanline fill as a yardstick), a spray and a brush step of one frame,
+/// the undo snapshot at finger-up of a painted page, and opening a picture.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class ColoringBenchmarks
 {
-    const int Size = 1024;
+    internal const int Size = 1024;
 
     // A page with a few shapes: the paper around them is about 80 % of the canvas.
-    const string Page = """
+    internal const string Page = """
         <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1024 1024">
           <rect x="0" y="0" width="1024" height="1024" fill="#ffffff"/>
           <g fill="#ffffff" stroke="#1a1a1a" stroke-width="8" stroke-linejoin="round" stroke-linecap="round">
@@ -38,6 +38,8 @@ public class ColoringBenchmarks
 
     Texture2D canvas = null!;
     Texture2D page = null!;
+    Texture2D painted = null!;
+    Texture2D pattern = null!;
     string dataPath = null!;
     string savedDataPath = null!;
     int step;
@@ -57,6 +59,8 @@ public class ColoringBenchmarks
         Painter.paintableArea = new bool[Size * Size];
         TextureExtension.GetDrawableArea(canvas, SeedX, SeedY);
         Painter.paintableArea2 = Painter.toRectangular(Painter.paintableArea, Size);
+        pattern = Painter.LoadPatterns()[0];
+        painted = Paint(canvas.Clone());
         UndoRedoControl.AddInitialStack(canvas);
         int region = Painter.paintableArea.Count(b => b);
         Console.WriteLine($"// fill region: {region} pixels, {100.0 * region / (Size * Size):0.0} % of the canvas");
@@ -83,6 +87,13 @@ public class ColoringBenchmarks
     {
         Painter.doingFloodFill = true;
         TextureExtension.FloodFillAreaNew(canvas, SeedX, SeedY, (step++ & 1) == 0 ? Color.red : Color.blue);
+    }
+
+    [Benchmark, BenchmarkCategory("Fill")]
+    public void Fill_Pattern()
+    {
+        Painter.doingFloodFill = true;
+        TextureExtension.FloodFillWithTexture(canvas, SeedX, SeedY, pattern);
     }
 
     [Benchmark, BenchmarkCategory("Fill")]
@@ -126,9 +137,17 @@ public class ColoringBenchmarks
         Drawing.PaintFlomaster(new Vector2(100 + s, 500), new Vector2(130 + s, 500), 20, new Color(0.9f, 0.95f, 0.8f), 0, canvas);
     }
 
-    /// <summary>PNG encoding of the whole canvas and its write to the undo folder.</summary>
+    /// <summary>An undo snapshot of a painted page until it is on disk: copy, encoding, write, flushes (the frame pays only the copy, see UndoStepBenchmarks).</summary>
     [Benchmark, BenchmarkCategory("Undo")]
-    public void UndoSnapshot() => UndoRedoControl.AddInitialStack(canvas);
+    public void UndoSnapshot()
+    {
+        UndoRedoControl.AddInitialStack(painted);
+        UndoRedoControl.WaitForWrites();
+    }
+
+    /// <summary>PNG encoding of a painted page: fills, spray and brush strokes, as a snapshot holds it.</summary>
+    [Benchmark, BenchmarkCategory("Undo")]
+    public byte[] UndoSnapshot_EncodePainted() => painted.EncodeToPNG();
 
     /// <summary>Reading and decoding a snapshot back into the canvas.</summary>
     [Benchmark, BenchmarkCategory("Undo")]
@@ -148,6 +167,25 @@ public class ColoringBenchmarks
 
     [Benchmark, BenchmarkCategory("Open")]
     public void PreparePicture() => Painter.PreparePicture(page);
+
+    /// <summary>A page as a child leaves it: areas filled, sprayed over and brushed across.</summary>
+    internal static Texture2D Paint(Texture2D tex)
+    {
+        var colours = new[] { Color.red, new Color(0.2f, 0.6f, 1f), Color.yellow, new Color(0.5f, 0.9f, 0.3f) };
+        (int x, int y)[] seeds = [(SeedX, SeedY), (260, Size - 260), (760, Size - 280), (512, Size - 700)];
+        for (int i = 0; i < seeds.Length; i++)
+        {
+            Painter.doingFloodFill = true;
+            TextureExtension.FloodFillAreaNew(tex, seeds[i].x, seeds[i].y, colours[i]);
+        }
+        Drawing.NumSamples = Samples.Samples4;
+        for (int i = 0; i < 80; i++)
+            Drawing.Spray(new Vector2(150 + 9 * i, 250 + 6 * i), 100, new Color(0.9f, 0.3f, 0.8f), 0.5f, tex);
+        for (int i = 0; i < 40; i++)
+            Drawing.PaintMultiplyOriginalPixels(new Vector2(60 + 20 * i, 120), new Vector2(80 + 20 * i, 140), 14, Color.blue, 0, tex);
+        tex.Apply();
+        return tex;
+    }
 
     static void Open(Texture2D picture)
     {
@@ -185,7 +223,7 @@ public class ColoringBenchmarks
         tex.Apply();
     }
 
-    static string FindAssets()
+    internal static string FindAssets()
     {
         foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Playroom.Engine;
 
 namespace Playroom.Desktop;
@@ -10,10 +12,13 @@ namespace Playroom.Desktop;
 /// cover other scripts (Cyrillic, Greek, Arabic, Hebrew, Chinese, Japanese, Korean, Thai,
 /// Devanagari) so a translated label shows whatever the machine has fonts for. Fonts bundled under
 /// assets/fonts come first. A character no font has is drawn as nothing rather than failing.
+/// The search runs beside the start-up work, and a fallback face is only read and parsed the
+/// first time a character is missing from every face before it: the CJK collections alone are
+/// 40 MB, and most screens never need them. Both weights share the fallback faces.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    // Languages whose scripts the primary face may lack, asked of fontconfig in this order.
+    // Languages whose scripts the primary face may lack, in the order their faces are tried.
     static readonly string[] FallbackLanguages = ["ru", "el", "ar", "he", "zh-cn", "ja", "ko", "th", "hi"];
 
     static readonly string[] BoldPatterns =
@@ -32,89 +37,121 @@ internal sealed class FontLibrary : IDisposable
     ];
 
     const int MaxFaces = 12;
+    // Glyph pages start small; FontStashSharp adds another page when one fills up.
+    const int GlyphPageSize = 1024;
 
-    readonly FontSystem _bold, _regular;
-    readonly List<string> _files = new();
+    sealed record Found(List<string> Bundled, string? Bold, string? Regular, List<string> Fallbacks);
+
+    readonly Task _building;
+    readonly Dictionary<string, LazyFace> _faces = new(StringComparer.Ordinal);
+    readonly FaceLoader _loader = new();
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
+    readonly List<string> _files = new();
+    FontSystem? _bold, _regular;
+    bool _ready;
 
-    public IReadOnlyList<string> Files => _files;
+    public FontLibrary(string assetsPath) => _building = Task.Run(() => Build(assetsPath));
 
-    public FontLibrary(string assetsPath)
+    /// <summary>Every face text may be drawn with, in the order they are tried.</summary>
+    public IReadOnlyList<string> Files { get { Ready(); return _files; } }
+
+    /// <summary>The faces read so far; a fallback joins the first time a character needs it.</summary>
+    public IReadOnlyList<string> LoadedFiles
     {
-        _bold = NewSystem();
-        _regular = NewSystem();
+        get
+        {
+            Ready();
+            lock (_faces) return _faces.Values.Where(f => f.IsLoaded).Select(f => f.File).ToList();
+        }
+    }
 
+    public bool HasFonts { get { Ready(); return _files.Count > 0; } }
+
+    static Found Search(string assetsPath)
+    {
         var bundled = new List<string>();
         var folder = Path.Combine(assetsPath, "fonts");
         if (Directory.Exists(folder))
             bundled.AddRange(Directory.GetFiles(folder).Where(IsLoadable).OrderBy(f => f, StringComparer.Ordinal));
-        var files = ScanFontFolders();
+        var files = new Lazy<Dictionary<string, string>>(ScanFontFolders);
         var bold = Primary(BoldPatterns, BoldScanNames, files);
         var regular = Primary(RegularPatterns, RegularScanNames, files) ?? bold;
-        var fallbacks = Fallbacks(files);
-
-        // Each file is read once; both systems share its bytes.
-        var loaded = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
-        byte[]? Load(string file)
-        {
-            if (loaded.TryGetValue(file, out var d)) return d;
-            try { d = ReadFace(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { d = null; }
-            loaded[file] = d;
-            return d;
-        }
-        Fill(_bold, bundled.Concat(bold is null ? [] : [bold]).Concat(fallbacks), Load);
-        Fill(_regular, bundled.Concat(regular is null ? [] : [regular]).Concat(fallbacks), Load);
-
-        if (_files.Count == 0) Log.Error("fonts: no usable font found; text will not show");
-        else Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
+        return new Found(bundled, bold, regular, Fallbacks(files.Value));
     }
 
-    static FontSystem NewSystem()
+    /// <summary>Waits, the first time, for the faces being made beside the start-up.</summary>
+    void Ready()
+    {
+        if (_ready) return;
+        _building.GetAwaiter().GetResult();
+        _ready = true;
+    }
+
+    /// <summary>
+    /// Off the main thread: finds the faces, makes both weights and rasterises one glyph, so the
+    /// parsing and rasterising code is compiled before the first label needs it.
+    /// </summary>
+    void Build(string assetsPath)
+    {
+        var found = Search(assetsPath);
+        _bold = NewSystem();
+        _regular = NewSystem();
+        Fill(_bold, found.Bundled.Concat(found.Bold is null ? [] : [found.Bold]).Concat(found.Fallbacks), found);
+        Fill(_regular, found.Bundled.Concat(found.Regular is null ? [] : [found.Regular]).Concat(found.Fallbacks), found);
+        if (_files.Count == 0) { Log.Error("fonts: no usable font found; text will not show"); return; }
+        Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
+        _regular.GetFont(32).MeasureString("Playroom 100");
+        LazyFace first;
+        lock (_faces) first = _faces[_files[0]];
+        if (first.GetGlyphId('P') is { } glyph)
+        {
+            first.GetGlyphMetrics(glyph, 32, out _, out int x0, out int y0, out int x1, out int y1);
+            int w = Math.Max(1, x1 - x0), h = Math.Max(1, y1 - y0);
+            first.RasterizeGlyphBitmap(glyph, 32, new byte[w * h], 0, w, h, w);
+        }
+    }
+
+    FontSystem NewSystem()
     {
         var system = new FontSystem(new FontSystemSettings
         {
-            // Large atlases: a screen of CJK text at several sizes fits without thrashing.
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            TextureWidth = GlyphPageSize,
+            TextureHeight = GlyphPageSize,
             PremultiplyAlpha = true,
             KernelWidth = 0,
             KernelHeight = 0,
+            FontLoader = _loader,
         });
         system.DefaultCharacter = null;
         return system;
     }
 
-    void Fill(FontSystem system, IEnumerable<string> files, Func<string, byte[]?> load)
+    void Fill(FontSystem system, IEnumerable<string> files, Found found)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int count = 0;
         foreach (var file in files)
         {
             if (count >= MaxFaces || !seen.Add(file)) continue;
-            var data = load(file);
-            if (data == null) continue;
-            try
-            {
-                system.AddFont(data);
-                count++;
-                if (!_files.Contains(file)) _files.Add(file);
-            }
-            catch (Exception e)
-            {
-                Log.Warn($"fonts: cannot use {file} ({e.Message})");
-            }
+            // The faces every label starts with are read now; the fallbacks wait for a missing character.
+            bool eager = found.Bundled.Contains(file) || file == found.Bold || file == found.Regular;
+            LazyFace face;
+            lock (_faces)
+                if (!_faces.TryGetValue(file, out face!)) _faces[file] = face = new LazyFace(file);
+            if (eager && !face.Load()) continue;
+            system.AddFont(_loader.Token(face));
+            count++;
+            if (!_files.Contains(file)) _files.Add(file);
         }
     }
-
-    public bool HasFonts => _files.Count > 0;
 
     /// <summary>The face at a whole pixel size.</summary>
     public DynamicSpriteFont Get(float pixelSize, bool bold = false)
     {
+        Ready();
         int px = Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
         int key = bold ? -px : px;
-        if (!_sizes.TryGetValue(key, out var f)) _sizes[key] = f = (bold ? _bold : _regular).GetFont(px);
+        if (!_sizes.TryGetValue(key, out var f)) _sizes[key] = f = (bold ? _bold! : _regular!).GetFont(px);
         return f;
     }
 
@@ -138,6 +175,101 @@ internal sealed class FontLibrary : IDisposable
         return MathF.Round(exact * MathF.Pow(step, k));
     }
 
+    /// <summary>
+    /// FontStashSharp makes a face from bytes; these bytes are only a ticket for a face of ours,
+    /// so the file behind it is read when we choose, once for both weights.
+    /// </summary>
+    sealed class FaceLoader : IFontLoader
+    {
+        readonly StbTrueTypeSharpLoader _stb = new(new StbTrueTypeSharpSettings());
+        readonly Dictionary<byte[], LazyFace> _tickets = new(ReferenceEqualityComparer.Instance);
+
+        public byte[] Token(LazyFace face)
+        {
+            var ticket = new byte[1];
+            lock (_tickets) _tickets[ticket] = face;
+            return ticket;
+        }
+
+        public IFontSource Load(byte[] data)
+        {
+            LazyFace? face;
+            lock (_tickets) _tickets.TryGetValue(data, out face);
+            return face ?? _stb.Load(data);
+        }
+    }
+
+    /// <summary>A face read from its file the first time it is asked for anything.</summary>
+    sealed class LazyFace(string file) : IFontSource
+    {
+        static readonly StbTrueTypeSharpLoader Stb = new(new StbTrueTypeSharpSettings());
+        IFontSource? _face;
+        bool _failed;
+
+        public string File => file;
+        public bool IsLoaded => _face != null;
+
+        /// <summary>Reads and parses the file if not done yet; false when it cannot be used.</summary>
+        public bool Load()
+        {
+            if (_face != null) return true;
+            if (_failed) return false;
+            try
+            {
+                var data = ReadFace(file);
+                if (data != null) _face = Stb.Load(data);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                          or IndexOutOfRangeException or InvalidOperationException or NotSupportedException)
+            {
+                Log.Warn($"fonts: cannot use {file} ({e.Message})");
+            }
+            _failed = _face == null;
+            return !_failed;
+        }
+
+        IFontSource Face => Load() ? _face! : Empty.Instance;
+
+        public int? GetGlyphId(int codepoint)
+        {
+            bool before = _face != null;
+            var id = Face.GetGlyphId(codepoint);
+            if (!before && _face != null) Log.Info($"fonts: {Path.GetFileName(file)} read for U+{codepoint:X4}");
+            return id;
+        }
+
+        // Asked of every face whenever a size is made; lines take their height from the first face
+        // and each glyph is placed from its own face's figures, so an unread face need not be read for it.
+        public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
+        {
+            if (_face == null) { ascent = descent = lineHeight = 0; return; }
+            _face.GetMetricsForSize(fontSize, out ascent, out descent, out lineHeight);
+        }
+
+        public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
+            Face.GetGlyphMetrics(glyphId, fontSize, out advance, out x0, out y0, out x1, out y1);
+
+        public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
+            Face.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize);
+
+        public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
+            Face.RasterizeGlyphBitmap(glyphId, fontSize, buffer, startIndex, outWidth, outHeight, outStride);
+
+        public void Dispose() => (_face as IDisposable)?.Dispose();
+    }
+
+    /// <summary>What an unreadable fallback answers: no glyphs at all.</summary>
+    sealed class Empty : IFontSource
+    {
+        public static readonly Empty Instance = new();
+        public int? GetGlyphId(int codepoint) => null;
+        public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight) => ascent = descent = lineHeight = 0;
+        public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) => advance = x0 = y0 = x1 = y1 = 0;
+        public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) => 0;
+        public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) { }
+        public void Dispose() { }
+    }
+
     static bool IsLoadable(string file)
     {
         var ext = Path.GetExtension(file).ToLowerInvariant();
@@ -145,7 +277,7 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The face fontconfig gives for the first pattern it knows, else the first known file found on disk.</summary>
-    static string? Primary(string[] patterns, string[] scanNames, Dictionary<string, string> files)
+    static string? Primary(string[] patterns, string[] scanNames, Lazy<Dictionary<string, string>> files)
     {
         foreach (var pattern in patterns)
         {
@@ -153,21 +285,22 @@ internal sealed class FontLibrary : IDisposable
             if (!string.IsNullOrEmpty(file) && IsLoadable(file) && File.Exists(file)) return file;
         }
         foreach (var name in scanNames)
-            if (files.TryGetValue(name, out var f)) return f;
+            if (files.Value.TryGetValue(name, out var f)) return f;
         return null;
     }
 
     static List<string> Fallbacks(Dictionary<string, string> files)
     {
         var found = new List<string>();
+        // One listing of every face with the languages it covers; fc-match would always answer something.
+        var list = RunFc("fc-list", "-f", "%{file}|%{style}|%{lang}\n");
+        var faces = (list ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(ParseFcLine)
+            .Where(x => x.File != null && IsLoadable(x.File) && File.Exists(x.File))
+            .ToList();
         foreach (var lang in FallbackLanguages)
         {
-            // fc-list only names faces that really cover the language; fc-match would always answer.
-            var list = RunFc("fc-list", $":lang={lang}", "file", "style");
-            if (list == null) continue;
-            var best = list.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                .Select(ParseFcLine)
-                .Where(x => x.File != null && IsLoadable(x.File) && File.Exists(x.File))
+            var best = faces.Where(x => x.Languages.Contains(lang))
                 .OrderBy(x => Rank(x.File!, x.Style))
                 .ThenBy(x => x.File, StringComparer.Ordinal)
                 .FirstOrDefault();
@@ -178,13 +311,11 @@ internal sealed class FontLibrary : IDisposable
         return found;
     }
 
-    static (string? File, string Style) ParseFcLine(string line)
+    /// <summary>One line of the listing: file|style|lang1|lang2…</summary>
+    static (string? File, string Style, HashSet<string> Languages) ParseFcLine(string line)
     {
-        int colon = line.IndexOf(':');
-        if (colon < 0) return (line.Trim(), "");
-        var style = line[(colon + 1)..];
-        int eq = style.IndexOf('=');
-        return (line[..colon].Trim(), eq >= 0 ? style[(eq + 1)..] : style);
+        var parts = line.Split('|');
+        return (parts[0].Trim(), parts.Length > 1 ? parts[1] : "", new HashSet<string>(parts.Skip(2), StringComparer.OrdinalIgnoreCase));
     }
 
     // Sans before serif, bold before regular, plain before the decorative and mono faces.
@@ -246,48 +377,61 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The face's bytes; from a collection (.ttc) the first face, rebuilt as a plain font file.</summary>
     static byte[]? ReadFace(string file)
     {
-        var data = File.ReadAllBytes(file);
-        if (data.Length < 12) return null;
-        return data.AsSpan(0, 4).SequenceEqual("ttcf"u8) ? FirstFaceOfCollection(data) : data;
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
+        Span<byte> tag = stackalloc byte[4];
+        if (stream.Length < 12 || stream.Read(tag) < 4) return null;
+        stream.Position = 0;
+        if (tag.SequenceEqual("ttcf"u8)) return FirstFaceOfCollection(stream);
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
     }
 
+    internal static byte[]? FirstFaceOfCollection(byte[] ttc) => FirstFaceOfCollection(new MemoryStream(ttc, writable: false));
+
     /// <summary>
-    /// Copies face 0 of a font collection into a standalone font: its table directory with each
-    /// table placed after it and the offsets rewritten. Returns null on a damaged file.
+    /// Reads face 0 of a font collection as a standalone font: its table directory with each
+    /// table placed after it and the offsets rewritten. Only that face's tables are read, straight
+    /// into place, so a 20 MB collection costs one array of its size. Returns null on a damaged file.
     /// </summary>
-    internal static byte[]? FirstFaceOfCollection(byte[] ttc)
+    static byte[]? FirstFaceOfCollection(Stream ttc)
     {
         try
         {
-            var span = ttc.AsSpan();
-            uint numFonts = BinaryPrimitives.ReadUInt32BigEndian(span[8..]);
+            Span<byte> head = stackalloc byte[16];
+            ttc.Position = 0;
+            ttc.ReadExactly(head);
+            uint numFonts = BinaryPrimitives.ReadUInt32BigEndian(head[8..]);
             if (numFonts == 0) return null;
-            int faceOffset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(span[12..]));
-            int numTables = BinaryPrimitives.ReadUInt16BigEndian(span[(faceOffset + 4)..]);
+            long faceOffset = BinaryPrimitives.ReadUInt32BigEndian(head[12..]);
+            var offsetTable = new byte[12];
+            ttc.Position = faceOffset;
+            ttc.ReadExactly(offsetTable);
+            int numTables = BinaryPrimitives.ReadUInt16BigEndian(offsetTable.AsSpan(4));
+            var records = new byte[16 * numTables];
+            ttc.ReadExactly(records);
             int headerSize = 12 + 16 * numTables;
             long total = headerSize;
             for (int i = 0; i < numTables; i++)
-            {
-                var rec = span.Slice(faceOffset + 12 + 16 * i, 16);
-                total += (BinaryPrimitives.ReadUInt32BigEndian(rec[12..]) + 3) & ~3u;
-            }
+                total += (BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(16 * i + 12)) + 3) & ~3u;
             var result = new byte[checked((int)total)];
-            span.Slice(faceOffset, 12).CopyTo(result);
+            offsetTable.CopyTo(result, 0);
             int at = headerSize;
             for (int i = 0; i < numTables; i++)
             {
-                var rec = span.Slice(faceOffset + 12 + 16 * i, 16);
-                int offset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]));
+                var rec = records.AsSpan(16 * i, 16);
+                long offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
                 int length = checked((int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]));
                 var outRec = result.AsSpan(12 + 16 * i, 16);
                 rec.CopyTo(outRec);
                 BinaryPrimitives.WriteUInt32BigEndian(outRec[8..], (uint)at);
-                span.Slice(offset, length).CopyTo(result.AsSpan(at));
+                ttc.Position = offset;
+                ttc.ReadExactly(result.AsSpan(at, length));
                 at += (length + 3) & ~3;
             }
             return result;
         }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException or IndexOutOfRangeException)
+        catch (Exception e) when (e is EndOfStreamException or ArgumentOutOfRangeException or OverflowException or IOException)
         {
             return null;
         }
@@ -295,8 +439,10 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        _bold.Dispose();
-        _regular.Dispose();
+        if (_bold != null) Log.Info($"fonts: {_bold.Atlases.Count + _regular!.Atlases.Count} glyph pages of {GlyphPageSize}²");
+        _bold?.Dispose();
+        _regular?.Dispose();
+        lock (_faces) foreach (var f in _faces.Values) f.Dispose();
     }
 }
 

@@ -3,10 +3,16 @@ using Playroom.Engine;
 
 namespace Playroom.Desktop;
 
-/// <summary>Writes one CSV line per frame: its number, the wall time of the whole tick in ms, the scene.</summary>
+/// <summary>
+/// Writes one CSV line per frame: its number, the wall time of the whole tick in ms, the scene.
+/// At the end it logs what the frames allocated on the main thread, for the garbage bench.
+/// </summary>
 internal sealed class FrameStats : IDisposable
 {
+    const int KeptFrames = 600;
     readonly StreamWriter _out;
+    readonly long[] _allocated = new long[KeptFrames];
+    int _count;
 
     public FrameStats(string file)
     {
@@ -17,8 +23,10 @@ internal sealed class FrameStats : IDisposable
         _out.WriteLine("frame,ms,scene");
     }
 
-    public void Record(int frame, double milliseconds)
+    /// <param name="allocatedBytes">What the engine frame and its drawing allocated on the main thread.</param>
+    public void Record(int frame, double milliseconds, long allocatedBytes)
     {
+        _allocated[_count++ % KeptFrames] = allocatedBytes;
         var scene = SceneManager.ActiveScene?.Name ?? "";
         // Scene names are ours, but quote anyway so a comma in one cannot shift the columns.
         if (scene.Contains(',') || scene.Contains('"')) scene = "\"" + scene.Replace("\"", "\"\"") + "\"";
@@ -27,6 +35,14 @@ internal sealed class FrameStats : IDisposable
 
     public void Dispose()
     {
+        int n = Math.Min(_count, KeptFrames);
+        if (n > 0)
+        {
+            var last = _allocated[..n];
+            Array.Sort(last);
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"frame stats: of the last {n} frames {last.Count(b => b == 0)} allocated nothing; median {last[n / 2]} bytes, most {last[n - 1]} bytes, {last.Sum() / (double)n:0} bytes on average"));
+        }
         try { _out.Dispose(); }
         catch (IOException e) { Log.Warn($"frame stats: {e.Message}"); }
     }

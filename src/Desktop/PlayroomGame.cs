@@ -47,6 +47,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     bool _orientationPending;
     bool _resizing;
     int _frameNumber;
+    bool _firstFrameShown;
+    long _frameAllocated;
 
     /// <summary>0 when the run ended normally; non-zero when a scripted step failed.</summary>
     public int ExitCode { get; private set; }
@@ -219,7 +221,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         var referenceSize = landscape ? new System.Numerics.Vector2(1920, 1080) : new System.Numerics.Vector2(1080, 1920);
         _input.Collect(_frame, _layout, scripted, referenceSize);
 
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Runtime.RunFrame(dt, _frame, RenderView);
+        _frameAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         _frameNumber++;
 
         if (scripted != null)
@@ -273,8 +277,19 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (!_firstFrameShown) LogFirstFrame();
         if (_stats != null)
-            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds);
+            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, _frameAllocated);
+    }
+
+    /// <summary>How long the child waited for a picture, from process start; bench/startup-time.sh reads this line.</summary>
+    void LogFirstFrame()
+    {
+        _firstFrameShown = true;
+        using var self = Process.GetCurrentProcess();
+        var waited = DateTime.Now - self.StartTime;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"first frame shown {waited.TotalMilliseconds:0} ms after start"));
     }
 
     /// <summary>Pixels of a block of the view, bottom row first and unpremultiplied, as engine textures hold them.</summary>

@@ -29,6 +29,9 @@ internal sealed class TextDrawer : IFontStashRenderer2
         public bool Wrap, Bold;
         public float FontPixels;
         public List<string> Lines = new();
+        // Each line as drawn (right-to-left runs reordered) and its width, made once per layout.
+        public readonly List<string> Shown = new();
+        public readonly List<float> Widths = new();
     }
 
     // Labels rarely change: keep each one's line breaks until its text or box does.
@@ -49,7 +52,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     /// A box from its corners (bottom-left, top-left, top-right, bottom-right) and the size of one
     /// text pixel in the corners' units.
     /// </summary>
-    public static Box BoxFromCorners(IReadOnlyList<Num.Vector3> c, float unitsPerPixel)
+    public static Box BoxFromCorners(ReadOnlySpan<Num.Vector3> c, float unitsPerPixel)
     {
         var right = c[2] - c[1];
         var down = c[0] - c[1];
@@ -80,12 +83,12 @@ internal sealed class TextDrawer : IFontStashRenderer2
         _axisX = box.Right;
         _axisY = box.Down;
         var xc = Premultiplied(color);
-        foreach (var line in layout.Lines)
+        for (int i = 0; i < layout.Shown.Count; i++)
         {
-            if (line.Length > 0)
+            var shown = layout.Shown[i];
+            if (shown.Length > 0)
             {
-                var shown = BidiText.ForDisplay(line);
-                float w = face.Width(shown);
+                float w = layout.Widths[i];
                 float x = h switch { 0 => 0f, 1 => (box.Width - w) * 0.5f, _ => box.Width - w };
                 face.Font.DrawText(this, shown, new Vector2(x, y), xc, scale: new Vector2(face.Scale));
             }
@@ -99,13 +102,28 @@ internal sealed class TextDrawer : IFontStashRenderer2
         if (c.Text == text && c.Size == size && c.Width == width && c.Height == height && c.Wrap == wrap
             && c.MinSize == minSize && c.Spacing == spacing && c.Bold == bold)
             return c;
+        LayOut(c, text, width, height, size, minSize, wrap, spacing, bold);
+        var face = _fonts.At(c.FontPixels, bold);
+        c.Shown.Clear();
+        c.Widths.Clear();
+        foreach (var line in c.Lines)
+        {
+            var shown = line.Length > 0 ? BidiText.ForDisplay(line) : line;
+            c.Shown.Add(shown);
+            c.Widths.Add(shown.Length > 0 ? face.Width(shown) : 0f);
+        }
+        return c;
+    }
+
+    void LayOut(Cached c, string text, float width, float height, float size, float minSize, bool wrap, float spacing, bool bold)
+    {
         c.Text = text; c.Size = size; c.Width = width; c.Height = height; c.Wrap = wrap;
         c.MinSize = minSize; c.Spacing = spacing; c.Bold = bold;
 
         float maxWidth = wrap && width > 0 ? width + 0.5f : float.PositiveInfinity;
         c.FontPixels = size;
         c.Lines = Wrap(text, maxWidth, size, bold);
-        if (minSize <= 0 || minSize >= size || Fits(c.Lines, size, width, height, spacing, bold)) return c;
+        if (minSize <= 0 || minSize >= size || Fits(c.Lines, size, width, height, spacing, bold)) return;
 
         // Best fit: the largest size between the two whose lines fit the box, found by halving.
         float lo = minSize, hi = size;
@@ -118,7 +136,6 @@ internal sealed class TextDrawer : IFontStashRenderer2
             if (Fits(lines, mid, width, height, spacing, bold)) { lo = mid; c.FontPixels = mid; c.Lines = lines; }
             else hi = mid;
         }
-        return c;
     }
 
     bool Fits(List<string> lines, float size, float width, float height, float spacing, bool bold)

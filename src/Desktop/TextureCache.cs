@@ -42,22 +42,26 @@ internal sealed class TextureCache : IDisposable
         public required FilterMode Filter;
     }
 
-    public const int PageSize = 2048;
+    // The first page is small (a launcher's icons fit it); pages made after it are the large size.
+    public const int FirstPageSize = 1024, PageSize = 2048;
+    const int ScratchPixels = 256 * 256;
     /// <summary>Pictures up to this size on either side may share a page.</summary>
     public const int MaxShared = 512;
     const int Pad = 2;       // edge pixels repeated around each shared picture so filtering never reaches a neighbour
     const int MaxPages = 6;
     // A shared picture that changes this often moves to a texture of its own, where changes are cheap.
     const int ChangesBeforeOwn = 2;
-    // A copy not drawn for this many frames is freed; drawn again later, it is simply rebuilt.
-    const int EvictAfterFrames = 600;
+    // A copy not drawn for this many frames is freed; drawn again later, it is simply rebuilt. The
+    // entry also keeps the engine texture, pixels and all, from being collected: a big picture the
+    // game has let go of (a page of the coloring book left) should not wait long.
+    const int EvictAfterFrames = 600, EvictOwnAfterFrames = 120, EvictEvery = 30;
 
     readonly GraphicsDevice _device;
     readonly Dictionary<Playroom.Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Page> _pages = new();
     readonly List<Playroom.Engine.Texture2D> _evict = new();
-    Color32[] _scratch = new Color32[256 * 256];
-    long _frame;
+    Color32[] _scratch = new Color32[ScratchPixels];
+    long _frame, _bigUploadFrame;
 
     public int UploadedPixelsThisFrame { get; private set; }
     public int Count => _entries.Count;
@@ -74,7 +78,7 @@ internal sealed class TextureCache : IDisposable
     {
         UploadedPixelsThisFrame = 0;
         _frame++;
-        if (_frame % 120 == 0) Evict();
+        if (_frame % EvictEvery == 0) Evict();
         foreach (var (texture, e) in _entries)
             if (e.Version != texture.Version) Refresh(texture, e);
     }
@@ -102,7 +106,7 @@ internal sealed class TextureCache : IDisposable
         if (e.Page != null)
         {
             var page = e.Page;
-            float s = 1f / PageSize;
+            float s = 1f / page.Space.Size;
             return new GpuTexture(page.Gpu, Sampler(page.Filter, WrapMode.Clamp),
                 new XnaVector2(e.Width * s, e.Height * s), new XnaVector2(e.SlotX * s, e.SlotY * s), true);
         }
@@ -167,10 +171,11 @@ internal sealed class TextureCache : IDisposable
         }
         if (_pages.Count < MaxPages)
         {
+            int size = _pages.Count == 0 && w <= FirstPageSize && h <= FirstPageSize ? FirstPageSize : PageSize;
             page = new Page
             {
-                Space = new AtlasPage(PageSize),
-                Gpu = new XnaTexture(_device, PageSize, PageSize, false, SurfaceFormat.Color),
+                Space = new AtlasPage(size),
+                Gpu = new XnaTexture(_device, size, size, false, SurfaceFormat.Color),
                 Filter = filter,
             };
             _pages.Add(page);
@@ -201,6 +206,7 @@ internal sealed class TextureCache : IDisposable
 
     Span<Color32> Scratch(int n)
     {
+        if (n > ScratchPixels) _bigUploadFrame = _frame;
         if (_scratch.Length < n) _scratch = new Color32[Math.Max(n, _scratch.Length * 2)];
         return _scratch.AsSpan(0, n);
     }
@@ -213,7 +219,7 @@ internal sealed class TextureCache : IDisposable
         var src = texture.PixelsReadOnly;
         int w = texture.Width;
         for (int row = 0; row < r.height; row++)
-            Premultiply(src.Slice((r.y + row) * w + r.x, r.width), dst.Slice(row * r.width, r.width), texture.Opaque);
+            Playroom.Engine.Texture2D.Premultiply(src.Slice((r.y + row) * w + r.x, r.width), dst.Slice(row * r.width, r.width), texture.Opaque);
         gpu.SetData(0, new XnaRectangle(r.x, r.y, r.width, r.height), _scratch, 0, n);
         UploadedPixelsThisFrame += n;
     }
@@ -228,7 +234,7 @@ internal sealed class TextureCache : IDisposable
         {
             int sy = Math.Clamp(row - Pad, 0, h - 1);
             var line = dst.Slice(row * pw, pw);
-            Premultiply(src.Slice(sy * w, w), line.Slice(Pad, w), texture.Opaque);
+            Playroom.Engine.Texture2D.Premultiply(src.Slice(sy * w, w), line.Slice(Pad, w), texture.Opaque);
             for (int i = 0; i < Pad; i++)
             {
                 line[i] = line[Pad];
@@ -239,26 +245,12 @@ internal sealed class TextureCache : IDisposable
         UploadedPixelsThisFrame += pw * ph;
     }
 
-    static void Premultiply(ReadOnlySpan<Color32> src, Span<Color32> dst, bool opaque)
-    {
-        if (opaque)
-        {
-            for (int i = 0; i < src.Length; i++) dst[i] = src[i] with { a = 255 };
-            return;
-        }
-        for (int i = 0; i < src.Length; i++)
-        {
-            var c = src[i];
-            if (c.a == 255) { dst[i] = c; continue; }
-            int a = c.a;
-            dst[i] = new Color32((byte)((c.r * a + 127) / 255), (byte)((c.g * a + 127) / 255), (byte)((c.b * a + 127) / 255), c.a);
-        }
-    }
-
     void Evict()
     {
+        // A full-screen picture's upload needs a large buffer once; kept while big uploads go on, not after.
+        if (_scratch.Length > ScratchPixels && _frame - _bigUploadFrame > EvictOwnAfterFrames) _scratch = new Color32[ScratchPixels];
         foreach (var (tex, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(tex);
+            if (_frame - e.LastUsed > (e.Own != null ? EvictOwnAfterFrames : EvictAfterFrames)) _evict.Add(tex);
         foreach (var tex in _evict)
         {
             Release(_entries[tex]);

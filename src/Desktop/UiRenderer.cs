@@ -18,6 +18,7 @@ internal sealed class UiRenderer
     readonly TextDrawer _text;
     readonly List<Graphic> _graphics = new();
     readonly List<Num.Vector2> _fan = new();
+    readonly List<Canvas> _canvases = new();
 
     public UiRenderer(TriangleBatch batch, TextureCache textures, TextDrawer text)
     {
@@ -31,7 +32,8 @@ internal sealed class UiRenderer
         // Canvases follow the view's size; do it here too so a resize this frame is drawn right.
         Canvas.RefreshAll();
         _batch.SetTransform(Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, viewWidth, 0, viewHeight, -1000f, 1000f));
-        foreach (var canvas in Canvas.DrawOrder)
+        Canvas.GetDrawOrder(_canvases);
+        foreach (var canvas in _canvases)
         {
             _graphics.Clear();
             canvas.CollectGraphics(_graphics);
@@ -54,6 +56,8 @@ internal sealed class UiRenderer
                 }
             }
         }
+        _graphics.Clear();
+        _canvases.Clear();
         _batch.SetClip(null);
         _batch.Flush();
     }
@@ -72,7 +76,8 @@ internal sealed class UiRenderer
     {
         image.GetFillFan(_fan);
         if (_fan.Count < 3) return;
-        var c = image.GetDrawCorners();
+        Span<Num.Vector3> c = stackalloc Num.Vector3[4];
+        image.GetDrawCorners(c);
         var origin = c[0];
         var right = c[3] - c[0];
         var up = c[1] - c[0];
@@ -111,7 +116,9 @@ internal sealed class UiRenderer
     void DrawText(Text text, Engine.Color color)
     {
         if (text.RectTransform == null) return;
-        var box = TextDrawer.BoxFromCorners(text.GetWorldCorners(), 1f);
+        Span<Num.Vector3> corners = stackalloc Num.Vector3[4];
+        text.GetWorldCorners(corners);
+        var box = TextDrawer.BoxFromCorners(corners, 1f);
         float px = text.ViewFontSize;
         float scale = text.FontSize > 0 ? px / text.FontSize : 1f;
         float min = text.BestFit ? Math.Max(1, text.MinFontSize) * scale : 0f;

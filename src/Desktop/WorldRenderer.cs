@@ -28,6 +28,9 @@ internal sealed class WorldRenderer : IDisposable
     readonly FontLibrary _fonts;
     readonly XnaTexture _dot;
     readonly List<(int Order, float Depth, int Index, object Item)> _items = new();
+    readonly List<Camera> _cameras = new();
+    readonly List<Engine.Renderer> _visible = new();
+    readonly List<RenderTexture> _stale = new();
     readonly Dictionary<RenderTexture, (RenderTarget2D Target, long LastUsed)> _targets = new(ReferenceEqualityComparer.Instance);
     long _frame;
 
@@ -56,7 +59,10 @@ internal sealed class WorldRenderer : IDisposable
     public void Draw(RenderTarget2D view)
     {
         _frame++;
-        foreach (var cam in Camera.AllCameras.ToArray())
+        // A copy: drawing into a camera's texture may run code that adds or removes cameras.
+        _cameras.Clear();
+        _cameras.AddRange(Camera.AllCameras);
+        foreach (var cam in _cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
             if (cam.TargetTexture is { } rt)
@@ -76,6 +82,7 @@ internal sealed class WorldRenderer : IDisposable
                 _batch.Flush();
             }
         }
+        _cameras.Clear();
         if (_frame % 120 == 0) EvictTargets();
     }
 
@@ -97,18 +104,21 @@ internal sealed class WorldRenderer : IDisposable
         _items.Clear();
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        int i = 0;
-        foreach (var r in Engine.Renderer.Visible(cam))
-            _items.Add((r.SortingOrder, 0f, i++, r));
+        Engine.Renderer.Visible(cam, _visible);
+        for (int i = 0; i < _visible.Count; i++)
+            _items.Add((_visible[i].SortingOrder, 0f, i, _visible[i]));
+        _visible.Clear();
         // Particles are not renderers: fit them into the same order by their sorting order and distance.
-        foreach (var o in SceneObject.AllObjects())
+        bool particles = false;
+        var effects = ParticleEffect.AllEnabled;
+        for (int i = 0; i < effects.Count; i++)
         {
-            if (!o.ActiveInHierarchy || !cam.SeesLayer(o.Layer)) continue;
-            foreach (var c in o.Components)
-                if (c is ParticleEffect p && p.IsActiveAndEnabled && p.ParticleCount > 0)
-                    _items.Add((p.SortingOrder, Num.Vector3.Dot(p.Transform.Position - eye, forward), -1, p));
+            var p = effects[i];
+            if (p.ParticleCount == 0 || !p.IsActiveAndEnabled || !cam.SeesLayer(p.SceneObject.Layer)) continue;
+            _items.Add((p.SortingOrder, Num.Vector3.Dot(p.Transform.Position - eye, forward), -1, p));
+            particles = true;
         }
-        if (_items.Any(x => x.Index < 0)) SortWithParticles(cam);
+        if (particles) SortWithParticles(cam);
 
         foreach (var (_, _, _, item) in _items)
         {
@@ -122,24 +132,30 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
+    static readonly Comparison<(int Order, float Depth, int Index, object Item)> ByOrderThenFarFirst = (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
+        : a.Index.CompareTo(b.Index);
+
     void SortWithParticles(Camera cam)
     {
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
+        // Index becomes the place in the list, so equal items keep the order they came in.
         for (int k = 0; k < _items.Count; k++)
-            if (_items[k].Item is Engine.Renderer r)
-                _items[k] = (_items[k].Order, Num.Vector3.Dot(r.Bounds.Center - eye, forward), _items[k].Index, r);
-        var sorted = _items.Select((x, n) => (x, n))
-            .OrderBy(t => t.x.Order).ThenByDescending(t => t.x.Depth).ThenBy(t => t.n)
-            .Select(t => t.x).ToList();
-        _items.Clear();
-        _items.AddRange(sorted);
+        {
+            var (order, depth, _, item) = _items[k];
+            if (item is Engine.Renderer r) depth = Num.Vector3.Dot(r.Bounds.Center - eye, forward);
+            _items[k] = (order, depth, k, item);
+        }
+        _items.Sort(ByOrderThenFarFirst);
     }
 
     void DrawSprite(SpriteRenderer s)
     {
         var sprite = s.Sprite!;
-        var c = s.GetWorldCorners(); // bottom-left, bottom-right, top-left, top-right
+        Span<Num.Vector3> c = stackalloc Num.Vector3[4];
+        s.GetWorldCorners(c); // bottom-left, bottom-right, top-left, top-right
         var uv = s.UvRect;
         var gpu = _textures.Get(sprite.Texture);
         _batch.Quad(gpu.Texture, gpu.Sampler,
@@ -238,7 +254,7 @@ internal sealed class WorldRenderer : IDisposable
             TextMeshAlignment.Right => TextAnchor.UpperRight,
             _ => TextAnchor.UpperLeft,
         };
-        _text.Draw(t, t.Text, box, px, 0f, align, t.Color, wrap: false, t.LineSpacing, t.Bold);
+        _text.Draw(t, t.ReadingText, box, px, 0f, align, t.Color, wrap: false, t.LineSpacing, t.Bold);
     }
 
     void DrawParticles(ParticleEffect p, Camera cam)
@@ -248,8 +264,10 @@ internal sealed class WorldRenderer : IDisposable
         var right = Num.Vector3.Transform(Num.Vector3.UnitX, camRot);
         var up = Num.Vector3.Transform(Num.Vector3.UnitY, camRot);
         float scale = MathF.Abs(p.Transform.LossyScale.X);
-        foreach (var q in p.Particles)
+        var list = p.Particles;
+        for (int i = 0; i < list.Count; i++)
         {
+            var q = list[i];
             if (q.Color.a <= 0.002f) continue;
             var centre = Num.Vector3.Transform(q.Position, m);
             float half = q.Size * scale * 0.5f;
@@ -274,13 +292,19 @@ internal sealed class WorldRenderer : IDisposable
         return target;
     }
 
-    /// <summary>Copies what a camera drew into its texture back to the engine, bottom row first and unpremultiplied.</summary>
-    static void ReadBack(RenderTarget2D target, RenderTexture rt)
+    XnaColor[] _readBack = [];
+
+    /// <summary>
+    /// Copies what a camera drew into its texture back to the engine, bottom row first and
+    /// unpremultiplied. Both buffers are kept from frame to frame: the engine hands out copies.
+    /// </summary>
+    void ReadBack(RenderTarget2D target, RenderTexture rt)
     {
         int w = target.Width, h = target.Height;
-        var data = new XnaColor[w * h];
+        if (_readBack.Length != w * h) _readBack = new XnaColor[w * h];
+        var data = _readBack;
         target.GetData(data);
-        var pixels = new Color32[w * h];
+        var pixels = rt.LastContents ?? new Color32[w * h];
         for (int y = 0; y < h; y++)
         {
             int src = (h - 1 - y) * w, dst = y * w;
@@ -298,8 +322,14 @@ internal sealed class WorldRenderer : IDisposable
 
     void EvictTargets()
     {
-        foreach (var (rt, e) in _targets.ToArray())
-            if (_frame - e.LastUsed > 600) { e.Target.Dispose(); _targets.Remove(rt); }
+        foreach (var (rt, e) in _targets)
+            if (_frame - e.LastUsed > 600) _stale.Add(rt);
+        foreach (var rt in _stale)
+        {
+            _targets[rt].Target.Dispose();
+            _targets.Remove(rt);
+        }
+        _stale.Clear();
     }
 
     /// <summary>A round dot that fades to its edge, premultiplied, for particles.</summary>

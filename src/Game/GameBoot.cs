@@ -5,5 +5,9 @@ public static class GameBoot
 {
     public const string ProductName = "Playroom";
 
-    public static void RegisterScenes() => GameScenes.Register();
+    public static void RegisterScenes()
+    {
+        GameScenes.Register();
+        Coloring.ColoringScene.WarmUp();
+    }
 }

@@ -402,4 +402,41 @@ public class TextureTests
         Assert.Equal(new RectInt(0, 0, 2, 3), new RectInt(-1, -5, 3, 8).ClampTo(10, 3));
         Assert.True(new RectInt(5, 5, 2, 2).ClampTo(4, 4).IsEmpty);
     }
+    [Theory]
+    [InlineData(255, 128, 0, 128, 128, 64, 0)]
+    [InlineData(200, 100, 50, 0, 0, 0, 0)]
+    [InlineData(1, 2, 3, 1, 0, 0, 0)]
+    [InlineData(254, 127, 128, 254, 253, 127, 127)]
+    [InlineData(10, 20, 30, 255, 10, 20, 30)]
+    [InlineData(255, 255, 255, 77, 77, 77, 77)]
+    public void Premultiplied_pixels_round_each_channel_times_alpha(byte r, byte g, byte b, byte a, byte pr, byte pg, byte pb)
+    {
+        // Every position of a run of 19, so the wide blocks and the single-pixel tail all see the pixel.
+        var src = Enumerable.Repeat(new Color32(r, g, b, a), 19).ToArray();
+        var dst = new Color32[19];
+        Texture2D.Premultiply(src, dst, opaque: false);
+        Assert.All(dst, c => Assert.Equal(new Color32(pr, pg, pb, a), c));
+        Texture2D.Premultiply(src, dst, opaque: true);
+        Assert.All(dst, c => Assert.Equal(new Color32(r, g, b, 255), c));
+    }
+
+    [Fact]
+    public void Premultiplying_matches_the_one_pixel_formula_for_every_channel_and_alpha()
+    {
+        // All 65 536 pairs of channel value and alpha, in every channel, plus an odd tail.
+        var src = new Color32[256 * 256 + 5];
+        for (int i = 0; i < src.Length; i++)
+        {
+            int c = i & 255, a = (i >> 8) & 255;
+            src[i] = new Color32((byte)c, (byte)(255 - c), (byte)(c * 7), (byte)a);
+        }
+        var dst = new Color32[src.Length];
+        Texture2D.Premultiply(src, dst, opaque: false);
+        for (int i = 0; i < src.Length; i++)
+        {
+            var s = src[i];
+            var want = new Color32((byte)((s.r * s.a + 127) / 255), (byte)((s.g * s.a + 127) / 255), (byte)((s.b * s.a + 127) / 255), s.a);
+            if (dst[i] != want) Assert.Fail($"pixel {i} {s}: {dst[i]} instead of {want}");
+        }
+    }
 }

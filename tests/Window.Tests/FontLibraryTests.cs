@@ -76,4 +76,29 @@ public class FontLibraryTests
         }
         Assert.InRange(sizes.Count, 45, 100);
     }
+    [Fact]
+    public void Fallback_faces_are_read_only_when_a_character_needs_one()
+    {
+        using var fonts = new FontLibrary(Path.Combine(Path.GetTempPath(), "playroom-no-assets"));
+        if (!fonts.HasFonts) return; // a machine without any font: nothing to draw with
+        var regular = fonts.At(32);
+        var bold = fonts.At(32, bold: true);
+        var primaries = fonts.LoadedFiles.ToHashSet();
+        Assert.InRange(primaries.Count, 1, 2);
+        Assert.True(fonts.Files.Count > primaries.Count, "no fallback faces on this machine");
+
+        // Latin with accents, Cyrillic and Greek come from the sans face itself.
+        foreach (var word in new[] { "Crème brûlée", "Привет", "Γειά σου" })
+            Assert.True(regular.Width(word) > 0 && bold.Width(word) > 0, word);
+        Assert.Equal(primaries, fonts.LoadedFiles.ToHashSet());
+
+        // A Chinese label reads a face that covers it, once for both weights.
+        float wide = regular.Width("中文");
+        Assert.True(wide > 0, "no face drew 中文");
+        Assert.True(bold.Width("中文") > 0);
+        var after = fonts.LoadedFiles;
+        Assert.True(after.Count > primaries.Count);
+        Assert.Equal(after.Count, after.Distinct().Count());
+        Assert.InRange(wide, regular.Width("中"), 3 * regular.Width("中"));
+    }
 }

@@ -13,10 +13,11 @@ public struct Particle
 /// <summary>
 /// A small emitter: particles start inside a disc of <see cref="EmitterRadius"/> around the object,
 /// fly outwards and upwards, fade and die. Simulated on game time after Update; the host draws
-/// <see cref="Particles"/> as soft dots.
+/// <see cref="Particles"/> of the <see cref="AllEnabled"/> effects as soft dots.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
+    static readonly List<ParticleEffect> Live = new();
     readonly List<Particle> _particles = new();
     float _emitDebt;
 
@@ -101,7 +102,26 @@ public sealed class ParticleEffect : Component
         Emit(n);
     }
 
-    protected internal override void OnDisable() => _particles.Clear();
+    /// <summary>
+    /// The effects enabled on active objects, in the order they were enabled: the host draws from
+    /// this list instead of searching the scene every frame.
+    /// </summary>
+    public static IReadOnlyList<ParticleEffect> AllEnabled => Live;
 
-    protected internal override void OnDestroy() => Animation.Leave(this);
+    protected internal override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Live.Remove(this);
+        _particles.Clear();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Live.Remove(this);
+        Animation.Leave(this);
+    }
 }

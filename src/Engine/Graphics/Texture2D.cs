@@ -287,6 +287,80 @@ public sealed class Texture2D
 
     public override string ToString() => $"Texture2D '{Name}' {Width}x{Height}";
 
+    /// <summary>
+    /// Pixels as the GPU blends them: each colour channel times alpha, (c * a + 127) / 255, alpha
+    /// kept; with <paramref name="opaque"/> the colours stay and alpha becomes 255. Full-screen
+    /// pictures pass through here on their way up, so it works 8 or 4 pixels at a time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Premultiply(ReadOnlySpan<Color32> source, Span<Color32> destination, bool opaque)
+    {
+        if (destination.Length < source.Length) throw new ArgumentException("destination too short", nameof(destination));
+        var src = MemoryMarshal.Cast<Color32, uint>(source);
+        var dst = MemoryMarshal.Cast<Color32, uint>(destination);
+        int i = 0;
+        if (opaque)
+        {
+            if (Vector128.IsHardwareAccelerated)
+                for (var alpha = Vector128.Create(0xFF000000u); i + 4 <= src.Length; i += 4)
+                    (Vector128.LoadUnsafe(ref MemoryMarshal.GetReference(src), (nuint)i) | alpha).StoreUnsafe(ref MemoryMarshal.GetReference(dst), (nuint)i);
+            for (; i < src.Length; i++) dst[i] = src[i] | 0xFF000000u;
+            return;
+        }
+        if (Vector256.IsHardwareAccelerated)
+            for (; i + 8 <= src.Length; i += 8)
+                PremultiplyBlock(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(src), (nuint)i)).StoreUnsafe(ref MemoryMarshal.GetReference(dst), (nuint)i);
+        if (Vector128.IsHardwareAccelerated)
+            for (; i + 4 <= src.Length; i += 4)
+                PremultiplyBlock(Vector128.LoadUnsafe(ref MemoryMarshal.GetReference(src), (nuint)i)).StoreUnsafe(ref MemoryMarshal.GetReference(dst), (nuint)i);
+        for (; i < src.Length; i++)
+        {
+            uint p = src[i], a = p >> 24;
+            uint r = ((p & 0xFF) * a + 127) / 255, g = ((p >> 8 & 0xFF) * a + 127) / 255, b = ((p >> 16 & 0xFF) * a + 127) / 255;
+            dst[i] = r | g << 8 | b << 16 | a << 24;
+        }
+    }
+
+    // Channels widen to 16 bits, each pixel's alpha is spread over its four lanes, and x / 255 is
+    // (x + 1 + (x >> 8)) >> 8, exact for every product of two bytes plus 127.
+    static Vector256<uint> PremultiplyBlock(Vector256<uint> pixels)
+    {
+        var bytes = pixels.AsByte();
+        var lo = Scale(Vector256.WidenLower(bytes));
+        var hi = Scale(Vector256.WidenUpper(bytes));
+        var result = Vector256.Narrow(lo, hi).AsUInt32();
+        var alpha = Vector256.Create(0xFF000000u);
+        return (result & ~alpha) | (pixels & alpha);
+
+        static Vector256<ushort> Scale(Vector256<ushort> c)
+        {
+            var a = c.AsUInt64() >>> 48;
+            a |= a << 16;
+            a |= a << 32;
+            var x = c * a.AsUInt16() + Vector256.Create((ushort)127);
+            return (x + Vector256<ushort>.One + (x >>> 8)) >>> 8;
+        }
+    }
+
+    static Vector128<uint> PremultiplyBlock(Vector128<uint> pixels)
+    {
+        var bytes = pixels.AsByte();
+        var lo = Scale(Vector128.WidenLower(bytes));
+        var hi = Scale(Vector128.WidenUpper(bytes));
+        var result = Vector128.Narrow(lo, hi).AsUInt32();
+        var alpha = Vector128.Create(0xFF000000u);
+        return (result & ~alpha) | (pixels & alpha);
+
+        static Vector128<ushort> Scale(Vector128<ushort> c)
+        {
+            var a = c.AsUInt64() >>> 48;
+            a |= a << 16;
+            a |= a << 32;
+            var x = c * a.AsUInt16() + Vector128.Create((ushort)127);
+            return (x + Vector128<ushort>.One + (x >>> 8)) >>> 8;
+        }
+    }
+
     // ---- helpers ----
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -45,24 +45,37 @@ public abstract class Renderer : Component
     /// </summary>
     public static IEnumerable<Renderer> Visible(Camera cam)
     {
+        var list = new List<Renderer>();
+        Visible(cam, list);
+        return list;
+    }
+
+    static readonly List<(Renderer r, float depth)> Sorting = new();
+    static readonly Comparison<(Renderer r, float depth)> DrawingOrder = (a, b) =>
+    {
+        if (a.r.SortingOrder != b.r.SortingOrder) return a.r.SortingOrder.CompareTo(b.r.SortingOrder);
+        if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
+        return a.r._order.CompareTo(b.r._order);
+    };
+
+    /// <summary>The same, into a list the caller keeps (cleared first), for the host's every frame.</summary>
+    public static void Visible(Camera cam, List<Renderer> into)
+    {
+        into.Clear();
         var vp = cam.ViewProjectionMatrix;
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        var list = new List<(Renderer r, float depth)>();
+        Sorting.Clear();
         foreach (var r in Live)
         {
             if (!r.IsActiveAndEnabled || !r.HasContent || !cam.SeesLayer(r.SceneObject.Layer)) continue;
             var b = r.Bounds;
             if (!InFrustum(b, vp)) continue;
-            list.Add((r, Vector3.Dot(b.Center - eye, forward)));
+            Sorting.Add((r, Vector3.Dot(b.Center - eye, forward)));
         }
-        list.Sort((a, b) =>
-        {
-            if (a.r.SortingOrder != b.r.SortingOrder) return a.r.SortingOrder.CompareTo(b.r.SortingOrder);
-            if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
-            return a.r._order.CompareTo(b.r._order);
-        });
-        return list.Select(x => x.r);
+        Sorting.Sort(DrawingOrder);
+        foreach (var (r, _) in Sorting) into.Add(r);
+        Sorting.Clear();
     }
 
     /// <summary>False only when all eight corners lie outside the same clip plane.</summary>

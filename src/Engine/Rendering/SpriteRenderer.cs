@@ -56,15 +56,20 @@ public sealed class SpriteRenderer : Renderer
     /// </summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The same four corners into a buffer of at least four, for per-frame callers.</summary>
+    public void GetWorldCorners(Span<Vector3> into)
+    {
         var r = LocalRect;
         var m = Transform.LocalToWorldMatrix;
-        return
-        [
-            Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m),
-            Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m),
-            Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m),
-            Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m),
-        ];
+        into[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
+        into[1] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
+        into[2] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
+        into[3] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
     }
 
     public override bool HasContent => Sprite != null;

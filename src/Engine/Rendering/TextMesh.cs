@@ -24,6 +24,33 @@ public sealed class TextMesh : Renderer
     public static Func<string, float, Vector2>? Measurer { get; set; }
 
     public string Text { get; set; } = "";
+
+    /// <summary>
+    /// <see cref="Text"/> holds its UTF-16 units back to front, as laid out for an engine that can
+    /// only place letters left to right. A host that orders right-to-left text itself draws
+    /// <see cref="ReadingText"/> instead.
+    /// </summary>
+    public bool VisualOrder { get; set; }
+
+    string _readingSource = "", _reading = "";
+
+    /// <summary><see cref="Text"/> in reading order: as it is, or turned back round when <see cref="VisualOrder"/> is set.</summary>
+    public string ReadingText
+    {
+        get
+        {
+            if (!VisualOrder) return Text;
+            if (!ReferenceEquals(_readingSource, Text))
+            {
+                var units = Text.ToCharArray();
+                Array.Reverse(units);
+                _reading = new string(units);
+                _readingSource = Text;
+            }
+            return _reading;
+        }
+    }
+
     /// <summary>Font size in points; 0 means <see cref="DefaultFontSize"/>.</summary>
     public int FontSize { get; set; }
     public float CharacterSize { get; set; } = 1f;
@@ -36,13 +63,28 @@ public sealed class TextMesh : Renderer
 
     public override bool HasContent => !string.IsNullOrEmpty(Text);
 
+    string? _measuredText;
+    float _measuredHeight;
+    Func<string, float, Vector2>? _measuredWith;
+    Vector2 _measured;
+
     /// <summary>The block's size in local units, from the host's measurer or an estimate.</summary>
     public Vector2 MeasuredSize
     {
         get
         {
             if (string.IsNullOrEmpty(Text)) return Vector2.Zero;
-            if (Measurer != null) return Measurer(Text, LineHeight);
+            if (Measurer is { } measure)
+            {
+                // Asked for bounds and drawing every frame; the host measures a text once.
+                var reading = ReadingText;
+                if (!ReferenceEquals(_measuredText, reading) || _measuredHeight != LineHeight || _measuredWith != measure)
+                {
+                    _measured = measure(reading, LineHeight);
+                    (_measuredText, _measuredHeight, _measuredWith) = (reading, LineHeight, measure);
+                }
+                return _measured;
+            }
             var lines = Text.Split('\n');
             int longest = lines.Max(l => l.Length);
             return new Vector2(longest * LineHeight * 0.55f, LineHeight * (1 + (lines.Length - 1) * LineSpacing));

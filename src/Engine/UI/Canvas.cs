@@ -123,10 +123,19 @@ public sealed class Canvas : Component, IRectRoot
         get
         {
             var list = new List<Canvas>(Live.Count);
-            foreach (var c in Live) if (c.IsRootCanvas && c.IsActiveAndEnabled) list.Add(c);
-            list.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a._order.CompareTo(b._order));
+            GetDrawOrder(list);
             return list;
         }
+    }
+
+    static readonly Comparison<Canvas> ByDrawOrder = (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a._order.CompareTo(b._order);
+
+    /// <summary>The same, into a list the caller keeps (cleared first), for the host's every frame.</summary>
+    public static void GetDrawOrder(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in Live) if (c.IsRootCanvas && c.IsActiveAndEnabled) into.Add(c);
+        into.Sort(ByDrawOrder);
     }
 
     /// <summary>
@@ -153,9 +162,12 @@ public sealed class Canvas : Component, IRectRoot
         return list;
     }
 
+    static readonly ListSnapshot<Canvas> RefreshWalk = new();
+
     internal static void RefreshAll()
     {
-        foreach (var c in Live.ToArray()) if (c.IsActiveAndEnabled) c.Refresh();
+        foreach (var c in RefreshWalk.Take(Live)) if (c.IsActiveAndEnabled) c.Refresh();
+        RefreshWalk.Release();
     }
 
     protected internal override void Awake()

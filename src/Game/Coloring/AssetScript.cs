@@ -18,9 +18,9 @@ public sealed class AssetScript : Behaviour
     public Sprite[] setIcons = [];
 
     static Sprite[]? _icons;
-    static readonly Queue<int> Undrawn = new();
-    /// <summary>Main-thread time a frame may spend drawing icons; at least one is drawn each frame.</summary>
-    const double IconBudgetMs = 6;
+    static ArtWorker.Job<Texture2D>?[] _drawing = [];
+    static bool[] _shown = [];
+    readonly List<(int id, Image image)> _hidden = new();
 
     /// <summary>How many pictures the book has.</summary>
     public int Count => imageSet.Count;
@@ -31,49 +31,93 @@ public sealed class AssetScript : Behaviour
         if (setIcons.Length == 0) setIcons = Icons();
     }
 
-    protected override void Update() => DrawIcons(IconBudgetMs);
+    protected override void Update()
+    {
+        ArtWorker.Deliver();
+        DrawIcons();
+        for (int i = _hidden.Count - 1; i >= 0; i--)
+        {
+            var (id, image) = _hidden[i];
+            if (!IsDrawn(id) && !image.IsDestroyed) continue;
+            _hidden.RemoveAt(i);
+            if (image.IsDestroyed) continue;
+            if (image.Sprite == Blank) image.Sprite = _icons![id];
+            image.Enabled = true;
+        }
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Where an icon not yet drawn would be: a speck of paper, kept hidden.</summary>
+    static readonly Sprite Blank = MakeBlank();
+
+    static Sprite MakeBlank()
+    {
+        var paper = new Texture2D(1, 1) { Name = "icon" };
+        paper.Fill(new Color32(255, 255, 255, 255));
+        paper.Apply();
+        return Sprite.FromTexture(paper);
+    }
+
     /// <summary>
-    /// The gallery icons of every listed picture. They start as blank paper and are drawn a few
-    /// a frame (all of them at once would stall the screen for a second), once per run.
+    /// The gallery icons of every listed picture. They are drawn on the art workers (all of them
+    /// on the main thread would stall the screen for half a second) and put up a couple a frame,
+    /// once per run. Until then an entry holds a blank that <see cref="ShowWhenDrawn"/> keeps
+    /// hidden; the array entry is replaced by the drawn icon when it is put up.
     /// </summary>
     public static Sprite[] Icons()
     {
         if (_icons != null && _icons.Length == ColoringPictures.Count) return _icons;
         var icons = new Sprite[ColoringPictures.Count];
-        Undrawn.Clear();
+        _drawing = new ArtWorker.Job<Texture2D>?[icons.Length];
+        _shown = new bool[icons.Length];
         for (int k = 0; k < icons.Length; k++)
         {
-            var paper = new Texture2D(IconSize, IconSize) { Name = $"icon{k}" };
-            paper.Fill(new Color32(255, 255, 255, 255));
-            paper.Apply();
-            icons[k] = Sprite.FromTexture(paper);
-            icons[k].Name = paper.Name;
-            Undrawn.Enqueue(k);
+            icons[k] = Blank;
+            int id = k;
+            _drawing[k] = ArtWorker.Run(() => DrawIcon(id));
         }
         return _icons = icons;
     }
 
-    /// <summary>Draws waiting icons for up to <paramref name="budgetMs"/> (at least one); true once all are drawn.</summary>
-    public static bool DrawIcons(double budgetMs)
+    /// <summary>Forgets the icons, so the next <see cref="Icons"/> draws them again.</summary>
+    public static void Reload() => _icons = null;
+
+    /// <summary>Whether icon <paramref name="id"/> has its drawing (true for ids that have no icon).</summary>
+    public static bool IsDrawn(int id) => (uint)id >= (uint)_shown.Length || _shown[id];
+
+    /// <summary>True once every icon has its drawing.</summary>
+    public static bool AllDrawn => Array.TrueForAll(_shown, s => s);
+
+    /// <summary>Keeps <paramref name="image"/> hidden until icon <paramref name="id"/> is drawn, then gives it the icon if it still shows the blank.</summary>
+    public void ShowWhenDrawn(int id, Image image)
     {
-        // Asked every frame; once all are drawn it costs nothing.
-        if (_icons is not { } icons || Undrawn.Count == 0) return true;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (Undrawn.Count > 0)
+        if (IsDrawn(id)) return;
+        image.Enabled = false;
+        _hidden.Add((id, image));
+    }
+
+    /// <summary>Puts finished icons into their textures, as many as this frame may show (<paramref name="most"/> at most); true once all are in.</summary>
+    public static bool DrawIcons(int most = int.MaxValue)
+    {
+        if (_icons is not { } icons) return true;
+        bool all = true;
+        for (int id = 0; id < icons.Length; id++)
         {
-            int id = Undrawn.Dequeue();
-            var target = icons[id].Texture;
-            DrawIcon(id).PixelsReadOnly.CopyTo(target.RawPixels);
-            target.Apply();
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMs) break;
+            if (_shown[id]) continue;
+            if (most <= 0 || _drawing[id] is not { IsDone: true } job || !ArtWorker.MayShow()) { all = false; continue; }
+            var drawn = job.Result;
+            drawn.Name = $"icon{id}";
+            icons[id] = Sprite.FromTexture(drawn);
+            icons[id].Name = drawn.Name;
+            _shown[id] = true;
+            _drawing[id] = null;
+            most--;
         }
-        return Undrawn.Count == 0;
+        return all;
     }
 
     static Texture2D DrawIcon(int id)
@@ -83,7 +127,7 @@ public sealed class AssetScript : Behaviour
         {
             var info = ColoringPictures.Find(id) ?? throw new FileNotFoundException($"picture {id} is not listed");
             string file = Path.Combine(ColoringPictures.FolderPath, Path.GetFileName(info.File));
-            texture = SvgRasterizer.Rasterize(ColoringPictures.ToOutline(File.ReadAllText(file)), IconSize, IconSize);
+            texture = ArtCache.Rasterize(ColoringPictures.ToOutline(File.ReadAllText(file)), IconSize, IconSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {

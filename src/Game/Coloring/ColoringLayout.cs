@@ -36,7 +36,7 @@ public static class ColoringTexts
 public static class ColoringLayout
 {
     const float NavHeight = 360f;
-    const float TileInset = 26f;
+    const float TileInset = 40f;
     const float MusicVolume = 0f;
     const int ToolSize = 96;
     const float SliderMin = 4f, SliderMax = 40f;
@@ -60,10 +60,13 @@ public static class ColoringLayout
 
     public static MainColoringScript Build()
     {
+        // The patterns and then the splash are asked for first: the art workers start on them at once.
+        var patterns = ColoringScene.Patterns();
         var assets = new SceneObject("AssetScript").AddComponent<AssetScript>();
+        var (camera, m, painter, undo) = BuildCamera();
+        BuildSplash(Canvas("ColoringSplash", 20), m);
         assets.setIcons = AssetScript.Icons();
 
-        var (camera, m, painter, undo) = BuildCamera();
         m.assetScript = assets;
         painter.imageSet = assets.imageSet;
         painter.Quad = BuildPicture();
@@ -72,7 +75,7 @@ public static class ColoringLayout
         BuildGallery(screens, m, assets);
         BuildArtworkList(screens, m);
         BuildNavigation(screens, m);
-        BuildColoringMenu(screens, m, painter, undo);
+        BuildColoringMenu(screens, m, painter, undo, patterns);
 
         var panels = Canvas("ColoringPanels", 10);
         BuildImageSelectWindow(panels, m);
@@ -86,8 +89,8 @@ public static class ColoringLayout
         GrownUpGateLayout.Build(m.effectsAudioSource);
         BuildSmallPanels(panels, m);
         BuildSavedPopup(panels, m);
-
-        BuildSplash(Canvas("ColoringSplash", 20), m);
+        SaveFailedLayout.Build(panels, m);
+        CoinsShownLog.Watch(m.coinsText);
         return m;
     }
 
@@ -168,7 +171,6 @@ public static class ColoringLayout
         content.AddComponent<GridLayoutGroup>();
         m.galeryContent = rt;
 
-        var frame = FrameSprite();
         for (int k = 0; k < assets.setIcons.Length; k++)
         {
             int id = k;
@@ -185,7 +187,8 @@ public static class ColoringLayout
             var iconImage = icon.AddComponent<Image>();
             iconImage.Sprite = assets.setIcons[k];
             iconImage.RaycastTarget = false;
-            Framed(icon, frame);
+            assets.ShowWhenDrawn(k, iconImage);
+            Framed(icon);
 
             var locked = Inset("Lock", tile, TileInset);
             var veil = locked.AddComponent<Image>();
@@ -228,7 +231,6 @@ public static class ColoringLayout
         list.AddComponent<GridLayoutGroup>();
         m.artworkgParent = list;
 
-        var frame = FrameSprite();
         m.artworkEntryTemplate = parent =>
         {
             var entry = SceneObject.CreateUI("Artwork", parent.SceneObject);
@@ -239,7 +241,7 @@ public static class ColoringLayout
             b.PressedScale = 0.94f;
             var thumb = Inset("Thumbnail", entry, TileInset);
             thumb.AddComponent<Image>().RaycastTarget = false;
-            Framed(thumb, frame);
+            Framed(thumb);
             return entry;
         };
 
@@ -274,14 +276,7 @@ public static class ColoringLayout
 
         Button("HomeButton", nav, "icon_home", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1), m.BackButton);
 
-        var chipArt = Pill("CoinChip", nav, new Vector2(0, -100), new Vector2(320, 124), Top);
-        chipArt.RaycastTarget = true;
-        var chip = chipArt.SceneObject.AddComponent<Button>();
-        chip.TargetGraphic = chipArt;
-        chip.OnClick.AddListener(m.ShareRateOpen);
-        Picture("Coin", chip.SceneObject, "coin", new Vector2(-105, 0), new Vector2(96, 96));
-        m.coinsText = Label("coinsText", chip.SceneObject, "", new Vector2(20, 2), new Vector2(150, 90), 62);
-        Picture("More", chip.SceneObject, "icon_new", new Vector2(125, 0), new Vector2(64, 64));
+        m.coinsText = CoinChip.Build(nav, new Vector2(0, -100), Top, 124, m.ShareRateOpen);
 
         Button("SettingsButton", nav, "icon_settings", new Vector2(-100, -100), new Vector2(150, 150), new Vector2(1, 1),
             m._ClickAudio, m.ShowSettingsMenu);
@@ -302,7 +297,7 @@ public static class ColoringLayout
 
     // ================================================================== coloring menu
 
-    static void BuildColoringMenu(SceneObject root, MainColoringScript m, Painter painter, UndoRedoControl undo)
+    static void BuildColoringMenu(SceneObject root, MainColoringScript m, Painter painter, UndoRedoControl undo, ArtWorker.Job<IReadOnlyList<Texture2D>> patterns)
     {
         var menu = Fill("coloringMenu", root);
         m.coloringMenu = menu;
@@ -338,26 +333,28 @@ public static class ColoringLayout
         painter.spiralaTop = spiral;
 
         BuildColorPalette(page, m, painter);
-        BuildPatternPalette(page, painter);
+        BuildPatternPalette(page, painter, patterns);
 
-        painter.bucketSprites = SwatchArt("swatch_bucket", 100, 100, "swatch_bucket_blob");
-        painter.spraySprites = SwatchArt("swatch_spray", 100, 100, "swatch_spray_blob");
-        painter.markerSprites = SwatchArt("swatch_marker", 50, 180, "swatch_marker_blob");
-        painter.brushSprites = SwatchArt("swatch_brush", 50, 180, "swatch_brush_blob");
+        // Each blob is drawn for the rectangle the palette gives it on its swatch, so it keeps its
+        // place over the swatch's paint and shows at full size.
+        painter.bucketSprites = SwatchArt("swatch_bucket", new(100, 100), "swatch_bucket_blob", new(108, 68));
+        painter.spraySprites = SwatchArt("swatch_spray", new(100, 100), "swatch_spray_blob", new(100, 100));
+        painter.markerSprites = SwatchArt("swatch_marker", new(50, 180), "swatch_marker_blob", new(50, 180));
+        painter.brushSprites = SwatchArt("swatch_brush", new(50, 180), "swatch_brush_blob", new(44.5f, 70.7f));
     }
 
     static void BuildSizeSlider(SceneObject page, Painter painter)
     {
         var o = Node("SizeSlider", page, new Vector2(-92, -66), new Vector2(230, 50), Top);
         var track = o.AddComponent<Image>();
-        track.Sprite = ColoringArt.Pill(230, 50);
+        Lazy(o, "pill/230x50", () => ColoringArt.Pill(230, 50));
         var slider = o.AddComponent<Slider>();
         slider.TargetGraphic = track;
         var area = Fill("HandleArea", o);
         area.RectTransform!.SizeDelta = new Vector2(-40, 0);
         var handle = Node("Handle", area, Vector2.Zero, new Vector2(64, 14));
         var knob = handle.AddComponent<Image>();
-        knob.Sprite = ColoringArt.Knob(64);
+        Lazy(handle, "knob/64", () => ColoringArt.Knob(64));
         knob.RaycastTarget = false;
         Picture("Brush", handle, "tool_brush", Vector2.Zero, new Vector2(54, 54));
         slider.HandleRect = handle.RectTransform;
@@ -367,7 +364,7 @@ public static class ColoringLayout
 
         var preview = Node("colorPreview", page, new Vector2(-92, -190), new Vector2(60, 60), Top);
         var dot = preview.AddComponent<Image>();
-        dot.Sprite = DotSprite();
+        Lazy(preview, "dot", DotSprite);
         dot.RaycastTarget = false;
         preview.SetActive(false);
         o.AddComponent<SliderScript>().colorPreview = preview;
@@ -398,7 +395,6 @@ public static class ColoringLayout
         row.Padding = new RectOffset(8, 8, 0, 0);
         row.ChildAlignment = TextAnchor.MiddleLeft;
 
-        var ring = UiArt.Get("outline_ring", 128, 128);
         painter.markers.Clear();
         for (int g = 0; g < Painter.PaletteSize / Painter.SwatchesPerGrid; g++)
         {
@@ -427,7 +423,7 @@ public static class ColoringLayout
                 var outline = SceneObject.CreateUI(Painter.OutlineChildName, swatch);
                 outline.RectTransform!.Stretch(-8);
                 var o = outline.AddComponent<Image>();
-                o.Sprite = ring;
+                Lazy(outline, "ui/outline_ring/128x128", () => UiArt.Get("outline_ring", 128, 128));
                 o.RaycastTarget = false;
                 outline.SetActive(false);
                 painter.markers.Add(b);
@@ -449,7 +445,7 @@ public static class ColoringLayout
         painter.colorEffect = particles;
     }
 
-    static void BuildPatternPalette(SceneObject page, Painter painter)
+    static void BuildPatternPalette(SceneObject page, Painter painter, ArtWorker.Job<IReadOnlyList<Texture2D>> loading)
     {
         var panel = PaletteBoard(page, "texBottomPanel", null);
         painter.texBottomPanel = panel;
@@ -461,10 +457,17 @@ public static class ColoringLayout
         row.Padding = new RectOffset(16, 16, 0, 0);
         row.ChildAlignment = TextAnchor.MiddleLeft;
 
-        var patterns = Painter.LoadPatterns();
+        painter.patternButtons.Clear();
+        panel.SetActive(false);
+        // The patterns are drawn off the main thread; their buttons are made when they are in.
+        ArtWorker.WhenDone(loading, patterns => AddPatternButtons(content, painter, patterns ?? []));
+    }
+
+    static void AddPatternButtons(SceneObject content, Painter painter, IReadOnlyList<Texture2D> patterns)
+    {
+        if (content.IsDestroyed) return;
         painter.patterns = patterns.ToList();
         painter.patternButtons.Clear();
-        var ring = UiArt.Get("outline_ring", 160, 160);
         for (int i = 0; i < patterns.Count; i++)
         {
             int id = i;
@@ -475,16 +478,15 @@ public static class ColoringLayout
             var b = o.AddComponent<Button>();
             b.TargetGraphic = img;
             b.OnClick.AddListener(() => painter.SelectTexture(id));
-            Framed(o, FrameSprite());
+            Framed(o);
             var outline = SceneObject.CreateUI(Painter.OutlineChildName, o);
             outline.RectTransform!.Stretch(-18);
             var ol = outline.AddComponent<Image>();
-            ol.Sprite = ring;
+            Lazy(outline, "ui/outline_ring/160x160", () => UiArt.Get("outline_ring", 160, 160));
             ol.RaycastTarget = false;
             outline.SetActive(false);
             painter.patternButtons.Add(b);
         }
-        panel.SetActive(false);
     }
 
     /// <summary>The white board along the bottom of the page that carries a palette.</summary>
@@ -498,7 +500,7 @@ public static class ColoringLayout
         rt.SizeDelta = new Vector2(-12, 262);
         rt.AnchoredPosition = new Vector2(0, 10);
         var board = o.AddComponent<Image>();
-        board.Sprite = ColoringArt.Board(720, 262, 0.45f);
+        Lazy(o, "board/720x262/45", () => ColoringArt.Board(720, 262, 0.45f));
         return o;
     }
 
@@ -511,8 +513,29 @@ public static class ColoringLayout
         return scroll;
     }
 
-    static Sprite[] SwatchArt(string art, int w, int h, string blob) =>
-        [UiArt.Get(art, w * 2, h * 2)!, UiArt.Get(blob, w * 2, h * 2)!];
+    static readonly Dictionary<string, Sprite[]> Swatches = new();
+
+    /// <summary>A tool's swatch and blob sprites, ready at once for the painter; their pixels are drawn off the main thread and arrive shortly after.</summary>
+    static Sprite[] SwatchArt(string art, Vector2 size, string blob, Vector2 blobSize)
+    {
+        if (Swatches.TryGetValue(art, out var known)) return known;
+        return Swatches[art] = [DrawnLater(art, (int)(size.X * 2), (int)(size.Y * 2)), DrawnLater(blob, (int)MathF.Round(blobSize.X * 2), (int)MathF.Round(blobSize.Y * 2))];
+    }
+
+    static Sprite DrawnLater(string art, int w, int h)
+    {
+        var texture = new Texture2D(w, h) { Name = art };
+        var sprite = Sprite.FromTexture(texture);
+        sprite.Name = art;
+        var job = ArtWorker.Run(() => SvgRasterizer.RasterizeFile(Path.Combine(UiArt.UiFolder, art + ".svg"), w, h));
+        ArtWorker.WhenDone(job, drawn =>
+        {
+            if (drawn == null) return;
+            drawn.PixelsReadOnly.CopyTo(texture.RawPixels);
+            texture.Apply();
+        });
+        return sprite;
+    }
 
     // ================================================================== windows over the screens
 
@@ -529,7 +552,7 @@ public static class ColoringLayout
         var display = frame.AddComponent<Image>();
         display.RaycastTarget = false;
         m.imageDisplay = display;
-        Framed(frame, FrameSprite());
+        Framed(frame);
 
         m.continueButton = CaptionButton("continueButton", board, "button_green", ColoringTexts.KeepColoring,
             new Vector2(-220, -300), new Vector2(430, 160), "icon_play", 46);
@@ -549,7 +572,7 @@ public static class ColoringLayout
     {
         var window = Fill("postEffWindow", root);
         var bg = window.AddComponent<Image>();
-        bg.Sprite = UiArt.Get("launcher_bg", 540, 960);
+        Lazy(window, "ui/launcher_bg/1080x1920", () => UiArt.Get("launcher_bg", 1080, 1920));
         m.themed.Add((bg, Color.white, Night));
         m.postEffWindow = window;
 
@@ -667,7 +690,7 @@ public static class ColoringLayout
         var preview = Node("Picture", board, new Vector2(0, 10), new Vector2(440, 440));
         var img = preview.AddComponent<Image>();
         img.RaycastTarget = false;
-        Framed(preview, FrameSprite());
+        Framed(preview);
         m.offerIcon = img;
 
         var buy = CaptionButton("buyForCoins", board, "button_green", ColoringTexts.Buy + " " + MainColoringScript.UnlockPrice,
@@ -691,7 +714,9 @@ public static class ColoringLayout
     /// <summary>The launcher's share-and-rate panel, here without click sounds.</summary>
     static void BuildShareRate(SceneObject root, MainColoringScript m)
     {
-        var (panel, board) = PopPanel("ShareRatePanel", root, new Vector2(940, 1270), m);
+        const float RowStep = 150f;
+        var size = new Vector2(940, 1270);
+        var (panel, board) = PopPanel("ShareRatePanel", root, size, m);
         m.ShareRatePanel = panel;
         Label("Header", board, MenuTexts.FreeCoins, new Vector2(0, 470), new Vector2(640, 110), 76);
         Button("CloseButton", board, "icon_close", new Vector2(410, 575), new Vector2(120, 120), null, m.CloseShareRate);
@@ -707,12 +732,28 @@ public static class ColoringLayout
         for (int i = 0; i < rows.Length; i++)
         {
             var (art, text, coins, reward, open) = rows[i];
-            var b = CapsuleButton("Social_" + art, board, new Vector2(0, 330 - i * 150), new Vector2(780, 135), ColoringArt.Blue, open);
+            var b = CapsuleButton("Social_" + art, board, new Vector2(0, 330 - i * RowStep), new Vector2(780, 135), ColoringArt.Blue, open);
             m.rewards[reward] = RewardRow(b.SceneObject, art, text, coins);
         }
         var video = CapsuleButton("WatchVideoButton", board, new Vector2(0, -430), new Vector2(780, 135), ColoringArt.Green, m.watchForCoins);
         RewardRow(video.SceneObject, "icon_video", MenuTexts.WatchVideo, MainColoringScript.VideoCoins);
         m.watchVideoBtn = video.SceneObject;
+
+        // Without a video to offer the board ends below the last social row: everything hangs
+        // from the board's top, and the board loses the video row's height.
+        foreach (var child in board.Transform.Children)
+        {
+            var rt = child.SceneObject.RectTransform!;
+            var at = rt.AnchoredPosition;
+            rt.SetAnchor(Top);
+            rt.AnchoredPosition = new Vector2(at.X, at.Y - size.Y / 2);
+        }
+        board.GetComponent<LazyArt>()!.Enabled = false;
+        var fit = board.AddComponent<BoardFit>();
+        fit.row = video.SceneObject;
+        fit.full = size;
+        fit.rowHeight = RowStep;
+        fit.Prefetch();
     }
 
     /// <summary>Children in order: icon, caption, reward marker, used mark (hidden). Returns the marker.</summary>
@@ -762,11 +803,14 @@ public static class ColoringLayout
     {
         var splash = Fill("SplashScreen", root);
         m.SplashScreen = splash;
-        var bg = AddPicture(splash, "launcher_bg", new Vector2(540, 960), raycast: true);
+        var bg = AddPicture(splash, "launcher_bg", new Vector2(1080, 1920), raycast: true);
         bg.PreserveAspect = false;
         Picture("Logo", splash, "game_coloring", new Vector2(0, 160), new Vector2(560, 560));
         var banner = Picture("Banner", splash, "title_banner", new Vector2(0, -300), new Vector2(980, 283));
         Label("Title", banner.SceneObject, ColoringTexts.Title, new Vector2(0, 22), new Vector2(640, 120), 96, White);
+
+        // The splash covers the screen while the rest is drawn: its own art is there from its first frame.
+        foreach (var lazy in splash.GetComponentsInChildren<LazyArt>(includeInactive: true)) lazy.now = true;
 
         var intro = splash.AddComponent<Animator>();
         intro.AddState(new AnimationClip("Intro", 1.3f)
@@ -779,7 +823,7 @@ public static class ColoringLayout
 
     static void Background(SceneObject screen, MainColoringScript m)
     {
-        var img = AddPicture(Fill("Background", screen), "launcher_bg", new Vector2(540, 960), raycast: true);
+        var img = AddPicture(Fill("Background", screen), "launcher_bg", new Vector2(1080, 1920), raycast: true);
         img.PreserveAspect = false;
         m.themed.Add((img, Color.white, Night));
     }
@@ -810,14 +854,23 @@ public static class ColoringLayout
         return o;
     }
 
-    /// <summary>A rounded white frame drawn over the edges of a picture.</summary>
-    static void Framed(SceneObject picture, Sprite? frame)
+    /// <summary>
+    /// A rounded white frame drawn over the edges of a picture. It reaches out from the picture in
+    /// proportion to the picture's size, so the picture's square corners always lie under the
+    /// frame's solid band and never show outside its round corners.
+    /// </summary>
+    static void Framed(SceneObject picture)
     {
+        const float Reach = 0.065f;
         var f = SceneObject.CreateUI("Frame", picture);
-        f.RectTransform!.Stretch(-14);
+        var rt = f.RectTransform!;
+        rt.AnchorMin = new Vector2(-Reach, -Reach);
+        rt.AnchorMax = new Vector2(1 + Reach, 1 + Reach);
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
         var img = f.AddComponent<Image>();
-        img.Sprite = frame;
         img.RaycastTarget = false;
+        Lazy(f, "frame", FrameSprite);
     }
 
     /// <summary>A panel: a shade over the screen and a board in the middle that pops in each time it shows.</summary>
@@ -843,7 +896,7 @@ public static class ColoringLayout
     {
         var o = Node(name, parent, pos, size);
         var img = o.AddComponent<Image>();
-        img.Sprite = ColoringArt.Capsule(size.X, size.Y, colours);
+        Lazy(o, $"capsule/{colours.top}/{size.X}x{size.Y}", () => ColoringArt.Capsule(size.X, size.Y, colours));
         var b = o.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(onClick);
@@ -856,7 +909,7 @@ public static class ColoringLayout
         var o = Node(name, parent, pos, size, anchor);
         var img = o.AddComponent<Image>();
         img.RaycastTarget = false;
-        o.AddComponent<LazyArt>().draw = () => ColoringArt.Board(size.X, size.Y, 1f);
+        Lazy(o, $"board/{size.X}x{size.Y}/100", () => ColoringArt.Board(size.X, size.Y, 1f));
         return img;
     }
 
@@ -864,7 +917,7 @@ public static class ColoringLayout
     {
         var o = Node(name, parent, pos, size, anchor);
         var img = o.AddComponent<Image>();
-        img.Sprite = ColoringArt.Pill(size.X, size.Y);
+        Lazy(o, $"pill/{size.X}x{size.Y}", () => ColoringArt.Pill(size.X, size.Y));
         img.RaycastTarget = false;
         return img;
     }
@@ -872,6 +925,17 @@ public static class ColoringLayout
     // ---- pictures drawn when first shown ----
     // The same builders as the shell's, but a drawing is rasterised the first time its object shows:
     // most panels never open in a visit, and drawing all their art up front stalls the way in.
+
+    /// <summary>The image on <paramref name="o"/> gets the drawing of <paramref name="key"/>, drawn off the main thread from now on.</summary>
+    internal static LazyArt Lazy(SceneObject o, string key, Func<Sprite?> draw)
+    {
+        var lazy = o.AddComponent<LazyArt>();
+        lazy.draw = draw;
+        lazy.Prefetch(key);
+        return lazy;
+    }
+
+    internal static Image Art(string name, SceneObject parent, string art, Vector2 pos, Vector2 size) => Picture(name, parent, art, pos, size);
 
     static Image Picture(string name, SceneObject parent, string? art, Vector2 pos, Vector2 size, Vector2? anchor = null, bool raycast = false)
     {
@@ -887,7 +951,7 @@ public static class ColoringLayout
         if (art != null)
         {
             int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
-            o.AddComponent<LazyArt>().draw = () => UiArt.Get(art, w, h);
+            Lazy(o, $"ui/{art}/{w}x{h}", () => UiArt.Get(art, w, h));
         }
         return img;
     }
@@ -911,24 +975,24 @@ public static class ColoringLayout
 
     static void Anchor(Button b, Vector2 anchor) => b.SceneObject.RectTransform!.SetAnchor(anchor);
 
-    static Sprite? _frame, _dot;
-
-    static Sprite FrameSprite() => _frame ??= SvgSprite("frame", 256, 256,
+    static readonly Lazy<Sprite> Frame = new(() => SvgSprite("frame", 256, 256,
         """
         <svg xmlns="http://www.w3.org/2000/svg" width="256" height="256" viewBox="0 0 256 256">
           <rect x="6" y="9" width="244" height="244" rx="34" fill="none" stroke="#3a2a4a" stroke-opacity="0.18" stroke-width="12"/>
           <rect x="8" y="6" width="240" height="240" rx="32" fill="none" stroke="#ffffff" stroke-width="16"/>
           <rect x="16" y="14" width="224" height="224" rx="24" fill="none" stroke="#b79af0" stroke-width="4"/>
         </svg>
-        """);
-
-    internal static Sprite DotSprite() => _dot ??= SvgSprite("dot", 64, 64,
+        """));
+    static readonly Lazy<Sprite> Dot = new(() => SvgSprite("dot", 64, 64,
         """
         <svg xmlns="http://www.w3.org/2000/svg" width="64" height="64" viewBox="0 0 64 64">
           <defs><radialGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="0.55" stop-color="#fff"/><stop offset="1" stop-color="#fff" stop-opacity="0"/></radialGradient></defs>
           <circle cx="32" cy="32" r="31" fill="url(#g)"/>
         </svg>
-        """);
+        """));
+
+    static Sprite FrameSprite() => Frame.Value;
+    internal static Sprite DotSprite() => Dot.Value;
 
     static Sprite SvgSprite(string name, int w, int h, string svg)
     {
@@ -937,6 +1001,42 @@ public static class ColoringLayout
         var s = Sprite.FromTexture(tex);
         s.Name = name;
         return s;
+    }
+}
+
+/// <summary>
+/// The coin balance in a tappable pill: a coin, the amount and a small "more" mark. The amount's
+/// box is made for the largest balance a child reaches (five digits) at the full font size, with
+/// clear space to the pictures on both sides, so no balance runs into them.
+/// </summary>
+public static class CoinChip
+{
+    public const int MaxDigits = 5;
+    /// <summary>Width of a bold digit as a share of the font size, with a little to spare.</summary>
+    const float DigitWidth = 0.72f;
+    const float Gap = 12f;
+
+    /// <summary>Builds the chip <paramref name="height"/> units tall and returns the amount's label.</summary>
+    public static Text Build(SceneObject parent, Vector2 pos, Vector2 anchor, float height, Action onTap)
+    {
+        float coin = height * 0.78f, more = height * 0.52f, pad = height * 0.12f;
+        int fontSize = (int)(height * 0.5f);
+        float amount = MathF.Ceiling(MaxDigits * DigitWidth * fontSize);
+        float width = pad + coin + Gap + amount + Gap + more + pad * 1.5f;
+
+        var o = Node("CoinChip", parent, pos, new Vector2(width, height), anchor);
+        var art = o.AddComponent<Image>();
+        ColoringLayout.Lazy(o, $"pill/{width}x{height}", () => ColoringArt.Pill(width, height));
+        var chip = o.AddComponent<Button>();
+        chip.TargetGraphic = art;
+        chip.OnClick.AddListener(onTap);
+
+        float left = -width / 2 + pad;
+        ColoringLayout.Art("Coin", o, "coin", new Vector2(left + coin / 2, 0), new Vector2(coin, coin));
+        var label = Label("coinsText", o, "", new Vector2(left + coin + Gap + amount / 2, 2), new Vector2(amount, height * 0.72f), fontSize);
+        label.WordWrap = false;
+        ColoringLayout.Art("More", o, "icon_new", new Vector2(left + coin + Gap + amount + Gap + more / 2, 0), new Vector2(more, more));
+        return label;
     }
 }
 
@@ -966,14 +1066,104 @@ public sealed class PageFrame : Component
     }
 }
 
-/// <summary>Gives the image on its object its picture the first time the object shows.</summary>
+/// <summary>A board whose last row may hide: while it is hidden the board is drawn that much shorter.</summary>
+public sealed class BoardFit : Component
+{
+    public SceneObject row = null!;
+    public Vector2 full;
+    public float rowHeight;
+    bool? _short;
+
+    protected override void OnEnable() => Fit();
+    protected override void LateUpdate() => Fit();
+
+    ArtWorker.Job<Sprite>? _drawing;
+
+    /// <summary>Starts drawing both boards, so neither is drawn on the frame the panel opens.</summary>
+    public void Prefetch()
+    {
+        Board(full);
+        Board(full - new Vector2(0, rowHeight));
+    }
+
+    static ArtWorker.Job<Sprite> Board(Vector2 size) =>
+        ArtWorker.Run($"board/{size.X}x{size.Y}/100", () => ColoringArt.Board(size.X, size.Y, 1f));
+
+    void Fit()
+    {
+        if (GetComponent<Image>() is not { } board) return;
+        bool shorter = !row.ActiveSelf;
+        if (_short != shorter)
+        {
+            _short = shorter;
+            var size = shorter ? full - new Vector2(0, rowHeight) : full;
+            board.RectTransform!.SizeDelta = size;
+            _drawing = Board(size);
+            board.Enabled = false;
+        }
+        if (_drawing is { IsDone: true } done)
+        {
+            board.Sprite = done.Result;
+            board.Enabled = true;
+            _drawing = null;
+        }
+    }
+}
+
+/// <summary>
+/// Gives the image on its object its picture: drawn on the art workers from the moment the layout
+/// asks (<see cref="Prefetch"/>), set when the object shows and the drawing is done. Until then
+/// the image stays hidden rather than showing a blank box.
+/// </summary>
 public sealed class LazyArt : Component
 {
     public Func<Sprite?> draw = () => null;
+    /// <summary>Wanted on the very frame it shows (the splash): drawn here and now if no worker has finished it.</summary>
+    public bool now;
+    ArtWorker.Job<Sprite?>? _job;
+    Image? _waiting;
+
+    /// <summary>Shown images still waiting for their drawing, in every scene.</summary>
+    public static int Waiting { get; private set; }
+
+    public void Prefetch(string key) => _job = ArtWorker.Run(key, draw);
 
     protected override void OnEnable()
     {
-        if (GetComponent<Image>() is { Sprite: null } image) image.Sprite = draw();
+        if (GetComponent<Image>() is not { Sprite: null } image) return;
+        _job ??= ArtWorker.Run(draw);
+        if (_job.IsDone || now)
+        {
+            Show(image, _job.Now());
+            return;
+        }
+        // Hidden while it waits; shown again only by Show, even if the object hides and shows meanwhile.
+        image.Enabled = false;
+        _waiting = image;
+        Waiting++;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_waiting is not { } image || _job is not { IsDone: true } job || !ArtWorker.MayShow()) return;
+        StopWaiting();
+        Show(image, job.Result);
+    }
+
+    static void Show(Image image, Sprite? sprite)
+    {
+        if (image.Sprite == null) image.Sprite = sprite;
+        image.Enabled = true;
+    }
+
+    protected override void OnDisable() => StopWaiting();
+    protected override void OnDestroy() => StopWaiting();
+
+    void StopWaiting()
+    {
+        if (_waiting == null) return;
+        _waiting = null;
+        Waiting--;
     }
 }
 
@@ -1082,14 +1272,19 @@ public sealed class UiSparkles : Component
 /// </summary>
 public static class ColoringArt
 {
-    static readonly Dictionary<(string, int, int, int), Sprite> Cache = new();
+    // Drawn on the art workers as well as the main thread: one drawing per key, whoever asks first.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int, int), Lazy<Sprite>> Cache = new();
     const float Detail = 0.75f;
+
+    static Sprite Cached((string, int, int, int) key, Func<Sprite> draw) =>
+        Cache.GetOrAdd(key, _ => new Lazy<Sprite>(draw, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>A framed board of <paramref name="w"/> × <paramref name="h"/> canvas units; <paramref name="k"/> scales the frame.</summary>
     public static Sprite Board(float w, float h, float k)
     {
         var key = ("board", (int)w, (int)h, (int)(k * 100));
-        if (Cache.TryGetValue(key, out var s)) return s;
+        return Cached(key, () =>
+        {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         string F(float v) => v.ToString("0.##", inv);
         float r = 70 * k, m = 12 * k, top = 10 * k, sh = 22 * k, inner = 58 * k, innerTop = 56 * k, ir = 44 * k, dash = 72 * k;
@@ -1117,11 +1312,12 @@ public static class ColoringArt
         foreach (var (cx, cy) in new[] { (52 * k, 48 * k), (w - 52 * k, 48 * k), (52 * k, h - 62 * k), (w - 52 * k, h - 62 * k) })
             sb.Append(Star(cx, cy, 18 * k, 4 * k));
         sb.Append("</svg>");
-        return Cache[key] = Draw(sb.ToString(), w, h);
+        return Draw(sb.ToString(), w, h);
 
         string Dot(float x, float y, int n) => n % 2 == 0
             ? $"<circle cx=\"{F(x)}\" cy=\"{F(y)}\" r=\"{F(8 * k)}\" fill=\"#ffe45c\"/>"
             : $"<circle cx=\"{F(x)}\" cy=\"{F(y)}\" r=\"{F(6 * k)}\" fill=\"#fff\"/>";
+        });
     }
 
     public static readonly (string top, string bottom) Blue = ("#7cc8ff", "#2f86e0"), Green = ("#8fe26e", "#3ba83a");
@@ -1130,7 +1326,8 @@ public static class ColoringArt
     public static Sprite Capsule(float w, float h, (string top, string bottom) colours)
     {
         var key = ("capsule" + colours.top, (int)w, (int)h, 0);
-        if (Cache.TryGetValue(key, out var s)) return s;
+        return Cached(key, () =>
+        {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         string F(float v) => v.ToString("0.##", inv);
         float line = MathF.Max(3, h * 0.05f), r = (h - 3 * line) / 2;
@@ -1140,14 +1337,16 @@ public static class ColoringArt
             + $"<rect x=\"{F(line)}\" y=\"{F(line)}\" width=\"{F(w - 2 * line)}\" height=\"{F(h - 3 * line)}\" rx=\"{F(r)}\" fill=\"url(#g)\" stroke=\"#3a2a4a\" stroke-width=\"{F(line)}\"/>"
             + $"<rect x=\"{F(r * 0.8f)}\" y=\"{F(line * 2.6f)}\" width=\"{F(w - 1.6f * r)}\" height=\"{F(h * 0.2f)}\" rx=\"{F(h * 0.1f)}\" fill=\"#ffffff\" opacity=\".35\"/>"
             + "</svg>";
-        return Cache[key] = Draw(svg, w, h);
+        return Draw(svg, w, h);
+        });
     }
 
     /// <summary>A white round knob with a dark outline, for a slider.</summary>
     public static Sprite Knob(int size)
     {
         var key = ("knob", size, size, 0);
-        if (Cache.TryGetValue(key, out var s)) return s;
+        return Cached(key, () =>
+        {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         string F(float v) => v.ToString("0.##", inv);
         float c = size / 2f, line = size * 0.07f;
@@ -1155,14 +1354,16 @@ public static class ColoringArt
             + $"<circle cx=\"{F(c)}\" cy=\"{F(c + line)}\" r=\"{F(c - line * 1.5f)}\" fill=\"#3a2a4a\" opacity=\".25\"/>"
             + $"<circle cx=\"{F(c)}\" cy=\"{F(c)}\" r=\"{F(c - line * 1.5f)}\" fill=\"#ffffff\" stroke=\"#3a2a4a\" stroke-width=\"{F(line)}\"/>"
             + "</svg>";
-        return Cache[key] = Draw(svg, size, size);
+        return Draw(svg, size, size);
+        });
     }
 
     /// <summary>A rounded cream label with a dark outline.</summary>
     public static Sprite Pill(float w, float h)
     {
         var key = ("pill", (int)w, (int)h, 0);
-        if (Cache.TryGetValue(key, out var s)) return s;
+        return Cached(key, () =>
+        {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         string F(float v) => v.ToString("0.##", inv);
         float line = MathF.Max(3, h * 0.06f), r = (h - 2 * line) / 2;
@@ -1172,7 +1373,8 @@ public static class ColoringArt
             + $"<rect x=\"{F(line)}\" y=\"{F(line)}\" width=\"{F(w - 2 * line)}\" height=\"{F(h - 3 * line)}\" rx=\"{F(r)}\" fill=\"url(#pc)\" stroke=\"#3a2a4a\" stroke-width=\"{F(line)}\"/>"
             + $"<rect x=\"{F(line * 3)}\" y=\"{F(line * 3)}\" width=\"{F(w - 6 * line)}\" height=\"{F(h - 7 * line)}\" rx=\"{F(MathF.Max(1, r - 2 * line))}\" fill=\"none\" stroke=\"#b79af0\" stroke-width=\"{F(line * 0.7f)}\"/>"
             + "</svg>";
-        return Cache[key] = Draw(svg, w, h);
+        return Draw(svg, w, h);
+        });
     }
 
     static string Star(float cx, float cy, float r, float line)

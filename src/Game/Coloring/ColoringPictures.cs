@@ -33,8 +33,6 @@ public static class ColoringPictures
         @"(?<![\w-])fill(?<sep>\s*[:=]\s*[""']?)(?<colour>#(?:[0-9a-fA-F]{6}|[0-9a-fA-F]{3}))(?![0-9a-fA-F])",
         RegexOptions.CultureInvariant);
 
-    static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true };
-
     static IReadOnlyList<PictureInfo>? list;
     static readonly Dictionary<(int id, PictureStyle style), Texture2D> cache = new();
 
@@ -110,10 +108,26 @@ public static class ColoringPictures
         string path = Path.Combine(FolderPath, ListFile);
         try
         {
-            var items = JsonSerializer.Deserialize<List<PictureInfo>>(File.ReadAllText(path), JsonOptions) ?? [];
-            return items.Where(p => p is { File: not null }).ToList();
+            // Read by hand: the serializer's first use costs some 40 ms on the frame the book opens.
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var items = new List<PictureInfo>();
+            foreach (var entry in doc.RootElement.EnumerateArray())
+            {
+                if (entry.ValueKind == JsonValueKind.Null) continue;
+                if (entry.ValueKind != JsonValueKind.Object) throw new JsonException("a picture is not an object");
+                int id = 0;
+                string? file = null, name = null;
+                foreach (var p in entry.EnumerateObject())
+                {
+                    if (p.Name.Equals("id", StringComparison.OrdinalIgnoreCase)) id = p.Value.GetInt32();
+                    else if (p.Name.Equals("file", StringComparison.OrdinalIgnoreCase)) file = p.Value.GetString();
+                    else if (p.Name.Equals("name", StringComparison.OrdinalIgnoreCase)) name = p.Value.GetString();
+                }
+                if (file != null) items.Add(new PictureInfo(id, file, name!));
+            }
+            return items;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
             Log.Error($"picture list not read from {path}: {e.Message}");
             return [];

@@ -8,5 +8,40 @@ public static class ColoringScene
 {
     public const string Name = "Coloring";
 
+    /// <summary>How long after start the app begins drawing the book's patterns in the background.</summary>
+    static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(2);
+
     public static void Register() => SceneManager.Register(SceneNumbers.Coloring, Name, () => ColoringLayout.Build());
+
+    /// <summary>The fill patterns, drawn once per run on the art workers.</summary>
+    public static ArtWorker.Job<IReadOnlyList<Texture2D>> Patterns() => ArtWorker.Run("patterns", Painter.LoadPatterns);
+
+    /// <summary>
+    /// A little after start, while the launcher shows: starts drawing the patterns (the painter
+    /// needs them on the book's first frame) and compiles the book's code, so that neither the
+    /// drawing nor the compiler stalls the frame the book opens on.
+    /// </summary>
+    public static void WarmUp() => _ = Task.Delay(WarmUpDelay).ContinueWith(delay =>
+    {
+        Patterns();
+        _ = ColoringPictures.All;
+        Compile(typeof(ColoringScene).Assembly, typeof(ColoringScene).Namespace!);
+    }, TaskScheduler.Default);
+
+    static void Compile(System.Reflection.Assembly assembly, string ns)
+    {
+        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.Namespace != ns || type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(All).Concat<System.Reflection.MethodBase>(type.GetConstructors(All)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                // Only a head start: what cannot be compiled ahead is compiled when first called, as always.
+                catch (Exception e) when (e is not OutOfMemoryException) { }
+            }
+        }
+    }
 }

@@ -30,6 +30,7 @@ public sealed class MainColoringScript : Behaviour
 
     const float OfferDelay = 0.2f;
     const float SplashStep = 0.5f;
+    const float ArtWaitSeconds = 4f;
     const float LockHideDelay = 0.5f;
     const float PopupSeconds = 2.1f;
     const float MusicVolume = 0.5f;
@@ -94,6 +95,8 @@ public sealed class MainColoringScript : Behaviour
     public Button shareButton = null!, continueButton = null!, saveCopyButton = null!, createNewButton = null!;
     public Image postEffDisplay = null!;
     public SceneObject shareButtons = null!, waterMark = null!, imgSavedPopup = null!;
+    /// <summary>Tells the child a picture could not be saved.</summary>
+    public SceneObject? saveFailedPanel;
 
     /// <summary>The artwork list, newest entry first; each entry is named like its file without ".png".</summary>
     public SceneObject artworkgParent = null!;
@@ -115,7 +118,8 @@ public sealed class MainColoringScript : Behaviour
     public readonly List<(Graphic graphic, Color day, Color night)> themed = new();
     public Color dayBackground = new(0.87f, 0.94f, 1f), nightBackground = new(0.16f, 0.18f, 0.27f);
 
-    Sequence? _artworkBuild, _closing, _musicFade;
+    Sequence? _artworkBuild, _closing, _musicFade, _fullSize;
+    ArtworkReader? _reader;
 
     RectTransform Entries => artworkgParent.RectTransform!;
     Action? _bojanke;
@@ -186,6 +190,8 @@ public sealed class MainColoringScript : Behaviour
         Application.TargetFrameRate = NormalFrameRate;
     }
 
+    protected override void OnDisable() => _reader?.Dispose();
+
     protected override void Update()
     {
         if (artworkEmpty != null) artworkEmpty.SetActive(artworkFetched && Entries.ChildCount == 0);
@@ -210,6 +216,11 @@ public sealed class MainColoringScript : Behaviour
     IEnumerable<Wait?> SplashEnding()
     {
         yield return Wait.Seconds(SplashStep);
+        // The gallery and its icons are drawn off the main thread behind the splash: it leaves once
+        // they are in, or after a few seconds whatever the drawing does.
+        float giveUp = Time.RealtimeSinceStartup + ArtWaitSeconds;
+        yield return Wait.Until(() => ArtWorker.Idle && !ArtWorker.Delivering && AssetScript.AllDrawn && LazyArt.Waiting == 0
+            || Time.RealtimeSinceStartup > giveUp);
         SceneObject.Destroy(SplashScreen);
         yield return Wait.Seconds(SplashStep);
         music.Volume = 0f;
@@ -390,7 +401,8 @@ public sealed class MainColoringScript : Behaviour
 
     public void BackButton()
     {
-        if (deleteMenu.ActiveSelf) deleteMenu.SetActive(false);
+        if (saveFailedPanel is { ActiveSelf: true }) CloseSaveFailed();
+        else if (deleteMenu.ActiveSelf) deleteMenu.SetActive(false);
         else if (freeOffersMenu.ActiveSelf)
         {
             freeOffersMenu.SetActive(false);
@@ -562,6 +574,8 @@ public sealed class MainColoringScript : Behaviour
         if (value < UnlockPrice)
         {
             effectsAudioSource.PlayOneShot(NoCoinsAudio);
+            _noCoins?.Stop();
+            _noCoins = StartSequence(NotEnoughCoins());
             return;
         }
         value -= UnlockPrice;
@@ -571,6 +585,37 @@ public sealed class MainColoringScript : Behaviour
         Settings.Save();
         Unlock();
         effectsAudioSource.PlayOneShot(winSnd);
+    }
+
+    // A refused buy must be seen as well as heard: the button shakes its head and the balance blushes.
+    const float ShakeSeconds = 0.45f, ShakeWidth = 26f, ShakesPerSecond = 11f, RedSeconds = 1.1f;
+    static readonly Color NoCoinsRed = new(0.9f, 0.16f, 0.2f);
+    Sequence? _noCoins;
+    Vector2? _buyRest;
+    Color? _balanceInk;
+
+    IEnumerable<Wait?> NotEnoughCoins()
+    {
+        var button = buyForCoins.RectTransform!;
+        var rest = _buyRest ??= button.AnchoredPosition;
+        var ink = _balanceInk ??= coinsText.Color;
+        coinsText.Color = NoCoinsRed;
+        try
+        {
+            for (float t = 0; t < ShakeSeconds; t += Time.UnscaledDeltaTime)
+            {
+                float fade = 1 - t / ShakeSeconds;
+                button.AnchoredPosition = rest + new Vector2(ShakeWidth * fade * MathF.Sin(t * ShakesPerSecond * MathF.Tau), 0);
+                yield return null;
+            }
+            button.AnchoredPosition = rest;
+            yield return Wait.Seconds(RedSeconds - ShakeSeconds);
+        }
+        finally
+        {
+            button.AnchoredPosition = rest;
+            coinsText.Color = ink;
+        }
     }
 
     public void Unlock()
@@ -678,25 +723,26 @@ public sealed class MainColoringScript : Behaviour
         var files = ArtworkFiles.FilesOldestFirst();
         Log.Info($"artwork folder: {files.Count} files");
         RecalculateArtworkParentTransform(files.Count);
+        var artworks = new List<(string path, int id, int edit)>();
         for (int i = files.Count - 1; i >= 0; i--)
+            if (ArtworkFiles.TryParse(files[i].Name, out int id, out int edit)) artworks.Add((files[i].FullName, id, edit));
+
+        // Read and decoded off the frame; the entries still go up one a frame, newest first.
+        _reader?.Dispose();
+        var reader = _reader = new ArtworkReader(artworks);
+        for (int i = 0; i < reader.Count; i++)
         {
-            var file = files[i];
-            if (!ArtworkFiles.TryParse(file.Name, out int id, out int edit)) continue;
-            var bytes = ArtworkFiles.Read(file.FullName, out var error);
-            yield return null;
-            if (bytes == null || bytes.Length <= ArtworkFiles.MinBytes)
+            var read = reader[i];
+            yield return Wait.Until(() => read.IsCompleted);
+            reader.Taken();
+            if (read.IsCanceled) yield break;
+            var item = read.Result;
+            if (item.Thumbnail == null)
             {
-                Log.Warn($"artwork {file.Name} left out: {error ?? $"only {bytes?.Length ?? 0} bytes"}");
+                ArtworkFiles.ReportLeftOut(item.Path, item.Problem ?? "not a picture");
                 continue;
             }
-            var full = Texture2D.FromEncoded(bytes);
-            if (full == null)
-            {
-                Log.Warn($"artwork {file.Name} left out: not a picture");
-                continue;
-            }
-            var thumb = Thumbnail(full);
-            AddEntry(id, edit, thumb, atFront: false);
+            AddEntry(item.PictureId, item.EditId, item.Thumbnail, atFront: false);
         }
         artworkFetched = true;
     }
@@ -791,10 +837,13 @@ public sealed class MainColoringScript : Behaviour
         editID = _editID;
         imageDisplay.Sprite = SpriteOf(icon);
         imageSelectWindow.SetActive(true);
-        Bind(shareButton, () => ShowPostEffectWindow(icon));
+        var shown = new SelectedArtwork(icon);
+        Bind(shareButton, () => ShowPostEffectWindow(shown.Picture));
         Bind(continueButton, () => Continue(pictureIconID, _editID, false, false));
         Bind(saveCopyButton, () => Continue(pictureIconID, _editID, true, false));
         Bind(createNewButton, () => Continue(pictureIconID, _editID, true, true));
+        StopSequence(_fullSize);
+        _fullSize = StartSequence(LoadFullSize(ArtworkFiles.PathOf(pictureIconID, _editID), shown));
 
         void Bind(Button b, Action a)
         {
@@ -802,6 +851,33 @@ public sealed class MainColoringScript : Behaviour
             b.OnClick.AddListener(_ClickAudio);
             b.OnClick.AddListener(a);
         }
+    }
+
+    /// <summary>What the image-select window shows: the list's thumbnail until the artwork itself is read.</summary>
+    sealed class SelectedArtwork(Texture2D thumbnail)
+    {
+        public Texture2D Picture = thumbnail;
+    }
+
+    /// <summary>
+    /// The window and the finished picture show the artwork at its own size, read and decoded off
+    /// the frame; it is not kept for every entry of the list, as a hundred canvases would not fit.
+    /// </summary>
+    IEnumerable<Wait?> LoadFullSize(string path, SelectedArtwork shown)
+    {
+        var thumbnail = shown.Picture;
+        var read = Task.Run(() => ArtworkFiles.Decode(path, out _));
+        yield return Wait.Until(() => read.IsCompleted);
+        if (read.Result is not { } full)
+        {
+            Log.Warn($"artwork {Path.GetFileName(path)} shown as its thumbnail: not read");
+            yield break;
+        }
+        full.Opaque = true;
+        shown.Picture = full;
+        var sprite = SpriteOf(full);
+        if (imageDisplay.Sprite?.Texture == thumbnail) imageDisplay.Sprite = sprite;
+        if (postEffDisplay.Sprite?.Texture == thumbnail) postEffDisplay.Sprite = sprite;
     }
 
     public void Continue(int ID, int _editID, bool _saveCopy, bool _createNew)
@@ -898,45 +974,49 @@ public sealed class MainColoringScript : Behaviour
             Log.Error("save: no canvas");
             yield break;
         }
-        // The canvas is encoded now: closing the menu resets it before a replaced file is gone.
-        var png = canvas.EncodeToPNG();
-        var thumb = Thumbnail(canvas);
-        ShowPostEffectWindow(thumb);
-
-        if (continueOn)
+        // A copy now: closing the menu resets the canvas while the file is still being written.
+        var painted = canvas.Clone();
+        bool replacing = continueOn;
+        int edit = replacing ? editID : NewEditNumber(picture);
+        string folder = ArtworkFiles.Folder;
+        var job = Task.Run(() => WriteArtwork(folder, picture, edit, replacing, painted));
+        yield return Wait.Until(() => job.IsCompleted);
+        var (written, thumb) = job.Result;
+        if (written < 0)
         {
-            // The file itself stays until the new one is renamed over it: a save cut short leaves the old picture.
-            var deletion = StartSequence(_DeleteScreenShot(picture, editID, keepFile: true));
+            SaveFailed(picture, edit, replacing, painted);
+            yield break;
+        }
+        edit = editID = written;
+        Log.Info($"artwork saved to {ArtworkFiles.PathOf(picture, edit)}");
+        // The finished picture at its own size: the list's thumbnail would show it blurred.
+        ShowPostEffectWindow(painted);
+
+        if (replacing)
+        {
+            var deletion = StartSequence(_DeleteScreenShot(picture, edit, keepFile: true));
             yield return Wait.For(deletion);
         }
-        else
-        {
-            int newest = editID;
-            foreach (var entry in Entries.Children)
-                newest = Math.Max(newest, ArtworkFiles.EditOf(entry.Name, picture));
-            editID = newest + 1;
-            Log.Info($"new artwork {ArtworkFiles.Name(picture, editID)}");
-        }
-        int edit = editID;
-
         RecalculateArtworkParentTransform(Entries.ChildCount + 2);
-        bool written = ArtworkFiles.Write(picture, edit, png);
-        if (written) Log.Info($"artwork saved to {ArtworkFiles.PathOf(picture, edit)}");
         yield return Wait.EndOfFrame;
 
         // A saved entry that is already listed (a failed deletion) is replaced, not doubled.
         foreach (var old in Entries.Children.ToArray())
             if (old.Name == ArtworkFiles.Name(picture, edit)) SceneObject.DestroyImmediate(old.SceneObject);
-        if (written) AddEntry(picture, edit, thumb, atFront: true);
-        else FetchArtwork(); // the list shows what the folder really holds
-        texForPostEffect = thumb.Clone();
+        AddEntry(picture, edit, thumb!, atFront: true);
+        texForPostEffect = thumb!.Clone();
 
         FetchChangedPictures(picture, edit);
         Settings.SetInt(ColoringKeys.PictureEdited(picture), 1);
+        if (edit > Settings.GetInt(ColoringKeys.LastEditId(picture), 0)) Settings.SetInt(ColoringKeys.LastEditId(picture), edit);
         Settings.Save();
 
-        if (!gameOn) Painter.ResetCanvasToPrepared();
-        if (!gameOn) painter.Quad.SetActive(false);
+        // Unless the child has already opened the next picture.
+        if (!gameOn && !coloringMenu.ActiveSelf)
+        {
+            Painter.ResetCanvasToPrepared();
+            painter.Quad.SetActive(false);
+        }
 
         if (saveOnBackButton)
         {
@@ -949,6 +1029,75 @@ public sealed class MainColoringScript : Behaviour
         }
         imageSelectWindow.SetActive(false);
         saveOnBackButton = false;
+    }
+
+    /// <summary>
+    /// The number a new artwork of <paramref name="picture"/> takes: above every file of that
+    /// picture in the folder (readable or not, listed yet or not) and above every number it has
+    /// ever been given, so a deleted artwork's name is not given to another picture later.
+    /// </summary>
+    int NewEditNumber(int picture)
+    {
+        int highest = Math.Max(editID, Math.Max(ArtworkFiles.HighestEdit(picture), Settings.GetInt(ColoringKeys.LastEditId(picture), 0)));
+        return highest + 1;
+    }
+
+    /// <summary>Off the frame: encodes and writes the artwork. The number written (-1 on failure) and the list's thumbnail.</summary>
+    static (int edit, Texture2D? thumb) WriteArtwork(string folder, int picture, int edit, bool replacing, Texture2D painted)
+    {
+        try
+        {
+            var png = painted.EncodeToPNG();
+            int written = replacing ? (ArtworkFiles.Write(folder, picture, edit, png) ? edit : -1) : ArtworkFiles.WriteNew(folder, picture, edit, png);
+            return (written, written < 0 ? null : Thumbnail(painted));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"artwork {ArtworkFiles.Name(picture, edit)} not written: {e.Message}");
+            return (-1, null);
+        }
+    }
+
+    /// <summary>
+    /// The file could not be written: nothing claims it was. The painting goes back on the canvas
+    /// with the coloring menu, still unsaved so that the next save (or leaving) tries again, and
+    /// the child is told in a panel.
+    /// </summary>
+    void SaveFailed(int picture, int edit, bool replacing, Texture2D painted)
+    {
+        Log.Error($"save of {ArtworkFiles.Name(picture, edit)} failed; the painting stays on the canvas");
+        StopSequence(_closing);
+        saveOnBackButton = false;
+        if (picBeingUsed == picture && Painter.baseTex is { } canvas && !coloringMenu.ActiveSelf
+            && canvas.Width == painted.Width && canvas.Height == painted.Height)
+        {
+            painted.PixelsReadOnly.CopyTo(canvas.RawPixels);
+            canvas.Apply();
+            UndoRedoControl.AddInitialStack(canvas);
+            continueOn = replacing;
+            if (replacing) editID = edit;
+            changesMade = true;
+            ResetCamera();
+            painter.Quad.SetActive(true);
+            navigationMenu.SetActive(false);
+            selectPictureMenu.SetActive(false);
+            artworkMenu.SetActive(false);
+            postEffWindow.SetActive(false);
+            imageSelectWindow.SetActive(false);
+            coloringMenu.SetActive(true);
+        }
+        else Log.Error($"the next picture is already open; {ArtworkFiles.Name(picture, edit)} is lost");
+        saveFailedPanel?.SetActive(true);
+        effectsAudioSource.PlayOneShot(NoCoinsAudio);
+    }
+
+    /// <summary>The save-failed panel's OK: back to painting the picture that was not saved.</summary>
+    public void CloseSaveFailed()
+    {
+        saveFailedPanel?.SetActive(false);
+        if (!coloringMenu.ActiveSelf) return;
+        ShowColorEffect(true);
+        painter.StartSequence(painter.EnablePainting());
     }
 
     IEnumerable<Wait?> _DeleteScreenShot(int picture, int edit, bool keepFile = false)
@@ -1003,7 +1152,8 @@ public sealed class MainColoringScript : Behaviour
         var buttons = shareButtons.RectTransform!;
         var header = (RectTransform)window.GetChild(1).GetChild(0);
         var (displayPos, displaySize, buttonsPos, headerPos) = (display.AnchoredPosition, display.SizeDelta, buttons.AnchoredPosition, header.AnchoredPosition);
-        float width = window.Size.X;
+        // As wide as the UI canvas, which the window need not fill.
+        float width = (window.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.RectTransform ?? window).Size.X;
         display.AnchoredPosition = Vector2.Zero;
         display.SizeDelta = new Vector2(width, width);
         buttons.AnchoredPosition = HiddenShareButtons;
@@ -1116,7 +1266,10 @@ public static class ColoringKeys
     /// <summary>"pictureEdited12": 1 after a save of picture 12, 0 after its reset.</summary>
     public static string PictureEdited(int picture) => "pictureEdited" + picture.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>"pictureEdited12lastEditID": read when a copy is saved; nothing writes it.</summary>
+    /// <summary>
+    /// "pictureEdited12lastEditID": the highest edit number a save has given picture 12, so a new
+    /// artwork never takes the number (and the phone-gallery name) of one deleted since.
+    /// </summary>
     public static string LastEditId(int picture) => PictureEdited(picture) + "lastEditID";
 
     public static string Unlocked(int picture) => ShellKeys.Unlocked(picture);

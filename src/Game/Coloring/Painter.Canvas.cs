@@ -15,8 +15,8 @@ public sealed partial class Painter : Behaviour
 
     /// <summary>The canvas: what the child sees and paints.</summary>
     public static Texture2D? baseTex;
-    /// <summary>The prepared picture; the canvas goes back to it whenever painting ends.</summary>
-    public static Color[] originalPixelsForFlood = [];
+    /// <summary>The prepared picture; the canvas goes back to it whenever painting ends. Kept as the canvas keeps it, in bytes.</summary>
+    public static Color32[] originalPixelsForFlood = [];
     public static float[] grayscales = [];
     public static float[,] grayscales2 = new float[0, 0];
     /// <summary>Where the current brush stroke may paint.</summary>
@@ -72,7 +72,9 @@ public sealed partial class Painter : Behaviour
     /// <summary>
     /// Makes the canvas a prepared copy of <paramref name="source"/> (which is never written) and
     /// fills the outline data from it; the marks of strokes and regions start empty.
-    /// The canvas texture is kept when the size matches, so whatever shows it goes on showing it.
+    /// The canvas texture is kept when the size matches, so whatever shows it goes on showing it,
+    /// and so are the arrays: each picture is as large as the last, and a fresh set per opening
+    /// would be megabytes of garbage every time.
     /// </summary>
     /// <exception cref="ArgumentException">The picture is not square.</exception>
     public static void PreparePicture(Texture2D source)
@@ -82,15 +84,13 @@ public sealed partial class Painter : Behaviour
         if (source.Height != n) throw new ArgumentException($"Coloring pictures must be square, not {n}x{source.Height}.", nameof(source));
 
         var canvas = baseTex is { } t && t.Width == n && t.Height == n ? t : new Texture2D(n, n) { Name = "canvas", Opaque = true };
-        var prepared = new Color[n * n];
-        var grays = new float[n * n];
+        var prepared = Reuse(originalPixelsForFlood, n * n);
+        var grays = Reuse(grayscales, n * n);
         var from = source.PixelsReadOnly;
-        var to = canvas.RawPixels;
 
         // Line art repeats a handful of colours over long runs, so converting each new colour once is enough.
         uint lastIn = 0;
         bool any = false;
-        Color outColor = default;
         Color32 outBytes = default;
         float outGray = 0;
         for (int i = 0; i < prepared.Length; i++)
@@ -100,30 +100,42 @@ public sealed partial class Painter : Behaviour
             {
                 any = true;
                 lastIn = packed;
-                outColor = PreparePixel(from[i]);
+                var outColor = PreparePixel(from[i]);
                 outBytes = outColor;
                 outGray = GetGrayscale(outColor);
             }
-            prepared[i] = outColor;
+            prepared[i] = outBytes;
             grays[i] = outGray;
-            to[i] = outBytes;
         }
+        prepared.CopyTo(canvas.RawPixels);
         canvas.Apply();
 
         baseTex = canvas;
         originalPixelsForFlood = prepared;
         grayscales = grays;
-        grayscales2 = toRectangular(grays, n);
-        isrecentlyPainted = new bool[n, n];
-        paintableArea = new bool[n * n];
-        paintableArea2 = new bool[n, n];
+        if (grayscales2.GetLength(0) == n && grayscales2.GetLength(1) == n) grays.CopyTo(Flat(grayscales2));
+        else grayscales2 = toRectangular(grays, n);
+        isrecentlyPainted = Cleared(isrecentlyPainted, n);
+        paintableArea = Reuse(paintableArea, n * n);
+        Array.Clear(paintableArea);
+        paintableArea2 = Cleared(paintableArea2, n);
+    }
+
+    static T[] Reuse<T>(T[] array, int length) => array.Length == length ? array : new T[length];
+
+    /// <summary>An n×n grid of false: the one given, cleared, when it has that size.</summary>
+    internal static bool[,] Cleared(bool[,] grid, int n)
+    {
+        if (grid.GetLength(0) != n || grid.GetLength(1) != n) return new bool[n, n];
+        Array.Clear(grid);
+        return grid;
     }
 
     /// <summary>Puts the prepared picture back into the canvas, as when painting ends.</summary>
     public static void ResetCanvasToPrepared()
     {
         if (baseTex is not { } canvas || originalPixelsForFlood.Length != canvas.Width * canvas.Height) return;
-        canvas.SetPixels(originalPixelsForFlood);
+        canvas.SetPixels32(originalPixelsForFlood);
         canvas.Apply();
     }
 }

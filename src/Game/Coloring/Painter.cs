@@ -70,6 +70,11 @@ public sealed partial class Painter : Behaviour
     /// <summary>A change of finger distance beyond this fraction in one frame zooms; less pans.</summary>
     const float ZoomStep = 0.05f;
     const float SprayRadius = 100f, SprayHardness = 0.5f;
+    /// <summary>
+    /// How long a frame may wait for a page being drawn: a few frames of it barely show, and the
+    /// opening then counts in frames whatever the machine's speed (the headless runs count frames).
+    /// </summary>
+    static readonly TimeSpan PageWaitSlice = TimeSpan.FromMilliseconds(2);
 
     public const string PatternFolder = "patterns";
     public const string PatternList = "patterns.json";
@@ -185,11 +190,15 @@ public sealed partial class Painter : Behaviour
         _opening = StartSequence(opening);
     }
 
-    IEnumerable<Wait?> OpenFromGallery(int ID, Texture2D page)
+    IEnumerable<Wait?> OpenFromGallery(int ID, Task<Texture2D?> drawing)
     {
         var coloring = Coloring;
         MainColoringScript.gameOn = false;
+        if (!drawing.IsCompleted) yield return Wait.Until(() => drawing.Wait(PageWaitSlice));
+        if (Drawn(ID, drawing) is not { } page) yield break;
         PreparePage(page);
+        // Preparing, loading artwork and showing the page each cost a good part of a frame: one each.
+        yield return Wait.NextFrame;
 
         int loadedEdit = -1;
         if (coloring is { saveCopy: false })
@@ -204,6 +213,7 @@ public sealed partial class Painter : Behaviour
                 if (TryLoadArtwork(read, name))
                 {
                     loadedEdit = edit;
+                    yield return Wait.NextFrame;
                     break;
                 }
             }
@@ -218,10 +228,12 @@ public sealed partial class Painter : Behaviour
         }
     }
 
-    IEnumerable<Wait?> OpenFromArtwork(int ID, int editID, bool saveCopy, bool createNew, Texture2D page)
+    IEnumerable<Wait?> OpenFromArtwork(int ID, int editID, bool saveCopy, bool createNew, Task<Texture2D?> drawing)
     {
         var coloring = Coloring;
         MainColoringScript.gameOn = false;
+        if (!drawing.IsCompleted) yield return Wait.Until(() => drawing.Wait(PageWaitSlice));
+        if (Drawn(ID, drawing) is not { } page) yield break;
         if (coloring != null)
         {
             coloring.saveCopy = saveCopy;
@@ -230,13 +242,14 @@ public sealed partial class Painter : Behaviour
         MainColoringScript.picBeingUsed = ID;
         tool = Tool.Bucket;
         PreparePage(page);
+        yield return Wait.NextFrame;
 
         if (!(saveCopy && createNew))
         {
             string name = ArtworkFiles.Name(ID, editID);
             var read = WebRequest.Get(FileUrl(ArtworkFiles.PathOf(name)));
             yield return read.Wait;
-            TryLoadArtwork(read, name);
+            if (TryLoadArtwork(read, name)) yield return Wait.NextFrame;
         }
         // Continuing saves over the artwork; a copy or a fresh start saves as new artwork.
         if (coloring != null) coloring.continueOn = !saveCopy;
@@ -246,8 +259,12 @@ public sealed partial class Painter : Behaviour
         coloring?.imageSelectWindow?.SetActive(false);
     }
 
-    /// <summary>The outline page of a picture, or null (logged) when there is none the canvas can take.</summary>
-    Texture2D? Page(int ID)
+    /// <summary>
+    /// The outline page of a picture, or null (logged) when there is none the canvas can take.
+    /// The book's own pages are drawn from their SVG on first use, tens of milliseconds for a
+    /// 1024-pixel page: that runs on a worker while the opening waits, so no frame carries it.
+    /// </summary>
+    Task<Texture2D?>? Page(int ID)
     {
         var pages = imageSet is { Count: > 0 } own ? own : Coloring?.assetScript?.imageSet ?? AssetScript.Instance?.imageSet;
         if (pages == null || ID < 0 || ID >= pages.Count)
@@ -255,13 +272,22 @@ public sealed partial class Painter : Behaviour
             Log.Warn($"picture {ID} cannot be opened: no such page");
             return null;
         }
-        var page = pages[ID];
-        if (page.Width != page.Height)
-        {
-            Log.Error($"picture {ID} is {page.Width}x{page.Height}; pages must be square");
-            return null;
-        }
-        return page;
+        if (pages is PictureSet set) return Task.Run(() => Square(ID, set[ID]));
+        return Square(ID, pages[ID]) is { } page ? Task.FromResult<Texture2D?>(page) : null;
+    }
+
+    static Texture2D? Square(int ID, Texture2D page)
+    {
+        if (page.Width == page.Height) return page;
+        Log.Error($"picture {ID} is {page.Width}x{page.Height}; pages must be square");
+        return null;
+    }
+
+    static Texture2D? Drawn(int ID, Task<Texture2D?> drawing)
+    {
+        if (drawing.IsCompletedSuccessfully) return drawing.Result;
+        Log.Error($"picture {ID} not drawn: {drawing.Exception?.GetBaseException().Message}");
+        return null;
     }
 
     static IEnumerable<string> ArtworkNames(MainColoringScript coloring)
@@ -408,7 +434,12 @@ public sealed partial class Painter : Behaviour
     protected override void Update()
     {
         if (Screen.Height != _bandHeight) SetBand();
-        if (!MainColoringScript.gameOn || baseTex == null) return;
+        if (!MainColoringScript.gameOn || baseTex == null)
+        {
+            // Painting can stop under a held finger (the back key): its lift will never reach the stroke.
+            if (paintingAsrc is { Enabled: true }) StopStrokeSound();
+            return;
+        }
 
         int count = Input.TouchCount;
         if (count == 0) NoFinger();
@@ -421,6 +452,21 @@ public sealed partial class Painter : Behaviour
             else Array.Clear(oldTouchPositions);
         }
         predrag = end;
+    }
+
+    // After the frame's pinch, so the binding never shows for a frame over a moved page.
+    protected override void LateUpdate() => ShowSpiralAtHome();
+
+    /// <summary>
+    /// The binding belongs to the page but is drawn over the screen: once the view zooms or pans it
+    /// would hang where the page no longer is, so it shows only while the page sits at home.
+    /// </summary>
+    void ShowSpiralAtHome()
+    {
+        if (spiralaTop == null) return;
+        var cam = Cam;
+        bool home = cam.OrthographicSize == HomeSize && cam.Transform.Position == HomePosition;
+        if (spiralaTop.SceneObject.ActiveSelf != home) spiralaTop.SceneObject.SetActive(home);
     }
 
     void OneFinger(Touch touch)
@@ -456,16 +502,17 @@ public sealed partial class Painter : Behaviour
             case Tool.Spray:
                 StartStrokeSound();
                 break;
+            // The marks start empty at every stroke; the arrays themselves stay, a stroke is no reason for megabytes of garbage.
             case Tool.Marker:
                 StartStrokeSound();
-                isrecentlyPainted = new bool[baseTex!.Height, baseTex.Width];
+                isrecentlyPainted = Cleared(isrecentlyPainted, baseTex!.Width);
                 break;
             case Tool.Brush:
                 StartStrokeSound();
                 int n = baseTex!.Width;
-                paintableArea = new bool[n * n];
                 TextureExtension.GetDrawableArea(baseTex, (int)pixel.X, (int)pixel.Y);
-                paintableArea2 = toRectangular(paintableArea, n);
+                if (paintableArea2.GetLength(0) == n && paintableArea2.GetLength(1) == n) paintableArea.CopyTo(Flat(paintableArea2));
+                else paintableArea2 = toRectangular(paintableArea, n);
                 break;
         }
         start = end = pixel;
@@ -566,9 +613,11 @@ public sealed partial class Painter : Behaviour
         if (zoom)
         {
             // Fingers on one spot give no distance to compare with; they only start a new pinch.
-            if (d > 0 && oldTouchDistance > 0)
+            // Clamping lets NaN through: touches far off the screen would lose the view for good.
+            float size = cam.OrthographicSize * oldTouchDistance / d;
+            if (d > 0 && oldTouchDistance > 0 && !float.IsNaN(size))
             {
-                cam.OrthographicSize = Math.Clamp(cam.OrthographicSize * oldTouchDistance / d, MinSize, MaxSize);
+                cam.OrthographicSize = Math.Clamp(size, MinSize, MaxSize);
                 if (colorEffect != null) colorEffect.Transform.LocalScale = Vector3.One * (colorEffectScaleFactor * cam.OrthographicSize);
             }
         }
@@ -577,8 +626,10 @@ public sealed partial class Painter : Behaviour
             var oldCentre = (old0 + old1) * 0.5f;
             var newCentre = (t0 + t1) * 0.5f;
             var shift = (oldCentre - newCentre) * cam.OrthographicSize / cam.PixelHeight * 2f;
+            var before = cam.Transform.Position;
             cam.Transform.Translate(new Vector3(shift, 0), Space.Self);
             var p = cam.Transform.Position;
+            if (float.IsNaN(p.X) || float.IsNaN(p.Y)) p = before;
             cam.Transform.Position = new Vector3(Math.Clamp(p.X, -PanLimit, PanLimit), Math.Clamp(p.Y, -PanLimit, PanLimit), HomePosition.Z);
         }
         shouldCheckForScaling = true;

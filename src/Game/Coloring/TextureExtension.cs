@@ -80,9 +80,24 @@ public static class TextureExtension
             foreach (var s in runs)
             {
                 int py = (s.y % h + s.y / h) % h;
-                int prow = py * w, row = s.y * n;
-                for (int x = s.x0; x < s.x1; x++)
-                    pixels[row + x] = pattern[prow + (x % w + x / w) % w];
+                var patternRow = pattern.Slice(py * w, w);
+                var canvasRow = pixels.Slice(s.y * n, n);
+                // Within one repetition of the pattern the read point steps one pixel at a time,
+                // wrapping at its edge, so each repetition is at most two block copies.
+                int x = s.x0, tile = x / w;
+                while (x < s.x1)
+                {
+                    int tileEnd = Math.Min(s.x1, (tile + 1) * w);
+                    int col = (x - tile * w + tile) % w;
+                    while (x < tileEnd)
+                    {
+                        int count = Math.Min(tileEnd - x, w - col);
+                        patternRow.Slice(col, count).CopyTo(canvasRow.Slice(x, count));
+                        x += count;
+                        col = 0;
+                    }
+                    tile++;
+                }
             }
             aTex.Apply(bounds);
         }

@@ -191,6 +191,40 @@ public sealed class FloodFillTests
     }
 
     [Fact]
+    public void Pattern_fill_of_a_shaped_area_matches_the_read_point_pixel_for_pixel()
+    {
+        // Lines at odd places, so runs begin and end inside repetitions; a 5×3 pattern of distinct pixels.
+        const int n = 41;
+        var rows = new string[n];
+        for (int row = 0; row < n; row++)
+        {
+            var line = new char[n];
+            for (int x = 0; x < n; x++)
+                line[x] = x == 7 + row / 3 || (row == 19 && x > 12) || (x == 30 && row > 25) ? '#' : '.';
+            rows[row] = new string(line);
+        }
+        var tex = Open(rows);
+        const int w = 5, h = 3;
+        var pattern = new Texture2D(w, h);
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+                pattern.SetPixel32(i, j, new Color32((byte)(i * 50), (byte)(j * 90), 11, 255));
+        var before = Pixels(tex);
+        var area = Reference(n, 35, 35);
+
+        Painter.doingFloodFill = true;
+        TextureExtension.FloodFillWithTexture(tex, 35, 35, pattern);
+
+        Assert.Equal(area, Changed(before, tex));
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var expected = area.Contains((x, y)) ? pattern.GetPixel32((x % w + x / w) % w, (y % h + y / h) % h) : before[y * n + x];
+                Assert.Equal(expected, At(tex, x, y));
+            }
+    }
+
+    [Fact]
     public void Pattern_is_copied_unshaded_and_stops_at_the_outline()
     {
         var tex = Open(Box);

@@ -36,11 +36,12 @@ public sealed class PreparePictureTests
     {
         var b = (byte)level;
         Painter.PreparePicture(Single(new Color32(b, b, b, 255)));
-        var p = Painter.originalPixelsForFlood[0];
+        var p = Painter.PreparePixel(new Color32(b, b, b, 255));
         Assert.Equal(expected, p.r, 5);
         Assert.Equal(expected, p.b, 5);
         Assert.Equal(1f, p.a);
         Assert.Equal(expected, Painter.grayscales[0], 4);
+        Assert.Equal((Color32)p, Painter.originalPixelsForFlood[0]);
         Assert.Equal((Color32)p, Painter.baseTex!.GetPixel32(0, 0));
     }
 
@@ -49,7 +50,8 @@ public sealed class PreparePictureTests
     {
         // Value 0.85, saturation 1, hue 30°: the value drops to 0.7.
         Painter.PreparePicture(Single(new Color32(217, 108, 0, 90)));
-        var p = Painter.originalPixelsForFlood[0];
+        var p = Painter.PreparePixel(new Color32(217, 108, 0, 90));
+        Assert.Equal((Color32)p, Painter.originalPixelsForFlood[0]);
         AssertClose(new Color(0.7f, 0.7f * 108 / 217f, 0f, 1f), p, 1e-4f);
         Assert.Equal(Painter.GetGrayscale(p), Painter.grayscales[0]);
         Assert.Equal(0.299f * 0.7f + 0.587f * 0.7f * 108 / 217f, Painter.grayscales[0], 4);
@@ -62,7 +64,7 @@ public sealed class PreparePictureTests
         var sourcePixels = source.GetPixels32();
         Painter.PreparePicture(source);
         var canvas = Painter.baseTex!;
-        var prepared = (Color[])Painter.originalPixelsForFlood.Clone();
+        var prepared = (Color32[])Painter.originalPixelsForFlood.Clone();
         var grays = (float[])Painter.grayscales.Clone();
         var canvasPixels = canvas.GetPixels32();
 

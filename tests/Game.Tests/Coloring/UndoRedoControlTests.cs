@@ -43,6 +43,8 @@ public sealed class UndoRedoControlTests : IDisposable
 
     public void Dispose()
     {
+        UndoRedoControl.WriterOpen.Set();
+        UndoRedoControl.WaitForWrites();
         host.Dispose();
         UndoRedoControl.position = 0;
         UndoRedoControl.undoPointer = null;
@@ -62,6 +64,7 @@ public sealed class UndoRedoControlTests : IDisposable
     public void Fill_twice_and_undo_twice_returns_to_the_opened_picture()
     {
         var opened = canvas.GetPixels32();
+        UndoRedoControl.WaitForWrites();
         Assert.True(Directory.Exists(UndoRedoControl.FolderPath));
         Assert.Same(button, UndoRedoControl.undoPointer);
         Assert.False(button.Interactable);
@@ -84,6 +87,7 @@ public sealed class UndoRedoControlTests : IDisposable
         control.Undo();
         Assert.Equal(0, UndoRedoControl.position);
         Assert.Equal(opened, canvas.GetPixels32());
+        UndoRedoControl.WaitForWrites();
         Assert.Empty(Directory.GetFiles(UndoRedoControl.FolderPath, "*.tmp"));
     }
 
@@ -96,6 +100,7 @@ public sealed class UndoRedoControlTests : IDisposable
 
         var again = FillAndRecord(3, 4, Color.green);
         Assert.Equal(1, UndoRedoControl.position);
+        UndoRedoControl.WaitForWrites();
         var onDisk = Texture2D.FromEncoded(File.ReadAllBytes(UndoRedoControl.SnapshotPath(1)))!;
         Assert.Equal(again, onDisk.GetPixels32());
 
@@ -118,6 +123,7 @@ public sealed class UndoRedoControlTests : IDisposable
     {
         FillAndRecord(3, 4, Color.red);
         var painted = canvas.GetPixels32();
+        UndoRedoControl.WaitForWrites();
         File.WriteAllBytes(UndoRedoControl.SnapshotPath(0), [1, 2, 3]);
         control.Undo();
         Assert.Equal(painted, canvas.GetPixels32());
@@ -130,9 +136,11 @@ public sealed class UndoRedoControlTests : IDisposable
     {
         FillAndRecord(3, 4, Color.red);
         FillAndRecord(0, 0, Color.blue);
+        UndoRedoControl.WaitForWrites();
         Assert.Equal(3, Directory.GetFiles(UndoRedoControl.FolderPath).Length);
 
         UndoRedoControl.ClearActions();
+        UndoRedoControl.WaitForWrites();
         Assert.Empty(Directory.GetFiles(UndoRedoControl.FolderPath));
         Assert.Equal(0, UndoRedoControl.position);
         Assert.False(button.Interactable);
@@ -144,4 +152,67 @@ public sealed class UndoRedoControlTests : IDisposable
         control.Undo();
         Assert.Equal(continued, canvas.GetPixels32());
     }
+
+    [Fact]
+    public void Steps_still_waiting_for_their_files_undo_from_memory_and_land_on_disk_later()
+    {
+        UndoRedoControl.WaitForWrites();
+        var opened = canvas.GetPixels32();
+        UndoRedoControl.WriterOpen.Reset();
+        try
+        {
+            var first = FillAndRecord(3, 4, Color.red);
+            var second = FillAndRecord(0, 0, Color.blue);
+            // The frame that took the steps wrote nothing: encoding and writing wait for the writer.
+            Assert.False(File.Exists(UndoRedoControl.SnapshotPath(1)));
+            Assert.False(File.Exists(UndoRedoControl.SnapshotPath(2)));
+
+            control.Undo();
+            Assert.Equal(first, canvas.GetPixels32());
+            var replaced = FillAndRecord(0, 0, Color.green);
+            control.Undo();
+            Assert.Equal(first, canvas.GetPixels32());
+
+            UndoRedoControl.WriterOpen.Set();
+            UndoRedoControl.WaitForWrites();
+            Assert.Equal(first, Snapshot(1));
+            // Step 2 was taken twice; the file holds the later one.
+            Assert.Equal(replaced, Snapshot(2));
+            Assert.NotEqual(second, replaced);
+            control.Undo();
+            Assert.Equal(opened, canvas.GetPixels32());
+            Assert.Empty(Directory.GetFiles(UndoRedoControl.FolderPath, "*.tmp"));
+        }
+        finally
+        {
+            UndoRedoControl.WriterOpen.Set();
+        }
+    }
+
+    [Fact]
+    public void Clearing_drops_the_snapshots_still_waiting_and_keeps_the_new_stack()
+    {
+        UndoRedoControl.WriterOpen.Reset();
+        try
+        {
+            FillAndRecord(3, 4, Color.red);
+            FillAndRecord(0, 0, Color.blue);
+            UndoRedoControl.ClearActions();
+            Painter.doingFloodFill = true;
+            TextureExtension.FloodFillAreaNew(canvas, 3, 4, Color.green);
+            UndoRedoControl.AddInitialStack(canvas);
+            var reopened = canvas.GetPixels32();
+            UndoRedoControl.WriterOpen.Set();
+            UndoRedoControl.WaitForWrites();
+
+            Assert.Equal([UndoRedoControl.SnapshotPath(0)], Directory.GetFiles(UndoRedoControl.FolderPath));
+            Assert.Equal(reopened, Snapshot(0));
+        }
+        finally
+        {
+            UndoRedoControl.WriterOpen.Set();
+        }
+    }
+
+    static Color32[] Snapshot(int step) => Texture2D.FromEncoded(File.ReadAllBytes(UndoRedoControl.SnapshotPath(step)))!.GetPixels32();
 }

@@ -51,6 +51,59 @@ public sealed class PainterCameraTests : IDisposable
     }
 
     [Fact]
+    public void The_binding_spiral_shows_only_while_the_page_is_at_home()
+    {
+        s.Open();
+        var spiral = s.Painter.spiralaTop!.SceneObject;
+        Assert.True(spiral.ActiveSelf);
+
+        // Zoomed out past the limit: hidden while zoomed, back once the view has glided home.
+        var centre = new Vector2(540, 1000);
+        s.Pinch(Fingers(centre, 200), Fingers(centre, 150), Fingers(centre, 110));
+        Assert.True(s.Camera.OrthographicSize > 7.5f);
+        Assert.False(spiral.ActiveSelf);
+        s.LiftAll();
+        s.Host.Frames(10);
+        Assert.Equal(Painter.HomePosition, s.Camera.Transform.Position);
+        Assert.True(spiral.ActiveSelf);
+
+        // Panned at the home size: the page moved, so the binding goes too.
+        s.Pinch(Fingers(centre, 100), Fingers(centre + new Vector2(40, 0), 100));
+        Assert.Equal(7f, s.Camera.OrthographicSize);
+        Assert.False(spiral.ActiveSelf);
+    }
+
+    public static TheoryData<Vector2, Vector2, Vector2, Vector2> AbsurdPinches => new()
+    {
+        // Both fingers far along x: their centre overflows to infinity, and infinity minus infinity is NaN.
+        { new(3e38f, 900), new(3e38f, 1000), new(3e38f, 900), new(3e38f, 1000) },
+        { new(-3e38f, 900), new(-3e38f, 1000), new(3e38f, 900), new(3e38f, 1000) },
+        // A spread too wide to measure: its length is infinite, and infinity over infinity is NaN.
+        { new(-3e38f, 900), new(3e38f, 900), new(-3e38f, 1000), new(3e38f, 1000) },
+        { new(500, 900), new(600, 900), new(-3e38f, 900), new(3e38f, 900) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AbsurdPinches))]
+    public void A_pinch_of_absurd_size_leaves_the_view_usable(Vector2 a0, Vector2 a1, Vector2 b0, Vector2 b1)
+    {
+        s.Open();
+        s.Pinch((a0, a1), (b0, b1), (b0, b1), (a0, a1), (b0 * 0.5f, b1 * 0.5f));
+
+        var pos = s.Camera.Transform.Position;
+        Assert.InRange(s.Camera.OrthographicSize, 1f, 9f);
+        Assert.InRange(pos.X, -7f, 7f);
+        Assert.InRange(pos.Y, -7f, 7f);
+        Assert.InRange(s.Effect.Transform.LocalScale.X, 0.99f / 7f, 9.01f / 7f);
+
+        // The picture can still be painted once the glide has settled.
+        s.LiftAll();
+        s.Host.Frames(120);
+        s.Touch(s.At(PainterScene.Left), s.At(PainterScene.Left));
+        Assert.NotEqual(PainterScene.White, s.Pixel(PainterScene.Left));
+    }
+
+    [Fact]
     public void Pinches_never_take_the_view_beyond_its_size_limits()
     {
         s.Open();

@@ -43,6 +43,7 @@ public sealed class PainterOpeningTests : IDisposable
         Assert.Same(s.Patterns[10], s.Painter.fillPattern);
         Assert.Same(s.Swatches[30].Transform, s.Effect.Transform.Parent);
         Assert.Equal(0, MainColoringScript.picBeingUsed);
+        UndoRedoControl.WaitForWrites();
         Assert.True(File.Exists(UndoRedoControl.SnapshotPath(0)));
         Assert.Equal(0, UndoRedoControl.position);
         Assert.False(s.Coloring.continueOn);
@@ -83,6 +84,7 @@ public sealed class PainterOpeningTests : IDisposable
         Assert.Equal(openedEdit, s.Coloring.editID);
         Assert.Equal(3, MainColoringScript.picBeingUsed);
         // Undo can go back to the artwork as it was opened, not to the blank page.
+        UndoRedoControl.WaitForWrites();
         Assert.Equal(s.Canvas.GetPixels32(), Texture2D.FromEncoded(File.ReadAllBytes(UndoRedoControl.SnapshotPath(0)))!.GetPixels32());
     }
 
@@ -130,6 +132,7 @@ public sealed class PainterOpeningTests : IDisposable
         Assert.False(s.Quad.ActiveSelf && MainColoringScript.picBeingUsed == 3);
         Assert.Equal(canvas, s.Canvas.GetPixels32());
         Assert.Equal(1, UndoRedoControl.position);
+        UndoRedoControl.WaitForWrites();
         Assert.True(File.Exists(UndoRedoControl.SnapshotPath(1)));
         Assert.Equal(0, MainColoringScript.picBeingUsed);
     }

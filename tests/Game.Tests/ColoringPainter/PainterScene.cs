@@ -264,6 +264,7 @@ sealed class PainterScene : IDisposable
 
     public void Dispose()
     {
+        UndoRedoControl.WaitForWrites();
         Host.Dispose();
         Application.PersistentDataPath = _oldDataFolder;
         MainColoringScript.ResetStatics();

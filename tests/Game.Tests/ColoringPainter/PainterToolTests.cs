@@ -29,6 +29,26 @@ public sealed class PainterToolTests : IDisposable
         Assert.NotEqual(colour, MainColoringScript.colorToUse);
     }
 
+    [Fact]
+    public void Each_stroke_starts_with_fresh_marks_for_the_brush_area_and_the_marker()
+    {
+        s.Open();
+        s.Painter.SetBrush();
+        s.Host.Drag(s.At(5, 30), s.At(25, 30), frames: 6);
+        Assert.NotEqual(PainterScene.White, s.Pixel((15, 30)));
+        // The second stroke begins in the right area: it paints there and only there.
+        s.Host.Drag(s.At(40, 20), s.At(60, 20), frames: 6);
+        Assert.NotEqual(PainterScene.White, s.Pixel((50, 20)));
+        Assert.Equal(PainterScene.White, s.Pixel((20, 20)));
+
+        s.Painter.SetMarker();
+        MainColoringScript.colorToUse = new Color(0.5f, 0.5f, 0.5f);
+        s.Host.Drag(s.At(36, 45), s.At(56, 45), frames: 6);
+        Assert.Equal(128, s.Pixel((46, 45)).r);
+        s.Host.Drag(s.At(36, 45), s.At(56, 45), frames: 6);
+        Assert.Equal(64, s.Pixel((46, 45)).r);
+    }
+
     [Theory]
     [InlineData(Tool.Bucket, 0f, 0.3f)]
     [InlineData(Tool.Spray, 5f, 0.05f)]

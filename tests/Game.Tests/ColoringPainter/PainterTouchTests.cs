@@ -51,7 +51,8 @@ public sealed class PainterTouchTests : IDisposable
         Assert.Equal(White, s.Pixel(Right));
     }
 
-    const int FirstPatternIndex = Painter.FirstPattern;
+    // A picture opens with pattern 10 chosen.
+    const int FirstPatternIndex = 10;
 
     void Choose(Tool tool)
     {
@@ -85,6 +86,7 @@ public sealed class PainterTouchTests : IDisposable
         s.Painter.SetBucket();
         s.Touch(s.At(Right), s.At(Right));
         Assert.Equal(2, UndoRedoControl.position);
+        UndoRedoControl.WaitForWrites();
         Assert.True(File.Exists(UndoRedoControl.SnapshotPath(2)));
     }
 
@@ -181,6 +183,30 @@ public sealed class PainterTouchTests : IDisposable
         s.LiftAll();
         s.Host.Frames(4);
         Assert.Equal(1, UndoRedoControl.position);
+    }
+
+    [Theory]
+    [InlineData(Tool.Brush)]
+    [InlineData(Tool.Marker)]
+    [InlineData(Tool.Spray)]
+    public void The_stroke_sound_stops_when_the_back_key_ends_painting_under_a_held_finger(Tool tool)
+    {
+        s.Open();
+        Choose(tool);
+        s.Host.PointerDown(0, s.At(5, 30));
+        s.Host.Frame();
+        s.Host.PointerMove(0, s.At(15, 30));
+        s.Host.Frame();
+        Assert.True(s.StrokeSound.Enabled);
+
+        s.Host.Back();
+        s.Host.Frames(3);
+        Assert.False(MainColoringScript.gameOn);
+        Assert.False(s.StrokeSound.Enabled);
+
+        s.Host.PointerUp(0);
+        s.Host.Frames(2);
+        Assert.False(s.StrokeSound.Enabled);
     }
 
     [Fact]

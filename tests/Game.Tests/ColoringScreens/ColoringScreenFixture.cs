@@ -27,6 +27,7 @@ public abstract class ColoringScreenFixture : IDisposable
     protected ColoringScreenFixture()
     {
         Directory.CreateDirectory(DataDir);
+        Log.Written += NoteSave;
         StartProcess();
     }
 
@@ -53,9 +54,26 @@ public abstract class ColoringScreenFixture : IDisposable
     protected MainColoringScript Open()
     {
         SceneManager.LoadImmediately(SceneNumbers.Coloring);
-        Host.RunUntil(() => MainColoringScript.Instance is { artworkFetched: true } s && s.SplashScreen.IsDestroyed);
+        // The art is drawn on background threads in real time; the headless frames run far faster.
+        ArtWorker.WaitIdle();
+        RunUntil(() => MainColoringScript.Instance is { artworkFetched: true } s && s.SplashScreen.IsDestroyed);
         Host.Frames(2);
         return Book;
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds. Artwork is read, decoded and written off the frame,
+    /// so frames here take a little real time each, as they do in the app.
+    /// </summary>
+    protected void RunUntil(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+        if (!condition()) throw new TimeoutException($"condition not met in {maxFrames} frames");
     }
 
     /// <summary>A new process over the same data folder: settings saved, everything in memory gone.</summary>
@@ -103,7 +121,7 @@ public abstract class ColoringScreenFixture : IDisposable
     protected void OpenFromGallery(int id)
     {
         TapOn(Tile(id));
-        Host.RunUntil(() => MainColoringScript.gameOn);
+        RunUntil(() => MainColoringScript.gameOn);
         MainColoringScript.colorToUse = Paint;
     }
 
@@ -114,7 +132,7 @@ public abstract class ColoringScreenFixture : IDisposable
         TapOn(Entry(entry));
         Assert.True(Book.imageSelectWindow.ActiveSelf);
         TapOn(button(Book));
-        Host.RunUntil(() => MainColoringScript.gameOn);
+        RunUntil(() => MainColoringScript.gameOn);
         MainColoringScript.colorToUse = Paint;
     }
 
@@ -134,8 +152,24 @@ public abstract class ColoringScreenFixture : IDisposable
     /// <summary>Runs until the save that was started has written its file and put its entry up.</summary>
     protected void RunUntilSaved(string name)
     {
-        Host.RunUntil(() => File.Exists(ArtworkFiles.PathOf(name)) && Entries().FirstOrDefault() == name && !Book.saveOnBackButton);
+        RunUntil(() => SavesOf(name) > _savesSeen.GetValueOrDefault(name) && Entries().FirstOrDefault() == name && !Book.saveOnBackButton);
+        _savesSeen[name] = SavesOf(name);
         Host.Frames(4);
+    }
+
+    // Saves as the log tells them, so a wait cannot mistake an older file of the same name for the new one.
+    readonly List<string> _saved = new();
+    readonly Dictionary<string, int> _savesSeen = new();
+
+    int SavesOf(string name)
+    {
+        string file = Path.DirectorySeparatorChar + name + ArtworkFiles.Extension;
+        lock (_saved) return _saved.Count(l => l.EndsWith(file, StringComparison.Ordinal));
+    }
+
+    void NoteSave(string line)
+    {
+        if (line.Contains("artwork saved to ", StringComparison.Ordinal)) lock (_saved) _saved.Add(line);
     }
 
     // ---- files ----
@@ -167,6 +201,7 @@ public abstract class ColoringScreenFixture : IDisposable
 
     public void Dispose()
     {
+        Log.Written -= NoteSave;
         NativeBridge.Reset();
         adsVantor.ResetStatics();
         MenuManager.ResetStatics();

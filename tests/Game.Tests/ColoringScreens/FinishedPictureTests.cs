@@ -43,6 +43,54 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
         Assert.False(Book.imgSavedPopup.ActiveSelf);
     }
 
+    [Fact]
+    public void Finished_and_chosen_artwork_is_shown_at_its_own_size_not_as_its_thumbnail()
+    {
+        WriteArtwork(3, 2, Paint);
+        SaveAPicture();
+        var saved = ReadPicture(ArtworkFiles.PathOf(0, 1));
+        Assert.Equal(saved.Width, Book.postEffDisplay.Sprite!.Texture.Width);
+
+        Host.Back();
+        TapOn(Named("MyPicturesTab"));
+        TapOn(Entry("3coloringPictureedit2"));
+        RunUntil(() => Book.imageDisplay.Sprite!.Texture.Width == saved.Width);
+        TapOn(Book.shareButton);
+
+        var shown = Book.postEffDisplay.Sprite!.Texture;
+        Assert.True(Book.postEffWindow.ActiveSelf);
+        Assert.Equal((saved.Width, saved.Height), (shown.Width, shown.Height));
+        Assert.Equal(Paint, Pixel(shown, Sky));
+    }
+
+    /// <summary>Notes the largest size the picture display takes in any frame.</summary>
+    sealed class SizeWatch : Component
+    {
+        public Vector2 Largest;
+
+        protected override void LateUpdate()
+        {
+            var size = SceneObject.RectTransform!.SizeDelta;
+            if (size.X > Largest.X) Largest = size;
+        }
+    }
+
+    [Fact]
+    public void The_phone_gallery_copy_is_as_wide_as_the_ui_canvas_even_when_the_window_is_not()
+    {
+        SaveAPicture();
+        Book.postEffWindow.RectTransform!.Stretch(100);
+        var display = Book.postEffWindow.Transform.GetChild(0).SceneObject;
+        var before = display.RectTransform!.SizeDelta;
+        var watch = display.AddComponent<SizeWatch>();
+
+        TapOn(Named("Share_icon_save"));
+        Host.Frame();
+
+        Assert.Equal(new Vector2(1080, 1080), watch.Largest);
+        Assert.Equal(before, display.RectTransform!.SizeDelta);
+    }
+
     [Theory]
     [InlineData("Share_icon_share", "ShareMore")]
     [InlineData("Share_social_camera", "ShareOnInstagram")]

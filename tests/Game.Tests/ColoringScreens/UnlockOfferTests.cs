@@ -8,6 +8,7 @@ namespace Playroom.Game.Tests.ColoringScreens;
 public sealed class UnlockOfferTests : ColoringScreenFixture
 {
     const int Locked = 3;
+    const string CoinsHeader = "Unlock for 200 Coins!!!", VideoHeader = "WATCH VIDEO TO UNLOCK";
 
     /// <summary>The screen's sounds go to a source of their own, and only one of them is audible.</summary>
     AudioSource ListenFor(Func<MainColoringScript, AudioClip?> pick)
@@ -41,7 +42,7 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
         Assert.False(Painter.Quad.ActiveSelf);
         Assert.False(Book.coloringMenu.ActiveSelf);
         Assert.True(Book.selectPictureMenu.ActiveSelf);
-        Assert.Equal(MainColoringScript.CoinsHeader, Book.headerText.Value);
+        Assert.Equal(CoinsHeader, Book.headerText.Value);
         Assert.True(Book.buyForCoins.ActiveSelf);
         Assert.False(Book.watchVideoButton.ActiveSelf);
         Assert.False(File.Exists(UndoRedoControl.SnapshotPath(0)));
@@ -63,6 +64,37 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
         Assert.True(Book.freeOffersMenu.ActiveSelf);
         Assert.True(TileLock(Locked).ActiveSelf);
         Assert.Equal(100, Book.value);
+    }
+
+    [Fact]
+    public void Buying_without_enough_coins_shakes_the_button_and_shows_the_balance_in_red_for_a_moment()
+    {
+        Settings.SetInt(ShellKeys.Coins, 150);
+        Open();
+        var noCoins = ListenFor(b => b.NoCoinsAudio);
+        OpenOffer(Locked);
+        var button = Book.buyForCoins.RectTransform!;
+        var rest = button.AnchoredPosition;
+        var ink = Book.coinsText.Color;
+
+        TapOn(Book.buyForCoins);
+        Assert.True(noCoins.IsPlaying);
+        float furthest = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            Host.Frame();
+            furthest = MathF.Max(furthest, MathF.Abs(button.AnchoredPosition.X - rest.X));
+        }
+        var warned = Book.coinsText.Color;
+        Assert.True(furthest >= 10, $"the button moved only {furthest} units");
+        Assert.True(warned.r > 0.7f && warned.g < 0.4f && warned.b < 0.4f, $"the balance shows in {warned}");
+        Assert.Equal("150", Book.coinsText.Value);
+
+        Host.RunSeconds(1.5f);
+        Assert.Equal(rest, button.AnchoredPosition);
+        Assert.Equal(ink, Book.coinsText.Color);
+        Assert.Equal(150, Settings.GetInt(ShellKeys.Coins));
+        Assert.True(Book.freeOffersMenu.ActiveSelf);
     }
 
     [Fact]
@@ -95,7 +127,7 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
         Open();
         adsVantor.IMA_rewardVideo = true;
         OpenOffer(Locked);
-        Assert.Equal(MainColoringScript.WatchVideoHeader, Book.headerText.Value);
+        Assert.Equal(VideoHeader, Book.headerText.Value);
         Assert.True(Book.watchVideoButton.ActiveSelf);
         Assert.False(Book.buyForCoins.ActiveSelf);
 
@@ -105,7 +137,7 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
         Host.RunSeconds(0.3f);
 
         Assert.True(Book.freeOffersMenu.ActiveSelf);
-        Assert.Equal(MainColoringScript.CoinsHeader, Book.headerText.Value);
+        Assert.Equal(CoinsHeader, Book.headerText.Value);
         Assert.True(Book.buyForCoins.ActiveSelf);
         Assert.False(Book.watchVideoButton.ActiveSelf);
 

@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Attributes;
+using Playroom.Engine;
+using Playroom.Game.Coloring;
+
+namespace Playroom.Bench;
+
+/// <summary>
+/// What a finger-up frame pays for its undo step on a painted 1024-pixel page: the canvas copy
+/// handed to the snapshot writer. The writer's own work is waited out between iterations.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class UndoStepBenchmarks
+{
+    Texture2D painted = null!;
+    string dataPath = null!;
+    string savedDataPath = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Application.AssetsPath = ColoringBenchmarks.FindAssets();
+        savedDataPath = Application.PersistentDataPath;
+        dataPath = Path.Combine(Path.GetTempPath(), "playroom-bench-undo-" + Environment.ProcessId);
+        Application.PersistentDataPath = dataPath;
+        UndoRedoControl.ClearActions();
+        var page = SvgRasterizer.Rasterize(ColoringPictures.ToOutline(ColoringBenchmarks.Page), ColoringBenchmarks.Size, ColoringBenchmarks.Size);
+        Painter.PreparePicture(page);
+        var canvas = Painter.baseTex!;
+        Painter.paintableArea = new bool[canvas.Width * canvas.Height];
+        TextureExtension.GetDrawableArea(canvas, ColoringBenchmarks.SeedX, ColoringBenchmarks.SeedY);
+        Painter.paintableArea2 = Painter.toRectangular(Painter.paintableArea, canvas.Width);
+        painted = ColoringBenchmarks.Paint(canvas);
+        UndoRedoControl.AddInitialStack(painted);
+        UndoRedoControl.WaitForWrites();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        UndoRedoControl.WaitForWrites();
+        Application.PersistentDataPath = savedDataPath;
+        try { Directory.Delete(dataPath, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [IterationCleanup]
+    public void LetTheWriterFinish() => UndoRedoControl.WaitForWrites();
+
+    [Benchmark]
+    public void FingerUp_UndoStep() => UndoRedoControl.AddActionToStack(painted);
+}

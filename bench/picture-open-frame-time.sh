@@ -1,0 +1,39 @@
+#!/usr/bin/env bash
+# The picture-open frame of the coloring book in a real window under Xvfb: the first picture opened
+# from the gallery (its page drawn for the first time), closed with the back key and opened again.
+# Prints, per run, the longest frames once the gallery has settled: the two openings lead them.
+#
+#   bench/picture-open-frame-time.sh [path/to/Playroom.Desktop.dll] [runs]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dll=${1:-}
+runs=${2:-3}
+if [[ -z $dll ]]; then
+  dotnet build src/Desktop -c Release -nologo -v q >/dev/null
+  dll=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
+fi
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+cat > "$work/script.txt" <<'SCRIPT'
+wait 2.6
+tap 540 1360          # launcher: coloring book
+wait 0.6
+tap 540 1020
+wait 0.8
+tap 235 700
+wait 3.2
+tap 275 1125          # the first picture, drawn for the first time
+wait 2
+key back
+wait 2
+tap 275 1125          # the same picture again
+wait 2
+quit
+SCRIPT
+for ((r = 1; r <= runs; r++)); do
+  rm -rf "$work/data"
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
+    --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+  longest=$(awk -F, 'NR > 1 && $3 == "Coloring" { if (++seen > 80) print $2 }' "$work/frames.csv" | sort -rn | head -n 5 | tr '\n' ' ')
+  echo "run $r: longest frames after the gallery settled: $longest"
+done

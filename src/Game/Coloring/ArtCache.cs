@@ -1,0 +1,79 @@
+using System.Security.Cryptography;
+using System.Text;
+using Playroom.Engine;
+
+namespace Playroom.Game.Coloring;
+
+/// <summary>
+/// Rasterised drawings kept in the data folder between runs, so a second visit decodes a small
+/// PNG instead of drawing the SVG again. A file is named by the hash of the drawing's text and
+/// the size it was drawn at, so a changed drawing never meets an old picture. Files are written
+/// to a temporary name, flushed and renamed; one that cannot be read is drawn again and replaced.
+/// Safe to call from the art workers.
+/// </summary>
+public static class ArtCache
+{
+    public const string FolderName = "art-cache";
+    const string TempSuffix = ".tmp";
+    static int _refusedWrite;
+
+    public static string FolderPath => Path.Combine(Application.PersistentDataPath, FolderName);
+
+    /// <summary>The file the drawing <paramref name="svg"/> at <paramref name="width"/>×<paramref name="height"/> is kept in.</summary>
+    public static string PathOf(string svg, int width, int height)
+    {
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(svg)))[..32].ToLowerInvariant();
+        return Path.Combine(FolderPath, $"{hash}-{width}x{height}.png");
+    }
+
+    /// <summary>The drawing at that size: from the cache when it holds it, else drawn now and kept.</summary>
+    /// <exception cref="FormatException">The text is not a drawing.</exception>
+    public static Texture2D Rasterize(string svg, int width, int height)
+    {
+        string path = PathOf(svg, width, height);
+        if (Read(path, width, height) is { } kept) return kept;
+        var drawn = SvgRasterizer.Rasterize(svg, width, height);
+        Write(path, drawn);
+        return drawn;
+    }
+
+    static Texture2D? Read(string path, int width, int height)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var t = Texture2D.FromEncoded(File.ReadAllBytes(path));
+            if (t != null && t.Width == width && t.Height == height) return t;
+            Log.Warn($"art cache: {Path.GetFileName(path)} is not a {width}x{height} picture; drawn again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"art cache: {Path.GetFileName(path)} not read: {e.Message}");
+        }
+        return null;
+    }
+
+    static void Write(string path, Texture2D drawn)
+    {
+        string temp = path + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                f.Write(drawn.EncodeToPNG());
+                f.Flush(flushToDisk: true);
+            }
+            // Named by content: another copy of the same name holds the same picture.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            // Only a speed-up: say once that it cannot be kept, and go on drawing.
+            if (Interlocked.Exchange(ref _refusedWrite, 1) == 0) Log.Warn($"art cache not kept in {FolderPath}: {e.Message}");
+        }
+    }
+}
