@@ -15,7 +15,17 @@ public sealed class ResourceTests : LocalizationFixture
 
     const string ProductName = "Playroom";
 
-    public static TheoryData<string> Folders => new() { "lang", "lang/words" };
+    public static TheoryData<string> Folders
+    {
+        get
+        {
+            var folders = new TheoryData<string> { "lang", "lang/words" };
+            var games = Path.Combine(AppAssets, "lang", "games");
+            if (Directory.Exists(games))
+                foreach (var game in Directory.GetDirectories(games)) folders.Add("lang/games/" + Path.GetFileName(game));
+            return folders;
+        }
+    }
 
     static Dictionary<string, string> Read(string file) =>
         TextResource.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)).Texts.ToDictionary();

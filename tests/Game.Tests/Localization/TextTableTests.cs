@@ -36,6 +36,22 @@ public sealed class TextTableTests : LocalizationFixture
     }
 
     [Fact]
+    public void A_games_own_texts_join_the_table_and_a_key_the_shell_has_keeps_the_shells()
+    {
+        UseAssets(("lang/local_en.xml", English), ("lang/local_fr.xml", "<texts><hello>Bonjour</hello></texts>"),
+            ("lang/games/memory/local_en.xml", "<texts><memory.pairs>{0} pairs</memory.pairs><hello>Hi</hello></texts>"),
+            ("lang/games/memory/local_fr.xml", "<texts><memory.pairs>{0} paires</memory.pairs></texts>"));
+        var log = CaptureLog();
+
+        Assert.Equal("3 pairs", TextTable.Format("memory.pairs", 3));
+        Assert.Equal("Hello", TextTable.Get("hello"));
+        Assert.Single(log, l => l.Contains("games/memory") && l.Contains("hello"));
+        TextTable.SetLanguage("local_fr");
+        Assert.Equal("4 paires", TextTable.Format("memory.pairs", 4));
+        Assert.Equal("Bonjour", TextTable.Get("hello"));
+    }
+
+    [Fact]
     public void A_key_no_resource_has_gives_the_callers_fallback_never_the_key()
     {
         UseFrench("<texts/>");

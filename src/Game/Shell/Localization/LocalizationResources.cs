@@ -14,7 +14,22 @@ public static class LocalizationResources
     /// <summary>The "word" resources of <see cref="TextManager"/>: assets/lang/words/local_xx.xml.</summary>
     public const string WordFolder = "lang/words";
 
+    /// <summary>
+    /// Each game keeps its own texts beside the shell's: assets/lang/games/GAME/local_xx.xml, merged
+    /// into the one table, so games never edit the same files.
+    /// </summary>
+    public const string GameTextFolder = "lang/games";
+
     public const string English = "local_en";
+
+    /// <summary>The text resources of every game folder for <paramref name="code"/>, as "folder/name" resources.</summary>
+    public static IEnumerable<string> GameTextResources(string code)
+    {
+        var dir = PathOf(GameTextFolder, "");
+        if (!Directory.Exists(dir)) yield break;
+        foreach (var game in Directory.GetDirectories(dir).Order(StringComparer.Ordinal))
+            yield return GameTextFolder + "/" + Path.GetFileName(game) + "/" + code;
+    }
 
     public static string PathOf(string resource, string extension) =>
         Path.Combine(Application.AssetsPath, resource.Replace('/', Path.DirectorySeparatorChar) + extension);

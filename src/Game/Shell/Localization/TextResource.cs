@@ -12,10 +12,21 @@ public sealed partial class TextResource
     public string Code { get; }
     public IReadOnlyDictionary<string, string> Texts { get; }
 
+    readonly Dictionary<string, string> _texts;
+
     TextResource(string code, Dictionary<string, string> texts)
     {
         Code = code;
-        Texts = texts;
+        Texts = _texts = texts;
+    }
+
+    /// <summary>Takes in another resource's texts (a game's); returns the first key both have, which stays as it was, or null.</summary>
+    public string? TryAdd(TextResource other)
+    {
+        string? clash = null;
+        foreach (var (key, text) in other.Texts)
+            if (!_texts.TryAdd(key, text)) clash ??= key;
+        return clash;
     }
 
     /// <exception cref="FormatException">The text is not such a document, or it names a key twice.</exception>

@@ -106,21 +106,34 @@ public static class TextTable
     static TextResource? Resource(string code)
     {
         if (Loaded.TryGetValue(code, out var cached)) return cached;
-        TextResource? resource = null;
-        var xml = LocalizationResources.ReadText(LocalizationResources.TextFolder + "/" + code);
-        if (xml != null)
+        var resource = Parse(code, LocalizationResources.TextFolder + "/" + code);
+        if (resource != null)
         {
-            try
+            foreach (var game in LocalizationResources.GameTextResources(code))
             {
-                resource = TextResource.Parse(code, xml);
-            }
-            catch (FormatException e)
-            {
-                Log.Error($"texts: resource {code} is not usable: {e.Message}");
+                var part = Parse(code, game);
+                if (part == null) continue;
+                var clash = resource.TryAdd(part);
+                if (clash != null) Log.Error($"texts: {game} names key {clash} the shell or another game has; its own is not used");
             }
         }
         Loaded[code] = resource;
         return resource;
+    }
+
+    static TextResource? Parse(string code, string name)
+    {
+        var xml = LocalizationResources.ReadText(name);
+        if (xml == null) return null;
+        try
+        {
+            return TextResource.Parse(code, xml);
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"texts: resource {name} is not usable: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Back to English with nothing loaded, and no listeners (between runs and tests).</summary>
