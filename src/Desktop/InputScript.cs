@@ -13,7 +13,9 @@ namespace Playroom.Desktop;
 ///                              its width and height from its top left)
 /// dragon NAME U1 V1 U2 V2 SECONDS   a drag between two points of the named object
 /// waitfor NAME [SECONDS]       until a tap on the named object would reach it (10 s at most)
+/// objects                      log every control a tap would reach now, by the name tapon takes, and its box
 /// down X Y | move X Y | up     the mouse button (pointer 0)
+/// downon NAME U V | moveon NAME U V   the same at a point of the named object
 /// drag X1 Y1 X2 Y2 SECONDS     press, move in a straight line, release
 /// pinch X Y SCALE SECONDS      two fingers around X Y, their distance times SCALE
 /// wheel N                      N wheel notches (negative: towards the user)
@@ -28,7 +30,7 @@ namespace Playroom.Desktop;
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor }
+    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn }
 
     public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null);
 
@@ -94,6 +96,12 @@ public sealed class InputScript
             }
             void NonNegative(float v) { if (v < 0) throw Bad("a time must not be negative"); }
             void Fraction(float v) { if (v is < 0 or > 1) throw Bad("a point of an object is given by fractions from 0 to 1"); }
+            string ObjectName()
+            {
+                var name = parts[1];
+                if (ObjectOnScreen.WhyNotAPath(name) is { } why) throw Bad(why);
+                return name;
+            }
             float[] Fractions(int count)
             {
                 var v = Numbers(count, 2);
@@ -109,7 +117,14 @@ public sealed class InputScript
                 {
                     if (parts.Length is not (2 or 4)) throw Bad("'tapon' takes an object name, then maybe two fractions");
                     var at = Fractions(parts.Length - 2);
-                    list.Add(new(lineNo, Op.TapOn, at.Length == 0 ? [0.5f, 0.5f] : at, Name: parts[1]));
+                    list.Add(new(lineNo, Op.TapOn, at.Length == 0 ? [0.5f, 0.5f] : at, Name: ObjectName()));
+                    break;
+                }
+                case "downon":
+                case "moveon":
+                {
+                    if (parts.Length != 4) throw Bad($"'{verb}' takes an object name and two fractions");
+                    list.Add(new(lineNo, verb == "downon" ? Op.DownOn : Op.MoveOn, Fractions(2), Name: ObjectName()));
                     break;
                 }
                 case "dragon":
@@ -118,7 +133,7 @@ public sealed class InputScript
                     var a = Numbers(parts.Length - 2, 2);
                     foreach (var f in a[..4]) Fraction(f);
                     NonNegative(a[4]);
-                    list.Add(new(lineNo, Op.DragOn, a, Name: parts[1]));
+                    list.Add(new(lineNo, Op.DragOn, a, Name: ObjectName()));
                     break;
                 }
                 case "waitfor":
@@ -126,7 +141,7 @@ public sealed class InputScript
                     if (parts.Length is not (2 or 3)) throw Bad("'waitfor' takes an object name, then maybe the seconds");
                     var a = parts.Length == 3 ? Numbers(1, 2) : [DefaultWaitFor];
                     NonNegative(a[0]);
-                    list.Add(new(lineNo, Op.WaitFor, a, Name: parts[1]));
+                    list.Add(new(lineNo, Op.WaitFor, a, Name: ObjectName()));
                     break;
                 }
                 case "down": list.Add(new(lineNo, Op.Down, Numbers(2))); break;
@@ -154,6 +169,7 @@ public sealed class InputScript
                     list.Add(new(lineNo, Op.Shot, [], Path: Path.IsPathRooted(path) ? path : Path.GetFullPath(Path.Combine(baseFolder, path))));
                     break;
                 }
+                case "objects": Numbers(0); list.Add(new(lineNo, Op.Objects, [])); break;
                 case "quit": Numbers(0); list.Add(new(lineNo, Op.Quit, [])); break;
                 default: throw Bad($"unknown command '{verb}'");
             }
@@ -274,6 +290,25 @@ public sealed class InputScript
                         foreach (bool f in Stroke(from, ToReference(place!.At(a[2], a[3])), a[4])) yield return f;
                         break;
                     }
+                    case Op.DownOn:
+                    case Op.MoveOn:
+                    {
+                        var verb = c.Op == Op.DownOn ? "downon" : "moveon";
+                        // A finger already down on the object may pass over what lies on top of it, as a real one would.
+                        if (c.Op == Op.MoveOn && _down)
+                        {
+                            if (ObjectOnScreen.Find(c.Name!, out var problem) is not { } on) { Fail(c, verb, problem!); yield break; }
+                            _pos = ToReference(on.At(a[0], a[1]));
+                        }
+                        else
+                        {
+                            if (Aim(c.Name!, a[0], a[1], out _, out var at) is { } why) { Fail(c, verb, why); yield break; }
+                            _pos = at;
+                        }
+                        if (c.Op == Op.DownOn) _down = true;
+                        yield return true;
+                        break;
+                    }
                     case Op.WaitFor:
                     {
                         float elapsed = 0;
@@ -333,6 +368,13 @@ public sealed class InputScript
                         // and nothing of the ones after.
                         _frame.Shots.Add(c.Path!);
                         yield return true;
+                        break;
+                    case Op.Objects:
+                        foreach (var (path, place) in ObjectOnScreen.Tappable())
+                        {
+                            Vector2 a1 = ToReference(place.TopLeft), a2 = ToReference(place.At(1, 1));
+                            Log.Info($"script line {c.Line}: objects: {path} at {(a1.X + a2.X) / 2:0},{(a1.Y + a2.Y) / 2:0}, {a2.X - a1.X:0}x{a2.Y - a1.Y:0}");
+                        }
                         break;
                     case Op.Quit:
                         _frame.Quit = true;

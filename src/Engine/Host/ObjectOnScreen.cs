@@ -25,14 +25,18 @@ internal static class ObjectOnScreen
         public Vector2 Centre => At(0.5f, 0.5f);
     }
 
+    /// <summary>Why a text cannot name an object (an empty part, as in "Panel//Close"), or null when it can.</summary>
+    public static string? WhyNotAPath(string path) =>
+        path.Length == 0 || path.Split('/').Any(p => p.Length == 0) ? $"'{path}' is not a name or a path of names" : null;
+
     /// <summary>
     /// The live, active object the path names, placed in the view; null with the reason when there is
     /// none, it is inactive, several match or it shows nowhere.
     /// </summary>
     public static Place? Find(string path, out string? problem)
     {
+        if ((problem = WhyNotAPath(path)) != null) return null;
         var parts = path.Split('/');
-        if (parts.Any(p => p.Length == 0)) { problem = $"'{path}' is not a name or a path of names"; return null; }
 
         var named = SceneObject.AllObjects().Where(o => o.Name == parts[^1] && !o.DestroyPending && HasAncestors(o, parts)).ToList();
         var active = named.Where(o => o.ActiveInHierarchy).ToList();
@@ -44,9 +48,7 @@ internal static class ObjectOnScreen
             return null;
         }
 
-        // Layouts placed since the last frame have not been laid out yet; the frame would do it first.
-        Canvas.RefreshAll();
-        LayoutGroup.RebuildAll();
+        PrepareLayout();
         var place = Locate(active[0]);
         problem = place == null ? $"{path} shows nowhere: it has no rectangle, renderer or camera" : null;
         return place;
@@ -74,6 +76,48 @@ internal static class ObjectOnScreen
         if (hit == null) return ui ? $"nothing under {o.Name} takes a press" : null;
         if (Related(hit, o)) return null;
         return overUI || ui ? $"{o.Name} is covered by {PathOf(hit)}" : $"{o.Name} is behind {PathOf(hit)}";
+    }
+
+    /// <summary>
+    /// Every active control (button, switch, slider …) and every world object with a collider that a
+    /// press at its centre would reach, each under the shortest path that names it alone, for someone
+    /// writing a script.
+    /// </summary>
+    public static List<(string Path, Place Place)> Tappable()
+    {
+        PrepareLayout();
+        var all = SceneObject.AllObjects().Where(o => o.ActiveInHierarchy && !o.DestroyPending).ToList();
+        var result = new List<(string, Place)>();
+        foreach (var o in all)
+        {
+            if (o.GetComponent<Selectable>() == null && o.GetComponent<Collider>() == null && o.GetComponent<Collider2D>() == null) continue;
+            if (Locate(o) is not { } place || WhyNotTappable(place, place.Centre) != null) continue;
+            result.Add((ShortestPath(o, all), place));
+        }
+        return result;
+    }
+
+    // Layouts placed since the last frame have not been laid out yet; the frame would do it first.
+    static void PrepareLayout()
+    {
+        Canvas.RefreshAll();
+        LayoutGroup.RebuildAll();
+    }
+
+    /// <summary>The object's name, with the fewest ancestors put before it that leave no other active object matching.</summary>
+    static string ShortestPath(SceneObject o, List<SceneObject> active)
+    {
+        var parts = new List<string> { o.Name };
+        int Matches() { var p = parts.ToArray(); return active.Count(a => a.Name == o.Name && HasAncestors(a, p)); }
+        int count = Matches();
+        for (var t = o.Transform.Parent; t != null && count > 1; t = t.Parent)
+        {
+            parts.Insert(0, t.SceneObject.Name);
+            int now = Matches();
+            if (now < count) count = now;
+            else parts.RemoveAt(0);
+        }
+        return string.Join('/', parts);
     }
 
     static bool Related(SceneObject a, SceneObject b) => IsSelfOrBelow(a, b) || IsSelfOrBelow(b, a);
