@@ -25,8 +25,11 @@ namespace Playroom.Desktop;
 /// </code>
 /// Coordinates are reference-canvas units with the origin at the top left, as a person reads a
 /// screenshot: 1080 × 1920 upright, 1920 × 1080 turned. A NAME is an object's name, or a path of
-/// names ("GamePanel/CloseButton") when several share it. An object that is missing, inactive, named
+/// names ("GamePanel/CloseButton") when several share it; a last part [N] is the N-th active child
+/// of the object before it ("artworkgParent/[0]"). An object that is missing, inactive, named
 /// twice, outside the view, switched off or covered stops the script with <see cref="Frame.Error"/>.
+/// A point of a picture is given as fractions of the named object ("tapon Picture 0.5 0.04"), so it
+/// stays on the same spot of the picture whatever the size of the window.
 /// </summary>
 public sealed class InputScript
 {

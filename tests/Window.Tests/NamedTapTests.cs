@@ -103,6 +103,19 @@ public sealed class NamedTapTests : IDisposable
         Assert.Equal(3, _clicks.Count);
     }
 
+    [Fact]
+    public void A_child_number_picks_an_entry_of_a_list_by_its_place_among_the_active_children()
+    {
+        var list = Box("List", null, 0, 200, 1080, 900, button: false);
+        Box("picture7", list, 40, 240, 300, 300);
+        Box("picture3", list, 380, 240, 300, 300).SetActive(false);
+        Box("picture5", list, 720, 240, 300, 300);
+
+        var frames = Play("tapon List/[1]\ntapon List/[0]\ntapon List/[2]");
+        Assert.Equal(["List/picture5", "List/picture7"], _clicks);
+        Assert.Equal("script line 3: tapon List/[2]: List has 2 active children, no [2]", frames[^1].Error);
+    }
+
     [Theory]
     [InlineData("tapon Nothing", "script line 2: tapon Nothing: no object named Nothing")]
     [InlineData("tapon Hidden", "script line 2: tapon Hidden: Hidden is not active")]
@@ -190,6 +203,9 @@ public sealed class NamedTapTests : IDisposable
     [Theory]
     [InlineData("tapon Panel//Close", "is not a name or a path of names")]
     [InlineData("tapon /Close", "is not a name or a path of names")]
+    [InlineData("tapon [0]", "a child number ([0], [1] …) comes last, after the name of its parent")]
+    [InlineData("tapon List/[0]/Close", "comes last")]
+    [InlineData("tapon List/[first]", "comes last")]
     [InlineData("tapon Close 0.5", "takes an object name, then maybe two fractions")]
     [InlineData("tapon Close 1.5 0.5", "fractions from 0 to 1")]
     [InlineData("dragon Close 0 0 1 1", "four fractions and the seconds")]

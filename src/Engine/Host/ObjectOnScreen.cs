@@ -6,8 +6,10 @@ namespace Playroom.Engine;
 /// Finds a scene object by name for scripted taps and says where it shows in the view (view pixels,
 /// origin bottom-left) or why a tap there would not reach it. A name may be a path of ancestors,
 /// "GamePanel/CloseButton", when several objects share the last name; each earlier part names an
-/// ancestor, nearest last, not necessarily the direct parent. UI objects are placed by their
-/// rectangle, world objects by their renderer's box as the camera that draws them sees it.
+/// ancestor, nearest last, not necessarily the direct parent. A last part "[N]" is the N-th active
+/// child (from 0) of the object before it, for entries of a list whose names change
+/// ("artworkgParent/[0]", the newest picture). UI objects are placed by their rectangle, world
+/// objects by their renderer's box as the camera that draws them sees it.
 /// </summary>
 internal static class ObjectOnScreen
 {
@@ -26,8 +28,20 @@ internal static class ObjectOnScreen
     }
 
     /// <summary>Why a text cannot name an object (an empty part, as in "Panel//Close"), or null when it can.</summary>
-    public static string? WhyNotAPath(string path) =>
-        path.Length == 0 || path.Split('/').Any(p => p.Length == 0) ? $"'{path}' is not a name or a path of names" : null;
+    public static string? WhyNotAPath(string path)
+    {
+        var parts = path.Split('/');
+        if (path.Length == 0 || parts.Any(p => p.Length == 0)) return $"'{path}' is not a name or a path of names";
+        for (int i = 0; i < parts.Length; i++)
+            if (parts[i].StartsWith('[') && (i == 0 || i < parts.Length - 1 || ChildIndex(parts[i]) < 0))
+                return $"'{path}': a child number ([0], [1] …) comes last, after the name of its parent";
+        return null;
+    }
+
+    static int ChildIndex(string part) =>
+        part.Length is > 2 and <= 7 && part[0] == '[' && part[^1] == ']' && part[1..^1].All(char.IsAsciiDigit)
+            ? int.Parse(part[1..^1], System.Globalization.CultureInfo.InvariantCulture)
+            : -1;
 
     /// <summary>
     /// The live, active object the path names, placed in the view; null with the reason when there is
@@ -36,7 +50,27 @@ internal static class ObjectOnScreen
     public static Place? Find(string path, out string? problem)
     {
         if ((problem = WhyNotAPath(path)) != null) return null;
+        var target = Resolve(path, out problem);
+        if (target == null) return null;
+        PrepareLayout();
+        var place = Locate(target);
+        problem = place == null ? $"{path} shows nowhere: it has no rectangle, renderer or camera" : null;
+        return place;
+    }
+
+    /// <summary>The one active object a well-formed path names, or null and why not.</summary>
+    static SceneObject? Resolve(string path, out string? problem)
+    {
         var parts = path.Split('/');
+        if (ChildIndex(parts[^1]) is var index and >= 0)
+        {
+            var parentPath = path[..path.LastIndexOf('/')];
+            if (Resolve(parentPath, out problem) is not { } parent) return null;
+            var children = parent.Transform.Children.Select(t => t.SceneObject).Where(o => o.ActiveSelf && !o.DestroyPending).ToList();
+            if (index < children.Count) return children[index];
+            problem = $"{parentPath} has {children.Count} active child{(children.Count == 1 ? "" : "ren")}, no {parts[^1]}";
+            return null;
+        }
 
         var named = SceneObject.AllObjects().Where(o => o.Name == parts[^1] && !o.DestroyPending && HasAncestors(o, parts)).ToList();
         var active = named.Where(o => o.ActiveInHierarchy).ToList();
@@ -47,11 +81,8 @@ internal static class ObjectOnScreen
             problem = $"{active.Count} active objects are named {path} ({string.Join(", ", active.Take(3).Select(PathOf))}); name a parent as well";
             return null;
         }
-
-        PrepareLayout();
-        var place = Locate(active[0]);
-        problem = place == null ? $"{path} shows nowhere: it has no rectangle, renderer or camera" : null;
-        return place;
+        problem = null;
+        return active[0];
     }
 
     /// <summary>
