@@ -225,6 +225,6 @@ public sealed class NamedTapTests : IDisposable
     sealed class CallEachFrame : Behaviour
     {
         public Action Action = () => { };
-        protected override void Update() => Action();
+        protected internal override void Update() => Action();
     }
 }
