@@ -21,24 +21,21 @@ public static class LevelFile
 
     public static string PathOf => Path.Combine(SlideArt.Folder, FileName);
 
-    static LevelsDataHolder? _shipped;
+    static readonly Lazy<LevelsDataHolder> ShippedLists = new(ReadShipped);
 
     /// <summary>The shipped lists, read once per run; a file that cannot be read gives empty lists (logged).</summary>
-    public static LevelsDataHolder Shipped
+    public static LevelsDataHolder Shipped => ShippedLists.Value;
+
+    static LevelsDataHolder ReadShipped()
     {
-        get
+        try
         {
-            if (_shipped != null) return _shipped;
-            try
-            {
-                _shipped = Parse(File.ReadAllText(PathOf));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-            {
-                Log.Error($"slide levels: {e.Message}");
-                _shipped = new LevelsDataHolder();
-            }
-            return _shipped;
+            return Parse(File.ReadAllText(PathOf));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Error($"slide levels: {e.Message}");
+            return new LevelsDataHolder();
         }
     }
 
