@@ -41,7 +41,7 @@ public sealed class CompletedLevelSlide : Behaviour
     public void VratiNaPocetno()
     {
         if (!coinsAndSnd.enoughCoins || Level.completedNum < Stars) return;
-        adsVantor.ShowInterstitial();
+        Level.ShowInterstitial();
         // On the screen, not the panel: the next level hides the panel before the report is due.
         Level.StartSequence(EmptyRunThenReport());
     }

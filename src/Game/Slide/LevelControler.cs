@@ -46,6 +46,7 @@ public sealed partial class LevelControler : Behaviour, ICoinRewardGame
 
     int _difficulty;
     bool _leavingScene;
+    int _adFrame = -1;
 
     public static void ResetStatics()
     {
@@ -198,17 +199,29 @@ public sealed partial class LevelControler : Behaviour, ICoinRewardGame
         if (puzzleCnt >= InterstitialEvery)
         {
             puzzleCnt = 0;
-            adsVantor.ShowInterstitial();
+            ShowInterstitial();
         }
         Settings.SetInt(SlideKeys.PuzzleCnt, puzzleCnt);
         Settings.Save();
+    }
+
+    /// <summary>
+    /// Asks for an advert, at most once a frame: the press that ends a run of three stars may also be
+    /// the third next-level press, and a child sees one advert for it, not two.
+    /// </summary>
+    public void ShowInterstitial()
+    {
+        if (_adFrame == Time.FrameCount) return;
+        _adFrame = Time.FrameCount;
+        adsVantor.ShowInterstitial();
     }
 
     /// <summary>The same level again from its start; no energy is spent.</summary>
     public void Reset()
     {
         ClickFun();
-        if (_level == null || _leavingLevel) return;
+        // Not while the main tile is on its way out: the level is solved, its panel is coming.
+        if (_level == null || (_leavingLevel && !levelFinishedMenu.ActiveSelf)) return;
         lastPlayedLevel -= 1;
         Rebuild();
         ShowLevelNumber();
