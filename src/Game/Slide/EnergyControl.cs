@@ -100,6 +100,7 @@ public sealed class EnergyControl : Behaviour
 
         Settings.SetInt(SlideKeys.TotalEnergy, energyLeft);
         ShowEnergy();
+        Level.ImgFillAmountDisplay();
         LocalizedText.Bind(TenCoinsPrice, SlideTexts.Price, oduzmiCoins);
         Subscribe();
     }
