@@ -16,8 +16,8 @@ public sealed partial class LevelControler
     public const int HintPrice = 20;
     const float HintSpeed = 7f;
     const float NoticeSeconds = 1.8f;
-    /// <summary>Half the width of the view the table needs, frame included, in table units.</summary>
-    const float HalfViewWidth = 3.55f;
+    /// <summary>How far beyond its cells the view must reach on each side: the frame and a margin, in table units.</summary>
+    const float ViewMargin = 0.55f;
 
     public LevelsDataHolder levels = null!;
     public static Camera? mainCamera;
@@ -94,7 +94,8 @@ public sealed partial class LevelControler
 
         gameBg.Transform.LocalScale = new Vector3(currentTable.bgScale, currentTable.bgScale, currentTable.bgScale);
         // A screen narrower than the phone's keeps the whole table in view.
-        mainCamera!.OrthographicSize = MathF.Max(currentTable.camSize, HalfViewWidth / MathF.Max(0.1f, mainCamera.Aspect));
+        float halfWidth = currentTable.tableWidth / 2f + ViewMargin;
+        mainCamera!.OrthographicSize = MathF.Max(currentTable.camSize, halfWidth / MathF.Max(0.1f, mainCamera.Aspect));
 
         for (int n = 0; n < level.tileInfos.Length; n++)
         {
@@ -165,7 +166,17 @@ public sealed partial class LevelControler
 
     void ShowMoves() => Bind(movesText, SlideTexts.Moves, _movesUsed);
 
-    void ShowResult() => Bind(resultText, SlideTexts.Result, _movesUsed, _level?.minMoves ?? 0);
+    void ShowResult()
+    {
+        var key = _movesUsed == 1 ? SlideTexts.ResultOne : SlideTexts.Result;
+        if (resultText.GetComponent<LocalizedText>() is not { } l)
+        {
+            LocalizedText.Bind(resultText, key, _movesUsed, _level?.minMoves ?? 0);
+            return;
+        }
+        l.Key = key;
+        l.SetArgs(_movesUsed, _level?.minMoves ?? 0);
+    }
 
     // ---- the hint ----
 

@@ -55,10 +55,10 @@ public static partial class SlideLayout
     {
         var play = Fill("PlayHud", hud);
         lc.playHud = play;
-        var banner = Picture("LevelBanner", play, "coin_bar", new Vector2(0, -300), new Vector2(480, 150), Top);
+        var banner = Picture("LevelBanner", play, "coin_bar", new Vector2(0, -305), new Vector2(500, 180), Top);
         banner.PreserveAspect = false;
-        lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 22), new Vector2(460, 70), 60);
-        lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -36), new Vector2(420, 46), 38, bold: false);
+        lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 26), new Vector2(420, 64), 58);
+        lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -32), new Vector2(380, 44), 36, bold: false);
         Say("Goal", play, SlideTexts.Goal, new Vector2(0, 470), new Vector2(900, 70), 46, Ink, bold: true).RectTransform!.SetAnchor(Bottom);
 
         var bulb = Picture("HintButton", play, null, new Vector2(-190, 240), new Vector2(190, 190), Bottom, raycast: true);

@@ -30,7 +30,7 @@ public static partial class SlideLayout
     public static readonly (string art, int w, int h)[] UiArt =
     {
         ("icon_back", 130, 130), ("coin_bar", 330, 110), ("coin", 80, 80), ("coin_bar", 400, 110), ("icon_video", 110, 110),
-        ("coin_bar", 480, 150), ("icon_undo", 170, 170), ("coin_bar", 190, 70), ("coin", 52, 52),
+        ("coin_bar", 500, 180), ("icon_undo", 170, 170), ("coin_bar", 190, 70), ("coin", 52, 52),
         ("panel_small", 480, 120), ("icon_undo", 130, 130), ("panel", 860, 1050), ("panel", 990, 1210),
         ("button_green", 600, 200), ("button_orange", 600, 200), ("button_blue", 600, 200), ("button_gray", 600, 200),
         ("icon_play", 144, 144), ("icon_lock", 130, 130), ("icon_star", 170, 170),

@@ -24,6 +24,8 @@ public static class SlideTexts
     public const string WellDone = "slide.well_done";
     /// <summary>{0} moves — best is {1}</summary>
     public const string Result = "slide.result";
+    /// <summary>{0} move — best is {1}</summary>
+    public const string ResultOne = "slide.result_one";
     /// <summary>Next</summary>
     public const string Next = "slide.next";
     /// <summary>Watch a video to open Medium?</summary>
