@@ -117,6 +117,7 @@ public sealed class ProgressTests : SlideTestBase
         for (int level = 1; level <= 3; level++)
         {
             Solve();
+            Assert.Equal("1 move — best is 1", Shown(Puzzle.resultText));
             Host.RunSeconds(0.5f);
             Assert.Equal(level, Puzzle.completedNum);
             for (int star = 0; star < 3; star++)
