@@ -2,7 +2,7 @@
 # The slide puzzle's board in a real window under Xvfb while a tile is dragged: in from the
 # launcher, easy, then the finger holds an upright tile and slides it up and down for 6 s.
 # Prints the median and 90th percentile tick of the dragging frames, and the longest frame of
-# the puzzle's first second (entering the screen).
+# the puzzle's first second (entering the screen), and what the frames allocated.
 #
 #   bench/slide-frame-time.sh [path/to/Playroom.Desktop.dll]
 set -euo pipefail
@@ -41,3 +41,5 @@ head -n 60 "$work/slide.csv" | cut -d, -f2 | sort -rn | head -n 1 | awk '{printf
 # Dragging: the frames of the last 6.5 s less the final half second.
 tail -n 420 "$work/slide.csv" | head -n 360 | cut -d, -f2 | sort -n \
   | awk '{a[NR]=$1} END {printf "dragging frames: %d, median %.2f ms, p90 %.2f ms, max %.2f ms\n", NR, a[int(NR/2)], a[int(NR*0.9)], a[NR]}'
+# What the main thread allocated over the last 600 frames (most of them dragging).
+echo "$(grep -o 'frame stats: .*' "$work/data/playroom.log" | tail -n 1)"

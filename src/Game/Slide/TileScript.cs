@@ -119,8 +119,12 @@ public sealed class TileScript : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     Vector2? PointerNow()
     {
-        foreach (var t in Input.Touches)
+        // By index: a foreach over the list's interface would make garbage every physics step.
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var t = Input.GetTouch(i);
             if (t.FingerId == _pointerId) return _pointerAt = t.Position;
+        }
         return null;
     }
 
