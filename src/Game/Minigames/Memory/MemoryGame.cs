@@ -288,6 +288,7 @@ public sealed class MemoryGame : Behaviour
         GenerateGrid();
         cardList.Shuffle1();
         CreateGrid();
+        Log.Info($"memory: board {pickSize}, {cardList.Count} cards");
         pozvanZvuk = false;
         _layingOut = false;
         yield return Wait.Seconds(SignWait);

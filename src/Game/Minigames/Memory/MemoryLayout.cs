@@ -41,7 +41,7 @@ public static class MemoryLayout
         m.ZaSlikeSnd = MemorySounds.Flip();
 
         int pixels = CardPixels();
-        m.closedTileSprite = MemoryArt.Get("card_back", pixels, pixels);
+        m.closedTileSprite = CardBack();
         m._fieldsImages = MemoryPictures.Category(0, pixels);
         m._fieldsImages1 = MemoryPictures.Category(1, pixels);
         m._fieldsImages2 = MemoryPictures.Category(2, pixels);
@@ -63,6 +63,13 @@ public static class MemoryLayout
         BuildFinish(panels, m);
         BuildQuit(panels, m);
         return m;
+    }
+
+    /// <summary>The card back, drawn once for the run at the card faces' size.</summary>
+    public static Sprite? CardBack()
+    {
+        int pixels = CardPixels();
+        return MemoryArt.Get("card_back", pixels, pixels);
     }
 
     /// <summary>Card faces are drawn once per visit at the size the first board shows them on this screen.</summary>
@@ -115,7 +122,7 @@ public static class MemoryLayout
         m.CoinsTextAnim.AddState(new AnimationClip(MemoryGame.CoinTextAnim, 0.5f)
             .Scale("", Ease.Out, (0f, Vector3.One), (0.15f, new Vector3(1.3f, 1.3f, 1f)), (0.5f, Vector3.One)));
 
-        var sign = Ui("DollarSign", bar, "coin_bar", new Vector2(-250, -215), new Vector2(260, 96), TopRight);
+        var sign = Ui("DollarSign", bar, "coin_bar", new Vector2(-625, -85), new Vector2(260, 96), TopRight);
         m.DollarSign = sign.SceneObject;
         Ui("Coin", sign.SceneObject, "coin", new Vector2(-82, 0), new Vector2(72, 72));
         var plus = Label("Amount", sign.SceneObject, "", new Vector2(30, 2), new Vector2(140, 70), 54);
