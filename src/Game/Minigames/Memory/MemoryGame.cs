@@ -91,6 +91,7 @@ public sealed class MemoryGame : Behaviour
     bool _leaving;
     // From a finished board until the next one is laid out.
     bool _layingOut;
+    bool _climbing;
 
     /// <summary>Every sound the game plays, as it plays it; for tests that listen.</summary>
     internal event Action<AudioClip?>? SoundPlayed;
@@ -305,8 +306,10 @@ public sealed class MemoryGame : Behaviour
         yield return OneSecond;
         while (true)
         {
-            // The seconds of a finished board do not run out while the next one is being laid out.
-            if (!_layingOut)
+            // The seconds of a finished board do not run out while the next one is being laid out, nor
+            // do the added seconds while they are being added: a step of the countdown just after the
+            // first added second would end the time again at once.
+            if (!_layingOut && !_climbing)
             {
                 if (TimerClass > 0)
                 {
@@ -383,13 +386,18 @@ public sealed class MemoryGame : Behaviour
 
     IEnumerable<Wait?> _IncreaseTimer()
     {
-        while (TimerClass < VideoSeconds)
+        _climbing = true;
+        try
         {
-            TimerClass++;
-            TimerField.Value = Number(TimerClass);
-            Play(timerSnd);
-            yield return Step;
+            while (TimerClass < VideoSeconds)
+            {
+                TimerClass++;
+                TimerField.Value = Number(TimerClass);
+                Play(timerSnd);
+                yield return Step;
+            }
         }
+        finally { _climbing = false; }
     }
 
     // ---- restarting ----

@@ -72,8 +72,8 @@ public sealed class CountdownTests : MemoryFixture
         Assert.False(g.ThanksForWatching.ActiveSelf);
         Host.RunSeconds(0.06f);
         Assert.True(g.ThanksForWatching.ActiveSelf);
-        // Just past the countdown's next step, so that none of its steps falls into the climb.
-        Host.RunSeconds(0.4f);
+        // Just before the countdown's next step: it must wait for the climb, not end the time again.
+        Host.RunSeconds(0.36f);
         Heard.Clear();
 
         var climb = new List<(float at, int value)>();
@@ -92,6 +92,7 @@ public sealed class CountdownTests : MemoryFixture
         for (int i = 1; i < climb.Count; i++) Assert.InRange(climb[i].at - climb[i - 1].at, 0.079f, 0.101f);
         Assert.Equal(Enumerable.Range(1, 10), Heard.Where(h => h.clip == g.timerSnd).Select(h => h.secondsLeft));
         Assert.False(g.pozvanZvuk);
+        Assert.False(g.watchVideoPanel.ActiveSelf);
 
         Host.RunSeconds(11f);
         Assert.True(g.watchVideoPanel.ActiveSelf);
