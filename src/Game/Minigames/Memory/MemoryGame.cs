@@ -407,6 +407,8 @@ public sealed class MemoryGame : Behaviour
         foreach (var card in cardList) SceneObject.Destroy(card);
         completedWay = 0;
         CanceledVideoPanel.SetActive(false);
+        // A video check still to come would show its panel over the new board.
+        CancelInvoke(CheckRewardVideo);
         StartSequence(RestartWaith());
     }
 

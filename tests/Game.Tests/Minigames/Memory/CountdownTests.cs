@@ -132,6 +132,22 @@ public sealed class CountdownTests : MemoryFixture
     }
 
     [Fact]
+    public void Starting_the_board_again_straight_after_a_broken_off_video_keeps_the_new_board_clear()
+    {
+        var g = Play();
+        VideoReady = true;
+        Host.RunUntil(() => g.watchVideoPanel.ActiveSelf, 1000);
+        g.WatchVideo();
+        Engine.SceneObject.Find(adsVantor.ObjectName)!.SendMessage("IzAS_Nije_OdgledaoVideo", "memory");
+        g.RestartTheme();
+        Host.RunSeconds(1f);
+
+        Assert.False(g.CanceledVideoPanel.ActiveSelf);
+        Assert.False(g.GameOverPanel.ActiveSelf);
+        Assert.Equal(6, g.cardList.Count);
+    }
+
+    [Fact]
     public void An_offer_whose_video_went_away_ends_the_board_as_without_a_video()
     {
         var g = Play();
