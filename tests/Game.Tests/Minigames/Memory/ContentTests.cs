@@ -39,6 +39,23 @@ public sealed class ContentTests : MemoryFixture
     }
 
     [Fact]
+    public void The_game_speaks_the_language_in_use_and_changes_with_it()
+    {
+        TextTable.SetLanguage("local_ru");
+        try
+        {
+            var g = Enter();
+            g.ClickField(1);
+
+            Assert.Equal("Купить за 400 монет", g.TextBuy.Value);
+            Assert.Equal("Выбери карточки!", Named("Title").Transform.GetChild(0).SceneObject.GetComponent<Playroom.Engine.Text>()!.Value);
+            TextTable.SetLanguage("local_de");
+            Assert.Equal("Für 400 Münzen kaufen", g.TextBuy.Value);
+        }
+        finally { TextTable.SetLanguage("local_en"); }
+    }
+
+    [Fact]
     public void Every_text_of_the_game_has_an_English_text_and_the_purchase_reads_as_the_game_says_it()
     {
         foreach (var key in typeof(MemoryTexts).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!))
