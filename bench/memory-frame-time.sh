@@ -30,7 +30,7 @@ for r in $(seq "$runs"); do
   grep -q "memory: board 3, 24 cards" "$work/data$r/playroom.log" || echo "run $r: the last board was not reached"
   line=$(awk -F, '$3=="Memory" {print $2}' "$work/frames$r.csv" | sort -n |
     awk '{a[NR]=$1} END {printf "%.2f %.2f %.2f %d", a[int((NR+1)/2)], a[int(NR*0.9)], a[NR], NR}')
-  entry=$(awk -F, '$3=="Memory" {print $2}' "$work/frames$r.csv" | head -n 30 | sort -n | tail -n 1)
+  entry=$(awk -F, '$3=="Memory" && n < 30 {n++; if ($2 > m) m = $2} END {printf "%.2f", m}' "$work/frames$r.csv")
   read -r med p90 max n <<< "$line"
   echo "run $r: $n frames, median $med ms, p90 $p90 ms, longest $max ms, longest of the way in $entry ms"
   medians+=("$med")

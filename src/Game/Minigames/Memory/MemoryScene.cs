@@ -11,7 +11,7 @@ public static class MemoryScene
     public const string Name = "Memory";
 
     /// <summary>How long after start the app begins getting the game ready in the background.</summary>
-    static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(3);
+    static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(2);
 
     public static void Register() => SceneManager.Register(SceneNumbers.Memory, Name, () => MemoryLayout.Build());
 
