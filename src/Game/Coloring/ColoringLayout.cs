@@ -194,9 +194,9 @@ public static class ColoringLayout
             var veil = locked.AddComponent<Image>();
             veil.Color = new Color(1, 1, 1, 0.35f);
             veil.RaycastTarget = false;
-            Picture("Padlock", locked, "icon_lock", new Vector2(-84, 190), new Vector2(140, 140), new Vector2(1, 0));
+            Picture("Padlock", locked, "icon_lock", new Vector2(-84, 190), new Vector2(140, 140), new Vector2(1, 0), lazy: true);
             var price = Pill("Price", locked, new Vector2(-250, 190), new Vector2(190, 84), new Vector2(1, 0));
-            Picture("Coin", price.SceneObject, "coin", new Vector2(-52, 0), new Vector2(60, 60));
+            Picture("Coin", price.SceneObject, "coin", new Vector2(-52, 0), new Vector2(60, 60), lazy: true);
             Label("Amount", price.SceneObject, MainColoringScript.UnlockPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 new Vector2(24, 2), new Vector2(100, 60), 44);
             locked.SetActive(k > 0);
@@ -246,7 +246,7 @@ public static class ColoringLayout
         };
 
         var empty = Node("Empty", menu, new Vector2(0, 60), new Vector2(900, 600));
-        Picture("Icon", empty, "icon_gallery", new Vector2(0, 150), new Vector2(220, 220));
+        Picture("Icon", empty, "icon_gallery", new Vector2(0, 150), new Vector2(220, 220), lazy: true);
         var board = BoardPicture("Board", empty, new Vector2(0, -120), new Vector2(860, 300));
         Label("Text", board.SceneObject, ColoringTexts.NoArtwork, new Vector2(0, 4), new Vector2(760, 190), 56);
         m.artworkEmpty = empty;
@@ -274,17 +274,17 @@ public static class ColoringLayout
         line.RectTransform.AnchorMax = new Vector2(1, 0);
         line.AddComponent<Image>().Color = Lavender;
 
-        Button("HomeButton", nav, "icon_home", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1), m.BackButton);
+        Button("HomeButton", nav, "icon_home", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1), lazy: true, m.BackButton);
 
         m.coinsText = CoinChip.Build(nav, new Vector2(0, -100), Top, 124, m.ShareRateOpen);
 
-        Button("SettingsButton", nav, "icon_settings", new Vector2(-100, -100), new Vector2(150, 150), new Vector2(1, 1),
+        Button("SettingsButton", nav, "icon_settings", new Vector2(-100, -100), new Vector2(150, 150), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.ShowSettingsMenu);
 
         var pictures = CaptionButton("PicturesTab", nav, "button_blue", ColoringTexts.Pictures, new Vector2(-258, -268), new Vector2(480, 160),
-            "icon_gallery", 54, m._ClickAudio, () => m.ShowGaleryOrArtwork(1));
+            "icon_gallery", 54, lazy: true, m._ClickAudio, () => m.ShowGaleryOrArtwork(1));
         var mine = CaptionButton("MyPicturesTab", nav, "button_orange", ColoringTexts.MyPictures, new Vector2(258, -268), new Vector2(480, 160),
-            "icon_copy", 54, m._ClickAudio, () => m.ShowGaleryOrArtwork(2));
+            "icon_copy", 54, lazy: true, m._ClickAudio, () => m.ShowGaleryOrArtwork(2));
         Anchor(pictures, Top);
         Anchor(mine, Top);
         foreach (var tab in new[] { pictures, mine })
@@ -305,14 +305,14 @@ public static class ColoringLayout
         page.AddComponent<PageFrame>();
 
         // Top bar: home on the left; undo, save and settings on the right; the brush size between.
-        Button("HomeButton", page, "icon_home", new Vector2(62, -66), new Vector2(100, 100), new Vector2(0, 1),
+        Button("HomeButton", page, "icon_home", new Vector2(62, -66), new Vector2(100, 100), new Vector2(0, 1), lazy: true,
             m.HideBanner, m.SaveChangesOnEditedImage);
-        var undoButton = Button("UndoButton", page, "icon_undo", new Vector2(-282, -66), new Vector2(100, 100), new Vector2(1, 1),
+        var undoButton = Button("UndoButton", page, "icon_undo", new Vector2(-282, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
             undo.Undo, m._UndoRedoAudio);
         undo.undoButton = undoButton;
-        Button("SaveButton", page, "icon_save", new Vector2(-172, -66), new Vector2(100, 100), new Vector2(1, 1),
+        Button("SaveButton", page, "icon_save", new Vector2(-172, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.SaveCurrentWork);
-        Button("SettingsButton", page, "icon_settings", new Vector2(-62, -66), new Vector2(100, 100), new Vector2(1, 1),
+        Button("SettingsButton", page, "icon_settings", new Vector2(-62, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.DisablePainting, () => painter.colorEffect?.SceneObject.SetActive(false), m.ShowSettingsMenu);
         BuildSizeSlider(page, painter);
 
@@ -321,14 +321,14 @@ public static class ColoringLayout
         {
             var (art, choose, highlight) = Tools[i];
             float x = (i - (Tools.Length - 1) / 2f) * 112f;
-            var b = Button("Tool_" + art, page, art, new Vector2(x, -188), new Vector2(ToolSize, ToolSize), Top, () => choose(painter));
+            var b = Button("Tool_" + art, page, art, new Vector2(x, -188), new Vector2(ToolSize, ToolSize), Top, lazy: true, () => choose(painter));
             b.PressedScale = 0.9f;
-            var ring = Picture("Highlight", b.SceneObject, "outline_ring", Vector2.Zero, new Vector2(ToolSize + 30, ToolSize + 30));
+            var ring = Picture("Highlight", b.SceneObject, "outline_ring", Vector2.Zero, new Vector2(ToolSize + 30, ToolSize + 30), lazy: true);
             ring.SceneObject.SetActive(false);
             highlight(painter, ring);
         }
 
-        var spiral = Picture("spiralaTop", page, "spiral", new Vector2(1, -342), new Vector2(628, 38), Top);
+        var spiral = Picture("spiralaTop", page, "spiral", new Vector2(1, -342), new Vector2(628, 38), Top, lazy: true);
         spiral.PreserveAspect = false;
         painter.spiralaTop = spiral;
 
@@ -356,7 +356,7 @@ public static class ColoringLayout
         var knob = handle.AddComponent<Image>();
         Lazy(handle, "knob/64", () => ColoringArt.Knob(64));
         knob.RaycastTarget = false;
-        Picture("Brush", handle, "tool_brush", Vector2.Zero, new Vector2(54, 54));
+        Picture("Brush", handle, "tool_brush", Vector2.Zero, new Vector2(54, 54), lazy: true);
         slider.HandleRect = handle.RectTransform;
         slider.MinValue = SliderMin;
         slider.MaxValue = SliderMax;
@@ -544,8 +544,8 @@ public static class ColoringLayout
         var (panel, board) = PopPanel("imageSelectWindow", root, new Vector2(960, 1500), m);
         m.imageSelectWindow = panel;
         Label("Header", board, ColoringTexts.WhatNext, new Vector2(0, 620), new Vector2(700, 110), 70);
-        Button("CloseButton", board, "icon_close", new Vector2(420, 690), new Vector2(130, 130), null, m.BackButton);
-        Button("DeleteButton", board, "icon_trash", new Vector2(-420, 690), new Vector2(130, 130), null,
+        Button("CloseButton", board, "icon_close", new Vector2(420, 690), new Vector2(130, 130), null, lazy: true, m.BackButton);
+        Button("DeleteButton", board, "icon_trash", new Vector2(-420, 690), new Vector2(130, 130), null, lazy: true,
             m._ClickAudio, () => m.deleteMenu.SetActive(true));
 
         var frame = Node("Frame", board, new Vector2(0, 200), new Vector2(700, 700));
@@ -555,13 +555,13 @@ public static class ColoringLayout
         Framed(frame);
 
         m.continueButton = CaptionButton("continueButton", board, "button_green", ColoringTexts.KeepColoring,
-            new Vector2(-220, -300), new Vector2(430, 160), "icon_play", 46);
+            new Vector2(-220, -300), new Vector2(430, 160), "icon_play", 46, lazy: true);
         m.saveCopyButton = CaptionButton("saveCopyButton", board, "button_blue", ColoringTexts.MakeACopy,
-            new Vector2(220, -300), new Vector2(430, 160), "icon_copy", 46);
+            new Vector2(220, -300), new Vector2(430, 160), "icon_copy", 46, lazy: true);
         m.createNewButton = CaptionButton("createNewButton", board, "button_orange", ColoringTexts.StartAgain,
-            new Vector2(-220, -490), new Vector2(430, 160), "icon_new", 46);
+            new Vector2(-220, -490), new Vector2(430, 160), "icon_new", 46, lazy: true);
         m.shareButton = CaptionButton("shareButton", board, "button_blue", ColoringTexts.Share,
-            new Vector2(220, -490), new Vector2(430, 160), "icon_share", 46);
+            new Vector2(220, -490), new Vector2(430, 160), "icon_share", 46, lazy: true);
     }
 
     /// <summary>
@@ -582,7 +582,7 @@ public static class ColoringLayout
         m.postEffDisplay = image;
 
         var headerBar = Node("HeaderBar", window, new Vector2(0, -250), new Vector2(980, 283), Top);
-        var banner = Picture("Header", headerBar, "title_banner", Vector2.Zero, new Vector2(980, 283));
+        var banner = Picture("Header", headerBar, "title_banner", Vector2.Zero, new Vector2(980, 283), lazy: true);
         Label("Text", banner.SceneObject, ColoringTexts.WellDone, new Vector2(0, 22), new Vector2(620, 120), 100, White);
 
         var buttons = Node("shareButtons", window, new Vector2(0, -610), new Vector2(940, 260));
@@ -598,15 +598,15 @@ public static class ColoringLayout
         {
             var (art, caption, act) = share[i];
             float x = (i - 1.5f) * 230f;
-            var b = Button("Share_" + art, buttons, art, new Vector2(x, 30), new Vector2(180, 180), null, m._ClickAudio, act);
+            var b = Button("Share_" + art, buttons, art, new Vector2(x, 30), new Vector2(180, 180), null, lazy: true, m._ClickAudio, act);
             b.PressedScale = 0.9f;
             Label("Caption", buttons, caption, new Vector2(x, -100), new Vector2(225, 60), 40, White);
         }
 
-        Button("CloseButton", window, "icon_close", new Vector2(-100, -100), new Vector2(140, 140), new Vector2(1, 1), m.BackButton);
+        Button("CloseButton", window, "icon_close", new Vector2(-100, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true, m.BackButton);
 
         var mark = Node("waterMark", window, new Vector2(250, -470), new Vector2(420, 84));
-        AddPicture(mark, "watermark", new Vector2(420, 84));
+        AddPicture(mark, "watermark", new Vector2(420, 84), lazy: true);
         Label("Text", mark, ColoringTexts.Watermark, new Vector2(0, 2), new Vector2(340, 56), 36, new Color(0.45f, 0.33f, 0.68f));
         m.waterMark = mark;
         mark.SetActive(false);
@@ -626,7 +626,7 @@ public static class ColoringLayout
         var b = board.SceneObject;
 
         Label("Header", b, ColoringTexts.Settings, new Vector2(0, 540), new Vector2(600, 110), 80);
-        Button("CloseButton", b, "icon_close", new Vector2(390, 600), new Vector2(130, 130), null, m.BackButton);
+        Button("CloseButton", b, "icon_close", new Vector2(390, 600), new Vector2(130, 130), null, lazy: true, m.BackButton);
 
         var rows = new (string icon, string text, Action<Toggle> keep, Action change)[]
         {
@@ -639,20 +639,20 @@ public static class ColoringLayout
         {
             var (icon, text, keep, change) = rows[i];
             float y = 360 - i * 165;
-            Picture("Icon", b, icon, new Vector2(-330, y), new Vector2(120, 120));
+            Picture("Icon", b, icon, new Vector2(-330, y), new Vector2(120, 120), lazy: true);
             Label("Label", b, text, new Vector2(-60, y), new Vector2(400, 100), 56, align: TextAnchor.MiddleLeft);
-            var t = Switch("Toggle_" + i, b, "toggle_off", "toggle_on", new Vector2(280, y), new Vector2(210, 105));
+            var t = Switch("Toggle_" + i, b, "toggle_off", "toggle_on", new Vector2(280, y), new Vector2(210, 105), lazy: true);
             t.SetIsOnWithoutNotify(true);
             t.OnValueChanged.AddListener(change);
             t.OnValueChanged.AddListener(m._ClickAudio);
             keep(t);
         }
 
-        CaptionButton("RateButton", b, "button_orange", ColoringTexts.RateUs, new Vector2(0, -300), new Vector2(480, 160), "icon_rate", 54,
+        CaptionButton("RateButton", b, "button_orange", ColoringTexts.RateUs, new Vector2(0, -300), new Vector2(480, 160), "icon_rate", 54, lazy: true,
             m._ClickAudio, GrownUpGate.Guard(m.Rate));
-        CaptionButton("MoreButton", b, "button_blue", ColoringTexts.MoreGames, new Vector2(-190, -470), new Vector2(360, 120), null, 44,
+        CaptionButton("MoreButton", b, "button_blue", ColoringTexts.MoreGames, new Vector2(-190, -470), new Vector2(360, 120), null, 44, lazy: true,
             m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
-        CaptionButton("PrivacyButton", b, "button_green", ColoringTexts.Privacy, new Vector2(190, -470), new Vector2(360, 120), null, 44,
+        CaptionButton("PrivacyButton", b, "button_green", ColoringTexts.Privacy, new Vector2(190, -470), new Vector2(360, 120), null, 44, lazy: true,
             m._ClickAudio, GrownUpGate.Guard(() => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? "")));
         menu.SetActive(false);
     }
@@ -661,11 +661,11 @@ public static class ColoringLayout
     {
         var (panel, board) = PopPanel("exitMenu", root, new Vector2(900, 600), m);
         m.exitMenu = panel;
-        Picture("Icon", board, "icon_home", new Vector2(0, 290), new Vector2(160, 160));
+        Picture("Icon", board, "icon_home", new Vector2(0, 290), new Vector2(160, 160), lazy: true);
         Label("Question", board, ColoringTexts.GoBack, new Vector2(0, 60), new Vector2(760, 180), 64);
-        CaptionButton("YesButton", board, "button_orange", MenuTexts.Yes, new Vector2(-190, -165), new Vector2(330, 125), null, 58,
+        CaptionButton("YesButton", board, "button_orange", MenuTexts.Yes, new Vector2(-190, -165), new Vector2(330, 125), null, 58, lazy: true,
             m._ClickAudio, m.YesQuit);
-        CaptionButton("NoButton", board, "button_green", MenuTexts.No, new Vector2(190, -165), new Vector2(330, 125), null, 58,
+        CaptionButton("NoButton", board, "button_green", MenuTexts.No, new Vector2(190, -165), new Vector2(330, 125), null, 58, lazy: true,
             m._ClickAudio, m.NoQuit);
     }
 
@@ -673,20 +673,20 @@ public static class ColoringLayout
     {
         var (panel, board) = PopPanel("deleteMenu", root, new Vector2(880, 587), m);
         m.deleteMenu = panel;
-        Picture("Icon", board, "icon_trash", new Vector2(0, 290), new Vector2(150, 150));
+        Picture("Icon", board, "icon_trash", new Vector2(0, 290), new Vector2(150, 150), lazy: true);
         Label("Question", board, ColoringTexts.DeleteQuestion, new Vector2(0, 60), new Vector2(740, 150), 66);
-        CaptionButton("YesButton", board, "button_orange", MenuTexts.Yes, new Vector2(-190, -165), new Vector2(330, 125), null, 58,
+        CaptionButton("YesButton", board, "button_orange", MenuTexts.Yes, new Vector2(-190, -165), new Vector2(330, 125), null, 58, lazy: true,
             m._ClickAudio, m.ResetPicFromSelectWindow, () => panel.SetActive(false));
-        CaptionButton("NoButton", board, "button_green", MenuTexts.No, new Vector2(190, -165), new Vector2(330, 125), null, 58, m.BackButton);
+        CaptionButton("NoButton", board, "button_green", MenuTexts.No, new Vector2(190, -165), new Vector2(330, 125), null, 58, lazy: true, m.BackButton);
     }
 
     static void BuildOffer(SceneObject root, MainColoringScript m)
     {
         var (panel, board) = PopPanel("freeOffersMenu", root, new Vector2(900, 1200), m);
         m.freeOffersMenu = panel;
-        Picture("Lock", board, "icon_lock", new Vector2(0, 480), new Vector2(180, 180));
+        Picture("Lock", board, "icon_lock", new Vector2(0, 480), new Vector2(180, 180), lazy: true);
         m.headerText = Label("headerText", board, MainColoringScript.CoinsHeader, new Vector2(0, 320), new Vector2(800, 120), 66);
-        Button("CloseButton", board, "icon_close", new Vector2(400, 540), new Vector2(130, 130), null, m._ClickAudio, m.CloseFreeOffers);
+        Button("CloseButton", board, "icon_close", new Vector2(400, 540), new Vector2(130, 130), null, lazy: true, m._ClickAudio, m.CloseFreeOffers);
         var preview = Node("Picture", board, new Vector2(0, 10), new Vector2(440, 440));
         var img = preview.AddComponent<Image>();
         img.RaycastTarget = false;
@@ -694,10 +694,10 @@ public static class ColoringLayout
         m.offerIcon = img;
 
         var buy = CaptionButton("buyForCoins", board, "button_green", ColoringTexts.Buy + " " + MainColoringScript.UnlockPrice,
-            new Vector2(0, -360), new Vector2(560, 170), "coin", 60, m._ClickAudio, m.BuyForCoinsFun);
+            new Vector2(0, -360), new Vector2(560, 170), "coin", 60, lazy: true, m._ClickAudio, m.BuyForCoinsFun);
         m.buyForCoins = buy.SceneObject;
         var video = CaptionButton("watchVideoButton", board, "button_orange", ColoringTexts.WatchVideo,
-            new Vector2(0, -360), new Vector2(560, 170), "icon_video", 56, m._ClickAudio, m.WatchVideo);
+            new Vector2(0, -360), new Vector2(560, 170), "icon_video", 56, lazy: true, m._ClickAudio, m.WatchVideo);
         m.watchVideoButton = video.SceneObject;
     }
 
@@ -705,9 +705,9 @@ public static class ColoringLayout
     {
         var (panel, board) = PopPanel("ThanksForWatching", root, new Vector2(880, 600), m);
         m.ThanksForWatching = panel;
-        Picture("Star", board, "icon_star", new Vector2(0, 290), new Vector2(170, 170));
+        Picture("Star", board, "icon_star", new Vector2(0, 290), new Vector2(170, 170), lazy: true);
         Label("Text", board, ColoringTexts.ThanksForWatching, new Vector2(0, 60), new Vector2(760, 190), 58);
-        CaptionButton("OkButton", board, "button_green", ColoringTexts.Yay, new Vector2(0, -170), new Vector2(360, 125), null, 60,
+        CaptionButton("OkButton", board, "button_green", ColoringTexts.Yay, new Vector2(0, -170), new Vector2(360, 125), null, 60, lazy: true,
             m.CompleteVideoUnlock);
     }
 
@@ -719,7 +719,7 @@ public static class ColoringLayout
         var (panel, board) = PopPanel("ShareRatePanel", root, size, m);
         m.ShareRatePanel = panel;
         Label("Header", board, MenuTexts.FreeCoins, new Vector2(0, 470), new Vector2(640, 110), 76);
-        Button("CloseButton", board, "icon_close", new Vector2(410, 575), new Vector2(120, 120), null, m.CloseShareRate);
+        Button("CloseButton", board, "icon_close", new Vector2(410, 575), new Vector2(120, 120), null, lazy: true, m.CloseShareRate);
 
         var rows = new (string art, string text, int coins, int reward, Action open)[]
         {
@@ -759,12 +759,12 @@ public static class ColoringLayout
     /// <summary>Children in order: icon, caption, reward marker, used mark (hidden). Returns the marker.</summary>
     static SceneObject RewardRow(SceneObject button, string icon, string text, int coins)
     {
-        Picture("Icon", button, icon, new Vector2(-320, 0), new Vector2(110, 110));
+        Picture("Icon", button, icon, new Vector2(-320, 0), new Vector2(110, 110), lazy: true);
         Label("Caption", button, text, new Vector2(-45, 4), new Vector2(420, 90), 44, White, align: TextAnchor.MiddleLeft);
         var marker = Node("Reward", button, new Vector2(270, 0), new Vector2(200, 100));
-        Picture("Coin", marker, "coin", new Vector2(-60, 0), new Vector2(76, 76));
+        Picture("Coin", marker, "coin", new Vector2(-60, 0), new Vector2(76, 76), lazy: true);
         Label("Amount", marker, MenuTexts.Reward(coins), new Vector2(30, 2), new Vector2(120, 80), 50, White);
-        var used = Picture("Used", button, "icon_check", new Vector2(270, 0), new Vector2(100, 100)).SceneObject;
+        var used = Picture("Used", button, "icon_check", new Vector2(270, 0), new Vector2(100, 100), lazy: true).SceneObject;
         used.SetActive(false);
         return marker;
     }
@@ -773,27 +773,27 @@ public static class ColoringLayout
     {
         var (noVideo, nv) = PopPanel("noVideo", root, new Vector2(880, 587), m);
         m.noVideo = noVideo;
-        Picture("Icon", nv, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
+        Picture("Icon", nv, "icon_video", new Vector2(0, 290), new Vector2(150, 150), lazy: true);
         Label("Message", nv, MenuTexts.NoVideo, new Vector2(0, 60), new Vector2(740, 190), 58);
-        CaptionButton("OkButton", nv, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.CloseNoVideoPanel);
+        CaptionButton("OkButton", nv, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, lazy: true, m.CloseNoVideoPanel);
 
         var (canceled, cv) = PopPanel("canceledVideoPanel", root, new Vector2(880, 587), m);
         m.canceledVideoPanel = canceled;
-        Picture("Icon", cv, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
+        Picture("Icon", cv, "icon_video", new Vector2(0, 290), new Vector2(150, 150), lazy: true);
         Label("Message", cv, MenuTexts.VideoCanceled, new Vector2(0, 60), new Vector2(740, 190), 56);
-        CaptionButton("OkButton", cv, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.closeCancVideo);
+        CaptionButton("OkButton", cv, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, lazy: true, m.closeCancVideo);
 
         var (thanks, tv) = PopPanel("tnxPanel", root, new Vector2(880, 587), m);
         m.tnxPanel = thanks;
-        Picture("Coin", tv, "coin", new Vector2(0, 290), new Vector2(170, 170));
+        Picture("Coin", tv, "coin", new Vector2(0, 290), new Vector2(170, 170), lazy: true);
         m.tnxText = Label("tnxText", tv, "", new Vector2(0, 60), new Vector2(740, 180), 62);
-        CaptionButton("OkButton", tv, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.ClosetnxPanel);
+        CaptionButton("OkButton", tv, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, lazy: true, m.ClosetnxPanel);
     }
 
     static void BuildSavedPopup(SceneObject root, MainColoringScript m)
     {
         var popup = Pill("imgSavedPopup", root, new Vector2(0, 360), new Vector2(820, 170), Bottom);
-        Picture("Check", popup.SceneObject, "icon_check", new Vector2(-320, 0), new Vector2(120, 120));
+        Picture("Check", popup.SceneObject, "icon_check", new Vector2(-320, 0), new Vector2(120, 120), lazy: true);
         Label("Text", popup.SceneObject, ColoringTexts.Saved, new Vector2(60, 2), new Vector2(600, 100), 58);
         m.imgSavedPopup = popup.SceneObject;
         popup.SceneObject.SetActive(false);
@@ -803,10 +803,10 @@ public static class ColoringLayout
     {
         var splash = Fill("SplashScreen", root);
         m.SplashScreen = splash;
-        var bg = AddPicture(splash, "launcher_bg", new Vector2(1080, 1920), raycast: true);
+        var bg = AddPicture(splash, "launcher_bg", new Vector2(1080, 1920), raycast: true, lazy: true);
         bg.PreserveAspect = false;
-        Picture("Logo", splash, "game_coloring", new Vector2(0, 160), new Vector2(560, 560));
-        var banner = Picture("Banner", splash, "title_banner", new Vector2(0, -300), new Vector2(980, 283));
+        Picture("Logo", splash, "game_coloring", new Vector2(0, 160), new Vector2(560, 560), lazy: true);
+        var banner = Picture("Banner", splash, "title_banner", new Vector2(0, -300), new Vector2(980, 283), lazy: true);
         Label("Title", banner.SceneObject, ColoringTexts.Title, new Vector2(0, 22), new Vector2(640, 120), 96, White);
 
         // The splash covers the screen while the rest is drawn: its own art is there from its first frame.
@@ -823,7 +823,7 @@ public static class ColoringLayout
 
     static void Background(SceneObject screen, MainColoringScript m)
     {
-        var img = AddPicture(Fill("Background", screen), "launcher_bg", new Vector2(1080, 1920), raycast: true);
+        var img = AddPicture(Fill("Background", screen), "launcher_bg", new Vector2(1080, 1920), raycast: true, lazy: true);
         img.PreserveAspect = false;
         m.themed.Add((img, Color.white, Night));
     }
@@ -843,7 +843,7 @@ public static class ColoringLayout
 
     static void Banner(SceneObject parent, string text, float y)
     {
-        var banner = Picture("Banner", parent, "title_banner", new Vector2(0, y), new Vector2(940, 272), Top);
+        var banner = Picture("Banner", parent, "title_banner", new Vector2(0, y), new Vector2(940, 272), Top, lazy: true);
         Label("Text", banner.SceneObject, text, new Vector2(0, 22), new Vector2(620, 116), 92, White);
     }
 
@@ -922,57 +922,6 @@ public static class ColoringLayout
         return img;
     }
 
-    // ---- pictures drawn when first shown ----
-    // The same builders as the shell's, but a drawing is rasterised the first time its object shows:
-    // most panels never open in a visit, and drawing all their art up front stalls the way in.
-
-    /// <summary>The image on <paramref name="o"/> gets the drawing of <paramref name="key"/>, drawn off the main thread from now on.</summary>
-    internal static LazyArt Lazy(SceneObject o, string key, Func<Sprite?> draw)
-    {
-        var lazy = o.AddComponent<LazyArt>();
-        lazy.draw = draw;
-        lazy.Prefetch(key);
-        return lazy;
-    }
-
-    internal static Image Art(string name, SceneObject parent, string art, Vector2 pos, Vector2 size) => Picture(name, parent, art, pos, size);
-
-    static Image Picture(string name, SceneObject parent, string? art, Vector2 pos, Vector2 size, Vector2? anchor = null, bool raycast = false)
-    {
-        var o = Node(name, parent, pos, size, anchor);
-        return AddPicture(o, art, size, raycast);
-    }
-
-    static Image AddPicture(SceneObject o, string? art, Vector2 size, bool raycast = false)
-    {
-        var img = o.AddComponent<Image>();
-        img.PreserveAspect = art != null;
-        img.RaycastTarget = raycast;
-        if (art != null)
-        {
-            int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
-            Lazy(o, $"ui/{art}/{w}x{h}", () => UiArt.Get(art, w, h));
-        }
-        return img;
-    }
-
-    static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick) =>
-        AsButton(Picture(name, parent, art, pos, size, anchor, raycast: true), onClick);
-
-    static Button CaptionButton(string name, SceneObject parent, string art, string caption, Vector2 pos, Vector2 size,
-        string? icon = null, int fontSize = 56, params Action[] onClick)
-    {
-        var b = Button(name, parent, art, pos, size, null, onClick);
-        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s));
-        return b;
-    }
-
-    static Toggle Switch(string name, SceneObject parent, string offArt, string onArt, Vector2 pos, Vector2 size, Vector2? anchor = null)
-    {
-        var back = Picture(name, parent, offArt, pos, size, anchor, raycast: true);
-        return AsSwitch(back, Picture("On", back.SceneObject, onArt, Vector2.Zero, size));
-    }
-
     static void Anchor(Button b, Vector2 anchor) => b.SceneObject.RectTransform!.SetAnchor(anchor);
 
     static readonly Lazy<Sprite> Frame = new(() => SvgSprite("frame", 256, 256,
@@ -1026,16 +975,16 @@ public static class CoinChip
 
         var o = Node("CoinChip", parent, pos, new Vector2(width, height), anchor);
         var art = o.AddComponent<Image>();
-        ColoringLayout.Lazy(o, $"pill/{width}x{height}", () => ColoringArt.Pill(width, height));
+        Lazy(o, $"pill/{width}x{height}", () => ColoringArt.Pill(width, height));
         var chip = o.AddComponent<Button>();
         chip.TargetGraphic = art;
         chip.OnClick.AddListener(onTap);
 
         float left = -width / 2 + pad;
-        ColoringLayout.Art("Coin", o, "coin", new Vector2(left + coin / 2, 0), new Vector2(coin, coin));
+        Picture("Coin", o, "coin", new Vector2(left + coin / 2, 0), new Vector2(coin, coin), lazy: true);
         var label = Label("coinsText", o, "", new Vector2(left + coin + Gap + amount / 2, 2), new Vector2(amount, height * 0.72f), fontSize);
         label.WordWrap = false;
-        ColoringLayout.Art("More", o, "icon_new", new Vector2(left + coin + Gap + amount + Gap + more / 2, 0), new Vector2(more, more));
+        Picture("More", o, "icon_new", new Vector2(left + coin + Gap + amount + Gap + more / 2, 0), new Vector2(more, more), lazy: true);
         return label;
     }
 }
@@ -1107,63 +1056,6 @@ public sealed class BoardFit : Component
             board.Enabled = true;
             _drawing = null;
         }
-    }
-}
-
-/// <summary>
-/// Gives the image on its object its picture: drawn on the art workers from the moment the layout
-/// asks (<see cref="Prefetch"/>), set when the object shows and the drawing is done. Until then
-/// the image stays hidden rather than showing a blank box.
-/// </summary>
-public sealed class LazyArt : Component
-{
-    public Func<Sprite?> draw = () => null;
-    /// <summary>Wanted on the very frame it shows (the splash): drawn here and now if no worker has finished it.</summary>
-    public bool now;
-    ArtWorker.Job<Sprite?>? _job;
-    Image? _waiting;
-
-    /// <summary>Shown images still waiting for their drawing, in every scene.</summary>
-    public static int Waiting { get; private set; }
-
-    public void Prefetch(string key) => _job = ArtWorker.Run(key, draw);
-
-    protected override void OnEnable()
-    {
-        if (GetComponent<Image>() is not { Sprite: null } image) return;
-        _job ??= ArtWorker.Run(draw);
-        if (_job.IsDone || now)
-        {
-            Show(image, _job.Now());
-            return;
-        }
-        // Hidden while it waits; shown again only by Show, even if the object hides and shows meanwhile.
-        image.Enabled = false;
-        _waiting = image;
-        Waiting++;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (_waiting is not { } image || _job is not { IsDone: true } job || !ArtWorker.MayShow()) return;
-        StopWaiting();
-        Show(image, job.Result);
-    }
-
-    static void Show(Image image, Sprite? sprite)
-    {
-        if (image.Sprite == null) image.Sprite = sprite;
-        image.Enabled = true;
-    }
-
-    protected override void OnDisable() => StopWaiting();
-    protected override void OnDestroy() => StopWaiting();
-
-    void StopWaiting()
-    {
-        if (_waiting == null) return;
-        _waiting = null;
-        Waiting--;
     }
 }
 

@@ -25,12 +25,12 @@ public static class SaveFailedLayout
         var board = Node("Board", panel, Vector2.Zero, BoardSize);
         var boardImage = board.AddComponent<Image>();
         boardImage.RaycastTarget = true;
-        board.AddComponent<LazyArt>().draw = () => ColoringArt.Board(BoardSize.X, BoardSize.Y, 1f);
+        Lazy(board, $"board/{BoardSize.X}x{BoardSize.Y}/100", () => ColoringArt.Board(BoardSize.X, BoardSize.Y, 1f));
         m.themed.Add((boardImage, Color.white, NightBoard));
 
-        LazyPicture("Icon", board, "icon_save", new Vector2(0, 300), new Vector2(150, 150));
+        Picture("Icon", board, "icon_save", new Vector2(0, 300), new Vector2(150, 150), lazy: true);
         Label("Message", board, Message, new Vector2(0, 70), new Vector2(760, 240), 56);
-        var ok = AsButton(LazyPicture("OkButton", board, "button_green", new Vector2(0, -190), new Vector2(360, 125)),
+        var ok = Button("OkButton", board, "button_green", new Vector2(0, -190), new Vector2(360, 125), null, lazy: true,
             m._ClickAudio, m.CloseSaveFailed);
         AddCaption(ok, MenuTexts.Ok, new Vector2(360, 125), 58, null);
 
@@ -42,16 +42,5 @@ public static class SaveFailedLayout
 
         m.saveFailedPanel = panel;
         panel.SetActive(false);
-    }
-
-    static Image LazyPicture(string name, SceneObject parent, string art, Vector2 pos, Vector2 size)
-    {
-        var o = Node(name, parent, pos, size);
-        var img = o.AddComponent<Image>();
-        img.PreserveAspect = true;
-        img.RaycastTarget = true;
-        int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
-        o.AddComponent<LazyArt>().draw = () => UiArt.Get(art, w, h);
-        return img;
     }
 }
