@@ -18,14 +18,8 @@ public static partial class ColoringLayout
         m.galleryScroll = scroll;
         Banner(wrapper, ColoringTexts.PickAPicture, -250);
 
-        var content = SceneObject.CreateUI("galeryContent", wrapper);
-        var rt = content.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 0);
-        rt.SizeDelta = new Vector2(0, 1000);
-        content.AddComponent<GridLayoutGroup>();
-        m.galeryContent = rt;
+        var content = ListGrid("galeryContent", wrapper, 0f);
+        m.galeryContent = content.RectTransform!;
 
         for (int k = 0; k < assets.setIcons.Length; k++)
         {
@@ -78,13 +72,7 @@ public static partial class ColoringLayout
         m.artworkScroll = scroll;
         Label("Title", wrapper, ColoringTexts.MyPictures, new Vector2(0, -100), new Vector2(900, 150), 88, White, anchor: Top);
 
-        var list = SceneObject.CreateUI("artworkgParent", wrapper);
-        var rt = list.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(0, 1000);
-        list.AddComponent<GridLayoutGroup>();
+        var list = ListGrid("artworkgParent", wrapper, 0.5f);
         m.artworkgParent = list;
 
         m.artworkEntryTemplate = parent =>
@@ -109,5 +97,18 @@ public static partial class ColoringLayout
         empty.SetActive(false);
 
         menu.SetActive(false);
+    }
+
+    /// <summary>A grid across the scroll content's top; the screen places it and sizes it to its tiles.</summary>
+    static SceneObject ListGrid(string name, SceneObject wrapper, float pivotY)
+    {
+        var o = SceneObject.CreateUI(name, wrapper);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, pivotY);
+        rt.SizeDelta = new Vector2(0, 1000);
+        o.AddComponent<GridLayoutGroup>();
+        return o;
     }
 }

@@ -136,16 +136,10 @@ public static partial class ColoringLayout
     {
         var panel = PaletteBoard(page, "bottomPanel", m);
         painter.bottomPanel = panel;
-        var scroll = Strip(panel);
-        var content = scroll.Content!.SceneObject;
-        var row = content.AddComponent<HorizontalLayoutGroup>();
-        row.FitContent = LayoutFit.Width;
-        row.Spacing = 14;
+        var (scroll, content) = Strip(panel, 14, 8);
         var follow = scroll.SceneObject.AddComponent<PaletteFollow>();
         follow.painter = painter;
         follow.scroll = scroll;
-        row.Padding = new RectOffset(8, 8, 0, 0);
-        row.ChildAlignment = TextAnchor.MiddleLeft;
 
         painter.markers.Clear();
         for (int g = 0; g < Painter.PaletteSize / Painter.SwatchesPerGrid; g++)
@@ -172,12 +166,7 @@ public static partial class ColoringLayout
                 blobImage.PreserveAspect = true;
                 blobImage.RaycastTarget = false;
 
-                var outline = SceneObject.CreateUI(Painter.OutlineChildName, swatch);
-                outline.RectTransform!.Stretch(-8);
-                var o = outline.AddComponent<Image>();
-                Lazy(outline, "ui/outline_ring/128x128", () => UiArt.Get("outline_ring", 128, 128));
-                o.RaycastTarget = false;
-                outline.SetActive(false);
+                ChosenRing(swatch, 8, 128);
                 painter.markers.Add(b);
             }
         }
@@ -201,13 +190,7 @@ public static partial class ColoringLayout
     {
         var panel = PaletteBoard(page, "texBottomPanel", null);
         painter.texBottomPanel = panel;
-        var scroll = Strip(panel);
-        var content = scroll.Content!.SceneObject;
-        var row = content.AddComponent<HorizontalLayoutGroup>();
-        row.FitContent = LayoutFit.Width;
-        row.Spacing = 22;
-        row.Padding = new RectOffset(16, 16, 0, 0);
-        row.ChildAlignment = TextAnchor.MiddleLeft;
+        var (_, content) = Strip(panel, 22, 16);
 
         painter.patternButtons.Clear();
         panel.SetActive(false);
@@ -231,12 +214,7 @@ public static partial class ColoringLayout
             b.TargetGraphic = img;
             b.OnClick.AddListener(() => painter.SelectTexture(id));
             Framed(o);
-            var outline = SceneObject.CreateUI(Painter.OutlineChildName, o);
-            outline.RectTransform!.Stretch(-18);
-            var ol = outline.AddComponent<Image>();
-            Lazy(outline, "ui/outline_ring/160x160", () => UiArt.Get("outline_ring", 160, 160));
-            ol.RaycastTarget = false;
-            outline.SetActive(false);
+            ChosenRing(o, 18, 160);
             painter.patternButtons.Add(b);
         }
     }
@@ -256,13 +234,30 @@ public static partial class ColoringLayout
         return o;
     }
 
-    /// <summary>A sideways scroll strip filling a palette board.</summary>
-    static ScrollRect Strip(SceneObject board)
+    /// <summary>A sideways scroll strip filling a palette board; its content is a row that grows with its items.</summary>
+    static (ScrollRect scroll, SceneObject content) Strip(SceneObject board, float spacing, int padding)
     {
         var scroll = UiFactory.ScrollView("Strip", board, new Vector2(690, 226), Vector2.Zero, vertical: false);
         scroll.SceneObject.RectTransform!.Stretch(16);
         scroll.DecelerationRate = 0.2f;
-        return scroll;
+        var content = scroll.Content!.SceneObject;
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.FitContent = LayoutFit.Width;
+        row.Spacing = spacing;
+        row.Padding = new RectOffset(padding, padding, 0, 0);
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        return (scroll, content);
+    }
+
+    /// <summary>The ring around a palette item, <paramref name="reach"/> units outside it, shown while the item is chosen.</summary>
+    static void ChosenRing(SceneObject item, float reach, int pixels)
+    {
+        var outline = SceneObject.CreateUI(Painter.OutlineChildName, item);
+        outline.RectTransform!.Stretch(-reach);
+        var ring = outline.AddComponent<Image>();
+        Lazy(outline, $"ui/outline_ring/{pixels}x{pixels}", () => UiArt.Get("outline_ring", pixels, pixels));
+        ring.RaycastTarget = false;
+        outline.SetActive(false);
     }
 
     static readonly Dictionary<string, Sprite[]> Swatches = new();

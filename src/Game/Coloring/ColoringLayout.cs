@@ -183,7 +183,7 @@ public static partial class ColoringLayout
     }
 
     /// <summary>A panel: a shade over the screen and a board in the middle that pops in each time it shows.</summary>
-    static (SceneObject panel, SceneObject board) PopPanel(string name, SceneObject root, Vector2 size, MainColoringScript m)
+    internal static (SceneObject panel, SceneObject board) PopPanel(string name, SceneObject root, Vector2 size, MainColoringScript m)
     {
         var panel = Fill(name, root);
         panel.AddComponent<CanvasGroup>();

@@ -258,20 +258,25 @@ public sealed partial class Painter
 
     // ---- stroke steps: p1 the current finger pixel, p2 the previous one ----
 
-    public void Brush(Vector2 p1, Vector2 p2)
+    /// <summary>The canvas a stroke step paints on (none before a picture is open); a first step starts where it is.</summary>
+    Texture2D? StrokeCanvas(Vector2 p1, ref Vector2 p2)
     {
-        if (baseTex is not { } canvas) return;
+        if (baseTex == null) return null;
         Drawing.NumSamples = AntiAlias;
         if (p2 == Vector2.Zero) p2 = p1;
+        return baseTex;
+    }
+
+    public void Brush(Vector2 p1, Vector2 p2)
+    {
+        if (StrokeCanvas(p1, ref p2) is not { } canvas) return;
         Drawing.PaintMultiplyOriginalPixels(p1, p2, brush.width, MainColoringScript.colorToUse, brush.hardness, canvas);
         NoteChange();
     }
 
     public void Marker(Vector2 p1, Vector2 p2)
     {
-        if (baseTex is not { } canvas) return;
-        Drawing.NumSamples = AntiAlias;
-        if (p2 == Vector2.Zero) p2 = p1;
+        if (StrokeCanvas(p1, ref p2) is not { } canvas) return;
         Drawing.PaintFlomaster(p1, p2, brush.width, MainColoringScript.colorToUse, brush.hardness, canvas);
         NoteChange();
     }
@@ -279,9 +284,7 @@ public sealed partial class Painter
     /// <summary>The spray lands where the finger was a frame ago.</summary>
     public void Spray(Vector2 p1, Vector2 p2)
     {
-        if (baseTex is not { } canvas) return;
-        Drawing.NumSamples = AntiAlias;
-        if (p2 == Vector2.Zero) p2 = p1;
+        if (StrokeCanvas(p1, ref p2) is not { } canvas) return;
         Drawing.Spray(p2, SprayRadius, MainColoringScript.colorToUse, SprayHardness, canvas);
         NoteChange();
     }
