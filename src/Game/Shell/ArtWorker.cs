@@ -78,6 +78,12 @@ public static class ArtWorker
         }
     }
 
+    /// <summary>The job asked for under <paramref name="key"/> so far, or null when none was.</summary>
+    public static Job<T>? Asked<T>(string key)
+    {
+        lock (Gate) return Shared.TryGetValue(key, out var known) ? known as Job<T> : null;
+    }
+
     static readonly List<(Func<bool> done, Action then)> Waiting = new();
 
     /// <summary>Calls <paramref name="then"/> on the main thread, in <see cref="Deliver"/>, once the job is done.</summary>

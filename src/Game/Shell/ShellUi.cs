@@ -61,10 +61,27 @@ public static class ShellUi
         img.PreserveAspect = art != null;
         img.RaycastTarget = raycast;
         if (art == null) return img;
-        int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
-        if (lazy) Lazy(o, $"ui/{art}/{w}x{h}", () => UiArt.Get(art, w, h));
-        else img.Sprite = UiArt.Get(art, w, h);
+        var (w, h, key) = ArtAt(art, size);
+        if (lazy) Lazy(o, key, () => UiArt.Get(art, w, h));
+        // A drawing asked for ahead (see Prefetch) is taken from its job, waiting for it if need be.
+        else img.Sprite = ArtWorker.Asked<Sprite?>(key)?.Now() ?? UiArt.Get(art, w, h);
         return img;
+    }
+
+    /// <summary>
+    /// Starts drawing <paramref name="art"/> at <paramref name="size"/> on the art workers, so that a
+    /// picture of it built later (lazy or not) finds it made: for a panel built on first use.
+    /// </summary>
+    public static void Prefetch(string art, Vector2 size)
+    {
+        var (w, h, key) = ArtAt(art, size);
+        ArtWorker.Run(key, () => UiArt.Get(art, w, h));
+    }
+
+    static (int w, int h, string key) ArtAt(string art, Vector2 size)
+    {
+        int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
+        return (w, h, $"ui/{art}/{w}x{h}");
     }
 
     /// <summary>
