@@ -16,19 +16,17 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 cat > "$work/launcher.txt" <<'SCRIPT'
 wait 3
+waitfor SettingsButton
 tapon SettingsButton
 wait 2
 tapon RateButton      # the gate, shown for the first time
 wait 2
 quit
 SCRIPT
-cat > "$work/coloring.txt" <<'SCRIPT'
-wait 3
-tapon PlayButton
-wait 1
-tapon Game_game_coloring
-wait 8
-tapon SettingsButton
+{ cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/coloring.txt"
+wait 5
+waitfor navigationMenu/SettingsButton
+tapon navigationMenu/SettingsButton
 wait 2
 tapon RateButton      # the gate, shown for the first time in the book
 wait 2
@@ -38,7 +36,8 @@ for screen in launcher coloring; do
   for ((r = 1; r <= runs; r++)); do
     rm -rf "$work/data"
     xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
-      --data-dir "$work/data" --script "$work/$screen.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+      --data-dir "$work/data" --script "$work/$screen.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
+      { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
     # The gate logs the frame it was asked on; it shows on that frame's drawing.
     frame=$(grep -o "grown-ups' gate asked on frame [0-9]*" "$work/data/playroom.log" | tail -n 1 | grep -o '[0-9]*$' || true)
     if [[ -z $frame ]]; then echo "$screen run $r: the gate did not open"; continue; fi
