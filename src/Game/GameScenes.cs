@@ -1,6 +1,7 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game;
@@ -23,6 +24,7 @@ public static class GameScenes
         new("Shell", RegisterShell, ResetShell),
         new("ComingSoon", RegisterComingSoon, () => { }),
         new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
+        new(WordLinkScene.Name, WordLinkScene.Register, WordLinkScene.ResetStatics),
     };
 
     public static void Register()
