@@ -18,6 +18,8 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
     public const float WaitBeforeDeal = 0.2f;
     public const int WordsPerLevel = 4;
     public const string LinkCompleted3 = "LinkCompleted3";
+    /// <summary>The drag word dealt to target k is named "Word" + k.</summary>
+    public const string DragName = "Word";
 
     public static ConnectWords? instance { get; private set; }
 
@@ -103,10 +105,15 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
             var word = _listOfWords[idx];
             if (word.usedWord) continue;
             var target = wordPosition[k];
-            target.GetComponent<Image>()!.Sprite = word.wordSpriteOld;
+            var picture = target.GetComponent<Image>()!;
+            picture.Sprite = word.wordSpriteOld;
+            picture.Enabled = true;
             word.usedWord = true;
             var drag = wordDragPosition[k];
             drag.GetComponent<Image>()!.Sprite = word.WordSpriteDrag;
+            // Named by the target it belongs to, so a script can find the pair.
+            drag.Name = DragName + k;
+            dragword.Show(drag, true);
             if (drag.GetComponent<dragword>() is { } d) d.whatWord = word.nameOfWord;
             if (drag.GetComponentInChildren<LocalizedText>() is { } label)
             {

@@ -119,6 +119,8 @@ public static class WordLinkLayout
             var img = card.AddComponent<Image>();
             img.PreserveAspect = true;
             img.RaycastTarget = false;
+            // Shown by the first deal, once its drawing is there.
+            img.Enabled = false;
             // Child 0 is the solved mark, shown when the right word lands.
             var mark = LazyPicture("SolvedMark", card, "wordlink/solved_mark", new Vector2(150, 150), new Vector2(110, 110));
             mark.SetActive(false);
@@ -145,14 +147,17 @@ public static class WordLinkLayout
             plate.PreserveAspect = true;
             plate.RaycastTarget = true;
             var label = Label("Label", w, "", new Vector2(0, 8), new Vector2(360, 120), 84, White);
-            var text = LocalizedText.Bind(label, "");
-            text.Enabled = true;
+            // The deal gives each label its word; until then the word is hidden.
+            var text = label.SceneObject.AddComponent<LocalizedText>();
+            text.Label = label;
+            text.Key = WordLinkTexts.WordKey(WordLinkWords.All[i]);
             var body = w.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Kinematic;
             var area = w.AddComponent<BoxCollider2D>();
             area.Size = WordSize * TouchShrink;
             area.IsTrigger = true;
             w.AddComponent<dragword>();
+            dragword.Show(w, false);
             game.wordDragPosition.Add(w);
             game.wordDragVectorPosition[i] = new Vector3(WordHomes[i], 0f);
         }
