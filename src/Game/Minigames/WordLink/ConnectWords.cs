@@ -272,10 +272,19 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
 
     // ---- sounds ----
 
-    public void CorrectSndFun() => Src.PlayOneShot(correctSnd);
-    public void WrongSndFun() => Src.PlayOneShot(wrongSnd);
-    public void CashSndFun() => Src.PlayOneShot(casnSnd);
-    public void CloseSndFun() => Src.PlayOneShot(closeSnd);
-    public void GOverSndFun() => Src.PlayOneShot(gameoverSnd);
-    public void clickFun() => Src.PlayOneShot(clickSnd);
+    public void CorrectSndFun() => Play(correctSnd);
+    public void WrongSndFun() => Play(wrongSnd);
+    public void CashSndFun() => Play(casnSnd);
+    public void CloseSndFun() => Play(closeSnd);
+    public void GOverSndFun() => Play(gameoverSnd);
+    public void clickFun() => Play(clickSnd);
+
+    /// <summary>Each sound as it starts (the tests listen).</summary>
+    internal event Action<AudioClip?>? SoundPlayed;
+
+    void Play(AudioClip? clip)
+    {
+        Src.PlayOneShot(clip);
+        SoundPlayed?.Invoke(clip);
+    }
 }
