@@ -75,9 +75,23 @@ public static class WordLinkLayout
 
     // ---- the words and their drawings ----
 
+    static readonly int TW = (int)TargetSize.X, TH = (int)TargetSize.Y, WW = (int)WordSize.X, WH = (int)WordSize.Y;
+
+    /// <summary>Starts drawing every word's pictures and label on the art workers (shared with later asks).</summary>
+    public static void DrawWords()
+    {
+        for (int i = 0; i < WordLinkWords.All.Length; i++)
+        {
+            string name = WordLinkWords.All[i];
+            Draw(WordLinkWords.Before(name), TW, TH);
+            Draw(WordLinkWords.Solved(name), TW, TH);
+            Draw(WordLinkWords.Label(i), WW, WH);
+        }
+    }
+
     static void BuildWords(ConnectWords game)
     {
-        int tw = (int)TargetSize.X, th = (int)TargetSize.Y, ww = (int)WordSize.X, wh = (int)WordSize.Y;
+        int tw = TW, th = TH, ww = WW, wh = WH;
         var jobs = new List<Action>();
         var pending = new List<Func<bool>>();
         for (int i = 0; i < WordLinkWords.All.Length; i++)
