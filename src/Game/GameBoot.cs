@@ -9,5 +9,6 @@ public static class GameBoot
     {
         GameScenes.Register();
         Coloring.ColoringScene.WarmUp();
+        Minigames.WordLink.WordLinkScene.WarmUp();
     }
 }

@@ -14,11 +14,7 @@ public static class WordLinkScene
     static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(2.5);
     static int _warmedUp;
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNumbers.WordLink, Name, () => WordLinkLayout.Build());
-        WarmUp();
-    }
+    public static void Register() => SceneManager.Register(SceneNumbers.WordLink, Name, () => WordLinkLayout.Build());
 
     public static void ResetStatics() => ConnectWords.ResetStatics();
 
@@ -26,7 +22,7 @@ public static class WordLinkScene
     /// Once a run, a little after start: compiles the game's code and starts drawing its words, so
     /// that neither the compiler nor the drawings hold up the frames the game opens on.
     /// </summary>
-    static void WarmUp()
+    public static void WarmUp()
     {
         if (Interlocked.Exchange(ref _warmedUp, 1) != 0) return;
         _ = Task.Delay(WarmUpDelay).ContinueWith(_ =>
