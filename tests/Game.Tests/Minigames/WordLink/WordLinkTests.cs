@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
@@ -18,7 +19,9 @@ public sealed class WordLinkTests : ShellTestBase
         SceneManager.LoadImmediately(3);
         Host.Frame();
         _game = ConnectWords.instance ?? throw new InvalidOperationException("no word link");
-        Host.RunUntil(() => Target(0).GetComponent<Image>()!.Enabled, 1200);
+        // The drawings are made on the art threads, however slow the machine is today.
+        ArtWorker.WaitIdle();
+        Host.RunUntil(() => Target(0).GetComponent<Image>()!.Enabled && LazyArt.Waiting == 0, 300);
         Host.Frame();
         _game.SoundPlayed += _sounds.Add;
     }
