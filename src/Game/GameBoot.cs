@@ -10,5 +10,6 @@ public static class GameBoot
         GameScenes.Register();
         Coloring.ColoringScene.WarmUp();
         Minigames.Memory.MemoryScene.WarmUp();
+        Minigames.WordLink.WordLinkScene.WarmUp();
     }
 }

@@ -2,6 +2,7 @@ using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
+using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Shell;
 using Playroom.Game.Slide;
 
@@ -27,6 +28,7 @@ public static class GameScenes
         new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
         new(SlideScene.Name, SlideScene.Register, SlideScene.ResetStatics),
         new(MemoryScene.Name, MemoryScene.Register, MemoryScene.ResetStatics),
+        new(WordLinkScene.Name, WordLinkScene.Register, WordLinkScene.ResetStatics),
     };
 
     public static void Register()
