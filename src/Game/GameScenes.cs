@@ -1,6 +1,7 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Minigames.MagicGrid;
 using Playroom.Game.Shell;
 using Playroom.Game.Slide;
 
@@ -25,6 +26,7 @@ public static class GameScenes
         new("ComingSoon", RegisterComingSoon, () => { }),
         new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
         new(SlideScene.Name, SlideScene.Register, SlideScene.ResetStatics),
+        new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
     };
 
     public static void Register()
