@@ -104,6 +104,7 @@ public sealed class DragCube : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     void Play(AudioClip? clip)
     {
-        if (clip != null) AudSrc.PlayOneShot(clip);
+        if (MagicGrid.instance is { } grid) grid.PlaySound(clip);
+        else if (clip != null) AudSrc.PlayOneShot(clip);
     }
 }

@@ -35,6 +35,12 @@ public static class GridLevels
 
     public static List<GridAttributes> Shipped => ShippedList.Value;
 
+    /// <summary>Levels of a test's own, played instead of the shipped ones until reset.</summary>
+    internal static List<GridAttributes>? Override;
+
+    /// <summary>The levels the screen plays.</summary>
+    public static List<GridAttributes> Current => Override ?? Shipped;
+
     static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     /// <summary>Reads a level list; what does not hold 25 cells and as many slot cells as cube labels is refused.</summary>

@@ -71,13 +71,14 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
     {
         instance = null;
         completedBr = 0;
+        GridLevels.Override = null;
     }
 
     // ---- start ----
 
     protected override void Awake()
     {
-        _listGridAttributes ??= GridLevels.Shipped;
+        _listGridAttributes ??= GridLevels.Current;
         WhatLevel = Settings.GetInt(ShellKeys.WhatLevel, 0);
         if (WhatLevel < 0 || WhatLevel >= _listGridAttributes.Count)
         {
@@ -205,6 +206,8 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
     IEnumerable<Wait?> DecreseTimer()
     {
         bool first = true;
+        // Each step is due a whole second after the first: waits that end a frame late must not add up.
+        float due = Time.TimeSinceStart;
         while (true)
         {
             if (!first && timerMain <= TickFrom) Play(timerSnd);
@@ -216,7 +219,8 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
                 TimeOut();
                 yield break;
             }
-            yield return Wait.Seconds(1f);
+            due += 1f;
+            yield return Wait.Seconds(due - Time.TimeSinceStart);
         }
     }
 
@@ -444,10 +448,18 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
     public void CashFun() => Play(cashSnd);
     public void ClickFun() => Play(ClickSnd);
 
-    void Play(AudioClip? clip)
+    void Play(AudioClip? clip) => PlaySound(clip);
+
+    /// <summary>Every sound of the screen, the cubes' too, goes out here.</summary>
+    public void PlaySound(AudioClip? clip)
     {
-        if (clip != null) AudSrc.PlayOneShot(clip);
+        if (clip == null) return;
+        AudSrc.PlayOneShot(clip);
+        Played?.Invoke(clip);
     }
+
+    /// <summary>Each sound as it starts, for the tests.</summary>
+    internal event Action<AudioClip>? Played;
 
     void ShowCoins()
     {

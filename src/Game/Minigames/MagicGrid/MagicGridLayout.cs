@@ -37,7 +37,7 @@ public static class MagicGridLayout
     {
         var root = Canvas("MagicGridCanvas");
         var mg = root.AddComponent<MagicGrid>();
-        mg._listGridAttributes = GridLevels.Shipped;
+        mg._listGridAttributes = GridLevels.Current;
         BuildSounds(root, mg);
 
         var back = Fill("Background", root).AddComponent<Image>();
@@ -132,7 +132,7 @@ public static class MagicGridLayout
 
     static void BuildTray(SceneObject root, MagicGrid mg, SceneObject dragLayer)
     {
-        var tray = Picture("movingGridParent", root, null, new Vector2(4, -689), new Vector2(1000, 190));
+        var tray = Picture("movingGridParent", root, null, new Vector2(4, -689), new Vector2(1000, 164));
         tray.Color = Color.white;
         tray.PreserveAspect = false;
         MagicGridArt.Apply(tray, "tray", 1000, 200);
@@ -145,8 +145,8 @@ public static class MagicGridLayout
         mg.answersObjects = new Text[MaxCubes];
         var tints = new[]
         {
-            new Color(1f, 1f, 1f, 1f), new Color(0.80f, 0.90f, 1f, 1f), new Color(0.85f, 1f, 0.80f, 1f),
-            new Color(1f, 0.85f, 0.90f, 1f), new Color(0.92f, 0.85f, 1f, 1f), new Color(1f, 0.97f, 0.75f, 1f),
+            new Color(1f, 0.58f, 0.15f, 1f), new Color(0.25f, 0.62f, 1f, 1f), new Color(0.30f, 0.78f, 0.35f, 1f),
+            new Color(0.98f, 0.40f, 0.62f, 1f), new Color(0.62f, 0.45f, 0.95f, 1f), new Color(0.15f, 0.74f, 0.72f, 1f),
         };
         for (int i = 0; i < MaxCubes; i++)
         {
