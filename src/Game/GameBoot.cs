@@ -9,6 +9,8 @@ public static class GameBoot
     {
         GameScenes.Register();
         Coloring.ColoringScene.WarmUp();
+        Minigames.Memory.MemoryScene.WarmUp();
+        Minigames.WordLink.WordLinkScene.WarmUp();
         Minigames.MathQuiz.MathScene.WarmUp();
     }
 }

@@ -1,8 +1,12 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Minigames.Memory;
+using Playroom.Game.Minigames.WordLink;
+using Playroom.Game.Minigames.MagicGrid;
 using Playroom.Game.Minigames.MathQuiz;
 using Playroom.Game.Shell;
+using Playroom.Game.Slide;
 
 namespace Playroom.Game;
 
@@ -24,6 +28,10 @@ public static class GameScenes
         new("Shell", RegisterShell, ResetShell),
         new("ComingSoon", RegisterComingSoon, () => { }),
         new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
+        new(SlideScene.Name, SlideScene.Register, SlideScene.ResetStatics),
+        new(MemoryScene.Name, MemoryScene.Register, MemoryScene.ResetStatics),
+        new(WordLinkScene.Name, WordLinkScene.Register, WordLinkScene.ResetStatics),
+        new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
         new(MathScene.Name, MathScene.Register, MathScene.ResetStatics),
     };
 

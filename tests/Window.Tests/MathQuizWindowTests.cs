@@ -45,11 +45,8 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         var right = RightButtons(6);
         using var run = new WindowRun();
         var script = run.WriteScript($"""
-            wait 2.6
-            tapon PlayButton
-            wait 0.8
-            tapon Game_game_math
-            wait 2.5
+            {Walk.OpenGamePanel}{Walk.Tile("game_math")}waitfor 1
+            wait 1.5
             shot question.png
             {Answer(right[0])}{Answer(right[1])}{Answer(right[2])}
             shot three.png
@@ -77,6 +74,7 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;
         Assert.Contains("scene 4 \"Math\"", log);
+        Assert.DoesNotContain("nothing tapped", log);
         for (int n = 1; n <= 5; n++) Assert.Contains($"math quiz: right answer, {n}/5", log);
         Assert.Contains("math quiz: right answer, 1/5", log[log.IndexOf("math quiz: right answer, 5/5", StringComparison.Ordinal)..]);
         Assert.DoesNotContain("math quiz: wrong answer", log);
@@ -87,8 +85,7 @@ public class MathQuizWindowTests(ITestOutputHelper output)
 
         var shots = new[] { "question", "three", "counting", "counted", "continued", "next", "quit", "back" };
         Keep(run, shots);
-        foreach (var shot in shots)
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, shots);
         Assert.NotEqual(run.Picture("counting.png").GetPixels32(), run.Picture("counted.png").GetPixels32());
         Assert.NotEqual(run.Picture("continued.png").GetPixels32(), run.Picture("next.png").GetPixels32());
     }
@@ -100,11 +97,8 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         int first = RightButtons(1)[0];
         using var run = new WindowRun();
         var script = run.WriteScript($"""
-            wait 2.6
-            tapon PlayButton
-            wait 0.8
-            tapon Game_game_math
-            wait 2.5
+            {Walk.OpenGamePanel}{Walk.Tile("game_math")}waitfor 1
+            wait 1.5
             {Wrong(first)}{Wrong(first)}{Wrong(first)}
             shot offer.png
             tapon WatchVideoButton
@@ -129,6 +123,7 @@ public class MathQuizWindowTests(ITestOutputHelper output)
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;
+        Assert.DoesNotContain("nothing tapped", log);
         Assert.Contains("math quiz: wrong answer, 0 hearts left", log);
         Assert.Contains("video watched: math", log);
         int watched = log.IndexOf("video watched: math", StringComparison.Ordinal);
@@ -140,37 +135,29 @@ public class MathQuizWindowTests(ITestOutputHelper output)
 
         var shots = new[] { "offer", "thanks", "heart", "oneheart", "again", "over", "fresh" };
         Keep(run, shots);
-        foreach (var shot in shots)
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, shots);
         Assert.NotEqual(run.Picture("offer.png").GetPixels32(), run.Picture("thanks.png").GetPixels32());
         Assert.NotEqual(run.Picture("again.png").GetPixels32(), run.Picture("over.png").GetPixels32());
     }
 
-    /// <summary>The signs the sums are written with, and the texts of the quiz in every language, are in the host's fonts.</summary>
+    /// <summary>The signs the sums are written with are in the host's fonts (the quiz's texts are checked with every game's).</summary>
     [Fact]
-    public void Every_sum_and_every_quiz_text_has_its_letters_in_the_hosts_fonts()
+    public void Every_sum_has_its_signs_in_the_hosts_fonts()
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var fonts = new FontLibrary(assets);
         var faces = fonts.Files.Select(SKTypeface.FromFile).Where(f => f != null).Select(f => new SKFont(f)).ToList();
         Assert.NotEmpty(faces);
 
-        var lines = new List<(string where, string text)>();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in new[] { QuestionBank.EasyFile, QuestionBank.MediumFile })
             foreach (var q in QuestionBank.Parse<EasyQuestionsandAnswers>(File.ReadAllText(QuestionBank.PathOf(file)), file))
-                lines.Add((file, q.picture.sum));
-        foreach (var file in Directory.GetFiles(Path.Combine(assets, "lang", "games", "mathquiz"), "*.xml"))
-            foreach (var text in Playroom.Game.Shell.Localization.TextResource.Parse("local_xx", File.ReadAllText(file)).Texts.Values)
-                lines.Add((Path.GetFileName(file), text));
-
-        var missing = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var (where, text) in lines)
-            foreach (var rune in BidiText.ForDisplay(text).EnumerateRunes())
-            {
-                if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || rune.Value is 0x200C or 0x200D) continue;
-                var s = rune.ToString();
-                if (!faces.Any(f => f.ContainsGlyphs(s))) missing.Add($"{where}: U+{rune.Value:X4} {s}");
-            }
+                foreach (var rune in (q.picture.sum + string.Concat(q._answersClass.Select(a => a.answersText))).EnumerateRunes())
+                {
+                    if (Rune.IsWhiteSpace(rune)) continue;
+                    var s = rune.ToString();
+                    if (!faces.Any(f => f.ContainsGlyphs(s))) missing.Add($"{file}: U+{rune.Value:X4} {s}");
+                }
         foreach (var f in faces) f.Dispose();
         Assert.Empty(missing);
     }

@@ -38,6 +38,9 @@ public sealed class coinsAndSnd : Behaviour
     bool _counting;
     // Set while this panel holds the games' continue buttons.
     bool _holding;
+    // The slide puzzle's third level, the magic grid's every level: their coins are owed from the
+    // moment the panel opens until paid.
+    bool _owed;
 
     protected override void OnEnable()
     {
@@ -47,10 +50,19 @@ public sealed class coinsAndSnd : Behaviour
         _counting = _holding = false;
         DollarSign.SetActive(false);
 
-        if (slidePuzzle) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnim()); }
+        if (slidePuzzle)
+        {
+            _owed = Game.CompletedNum >= 3;
+            ContinueBtn.SetActive(true);
+            StartSequence(_pokreniAnim());
+        }
         else if (WordConnect) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnimWord()); }
         else if (mathGame) StartSequence(_pokreniAnimmath());
-        else if (magicCube) StartSequence(_pokreniAnimCube());
+        else if (magicCube)
+        {
+            _owed = true;
+            StartSequence(_pokreniAnimCube());
+        }
     }
 
     // A panel hidden or unloaded mid-count never finishes it; the flag is static and would hold
@@ -58,7 +70,20 @@ public sealed class coinsAndSnd : Behaviour
     protected override void OnDisable()
     {
         _counting = false;
+        PayOwed();
         if (_holding) Release();
+    }
+
+    /// <summary>
+    /// Pays the slide puzzle's or the magic grid's coins now if its panel has not yet: the panel
+    /// hidden or the scene left before or during the count, or the app closing, must not lose them.
+    /// </summary>
+    public void PayOwed()
+    {
+        if (!_owed) return;
+        _owed = false;
+        Coins.Add(magicCube ? MagicPayment : Payment);
+        Settings.Save();
     }
 
     void Hold()
@@ -82,6 +107,7 @@ public sealed class coinsAndSnd : Behaviour
         int done = Game.CompletedNum;
         if (done >= 1) trailAnimator.Play(done == 1 ? "trailAnim1" : done == 2 ? "trailAnim2" : "trailAnim3");
         if (done < 3) yield break;
+        if (slidePuzzle) _owed = true;
         Hold();
         yield return Wait.Seconds(secondWait);
         StartCount();
@@ -120,15 +146,18 @@ public sealed class coinsAndSnd : Behaviour
         {
             // Paid now, shown a second later: a panel hidden or a scene left in that second
             // would otherwise drop the coins with the sequence.
-            Coins.Add(Payment);
-            Settings.Save();
+            PayOwed();
             ContinueBtn.SetActive(true);
             StartSequence(_prikaziSkor());
             return;
         }
         Release();
-        Coins.Add(magicCube ? MagicPayment : Payment);
-        Settings.Save();
+        if (magicCube) PayOwed();
+        else
+        {
+            Coins.Add(Payment);
+            Settings.Save();
+        }
         ContinueBtn.SetActive(true);
         StartSequence(ShowTotal());
     }

@@ -398,10 +398,11 @@ public sealed class LauncherTests : ShellTestBase
     {
         var m = Launch();
         m.OpenGamePanel();
-        m.OpenMemory();
+        // The jigsaw's own scene, which its entry loader opens, is the game still to come.
+        SceneManager.LoadScene(SceneNumbers.MainSceneJigsaw);
         Host.Frame();
-        Assert.Equal(5, SceneManager.ActiveScene!.BuildIndex);
-        Assert.Equal("Memory", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
+        Assert.Equal(SceneNumbers.MainSceneJigsaw, SceneManager.ActiveScene!.Name);
+        Assert.Equal("Jigsaw", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
 
         Host.Back();
 

@@ -1,12 +1,11 @@
-using System.Collections.Concurrent;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Minigames.MathQuiz;
 
 /// <summary>
-/// The quiz's own drawings (assets/ui/mathquiz), each rasterised once at one size on a worker
-/// thread and scaled to wherever it shows. A picture whose drawing is not done yet stays hidden
+/// The quiz's own drawings (assets/ui/mathquiz), each rasterised once at one size on the art
+/// workers and scaled to wherever it shows. A picture whose drawing is not done yet stays hidden
 /// and appears when it is, so no frame waits for an SVG.
 /// </summary>
 public static class MathArt
@@ -34,13 +33,11 @@ public static class MathArt
 
     public static IEnumerable<string> Names => Sizes.Keys;
 
-    static readonly ConcurrentDictionary<string, Lazy<Task<Sprite?>>> Jobs = new();
-
     /// <summary>The drawing being made (or made) for <paramref name="name"/>; null for a name the quiz has no drawing of.</summary>
-    public static Task<Sprite?>? Job(string name)
+    public static ArtWorker.Job<Sprite?>? Job(string name)
     {
         if (!Sizes.TryGetValue(name, out var size)) return null;
-        return Jobs.GetOrAdd(name, n => new Lazy<Task<Sprite?>>(() => Task.Run(() => UiArt.Get(Folder + n, size.w, size.h)))).Value;
+        return ArtWorker.Run($"ui/{Folder}{name}/{size.w}x{size.h}", () => UiArt.Get(Folder + name, size.w, size.h));
     }
 
     /// <summary>Starts every drawing (a little after start, while the launcher shows).</summary>
@@ -52,7 +49,7 @@ public static class MathArt
     /// <summary>Waits for every drawing (tests that look at sprites).</summary>
     public static void WaitAll()
     {
-        foreach (var name in Sizes.Keys) Job(name)!.Wait();
+        foreach (var name in Sizes.Keys) Job(name)!.Now();
     }
 
     /// <summary>An image of <paramref name="name"/> on <paramref name="o"/>: at once when drawn, else as soon as it is.</summary>
@@ -63,7 +60,7 @@ public static class MathArt
         img.RaycastTarget = raycast;
         var job = Job(name);
         if (job == null) Log.Warn($"math quiz: no drawing {name}");
-        else if (job.IsCompletedSuccessfully) img.Sprite = job.Result;
+        else if (job.IsDone) img.Sprite = job.Result;
         else o.AddComponent<ArtArrives>().Wait(img, job);
         return img;
     }
@@ -76,10 +73,10 @@ public static class MathArt
 public sealed class ArtArrives : Component
 {
     Image? _image;
-    Task<Sprite?>? _job;
+    ArtWorker.Job<Sprite?>? _job;
     float _alpha;
 
-    public void Wait(Image image, Task<Sprite?> job)
+    public void Wait(Image image, ArtWorker.Job<Sprite?> job)
     {
         _image = image;
         _job = job;
@@ -93,8 +90,9 @@ public sealed class ArtArrives : Component
 
     protected override void LateUpdate()
     {
-        if (_job is not { IsCompleted: true } job || _image == null) return;
-        if (job.IsCompletedSuccessfully) _image.Sprite = job.Result;
+        // A few new pictures a frame at most: each first draw sends a texture up.
+        if (_job is not { IsDone: true } job || _image == null || !ArtWorker.MayShow()) return;
+        _image.Sprite = job.Result;
         if (_image.RaycastTarget) _image.Color = _image.Color.WithAlpha(_alpha);
         else _image.Enabled = true;
         _job = null;

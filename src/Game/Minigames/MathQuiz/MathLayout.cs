@@ -24,24 +24,24 @@ public static class MathLayout
     static readonly string[] AnswerArt = { "answer_blue", "answer_orange", "answer_green", "answer_pink" };
 
     const float StarStep = 135f, StarSide = 112f;
+    static readonly Vector2 TrailSize = new(680, 44);
     static readonly Vector2 HomeSize = new(130, 130);
 
     /// <summary>
     /// The shell's drawings at the sizes this screen shows them and the launcher does not, drawn
     /// ahead with the quiz's own (the coin panel's big coin and star trail among them).
     /// </summary>
-    public static IEnumerable<(string art, int w, int h)> ShellDrawings()
+    public static IEnumerable<(string art, Vector2 size)> ShellDrawings()
     {
-        int icon = (int)MathF.Ceiling(ButtonSize.Y * 0.72f);
-        yield return ("icon_home", (int)HomeSize.X, (int)HomeSize.Y);
-        yield return ("button_green", (int)ButtonSize.X, (int)ButtonSize.Y);
-        yield return ("button_orange", (int)ButtonSize.X, (int)ButtonSize.Y);
-        yield return ("icon_play", icon, icon);
-        yield return ("icon_home", icon, icon);
-        yield return ("coin", 190, 190);
-        yield return ("icon_star", 150, 150);
+        float icon = ButtonSize.Y * 0.72f;
+        yield return ("icon_home", HomeSize);
+        yield return ("button_green", ButtonSize);
+        yield return ("button_orange", ButtonSize);
+        yield return ("icon_play", new Vector2(icon, icon));
+        yield return ("icon_home", new Vector2(icon, icon));
+        yield return ("coin", new Vector2(190, 190));
+        yield return ("icon_star", new Vector2(150, 150));
     }
-    static readonly Vector2 TrailSize = new(680, 44);
 
     public static MainMath Build()
     {

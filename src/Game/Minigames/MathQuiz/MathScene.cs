@@ -10,6 +10,7 @@ public static class MathScene
 
     /// <summary>How long after start the quiz begins reading its questions and drawing its art in the background.</summary>
     static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(1.5);
+    static int _warmedUp;
 
     public static void Register() => SceneManager.Register(SceneNumbers.Math, Name, () => MathLayout.Build());
 
@@ -23,15 +24,19 @@ public static class MathScene
     /// sound, draws the quiz's pictures and compiles its code, so the frame the quiz opens on
     /// waits for none of them.
     /// </summary>
-    public static void WarmUp() => _ = Task.Delay(WarmUpDelay).ContinueWith(_ =>
+    public static void WarmUp()
     {
-        QuestionBank.Prepare();
-        MathSounds.LifePlus();
-        MathArt.WarmUp();
-        foreach (var (art, w, h) in MathLayout.ShellDrawings()) UiArt.Get(art, w, h);
-        Compile(typeof(MathScene).Assembly.GetTypes().Where(t => t.Namespace == typeof(MathScene).Namespace)
-            .Append(typeof(CoinRewardPanelLayout)).Append(typeof(coinsAndSnd)).Append(typeof(Shell.Localization.LocalizedText)));
-    }, TaskScheduler.Default);
+        if (Interlocked.Exchange(ref _warmedUp, 1) != 0) return;
+        _ = Task.Delay(WarmUpDelay).ContinueWith(_ =>
+        {
+            QuestionBank.Prepare();
+            MathSounds.LifePlus();
+            MathArt.WarmUp();
+            foreach (var (art, size) in MathLayout.ShellDrawings()) ShellUi.Prefetch(art, size);
+            Compile(typeof(MathScene).Assembly.GetTypes().Where(t => t.Namespace == typeof(MathScene).Namespace)
+                .Append(typeof(CoinRewardPanelLayout)).Append(typeof(coinsAndSnd)).Append(typeof(Shell.Localization.LocalizedText)));
+        }, TaskScheduler.Default);
+    }
 
     /// <summary>Compiles the screen's code ahead, so the frame the quiz opens on does not wait for the compiler.</summary>
     static void Compile(IEnumerable<Type> types)
