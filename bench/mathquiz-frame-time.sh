@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Frame times of the math quiz in a real Release window under Xvfb: the tap on the math tile, the
-# switch, then play: answers tapped one button after another (so right and wrong ones, hearts lost),
+# switch, then play: answers tapped by place across the row (so right and wrong ones, hearts lost),
 # the video offer taken and the heart won back, coin panels continued when they come up, and the
 # quit question opened and closed. Prints, per run: the switch frame, the longest frame in the
 # quiz's first second, the median, 95th percentile and longest of the quiz's frames after the
@@ -16,11 +16,19 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 {
-  printf 'wait 2.6\ntapon PlayButton\nwait 0.8\ntapon Game_game_math\nwait 2\n'
-  for round in $(seq 8); do
-    for b in 1 2 3 4; do printf 'tapon %s\nwait 0.7\n' "$b"; done
-    # Whatever came up: the coin panel's continue, the video offer, the thanks panel.
-    printf 'wait 1.8\ntapon ContinueBtn\nwait 0.5\ntapon WatchVideoButton\nwait 6\ntapon OkButton\nwait 3.6\n'
+  # As a child would, a moment on the launcher before the first tap.
+  printf 'wait 2.6\nwaitfor PlayButton\ntapon PlayButton\nwaitfor GamePanel/Game_game_math\ntapon GamePanel/Game_game_math\nwaitfor 1\nwait 1\n'
+  # Taps by place, not by name, so a panel in the way takes them as a child's would. Canvas points
+  # from the top left: along the answer row, x 220, 348, 604 and 860 meet every button of a
+  # question with three or four answers and both of one with two, each well inside its button.
+  # Then the coin panel's continue, and the video offer's watch or no-thanks button with the
+  # thanks panel's OK or the game-over panel's play again (which lies under the watch button).
+  for round in $(seq 12); do
+    for x in 220 348 604 860; do printf 'tap %s 1620\nwait 0.7\n' "$x"; done
+    printf 'wait 1.8\ntap 540 1360\nwait 0.5\n'
+    # Every third round the video is watched for a heart; otherwise declined, and play starts again.
+    if [ $((round % 3)) = 0 ]; then printf 'tap 348 1120\nwait 6\ntap 540 1125\nwait 3.6\n'
+    else printf 'tap 732 1120\nwait 1\ntap 348 1110\nwait 1.5\n'; fi
     if [ "$round" = 4 ]; then printf 'key back\nwait 1\nkey back\nwait 0.5\n'; fi
   done
   # The last 600 frames, whose allocations the window sums up: the quiz waiting for a tap.
@@ -41,5 +49,7 @@ for run in $(seq 1 "$runs"); do
         run, sw, first, m, ms[int(m / 2) + 1], ms[int(m * 0.95)], max
     }' "$work/frames.csv"
   grep -o 'frame stats: .*' "$work/data/playroom.log" | tail -n 1 | sed "s/^/run $run: /"
-  grep -c 'math quiz: right answer' "$work/data/playroom.log" | sed "s/^/run $run: right answers: /"
+  echo "run $run: $(grep -c 'math quiz: right answer' "$work/data/playroom.log" || true) right answers," \
+    "$(grep -c 'math quiz: wrong answer' "$work/data/playroom.log" || true) wrong, $(grep -c 'video watched: math' "$work/data/playroom.log" || true) hearts won back"
+  grep -h 'ERROR' "$work/data/playroom.log" | sed "s/^/run $run: /" || true
 done
