@@ -2,6 +2,7 @@ using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game;
 
@@ -51,6 +52,12 @@ public static class GameScenes
         SelectCategory.ResetStatics();
         ClickCategory.ResetStatics();
         GrownUpGate.ResetStatics();
+        TextTable.Reset();
+        LanguageChoice.ResetStatics();
+        TextManager.ResetStatics();
+        Jezici.ResetStatics();
+        JeziciGame.ResetStatics();
+        Lokalizacija.ResetStatics();
         coinsAndSnd.enoughCoins = true;
     }
 
@@ -63,16 +70,16 @@ public static class GameScenes
 
     static void RegisterComingSoon()
     {
-        SceneManager.Register(SceneNumbers.MagicGrid, "MagicGrid", ComingSoonScene(MenuTexts.MagicGrid));
-        SceneManager.Register(SceneNumbers.WordLink, "WordLink", ComingSoonScene(MenuTexts.WordLink));
-        SceneManager.Register(SceneNumbers.Math, "Math", ComingSoonScene(MenuTexts.Math));
-        SceneManager.Register(SceneNumbers.Memory, "Memory", ComingSoonScene(MenuTexts.Memory));
-        SceneManager.Register(SceneNumbers.SlidePuzzle, "SlidePuzzle", ComingSoonScene(MenuTexts.SlidePuzzle));
+        SceneManager.Register(SceneNumbers.MagicGrid, "MagicGrid", ComingSoonScene(TextKeys.GameMagicgrid));
+        SceneManager.Register(SceneNumbers.WordLink, "WordLink", ComingSoonScene(TextKeys.GameWordlink));
+        SceneManager.Register(SceneNumbers.Math, "Math", ComingSoonScene(TextKeys.GameMath));
+        SceneManager.Register(SceneNumbers.Memory, "Memory", ComingSoonScene(TextKeys.GameMemory));
+        SceneManager.Register(SceneNumbers.SlidePuzzle, "SlidePuzzle", ComingSoonScene(TextKeys.GameSlide));
 
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, ComingSoonScene(MenuTexts.Jigsaw));
+        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, ComingSoonScene(TextKeys.GameJigsaw));
 
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, ComingSoonScene(MenuTexts.Coloring));
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GamePage, ComingSoonScene(MenuTexts.Title));
+        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, ComingSoonScene(TextKeys.GameColoring));
+        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GamePage, ComingSoonScene(TextKeys.AppTitle));
     }
 
     /// <summary>Scene 0: the ad bridge, the splash object and the launcher.</summary>
@@ -86,5 +93,5 @@ public static class GameScenes
         MenuLayout.Build();
     }
 
-    static Action ComingSoonScene(string gameName) => () => ComingSoonLayout.Build(gameName);
+    static Action ComingSoonScene(string gameNameKey) => () => ComingSoonLayout.Build(gameNameKey);
 }

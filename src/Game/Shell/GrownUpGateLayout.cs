@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Shell;
@@ -51,7 +52,7 @@ public static class GrownUpGateLayout
         gate.Panel = panel;
 
         Picture("Lock", board, "icon_lock", new Vector2(0, 440), new Vector2(150, 150));
-        Label("Header", board, GateTexts.Header, new Vector2(0, 305), new Vector2(760, 100), 72);
+        Label("Header", board, Say(TextKeys.GateHeader), new Vector2(0, 305), new Vector2(760, 100), 72);
         gate.Question = Label("Question", board, "", new Vector2(0, 185), new Vector2(840, 120), 60);
         var box = Picture("TypedBox", board, "panel_small", new Vector2(0, 30), new Vector2(380, 150));
         gate.Typed = Label("Typed", box.SceneObject, "", new Vector2(0, 4), new Vector2(300, 110), 84);

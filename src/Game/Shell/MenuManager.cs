@@ -1,5 +1,7 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Ads;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 
@@ -33,6 +35,8 @@ public sealed class MenuManager : Behaviour
     public float AudioLevelSound;
     public Toggle AudioSwitch = null!;
     public Text coinsText = null!, coinsText2 = null!;
+    /// <summary>The board of languages, opened from the settings.</summary>
+    public LanguageChooser LanguageBoard = null!;
     public static int WhatGame;
     public static bool ukljuciMinigamePanel;
     public SceneObject[] rewards = new SceneObject[5];
@@ -107,6 +111,7 @@ public sealed class MenuManager : Behaviour
     {
         if (!Input.BackPressed || GrownUpGate.TakeBack()) return;
         if (!AnyPanelShowing) OpenQuit();
+        else if (LanguageBoard.IsOpen) LanguageBoard.Close();
         else if (QuitPanel.ActiveSelf) CloseQuit();
         else if (SettingsPanel.ActiveSelf) CloseSettings();
         else if (ShareRatePanel.ActiveSelf) CloseShareRate();
@@ -172,6 +177,8 @@ public sealed class MenuManager : Behaviour
         SettingsPanel.SetActive(false);
         adsVantor.ShowBanner();
     }
+
+    public void OpenLanguages() => LanguageBoard.Open();
 
     public void OpenGamePanel()
     {
@@ -241,8 +248,8 @@ public sealed class MenuManager : Behaviour
 
     void ShowBalance(int coins)
     {
-        coinsText.Value = MenuTexts.Balance(coins);
-        coinsText2.Value = MenuTexts.Balance(coins);
+        coinsText.Value = coins.ToString(CultureInfo.InvariantCulture);
+        coinsText2.Value = coins.ToString(CultureInfo.InvariantCulture);
     }
 
     // ---- sound ----

@@ -22,6 +22,8 @@ public static class ShellKeys
     public const float AudioLevelOn = 0.5f;
     public const string Jezik = "jezik";
     public const string WJezik = "Wjezik";
+    /// <summary>The language code a grown-up picked in the settings; missing: follow the device.</summary>
+    public const string ChosenLanguage = "chosenLanguage";
     public const string Market = "market";
     public const string Mode = "Mode";
     public const string PreskociInterstitialHome = "Preskoci_Interstitial_Home";

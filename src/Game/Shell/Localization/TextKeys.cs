@@ -82,6 +82,17 @@ public static class TextKeys
     /// <summary>Instagram</summary>
     public const string SocialInstagram = "social.instagram";
 
+    /// <summary>Ask a grown-up</summary>
+    public const string GateHeader = "gate.header";
+    /// <summary>Grown-up check</summary>
+    public const string GateSwitch = "gate.switch";
+    /// <summary>What is {0} times {1}?</summary>
+    public const string GateQuestion = "gate.question";
+    /// <summary>zero … nine, the numbers of the question in words</summary>
+    public const string GateNumber0 = "gate.number0", GateNumber1 = "gate.number1", GateNumber2 = "gate.number2",
+        GateNumber3 = "gate.number3", GateNumber4 = "gate.number4", GateNumber5 = "gate.number5", GateNumber6 = "gate.number6",
+        GateNumber7 = "gate.number7", GateNumber8 = "gate.number8", GateNumber9 = "gate.number9";
+
     /// <summary>Loading...</summary>
     public const string LoaderLoading = "loader.loading";
     /// <summary>Continue</summary>
@@ -173,4 +184,6 @@ public static class TextKeys
     public const string NativeSaved = "native.saved";
     /// <summary>The picture could not be saved.</summary>
     public const string NativeSaveFailed = "native.save_failed";
+    /// <summary>Playroom cannot save here, so coins and pictures from today will be gone when it closes. Please ask a grown-up to look at the Playroom folder.</summary>
+    public const string NativeCannotSave = "native.cannot_save";
 }
