@@ -141,7 +141,7 @@ internal static class HostCheckScene
     }
 
     static SceneObject Box(SceneObject parent, string name, Vector2 pos, Vector2 size, Color color, Sprite? sprite) =>
-        UiFactory.Image(parent, name, sprite, size, pos, color).SceneObject;
+        UiFactory.Image(name, parent, sprite, size, pos, color).SceneObject;
 
     static void Fill(SceneObject parent, string name, Vector2 pos, Texture2D tex, ImageType type, FillMethod method, float amount)
     {
@@ -153,7 +153,7 @@ internal static class HostCheckScene
     }
 
     static Text Label(SceneObject parent, string text, Vector2 pos, Vector2 size, int fontSize, TextAnchor align, Color color) =>
-        UiFactory.Text(parent, text, text, fontSize, color, size, pos, align);
+        UiFactory.Text(text, parent, text, fontSize, color, size, pos, align);
 
     static Texture2D Checker(int width, int cell, Color32 a, Color32 b, int height = 0)
     {

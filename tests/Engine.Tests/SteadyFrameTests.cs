@@ -60,17 +60,17 @@ public sealed class SteadyFrameTests : IDisposable
         hidden.SceneObject.SetActive(false);
 
         var canvas = UiFactory.Canvas("UI");
-        var panel = UiFactory.Panel(canvas.SceneObject, "Panel", new Color(1, 1, 1, 0.8f));
-        UiFactory.Text(panel, "Title", "Pick a picture!", 60, Color.black, new Vector2(800, 120), new Vector2(0, 700));
-        var bar = UiFactory.Image(panel, "Progress", sprite, new Vector2(700, 40), new Vector2(0, 500));
+        var panel = UiFactory.Panel("Panel", canvas.SceneObject, new Color(1, 1, 1, 0.8f));
+        UiFactory.Text("Title", panel, "Pick a picture!", 60, Color.black, new Vector2(800, 120), new Vector2(0, 700));
+        var bar = UiFactory.Image("Progress", panel, sprite, new Vector2(700, 40), new Vector2(0, 500));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0.4f;
-        var button = UiFactory.Button(panel, "Play", sprite, new Vector2(400, 160), new Vector2(0, -300), () => { }, "Play");
+        var button = UiFactory.Button("Play", panel, sprite, new Vector2(400, 160), new Vector2(0, -300), () => { }, "Play");
         button.SceneObject.AddComponent<Spinner>();
-        var scroll = UiFactory.ScrollView(panel, "List", new Vector2(900, 600), new Vector2(0, 100));
+        var scroll = UiFactory.ScrollView("List", panel, new Vector2(900, 600), new Vector2(0, 100));
         for (int i = 0; i < 6; i++)
-            UiFactory.Image(scroll.Content!.SceneObject, "Item" + i, sprite, new Vector2(200, 200), new Vector2(0, -120 - 220 * i));
+            UiFactory.Image("Item" + i, scroll.Content!.SceneObject, sprite, new Vector2(200, 200), new Vector2(0, -120 - 220 * i));
     }
 
     /// <summary>What the window's renderer asks of the engine to draw one frame.</summary>

@@ -37,18 +37,18 @@ public sealed class UiPointerTests : IDisposable
         public void OnEndDrag(PointerEventData d) => Calls.Add("end");
     }
 
-    (Button button, List<string> clicks) MakeButton(SceneObject parent, string name, Vector2 pos, Vector2? size = null)
+    (Button button, List<string> clicks) MakeButton(string name, SceneObject parent, Vector2 pos, Vector2? size = null)
     {
         var clicks = new List<string>();
-        var b = UiFactory.Button(parent, name, null, size ?? new Vector2(300, 200), pos, () => clicks.Add(name));
+        var b = UiFactory.Button(name, parent, null, size ?? new Vector2(300, 200), pos, () => clicks.Add(name));
         return (b, clicks);
     }
 
     [Fact]
     public void Later_sibling_takes_the_press_and_a_non_raycast_image_lets_it_through()
     {
-        var (under, underClicks) = MakeButton(_canvas.SceneObject, "Under", Vector2.Zero);
-        var (over, overClicks) = MakeButton(_canvas.SceneObject, "Over", new Vector2(100, 0));
+        var (under, underClicks) = MakeButton("Under", _canvas.SceneObject, Vector2.Zero);
+        var (over, overClicks) = MakeButton("Over", _canvas.SceneObject, new Vector2(100, 0));
         _host.Frame();
 
         _host.Tap(View(50, 0));    // both overlap here
@@ -57,7 +57,7 @@ public sealed class UiPointerTests : IDisposable
         Assert.Equal(new[] { "Under" }, underClicks);
 
         // A decoration on top that is not a raycast target does not block.
-        var deco = UiFactory.Image(_canvas.SceneObject, "Deco", null, new Vector2(1000, 1000));
+        var deco = UiFactory.Image("Deco", _canvas.SceneObject, null, new Vector2(1000, 1000));
         deco.RaycastTarget = false;
         _host.Tap(View(50, 0));
         Assert.Equal(2, overClicks.Count);
@@ -78,11 +78,11 @@ public sealed class UiPointerTests : IDisposable
     public void Higher_sort_order_canvas_wins_even_if_made_first()
     {
         var top = UiFactory.Canvas("Popup", sortOrder: 10);
-        var (_, popupClicks) = MakeButton(top.SceneObject, "Popup", Vector2.Zero);
-        var (_, baseClicks) = MakeButton(_canvas.SceneObject, "Base", Vector2.Zero);
+        var (_, popupClicks) = MakeButton("Popup", top.SceneObject, Vector2.Zero);
+        var (_, baseClicks) = MakeButton("Base", _canvas.SceneObject, Vector2.Zero);
         var later = UiFactory.Canvas("Later");
-        var (_, laterClicks) = MakeButton(later.SceneObject, "Later", new Vector2(0, 500));
-        var (_, baseClicks2) = MakeButton(_canvas.SceneObject, "Base2", new Vector2(0, 500));
+        var (_, laterClicks) = MakeButton("Later", later.SceneObject, new Vector2(0, 500));
+        var (_, baseClicks2) = MakeButton("Base2", _canvas.SceneObject, new Vector2(0, 500));
         _host.Frame();
 
         _host.Tap(View(0, 0));
@@ -101,8 +101,8 @@ public sealed class UiPointerTests : IDisposable
     [Fact]
     public void Click_needs_release_over_the_pressed_button()
     {
-        var (a, aClicks) = MakeButton(_canvas.SceneObject, "A", new Vector2(-300, 0));
-        var (_, bClicks) = MakeButton(_canvas.SceneObject, "B", new Vector2(300, 0));
+        var (a, aClicks) = MakeButton("A", _canvas.SceneObject, new Vector2(-300, 0));
+        var (_, bClicks) = MakeButton("B", _canvas.SceneObject, new Vector2(300, 0));
         _host.Frame();
 
         _host.PointerDown(0, View(-300, 0));
@@ -131,7 +131,7 @@ public sealed class UiPointerTests : IDisposable
     [Fact]
     public void Press_feedback_and_disabled_buttons()
     {
-        var (b, clicks) = MakeButton(_canvas.SceneObject, "B", Vector2.Zero);
+        var (b, clicks) = MakeButton("B", _canvas.SceneObject, Vector2.Zero);
         int sounds = 0;
         Button.DefaultClickSound = () => sounds++;
         var img = (Image)b.TargetGraphic!;
@@ -174,7 +174,7 @@ public sealed class UiPointerTests : IDisposable
     [Fact]
     public void Drag_events_come_in_order_and_a_small_wobble_is_still_a_tap()
     {
-        var img = UiFactory.Image(_canvas.SceneObject, "Pad", null, new Vector2(600, 600));
+        var img = UiFactory.Image("Pad", _canvas.SceneObject, null, new Vector2(600, 600));
         var rec = img.SceneObject.AddComponent<Recorder>();
         _host.Frame();
 
@@ -201,7 +201,7 @@ public sealed class UiPointerTests : IDisposable
 
     (ScrollRect scroll, List<Button> buttons, List<string> clicks) MakeList(int count)
     {
-        var scroll = UiFactory.ScrollView(_canvas.SceneObject, "List", new Vector2(600, 800), Vector2.Zero);
+        var scroll = UiFactory.ScrollView("List", _canvas.SceneObject, new Vector2(600, 800), Vector2.Zero);
         var grid = scroll.Content!.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(600, 200);
         grid.Constraint = GridConstraint.FixedColumnCount;
@@ -212,7 +212,7 @@ public sealed class UiPointerTests : IDisposable
         for (int i = 0; i < count; i++)
         {
             string name = "Item" + i;
-            buttons.Add(UiFactory.Button(scroll.Content.SceneObject, name, null, Vector2.Zero, Vector2.Zero, () => clicks.Add(name)));
+            buttons.Add(UiFactory.Button(name, scroll.Content.SceneObject, null, Vector2.Zero, Vector2.Zero, () => clicks.Add(name)));
         }
         _host.Frame();
         return (scroll, buttons, clicks);
@@ -299,8 +299,8 @@ public sealed class UiPointerTests : IDisposable
     [Fact]
     public void Toggle_flips_on_tap_and_shows_its_checkmark_only_when_on()
     {
-        var box = UiFactory.Image(_canvas.SceneObject, "Box", null, new Vector2(100, 100), new Vector2(-200, 0));
-        var check = UiFactory.Image(box.SceneObject, "Check", null, new Vector2(80, 80));
+        var box = UiFactory.Image("Box", _canvas.SceneObject, null, new Vector2(100, 100), new Vector2(-200, 0));
+        var check = UiFactory.Image("Check", box.SceneObject, null, new Vector2(80, 80));
         var toggle = box.SceneObject.AddComponent<Toggle>();
         toggle.Graphic = check;
         var seen = new List<bool>();
@@ -318,7 +318,7 @@ public sealed class UiPointerTests : IDisposable
         Assert.Equal(1f, check.EffectiveColor.a);
 
         // In a group, turning one on turns the other off; the one on stays on when tapped.
-        var other = UiFactory.Image(_canvas.SceneObject, "Other", null, new Vector2(100, 100), new Vector2(200, 0)).SceneObject.AddComponent<Toggle>();
+        var other = UiFactory.Image("Other", _canvas.SceneObject, null, new Vector2(100, 100), new Vector2(200, 0)).SceneObject.AddComponent<Toggle>();
         var group = _canvas.SceneObject.AddComponent<ToggleGroup>();
         toggle.Group = group;
         other.Group = group;
@@ -332,13 +332,13 @@ public sealed class UiPointerTests : IDisposable
     [Fact]
     public void Slider_takes_its_value_from_the_pointer_inside_a_scroll_view()
     {
-        var scroll = UiFactory.ScrollView(_canvas.SceneObject, "Scroll", new Vector2(1000, 1000), Vector2.Zero, vertical: false);
+        var scroll = UiFactory.ScrollView("Scroll", _canvas.SceneObject, new Vector2(1000, 1000), Vector2.Zero, vertical: false);
         scroll.Content!.SizeDelta = new Vector2(3000, 0);
-        var track = UiFactory.Image(scroll.Content.SceneObject, "Track", null, new Vector2(800, 60)).RectTransform!;
+        var track = UiFactory.Image("Track", scroll.Content.SceneObject, null, new Vector2(800, 60)).RectTransform!;
         track.SetAnchor(new Vector2(0, 0.5f));
         track.Pivot = new Vector2(0, 0.5f);
         track.AnchoredPosition = new Vector2(100, 0);   // canvas x from -400 to 400
-        var fill = UiFactory.Panel(track.SceneObject, "Fill", Color.green).RectTransform!;
+        var fill = UiFactory.Panel("Fill", track.SceneObject, Color.green).RectTransform!;
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.MaxValue = 10;
@@ -370,7 +370,7 @@ public sealed class UiPointerTests : IDisposable
         var world = new SceneObject("Ball");
         var rec = world.AddComponent<Recorder>();
         EventSystem.WorldRaycaster = p => p.Y < 500 ? world : null;
-        var (_, clicks) = MakeButton(_canvas.SceneObject, "Low", new Vector2(0, -700));   // view y 160..360
+        var (_, clicks) = MakeButton("Low", _canvas.SceneObject, new Vector2(0, -700));   // view y 160..360
         _host.Frame();
 
         _host.Tap(new Vector2(100, 100));

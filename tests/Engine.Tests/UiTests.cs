@@ -44,8 +44,8 @@ public sealed class UiTests : IDisposable
     {
         Screen.SetSize(540, 960);
         var canvas = UiFactory.Canvas("UI");
-        var band = UiFactory.Panel(canvas.SceneObject, "Band", new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.5f)).RectTransform!;
-        var badge = UiFactory.Image(band.SceneObject, "Badge", null, new Vector2(200, 100), new Vector2(-20, -30)).RectTransform!;
+        var band = UiFactory.Panel("Band", canvas.SceneObject, new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.5f)).RectTransform!;
+        var badge = UiFactory.Image("Badge", band.SceneObject, null, new Vector2(200, 100), new Vector2(-20, -30)).RectTransform!;
         badge.SetAnchor(new Vector2(1, 1));
         badge.Pivot = new Vector2(1, 1);
         _host.Frame();
@@ -75,12 +75,12 @@ public sealed class UiTests : IDisposable
     public void Stretch_and_corner_anchors_place_rects_in_view_pixels()
     {
         var canvas = UiFactory.Canvas("UI");
-        var inset = UiFactory.Panel(canvas.SceneObject, "Inset").RectTransform!;
+        var inset = UiFactory.Panel("Inset", canvas.SceneObject).RectTransform!;
         inset.Stretch(40);
-        var corner = UiFactory.Image(inset.SceneObject, "Corner", null, new Vector2(100, 50), new Vector2(10, 20)).RectTransform!;
+        var corner = UiFactory.Image("Corner", inset.SceneObject, null, new Vector2(100, 50), new Vector2(10, 20)).RectTransform!;
         corner.SetAnchor(Vector2.Zero);
         corner.Pivot = Vector2.Zero;
-        var topBar = UiFactory.Panel(inset.SceneObject, "Top", new Vector2(0, 1), new Vector2(1, 1)).RectTransform!;
+        var topBar = UiFactory.Panel("Top", inset.SceneObject, new Vector2(0, 1), new Vector2(1, 1)).RectTransform!;
         topBar.Pivot = new Vector2(0.5f, 1);
         topBar.SizeDelta = new Vector2(0, 150);
         _host.Frame();
@@ -107,10 +107,10 @@ public sealed class UiTests : IDisposable
     public void A_rect_read_before_follows_every_change_above_it(string change, float x, float y)
     {
         var canvas = UiFactory.Canvas("UI");
-        var panel = UiFactory.Image(canvas.SceneObject, "Panel", null, new Vector2(400, 400)).RectTransform!;
-        var middle = UiFactory.Panel(panel.SceneObject, "Middle").RectTransform!;
+        var panel = UiFactory.Image("Panel", canvas.SceneObject, null, new Vector2(400, 400)).RectTransform!;
+        var middle = UiFactory.Panel("Middle", panel.SceneObject).RectTransform!;
         middle.Stretch(10);
-        var badge = UiFactory.Image(middle.SceneObject, "Badge", null, new Vector2(50, 50)).RectTransform!;
+        var badge = UiFactory.Image("Badge", middle.SceneObject, null, new Vector2(50, 50)).RectTransform!;
         badge.SetAnchor(Vector2.One);
         badge.Pivot = Vector2.One;
         _host.Frame();
@@ -143,7 +143,7 @@ public sealed class UiTests : IDisposable
     public void Image_fill_and_aspect_surface()
     {
         var canvas = UiFactory.Canvas("UI");
-        var img = UiFactory.Image(canvas.SceneObject, "Bar", Sprite(64, 16), new Vector2(400, 400));
+        var img = UiFactory.Image("Bar", canvas.SceneObject, Sprite(64, 16), new Vector2(400, 400));
 
         Assert.Equal(new Rect(0, 0, 1, 1), img.NormalizedFillRect);
         img.PreserveAspect = true;
@@ -193,9 +193,9 @@ public sealed class UiTests : IDisposable
     public void Effective_colour_folds_in_groups_and_the_button_tint()
     {
         var canvas = UiFactory.Canvas("UI");
-        var panel = UiFactory.Panel(canvas.SceneObject, "Panel");
+        var panel = UiFactory.Panel("Panel", canvas.SceneObject);
         var group = panel.AddComponent<CanvasGroup>();
-        var button = UiFactory.Button(panel, "B", null, new Vector2(200, 100), Vector2.Zero, null);
+        var button = UiFactory.Button("B", panel, null, new Vector2(200, 100), Vector2.Zero, null);
         var img = (Image)button.TargetGraphic!;
         img.Color = new Color(1, 0, 0, 1);
         group.Alpha = 0.5f;
@@ -210,7 +210,7 @@ public sealed class UiTests : IDisposable
     static List<SceneObject> Items(SceneObject parent, int n)
     {
         var list = new List<SceneObject>();
-        for (int i = 0; i < n; i++) list.Add(UiFactory.Image(parent, "Item" + i, null, new Vector2(10, 10)).SceneObject);
+        for (int i = 0; i < n; i++) list.Add(UiFactory.Image("Item" + i, parent, null, new Vector2(10, 10)).SceneObject);
         return list;
     }
 
@@ -218,7 +218,7 @@ public sealed class UiTests : IDisposable
     public void Grid_with_fixed_columns_places_cells_row_by_row_and_fits_its_height()
     {
         var canvas = UiFactory.Canvas("UI");
-        var content = UiFactory.Panel(canvas.SceneObject, "Content", new Vector2(0, 1), new Vector2(1, 1)).RectTransform!;
+        var content = UiFactory.Panel("Content", canvas.SceneObject, new Vector2(0, 1), new Vector2(1, 1)).RectTransform!;
         content.Pivot = new Vector2(0.5f, 1);
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(200, 150);
@@ -252,7 +252,7 @@ public sealed class UiTests : IDisposable
     public void Flexible_grid_fits_columns_to_its_width_and_respects_the_start_corner()
     {
         var canvas = UiFactory.Canvas("UI");
-        var box = UiFactory.Panel(canvas.SceneObject, "Box", Vector2.Zero, Vector2.Zero).RectTransform!;
+        var box = UiFactory.Panel("Box", canvas.SceneObject, Vector2.Zero, Vector2.Zero).RectTransform!;
         box.Pivot = Vector2.Zero;
         box.SizeDelta = new Vector2(450, 400);
         var grid = box.SceneObject.AddComponent<GridLayoutGroup>();
@@ -273,15 +273,15 @@ public sealed class UiTests : IDisposable
     public void Vertical_layout_stacks_children_with_spacing()
     {
         var canvas = UiFactory.Canvas("UI");
-        var col = UiFactory.Panel(canvas.SceneObject, "Col", new Vector2(0, 1), new Vector2(0, 1)).RectTransform!;
+        var col = UiFactory.Panel("Col", canvas.SceneObject, new Vector2(0, 1), new Vector2(0, 1)).RectTransform!;
         col.Pivot = new Vector2(0, 1);
         col.SizeDelta = new Vector2(300, 0);
         var layout = col.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10;
         layout.StretchChildren = true;
         layout.FitContent = LayoutFit.Height;
-        var a = UiFactory.Image(col.SceneObject, "A", null, new Vector2(50, 100)).RectTransform!;
-        var b = UiFactory.Image(col.SceneObject, "B", null, new Vector2(50, 60)).RectTransform!;
+        var a = UiFactory.Image("A", col.SceneObject, null, new Vector2(50, 100)).RectTransform!;
+        var b = UiFactory.Image("B", col.SceneObject, null, new Vector2(50, 60)).RectTransform!;
         _host.Frame();
 
         Assert.Equal(170, col.Size.Y, 3);

@@ -53,40 +53,40 @@ public sealed class NativeOverlay : Behaviour
 
     void Build(SceneObject root)
     {
-        _cover = UiFactory.Panel(root, "AdCover", Dim);
-        var card = UiFactory.Image(_cover, "Card", UiArt.Get("panel", 900, 1100), new Vector2(900, 1100));
-        Says(UiFactory.Text(card.SceneObject, "Badge", "", 40, new Color(0.55f, 0.5f, 0.6f), new Vector2(800, 60), new Vector2(0, 440)), TextKeys.NativeBadge);
-        _coverTitle = Fitted(UiFactory.Text(card.SceneObject, "Title", "", 72, Ink, new Vector2(780, 200), new Vector2(0, 280)));
+        _cover = UiFactory.Panel("AdCover", root, Dim);
+        var card = UiFactory.Image("Card", _cover, UiArt.Get("panel", 900, 1100), new Vector2(900, 1100));
+        Says(UiFactory.Text("Badge", card.SceneObject, "", 40, new Color(0.55f, 0.5f, 0.6f), new Vector2(800, 60), new Vector2(0, 440)), TextKeys.NativeBadge);
+        _coverTitle = Fitted(UiFactory.Text("Title", card.SceneObject, "", 72, Ink, new Vector2(780, 200), new Vector2(0, 280)));
         _coverTitle.Bold = true;
-        _coverBody = Fitted(UiFactory.Text(card.SceneObject, "Body", "", 46, Ink, new Vector2(760, 300), new Vector2(0, 60)));
-        _countdown = UiFactory.Text(card.SceneObject, "Countdown", "", 120, Gold, new Vector2(400, 160), new Vector2(0, -140));
+        _coverBody = Fitted(UiFactory.Text("Body", card.SceneObject, "", 46, Ink, new Vector2(760, 300), new Vector2(0, 60)));
+        _countdown = UiFactory.Text("Countdown", card.SceneObject, "", 120, Gold, new Vector2(400, 160), new Vector2(0, -140));
         _countdown.Bold = true;
-        var track = UiFactory.Image(card.SceneObject, "Track", null, new Vector2(700, 36), new Vector2(0, -250), new Color(0.85f, 0.82f, 0.9f));
-        _progress = UiFactory.Image(track.SceneObject, "Fill", null, new Vector2(700, 36), default, Color.FromHex("#5ad17a"));
+        var track = UiFactory.Image("Track", card.SceneObject, null, new Vector2(700, 36), new Vector2(0, -250), new Color(0.85f, 0.82f, 0.9f));
+        _progress = UiFactory.Image("Fill", track.SceneObject, null, new Vector2(700, 36), default, Color.FromHex("#5ad17a"));
         _progress.Type = ImageType.Filled;
         _progress.FillMethod = FillMethod.Horizontal;
-        _close = Says(UiFactory.Button(card.SceneObject, "Close", UiArt.Get("button_green", 480, 160), new Vector2(420, 140), new Vector2(0, -400), CloseAd, "", 54, Color.white), TextKeys.CommonClose);
-        _skip = Says(UiFactory.Button(card.SceneObject, "Skip", UiArt.Get("button_gray", 480, 160), new Vector2(420, 140), new Vector2(0, -400), SkipVideo, "", 54, Color.white), TextKeys.NativeSkip);
+        _close = Says(UiFactory.Button("Close", card.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(420, 140), new Vector2(0, -400), CloseAd, "", 54, Color.white), TextKeys.CommonClose);
+        _skip = Says(UiFactory.Button("Skip", card.SceneObject, UiArt.Get("button_gray", 480, 160), new Vector2(420, 140), new Vector2(0, -400), SkipVideo, "", 54, Color.white), TextKeys.NativeSkip);
         _cover.SetActive(false);
 
-        _exit = UiFactory.Panel(root, "ExitQuestion", Dim);
-        var ex = UiFactory.Image(_exit, "Card", UiArt.Get("panel_small", 900, 600), new Vector2(900, 600));
-        Says(UiFactory.Text(ex.SceneObject, "Question", "", 60, Ink, new Vector2(780, 220), new Vector2(0, 110)), TextKeys.NativeLeaveQuestion).Bold = true;
-        Says(UiFactory.Button(ex.SceneObject, "Yes", UiArt.Get("button_orange", 480, 160), new Vector2(330, 130), new Vector2(-190, -150), () => Application.Quit(), "", 54, Color.white), TextKeys.CommonYes);
-        Says(UiFactory.Button(ex.SceneObject, "No", UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(190, -150), () => _exit.SetActive(false), "", 54, Color.white), TextKeys.CommonNo);
+        _exit = UiFactory.Panel("ExitQuestion", root, Dim);
+        var ex = UiFactory.Image("Card", _exit, UiArt.Get("panel_small", 900, 600), new Vector2(900, 600));
+        Says(UiFactory.Text("Question", ex.SceneObject, "", 60, Ink, new Vector2(780, 220), new Vector2(0, 110)), TextKeys.NativeLeaveQuestion).Bold = true;
+        Says(UiFactory.Button("Yes", ex.SceneObject, UiArt.Get("button_orange", 480, 160), new Vector2(330, 130), new Vector2(-190, -150), () => Application.Quit(), "", 54, Color.white), TextKeys.CommonYes);
+        Says(UiFactory.Button("No", ex.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(190, -150), () => _exit.SetActive(false), "", 54, Color.white), TextKeys.CommonNo);
         _exit.SetActive(false);
 
-        _trouble = UiFactory.Panel(root, "CannotSave", Dim);
-        var tr = UiFactory.Image(_trouble, "Card", UiArt.Get("panel_small", 900, 700), new Vector2(900, 700));
-        _troubleText = Says(UiFactory.Text(tr.SceneObject, "Message", "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90)), TextKeys.NativeCannotSave);
-        Says(UiFactory.Button(tr.SceneObject, "OK", UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(0, -180), () => _trouble.SetActive(false), "", 54, Color.white), TextKeys.CommonOk);
+        _trouble = UiFactory.Panel("CannotSave", root, Dim);
+        var tr = UiFactory.Image("Card", _trouble, UiArt.Get("panel_small", 900, 700), new Vector2(900, 700));
+        _troubleText = Says(UiFactory.Text("Message", tr.SceneObject, "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90)), TextKeys.NativeCannotSave);
+        Says(UiFactory.Button("OK", tr.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(0, -180), () => _trouble.SetActive(false), "", 54, Color.white), TextKeys.CommonOk);
         _trouble.SetActive(false);
 
-        _notice = UiFactory.Panel(root, "Notice", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Color(1, 1, 1, 0.96f));
+        _notice = UiFactory.Panel("Notice", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Color(1, 1, 1, 0.96f));
         _notice.RectTransform!.SizeDelta = new Vector2(960, 150);
         _notice.RectTransform.AnchoredPosition = new Vector2(0, -160);
         _notice.GetComponent<Image>()!.RaycastTarget = false;
-        _noticeText = Fitted(UiFactory.Text(_notice, "Text", "", 44, Ink, new Vector2(920, 140)));
+        _noticeText = Fitted(UiFactory.Text("Text", _notice, "", 44, Ink, new Vector2(920, 140)));
         _notice.SetActive(false);
     }
 

@@ -18,7 +18,7 @@ public static class UiFactory
     }
 
     /// <summary>A rectangle covering the part of its parent between two anchors (0..1), optionally coloured.</summary>
-    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax,
+    public static SceneObject Panel(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax,
         Color? color = null, Sprite? sprite = null)
     {
         var o = SceneObject.CreateUI(name, parent);
@@ -37,13 +37,13 @@ public static class UiFactory
     }
 
     /// <summary>A rectangle filling its parent, optionally coloured (a dimmed backdrop, a page).</summary>
-    public static SceneObject Panel(SceneObject parent, string name, Color? color = null, Sprite? sprite = null) =>
-        Panel(parent, name, Vector2.Zero, Vector2.One, color, sprite);
+    public static SceneObject Panel(string name, SceneObject parent, Color? color = null, Sprite? sprite = null) =>
+        Panel(name, parent, Vector2.Zero, Vector2.One, color, sprite);
 
-    public static Image Image(SceneObject parent, string name, Sprite? sprite, Vector2 size, Vector2 pos = default,
+    public static Image Image(string name, SceneObject parent, Sprite? sprite, Vector2 size, Vector2 pos = default,
         Color? color = null, bool preserveAspect = false)
     {
-        var o = Place(parent, name, size, pos);
+        var o = Place(name, parent, size, pos);
         var img = o.AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = color ?? Color.white;
@@ -52,10 +52,10 @@ public static class UiFactory
     }
 
     /// <summary>A label; it lets presses through to what is below it.</summary>
-    public static Text Text(SceneObject parent, string name, string text, int fontSize, Color color, Vector2 size,
+    public static Text Text(string name, SceneObject parent, string text, int fontSize, Color color, Vector2 size,
         Vector2 pos = default, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var o = Place(parent, name, size, pos);
+        var o = Place(name, parent, size, pos);
         var t = o.AddComponent<Text>();
         t.Value = text;
         t.FontSize = fontSize;
@@ -66,16 +66,16 @@ public static class UiFactory
     }
 
     /// <summary>A button showing a sprite (or a white box), with an optional centred label.</summary>
-    public static Button Button(SceneObject parent, string name, Sprite? sprite, Vector2 size, Vector2 pos,
+    public static Button Button(string name, SceneObject parent, Sprite? sprite, Vector2 size, Vector2 pos,
         Action? onClick, string? label = null, int labelSize = 48, Color? labelColor = null)
     {
-        var img = Image(parent, name, sprite, size, pos);
+        var img = Image(name, parent, sprite, size, pos);
         var b = img.SceneObject.AddComponent<Button>();
         b.TargetGraphic = img;
         if (onClick != null) b.OnClick.AddListener(onClick);
         if (label != null)
         {
-            var t = Text(img.SceneObject, "Label", label, labelSize, labelColor ?? Color.black, size);
+            var t = Text("Label", img.SceneObject, label, labelSize, labelColor ?? Color.black, size);
             t.RectTransform!.Stretch();
         }
         return b;
@@ -86,10 +86,10 @@ public static class UiFactory
     /// the view across the scroll direction and starts at the top (or left); give it a layout group
     /// with <see cref="LayoutGroup.FitContent"/> to let it grow with its items.
     /// </summary>
-    public static ScrollRect ScrollView(SceneObject parent, string name, Vector2 size, Vector2 pos,
+    public static ScrollRect ScrollView(string name, SceneObject parent, Vector2 size, Vector2 pos,
         bool vertical = true, Color? background = null)
     {
-        var o = Place(parent, name, size, pos);
+        var o = Place(name, parent, size, pos);
         // The background catches drags on empty space too, so it is drawn even when clear.
         var bg = o.AddComponent<Image>();
         bg.Color = background ?? Color.clear;
@@ -117,7 +117,7 @@ public static class UiFactory
         return s;
     }
 
-    static SceneObject Place(SceneObject parent, string name, Vector2 size, Vector2 pos)
+    static SceneObject Place(string name, SceneObject parent, Vector2 size, Vector2 pos)
     {
         var o = SceneObject.CreateUI(name, parent);
         var rt = o.RectTransform!;

@@ -507,7 +507,7 @@ public static class ColoringLayout
     /// <summary>A sideways scroll strip filling a palette board.</summary>
     static ScrollRect Strip(SceneObject board)
     {
-        var scroll = UiFactory.ScrollView(board, "Strip", new Vector2(690, 226), Vector2.Zero, vertical: false);
+        var scroll = UiFactory.ScrollView("Strip", board, new Vector2(690, 226), Vector2.Zero, vertical: false);
         scroll.SceneObject.RectTransform!.Stretch(16);
         scroll.DecelerationRate = 0.2f;
         return scroll;
@@ -831,7 +831,7 @@ public static class ColoringLayout
     /// <summary>A vertical scroll view under the navigation bar; its content holds a header room and a list.</summary>
     static (ScrollRect scroll, SceneObject wrapper) Scroller(SceneObject screen, string name)
     {
-        var scroll = UiFactory.ScrollView(screen, name, new Vector2(1080, 1000), Vector2.Zero, vertical: true);
+        var scroll = UiFactory.ScrollView(name, screen, new Vector2(1080, 1000), Vector2.Zero, vertical: true);
         var rt = scroll.SceneObject.RectTransform!;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;

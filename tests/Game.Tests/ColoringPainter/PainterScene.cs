@@ -86,7 +86,7 @@ sealed class PainterScene : IDisposable
             grid.AddComponent<GridLayoutGroup>().Constraint = GridConstraint.FixedRowCount;
             for (int k = 0; k < 10; k++)
             {
-                var swatch = UiFactory.Button(grid, "Swatch" + (10 * g + k), null, new Vector2(100, 100), Vector2.Zero, null);
+                var swatch = UiFactory.Button("Swatch" + (10 * g + k), grid, null, new Vector2(100, 100), Vector2.Zero, null);
                 var blob = SceneObject.CreateUI("Blob", swatch.SceneObject);
                 blob.AddComponent<Image>();
                 blob.RectTransform!.Stretch();
@@ -100,7 +100,7 @@ sealed class PainterScene : IDisposable
         var patternButtons = new List<Button>();
         for (int i = 0; i < Patterns.Count; i++)
         {
-            var b = UiFactory.Button(patternPalette, "Pattern" + i, Sprite.FromTexture(Patterns[i]), new Vector2(80, 80), Vector2.Zero, null);
+            var b = UiFactory.Button("Pattern" + i, patternPalette, Sprite.FromTexture(Patterns[i]), new Vector2(80, 80), Vector2.Zero, null);
             var outline = SceneObject.CreateUI(Painter.OutlineChildName, b.SceneObject);
             outline.AddComponent<Image>();
             outline.SetActive(false);
@@ -108,7 +108,7 @@ sealed class PainterScene : IDisposable
         }
         var effectObject = new SceneObject("ColorEffect", Swatches[0].SceneObject);
         Effect = effectObject.AddComponent<ParticleEffect>();
-        var spiral = UiFactory.Image(ui, "Spiral", null, new Vector2(600, 38));
+        var spiral = UiFactory.Image("Spiral", ui, null, new Vector2(600, 38));
 
         var sound = new SceneObject("StrokeSound");
         StrokeSound = sound.AddComponent<AudioSource>();
@@ -169,7 +169,7 @@ sealed class PainterScene : IDisposable
                 var t when t == typeof(Image) => o.AddComponent<Image>(),
                 var t when t == typeof(Button) => o.AddComponent<Button>(),
                 var t when t == typeof(Toggle) => o.AddComponent<Toggle>(),
-                var t when t == typeof(ScrollRect) => UiFactory.ScrollView(o, "View", new Vector2(500, 500), Vector2.Zero),
+                var t when t == typeof(ScrollRect) => UiFactory.ScrollView("View", o, new Vector2(500, 500), Vector2.Zero),
                 var t when t == typeof(SceneObject[]) => Enumerable.Range(0, 5).Select(i => SceneObject.CreateUI(f.Name + i, o)).ToArray(),
                 _ => null,
             };

@@ -17,7 +17,7 @@ public sealed class TextManagerTests : LocalizationFixture
             var canvas = UiFactory.Canvas("Canvas").SceneObject;
             Text L(string english)
             {
-                var t = UiFactory.Text(canvas, "Label" + _labels.Count, english, 40, Color.black, new Vector2(300, 80));
+                var t = UiFactory.Text("Label" + _labels.Count, canvas, english, 40, Color.black, new Vector2(300, 80));
                 _labels.Add(t);
                 return t;
             }
@@ -29,7 +29,7 @@ public sealed class TextManagerTests : LocalizationFixture
             _m.text22 = L("Continue");
             _m.text30 = L("Watch a video");
             _m.text39 = L("Help");
-            _cross = UiFactory.Text(canvas, "Cross", "Download", 40, Color.black, new Vector2(300, 80));
+            _cross = UiFactory.Text("Cross", canvas, "Download", 40, Color.black, new Vector2(300, 80));
             _cross.SceneObject.Tag = TextManager.CrossTextTag;
         });
     }

@@ -88,9 +88,9 @@ public sealed class TextTableTests : LocalizationFixture
     public void A_bound_label_follows_the_language_and_stops_when_its_object_goes()
     {
         var canvas = UiFactory.Canvas("Canvas");
-        var label = UiFactory.Text(canvas.SceneObject, "Label", "Play", 40, Color.black, new Vector2(400, 100));
-        var thanks = UiFactory.Text(canvas.SceneObject, "Thanks", "", 40, Color.black, new Vector2(400, 100));
-        var unknown = UiFactory.Text(canvas.SceneObject, "Unknown", "As laid out", 40, Color.black, new Vector2(400, 100));
+        var label = UiFactory.Text("Label", canvas.SceneObject, "Play", 40, Color.black, new Vector2(400, 100));
+        var thanks = UiFactory.Text("Thanks", canvas.SceneObject, "", 40, Color.black, new Vector2(400, 100));
+        var unknown = UiFactory.Text("Unknown", canvas.SceneObject, "As laid out", 40, Color.black, new Vector2(400, 100));
         LocalizedText.Bind(label, "menu.play");
         var bound = LocalizedText.Bind(thanks, "menu.thanks", 30);
         LocalizedText.Bind(unknown, "no.such.key");
