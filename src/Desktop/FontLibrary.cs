@@ -47,6 +47,7 @@ internal sealed class FontLibrary : IDisposable
     readonly FaceLoader _loader = new();
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
     readonly List<string> _files = new();
+    readonly EmReference _em = new();
     FontSystem? _bold, _regular;
     bool _ready;
 
@@ -137,8 +138,10 @@ internal sealed class FontLibrary : IDisposable
             bool eager = found.Bundled.Contains(file) || file == found.Bold || file == found.Regular;
             LazyFace face;
             lock (_faces)
-                if (!_faces.TryGetValue(file, out face!)) _faces[file] = face = new LazyFace(file);
+                if (!_faces.TryGetValue(file, out face!)) _faces[file] = face = new LazyFace(file, _em);
             if (eager && !face.Load()) continue;
+            // The first face read sets the letter size every other face is matched to.
+            if (_em.Ratio == 0 && face.IsLoaded) _em.Ratio = face.EmRatio;
             system.AddFont(_loader.Token(face));
             count++;
             if (!_files.Contains(file)) _files.Add(file);
@@ -199,15 +202,39 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>A face read from its file the first time it is asked for anything.</summary>
-    sealed class LazyFace(string file) : IFontSource
+    /// <summary>The em ratio of the first face, which the others are sized to (0 until it is read).</summary>
+    sealed class EmReference
+    {
+        public float Ratio;
+    }
+
+    /// <summary>
+    /// A face read from its file the first time it is asked for anything. A size is the height
+    /// from its highest to its lowest point, which differs from face to face for the same letter
+    /// size: a Chinese or Arabic face of the same size draws its letters a third smaller than the
+    /// Latin one beside them. Each face's glyphs are scaled so that its em matches the first face's.
+    /// </summary>
+    sealed class LazyFace(string file, EmReference reference) : IFontSource
     {
         static readonly StbTrueTypeSharpLoader Stb = new(new StbTrueTypeSharpSettings());
         IFontSource? _face;
         bool _failed;
+        float _factor;
 
         public string File => file;
         public bool IsLoaded => _face != null;
+        /// <summary>Height from the highest to the lowest point over the em; 0 when unknown.</summary>
+        public float EmRatio { get; private set; }
+
+        // Matched only within reason, so a face with odd figures is not blown up.
+        float Factor
+        {
+            get
+            {
+                if (_factor == 0) _factor = reference.Ratio > 0 && EmRatio > 0 ? Math.Clamp(EmRatio / reference.Ratio, 0.8f, 1.5f) : 1f;
+                return _factor;
+            }
+        }
 
         /// <summary>Reads and parses the file if not done yet; false when it cannot be used.</summary>
         public bool Load()
@@ -217,7 +244,11 @@ internal sealed class FontLibrary : IDisposable
             try
             {
                 var data = ReadFace(file);
-                if (data != null) _face = Stb.Load(data);
+                if (data != null)
+                {
+                    EmRatio = FontTables.EmRatio(data) ?? 0f;
+                    _face = Stb.Load(data);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
                                           or IndexOutOfRangeException or InvalidOperationException or NotSupportedException)
@@ -243,17 +274,17 @@ internal sealed class FontLibrary : IDisposable
         public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
         {
             if (_face == null) { ascent = descent = lineHeight = 0; return; }
-            _face.GetMetricsForSize(fontSize, out ascent, out descent, out lineHeight);
+            _face.GetMetricsForSize(fontSize * Factor, out ascent, out descent, out lineHeight);
         }
 
         public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
-            Face.GetGlyphMetrics(glyphId, fontSize, out advance, out x0, out y0, out x1, out y1);
+            Face.GetGlyphMetrics(glyphId, fontSize * Factor, out advance, out x0, out y0, out x1, out y1);
 
         public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
-            Face.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize);
+            Face.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize * Factor);
 
         public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
-            Face.RasterizeGlyphBitmap(glyphId, fontSize, buffer, startIndex, outWidth, outHeight, outStride);
+            Face.RasterizeGlyphBitmap(glyphId, fontSize * Factor, buffer, startIndex, outWidth, outHeight, outStride);
 
         public void Dispose() => (_face as IDisposable)?.Dispose();
     }

@@ -9,9 +9,9 @@ namespace Playroom.Game.Shell;
 public static class LanguageChooserLayout
 {
     public static readonly Vector2 BoardSize = new(1000, 1500);
-    public static readonly Vector2 ButtonSize = new(300, 118);
+    public static readonly Vector2 ButtonSize = new(272, 112);
     const int Columns = 3;
-    const float ColumnStep = 318f, RowStep = 136f, FirstRowY = 470f;
+    const float ColumnStep = 290f, RowStep = 131f, FirstRowY = 470f;
 
     /// <summary>The centre of the button of the language at <paramref name="index"/> in <see cref="Languages.All"/>, from the board's centre.</summary>
     public static Vector2 ButtonPosition(int index) =>
@@ -20,16 +20,16 @@ public static class LanguageChooserLayout
     /// <summary>The chooser's panel under <paramref name="parent"/> (hidden); its sounds play on <paramref name="effects"/>.</summary>
     public static LanguageChooser Build(SceneObject parent, AudioSource effects)
     {
-        var (panel, board) = Panel("LanguagePanel", parent, "panel", BoardSize);
+        var (panel, board) = Panel("LanguagePanel", parent, "panel_tall", BoardSize);
         var chooser = panel.AddComponent<LanguageChooser>();
         chooser.Panel = panel;
         chooser.Effects = effects;
         chooser.Click = SoundSynth.Click();
         chooser.Chosen = SoundSynth.Correct();
 
-        Picture("Icon", board, "icon_language", new Vector2(-300, 625), new Vector2(120, 120));
-        Label("Header", board, Say(TextKeys.MenuLanguage), new Vector2(0, 625), new Vector2(440, 110), 72);
-        Button("CloseButton", board, "icon_close", new Vector2(440, 690), new Vector2(120, 120), null, chooser.Close);
+        Picture("Icon", board, "icon_language", new Vector2(-310, 600), new Vector2(110, 110));
+        Label("Header", board, Say(TextKeys.MenuLanguage), new Vector2(0, 600), new Vector2(460, 110), 72);
+        Button("CloseButton", board, "icon_close", new Vector2(450, 700), new Vector2(120, 120), null, chooser.Close);
 
         for (int i = 0; i < Languages.All.Length; i++)
         {
@@ -37,7 +37,7 @@ public static class LanguageChooserLayout
             var b = CaptionButton("Language_" + code, board, "button_blue", TextTable.NameOf(code), ButtonPosition(i), ButtonSize,
                 null, 46, () => chooser.Pick(code));
             b.PressedScale = 0.92f;
-            var tick = Picture("Tick", b.SceneObject, "icon_check", new Vector2(ButtonSize.X / 2 - 18, ButtonSize.Y / 2 - 14), new Vector2(64, 64)).SceneObject;
+            var tick = Picture("Tick", b.SceneObject, "icon_check", new Vector2(ButtonSize.X / 2 - 22, ButtonSize.Y / 2 - 16), new Vector2(60, 60)).SceneObject;
             chooser.Ticks[code] = tick;
         }
         return chooser;

@@ -124,14 +124,14 @@ public static class MenuLayout
 
     static void BuildSettings(SceneObject root, MenuManager m)
     {
-        var (panel, board) = Panel("SettingsPanel", root, "panel", new Vector2(860, 1230));
+        var (panel, board) = Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1230));
         m.SettingsPanel = panel;
         m.settingsPanelAnim = panel.AddComponent<Animator>();
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
         Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 490), new Vector2(600, 110), 76);
-        Button("CloseButton", board, "icon_close", new Vector2(380, 560), new Vector2(120, 120), null, m.CloseSettings);
+        Button("CloseButton", board, "icon_close", new Vector2(360, 560), new Vector2(120, 120), null, m.CloseSettings);
 
         Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, 345), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
         var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 345), new Vector2(220, 110));
