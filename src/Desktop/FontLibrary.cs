@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
@@ -48,6 +49,8 @@ internal sealed class FontLibrary : IDisposable
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
     readonly List<string> _files = new();
     readonly EmReference _em = new();
+    // Each weight's faces in the order its glyphs are looked for.
+    readonly List<LazyFace> _boldOrder = new(), _regularOrder = new();
     FontSystem? _bold, _regular;
     bool _ready;
 
@@ -97,8 +100,8 @@ internal sealed class FontLibrary : IDisposable
         var found = Search(assetsPath);
         _bold = NewSystem();
         _regular = NewSystem();
-        Fill(_bold, found.Bundled.Concat(found.Bold is null ? [] : [found.Bold]).Concat(found.Fallbacks), found);
-        Fill(_regular, found.Bundled.Concat(found.Regular is null ? [] : [found.Regular]).Concat(found.Fallbacks), found);
+        Fill(_bold, _boldOrder, found.Bundled.Concat(found.Bold is null ? [] : [found.Bold]).Concat(found.Fallbacks), found);
+        Fill(_regular, _regularOrder, found.Bundled.Concat(found.Regular is null ? [] : [found.Regular]).Concat(found.Fallbacks), found);
         if (_files.Count == 0) { Log.Error("fonts: no usable font found; text will not show"); return; }
         Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
         _regular.GetFont(32).MeasureString("Playroom 100");
@@ -127,7 +130,7 @@ internal sealed class FontLibrary : IDisposable
         return system;
     }
 
-    void Fill(FontSystem system, IEnumerable<string> files, Found found)
+    void Fill(FontSystem system, List<LazyFace> order, IEnumerable<string> files, Found found)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int count = 0;
@@ -143,10 +146,27 @@ internal sealed class FontLibrary : IDisposable
             // The first face read sets the letter size every other face is matched to.
             if (_em.Ratio == 0 && face.IsLoaded) _em.Ratio = face.EmRatio;
             system.AddFont(_loader.Token(face));
+            order.Add(face);
             count++;
             if (!_files.Contains(file)) _files.Add(file);
         }
     }
+
+    /// <summary>
+    /// Reads, on a worker, every face the letters of <paramref name="text"/> will be looked for in,
+    /// so a screen about to show them does not wait for a large face to be read in its frame.
+    /// </summary>
+    public Task Prefetch(string text) => Task.Run(() =>
+    {
+        Ready();
+        foreach (var order in new[] { _boldOrder, _regularOrder })
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune)) continue;
+                foreach (var face in order)
+                    if (face.GetGlyphId(rune.Value) != null) break;
+            }
+    });
 
     /// <summary>The face at a whole pixel size.</summary>
     public DynamicSpriteFont Get(float pixelSize, bool bold = false)
@@ -217,8 +237,8 @@ internal sealed class FontLibrary : IDisposable
     sealed class LazyFace(string file, EmReference reference) : IFontSource
     {
         static readonly StbTrueTypeSharpLoader Stb = new(new StbTrueTypeSharpSettings());
-        IFontSource? _face;
-        bool _failed;
+        volatile IFontSource? _face;
+        volatile bool _failed;
         float _factor;
 
         public string File => file;
@@ -236,8 +256,17 @@ internal sealed class FontLibrary : IDisposable
             }
         }
 
-        /// <summary>Reads and parses the file if not done yet; false when it cannot be used.</summary>
+        readonly object _reading = new();
+
+        /// <summary>Reads and parses the file if not done yet (once, whichever thread asks first); false when it cannot be used.</summary>
         public bool Load()
+        {
+            if (_face != null) return true;
+            if (_failed) return false;
+            lock (_reading) return LoadOnce();
+        }
+
+        bool LoadOnce()
         {
             if (_face != null) return true;
             if (_failed) return false;

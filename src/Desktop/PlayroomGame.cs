@@ -97,6 +97,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _batch = new TriangleBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _fonts = new FontLibrary(EngineApp.AssetsPath);
+        FontWarmUp.Handler = text => _ = _fonts.Prefetch(text);
         _renderer = new Renderer(GraphicsDevice, _batch, _textures, _fonts);
         _blit = new SpriteBatch(GraphicsDevice);
         _banner = new Native.BannerStrip(GraphicsDevice, _fonts);
@@ -348,6 +349,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
+        FontWarmUp.Handler = null;
         _fonts?.Dispose();
         _blit?.Dispose();
         _banner?.Dispose();

@@ -18,6 +18,12 @@ public sealed class LanguageChooser : Behaviour
 
     public bool IsOpen => Panel.ActiveSelf;
 
+    /// <summary>Every language's name, for getting their fonts ready before the board shows.</summary>
+    public string Names = "";
+
+    /// <summary>The board can open soon (its settings are showing): its letters' fonts are got ready off the frame.</summary>
+    public void WarmUp() => FontWarmUp.Prefetch(Names);
+
     public void Open()
     {
         ShowTicks();

@@ -40,6 +40,7 @@ public static class LanguageChooserLayout
             var tick = Picture("Tick", b.SceneObject, "icon_check", new Vector2(ButtonSize.X / 2 - 22, ButtonSize.Y / 2 - 16), new Vector2(60, 60)).SceneObject;
             chooser.Ticks[code] = tick;
         }
+        chooser.Names = string.Concat(Languages.All.Select(l => TextTable.NameOf(l.Code)));
         return chooser;
     }
 }

@@ -167,6 +167,7 @@ public sealed class MenuManager : Behaviour
         settingsPanelAnim.Play(SettingsFadeIn);
         ClickFunc();
         SettingsPanel.SetActive(true);
+        LanguageBoard.WarmUp();
     }
 
     public void CloseSettings()
