@@ -18,7 +18,9 @@ public sealed class TranslationGlyphTests
         Assert.NotEmpty(faces);
 
         var missing = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var folder in new[] { "lang", "lang/words" })
+        var games = Path.Combine(Assets, "lang", "games");
+        var gameFolders = Directory.Exists(games) ? Directory.GetDirectories(games).Select(d => "lang/games/" + Path.GetFileName(d)) : [];
+        foreach (var folder in new[] { "lang", "lang/words" }.Concat(gameFolders))
         {
             foreach (var file in Directory.GetFiles(Path.Combine(Assets, folder), "*.xml"))
             {

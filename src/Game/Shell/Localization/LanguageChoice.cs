@@ -51,9 +51,10 @@ public static class LanguageChoice
     public static void Reported(string code)
     {
         _reported = code;
+        Log.Info($"device language {code}");
         if (Chosen is { } chosen)
         {
-            Log.Info($"device language {code}; the chosen {chosen} stays");
+            Log.Info($"the chosen {chosen} stays");
             Apply(chosen);
             return;
         }
