@@ -129,6 +129,8 @@ public static class TextKeys
     public const string ColoringSave = "coloring.save";
     /// <summary>Saved to your pictures!</summary>
     public const string ColoringSaved = "coloring.saved";
+    /// <summary>Oh no! Your picture could not be saved. / Please ask a grown-up for help.</summary>
+    public const string ColoringSaveFailed = "coloring.save_failed";
     /// <summary>Made in Playroom</summary>
     public const string ColoringWatermark = "coloring.watermark";
     /// <summary>Do you want to go back to the games?</summary>
@@ -186,4 +188,7 @@ public static class TextKeys
     public const string NativeSaveFailed = "native.save_failed";
     /// <summary>Playroom cannot save here, so coins and pictures from today will be gone when it closes. Please ask a grown-up to look at the Playroom folder.</summary>
     public const string NativeCannotSave = "native.cannot_save";
+
+    /// <summary>The name of coloring picture <paramref name="id"/> (assets/lang/games/coloring).</summary>
+    public static string Picture(int id) => "picture." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
