@@ -8,22 +8,18 @@ app=${1:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
 [ $# -ge 1 ] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap '[ -n "${KEEP:-}" ] && cp "$work"/book.csv "$KEEP"; rm -rf "$work"' EXIT
-run() { xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --data-dir "$work/data" --script "$1" --frame-stats "$2" >/dev/null 2>&1; }
+# A tap on an object that is not there stops the app; say which, rather than measure another screen.
+run() { xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --data-dir "$work/data" --script "$1" --frame-stats "$2" >/dev/null 2>&1 ||
+  { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }; }
 
 # One real artwork, painted and saved by the app, then copied to 200 names.
-cat > "$work/make.txt" <<'SCRIPT'
-wait 2.6
-tap 540 1360
-wait 0.6
-tap 540 1020
-wait 0.8
-tap 235 700
+{ cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/make.txt"
 wait 3.2
-tap 275 1125
+tapon Tile0
 wait 1.5
-tap 540 585
+tapon Picture 0.5 0.044   # the sky, as fractions of the picture
 wait 0.4
-tap 822 99
+tapon SaveButton
 wait 1.5
 quit
 SCRIPT
@@ -33,19 +29,13 @@ art="$work/data/0coloringPictureedit1.png"
 for i in $(seq 1 200); do cp "$art" "$work/data/5coloringPictureedit$i.png"; done
 
 # Into the book (the list is read behind the splash and after it), open the cat, fill, save.
-cat > "$work/save.txt" <<'SCRIPT'
-wait 2.6
-tap 540 1360
-wait 0.6
-tap 540 1020
-wait 0.8
-tap 235 700
+{ cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/save.txt"
 wait 6
-tap 275 1125
+tapon Tile0
 wait 1.5
-tap 540 300
+tapon Picture 0.5 0.044
 wait 0.4
-tap 822 99
+tapon SaveButton
 wait 1.5
 quit
 SCRIPT

@@ -14,68 +14,64 @@ if [[ -z $dll ]]; then
 fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-cat > "$work/script.txt" <<'SCRIPT'
-wait 2.6
-tap 540 1360          # launcher: coloring book
-wait 0.6
-tap 540 1020
-wait 0.8
-tap 235 700
+# Points of the picture are fractions of its width and height from its top left.
+{ cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/script.txt"
 wait 3.2
-tap 275 1125          # the first picture
+tapon Tile0           # the first picture
 wait 2
 # bucket taps, a colour between them
-tap 300 700
+tapon Picture 0.239 0.169
 wait 0.8
-tap 380 1640
+tapon Swatch24
 wait 0.5
-tap 540 880
+tapon Picture 0.5 0.365
 wait 0.8
-tap 540 1200
+tapon Picture 0.5 0.714
 wait 0.8
-tap 530 1790
+tapon Swatch35
 wait 0.5
-tap 900 1420
+tapon Picture 0.892 0.953
 wait 0.8
-tap 250 1000
+tapon Picture 0.184 0.496
 wait 0.8
 # pattern taps
-tap 792 280
+tapon Tool_tool_pattern
 wait 0.8
-tap 300 700
+tapon Picture 0.239 0.169
 wait 0.8
-tap 900 1420
+tapon Picture 0.892 0.953
 wait 0.8
 # spray strokes
-tap 288 280
+tapon Tool_tool_spray
 wait 0.6
-drag 150 700 900 1300 1.5
+dragon Picture 0.075 0.169 0.892 0.822 1.5
 wait 0.8
-drag 200 1300 900 800 1.5
+dragon Picture 0.13 0.822 0.892 0.278 1.5
 wait 0.8
 # brush strokes
-tap 624 280
+tapon Tool_tool_brush
 wait 0.6
-drag 200 700 900 700 1
+dragon Picture 0.13 0.169 0.892 0.169 1
 wait 0.8
-drag 200 1420 900 1420 1
+dragon Picture 0.13 0.953 0.892 0.953 1
 wait 0.8
 # marker strokes
-tap 456 280
+tapon Tool_tool_marker
 wait 0.6
-drag 200 800 900 1300 1
+dragon Picture 0.13 0.278 0.892 0.822 1
 wait 0.8
 # two undos
-tap 656 100
+tapon UndoButton
 wait 0.8
-tap 656 100
+tapon UndoButton
 wait 0.8
 quit
 SCRIPT
 for ((r = 1; r <= runs; r++)); do
   rm -rf "$work/data"
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
-    --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+    --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
+    { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
   # The picture opens on the first long frame well after the gallery settled; painting starts a second later.
   awk -F, 'NR == 1 || $3 != "Coloring" { next }
     { seen++ }

@@ -14,12 +14,13 @@ run() { # name, script text, extra options...
   local name=$1 script=$2; shift 2
   printf '%s\n' "$script" > "$work/$name.txt"
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$bin" --data-dir "$work/$name" --script "$work/$name.txt" \
-    --frame-stats "$work/$name.csv" "$@" >/dev/null 2>&1 || true
+    --frame-stats "$work/$name.csv" "$@" >/dev/null 2>&1 || grep -h "ERROR script" "$work/$name/playroom.log" >&2 || true
   echo "$name: $(grep -o 'frame stats: .*' "$work/$name/playroom.log" | tail -n 1)"
 }
 
 run check-scene $'wait 12\nquit' --scene 1000
-# Into the book, the first picture, the brush, then a finger painting circles for 10 s.
-paint=$'wait 2.6\ntap 540 1360\nwait 0.6\ntap 540 1020\nwait 0.8\ntap 235 700\nwait 3.2\ntap 275 1125\nwait 1.5\ntap 624 282\nwait 0.5\ndown 300 700'
-for i in $(seq 40); do paint+=$'\nmove 700 700\nwait 0.06\nmove 700 1100\nwait 0.06\nmove 300 1100\nwait 0.06\nmove 300 700\nwait 0.06'; done
+# Into the book, the first picture, the brush, then a finger painting circles for 10 s (points of
+# the picture as fractions of it).
+paint="$(cat bench/scripts/into-coloring.txt)"$'\nwait 3.2\ntapon Tile0\nwait 1.5\ntapon Tool_tool_brush\nwait 0.5\ndownon Picture 0.239 0.169'
+for i in $(seq 40); do paint+=$'\nmoveon Picture 0.674 0.169\nwait 0.06\nmoveon Picture 0.674 0.605\nwait 0.06\nmoveon Picture 0.239 0.605\nwait 0.06\nmoveon Picture 0.239 0.169\nwait 0.06'; done
 run painting "$paint"$'\nup\nquit'

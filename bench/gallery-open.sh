@@ -11,19 +11,13 @@ runs=${1:-3}
 dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-cat > "$work/script.txt" <<'SCRIPT'
-wait 2.6
-tap 540 1360
-wait 0.6
-tap 540 1020
-wait 0.8
-tap 235 700
+{ cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/script.txt"
 wait 4
-tap 798 268
+tapon MyPicturesTab
 wait 1
-tap 282 268
+tapon PicturesTab
 wait 1
-tap 980 100
+tapon SettingsButton
 wait 1
 key back
 wait 1
@@ -31,7 +25,8 @@ quit
 SCRIPT
 for run in $(seq 1 "$runs"); do
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
-    --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+    --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
+    { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
   awk -F, -v run="$run" '
     NR > 1 && $3 == "Coloring" { n++; if (n == 1) { sw = $2; next } ms[n - 1] = $2; if ($2 > max) max = $2 }
     END {

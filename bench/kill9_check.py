@@ -13,42 +13,39 @@ random.seed(SEED)
 ARTWORK = re.compile(r"^(\d+)coloringPictureedit(\d+)\.png$")
 TWITTER_COINS = 100
 
-INTO_BOOK = """wait 2.6
-tap 540 1360
-wait 0.6
-tap 540 1020
-wait 0.8
-tap 235 700
-wait 3.2
-"""
+BENCH = os.path.dirname(os.path.abspath(__file__))
+# The walk into the coloring book's gallery every benchmark shares, then time for the gallery.
+with open(os.path.join(BENCH, "scripts", "into-coloring.txt")) as f:
+    INTO_BOOK = f.read() + "wait 3.2\n"
 # The coin chip, the Twitter reward, the thanks panel's OK: 100 coins paid.
-PAY = """tap 540 100
+PAY = """tapon CoinChip
 wait 0.8
-tap 540 1080
+tapon Social_social_bird
 wait 1.2
-tap 540 1125
+tapon OkButton
 wait 0.6
 """
-# Three fills in three colours (each an undo step), then save and back to the gallery.
+# Three fills in three colours (each an undo step), then save and back to the gallery. Points of
+# the picture are fractions of its width and height from its top left.
 PAINT = """wait 0.3
-tap 540 585
+tapon Picture 0.5 0.044
 wait 0.25
-tap 220 1640
+tapon Swatch23
 wait 0.2
-tap 200 1380
+tapon Picture 0.129 0.91
 wait 0.25
-tap 840 1640
+tapon Swatch32
 wait 0.2
-tap 400 1180
+tapon Picture 0.347 0.692
 wait 0.3
-tap 822 99
+tapon SaveButton
 wait 1.0
 key back
 wait 0.6
 """
-FROM_GALLERY = "tap 275 1125\nwait 1.5\n"
-# My pictures, the newest entry, "Start again": a new artwork, never a continued one.
-FROM_LIST = "tap 798 268\nwait 1.0\ntap 275 615\nwait 0.8\ntap 320 1450\nwait 1.5\n"
+FROM_GALLERY = "tapon Tile0\nwait 1.5\n"
+# My pictures, the newest entry (the list's first), "Start again": a new artwork, never a continued one.
+FROM_LIST = "tapon MyPicturesTab\nwait 1.0\ntapon artworkgParent/[0]\nwait 0.8\ntapon createNewButton\nwait 1.5\n"
 
 
 def artworks(data):
@@ -98,6 +95,15 @@ def settings(data):
         return None
 
 
+def errors(log_path, offset):
+    """The error lines the app logged after offset: a scripted tap on an object not there names it."""
+    if not os.path.exists(log_path):
+        return "no log"
+    with open(log_path, "rb") as f:
+        f.seek(offset)
+        return "; ".join(l.decode("utf-8", "replace").strip() for l in f if b" ERROR " in l) or "no error logged"
+
+
 def start(display, data, script, log):
     env = dict(os.environ, DISPLAY=display)
     return subprocess.Popen(["dotnet", APP, "--data-dir", data, "--script", script],
@@ -133,7 +139,8 @@ def main():
             # 8.1 s in; the thanks panel's OK at about 9.3 s), the rest while pictures are painted and saved.
             delay = random.uniform(7.8, 9.6) if random.random() < 1 / 3 else random.uniform(9.6, 30.0)
             try:
-                app.wait(timeout=delay)
+                if app.wait(timeout=delay) != 0:
+                    print(f"round {r}: the app stopped before the kill: {errors(log_path, offset)}", flush=True)
             except subprocess.TimeoutExpired:
                 os.kill(app.pid, signal.SIGKILL)
                 app.wait()
@@ -148,10 +155,12 @@ def main():
             # Restart: into the book and out again, so the store is opened and the list is built.
             with open(script, "w") as f:
                 f.write(INTO_BOOK + "wait 2\nquit\n")
+            restart_offset = os.path.getsize(log_path) if os.path.exists(log_path) else 0
             again = start(display, data, script, logfile)
             try:
                 if again.wait(timeout=60) != 0:
                     count["restarts_failed"] += 1
+                    print(f"round {r}: the restart failed: {errors(log_path, restart_offset)}", flush=True)
             except subprocess.TimeoutExpired:
                 os.kill(again.pid, signal.SIGKILL)
                 again.wait()

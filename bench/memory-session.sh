@@ -11,12 +11,13 @@ bin=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# Canvas points (1080 x 1920 from the top left): the advertisement's close button, play, the
-# coloring tile; in the book the first picture, a fill tap and a stroke, then back to the gallery.
+# Into the book; there the first picture, a fill in the sky and a stroke (points of the picture as
+# fractions of it), then back to the gallery.
 {
-  printf 'wait 2.6\ntap 540 1360\nwait 0.6\ntap 540 1020\nwait 0.8\ntap 235 700\nwait 3.2\n'
+  cat bench/scripts/into-coloring.txt
+  printf 'wait 3.2\n'
   for i in $(seq 10); do
-    printf 'tap 275 1125\nwait 1.5\ntap 540 585\nwait 0.3\ndrag 430 800 650 800 0.5\nwait 0.3\nkey back\nwait 1.0\n'
+    printf 'tapon Tile0\nwait 1.5\ntapon Picture 0.5 0.044\nwait 0.3\ndragon Picture 0.38 0.278 0.62 0.278 0.5\nwait 0.3\nkey back\nwait 1.0\n'
   done
   printf 'quit\n'
 } > "$work/script.txt"
@@ -43,7 +44,7 @@ for r in $(seq "$runs"); do
     grep -q 'scene 1 "Coloring"' "$work/data$r/playroom.log" 2>/dev/null || launcher=$peak
     sleep 0.1
   done
-  wait "$runner" || true
+  wait "$runner" || grep -h "ERROR script" "$work/data$r/playroom.log" >&2 || true
   left=$(grep -c 'artwork saved' "$work/data$r/playroom.log" || true)
   echo "run $r: peak at the launcher $launcher MB, over the session $peak MB ($left pictures painted and left)"
   launchers+=("$launcher"); peaks+=("$peak")

@@ -14,26 +14,21 @@ if [[ -z $dll ]]; then
 fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-cat > "$work/script.txt" <<'SCRIPT'
-wait 2.6
-tap 540 1360          # launcher: coloring book
-wait 0.6
-tap 540 1020
-wait 0.8
-tap 235 700
+{ cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/script.txt"
 wait 3.2
-tap 275 1125          # the first picture, drawn for the first time
+tapon Tile0           # the first picture, drawn for the first time
 wait 2
 key back
 wait 2
-tap 275 1125          # the same picture again
+tapon Tile0           # the same picture again
 wait 2
 quit
 SCRIPT
 for ((r = 1; r <= runs; r++)); do
   rm -rf "$work/data"
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
-    --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+    --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
+    { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
   longest=$(awk -F, 'NR > 1 && $3 == "Coloring" { if (++seen > 80) print $2 }' "$work/frames.csv" | sort -rn | head -n 5 | tr '\n' ' ')
   echo "run $r: longest frames after the gallery settled: $longest"
 done

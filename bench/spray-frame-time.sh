@@ -5,23 +5,19 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Desktop -c Release -nologo -v q
 work=$(mktemp -d)
-cat > "$work/script.txt" <<'SCRIPT'
-wait 2.6
-tap 540 1360
-wait 0.6
-tap 540 1020
-wait 0.8
-tap 235 700
+# The spray drawn across the picture, from and to points given as fractions of it.
+{ cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/script.txt"
 wait 3.2
-tap 275 1125
+tapon Tile0
 wait 1.5
-tap 288 280
+tapon Tool_tool_spray
 wait 0.5
-drag 150 700 900 1300 5
+dragon Picture 0.075 0.169 0.892 0.822 5
 quit
 SCRIPT
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
-  --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+  --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
+  { grep -h "ERROR" "$work/data/playroom.log" >&2; rm -rf "$work"; exit 1; }
 # The drag is the last 5 s before quitting: about 300 frames at 60 per second.
 tail -n 310 "$work/frames.csv" | head -n 300 | cut -d, -f2 | sort -n | awk '{a[NR]=$1} END {printf "spray frames: %d, median %.2f ms, p90 %.2f ms\n", NR, a[int(NR/2)], a[int(NR*0.9)]}'
 rm -rf "$work"

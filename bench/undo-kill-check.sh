@@ -15,12 +15,14 @@ if [[ -z $dll ]]; then
 fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Two bucket fills, a brush stroke along the bottom and back to the bucket, forty times (points of
+# the picture as fractions of it).
 {
-  echo "wait 2.6"; echo "tap 540 1360"; echo "wait 0.6"; echo "tap 540 1020"; echo "wait 0.8"
-  echo "tap 235 700"; echo "wait 3.2"; echo "tap 275 1125"; echo "wait 2.5"
+  cat bench/scripts/into-coloring.txt
+  echo "wait 3.2"; echo "tapon Tile0"; echo "wait 2.5"
   for i in $(seq 1 40); do
-    echo "tap 300 700"; echo "wait 0.1"; echo "tap 540 1200"; echo "wait 0.1"
-    echo "tap 624 280"; echo "drag 200 1420 900 1420 0.2"; echo "tap 120 280"
+    echo "tapon Picture 0.239 0.169"; echo "wait 0.1"; echo "tapon Picture 0.5 0.714"; echo "wait 0.1"
+    echo "tapon Tool_tool_brush"; echo "dragon Picture 0.13 0.953 0.892 0.953 0.2"; echo "tapon Tool_tool_bucket"
   done
   echo "quit"
 } > "$work/script.txt"

@@ -32,7 +32,9 @@ public sealed class HostOptions
         "  --screenshot-after SECONDS FILE write the view as PNG after that long (then quit, unless a script runs)\n" +
         "  --script FILE                   play scripted input, then quit (commands: wait, tap, down, move, up,\n" +
         "                                  drag, pinch, wheel, key back, shot FILE, quit; positions in 1080x1920\n" +
-        "                                  canvas units from the top left; shot paths relative to the script)\n" +
+        "                                  canvas units from the top left; shot paths relative to the script;\n" +
+        "                                  tapon, dragon, downon, moveon and waitfor NAME find an object by name\n" +
+        "                                  or path, objects lists them; a name not showing stops with exit code 1)\n" +
         "  --frame-stats FILE              write frame,ms,scene for every frame\n" +
         "  --scene N                       start scene number (default 0)\n" +
         "  --size WxH                      initial window size (default 540x960)\n" +

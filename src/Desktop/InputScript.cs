@@ -9,8 +9,13 @@ namespace Playroom.Desktop;
 /// <code>
 /// wait SECONDS
 /// tap X Y                      press for two frames, then release
-/// tapon NAME                   the same at the centre of the active object of that name
+/// tapon NAME [U V]             the same at the centre of the named object (or at U, V: fractions of
+///                              its width and height from its top left)
+/// dragon NAME U1 V1 U2 V2 SECONDS   a drag between two points of the named object
+/// waitfor NAME [SECONDS]       until a tap on the named object would reach it (10 s at most)
+/// objects                      log every control a tap would reach now, by the name tapon takes, and its box
 /// down X Y | move X Y | up     the mouse button (pointer 0)
+/// downon NAME U V | moveon NAME U V   the same at a point of the named object
 /// drag X1 Y1 X2 Y2 SECONDS     press, move in a straight line, release
 /// pinch X Y SCALE SECONDS      two fingers around X Y, their distance times SCALE
 /// wheel N                      N wheel notches (negative: towards the user)
@@ -19,11 +24,16 @@ namespace Playroom.Desktop;
 /// quit                         leave, saving settings (the end of the script does the same)
 /// </code>
 /// Coordinates are reference-canvas units with the origin at the top left, as a person reads a
-/// screenshot: 1080 × 1920 upright, 1920 × 1080 turned.
+/// screenshot: 1080 × 1920 upright, 1920 × 1080 turned. A NAME is an object's name, or a path of
+/// names ("GamePanel/CloseButton") when several share it; a last part [N] is the N-th active child
+/// of the object before it ("artworkgParent/[0]"). An object that is missing, inactive, named
+/// twice, outside the view, switched off or covered stops the script with <see cref="Frame.Error"/>.
+/// A point of a picture is given as fractions of the named object ("tapon Picture 0.5 0.04"), so it
+/// stays on the same spot of the picture whatever the size of the window.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn }
+    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn }
 
     public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null);
 
@@ -31,6 +41,8 @@ public sealed class InputScript
     public const float PinchHalfSpread = 150f;
     public const int PinchFirstId = 1;
     public const int TapFrames = 2;
+    /// <summary>How long <c>waitfor</c> waits when not told.</summary>
+    public const float DefaultWaitFor = 10f;
 
     public IReadOnlyList<Command> Commands { get; }
     public string BaseFolder { get; }
@@ -76,25 +88,65 @@ public sealed class InputScript
             int lineNo = n + 1;
             string verb = parts[0].ToLowerInvariant();
             FormatException Bad(string why) => new($"script line {lineNo}: {why}: {lines[n].Trim()}");
-            float[] Numbers(int count)
+            float[] Numbers(int count, int first = 1)
             {
-                if (parts.Length - 1 != count) throw Bad($"'{verb}' takes {count} number{(count == 1 ? "" : "s")}");
+                if (parts.Length - first != count) throw Bad($"'{verb}' takes {count} number{(count == 1 ? "" : "s")}");
                 var v = new float[count];
                 for (int i = 0; i < count; i++)
-                    if (!float.TryParse(parts[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]))
-                        throw Bad($"'{parts[i + 1]}' is not a number");
+                    if (!float.TryParse(parts[i + first], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]))
+                        throw Bad($"'{parts[i + first]}' is not a number");
                 return v;
             }
             void NonNegative(float v) { if (v < 0) throw Bad("a time must not be negative"); }
+            void Fraction(float v) { if (v is < 0 or > 1) throw Bad("a point of an object is given by fractions from 0 to 1"); }
+            string ObjectName()
+            {
+                var name = parts[1];
+                if (ObjectOnScreen.WhyNotAPath(name) is { } why) throw Bad(why);
+                return name;
+            }
+            float[] Fractions(int count)
+            {
+                var v = Numbers(count, 2);
+                foreach (var f in v) Fraction(f);
+                return v;
+            }
 
             switch (verb)
             {
                 case "wait": { var a = Numbers(1); NonNegative(a[0]); list.Add(new(lineNo, Op.Wait, a)); break; }
                 case "tap": list.Add(new(lineNo, Op.Tap, Numbers(2))); break;
                 case "tapon":
-                    if (parts.Length != 2) throw Bad("'tapon' takes one object name");
-                    list.Add(new(lineNo, Op.TapOn, [], Name: parts[1]));
+                {
+                    if (parts.Length is not (2 or 4)) throw Bad("'tapon' takes an object name, then maybe two fractions");
+                    var at = Fractions(parts.Length - 2);
+                    list.Add(new(lineNo, Op.TapOn, at.Length == 0 ? [0.5f, 0.5f] : at, Name: ObjectName()));
                     break;
+                }
+                case "downon":
+                case "moveon":
+                {
+                    if (parts.Length != 4) throw Bad($"'{verb}' takes an object name and two fractions");
+                    list.Add(new(lineNo, verb == "downon" ? Op.DownOn : Op.MoveOn, Fractions(2), Name: ObjectName()));
+                    break;
+                }
+                case "dragon":
+                {
+                    if (parts.Length != 7) throw Bad("'dragon' takes an object name, four fractions and the seconds");
+                    var a = Numbers(parts.Length - 2, 2);
+                    foreach (var f in a[..4]) Fraction(f);
+                    NonNegative(a[4]);
+                    list.Add(new(lineNo, Op.DragOn, a, Name: ObjectName()));
+                    break;
+                }
+                case "waitfor":
+                {
+                    if (parts.Length is not (2 or 3)) throw Bad("'waitfor' takes an object name, then maybe the seconds");
+                    var a = parts.Length == 3 ? Numbers(1, 2) : [DefaultWaitFor];
+                    NonNegative(a[0]);
+                    list.Add(new(lineNo, Op.WaitFor, a, Name: ObjectName()));
+                    break;
+                }
                 case "down": list.Add(new(lineNo, Op.Down, Numbers(2))); break;
                 case "move": list.Add(new(lineNo, Op.Move, Numbers(2))); break;
                 case "up": Numbers(0); list.Add(new(lineNo, Op.Up, [])); break;
@@ -120,6 +172,7 @@ public sealed class InputScript
                     list.Add(new(lineNo, Op.Shot, [], Path: Path.IsPathRooted(path) ? path : Path.GetFullPath(Path.Combine(baseFolder, path))));
                     break;
                 }
+                case "objects": Numbers(0); list.Add(new(lineNo, Op.Objects, [])); break;
                 case "quit": Numbers(0); list.Add(new(lineNo, Op.Quit, [])); break;
                 default: throw Bad($"unknown command '{verb}'");
             }
@@ -161,6 +214,8 @@ public sealed class InputScript
         public bool Finished;
         /// <summary>The line being played, for log messages.</summary>
         public int Line;
+        /// <summary>Why the script stopped short (an object it names cannot be tapped); it is finished then.</summary>
+        public string? Error;
     }
 
     public sealed class Player
@@ -226,13 +281,53 @@ public sealed class InputScript
                         yield return true;
                         break;
                     case Op.TapOn:
-                        if (Locate(c.Name!) is not { } at)
-                        {
-                            Log.Warn($"script line {c.Line}: no object {c.Name} showing, nothing tapped");
-                            break;
-                        }
+                    {
+                        if (Aim(c.Name!, a[0], a[1], out var place, out var at) is { } why) { Fail(c, "tapon", why); yield break; }
+                        Log.Info($"script line {c.Line}: tapon {c.Name} at {at.X:0},{at.Y:0} on {place!.Target.Name}");
                         foreach (bool f in Press(at)) yield return f;
                         break;
+                    }
+                    case Op.DragOn:
+                    {
+                        if (Aim(c.Name!, a[0], a[1], out var place, out var from) is { } why) { Fail(c, "dragon", why); yield break; }
+                        foreach (bool f in Stroke(from, ToReference(place!.At(a[2], a[3])), a[4])) yield return f;
+                        break;
+                    }
+                    case Op.DownOn:
+                    case Op.MoveOn:
+                    {
+                        var verb = c.Op == Op.DownOn ? "downon" : "moveon";
+                        // A finger already down on the object may pass over what lies on top of it, as a real one would.
+                        if (c.Op == Op.MoveOn && _down)
+                        {
+                            if (ObjectOnScreen.Find(c.Name!, out var problem) is not { } on) { Fail(c, verb, problem!); yield break; }
+                            _pos = ToReference(on.At(a[0], a[1]));
+                        }
+                        else
+                        {
+                            if (Aim(c.Name!, a[0], a[1], out _, out var at) is { } why) { Fail(c, verb, why); yield break; }
+                            _pos = at;
+                        }
+                        if (c.Op == Op.DownOn) _down = true;
+                        yield return true;
+                        break;
+                    }
+                    case Op.WaitFor:
+                    {
+                        float elapsed = 0;
+                        string? why;
+                        while ((why = Aim(c.Name!, 0.5f, 0.5f, out _, out _)) != null)
+                        {
+                            if (elapsed >= a[0] - 1e-5f)
+                            {
+                                Fail(c, "waitfor", $"not ready after {a[0]:0.##} s: {why}");
+                                yield break;
+                            }
+                            yield return true;
+                            elapsed += _dt;
+                        }
+                        break;
+                    }
                     case Op.Down:
                         _pos = new Vector2(a[0], a[1]);
                         _down = true;
@@ -247,21 +342,8 @@ public sealed class InputScript
                         yield return true;
                         break;
                     case Op.Drag:
-                    {
-                        var from = new Vector2(a[0], a[1]);
-                        var to = new Vector2(a[2], a[3]);
-                        _pos = from;
-                        _down = true;
-                        yield return true;
-                        foreach (float t in Progress(a[4]))
-                        {
-                            _pos = Vector2.Lerp(from, to, t);
-                            yield return true;
-                        }
-                        _down = false;
-                        yield return true;
+                        foreach (bool f in Stroke(new Vector2(a[0], a[1]), new Vector2(a[2], a[3]), a[4])) yield return f;
                         break;
-                    }
                     case Op.Pinch:
                     {
                         var centre = new Vector2(a[0], a[1]);
@@ -290,6 +372,13 @@ public sealed class InputScript
                         _frame.Shots.Add(c.Path!);
                         yield return true;
                         break;
+                    case Op.Objects:
+                        foreach (var (path, place) in ObjectOnScreen.Tappable())
+                        {
+                            Vector2 a1 = ToReference(place.TopLeft), a2 = ToReference(place.At(1, 1));
+                            Log.Info($"script line {c.Line}: objects: {path} at {(a1.X + a2.X) / 2:0},{(a1.Y + a2.Y) / 2:0}, {a2.X - a1.X:0}x{a2.Y - a1.Y:0}");
+                        }
+                        break;
                     case Op.Quit:
                         _frame.Quit = true;
                         yield break;
@@ -306,14 +395,43 @@ public sealed class InputScript
             yield return true;
         }
 
-        /// <summary>The centre of the active object of that name, in reference units from the top left.</summary>
-        static Vector2? Locate(string name)
+        /// <summary>Press, move in a straight line over the seconds, release.</summary>
+        IEnumerable<bool> Stroke(Vector2 from, Vector2 to, float seconds)
         {
-            if (SceneObject.Find(name)?.RectTransform is not { } rt || Screen.Width <= 0 || Screen.Height <= 0) return null;
-            var c = rt.GetWorldCorners();
-            float x = (c[0].X + c[2].X) / 2, y = (c[0].Y + c[2].Y) / 2;
-            var reference = Screen.Orientation == ScreenOrientation.Landscape ? new Vector2(1920, 1080) : new Vector2(1080, 1920);
-            return new Vector2(x * reference.X / Screen.Width, (Screen.Height - y) * reference.Y / Screen.Height);
+            _pos = from;
+            _down = true;
+            yield return true;
+            foreach (float t in Progress(seconds))
+            {
+                _pos = Vector2.Lerp(from, to, t);
+                yield return true;
+            }
+            _down = false;
+            yield return true;
+        }
+
+        void Fail(Command c, string verb, string why) => _frame.Error = $"script line {c.Line}: {verb} {c.Name}: {why}";
+
+        /// <summary>
+        /// A point of the named object in reference units, or why a press there would not reach it.
+        /// The scene is as the last frame left it, which is what the next press meets.
+        /// </summary>
+        static string? Aim(string name, float u, float v, out ObjectOnScreen.Place? place, out Vector2 reference)
+        {
+            reference = default;
+            place = ObjectOnScreen.Find(name, out var problem);
+            if (place == null) return problem;
+            var view = place.At(u, v);
+            if (ObjectOnScreen.WhyNotTappable(place, view) is { } why) return why;
+            reference = ToReference(view);
+            return null;
+        }
+
+        /// <summary>View pixels (origin bottom-left) to reference units (origin top-left).</summary>
+        static Vector2 ToReference(Vector2 view)
+        {
+            var size = Screen.Orientation == ScreenOrientation.Landscape ? new Vector2(1920, 1080) : new Vector2(1080, 1920);
+            return new Vector2(view.X * size.X / Math.Max(1, Screen.Width), (Screen.Height - view.Y) * size.Y / Math.Max(1, Screen.Height));
         }
 
         void Fingers(Vector2 centre, float halfSpread)

@@ -217,7 +217,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (_orientationPending) ApplyOrientation();
         UpdateLayout();
 
+        long scriptStart = Stopwatch.GetTimestamp();
         var scripted = _script?.Advance(dt);
+        // Finding a named object is the script's work, not the game's: it stays out of the frame's time.
+        _tickStart += Stopwatch.GetTimestamp() - scriptStart;
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
         var referenceSize = landscape ? new System.Numerics.Vector2(1920, 1080) : new System.Numerics.Vector2(1080, 1920);
         _input.Collect(_frame, _layout, scripted, referenceSize);
@@ -230,7 +233,14 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (scripted != null)
         {
             foreach (var shot in scripted.Shots) SaveShot(shot, $"script line {scripted.Line}");
-            if (scripted.Quit || scripted.Finished)
+            if (scripted.Error != null)
+            {
+                // The rest of the script was written for a screen it did not reach: stop here, saving as usual.
+                Log.Error(scripted.Error);
+                ExitCode = 1;
+                EngineApp.Quit();
+            }
+            else if (scripted.Quit || scripted.Finished)
             {
                 Log.Info(scripted.Quit ? "script: quit" : "script: finished");
                 EngineApp.Quit();

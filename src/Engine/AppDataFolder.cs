@@ -4,7 +4,7 @@ namespace Playroom.Engine;
 /// Where the app keeps its own files (settings, artwork, caches) and where the user's pictures live.
 /// Environment lookups are passed in so callers and tests decide what the environment is.
 /// </summary>
-public static class AppDataFolder
+internal static class AppDataFolder
 {
     public const string AppName = "Playroom";
     public const string DataDirOption = "--data-dir";

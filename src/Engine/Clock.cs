@@ -79,21 +79,21 @@ public static class Clock
     /// Stops the clock at a moment, in <paramref name="zone"/> (the machine's when null); it moves
     /// only through <see cref="Advance"/>. A time of kind Local is read in that zone, any other as UTC.
     /// </summary>
-    public static void Stop(DateTime at, TimeZoneInfo? zone = null)
+    internal static void Stop(DateTime at, TimeZoneInfo? zone = null)
     {
         _zone = zone;
         _stoppedAt = DateTime.SpecifyKind(at.Kind == DateTimeKind.Local ? ToUtc(at) : at, DateTimeKind.Utc);
     }
 
     /// <summary>Moves a stopped clock on (or back, for a child who set the device's date back).</summary>
-    public static void Advance(TimeSpan by)
+    internal static void Advance(TimeSpan by)
     {
         if (_stoppedAt is not { } at) throw new InvalidOperationException("the clock runs by itself; stop it first");
         _stoppedAt = at + by;
     }
 
     /// <summary>Back to the system's clock and zone.</summary>
-    public static void Run()
+    internal static void Run()
     {
         _stoppedAt = null;
         _zone = null;

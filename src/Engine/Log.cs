@@ -36,7 +36,7 @@ public static class Log
     /// Until called, lines only reach <see cref="Recent"/>, <see cref="Written"/> and, for errors,
     /// standard error.
     /// </summary>
-    public static void Configure(string? filePath, bool console)
+    internal static void Configure(string? filePath, bool console)
     {
         string? failure = null;
         lock (gate)

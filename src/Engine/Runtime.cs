@@ -27,7 +27,7 @@ public static class Runtime
     internal static readonly Stopwatch Clock = Stopwatch.StartNew();
 
     /// <summary>Tests set it so a fault in game code fails the test instead of being only logged.</summary>
-    public static bool RethrowErrors { get; set; }
+    internal static bool RethrowErrors { get; set; }
 
     /// <summary>Adds a system once; later calls with the same instance do nothing.</summary>
     public static void AddSystem(IEngineSystem system)
@@ -35,7 +35,7 @@ public static class Runtime
         if (!Systems.Contains(system)) Systems.Add(system);
     }
 
-    public static void RunFrame(float realDeltaSeconds, InputFrame input, Action? render = null)
+    internal static void RunFrame(float realDeltaSeconds, InputFrame input, Action? render = null)
     {
         Time.Advance(realDeltaSeconds);
         Input.BeginFrame(input);
@@ -104,7 +104,7 @@ public static class Runtime
     public static int RunningSequences => Scheduler.Count;
 
     /// <summary>Clears every object, scene, sequence and clock: the process starts over.</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         World.Reset();
         Scheduler.Reset();

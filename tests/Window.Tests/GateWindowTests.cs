@@ -27,7 +27,7 @@ public class GateWindowTests(ITestOutputHelper output)
 
         using var run = new WindowRun();
         var script = run.WriteScript($"""
-            wait 2.6
+            waitfor SettingsButton
             tapon SettingsButton
             wait 0.8
             tapon PrivacyButton

@@ -97,24 +97,26 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void Tapon_taps_the_centre_of_the_named_object_and_skips_one_not_showing()
+    public void Tapon_taps_the_centre_of_the_named_object_and_stops_at_one_not_showing()
     {
         // A view half the reference size: reference units are two view pixels, counted from the top.
         using var host = new Playroom.Engine.Testing.HeadlessHost(540, 960);
-        var canvas = UiFactory.Canvas("Canvas", 0);
-        canvas.ReferenceResolution = Canvas.PortraitReference;
-        var target = SceneObject.CreateUI("Target", canvas.SceneObject);
+        var canvas = SceneObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = Canvas.PortraitReference;
+        var target = SceneObject.CreateUI("Target", canvas);
         target.RectTransform!.SetAnchor(new Vector2(0.5f, 1f));
         target.RectTransform.AnchoredPosition = new Vector2(-200, -300);
         target.RectTransform.SizeDelta = new Vector2(200, 100);
-        var hidden = SceneObject.CreateUI("Hidden", canvas.SceneObject);
+        target.AddComponent<Image>();
+        var hidden = SceneObject.CreateUI("Hidden", canvas);
         hidden.SetActive(false);
         host.Frame();
 
-        var frames = Play("tapon Target\ntapon Hidden\ntapon Nothing\ndown 5 5");
-        Assert.Equal([true, true, false, true], frames.Take(4).Select(f => f.PointerDown));
+        var frames = Play("tapon Target\ntapon Hidden\ndown 5 5");
+        Assert.Equal([true, true, false, false], frames.Select(f => f.PointerDown));
         Assert.Equal(340f, frames[0].Pointer.X, 0.5f);
         Assert.Equal(300f, frames[0].Pointer.Y, 0.5f);
-        Assert.Equal(new Vector2(5, 5), frames[3].Pointer);
+        Assert.Equal("script line 2: tapon Hidden: Hidden is not active", frames[^1].Error);
+        Assert.True(frames[^1].Finished);
     }
 }

@@ -11,41 +11,34 @@ public class LauncherWindowTests(ITestOutputHelper output)
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         using var run = new WindowRun();
-        // Canvas points (1080 x 1920, from the top left): the advertisement's close button, the
-        // launcher's play button, the math tile, the game panel's close button, the share button,
-        // the watch-video button, OK. Coming back, the launcher opens on its game panel.
-        var script = run.WriteScript("""
-            wait 2.6
+        // Into the math game and back; coming back, the launcher opens on its game panel, behind an
+        // advertisement. Then the panel closed, the share panel, the video watched, OK on the thanks.
+        var script = run.WriteScript($"""
+            waitfor AdCover/Close
             shot start.png
-            tap 540 1360
-            wait 0.6
-            tap 540 1020
-            wait 0.8
+            {Walk.CloseAdvertisement}{Walk.OpenGamePanel}wait 0.8
             shot games.png
-            tap 540 1020
-            wait 1.5
+            {Walk.Tile("game_math")}wait 1.5
             shot game.png
             key back
-            wait 2.6
-            tap 540 1360
-            wait 0.8
+            {Walk.CloseAdvertisement}wait 0.8
             shot back.png
-            tap 990 436
+            tapon GamePanel/CloseButton
             wait 0.6
-            tap 980 110
+            tapon ShareButton
             wait 0.8
             shot share.png
-            tap 540 1410
+            tapon WatchVideoButton
             wait 1.5
             shot video.png
             wait 5
             shot thanks.png
-            tap 540 1125
+            tapon tnxPanel/OkButton
             wait 0.8
             shot paid.png
             quit
             """);
-        run.Run("--script", script, "--seed", "3", "--interstitial-caps", "0,0");
+        run.Run(["--script", script, .. Walk.Options]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;
@@ -56,8 +49,7 @@ public class LauncherWindowTests(ITestOutputHelper output)
         using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
             Assert.Equal(200, store.GetInt("Coins"));
 
-        foreach (var shot in new[] { "start", "games", "game", "back", "share", "video", "thanks", "paid" })
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, "start", "games", "game", "back", "share", "video", "thanks", "paid");
         Assert.NotEqual(run.Picture("share.png").GetPixels32(), run.Picture("thanks.png").GetPixels32());
     }
 

@@ -49,7 +49,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     /// <summary>Calls that answer at once. The desktop loads no native advertisements, so none is ever ready.</summary>
     public object? Ask(string method, params object[] args)
     {
-        if (method == "IsNativeAdLoaded") return false;
+        if (method == NativeMethods.IsNativeAdLoaded) return false;
         Log.Info($"native {method}: no answer on the desktop");
         return null;
     }
@@ -57,8 +57,8 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     /// <summary>What the phone reports at start: the user's language and the store.</summary>
     public void ReportStart(string languageCode)
     {
-        NativeBridge.SendToGame(splashScreen.ObjectName, "PodesiJezik", "local_" + languageCode);
-        NativeBridge.SendToGame(splashScreen.ObjectName, "MarketJe", "desktop");
+        NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.PodesiJezik, "local_" + languageCode);
+        NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.MarketJe, "desktop");
     }
 
     public void Call(string method, params object[] args)
@@ -67,43 +67,43 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         string Arg(int i) => i < args.Length ? args[i] as string ?? "" : "";
         switch (method)
         {
-            case "ShowBanner": _overlay.ShowBanner(true); break;
-            case "HideBanner": _overlay.ShowBanner(false); break;
-            case "Eclipse_Reklame":
-            case "reklama_Home_NoAdmob":
+            case NativeMethods.ShowBanner: _overlay.ShowBanner(true); break;
+            case NativeMethods.HideBanner: _overlay.ShowBanner(false); break;
+            case NativeMethods.Eclipse_Reklame:
+            case NativeMethods.reklama_Home_NoAdmob:
                 ShowInterstitial(method);
                 break;
-            case "ImaLiVideoReward":
-                if (_videos) _overlay.After(VideoReadyDelay, () => NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_statusRewardVideo", "ready"));
+            case NativeMethods.ImaLiVideoReward:
+                if (_videos) _overlay.After(VideoReadyDelay, () => NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_statusRewardVideo, "ready"));
                 break;
-            case "ShowRewardVide0":
+            case NativeMethods.ShowRewardVide0:
                 ShowVideo(Arg(0));
                 break;
-            case "callFlurry":
-            case "callFlurry_single":
+            case NativeMethods.callFlurry:
+            case NativeMethods.callFlurry_single:
                 Record(method, Arg(0));
                 break;
-            case "Rate":
+            case NativeMethods.Rate:
                 OpenStorePage(TextKeys.NativeThanksRating);
                 break;
-            case "OpenStore":
+            case NativeMethods.OpenStore:
                 OpenStoreFor(Arg(0));
                 break;
-            case "More": Notice(TextKeys.NativeMoreGames); break;
-            case "Share": Notice(TextKeys.NativeShare); break;
-            case "ShareMore":
-            case "ShareOnFacebook":
-            case "ShareOnInstagram":
+            case NativeMethods.More: Notice(TextKeys.NativeMoreGames); break;
+            case NativeMethods.Share: Notice(TextKeys.NativeShare); break;
+            case NativeMethods.ShareMore:
+            case NativeMethods.ShareOnFacebook:
+            case NativeMethods.ShareOnInstagram:
                 Notice(TextKeys.NativeSharePhone);
                 Log.Info($"{method} {Arg(0)}: no sharing on the desktop");
                 break;
-            case "createDirectoryAndSaveFile":
+            case NativeMethods.createDirectoryAndSaveFile:
                 SavePicture(args.Length > 0 ? args[0] as byte[] : null, Arg(1));
                 break;
-            case "prikaziContinue":
-                _overlay.After(0.3f, () => NativeBridge.SendToGame(LoadScene.ObjectName, "nastaviContinueIzAS", ""));
+            case NativeMethods.prikaziContinue:
+                _overlay.After(0.3f, () => NativeBridge.SendToGame(LoadScene.ObjectName, NativeMethods.nastaviContinueIzAS, ""));
                 break;
-            case "show_custom_exit":
+            case NativeMethods.show_custom_exit:
                 _overlay.ShowExitQuestion();
                 break;
             default:
@@ -117,12 +117,12 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         // With no videos, or another advertisement on screen, the phone would answer "not watched".
         if (!_videos || _overlay.AdShowing)
         {
-            NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_Nije_OdgledaoVideo", placement);
+            NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_Nije_OdgledaoVideo, placement);
             return;
         }
         _overlay.ShowVideo(
-            watched: () => NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_OdgledaoVideo", placement),
-            skipped: () => NativeBridge.SendToGame(adsVantor.ObjectName, "IzAS_Nije_OdgledaoVideo", placement));
+            watched: () => NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_OdgledaoVideo, placement),
+            skipped: () => NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_Nije_OdgledaoVideo, placement));
     }
 
     void ShowInterstitial(string method)
@@ -150,7 +150,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     {
         try
         {
-            int cut = method == "callFlurry" ? text.IndexOf("***", StringComparison.Ordinal) : -1;
+            int cut = method == NativeMethods.callFlurry ? text.IndexOf("***", StringComparison.Ordinal) : -1;
             var line = AnalyticsLine(DateTime.UtcNow, method, cut < 0 ? text : text[..cut], cut < 0 ? null : text[(cut + 3)..]);
             File.AppendAllText(_analyticsFile, line + "\n");
         }

@@ -38,7 +38,7 @@ public static class AudioEngine
     }
 
     /// <summary>True while a host audio device pulls buffers through <see cref="Mix"/>; the frame loop then leaves voices alone.</summary>
-    public static bool HostMixing
+    internal static bool HostMixing
     {
         get => _hostMixing;
         set => _hostMixing = value;
@@ -55,7 +55,7 @@ public static class AudioEngine
     /// voices, resampled to <see cref="SampleRate"/>, clamped to [-1, 1]. Voices advance by the
     /// frames written; clips that run out without looping end here.
     /// </summary>
-    public static void Mix(Span<float> interleavedStereo)
+    internal static void Mix(Span<float> interleavedStereo)
     {
         interleavedStereo.Clear();
         int frames = interleavedStereo.Length / Channels;
@@ -74,7 +74,7 @@ public static class AudioEngine
     }
 
     /// <summary>Advances every playing voice by <paramref name="seconds"/> without producing sound.</summary>
-    public static void AdvanceSilently(float seconds)
+    internal static void AdvanceSilently(float seconds)
     {
         if (!(seconds > 0f)) return;
         double outFrames = (double)seconds * SampleRate;
@@ -102,7 +102,7 @@ public static class AudioEngine
     }
 
     /// <summary>Back to a fresh process: no voices, the master mixer at full volume, no host device.</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         StopAll();
         AudioMixer.Master.SetFloat(AudioMixer.VolumeParameter, 0f);

@@ -4,14 +4,14 @@ namespace Playroom.Engine;
 public static class Application
 {
     /// <summary>Running inside the editor: native calls are skipped.</summary>
-    public static bool IsEditor { get; set; }
+    public static bool IsEditor { get; internal set; }
     /// <summary>True only on the phone build; the desktop is never Android.</summary>
-    public static bool IsAndroid { get; set; }
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Playroom");
+    public static bool IsAndroid { get; internal set; }
+    public static string PersistentDataPath { get; internal set; } = Path.Combine(Path.GetTempPath(), "Playroom");
     /// <summary>Folder holding the art and data files.</summary>
-    public static string AssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string AssetsPath { get; internal set; } = Path.Combine(AppContext.BaseDirectory, "assets");
     /// <summary>Two-letter language code of the user, as the system reports it.</summary>
-    public static string SystemLanguage { get; set; } = "en";
+    public static string SystemLanguage { get; internal set; } = "en";
 
     static int _targetFrameRate = 60;
     public static int TargetFrameRate
@@ -19,7 +19,7 @@ public static class Application
         get => _targetFrameRate;
         set { _targetFrameRate = value; TargetFrameRateChanged?.Invoke(value); }
     }
-    public static event Action<int>? TargetFrameRateChanged;
+    internal static event Action<int>? TargetFrameRateChanged;
 
     public static bool QuitRequested { get; private set; }
     public static event Action? Quitting;
@@ -33,7 +33,7 @@ public static class Application
     }
 
     /// <summary>Opens an outside page; the host decides how.</summary>
-    public static Action<string>? UrlOpener { get; set; }
+    internal static Action<string>? UrlOpener { get; set; }
 
     public static void OpenURL(string url)
     {

@@ -22,10 +22,10 @@ public static class Screen
         }
     }
 
-    public static event Action<ScreenOrientation>? OrientationRequested;
+    internal static event Action<ScreenOrientation>? OrientationRequested;
 
     /// <summary>Set by the host when the view changes size.</summary>
-    public static void SetSize(int width, int height)
+    internal static void SetSize(int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);

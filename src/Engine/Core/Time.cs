@@ -19,7 +19,7 @@ public static class Time
     /// Set by the host while something outside the game covers it (an advertisement): game time
     /// stands still, real time goes on.
     /// </summary>
-    public static bool HostPaused { get; set; }
+    internal static bool HostPaused { get; set; }
 
     /// <summary>The fastest game time may run, in real seconds per second.</summary>
     public const float MaximumTimeScale = 100f;

@@ -219,7 +219,7 @@ public sealed class Texture2D
     /// For the host: the block applied since the last call (union of all Applies), then forgotten.
     /// False when nothing needs uploading. A new, resized or reloaded texture reports all of itself.
     /// </summary>
-    public bool TryTakeStale(out RectInt rect)
+    internal bool TryTakeStale(out RectInt rect)
     {
         rect = stale;
         stale = RectInt.Empty;

@@ -13,7 +13,7 @@ public static class ScreenCapture
     /// Set by the host: returns the pixels of a block of the view (view pixels, origin bottom-left),
     /// row 0 at the bottom, as <see cref="Texture2D"/> stores them. The block is always inside the view.
     /// </summary>
-    public static Func<RectInt, Color32[]>? HostReader { internal set; get; }
+    internal static Func<RectInt, Color32[]>? HostReader { set; get; }
 
     /// <summary>The view, or the part of it in <paramref name="region"/> (clipped to the view), as a new texture.</summary>
     public static Texture2D ReadScreen(RectInt? region = null)

@@ -10,7 +10,7 @@ public enum KeyCode { None, Escape, Backspace, Return, Space, Tab, LeftArrow, Ri
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
 /// <summary>What the host saw this frame: the pointers that are down, the mouse and the keys held.</summary>
-public sealed class InputFrame
+internal sealed class InputFrame
 {
     public readonly List<(int Id, Vector2 Position)> Pointers = new();
     public Vector2 MousePosition;

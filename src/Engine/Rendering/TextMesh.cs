@@ -21,7 +21,7 @@ public sealed class TextMesh : Renderer
     /// Measures a text block: (text, line height in world units) → (width, height) in world units.
     /// The host sets it from its fonts; until then a rough estimate is used for bounds.
     /// </summary>
-    public static Func<string, float, Vector2>? Measurer { get; set; }
+    internal static Func<string, float, Vector2>? Measurer { get; set; }
 
     public string Text { get; set; } = "";
 

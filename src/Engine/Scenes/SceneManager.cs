@@ -51,8 +51,8 @@ public static class SceneManager
     }
 
     /// <summary>Opens a scene at once, outside the frame loop (start-up and tests).</summary>
-    public static void LoadImmediately(int buildIndex) => Activate(Find(buildIndex));
-    public static void LoadImmediately(string name) => Activate(Find(name));
+    internal static void LoadImmediately(int buildIndex) => Activate(Find(buildIndex));
+    internal static void LoadImmediately(string name) => Activate(Find(name));
 
     /// <summary>Start of a frame: background loads do one step of their slow work.</summary>
     internal static void StepBackground()

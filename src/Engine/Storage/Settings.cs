@@ -11,7 +11,7 @@ public static class Settings
     public static SettingsStore Store
     {
         get => Volatile.Read(ref store);
-        set => Volatile.Write(ref store, value ?? throw new ArgumentNullException(nameof(value)));
+        internal set => Volatile.Write(ref store, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public static int GetInt(string key) => Store.GetInt(key);

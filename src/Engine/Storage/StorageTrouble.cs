@@ -17,7 +17,7 @@ public static class StorageTrouble
     static bool raised;
 
     /// <summary>Raised once a session, on the reporting thread, with <see cref="UserMessage"/>.</summary>
-    public static event Action<string>? Raised;
+    internal static event Action<string>? Raised;
 
     /// <summary>Whether anything has been reported this session.</summary>
     public static bool Any
@@ -47,7 +47,7 @@ public static class StorageTrouble
     }
 
     /// <summary>Forgets what was reported; for a fresh start in tests.</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         lock (gate)
         {

@@ -26,7 +26,7 @@ public sealed class EventSystem : IEngineSystem
     public static EventSystem Current => Instance;
 
     /// <summary>Finds the world object under a view point (through the cameras); set by the renderer.</summary>
-    public static Func<Vector2, SceneObject?>? WorldRaycaster { get; set; }
+    internal static Func<Vector2, SceneObject?>? WorldRaycaster { get; set; }
 
     /// <summary>View pixels a finger must travel before a press turns into a drag.</summary>
     public static float DragThreshold { get; set; } = 10f;

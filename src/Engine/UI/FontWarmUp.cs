@@ -7,7 +7,7 @@ namespace Playroom.Engine;
 public static class FontWarmUp
 {
     /// <summary>Set by the host; called with the texts' letters.</summary>
-    public static Action<string>? Handler { get; set; }
+    internal static Action<string>? Handler { get; set; }
 
     public static void Prefetch(string text) => Handler?.Invoke(text);
 }

@@ -25,8 +25,8 @@ public static class NativeBridge
     /// <summary>Answer messages the native layer may send; anything else is refused and logged.</summary>
     public static readonly IReadOnlySet<string> KnownAnswers = new HashSet<string>
     {
-        "IzAS_statusRewardVideo", "IzAS_OdgledaoVideo", "IzAS_Nije_OdgledaoVideo",
-        "PodesiJezik", "MarketJe", "nastaviContinueIzAS", "GetNativeAdContent",
+        NativeMethods.IzAS_statusRewardVideo, NativeMethods.IzAS_OdgledaoVideo, NativeMethods.IzAS_Nije_OdgledaoVideo,
+        NativeMethods.PodesiJezik, NativeMethods.MarketJe, NativeMethods.nastaviContinueIzAS, NativeMethods.GetNativeAdContent,
     };
 
     static readonly Queue<(string target, string method, string arg)> Inbox = new();

@@ -49,23 +49,23 @@ public sealed class adsVantor : Behaviour
 
     // ---- calls out ----
 
-    public static void ShowBanner() => NativeBridge.Call("ShowBanner", "");
-    public static void HideBanner() => NativeBridge.Call("HideBanner", "");
-    public static void ShowInterstitial() => NativeBridge.Call("Eclipse_Reklame", "");
-    public static void ShowInterstitial2() => NativeBridge.Call("Eclipse_Reklame", "");
-    public static void ShowInterstitialStart() => NativeBridge.Call("reklama_Home_NoAdmob", "");
-    public static void ShowInterstitialFirstStart() => NativeBridge.Call("reklama_Home_NoAdmob", "");
-    public static void MoreGames() => NativeBridge.Call("More", "");
-    public static void ShowRewardVide0(string placement) => NativeBridge.Call("ShowRewardVide0", placement);
-    public static void FlurrySingle(string ev) => NativeBridge.Call("callFlurry_single", ev);
-    public static void FlurryStackedEvent(string name, string value) => NativeBridge.Call("callFlurry", name + "***" + value);
+    public static void ShowBanner() => NativeBridge.Call(NativeMethods.ShowBanner, "");
+    public static void HideBanner() => NativeBridge.Call(NativeMethods.HideBanner, "");
+    public static void ShowInterstitial() => NativeBridge.Call(NativeMethods.Eclipse_Reklame, "");
+    public static void ShowInterstitial2() => NativeBridge.Call(NativeMethods.Eclipse_Reklame, "");
+    public static void ShowInterstitialStart() => NativeBridge.Call(NativeMethods.reklama_Home_NoAdmob, "");
+    public static void ShowInterstitialFirstStart() => NativeBridge.Call(NativeMethods.reklama_Home_NoAdmob, "");
+    public static void MoreGames() => NativeBridge.Call(NativeMethods.More, "");
+    public static void ShowRewardVide0(string placement) => NativeBridge.Call(NativeMethods.ShowRewardVide0, placement);
+    public static void FlurrySingle(string ev) => NativeBridge.Call(NativeMethods.callFlurry_single, ev);
+    public static void FlurryStackedEvent(string name, string value) => NativeBridge.Call(NativeMethods.callFlurry, name + "***" + value);
 
     /// <summary>Clears both flags and asks; only an answer sets them again.</summary>
     public static void ImaLiVideoReward()
     {
         IMA_rewardVideo = false;
         isVideoAvailable = false;
-        NativeBridge.Call("ImaLiVideoReward", "");
+        NativeBridge.Call(NativeMethods.ImaLiVideoReward, "");
     }
 
     // ---- answers in ----
@@ -118,7 +118,7 @@ public static class AdManager
     /// <summary>Opens the rating page and remembers that it was opened.</summary>
     public static void RateApp()
     {
-        NativeBridge.Call("Rate", "");
+        NativeBridge.Call(NativeMethods.Rate, "");
         Settings.SetInt(Shell.ShellKeys.Rated, 1);
         Settings.Save();
     }

@@ -56,7 +56,7 @@ public sealed class LoadScene : Behaviour
     {
         yield return null;
         if (Application.IsEditor) ContinueBtn.SetActive(true);
-        else NativeBridge.Call("prikaziContinue", "");
+        else NativeBridge.Call(NativeMethods.prikaziContinue, "");
     }
 
     /// <summary>The native layer's answer to "prikaziContinue"; the argument means nothing.</summary>

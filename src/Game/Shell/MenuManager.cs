@@ -237,7 +237,7 @@ public sealed class MenuManager : Behaviour
     public void TwitOpen() => Rewards.Grant(RewardDesk.Twitter);
     public void YouTubeOpen() => Rewards.Grant(RewardDesk.YouTube);
     public void share_Adroid() => Rewards.Grant(RewardDesk.Share);
-    public void Rate() => NativeBridge.Call("Rate", "");
+    public void Rate() => NativeBridge.Call(NativeMethods.Rate, "");
     public void MoreGames() => adsVantor.MoreGames();
     public void Privacy() => AppSettings.OpenPage(AppSettings.Current.PrivacyPolicyUrl, "privacy policy");
 

@@ -35,7 +35,7 @@ public sealed class RewardDesk
     public static readonly SocialReward Twitter = new(ShellKeys.TwitRew, TwitterCoins, RewardTwitter, null);
     public static readonly SocialReward YouTube = new(ShellKeys.YoutubeRew, YouTubeCoins, RewardYouTube,
         () => AppSettings.OpenPage(AppSettings.Current.YouTubeUrl, "YouTube"));
-    public static readonly SocialReward Share = new(ShellKeys.Shared, ShareCoins, RewardShare, () => NativeBridge.Call("Share", ""));
+    public static readonly SocialReward Share = new(ShellKeys.Shared, ShareCoins, RewardShare, () => NativeBridge.Call(NativeMethods.Share, ""));
 
     /// <summary>In marker order.</summary>
     public static readonly SocialReward[] All = { Facebook, YouTube, Share, Twitter, Instagram };

@@ -68,7 +68,7 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
     {
         public Vector2 Largest;
 
-        protected override void LateUpdate()
+        protected internal override void LateUpdate()
         {
             var size = SceneObject.RectTransform!.SizeDelta;
             if (size.X > Largest.X) Largest = size;

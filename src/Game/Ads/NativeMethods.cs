@@ -1,0 +1,53 @@
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Ads;
+
+/// <summary>
+/// The names the app and its native layer know each other's methods by, in one place for the game's
+/// callers and the native layers that answer them. The phone's native code matches these exact
+/// spellings, so none may change, odd ones ("ShowRewardVide0") included.
+/// </summary>
+public static class NativeMethods
+{
+    // ---- called on the native layer ----
+
+    public const string ShowBanner = "ShowBanner";
+    public const string HideBanner = "HideBanner";
+    /// <summary>A full-window advertisement between two screens.</summary>
+    public const string Eclipse_Reklame = "Eclipse_Reklame";
+    /// <summary>A full-window advertisement on the way into the launcher.</summary>
+    public const string reklama_Home_NoAdmob = "reklama_Home_NoAdmob";
+    /// <summary>Asks whether a rewarded video is ready; a ready one is answered with <see cref="IzAS_statusRewardVideo"/>.</summary>
+    public const string ImaLiVideoReward = "ImaLiVideoReward";
+    /// <summary>Plays a rewarded video for a placement; answered with <see cref="IzAS_OdgledaoVideo"/> or <see cref="IzAS_Nije_OdgledaoVideo"/>.</summary>
+    public const string ShowRewardVide0 = "ShowRewardVide0";
+    /// <summary>An analytics event, "name***value".</summary>
+    public const string callFlurry = "callFlurry";
+    public const string callFlurry_single = "callFlurry_single";
+    public const string Rate = "Rate";
+    /// <summary>Another app's store page, by its store id.</summary>
+    public const string OpenStore = "OpenStore";
+    public const string More = "More";
+    public const string Share = "Share";
+    public const string ShareMore = "ShareMore";
+    public const string ShareOnFacebook = "ShareOnFacebook";
+    public const string ShareOnInstagram = "ShareOnInstagram";
+    /// <summary>Keeps a picture (PNG bytes, then a name) in the device's pictures.</summary>
+    public const string createDirectoryAndSaveFile = "createDirectoryAndSaveFile";
+    /// <summary>Asks to go on from the loading screen; answered with <see cref="nastaviContinueIzAS"/>.</summary>
+    public const string prikaziContinue = "prikaziContinue";
+    public const string show_custom_exit = "show_custom_exit";
+    /// <summary>Answers at once, through <see cref="NativeBridge.Ask{T}"/>: whether a native advertisement is loaded.</summary>
+    public const string IsNativeAdLoaded = "IsNativeAdLoaded";
+
+    // ---- answers sent back, each a method of the object they are sent to ----
+
+    public const string IzAS_statusRewardVideo = nameof(adsVantor.IzAS_statusRewardVideo);
+    public const string IzAS_OdgledaoVideo = nameof(adsVantor.IzAS_OdgledaoVideo);
+    public const string IzAS_Nije_OdgledaoVideo = nameof(adsVantor.IzAS_Nije_OdgledaoVideo);
+    public const string PodesiJezik = nameof(splashScreen.PodesiJezik);
+    public const string MarketJe = nameof(splashScreen.MarketJe);
+    public const string nastaviContinueIzAS = nameof(LoadScene.nastaviContinueIzAS);
+    /// <summary>The content of a loaded native advertisement; nothing on this app's screens takes it yet.</summary>
+    public const string GetNativeAdContent = "GetNativeAdContent";
+}

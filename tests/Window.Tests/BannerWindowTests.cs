@@ -1,0 +1,72 @@
+using Playroom.Engine;
+using Xunit.Abstractions;
+using static Playroom.Window.Tests.Shots;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>The banner's own strip below the game view: the view steps up while it shows and gives nothing away.</summary>
+public class BannerWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void While_the_launcher_shows_its_banner_the_game_view_steps_up_and_gets_the_window_back_after()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        // The launcher shows the banner at once and the splash hides it 1.7 s after start.
+        var script = run.WriteScript("""
+            wait 1.0
+            shot banner.png
+            wait 1.5
+            shot plain.png
+            quit
+            """);
+        run.Run("--script", script, "--seed", "5");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var banner = run.Picture("banner.png");
+        Assert.Equal((501, 890), (banner.Width, banner.Height));
+        var plain = run.Picture("plain.png");
+        Assert.Equal((540, 960), (plain.Width, plain.Height));
+        Assert.Contains("interstitial (Eclipse_Reklame) capped", run.Log);
+    }
+
+    [Fact]
+    public void With_the_banner_up_after_a_save_the_palettes_bottom_row_still_takes_taps()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        // Into the first picture, a fill in the sky, save and back (the banner comes up and stays);
+        // the picture again, the cat's head filled with the chosen colour, the lower part of a
+        // swatch of the palette's bottom row, the cat's belly. Points of the picture are fractions of it.
+        var script = run.WriteScript($"""
+            {Walk.IntoColoring}{Walk.FirstPicture}wait 1.5
+            tapon Picture 0.5 0.044
+            wait 0.4
+            tapon SaveButton
+            wait 1.0
+            key back
+            waitfor Tile0
+            {Walk.FirstPicture}wait 1.5
+            tapon Picture 0.5 0.387
+            wait 0.3
+            tapon Swatch27 0.5 0.9
+            wait 0.3
+            tapon Picture 0.5 0.698
+            wait 0.5
+            shot filled.png
+            quit
+            """);
+        run.Run(["--script", script, .. Walk.Options]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.Contains("artwork saved", run.Log);
+        var shot = run.Picture("filled.png");
+        Assert.Equal((501, 890), (shot.Width, shot.Height));
+        var head = AtReference(shot, 540, 900);
+        var belly = AtReference(shot, 540, 1186);
+        var white = new Color32(255, 255, 255, 255);
+        Assert.NotEqual(white, head);
+        Assert.NotEqual(white, belly);
+        Assert.True(Distance(head, belly) > 30, $"the bottom-row swatch did not take the tap: head {head}, belly {belly}");
+    }
+}

@@ -1,0 +1,40 @@
+using Playroom.Engine;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>Reading a window run's screenshots as a person reads them: x from the left, y from the top.</summary>
+internal static class Shots
+{
+    public static Color32 At(Texture2D t, int x, int y) => t.GetPixel32(x, t.Height - 1 - y);
+
+    /// <summary>The pixel under a reference-canvas point (1080 × 1920 from the top left), whatever the shot's size.</summary>
+    public static Color32 AtReference(Texture2D t, int refX, int refY) => At(t, refX * t.Width / 1080, refY * t.Height / 1920);
+
+    public static int Distance(Color32 a, Color32 b) => Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+
+    public static void Near(Color32 expected, Color32 actual, int tolerance, string what) =>
+        Assert.True(Distance(expected, actual) <= tolerance, $"{what}: expected about {expected}, got {actual}");
+
+    public static int DistinctColours(Texture2D t) => t.GetPixels32().Select(c => c.Packed).Distinct().Count();
+
+    /// <summary>Fails when a shot of the run shows hardly any colours: a blank or half-drawn screen.</summary>
+    public static void NotBlank(WindowRun run, params string[] names)
+    {
+        foreach (var name in names)
+            Assert.True(DistinctColours(run.Picture(name + ".png")) > 50, $"{name}.png looks blank");
+    }
+
+    /// <summary>Pixels of the shot (or of a block of it, top-left origin) within a small distance of a colour.</summary>
+    public static int CountNear(Texture2D shot, Color32 c, RectInt? block = null)
+    {
+        var b = block ?? new RectInt(0, 0, shot.Width, shot.Height);
+        int n = 0;
+        for (int y = b.y; y < b.y + b.height; y++)
+            for (int x = b.x; x < b.x + b.width; x++)
+            {
+                var p = At(shot, x, y);
+                if (Math.Abs(p.r - c.r) + Math.Abs(p.g - c.g) + Math.Abs(p.b - c.b) < 24) n++;
+            }
+        return n;
+    }
+}
