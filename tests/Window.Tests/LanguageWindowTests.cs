@@ -20,38 +20,44 @@ public class LanguageWindowTests(ITestOutputHelper output)
         using var run = new WindowRun();
         run.Environment["LANG"] = locale;
         run.Environment["LC_ALL"] = locale;
-        // Into the coloring gallery and back (its quit question's yes), then the settings, the
-        // language board and a language; into the gallery again.
+        // No advertisement shows this soon after start. Into the coloring gallery and back (its
+        // quit question's yes), then the settings, the language board and a language; into the
+        // gallery again.
         var script = run.WriteScript($"""
-            wait 2.5
+            waitfor PlayButton
+            wait 0.4
             shot home.png
-            tapon PlayButton
-            wait 0.8
+            {Walk.OpenGamePanel}
+            waitfor GamePanel/Game_game_coloring
+            wait 0.4
             shot games.png
-            tapon Game_game_coloring
-            wait 3.2
+            {Walk.Tile("game_coloring")}
+            waitfor Tile0
+            wait 0.4
             shot gallery.png
             key back
-            wait 0.8
+            waitfor YesButton
             tapon YesButton
-            wait 2.5
+            waitfor GamePanel/CloseButton
             key back
-            wait 0.6
+            waitfor SettingsButton
             tapon SettingsButton
-            wait 0.8
+            waitfor LanguageButton
+            wait 0.4
             shot settings.png
             tapon LanguageButton
-            wait 0.8
+            waitfor Language_{chosen}
+            wait 0.4
             shot board.png
             tapon Language_{chosen}
-            wait 0.8
+            waitfor LanguageButton
+            wait 0.4
             shot chosen.png
             key back
-            wait 0.6
-            tapon PlayButton
-            wait 0.8
-            tapon Game_game_coloring
-            wait 3.2
+            {Walk.OpenGamePanel}
+            {Walk.Tile("game_coloring")}
+            waitfor Tile0
+            wait 0.4
             shot gallery_chosen.png
             quit
             """);
