@@ -3,6 +3,7 @@ using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
+using Playroom.Game.Slide;
 
 namespace Playroom.Game;
 
@@ -24,6 +25,7 @@ public static class GameScenes
         new("Shell", RegisterShell, ResetShell),
         new("ComingSoon", RegisterComingSoon, () => { }),
         new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
+        new(SlideScene.Name, SlideScene.Register, SlideScene.ResetStatics),
     };
 
     public static void Register()

@@ -75,7 +75,7 @@ public sealed class LabelFitTests : IDisposable
     [MemberData(nameof(Codes))]
     public void Every_label_of_the_loaders_and_the_coming_soon_screen_fits_its_box(string code)
     {
-        foreach (var scene in new object[] { SceneNumbers.Loading, SceneNumbers.JigsawEntry, SceneNumbers.MagicGrid, SceneNumbers.SlidePuzzle })
+        foreach (var scene in new object[] { SceneNumbers.Loading, SceneNumbers.JigsawEntry, SceneNumbers.MagicGrid, SceneNumbers.Memory })
         {
             // Built and not run: the loading screen moves on in its first frame.
             if (scene is int n) SceneManager.LoadImmediately(n);

@@ -38,6 +38,8 @@ public sealed class coinsAndSnd : Behaviour
     bool _counting;
     // Set while this panel holds the games' continue buttons.
     bool _holding;
+    // The slide puzzle's third level: its coins are owed from the moment the panel opens until paid.
+    bool _owed;
 
     protected override void OnEnable()
     {
@@ -47,7 +49,12 @@ public sealed class coinsAndSnd : Behaviour
         _counting = _holding = false;
         DollarSign.SetActive(false);
 
-        if (slidePuzzle) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnim()); }
+        if (slidePuzzle)
+        {
+            _owed = Game.CompletedNum >= 3;
+            ContinueBtn.SetActive(true);
+            StartSequence(_pokreniAnim());
+        }
         else if (WordConnect) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnimWord()); }
         else if (mathGame) StartSequence(_pokreniAnimmath());
         else if (magicCube) StartSequence(_pokreniAnimCube());
@@ -58,7 +65,20 @@ public sealed class coinsAndSnd : Behaviour
     protected override void OnDisable()
     {
         _counting = false;
+        PayOwed();
         if (_holding) Release();
+    }
+
+    /// <summary>
+    /// Pays the slide puzzle's coins now if its panel has not yet: the panel hidden or the scene
+    /// left before or during the count, or the app closing, must not lose them.
+    /// </summary>
+    public void PayOwed()
+    {
+        if (!_owed) return;
+        _owed = false;
+        Coins.Add(Payment);
+        Settings.Save();
     }
 
     void Hold()
@@ -82,6 +102,7 @@ public sealed class coinsAndSnd : Behaviour
         int done = Game.CompletedNum;
         if (done >= 1) trailAnimator.Play(done == 1 ? "trailAnim1" : done == 2 ? "trailAnim2" : "trailAnim3");
         if (done < 3) yield break;
+        if (slidePuzzle) _owed = true;
         Hold();
         yield return Wait.Seconds(secondWait);
         StartCount();
@@ -120,8 +141,7 @@ public sealed class coinsAndSnd : Behaviour
         {
             // Paid now, shown a second later: a panel hidden or a scene left in that second
             // would otherwise drop the coins with the sequence.
-            Coins.Add(Payment);
-            Settings.Save();
+            PayOwed();
             ContinueBtn.SetActive(true);
             StartSequence(_prikaziSkor());
             return;

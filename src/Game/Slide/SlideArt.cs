@@ -1,0 +1,147 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Slide;
+
+/// <summary>
+/// The slide puzzle's drawings (assets/slide) as world sprites, rasterised once per run on a
+/// worker, so entering the puzzle never waits for SVG drawing on the frame: a renderer whose
+/// drawing is not ready yet takes it the frame it arrives.
+/// </summary>
+public static class SlideArt
+{
+    /// <summary>Texture pixels per table unit: a cell is drawn at 128 pixels, about its size on a phone.</summary>
+    public const float PixelsPerUnit = 128f;
+
+    public static string Folder => Path.Combine(Application.AssetsPath, "slide");
+
+    /// <summary>Every world drawing: name, size in table units.</summary>
+    public static readonly (string name, Vector2 size)[] World =
+    {
+        ("tile_even", new(2, 1)),
+        ("tile_odd", new(3, 1)),
+        ("table_small", new(5.7f, 5.7f)),
+        ("table_large", new(6.7f, 6.7f)),
+        ("exit", new(0.9f, 1.1f)),
+        ("backdrop", new(9f, 16f)),
+        ("face", new(0.8f, 0.8f)),
+        ("bolt", new(1f, 1f)),
+        ("bulb", new(1.25f, 1.25f)),
+    };
+
+    static readonly Dictionary<string, Task<Sprite?>> Jobs = new();
+    static readonly object Gate = new();
+    static Task? _warm;
+
+    /// <summary>The drawing as a sprite of its table size; asked for again it is the same job.</summary>
+    public static Task<Sprite?> Get(string name)
+    {
+        lock (Gate)
+        {
+            if (Jobs.TryGetValue(name, out var job)) return job;
+            var size = World.First(w => w.name == name).size;
+            Jobs[name] = job = Task.Run(() => Draw(name, size));
+            return job;
+        }
+    }
+
+    static Sprite? Draw(string name, Vector2 size)
+    {
+        int w = (int)MathF.Ceiling(size.X * PixelsPerUnit), h = (int)MathF.Ceiling(size.Y * PixelsPerUnit);
+        // The backdrop is only a soft pattern: drawn at half the detail, shown at its full size.
+        float ppu = PixelsPerUnit;
+        if (name == "backdrop") { w /= 2; h /= 2; ppu /= 2; }
+        try
+        {
+            var texture = SvgRasterizer.RasterizeFile(Path.Combine(Folder, name + ".svg"), w, h);
+            var sprite = Sprite.Create(texture, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ppu);
+            sprite.Name = name;
+            return sprite;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Warn($"slide art {name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Compiles every method of the namespace (every one of the assembly when null) that can be compiled ahead.</summary>
+    static void Compile(System.Reflection.Assembly assembly, string? ns)
+    {
+        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
+        foreach (var type in types)
+        {
+            if ((ns != null && type.Namespace != ns) || type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(All).Concat<System.Reflection.MethodBase>(type.GetConstructors(All)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                // Only a head start: what cannot be compiled ahead is compiled when first called.
+                catch (Exception e) when (e is not OutOfMemoryException) { }
+            }
+        }
+    }
+
+    /// <summary>Puts the drawing on the renderer now if it is ready, else the frame it is.</summary>
+    public static void Apply(SpriteRenderer renderer, string name) => Apply(renderer.SceneObject, name, s => renderer.Sprite = s);
+
+    /// <summary>The same for a UI image.</summary>
+    public static void Apply(Image image, string name) => Apply(image.SceneObject, name, s => image.Sprite = s);
+
+    static void Apply(SceneObject o, string name, Action<Sprite?> put)
+    {
+        var job = Get(name);
+        if (job.IsCompletedSuccessfully) put(job.Result);
+        else o.AddComponent<ArtArrival>().Set(put, job);
+    }
+
+    /// <summary>
+    /// Starts drawing everything the puzzle shows, world and panels, a few seconds after start
+    /// while the launcher shows, so the first visit finds it ready. Once per run.
+    /// </summary>
+    public static void WarmUp(IEnumerable<(string art, int w, int h)> ui)
+    {
+        lock (Gate)
+        {
+            if (_warm != null) return;
+            var list = ui.ToList();
+            _warm = Task.Delay(TimeSpan.FromSeconds(2)).ContinueWith(delay =>
+            {
+                foreach (var (name, _) in World) Get(name);
+                foreach (var (art, w, h) in list) UiArt.Get(art, w, h);
+                _ = LevelFile.Shipped;
+                // The puzzle's code and the physics under it, compiled ahead: the first level's
+                // tiles are the first bodies of the run, and compiling them on the frame stalls it.
+                Compile(typeof(SlideArt).Assembly, typeof(SlideArt).Namespace);
+                Compile(typeof(Rigidbody2D).Assembly, typeof(Rigidbody2D).Namespace);
+                var physics = typeof(Rigidbody2D).Assembly.GetReferencedAssemblies().FirstOrDefault(a => a.Name?.Contains("Aether") == true);
+                if (physics != null) Compile(System.Reflection.Assembly.Load(physics), null);
+            }, TaskScheduler.Default);
+        }
+    }
+}
+
+/// <summary>Waits for a drawing still being made and puts it on its renderer when it comes.</summary>
+public sealed class ArtArrival : Behaviour
+{
+    Action<Sprite?> _put = null!;
+    Task<Sprite?> _job = null!;
+
+    public void Set(Action<Sprite?> put, Task<Sprite?> job)
+    {
+        _put = put;
+        _job = job;
+    }
+
+    protected override void Update()
+    {
+        if (!_job.IsCompleted) return;
+        if (_job.IsCompletedSuccessfully) _put(_job.Result);
+        Enabled = false;
+    }
+}
