@@ -10,5 +10,6 @@ public static class GameBoot
         GameScenes.Register();
         Shell.Localization.LanguageChoice.FromStore();
         Coloring.ColoringScene.WarmUp();
+        Minigames.Memory.MemoryScene.WarmUp();
     }
 }

@@ -1,6 +1,7 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Minigames.Memory;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using Playroom.Game.Slide;
@@ -26,6 +27,7 @@ public static class GameScenes
         new("ComingSoon", RegisterComingSoon, () => { }),
         new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
         new(SlideScene.Name, SlideScene.Register, SlideScene.ResetStatics),
+        new(MemoryScene.Name, MemoryScene.Register, MemoryScene.ResetStatics),
     };
 
     public static void Register()

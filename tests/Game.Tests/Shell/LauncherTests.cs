@@ -398,10 +398,10 @@ public sealed class LauncherTests : ShellTestBase
     {
         var m = Launch();
         m.OpenGamePanel();
-        m.OpenMemory();
+        m.OpenMagicCube();
         Host.Frame();
-        Assert.Equal(5, SceneManager.ActiveScene!.BuildIndex);
-        Assert.Equal("Memory", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
+        Assert.Equal(2, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal("Magic Grid", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
 
         Host.Back();
 

@@ -1,0 +1,82 @@
+using System.Text;
+using Playroom.Desktop;
+using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>The memory game in a real window: in from the launcher, the first board matched by its cards' names.</summary>
+public class MemoryWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Matching_the_first_board_pays_50_coins_and_lays_out_the_second()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        // Cards are named by their slot: slot p and slot p + 3 carry the same picture on the first board.
+        var script = run.WriteScript("""
+            wait 2.6
+            tapon PlayButton
+            wait 0.8
+            tapon Game_game_memory
+            wait 2.5
+            shot chooser.png
+            tapon Category0
+            wait 1.2
+            shot board0.png
+            tapon 0
+            wait 0.2
+            tapon 3
+            wait 0.3
+            tapon 1
+            tapon 4
+            wait 0.3
+            shot two.png
+            tapon 2
+            tapon 5
+            wait 0.1
+            shot matched.png
+            wait 1.6
+            shot board1.png
+            quit
+            """);
+        run.Run("--script", script, "--seed", "3");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        Assert.Contains("scene 5 \"Memory\"", log);
+        Assert.Contains("memory: board 1, 12 cards", log);
+        Assert.DoesNotContain("nothing tapped", log);
+        using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
+            Assert.Equal(150, store.GetInt("Coins"));
+
+        foreach (var shot in new[] { "chooser", "board0", "two", "matched", "board1" })
+        {
+            var picture = run.Picture(shot + ".png");
+            Assert.True(picture.Width > picture.Height, $"{shot}.png is not turned");
+            Assert.True(picture.GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        }
+        Assert.NotEqual(run.Picture("board0.png").GetPixels32(), run.Picture("two.png").GetPixels32());
+        Assert.NotEqual(run.Picture("matched.png").GetPixels32(), run.Picture("board1.png").GetPixels32());
+    }
+
+    [Fact]
+    public void Every_text_of_the_game_in_every_language_has_its_letters_in_the_hosts_fonts()
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var fonts = new FontLibrary(assets);
+        var faces = fonts.Files.Select(SKTypeface.FromFile).Where(f => f != null).Select(f => new SKFont(f)).ToList();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(Path.Combine(assets, "lang", "games", "memory"), "*.xml"))
+            foreach (var text in TextResource.Parse("local_xx", File.ReadAllText(file)).Texts.Values)
+                foreach (var rune in BidiText.ForDisplay(text).EnumerateRunes())
+                {
+                    if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || rune.Value is 0x200C or 0x200D) continue;
+                    if (!faces.Any(f => f.ContainsGlyphs(rune.ToString()))) missing.Add($"{Path.GetFileName(file)}: U+{rune.Value:X4}");
+                }
+        foreach (var f in faces) f.Dispose();
+        Assert.Empty(missing);
+    }
+}
