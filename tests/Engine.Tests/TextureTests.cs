@@ -256,6 +256,24 @@ public class TextureTests
         Assert.Equal(new RectInt(0, 0, 4, 4), copy.PendingRect);
     }
 
+    [Theory]
+    // a row of red values scaled: halving averages neighbours, doubling blends between pixel centres and clamps at the edges
+    [InlineData(new byte[] { 0, 100, 200, 250 }, 2, new byte[] { 50, 225 })]
+    [InlineData(new byte[] { 0, 200 }, 4, new byte[] { 0, 50, 150, 200 })]
+    [InlineData(new byte[] { 40, 80, 120 }, 3, new byte[] { 40, 80, 120 })]
+    public void Scaled_filters_bilinearly(byte[] row, int width, byte[] expected)
+    {
+        var t = Filled(row.Length, 2, (x, y) => new Color32(row[x], 0, (byte)(y * 255), 255));
+        t.Name = "page";
+        var small = t.Scaled(width, 1);
+        Assert.Equal((width, 1, "page"), (small.Width, small.Height, small.Name));
+        // the two rows (blue 0 and 255) meet in the middle of the single row left
+        Assert.Equal(expected.Select(r => new Color32(r, 0, 128, 255)), small.GetPixels32());
+        Assert.True(small.TryTakeStale(out var stale));
+        Assert.Equal(new RectInt(0, 0, width, 1), stale);
+        Assert.Equal((row.Length, 2), (t.Width, t.Height));
+    }
+
     [Fact]
     public void CopyBlock_clips_to_both_textures()
     {

@@ -19,10 +19,11 @@ public sealed class TranslationGlyphTests
 
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         var games = Path.Combine(Assets, "lang", "games");
-        var gameFolders = Directory.Exists(games) ? Directory.GetDirectories(games).Select(d => "lang/games/" + Path.GetFileName(d)) : [];
-        foreach (var folder in new[] { "lang", "lang/words" }.Concat(gameFolders))
+        var folders = new[] { Path.Combine(Assets, "lang"), Path.Combine(Assets, "lang", "words") }
+            .Concat(Directory.Exists(games) ? Directory.GetDirectories(games) : []);
+        foreach (var folder in folders)
         {
-            foreach (var file in Directory.GetFiles(Path.Combine(Assets, folder), "*.xml"))
+            foreach (var file in Directory.GetFiles(folder, "*.xml"))
             {
                 var texts = TextResource.Parse("local_xx", File.ReadAllText(file)).Texts.Values;
                 foreach (var line in texts.SelectMany(t => t.Split('\n')))
@@ -31,7 +32,7 @@ public sealed class TranslationGlyphTests
                     {
                         if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || rune.Value is 0x200C or 0x200D) continue;
                         var s = rune.ToString();
-                        if (!faces.Any(f => f.ContainsGlyphs(s))) missing.Add($"{Path.GetFileName(file)}: U+{rune.Value:X4} {s}");
+                        if (!faces.Any(f => f.ContainsGlyphs(s))) missing.Add($"{Path.GetRelativePath(Assets, file)}: U+{rune.Value:X4} {s}");
                     }
                 }
             }

@@ -241,6 +241,42 @@ public sealed class Texture2D
     public Texture2D Clone() =>
         new(Width, Height, (Color32[])pixels.Clone()) { Name = Name, Filter = Filter, Wrap = Wrap, Opaque = Opaque };
 
+    /// <summary>
+    /// A copy at another size, filtered bilinearly between pixel centres (edges clamp), ready to
+    /// show. The copy keeps the name and takes the default filter and wrap.
+    /// </summary>
+    public Texture2D Scaled(int width, int height)
+    {
+        var result = new Texture2D(width, height) { Name = Name };
+        var to = result.pixels;
+        int sw = Width, sh = Height;
+        float sx = sw / (float)width, sy = sh / (float)height;
+        for (int y = 0; y < height; y++)
+        {
+            float fy = (y + 0.5f) * sy - 0.5f;
+            int y0 = Math.Clamp((int)MathF.Floor(fy), 0, sh - 1), y1 = Math.Min(y0 + 1, sh - 1);
+            float ty = Math.Clamp(fy - y0, 0f, 1f);
+            for (int x = 0; x < width; x++)
+            {
+                float fx = (x + 0.5f) * sx - 0.5f;
+                int x0 = Math.Clamp((int)MathF.Floor(fx), 0, sw - 1), x1 = Math.Min(x0 + 1, sw - 1);
+                float tx = Math.Clamp(fx - x0, 0f, 1f);
+                Color32 a = pixels[y0 * sw + x0], b = pixels[y0 * sw + x1], c = pixels[y1 * sw + x0], d = pixels[y1 * sw + x1];
+                to[y * width + x] = new Color32(
+                    Mix(a.r, b.r, c.r, d.r, tx, ty), Mix(a.g, b.g, c.g, d.g, tx, ty),
+                    Mix(a.b, b.b, c.b, d.b, tx, ty), Mix(a.a, b.a, c.a, d.a, tx, ty));
+            }
+        }
+        result.Apply();
+        return result;
+
+        static byte Mix(byte a, byte b, byte c, byte d, float tx, float ty)
+        {
+            float top = a + (b - a) * tx, bottom = c + (d - c) * tx;
+            return (byte)Math.Clamp((int)MathF.Round(top + (bottom - top) * ty), 0, 255);
+        }
+    }
+
     /// <summary>PNG bytes at the fast default compression.</summary>
     public byte[] EncodeToPNG() => PngCodec.EncodePng(pixels, Width, Height, PngCodec.DefaultZlibLevel);
 

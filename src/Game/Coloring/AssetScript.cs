@@ -1,5 +1,6 @@
 using System.Collections;
 using Playroom.Engine;
+using Playroom.Game.Shell;
 
 namespace Playroom.Game.Coloring;
 

@@ -100,6 +100,7 @@ public sealed class GrownUpGate : Behaviour
         ShowTyped();
         Panel!.SetActive(true);
         Effects.PlayOneShot(Click);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"grown-ups' gate asked on frame {Time.FrameCount}"));
     }
 
     /// <summary>A number button: the answer is judged as soon as it has as many digits as the right one.</summary>

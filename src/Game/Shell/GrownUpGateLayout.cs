@@ -17,16 +17,26 @@ public static class GrownUpGateLayout
     public static readonly Vector2 BoardSize = new(990, 1210);
     const float DigitSide = 170f, DigitStep = 185f;
     const float TopRowY = -170f, BottomRowY = -365f;
+    static readonly Vector2 LockSize = new(150, 150), BoxSize = new(380, 150), CloseSize = new(120, 120);
+
+    /// <summary>Every drawing on the gate at the size it shows, asked for ahead so its first show draws none.</summary>
+    static readonly (string art, Vector2 size)[] Art =
+    {
+        ("panel", BoardSize), ("icon_lock", LockSize), ("panel_small", BoxSize), ("icon_close", CloseSize),
+        ("button_key", new Vector2(DigitSide, DigitSide)),
+    };
 
     /// <summary>The digits in the order the buttons show them: two rows of five.</summary>
     public static readonly int[] DigitOrder = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 0 };
 
     /// <summary>
     /// The screen's gate; its sounds play on <paramref name="effects"/> (a source of its own
-    /// without one). The panel is built when the first question is asked.
+    /// without one). The panel is built when the first question is asked; its art is drawn on the
+    /// art workers from now on.
     /// </summary>
     public static GrownUpGate Build(AudioSource? effects = null)
     {
+        foreach (var (art, size) in Art) Prefetch(art, size);
         var o = new SceneObject("GrownUpGate");
         var gate = o.AddComponent<GrownUpGate>();
         gate.Effects = effects ?? ShellAudio.AddSource(o);
@@ -51,12 +61,12 @@ public static class GrownUpGateLayout
         var (panel, board) = Panel("GatePanel", root, "panel", BoardSize);
         gate.Panel = panel;
 
-        Picture("Lock", board, "icon_lock", new Vector2(0, 440), new Vector2(150, 150));
+        Picture("Lock", board, "icon_lock", new Vector2(0, 440), LockSize);
         Label("Header", board, Say(TextKeys.GateHeader), new Vector2(0, 305), new Vector2(760, 100), 72);
         gate.Question = Label("Question", board, "", new Vector2(0, 185), new Vector2(840, 120), 60);
-        var box = Picture("TypedBox", board, "panel_small", new Vector2(0, 30), new Vector2(380, 150));
+        var box = Picture("TypedBox", board, "panel_small", new Vector2(0, 30), BoxSize);
         gate.Typed = Label("Typed", box.SceneObject, "", new Vector2(0, 4), new Vector2(300, 110), 84);
-        Button("GateClose", board, "icon_close", new Vector2(450, 570), new Vector2(120, 120), null, gate.Close);
+        Button("GateClose", board, "icon_close", new Vector2(450, 570), CloseSize, null, gate.Close);
 
         foreach (int digit in DigitOrder)
         {

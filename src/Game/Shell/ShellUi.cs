@@ -43,20 +43,58 @@ public static class ShellUi
         return o;
     }
 
-    /// <summary>A picture from assets/ui; <paramref name="art"/> null gives a plain colour block.</summary>
-    public static Image Picture(string name, SceneObject parent, string? art, Vector2 pos, Vector2 size, Vector2? anchor = null, bool raycast = false)
+    /// <summary>
+    /// A picture from assets/ui; <paramref name="art"/> null gives a plain colour block. With
+    /// <paramref name="lazy"/> the drawing is made on the art workers from now on and put up when
+    /// the picture first shows (see <see cref="LazyArt"/>): for screens with many panels that most
+    /// visits never open, where drawing all their art up front would stall the way in.
+    /// </summary>
+    public static Image Picture(string name, SceneObject parent, string? art, Vector2 pos, Vector2 size, Vector2? anchor = null,
+        bool raycast = false, bool lazy = false)
     {
         var o = Node(name, parent, pos, size, anchor);
-        return AddPicture(o, art, size, raycast);
+        return AddPicture(o, art, size, raycast, lazy);
     }
 
-    public static Image AddPicture(SceneObject o, string? art, Vector2 size, bool raycast = false)
+    public static Image AddPicture(SceneObject o, string? art, Vector2 size, bool raycast = false, bool lazy = false)
     {
         var img = o.AddComponent<Image>();
-        if (art != null) img.Sprite = UiArt.Get(art, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
         img.PreserveAspect = art != null;
         img.RaycastTarget = raycast;
+        if (art == null) return img;
+        var (w, h, key) = ArtAt(art, size);
+        if (lazy) Lazy(o, key, () => UiArt.Get(art, w, h));
+        // A drawing asked for ahead (see Prefetch) is taken from its job, waiting for it if need be.
+        else img.Sprite = ArtWorker.Asked<Sprite?>(key)?.Now() ?? UiArt.Get(art, w, h);
         return img;
+    }
+
+    /// <summary>
+    /// Starts drawing <paramref name="art"/> at <paramref name="size"/> on the art workers, so that a
+    /// picture of it built later (lazy or not) finds it made: for a panel built on first use.
+    /// </summary>
+    public static void Prefetch(string art, Vector2 size)
+    {
+        var (w, h, key) = ArtAt(art, size);
+        ArtWorker.Run(key, () => UiArt.Get(art, w, h));
+    }
+
+    static (int w, int h, string key) ArtAt(string art, Vector2 size)
+    {
+        int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
+        return (w, h, $"ui/{art}/{w}x{h}");
+    }
+
+    /// <summary>
+    /// The image on <paramref name="o"/> gets the drawing <paramref name="key"/> names, made by
+    /// <paramref name="draw"/> on the art workers from now on and shown once it is done.
+    /// </summary>
+    public static LazyArt Lazy(SceneObject o, string key, Func<Sprite?> draw)
+    {
+        var lazy = o.AddComponent<LazyArt>();
+        lazy.draw = draw;
+        lazy.Prefetch(key);
+        return lazy;
     }
 
     /// <summary>A full-screen shade that also stops taps from reaching what lies below.</summary>
@@ -103,7 +141,12 @@ public static class ShellUi
 
     /// <summary>A button drawn with <paramref name="art"/>; each action is bound in order.</summary>
     public static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick) =>
-        AsButton(Picture(name, parent, art, pos, size, anchor, raycast: true), onClick);
+        Button(name, parent, art, pos, size, anchor, false, onClick);
+
+    /// <summary>A button whose art is drawn when it first shows while <paramref name="lazy"/> (see <see cref="Picture"/>).</summary>
+    public static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, bool lazy,
+        params Action[] onClick) =>
+        AsButton(Picture(name, parent, art, pos, size, anchor, raycast: true, lazy), onClick);
 
     /// <summary>Makes a picture a button; each action is bound in order.</summary>
     public static Button AsButton(Image img, params Action[] onClick)
@@ -116,10 +159,15 @@ public static class ShellUi
 
     /// <summary>A wide button with a caption (and an icon at its left when given).</summary>
     public static Button CaptionButton(string name, SceneObject parent, string art, string caption, Vector2 pos, Vector2 size,
-        string? icon = null, int fontSize = 56, params Action[] onClick)
+        string? icon = null, int fontSize = 56, params Action[] onClick) =>
+        CaptionButton(name, parent, art, caption, pos, size, icon, fontSize, false, onClick);
+
+    /// <summary>A wide button whose art (and icon) is drawn when it first shows while <paramref name="lazy"/>.</summary>
+    public static Button CaptionButton(string name, SceneObject parent, string art, string caption, Vector2 pos, Vector2 size,
+        string? icon, int fontSize, bool lazy, params Action[] onClick)
     {
-        var b = Button(name, parent, art, pos, size, null, onClick);
-        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s));
+        var b = Button(name, parent, art, pos, size, null, lazy, onClick);
+        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s, lazy: lazy));
         return b;
     }
 
@@ -158,10 +206,11 @@ public static class ShellUi
     /// A toggle drawn as <paramref name="offArt"/> with <paramref name="onArt"/> over it while on
     /// (both drawings cover the same shape).
     /// </summary>
-    public static Toggle Switch(string name, SceneObject parent, string offArt, string onArt, Vector2 pos, Vector2 size, Vector2? anchor = null)
+    public static Toggle Switch(string name, SceneObject parent, string offArt, string onArt, Vector2 pos, Vector2 size, Vector2? anchor = null,
+        bool lazy = false)
     {
-        var back = Picture(name, parent, offArt, pos, size, anchor, raycast: true);
-        return AsSwitch(back, Picture("On", back.SceneObject, onArt, Vector2.Zero, size));
+        var back = Picture(name, parent, offArt, pos, size, anchor, raycast: true, lazy);
+        return AsSwitch(back, Picture("On", back.SceneObject, onArt, Vector2.Zero, size, lazy: lazy));
     }
 
     /// <summary>Makes a picture a toggle that shows <paramref name="on"/> over it while on.</summary>

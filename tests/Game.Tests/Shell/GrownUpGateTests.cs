@@ -149,4 +149,22 @@ public sealed class GrownUpGateTests : ShellTestBase
         Assert.True(seen.Count > 10, "the questions vary");
         Assert.Empty(Left);
     }
+
+    [Theory]
+    [InlineData("ui/panel/990x1210", "GatePanel/Board")]
+    [InlineData("ui/button_key/170x170", "GatePanel/Board/GateDigit7")]
+    [InlineData("ui/icon_lock/150x150", "GatePanel/Board/Lock")]
+    public void The_gate_art_is_drawn_on_the_art_workers_while_the_screen_is_built_and_its_first_show_uses_it(string drawing, string path)
+    {
+        var m = Launch();
+        var job = ArtWorker.Asked<Sprite?>(drawing);
+        Assert.NotNull(job);
+        ArtWorker.WaitIdle();
+        Assert.NotNull(job.Result);
+
+        Show(m, "settings");
+        TapOn(Named("RateButton"));
+        var shown = Gate.Transform.Find("GrownUpGateCanvas/" + path)!.SceneObject.GetComponent<Image>()!;
+        Assert.Same(job.Result, shown.Sprite);
+    }
 }

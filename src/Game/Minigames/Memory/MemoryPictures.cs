@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Coloring;
+using Playroom.Game.Shell;
 
 namespace Playroom.Game.Minigames.Memory;
 

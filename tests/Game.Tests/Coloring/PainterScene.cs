@@ -4,7 +4,7 @@ using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Coloring;
 
-namespace Playroom.Game.Tests.ColoringPainter;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>
 /// A small coloring scene run headless: the camera object with the painter, the screen and the undo
@@ -44,10 +44,7 @@ sealed class PainterScene : IDisposable
         Directory.CreateDirectory(DataFolder);
         Application.PersistentDataPath = DataFolder;
         GameRandom.Seed(7);
-        MainColoringScript.ResetStatics();
-        Painter.baseTex = null;
-        Painter.changesMade = false;
-        Painter.doingFloodFill = false;
+        GameScenes.ResetStatics();
 
         for (int i = 0; i < 4; i++) Pages.Add(Page());
         for (int i = 0; i < 12; i++)
@@ -267,8 +264,7 @@ sealed class PainterScene : IDisposable
         UndoRedoControl.WaitForWrites();
         Host.Dispose();
         Application.PersistentDataPath = _oldDataFolder;
-        MainColoringScript.ResetStatics();
-        Painter.baseTex = null;
+        GameScenes.ResetStatics();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
     }

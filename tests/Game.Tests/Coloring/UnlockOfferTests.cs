@@ -3,7 +3,7 @@ using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 
-namespace Playroom.Game.Tests.ColoringScreens;
+namespace Playroom.Game.Tests.Coloring;
 
 public sealed class UnlockOfferTests : ColoringScreenFixture
 {

@@ -2,7 +2,7 @@ using Playroom.Engine;
 using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 
-namespace Playroom.Game.Tests.ColoringScreens;
+namespace Playroom.Game.Tests.Coloring;
 
 public sealed class ScreenFlowTests : ColoringScreenFixture
 {

@@ -3,7 +3,7 @@ using Playroom.Engine;
 using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 
-namespace Playroom.Game.Tests.ColoringScreens;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>How the coloring book's screens look: what must fit, what must not show.</summary>
 public sealed class ColoringLooksTests : ColoringScreenFixture

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Coloring;
-using static Playroom.Game.Tests.ColoringPainter.PainterScene;
+using static Playroom.Game.Tests.Coloring.PainterScene;
 
-namespace Playroom.Game.Tests.ColoringPainter;
+namespace Playroom.Game.Tests.Coloring;
 
 public sealed class PainterTouchTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Playroom.Engine;
 using Playroom.Game.Shell;
 using static Playroom.Game.Tests.Shell.GateSteps;
 
-namespace Playroom.Game.Tests.ColoringScreens;
+namespace Playroom.Game.Tests.Coloring;
 
 public sealed class ColoringGateTests : ColoringScreenFixture
 {

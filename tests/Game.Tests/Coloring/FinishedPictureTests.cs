@@ -5,7 +5,7 @@ using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 
-namespace Playroom.Game.Tests.ColoringScreens;
+namespace Playroom.Game.Tests.Coloring;
 
 public sealed class FinishedPictureTests : ColoringScreenFixture
 {

@@ -4,9 +4,9 @@ using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
-using static Playroom.Game.Tests.ColoringPainter.PainterScene;
+using static Playroom.Game.Tests.Coloring.PainterScene;
 
-namespace Playroom.Game.Tests.ColoringPainter;
+namespace Playroom.Game.Tests.Coloring;
 
 public sealed class PainterOpeningTests : IDisposable
 {

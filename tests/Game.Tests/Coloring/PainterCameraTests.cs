@@ -2,7 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Coloring;
 
-namespace Playroom.Game.Tests.ColoringPainter;
+namespace Playroom.Game.Tests.Coloring;
 
 public sealed class PainterCameraTests : IDisposable
 {

@@ -6,7 +6,7 @@ using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 
-namespace Playroom.Game.Tests.ColoringScreens;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>
 /// The coloring scene as the app builds it, run headless over a fresh data folder with a settings
@@ -202,10 +202,7 @@ public abstract class ColoringScreenFixture : IDisposable
     public void Dispose()
     {
         Log.Written -= NoteSave;
-        NativeBridge.Reset();
-        adsVantor.ResetStatics();
-        MenuManager.ResetStatics();
-        MainColoringScript.ResetStatics();
+        GameScenes.ResetStatics();
         Host.Dispose();
         AudioEngine.Reset();
         Settings.Store = SettingsStore.InMemory();

@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
 using Playroom.Engine;
 
-namespace Playroom.Game.Coloring;
+namespace Playroom.Game.Shell;
 
 /// <summary>
-/// Draws the coloring book's art on a few background threads, so that no frame waits for an SVG
+/// Draws the games' art on a few background threads, so that no frame waits for an SVG
 /// to be rasterised: the main thread only asks, later picks up what is done and uploads it.
 /// A job is asked for once per key and shared by everyone who shows that drawing. The drawing
 /// code a job runs must be safe off the main thread (the art caches it goes through lock).
@@ -76,6 +76,12 @@ public static class ArtWorker
             Shared[key] = started;
             return started;
         }
+    }
+
+    /// <summary>The job asked for under <paramref name="key"/> so far, or null when none was.</summary>
+    public static Job<T>? Asked<T>(string key)
+    {
+        lock (Gate) return Shared.TryGetValue(key, out var known) ? known as Job<T> : null;
     }
 
     static readonly List<(Func<bool> done, Action then)> Waiting = new();
