@@ -3,6 +3,7 @@ using Playroom.Desktop.Native;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game;
+using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
@@ -85,6 +86,23 @@ public sealed class LabelFitTests : IDisposable
             TextTable.SetLanguage(code);
             CheckAll(code);
         }
+        Assert.Empty(_faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_coloring_book_label_fits_its_box(string code)
+    {
+        SceneManager.LoadImmediately(SceneNumbers.Coloring);
+        _host.Frame();
+        var book = MainColoringScript.Instance!;
+        TextTable.SetLanguage(code);
+
+        CheckAll(code);
+        Check(code, book.headerText, TextTable.Get(TextKeys.ColoringUnlockVideo));
+        Check(code, book.headerText, TextTable.Format(TextKeys.ColoringUnlockCoins, MainColoringScript.UnlockPrice));
+        foreach (var coins in new[] { MainColoringScript.VideoCoins, MainColoringScript.FacebookCoins, MainColoringScript.YouTubeCoins })
+            Check(code, book.tnxText, TextTable.Format(TextKeys.MenuThanks, coins));
         Assert.Empty(_faults);
     }
 

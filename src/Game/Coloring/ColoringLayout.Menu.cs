@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Coloring;
@@ -33,9 +34,9 @@ public static partial class ColoringLayout
         Button("SettingsButton", nav, "icon_settings", new Vector2(-100, -100), new Vector2(150, 150), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.ShowSettingsMenu);
 
-        var pictures = CaptionButton("PicturesTab", nav, "button_blue", ColoringTexts.Pictures, new Vector2(-258, -268), new Vector2(480, 160),
+        var pictures = CaptionButton("PicturesTab", nav, "button_blue", Say(TextKeys.ColoringPictures), new Vector2(-258, -268), new Vector2(480, 160),
             "icon_gallery", 54, lazy: true, m._ClickAudio, () => m.ShowGaleryOrArtwork(1));
-        var mine = CaptionButton("MyPicturesTab", nav, "button_orange", ColoringTexts.MyPictures, new Vector2(258, -268), new Vector2(480, 160),
+        var mine = CaptionButton("MyPicturesTab", nav, "button_orange", Say(TextKeys.ColoringMyPictures), new Vector2(258, -268), new Vector2(480, 160),
             "icon_copy", 54, lazy: true, m._ClickAudio, () => m.ShowGaleryOrArtwork(2));
         Anchor(pictures, Top);
         Anchor(mine, Top);

@@ -20,24 +20,25 @@ public static class LanguageChooserLayout
     /// <summary>The chooser's panel under <paramref name="parent"/> (hidden); its sounds play on <paramref name="effects"/>.</summary>
     public static LanguageChooser Build(SceneObject parent, AudioSource effects)
     {
-        var (panel, board) = Panel("LanguagePanel", parent, "panel_tall", BoardSize);
+        // Its art is drawn on the workers: most visits never open the board.
+        var (panel, board) = Panel("LanguagePanel", parent, "panel_tall", BoardSize, lazy: true);
         var chooser = panel.AddComponent<LanguageChooser>();
         chooser.Panel = panel;
         chooser.Effects = effects;
         chooser.Click = SoundSynth.Click();
         chooser.Chosen = SoundSynth.Correct();
 
-        Picture("Icon", board, "icon_language", new Vector2(-310, 600), new Vector2(110, 110));
+        Picture("Icon", board, "icon_language", new Vector2(-310, 600), new Vector2(110, 110), lazy: true);
         Label("Header", board, Say(TextKeys.MenuLanguage), new Vector2(0, 600), new Vector2(460, 110), 72);
-        Button("CloseButton", board, "icon_close", new Vector2(450, 700), new Vector2(120, 120), null, chooser.Close);
+        Button("CloseButton", board, "icon_close", new Vector2(450, 700), new Vector2(120, 120), null, lazy: true, chooser.Close);
 
         for (int i = 0; i < Languages.All.Length; i++)
         {
             var code = Languages.All[i].Code;
             var b = CaptionButton("Language_" + code, board, "button_blue", TextTable.NameOf(code), ButtonPosition(i), ButtonSize,
-                null, 46, () => chooser.Pick(code));
+                null, 46, lazy: true, () => chooser.Pick(code));
             b.PressedScale = 0.92f;
-            var tick = Picture("Tick", b.SceneObject, "icon_check", new Vector2(ButtonSize.X / 2 - 22, ButtonSize.Y / 2 - 16), new Vector2(60, 60)).SceneObject;
+            var tick = Picture("Tick", b.SceneObject, "icon_check", new Vector2(ButtonSize.X / 2 - 22, ButtonSize.Y / 2 - 16), new Vector2(60, 60), lazy: true).SceneObject;
             chooser.Ticks[code] = tick;
         }
         chooser.Names = string.Concat(Languages.All.Select(l => TextTable.NameOf(l.Code)));

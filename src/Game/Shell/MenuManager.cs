@@ -1,4 +1,3 @@
-using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Shell.Localization;
@@ -249,8 +248,8 @@ public sealed class MenuManager : Behaviour
 
     void ShowBalance(int coins)
     {
-        coinsText.Value = coins.ToString(CultureInfo.InvariantCulture);
-        coinsText2.Value = coins.ToString(CultureInfo.InvariantCulture);
+        coinsText.Value = MenuTexts.Balance(coins);
+        coinsText2.Value = MenuTexts.Balance(coins);
     }
 
     // ---- sound ----

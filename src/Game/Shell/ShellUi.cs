@@ -173,10 +173,14 @@ public static class ShellUi
 
     /// <summary>A wide button whose caption follows the language in use.</summary>
     public static Button CaptionButton(string name, SceneObject parent, string art, Phrase caption, Vector2 pos, Vector2 size,
-        string? icon = null, int fontSize = 56, params Action[] onClick)
+        string? icon = null, int fontSize = 56, params Action[] onClick) =>
+        CaptionButton(name, parent, art, caption, pos, size, icon, fontSize, false, onClick);
+
+    public static Button CaptionButton(string name, SceneObject parent, string art, Phrase caption, Vector2 pos, Vector2 size,
+        string? icon, int fontSize, bool lazy, params Action[] onClick)
     {
-        var b = Button(name, parent, art, pos, size, null, onClick);
-        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s));
+        var b = Button(name, parent, art, pos, size, null, lazy, onClick);
+        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s, lazy: lazy));
         return b;
     }
 
@@ -224,12 +228,13 @@ public static class ShellUi
     }
 
     /// <summary>A panel: a shade over the screen and a drawn board in the middle, hidden until asked for.</summary>
-    public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, string art, Vector2 boardSize, Vector2? boardPos = null)
+    public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, string art, Vector2 boardSize, Vector2? boardPos = null,
+        bool lazy = false)
     {
         var panel = Fill(name, parent);
         panel.AddComponent<CanvasGroup>();
         Shader(panel);
-        var board = Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true).SceneObject;
+        var board = Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true, lazy: lazy).SceneObject;
         panel.SetActive(false);
         return (panel, board);
     }
