@@ -240,11 +240,14 @@ internal sealed class FontLibrary : IDisposable
         volatile IFontSource? _face;
         volatile bool _failed;
         float _factor;
+        // Read from the file's header at once: a size made before the face is read must still
+        // place this face's glyphs on the line, not as if the face had no height.
+        readonly FontTables.VerticalMetrics? _metrics = FontTables.ReadMetrics(file);
 
         public string File => file;
         public bool IsLoaded => _face != null;
         /// <summary>Height from the highest to the lowest point over the em; 0 when unknown.</summary>
-        public float EmRatio { get; private set; }
+        public float EmRatio => _metrics?.EmRatio ?? 0f;
 
         // Matched only within reason, so a face with odd figures is not blown up.
         float Factor
@@ -273,11 +276,7 @@ internal sealed class FontLibrary : IDisposable
             try
             {
                 var data = ReadFace(file);
-                if (data != null)
-                {
-                    EmRatio = FontTables.EmRatio(data) ?? 0f;
-                    _face = Stb.Load(data);
-                }
+                if (data != null) _face = Stb.Load(data);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
                                           or IndexOutOfRangeException or InvalidOperationException or NotSupportedException)
@@ -299,11 +298,13 @@ internal sealed class FontLibrary : IDisposable
         }
 
         // Asked of every face whenever a size is made; lines take their height from the first face
-        // and each glyph is placed from its own face's figures, so an unread face need not be read for it.
+        // and each glyph is placed from its own face's figures, which the header gives (the same
+        // numbers the rasteriser would), so an unread face need not be read for them.
         public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
         {
-            if (_face == null) { ascent = descent = lineHeight = 0; return; }
-            _face.GetMetricsForSize(fontSize * Factor, out ascent, out descent, out lineHeight);
+            if (_face != null) _face.GetMetricsForSize(fontSize * Factor, out ascent, out descent, out lineHeight);
+            else if (_metrics is { } m) (ascent, descent, lineHeight) = FontTables.MetricsAt(m, fontSize * Factor);
+            else ascent = descent = lineHeight = 0;
         }
 
         public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>

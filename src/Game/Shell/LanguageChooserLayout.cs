@@ -20,7 +20,8 @@ public static class LanguageChooserLayout
     /// <summary>The chooser's panel under <paramref name="parent"/> (hidden); its sounds play on <paramref name="effects"/>.</summary>
     public static LanguageChooser Build(SceneObject parent, AudioSource effects)
     {
-        // Its art is drawn on the workers: most visits never open the board.
+        // The big board is drawn on the workers, most visits never open it; the buttons share one
+        // small drawing and are there at once, so a tap on one always lands.
         var (panel, board) = Panel("LanguagePanel", parent, "panel_tall", BoardSize, lazy: true);
         var chooser = panel.AddComponent<LanguageChooser>();
         chooser.Panel = panel;
@@ -36,9 +37,9 @@ public static class LanguageChooserLayout
         {
             var code = Languages.All[i].Code;
             var b = CaptionButton("Language_" + code, board, "button_blue", TextTable.NameOf(code), ButtonPosition(i), ButtonSize,
-                null, 46, lazy: true, () => chooser.Pick(code));
+                null, 46, () => chooser.Pick(code));
             b.PressedScale = 0.92f;
-            var tick = Picture("Tick", b.SceneObject, "icon_check", new Vector2(ButtonSize.X / 2 - 22, ButtonSize.Y / 2 - 16), new Vector2(60, 60), lazy: true).SceneObject;
+            var tick = Picture("Tick", b.SceneObject, "icon_check", new Vector2(ButtonSize.X / 2 - 22, ButtonSize.Y / 2 - 16), new Vector2(60, 60)).SceneObject;
             chooser.Ticks[code] = tick;
         }
         chooser.Names = string.Concat(Languages.All.Select(l => TextTable.NameOf(l.Code)));

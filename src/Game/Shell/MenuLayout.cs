@@ -124,7 +124,7 @@ public static class MenuLayout
 
     static void BuildSettings(SceneObject root, MenuManager m)
     {
-        // The tall board and the language button are drawn on the workers, ready long before a tap opens them.
+        // The tall board is drawn on the workers, ready long before a tap opens it.
         var (panel, board) = Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1230), lazy: true);
         m.SettingsPanel = panel;
         m.settingsPanelAnim = panel.AddComponent<Animator>();
@@ -145,7 +145,7 @@ public static class MenuLayout
 
         // The language in use, named in its own script; the board of languages opens from it.
         CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, 60), new Vector2(540, 150),
-            "icon_language", 54, lazy: true, m.OpenLanguages);
+            "icon_language", 54, m.OpenLanguages);
 
         // Each of these leaves the app: a grown-up answers the gate first.
         CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -115), new Vector2(540, 150), "icon_more", 54,
