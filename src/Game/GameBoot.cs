@@ -11,5 +11,6 @@ public static class GameBoot
         Shell.Localization.LanguageChoice.FromStore();
         Coloring.ColoringScene.WarmUp();
         Minigames.Memory.MemoryScene.WarmUp();
+        Minigames.WordLink.WordLinkScene.WarmUp();
     }
 }

@@ -2,6 +2,8 @@ using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
+using Playroom.Game.Minigames.WordLink;
+using Playroom.Game.Minigames.MagicGrid;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using Playroom.Game.Slide;
@@ -28,6 +30,8 @@ public static class GameScenes
         new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
         new(SlideScene.Name, SlideScene.Register, SlideScene.ResetStatics),
         new(MemoryScene.Name, MemoryScene.Register, MemoryScene.ResetStatics),
+        new(WordLinkScene.Name, WordLinkScene.Register, WordLinkScene.ResetStatics),
+        new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
     };
 
     public static void Register()

@@ -49,7 +49,14 @@ public sealed partial class MainColoringScript
         header.AnchoredPosition = headerPos;
         waterMark.SetActive(false);
 
-        if (!Application.IsEditor) NativeBridge.Call("createDirectoryAndSaveFile", square.EncodeToPNG(), name);
+        if (!Application.IsEditor)
+        {
+            // The copy is ours alone now; encoding it would hold the frame for tens of milliseconds.
+            var encoding = Task.Run(square.EncodeToPNG);
+            while (!encoding.IsCompleted) yield return null;
+            if (encoding.IsCompletedSuccessfully) NativeBridge.Call(NativeMethods.createDirectoryAndSaveFile, encoding.Result, name);
+            else Log.Error($"gallery copy {name} could not be encoded: {encoding.Exception?.InnerException?.Message}");
+        }
 
         if (!hidePopUp)
         {
@@ -61,9 +68,9 @@ public sealed partial class MainColoringScript
         hidePopUp = false;
     }
 
-    public void OpenShareMore() => Share("ShareMore");
-    public void ShareOnInstagram() => Share("ShareOnInstagram");
-    public void ShareOnFacebook() => Share("ShareOnFacebook");
+    public void OpenShareMore() => Share(NativeMethods.ShareMore);
+    public void ShareOnInstagram() => Share(NativeMethods.ShareOnInstagram);
+    public void ShareOnFacebook() => Share(NativeMethods.ShareOnFacebook);
 
     void Share(string method)
     {

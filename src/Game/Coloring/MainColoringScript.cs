@@ -230,7 +230,7 @@ public sealed partial class MainColoringScript : Behaviour
     public void Rate()
     {
         if (Application.IsEditor) return;
-        NativeBridge.Call("Rate", "");
+        NativeBridge.Call(NativeMethods.Rate, "");
         Rewards.rated = 1;
         Settings.SetInt(ShellKeys.Rated, 1);
         Settings.Save();
@@ -239,7 +239,7 @@ public sealed partial class MainColoringScript : Behaviour
     public void ShareThisApp()
     {
         if (Application.IsEditor) return;
-        NativeBridge.Call("Share", "");
+        NativeBridge.Call(NativeMethods.Share, "");
         Rewards.shared = 1;
         Settings.SetInt(ShellKeys.Shared, 1);
         Settings.Save();

@@ -27,7 +27,8 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
         var (pos, size) = (display.AnchoredPosition, display.SizeDelta);
 
         TapOn(Named("Share_icon_save"));
-        Host.Frame();
+        // The copy is encoded off the frame and sent once it is ready.
+        RunUntil(() => Native.Count("createDirectoryAndSaveFile") > 0);
 
         var call = Native.Calls.Single(c => c.method == "createDirectoryAndSaveFile");
         var picture = Texture2D.FromEncoded((byte[])call.args[0])!;
@@ -85,7 +86,8 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
         var watch = display.AddComponent<SizeWatch>();
 
         TapOn(Named("Share_icon_save"));
-        Host.Frame();
+        // The copy is encoded off the frame and sent once it is ready.
+        RunUntil(() => Native.Count("createDirectoryAndSaveFile") > 0);
 
         Assert.Equal(new Vector2(1080, 1080), watch.Largest);
         Assert.Equal(before, display.RectTransform!.SizeDelta);
@@ -100,6 +102,7 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
         SaveAPicture();
         TapOn(Named(button));
         GateSteps.Answer(TapOn, right: true);
+        RunUntil(() => Native.Count("createDirectoryAndSaveFile") > 0);
         Host.Frames(3);
 
         Assert.True(Native.Called(method, "0coloringPictureedit1"));

@@ -1,0 +1,337 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Coloring;
+using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
+using static Playroom.Game.Shell.ShellUi;
+
+namespace Playroom.Game.Minigames.WordLink;
+
+/// <summary>
+/// Builds scene 3 (portrait, 1080 × 1920 canvas units): the top bar with the way home, hearts and
+/// coins; four target pictures in a square; four drag words below them; the level-complete display
+/// (the shared reward panel with the level stars), the celebration balloons, the game-over panel
+/// and the quit question. Drawings are made off the main thread and show when ready.
+/// </summary>
+public static class WordLinkLayout
+{
+    public const int Hearts = 3;
+    public static readonly Vector2 TargetSize = new(400, 400), WordSize = new(440, 170);
+    /// <summary>Target places, fixed: two rows of two.</summary>
+    public static readonly Vector2[] TargetPlaces = { new(-235, 470), new(235, 470), new(-235, 20), new(235, 20) };
+    /// <summary>Home places of the drag words, by list index.</summary>
+    public static readonly Vector2[] WordHomes = { new(-250, -450), new(250, -450), new(-250, -680), new(250, -680) };
+    const float TouchShrink = 0.8f;
+    const int BalloonLooks = 3;
+
+    public static ConnectWords Build()
+    {
+        var root = Canvas("WordLinkCanvas");
+        var game = root.AddComponent<ConnectWords>();
+        game.texts = root.AddComponent<TextManager>();
+
+        var audio = new SceneObject("WordLinkAudio");
+        game.Src = ShellAudio.AddSource(new SceneObject("Src", audio));
+        game.wrongSnd = SoundSynth.Wrong();
+        game.correctSnd = SoundSynth.Correct();
+        game.clickSnd = SoundSynth.Click();
+        game.casnSnd = SoundSynth.Coin();
+        game.closeSnd = SoundSynth.Whoosh();
+        game.gameoverSnd = SoundSynth.Error();
+
+        var bg = Fill("Background", root);
+        Art(bg.AddComponent<Image>(), "wordlink/bg", new Vector2(1080, 1920)).PreserveAspect = false;
+
+        BuildTopBar(root, game);
+        BuildWords(game);
+        BuildTargets(root, game);
+        BuildDragWords(root, game);
+        BuildLevelComplete(root, game);
+        BuildCelebration(root, game);
+        BuildGameOver(root, game);
+        BuildQuit(root, game);
+        return game;
+    }
+
+    // ---- top bar ----
+
+    static void BuildTopBar(SceneObject root, ConnectWords game)
+    {
+        LazyButton("HomeButton", root, "icon_home", new Vector2(-440, -110), new Vector2(130, 130), Top, game.OpenQuit);
+
+        var hearts = Node("Hearts", root, new Vector2(-40, -110), new Vector2(380, 120), Top);
+        for (int i = 0; i < Hearts; i++)
+            LazyPicture("Heart" + i, hearts, "wordlink/heart_life", new Vector2((i - 1) * 120, 0), new Vector2(110, 110));
+        game.parentHearts = hearts;
+        game.NumberofLifes = Hearts;
+
+        var chip = LazyPicture("CoinChip", root, "coin_bar", new Vector2(350, -110), new Vector2(320, 110), Top);
+        LazyPicture("Coin", chip, "coin", new Vector2(-110, 0), new Vector2(84, 84));
+        game.coinText = Label("coinText", chip, "0", new Vector2(35, 0), new Vector2(190, 80), 58);
+
+        var hint = Label("Hint", root, "", new Vector2(0, -250), new Vector2(960, 100), 58, anchor: Top);
+        LocalizedText.Bind(hint, WordLinkTexts.HintKey);
+    }
+
+    // ---- the words and their drawings ----
+
+    static readonly int TW = (int)TargetSize.X, TH = (int)TargetSize.Y, WW = (int)WordSize.X, WH = (int)WordSize.Y;
+
+    /// <summary>Starts drawing every word's pictures and label on the art workers (shared with later asks).</summary>
+    public static void DrawWords()
+    {
+        for (int i = 0; i < WordLinkWords.All.Length; i++)
+        {
+            string name = WordLinkWords.All[i];
+            Draw(WordLinkWords.Before(name), TW, TH);
+            Draw(WordLinkWords.Solved(name), TW, TH);
+            Draw(WordLinkWords.Label(i), WW, WH);
+        }
+    }
+
+    static void BuildWords(ConnectWords game)
+    {
+        int tw = TW, th = TH, ww = WW, wh = WH;
+        var jobs = new List<Action>();
+        var pending = new List<Func<bool>>();
+        for (int i = 0; i < WordLinkWords.All.Length; i++)
+        {
+            string name = WordLinkWords.All[i];
+            var word = new WordsList { nameOfWord = name };
+            var before = Draw(WordLinkWords.Before(name), tw, th);
+            var solved = Draw(WordLinkWords.Solved(name), tw, th);
+            var label = Draw(WordLinkWords.Label(i), ww, wh);
+            pending.Add(() => before.IsDone && solved.IsDone && label.IsDone);
+            jobs.Add(() =>
+            {
+                word.wordSpriteOld = before.Result;
+                word.wordSpriteNew = solved.Result;
+                word.WordSpriteDrag = label.Result;
+            });
+            game._listOfWords.Add(word);
+        }
+        bool ready = false;
+        game.ArtReady = () =>
+        {
+            if (ready) return true;
+            foreach (var p in pending) if (!p()) return false;
+            foreach (var j in jobs) j();
+            return ready = true;
+        };
+    }
+
+    static ArtWorker.Job<Sprite?> Draw(string art, int w, int h) => ArtWorker.Run($"ui/{art}/{w}x{h}", () => UiArt.Get(art, w, h));
+
+    // ---- targets ----
+
+    static void BuildTargets(SceneObject root, ConnectWords game)
+    {
+        var targets = Node("Targets", root, Vector2.Zero, new Vector2(1080, 1920));
+        for (int k = 0; k < ConnectWords.WordsPerLevel; k++)
+        {
+            var card = Node("Target" + k, targets, TargetPlaces[k], TargetSize);
+            var img = card.AddComponent<Image>();
+            img.PreserveAspect = true;
+            img.RaycastTarget = false;
+            // Shown by the first deal, once its drawing is there.
+            img.Enabled = false;
+            // Child 0 is the solved mark, shown when the right word lands.
+            var mark = LazyPicture("SolvedMark", card, "wordlink/solved_mark", new Vector2(150, 150), new Vector2(110, 110));
+            mark.SetActive(false);
+            var miss = LazyPicture("Miss", card, "wordlink/miss", Vector2.Zero, new Vector2(170, 170));
+            miss.SetActive(false);
+            var area = card.AddComponent<BoxCollider2D>();
+            area.Size = TargetSize * TouchShrink;
+            area.IsTrigger = true;
+            var detect = card.AddComponent<detectDragWord>();
+            detect.gameOver = miss;
+            game.wordPosition[k] = card;
+        }
+    }
+
+    // ---- drag words ----
+
+    static void BuildDragWords(SceneObject root, ConnectWords game)
+    {
+        var words = Node("Words", root, Vector2.Zero, new Vector2(1080, 1920));
+        for (int i = 0; i < ConnectWords.WordsPerLevel; i++)
+        {
+            var w = Node("Word" + i, words, WordHomes[i], WordSize);
+            var plate = w.AddComponent<Image>();
+            plate.PreserveAspect = true;
+            plate.RaycastTarget = true;
+            var label = Label("Label", w, "", new Vector2(0, 8), new Vector2(360, 120), 84, White);
+            // The deal gives each label its word; until then the word is hidden.
+            var text = label.SceneObject.AddComponent<LocalizedText>();
+            text.Label = label;
+            text.Key = WordLinkTexts.WordKey(WordLinkWords.All[i]);
+            var body = w.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Kinematic;
+            var area = w.AddComponent<BoxCollider2D>();
+            area.Size = WordSize * TouchShrink;
+            area.IsTrigger = true;
+            w.AddComponent<dragword>();
+            dragword.Show(w, false);
+            game.wordDragPosition.Add(w);
+            game.wordDragVectorPosition[i] = new Vector3(WordHomes[i], 0f);
+        }
+    }
+
+    // ---- level complete ----
+
+    static void BuildLevelComplete(SceneObject root, ConnectWords game)
+    {
+        CompletedLevel completed = null!;
+        var built = CoinRewardPanelLayout.Build(root, CoinRewardGame.WordLink, game, () =>
+        {
+            game.clickFun();
+            completed.VratiNaPocetno();
+            game.NextLevel();
+        });
+        game.nextButton = built.Panel;
+        completed = built.Panel.AddComponent<CompletedLevel>();
+        game.coinLabels = [built.Amount];
+        built.Amount.Value = "0";
+        AddPop(built.Panel, unscaled: false);
+
+        // The level stars stand where the shared panel draws its trail.
+        var board = built.Board;
+        foreach (var c in board.GetComponentsInChildren<Animator>(includeInactive: true))
+            if (c == built.Rewards.trailAnimator) c.SceneObject.SetActive(false);
+
+        var heading = Label("Heading", board, WordLinkTexts.WellDone, new Vector2(0, 500), new Vector2(800, 110), 80);
+        game.texts!.text19 = heading;
+
+        var stars = Node("Stars", board, new Vector2(0, 330), new Vector2(660, 200));
+        game.starsChild = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = LazyPicture("Slot" + i, stars, "icon_star", new Vector2((i - 1) * 210, 0), new Vector2(170, 170));
+            slot.GetComponent<Image>()!.Color = new Color(0.35f, 0.3f, 0.45f, 0.35f);
+            var lit = LazyPicture("Star", slot, "icon_star", Vector2.Zero, new Vector2(170, 170));
+            var anim = lit.AddComponent<Animator>();
+            anim.AddState(new AnimationClip(CompletedLevel.FillTheStar, 0.45f)
+                .Scale("", Ease.Out, (0f, new Vector3(0.2f, 0.2f, 1f)), (0.3f, new Vector3(1.3f, 1.3f, 1f)), (0.45f, Vector3.One))
+                .Alpha("", Ease.Out, (0f, 0f), (0.2f, 1f)));
+            anim.AddState(new AnimationClip(CompletedLevel.StarFullIdle, 0.01f).Active("", (0f, false)));
+            lit.SetActive(false);
+            game.starsChild[i] = lit;
+        }
+
+        var caption = built.Rewards.ContinueBtn.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        if (caption != null)
+        {
+            caption.Value = WordLinkTexts.Continue;
+            game.texts.text22 = caption;
+        }
+    }
+
+    // ---- celebration ----
+
+    static void BuildCelebration(SceneObject root, ConnectWords game)
+    {
+        var fx = Node("particleWin", root, new Vector2(0, -1000), new Vector2(10, 10));
+        var effect = fx.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        effect.EmitterRadius = 480f;
+        effect.StartSize = 120f;
+        effect.StartSpeed = 330f;
+        effect.Lifetime = 5f;
+        effect.Rate = 5f;
+        effect.MaxParticles = 24;
+        effect.Gravity = new Vector3(0, 30f, 0);
+        var balloons = fx.AddComponent<UiBalloons>();
+        for (int i = 0; i < BalloonLooks; i++) balloons.jobs.Add(Draw("wordlink/balloon_" + i, 120, 156));
+        ShellAudio.AddSource(fx);
+        var pop = fx.AddComponent<playSndOnDeath>();
+        pop.particleS = effect;
+        pop.OnDeathSound = SoundSynth.Pop();
+        fx.SetActive(false);
+        game.particleWin = fx;
+    }
+
+    // ---- game over and quit ----
+
+    static void BuildGameOver(SceneObject root, ConnectWords game)
+    {
+        var (panel, board) = Panel("gameOverPanel", root, "panel_small", new Vector2(880, 700));
+        AddPop(panel, unscaled: false);
+        LazyPicture("Icon", board, "wordlink/heart_life", new Vector2(0, 330), new Vector2(170, 170)).GetComponent<Image>()!.Color =
+            new Color(0.75f, 0.72f, 0.8f, 1f);
+        var message = Label("Message", board, "", new Vector2(0, 120), new Vector2(740, 150), 70);
+        LocalizedText.Bind(message, WordLinkTexts.GameOverKey);
+        var again = LazyCaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(0, -60), new Vector2(560, 150), "icon_undo", 58,
+            game.clickFun, game.RestartLevel);
+        var home = LazyCaptionButton("MenuButton", board, "button_orange", WordLinkTexts.Home, new Vector2(0, -240), new Vector2(560, 150), "icon_home", 58,
+            game.clickFun, game.GoToMenu);
+        game.texts!.text20[0] = Caption(again);
+        game.texts.text24 = Caption(home);
+        game.gameOverPanel = panel;
+    }
+
+    static void BuildQuit(SceneObject root, ConnectWords game)
+    {
+        var (panel, board) = Panel("quitPanel", root, "panel_small", new Vector2(880, 587));
+        // Game time stands still while the question shows; its pop runs on real time.
+        AddPop(panel, unscaled: true);
+        LazyPicture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
+        game.texts!.text27 = Label("Question", board, WordLinkTexts.QuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66);
+        var yes = LazyCaptionButton("YesButton", board, "button_orange", WordLinkTexts.Yes, new Vector2(-190, -150), new Vector2(330, 120), null, 56,
+            game.clickFun, game.GoToMenu);
+        var no = LazyCaptionButton("NoButton", board, "button_green", WordLinkTexts.No, new Vector2(190, -150), new Vector2(330, 120), null, 56,
+            game.CloseSndFun, game.NoQuit);
+        game.texts.text25 = Caption(yes);
+        game.texts.text26 = Caption(no);
+        game.quitPanel = panel;
+    }
+
+    static Text? Caption(Button b) => b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+
+    // ---- pictures drawn off the main thread ----
+
+    static Image Art(Image img, string art, Vector2 size)
+    {
+        int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
+        var lazy = img.SceneObject.AddComponent<LazyArt>();
+        lazy.draw = () => UiArt.Get(art, w, h);
+        lazy.Prefetch($"ui/{art}/{w}x{h}");
+        img.PreserveAspect = true;
+        return img;
+    }
+
+    static SceneObject LazyPicture(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor = null)
+    {
+        var o = Node(name, parent, pos, size, anchor);
+        var img = o.AddComponent<Image>();
+        img.RaycastTarget = false;
+        Art(img, art, size);
+        return o;
+    }
+
+    static Button LazyButton(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick)
+    {
+        var o = LazyPicture(name, parent, art, pos, size, anchor);
+        var img = o.GetComponent<Image>()!;
+        img.RaycastTarget = true;
+        return AsButton(img, onClick);
+    }
+
+    static Button LazyCaptionButton(string name, SceneObject parent, string art, string caption, Vector2 pos, Vector2 size,
+        string? icon, int fontSize, params Action[] onClick)
+    {
+        var b = LazyButton(name, parent, art, pos, size, null, onClick);
+        AddCaption(b, caption, size, fontSize,
+            icon == null ? null : (p, s) => LazyPicture("Icon", b.SceneObject, icon, p, s).GetComponent<Image>()!);
+        return b;
+    }
+
+    static void AddPop(SceneObject panel, bool unscaled)
+    {
+        var a = panel.AddComponent<Animator>();
+        a.UnscaledTime = unscaled;
+        a.AddState(new AnimationClip("Pop", 0.25f)
+            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (0.25f, 1f))
+            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (0.25f, Vector3.One)));
+        a.DefaultState = "Pop";
+    }
+}
