@@ -24,6 +24,8 @@ public static class ShellKeys
     public const string WJezik = "Wjezik";
     /// <summary>The language code a grown-up picked in the settings; missing: follow the device.</summary>
     public const string ChosenLanguage = "chosenLanguage";
+    /// <summary>The language code the device last reported.</summary>
+    public const string DeviceLanguage = "deviceLanguage";
     public const string Market = "market";
     public const string Mode = "Mode";
     public const string PreskociInterstitialHome = "Preskoci_Interstitial_Home";

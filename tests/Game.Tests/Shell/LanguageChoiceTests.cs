@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Tests.Shell;
 
@@ -72,6 +73,23 @@ public sealed class LanguageChoiceTests : ShellTestBase
         Host.Back();
         Host.Frame();
 
+        Assert.Equal("local_de", Settings.GetString("jezik"));
+        Assert.Equal("Spielen", Caption("PlayButton"));
+    }
+
+    [Fact]
+    public void Without_a_report_the_last_known_device_language_holds_and_with_none_the_texts_stay_English()
+    {
+        Launch(deviceLanguage: null);
+        Assert.Equal("local_sr", Settings.GetString("jezik"));
+        Assert.Equal("Play", Caption("PlayButton"));
+
+        // A run started in a game, its device report missed: the device spoke in an earlier run.
+        Settings.SetString("deviceLanguage", "local_de");
+        GameScenes.ResetStatics();
+        LanguageChoice.FromStore();
+        Assert.Equal("local_de", TextTable.Language);
+        Launch(deviceLanguage: null);
         Assert.Equal("local_de", Settings.GetString("jezik"));
         Assert.Equal("Spielen", Caption("PlayButton"));
     }

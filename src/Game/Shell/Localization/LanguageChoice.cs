@@ -6,7 +6,7 @@ namespace Playroom.Game.Shell.Localization;
 /// Which language the app speaks. The device reports its language at start; a grown-up may pick
 /// another in the settings, and that choice is kept over restarts and over the device's report.
 /// Whatever wins is written as the code under "jezik" and its table row under "Wjezik", and the
-/// text table shows it at once.
+/// text table shows it at once; while no language is known at all the texts are English.
 /// </summary>
 public static class LanguageChoice
 {
@@ -16,21 +16,25 @@ public static class LanguageChoice
     public static void ResetStatics() => _reported = null;
 
     /// <summary>The grown-up's saved choice, or null.</summary>
-    public static string? Chosen
-    {
-        get
-        {
-            var code = Settings.GetString(ShellKeys.ChosenLanguage, "");
-            return LocalizationResources.IsLanguageCode(code) ? code : null;
-        }
-    }
+    public static string? Chosen => Stored(ShellKeys.ChosenLanguage);
 
     /// <summary>The language the screens show now.</summary>
     public static string Current => TextTable.Language;
 
-    /// <summary>At boot: the texts follow what the store says until the start flow speaks.</summary>
-    public static void FromStore() =>
-        TextTable.SetLanguage(Chosen ?? Settings.GetString(ShellKeys.Jezik, LocalizationResources.English));
+    // The choice, else the device's word this run, else its word from an earlier run.
+    static string? Known => Chosen ?? _reported ?? Stored(ShellKeys.DeviceLanguage);
+
+    static string? Stored(string key)
+    {
+        var code = Settings.GetString(key, "");
+        return LocalizationResources.IsLanguageCode(code) ? code : null;
+    }
+
+    /// <summary>
+    /// At boot: the texts take the known language (English when none is). "jezik" itself is not
+    /// trusted here: the start flow writes its own start code into it at every start.
+    /// </summary>
+    public static void FromStore() => TextTable.SetLanguage(Known ?? LocalizationResources.English);
 
     /// <summary>A grown-up picked <paramref name="code"/>: kept, written and shown at once.</summary>
     public static void Choose(string code)
@@ -47,10 +51,11 @@ public static class LanguageChoice
         Log.Info($"language chosen: {code}");
     }
 
-    /// <summary>The device's language (already checked to be a code): used unless a grown-up has picked one.</summary>
+    /// <summary>The device's language (already checked to be a code): kept, and used unless a grown-up has picked one.</summary>
     public static void Reported(string code)
     {
         _reported = code;
+        Settings.SetString(ShellKeys.DeviceLanguage, code);
         Log.Info($"device language {code}");
         if (Chosen is { } chosen)
         {
@@ -62,13 +67,13 @@ public static class LanguageChoice
     }
 
     /// <summary>
-    /// Right after the start flow has written its start code: the chosen or reported language
-    /// takes its place again, so coming back to the launcher never changes the language.
+    /// Right after the start flow has written its start code: the known language takes its place
+    /// again, so coming back to the launcher never changes the language. With none known yet the
+    /// start code stays in "jezik" and the texts stay as they are until the device speaks.
     /// </summary>
     public static void AfterStartWrite()
     {
-        if ((Chosen ?? _reported) is { } code) Apply(code);
-        else TextTable.SetLanguage(Settings.GetString(ShellKeys.Jezik, LocalizationResources.English));
+        if (Known is { } code) Apply(code);
     }
 
     static void Apply(string code)
