@@ -1,6 +1,7 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Jigsaw;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game;
@@ -23,6 +24,7 @@ public static class GameScenes
         new("Shell", RegisterShell, ResetShell),
         new("ComingSoon", RegisterComingSoon, () => { }),
         new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
+        new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
     };
 
     public static void Register()
