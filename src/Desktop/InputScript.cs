@@ -9,7 +9,8 @@ namespace Playroom.Desktop;
 /// <code>
 /// wait SECONDS
 /// tap X Y                      press for two frames, then release
-/// tapon NAME                   the same at the centre of the active object of that name
+/// tapon NAME                   the same at the centre of the active object of that name (a world object: where a camera shows it)
+/// dragto NAME1 NAME2 SECONDS    press on one named object, move in a straight line to another, release
 /// down X Y | move X Y | up     the mouse button (pointer 0)
 /// drag X1 Y1 X2 Y2 SECONDS     press, move in a straight line, release
 /// pinch X Y SCALE SECONDS      two fingers around X Y, their distance times SCALE
@@ -23,9 +24,9 @@ namespace Playroom.Desktop;
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn }
+    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragTo }
 
-    public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null);
+    public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null, string? ToName = null);
 
     /// <summary>Half the distance between the two pinch fingers at the start, in reference units.</summary>
     public const float PinchHalfSpread = 150f;
@@ -95,6 +96,17 @@ public sealed class InputScript
                     if (parts.Length != 2) throw Bad("'tapon' takes one object name");
                     list.Add(new(lineNo, Op.TapOn, [], Name: parts[1]));
                     break;
+                case "dragto":
+                {
+                    if (parts.Length != 4) throw Bad("'dragto' takes two object names and seconds");
+                    var from = parts[1];
+                    var to = parts[2];
+                    parts = [parts[0], parts[3]];
+                    var a = Numbers(1);
+                    NonNegative(a[0]);
+                    list.Add(new(lineNo, Op.DragTo, a, Name: from, ToName: to));
+                    break;
+                }
                 case "down": list.Add(new(lineNo, Op.Down, Numbers(2))); break;
                 case "move": list.Add(new(lineNo, Op.Move, Numbers(2))); break;
                 case "up": Numbers(0); list.Add(new(lineNo, Op.Up, [])); break;
@@ -233,6 +245,25 @@ public sealed class InputScript
                         }
                         foreach (bool f in Press(at)) yield return f;
                         break;
+                    case Op.DragTo:
+                    {
+                        if (Locate(c.Name!) is not { } from || Locate(c.ToName!) is not { } to)
+                        {
+                            Log.Warn($"script line {c.Line}: no object {c.Name} or {c.ToName} showing, nothing dragged");
+                            break;
+                        }
+                        _pos = from;
+                        _down = true;
+                        yield return true;
+                        foreach (float t in Progress(a[0]))
+                        {
+                            _pos = Vector2.Lerp(from, to, t);
+                            yield return true;
+                        }
+                        _down = false;
+                        yield return true;
+                        break;
+                    }
                     case Op.Down:
                         _pos = new Vector2(a[0], a[1]);
                         _down = true;
@@ -306,14 +337,37 @@ public sealed class InputScript
             yield return true;
         }
 
-        /// <summary>The centre of the active object of that name, in reference units from the top left.</summary>
+        /// <summary>
+        /// The centre of the active object of that name, in reference units from the top left: a UI
+        /// object's rectangle, or where the camera on top that draws a world object's layer shows it.
+        /// </summary>
         static Vector2? Locate(string name)
         {
-            if (SceneObject.Find(name)?.RectTransform is not { } rt || Screen.Width <= 0 || Screen.Height <= 0) return null;
-            var c = rt.GetWorldCorners();
-            float x = (c[0].X + c[2].X) / 2, y = (c[0].Y + c[2].Y) / 2;
+            if (SceneObject.Find(name) is not { } o || Screen.Width <= 0 || Screen.Height <= 0) return null;
+            float x, y;
+            if (o.RectTransform is { } rt)
+            {
+                var c = rt.GetWorldCorners();
+                x = (c[0].X + c[2].X) / 2;
+                y = (c[0].Y + c[2].Y) / 2;
+            }
+            else if (WorldOnScreen(o) is { } p) (x, y) = (p.X, p.Y);
+            else return null;
             var reference = Screen.Orientation == ScreenOrientation.Landscape ? new Vector2(1920, 1080) : new Vector2(1080, 1920);
             return new Vector2(x * reference.X / Screen.Width, (Screen.Height - y) * reference.Y / Screen.Height);
+        }
+
+        static Vector2? WorldOnScreen(SceneObject o)
+        {
+            var cams = Camera.AllCameras;
+            for (int i = cams.Count - 1; i >= 0; i--)
+            {
+                var cam = cams[i];
+                if (!cam.IsActiveAndEnabled || cam.TargetTexture != null || !cam.SeesLayer(o.Layer)) continue;
+                var s = cam.WorldToScreenPoint(o.Transform.Position);
+                if (s.Z > 0) return new Vector2(s.X, s.Y);
+            }
+            return null;
         }
 
         void Fingers(Vector2 centre, float halfSpread)

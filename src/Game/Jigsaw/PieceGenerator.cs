@@ -236,7 +236,7 @@ public sealed class PieceGenerator : Behaviour
 
     PeiceScript NewPiece(string name, string tag, Vector3 position, int index)
     {
-        var o = new SceneObject(name, piecesParent) { Tag = tag };
+        var o = new SceneObject(name, piecesParent) { Tag = tag, Layer = piecesParent.Layer };
         o.Transform.Position = position;
         var filter = o.AddComponent<MeshFilter>();
         var r = o.AddComponent<MeshRenderer>();
@@ -248,7 +248,7 @@ public sealed class PieceGenerator : Behaviour
         p.rend = r;
         p.box = box;
         // A handle for scripted runs: the piece is found by its build index, its name being its shape.
-        _ = new SceneObject(PieceMarker(index), o);
+        _ = new SceneObject(PieceMarker(index), o) { Layer = o.Layer };
         return p;
     }
 
@@ -261,7 +261,7 @@ public sealed class PieceGenerator : Behaviour
         int n = cols;
         for (int i = 0; i < n * n; i++)
         {
-            var o = new SceneObject(SlotMarker(i), slotsParent);
+            var o = new SceneObject(SlotMarker(i), slotsParent) { Layer = slotsParent.Layer };
             o.Transform.Position = new Vector3(startPosX + i % n, startPosY + i / n, PlacedDepth);
         }
     }
@@ -413,7 +413,7 @@ public sealed class PieceGenerator : Behaviour
             for (int x = 0; x < SplashSide; x++)
             {
                 ChooseFresh(x, y, SplashSide);
-                var o = new SceneObject("splash" + left + right + top + bot, splashParent);
+                var o = new SceneObject("splash" + left + right + top + bot, splashParent) { Layer = splashParent.Layer };
                 o.Transform.LocalPosition = new Vector3(startPosX + x, startPosY + y, BuiltDepth);
                 var filter = o.AddComponent<MeshFilter>();
                 o.AddComponent<MeshRenderer>().MainTexture = splashTexture;
