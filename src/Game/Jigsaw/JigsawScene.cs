@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 
@@ -12,26 +11,26 @@ namespace Playroom.Game.Jigsaw;
 public static class JigsawScene
 {
     public const string Name = "Jigsaw";
-    /// <summary>The loader holds the scene back at most this long for its drawings; what is late shows when ready.</summary>
-    static readonly TimeSpan MostWait = TimeSpan.FromSeconds(6);
 
-    public static void Register() =>
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, () => JigsawLayout.Build(), Preload);
 
-    static IEnumerable<float> Preload()
+    public static void Register()
     {
-        var sounds = JigsawSounds.PrepareAllAsync();
-        var set = AssetsHolder.Instance.importedSet;
-        var art = JigsawLayout.WarmUp();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < MostWait)
+        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, () => JigsawLayout.Build());
+        SceneManager.SceneLoaded += scene =>
         {
-            int done = set.setIcons.Count(j => j.IsDone) + art.Count(j => j.IsDone) + (sounds.IsCompleted ? 1 : 0);
-            int all = set.setIcons.Length + art.Count + 1;
-            if (done == all) yield break;
-            yield return done / (float)all;
-        }
-        Log.Info("jigsaw: some drawings were not ready in time; they show when they are");
+            if (scene.BuildIndex == SceneNumbers.JigsawEntry) WarmUp();
+        };
+    }
+
+    /// <summary>
+    /// Starts the slow work on the workers as the loader opens: its bar takes longer than the
+    /// work does, and anything still late shows when it is ready.
+    /// </summary>
+    public static void WarmUp()
+    {
+        JigsawSounds.PrepareAllAsync();
+        _ = AssetsHolder.Instance.importedSet;
+        JigsawLayout.WarmUp();
     }
 
     public static void ResetStatics()
