@@ -548,6 +548,8 @@ public static class JigsawLayout
         var hide = Node("hidePosRectT", root, new Vector2(60, 60), new Vector2(10, 10), new Vector2(0, 0));
         var o = Node("slidingPreview", root, new Vector2(SlidingPreviewControl.DefaultPosition, SlidingPreviewControl.DefaultPosition),
             new Vector2(300, 300), new Vector2(0, 0));
+        // Pinned at its lower edge, where the size slider is: resizing never pulls the slider from under the finger.
+        o.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         var back = o.AddComponent<Image>();
         back.Color = Ink;
         back.RaycastTarget = true;
