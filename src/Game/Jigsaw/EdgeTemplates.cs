@@ -20,16 +20,18 @@ public static class EdgeTemplates
     // The knob in edge coordinates: along the side (s, 0 at its middle) and away from the piece (h).
     const float NeckHalf = 0.10f, WaistHalf = 0.075f;
     const float HeadCentre = 0.165f, HeadRadius = 0.115f;
-    const int ArcSteps = 14;
+    /// <summary>Steps round the knob's head: smooth for the big pieces of small boards, fewer where pieces are small on screen.</summary>
+    public const int FineSteps = 14, MediumSteps = 9, CoarseSteps = 6;
+
+    /// <summary>The head's steps for a board of <paramref name="side"/> × <paramref name="side"/>.</summary>
+    public static int StepsFor(int side) => side <= 5 ? FineSteps : side <= 10 ? MediumSteps : CoarseSteps;
 
     /// <summary>How far the knob reaches past the side, in piece units.</summary>
     public const float KnobReach = HeadCentre + HeadRadius;
 
-    /// <summary>The knob's outline from its left foot to its right foot, in edge coordinates (s, h).</summary>
-    public static readonly IReadOnlyList<Vector2> KnobOutline = MakeKnob();
-
-    /// <summary>The bottom-side templates, centred on the origin, front face toward -Z.</summary>
-    static readonly Mesh BottomR = Build(Letter.R), BottomI = Build(Letter.I), BottomU = Build(Letter.U);
+    /// <summary>The bottom-side templates for each head resolution, centred on the origin, front face toward -Z.</summary>
+    static readonly Dictionary<int, (Mesh r, Mesh i, Mesh u)> Meshes = new();
+    static readonly object Gate = new();
 
     /// <summary>The placement of a side's template: the bottom one turned about the view axis.</summary>
     public static readonly Matrix4x4 Bottom = Matrix4x4.Identity,
@@ -45,12 +47,25 @@ public static class EdgeTemplates
     }
 
     /// <summary>The shared mesh of a letter (drawn for the bottom side; place it with a side's matrix).</summary>
-    public static Mesh MeshOf(Letter letter) => letter switch
+    public static Mesh MeshOf(Letter letter, int steps = FineSteps)
     {
-        Letter.I => BottomI,
-        Letter.U => BottomU,
-        _ => BottomR,
-    };
+        (Mesh r, Mesh i, Mesh u) set;
+        lock (Gate)
+        {
+            if (!Meshes.TryGetValue(steps, out set))
+            {
+                var knob = KnobOutline(steps);
+                set = (Build(Letter.R, knob), Build(Letter.I, knob), Build(Letter.U, knob));
+                Meshes[steps] = set;
+            }
+        }
+        return letter switch
+        {
+            Letter.I => set.i,
+            Letter.U => set.u,
+            _ => set.r,
+        };
+    }
 
     /// <summary>"I" and "U" are the connector letters; anything else reads as flat.</summary>
     public static Letter LetterOf(char c) => c switch
@@ -68,21 +83,24 @@ public static class EdgeTemplates
     };
 
 
-    static List<Vector2> MakeKnob()
+    /// <summary>The knob's outline from its left foot to its right foot, in edge coordinates (s, h).</summary>
+    public static List<Vector2> KnobOutline(int arcSteps)
     {
         float joinAngle = MathF.Asin(WaistHalf / HeadRadius);
         float joinH = HeadCentre - HeadRadius * MathF.Cos(joinAngle);
-        var left = new List<Vector2>
+        // The neck's curve: two points each side where the head is drawn finely, one where it is coarse.
+        var left = new List<Vector2> { new(-NeckHalf, 0f) };
+        if (arcSteps > CoarseSteps)
         {
-            new(-NeckHalf, 0f),
-            new(-NeckHalf + (NeckHalf - WaistHalf) * 0.35f, joinH * 0.35f),
-            new(-NeckHalf + (NeckHalf - WaistHalf) * 0.75f, joinH * 0.7f),
-        };
+            left.Add(new(-NeckHalf + (NeckHalf - WaistHalf) * 0.35f, joinH * 0.35f));
+            left.Add(new(-NeckHalf + (NeckHalf - WaistHalf) * 0.75f, joinH * 0.7f));
+        }
+        else left.Add(new(-NeckHalf + (NeckHalf - WaistHalf) * 0.55f, joinH * 0.5f));
         var points = new List<Vector2>(left);
         // Around the head over its far side, from the left join to the right one.
-        for (int k = 0; k <= ArcSteps; k++)
+        for (int k = 0; k <= arcSteps; k++)
         {
-            float a = (MathF.PI * 2f - joinAngle) - (MathF.PI * 2f - 2f * joinAngle) * k / ArcSteps;
+            float a = (MathF.PI * 2f - joinAngle) - (MathF.PI * 2f - 2f * joinAngle) * k / arcSteps;
             points.Add(new Vector2(HeadRadius * MathF.Sin(a), HeadCentre - HeadRadius * MathF.Cos(a)));
         }
         for (int k = left.Count - 1; k >= 0; k--) points.Add(new Vector2(-left[k].X, left[k].Y));
@@ -93,13 +111,13 @@ public static class EdgeTemplates
     /// The bottom template of a letter: the polygon centre, bottom-left corner, the side (with its
     /// connector), bottom-right corner, cut into triangles by ear clipping.
     /// </summary>
-    static Mesh Build(Letter letter)
+    static Mesh Build(Letter letter, List<Vector2> knob)
     {
         var poly = new List<Vector2> { Vector2.Zero, new(-0.5f, -0.5f) };
         if (letter != Letter.R)
         {
             float sign = letter == Letter.I ? -1f : 1f; // I reaches down out of the square, U up into it
-            foreach (var p in KnobOutline) poly.Add(new Vector2(p.X, -0.5f + sign * p.Y));
+            foreach (var p in knob) poly.Add(new Vector2(p.X, -0.5f + sign * p.Y));
         }
         poly.Add(new Vector2(0.5f, -0.5f));
 

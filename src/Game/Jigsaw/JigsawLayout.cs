@@ -38,7 +38,8 @@ public static class JigsawLayout
 
     static readonly Color Sky = new(0.62f, 0.52f, 0.94f);
     static readonly Color SplashVeil = new(1f, 0.93f, 0.97f);
-    static readonly Color Gold = new(0.98f, 0.77f, 0.2f);
+    static readonly Color PieceShadow = new(0.12f, 0.06f, 0.2f, 0.35f);
+    static readonly Color Tray = new(0.16f, 0.1f, 0.3f, 0.3f);
 
     /// <summary>Starts the world drawings the layout asks for, ahead of it (the loader's preload).</summary>
     public static List<ArtWorker.Job<Sprite?>> WarmUp()
@@ -101,6 +102,7 @@ public static class JigsawLayout
         SetLayer(m.generator.bgRend.SceneObject, GameLayer);
         SetLayer(m.generator.frame, GameLayer);
         SetLayer(m.bgTextureRend.SceneObject, GameLayer);
+        foreach (var t in m.generator.trays) SetLayer(t.SceneObject, GameLayer);
         game.SetActive(false);
         return m;
     }
@@ -280,6 +282,24 @@ public static class JigsawLayout
 
         gen.piecesParent = new SceneObject("Pieces", game);
         gen.slotsParent = new SceneObject("Slots", game);
+
+        var shadow = new SceneObject("DragShadow", gen.piecesParent);
+        var shadowFilter = shadow.AddComponent<MeshFilter>();
+        shadow.AddComponent<MeshRenderer>().Color = PieceShadow;
+        shadow.SetActive(false);
+        PeiceScript.dragShadow = shadowFilter;
+
+        var trays = new List<Transform>();
+        foreach (var side in new[] { "TrayLeft", "TrayRight" })
+        {
+            var tray = new SceneObject(side, game);
+            tray.AddComponent<MeshFilter>().Mesh = Mesh.Quad();
+            var r = tray.AddComponent<MeshRenderer>();
+            r.Color = Tray;
+            r.SortingOrder = -45;
+            trays.Add(tray.Transform);
+        }
+        gen.trays = trays.ToArray();
 
         var done = new SceneObject("puzzleDoneEffect", camObject);
         done.Transform.LocalPosition = new Vector3(0, 0, 5);

@@ -13,7 +13,7 @@ namespace Playroom.Game.Jigsaw;
 /// order is made explicit: placed pieces draw at order 0, loose ones above, and every press lifts
 /// its piece above all others (the picker gives a finger the piece drawn on top).
 /// </summary>
-public sealed class PeiceScript : Behaviour, IPointerDownHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+public sealed class PeiceScript : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
     public const float SlotDistance = 0.2f;
     public const float SideColumns = 0.75f;
@@ -48,6 +48,10 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IDragHandler, 
     public static float timer;
     public static readonly Vector3 upScale = new(1.25f, 1.25f, 1.25f);
 
+    /// <summary>The soft shadow under the piece a finger holds: one for the puzzle, moved to whichever piece is held.</summary>
+    public static MeshFilter? dragShadow;
+    static readonly Vector3 ShadowOffset = new(0.06f, -0.08f, 0.01f);
+
     Sequence? _move;
     bool _flying;
 
@@ -64,6 +68,7 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IDragHandler, 
         lastZ = StartDepth;
         topOrder = LooseOrder;
         timer = 0;
+        dragShadow = null;
     }
 
     // ---- set-up ----
@@ -157,8 +162,31 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IDragHandler, 
         var p = Transform.Position;
         offset = p - PointerWorld(data.Position, p.Z);
         Lift();
+        HoldShadow();
         selectedPiece = this;
         AudioManager.Instance?.PlayPuzzleSelectedSound();
+    }
+
+    public void OnPointerUp(PointerEventData data) => DropShadow();
+
+    void HoldShadow()
+    {
+        if (dragShadow is not { } s) return;
+        s.Mesh = mFilter.Mesh;
+        s.Transform.SetParent(Transform, false);
+        s.Transform.LocalPosition = ShadowOffset;
+        s.Transform.LocalRotation = Quaternion.Identity;
+        s.Transform.LocalScale = Vector3.One;
+        if (s.GetComponent<MeshRenderer>() is { } r) r.SortingOrder = rend.SortingOrder;
+        s.SceneObject.Layer = SceneObject.Layer;
+        s.SceneObject.SetActive(true);
+    }
+
+    void DropShadow()
+    {
+        if (dragShadow is not { } s || s.Transform.Parent != Transform) return;
+        s.SceneObject.SetActive(false);
+        s.Transform.SetParent(Transform.Parent, false);
     }
 
     /// <summary>Brings the piece in front of every other: the next depth and the next drawing order.</summary>
@@ -238,6 +266,7 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IDragHandler, 
     void Count(bool announce)
     {
         if (counted) return;
+        DropShadow();
         counted = isInPlace = true;
         piecesInPlace++;
         if (!announce) return;
@@ -344,6 +373,7 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IDragHandler, 
     // up there, counted once.
     protected override void OnDisable()
     {
+        DropShadow();
         if (leaving) return;
         if (_flying) FinishFlight(announce: true);
         else if (_move is { IsRunning: true })

@@ -42,11 +42,15 @@ public sealed class PieceGenerator : Behaviour
     /// <summary>Where pieces are made (their parent), and where the markers of their slots go.</summary>
     public SceneObject piecesParent = null!, slotsParent = null!;
     public SceneObject? splashParent;
+    /// <summary>The darker mats under the two columns of loose pieces, so light pieces stand out from the backdrop.</summary>
+    public Transform[] trays = [];
     public Texture2D? splashTexture;
     public int cols, rows;
     public bool[,] topConnector = new bool[0, 0], rightConnector = new bool[0, 0];
     public EdgeTemplate topMesh, rightMesh, botMesh, leftMesh;
     public float startPosX, startPosY, uvOffset;
+    /// <summary>The head resolution of the templates in use; boards choose theirs by size.</summary>
+    public int templateSteps = FineSteps;
 
     public static List<PeiceScript> pieces = new();
     public static Camera? gameCam;
@@ -71,10 +75,14 @@ public sealed class PieceGenerator : Behaviour
         Instance = null;
     }
 
-    /// <summary>The templates in the scene's placement: the bottom outline turned for each side.</summary>
-    public void UseStandardTemplates()
+    /// <summary>
+    /// The templates in the scene's placement: the bottom outline turned for each side, with a knob
+    /// of <paramref name="steps"/> steps round its head.
+    /// </summary>
+    public void UseStandardTemplates(int steps = FineSteps)
     {
-        EdgeTemplate T(Letter l, Matrix4x4 m) => new(MeshOf(l), m);
+        templateSteps = steps;
+        EdgeTemplate T(Letter l, Matrix4x4 m) => new(MeshOf(l, steps), m);
         (topI, topR, topU) = (T(Letter.I, Top), T(Letter.R, Top), T(Letter.U, Top));
         (rightI, rightR, rightU) = (T(Letter.I, Right), T(Letter.R, Right), T(Letter.U, Right));
         (botI, botR, botU) = (T(Letter.I, Bottom), T(Letter.R, Bottom), T(Letter.U, Bottom));
@@ -219,6 +227,8 @@ public sealed class PieceGenerator : Behaviour
     /// <summary>Slot centres, the background, the camera and the backdrop for a board of <see cref="cols"/>.</summary>
     void BoardGeometry()
     {
+        // Small pieces on screen need no round heads: fewer triangles to draw, the same look.
+        if (StepsFor(cols) != templateSteps) UseStandardTemplates(StepsFor(cols));
         startPosX = 0.5f - rows * 0.5f;
         startPosY = 0.5f - cols * 0.5f;
         uvOffset = 0.5f / cols;
@@ -232,6 +242,12 @@ public sealed class PieceGenerator : Behaviour
         float half = e + e * CameraMargin;
         if (gameCam != null) gameCam.OrthographicSize = half;
         MainMenuControl.Instance?.ScaleBgRend(half);
+        float columns = half * (gameCam?.Aspect ?? 16f / 9f) * PeiceScript.SideColumns;
+        for (int k = 0; k < trays.Length; k++)
+        {
+            trays[k].Position = new Vector3(k == 0 ? -columns : columns, 0, BackgroundDepth - 1f);
+            trays[k].LocalScale = new Vector3(1f + 2f * KnobReach + 0.1f, 2f * half - 0.7f, 1f);
+        }
     }
 
     PeiceScript NewPiece(string name, string tag, Vector3 position, int index)
@@ -335,6 +351,12 @@ public sealed class PieceGenerator : Behaviour
 
     public static void DestroyAllPieces()
     {
+        // The held piece's shadow rides on it: take it off before the pieces go.
+        if (PeiceScript.dragShadow is { IsDestroyed: false } shadow && Instance is { } g && shadow.Transform.Parent != g.piecesParent.Transform)
+        {
+            shadow.SceneObject.SetActive(false);
+            shadow.Transform.SetParent(g.piecesParent.Transform, false);
+        }
         foreach (var p in pieces)
         {
             if (p.IsDestroyed) continue;

@@ -73,11 +73,15 @@ public sealed class PieceGeneratorTests : BoardFixture
         foreach (var k in knobPoints) Assert.Contains(socketPoints, s => Vector3.Distance(s, k) < 1e-5f);
     }
 
-    [Fact]
-    public void An_inner_piece_is_drawn_with_between_sixty_and_a_hundred_triangles()
+    [Theory]
+    [InlineData(3, 60, 100)]
+    [InlineData(8, 60, 100)]
+    [InlineData(15, 40, 60)]
+    public void An_inner_piece_is_drawn_with_few_triangles_fewer_where_pieces_are_small(int n, int least, int most)
     {
-        var inner = Fresh(3)[4];
-        Assert.InRange(inner.mFilter.Mesh!.TriangleCount, 60, 100);
+        var inner = Fresh(n)[n + 1];
+        Assert.DoesNotContain('R', Name(inner));
+        Assert.InRange(inner.mFilter.Mesh!.TriangleCount, least, most);
     }
 
     [Fact]
