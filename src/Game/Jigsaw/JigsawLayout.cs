@@ -631,7 +631,7 @@ public static class JigsawLayout
     /// <summary>A small board with an icon, a message and an OK button that closes it.</summary>
     static SceneObject Message(SceneObject root, string name, string icon, bool ownIcon, string key, MainMenuControl m, string textName = "Text")
     {
-        var (panel, board) = Panel(name, root, "panel_small", new Vector2(960, 640));
+        var (panel, board) = PanelOf(name, root, "panel_small", new Vector2(960, 640));
         Art("Icon", board, icon, new Vector2(0, 230), new Vector2(150, 150), own: ownIcon);
         Words(textName, board, key, new Vector2(0, 50), new Vector2(800, 190), 58);
         CaptionBtn("OkButton", board, "button_green", JigsawTexts.Ok, new Vector2(0, -180), new Vector2(360, 130), null, false, 58,

@@ -364,6 +364,7 @@ public sealed partial class MainMenuControl
             PeiceScript.piecesInPlace.ToString(CultureInfo.InvariantCulture) + "/" + PeiceScript.totalPieces.ToString(CultureInfo.InvariantCulture));
         Settings.SetInt(JigsawKeys.SavedTime(image), ElapsedSeconds);
         Settings.Save();
+        Log.Info($"jigsaw: puzzle of picture {image} saved, {PeiceScript.piecesInPlace}/{PeiceScript.totalPieces} in place");
         PieceGenerator.DestroyAllPieces();
         saveProgressPanel.SetActive(false);
         LeaveGame();

@@ -213,6 +213,7 @@ public sealed class PieceGenerator : Behaviour
             pieces.Add(piece);
         }
         AddSlotMarkers();
+        Log.Info($"jigsaw: puzzle of picture {image} restored, {PeiceScript.piecesInPlace}/{records.Count} in place");
         return true;
     }
 
