@@ -166,8 +166,9 @@ public static class JigsawArt
 
 /// <summary>
 /// Puts a drawing on its image or sprite once the art workers have made it. Until then the image
-/// is hidden (an image without a sprite would show as a white block). At most a couple of new
-/// pictures go up per frame, as each first draw uploads a texture.
+/// is see-through (an image without a sprite would show as a white block) but still takes taps,
+/// so a button works before its picture is up. At most a couple of new pictures go up per frame,
+/// as each first draw uploads a texture.
 /// </summary>
 public sealed class LazySprite : Behaviour
 {
@@ -177,13 +178,18 @@ public sealed class LazySprite : Behaviour
     /// <summary>Called with the drawing when it is up (a frame that is re-chosen later, say).</summary>
     public Action<Sprite?>? onShown;
     bool _shown;
+    Color _tint = Color.white;
 
     public static LazySprite On(Image image, ArtWorker.Job<Sprite?> job)
     {
         var l = image.SceneObject.AddComponent<LazySprite>();
         l.image = image;
         l.job = job;
-        if (image.Sprite == null) image.Enabled = false;
+        if (image.Sprite == null)
+        {
+            l._tint = image.Color;
+            image.Color = Color.clear;
+        }
         return l;
     }
 
@@ -210,10 +216,10 @@ public sealed class LazySprite : Behaviour
         if (_shown || !job.IsDone) return;
         _shown = true;
         var s = job.Result;
-        if (image != null)
+        if (image != null && s != null)
         {
-            if (s != null) image.Sprite = s;
-            image.Enabled = s != null;
+            image.Sprite = s;
+            image.Color = _tint;
         }
         if (sprite != null && s != null) sprite.Sprite = s;
         onShown?.Invoke(s);

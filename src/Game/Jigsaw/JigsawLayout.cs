@@ -396,9 +396,9 @@ public static class JigsawLayout
         Art("TimerIcon", board, "icon_timer", new Vector2(110, 110), new Vector2(110, 110), own: true);
         m.savedTimeDisplay = Label("savedTimeDisplay", board, "", new Vector2(360, 110), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
         m.continueButton = CaptionBtn("ContinueButton", board, "button_green", JigsawTexts.Continue, new Vector2(300, -70), new Vector2(520, 140),
-            "icon_play", false, 58, m.PlayClickAudio, m.ContinuePuzzle);
+            "icon_play", false, 52, m.PlayClickAudio, m.ContinuePuzzle);
         CaptionBtn("NewPuzzleButton", board, "button_orange", JigsawTexts.NewPuzzle, new Vector2(300, -240), new Vector2(520, 140),
-            "icon_new", false, 58, m.PlayClickAudio, m.ShowDificultPanel);
+            "icon_new", false, 52, m.PlayClickAudio, m.ShowDificultPanel);
     }
 
     static void BuildWatchVideo(SceneObject root, MainMenuControl m)

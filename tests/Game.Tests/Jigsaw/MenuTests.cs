@@ -253,4 +253,16 @@ public sealed class MenuTests : JigsawScreenFixture
         Assert.Same(first, AudioManager.Instance);
         Assert.Single(SceneObject.FindObjectsOfType<AudioManager>());
     }
+
+    [Fact]
+    public void The_home_button_goes_back_to_the_launchers_games_with_the_jigsaw_music_stopped()
+    {
+        Open();
+        TapOn(Named("GamesButton"));
+        Host.Frames(2);
+        Assert.Equal(0, SceneManager.ActiveScene!.BuildIndex);
+        Assert.True(Playroom.Game.Shell.MenuManager.ukljuciMinigamePanel);
+        Assert.False(AudioManager.Instance!.musicAsrc.IsPlaying);
+        Assert.False(AudioManager.Instance.musicAsrc2.IsPlaying);
+    }
 }
