@@ -10,7 +10,7 @@ namespace Playroom.Bench;
 /// <summary>
 /// The jigsaw's piece generator on the largest board, 15 × 15: cutting a fresh puzzle (meshes and
 /// scene objects included), building one back from its saved string, and writing that string into
-/// the settings store. Each run starts from an empty board.
+/// the settings store (a real store file, flushed). Each run starts from an empty board.
 /// </summary>
 [MemoryDiagnoser]
 public class JigsawPuzzleBenchmarks
@@ -20,12 +20,15 @@ public class JigsawPuzzleBenchmarks
     HeadlessHost _host = null!;
     PieceGenerator _gen = null!;
     Sprite _picture = null!;
+    string _folder = "";
 
     [GlobalSetup]
     public void Setup()
     {
         GameScenes.ResetStatics();
         _host = new HeadlessHost(1920, 1080);
+        _folder = Directory.CreateTempSubdirectory("playroom-jigsaw-bench-").FullName;
+        Settings.Store = SettingsStore.Open(Path.Combine(_folder, "settings.db"));
         GameRandom.Seed(5);
         var cam = new SceneObject("GameCamera");
         cam.Transform.Position = new Vector3(0, 0, -10);
@@ -51,7 +54,10 @@ public class JigsawPuzzleBenchmarks
     public void Cleanup()
     {
         GameScenes.ResetStatics();
+        Settings.Store.Dispose();
+        Settings.Store = SettingsStore.InMemory();
         _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
     }
 
     [IterationSetup(Targets = [nameof(Generate), nameof(Restore)])]
