@@ -203,6 +203,13 @@ public sealed class LazySprite : Behaviour
 
     public bool Shown => _shown;
 
+    /// <summary>Tints the image: at once when its drawing is up, else as soon as it is.</summary>
+    public static void Tint(Image image, Color color)
+    {
+        if (image.SceneObject.GetComponent<LazySprite>() is { _shown: false } waiting) waiting._tint = color;
+        else image.Color = color;
+    }
+
     protected override void LateUpdate()
     {
         if (_shown || !job.IsDone) return;

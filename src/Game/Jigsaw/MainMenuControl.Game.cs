@@ -252,7 +252,7 @@ public sealed partial class MainMenuControl
         useEdgesButton.Interactable = _interactable;
         edgesToggle.Interactable = _interactable;
         if (useEdgesButton.Transform.ChildCount > 1 && useEdgesButton.Transform.GetChild(1).SceneObject.GetComponent<Image>() is { } icon)
-            icon.Color = _interactable ? Color.white : useEdgesButton.DisabledColor;
+            LazySprite.Tint(icon, _interactable ? Color.white : useEdgesButton.DisabledColor);
     }
 
     public void TogglePreview()
