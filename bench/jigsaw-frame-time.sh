@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Frame times of the jigsaw in a real window under Xvfb (Release): the picture wheel turning for
 # about 6 s, then a 225-piece puzzle while one piece is dragged slowly across the board for 6 s.
-# Prints the median and 95th percentile of each part's frames, and what the last frames allocated.
+# Prints the worst frame entering the screen, the median and 95th percentile of each part's
+# frames, and what the last frames allocated.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Desktop -c Release -nologo -v q >/dev/null
@@ -47,8 +48,10 @@ def stats(name, xs):
 rate = 60
 wheel = ms[5 * rate: 11 * rate]
 drag = ms[-int(6.5 * rate): -int(0.5 * rate)]
+print(f"entering the jigsaw: worst of its first 30 frames {max(ms[:30]):.2f} ms")
 stats("wheel turning", wheel)
 stats("225 pieces, one dragged", drag)
+print(f"starting the 225-piece puzzle: worst frame of the 3 s after the start {max(ms[-int(9.6 * rate):-int(6.5 * rate)]):.2f} ms")
 for line in open(sys.argv[2]):
     if 'frame stats' in line: print(line.strip().split('INFO', 1)[-1].strip())
 PY

@@ -28,7 +28,8 @@ public sealed class AssetsHolder
     public const int SetId = 1;
     public const string SetName = "Playroom";
     public const string SplashArt = "splash";
-    public const int SplashSize = 1024;
+    /// <summary>The splash is seen for a second over most of the screen: this is sharp enough and quick to put up.</summary>
+    public const int SplashSize = 768;
 
     static AssetsHolder? _instance;
     public static AssetsHolder Instance => _instance ??= new AssetsHolder();

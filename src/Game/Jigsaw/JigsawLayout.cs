@@ -650,7 +650,7 @@ public sealed class SplashArt : Behaviour
 
     protected override void LateUpdate()
     {
-        if (job is not { IsDone: true } j) return;
+        if (job is not { IsDone: true } j || !ArtWorker.MayShow()) return;
         Enabled = false;
         if (j.Result is not { } s) return;
         foreach (var r in mosaic.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.MainTexture = s.Texture;
