@@ -156,6 +156,26 @@ public static class JigsawArt
         return s;
     }
 
+    /// <summary>
+    /// Pixels a frame may put up for the first time: each new picture is sent to the GPU on its
+    /// first draw, several milliseconds a megapixel on a software renderer. One picture always may.
+    /// </summary>
+    public const int PixelsPerFrame = 640_000;
+    static int _budgetFrame = -1, _pixelsThisFrame;
+
+    /// <summary>Main thread: whether a new picture of this many pixels may go up this frame (and counts it).</summary>
+    public static bool MayShow(int pixels)
+    {
+        if (_budgetFrame != Time.FrameCount)
+        {
+            _budgetFrame = Time.FrameCount;
+            _pixelsThisFrame = 0;
+        }
+        if (_pixelsThisFrame > 0 && _pixelsThisFrame + pixels > PixelsPerFrame) return false;
+        _pixelsThisFrame += pixels;
+        return true;
+    }
+
     /// <summary>Forgets the kept puzzle pictures (between tests).</summary>
     public static void Reset()
     {
@@ -213,7 +233,8 @@ public sealed class LazySprite : Behaviour
     protected override void LateUpdate()
     {
         if (_shown || !job.IsDone) return;
-        if (!ArtWorker.MayShow()) return;
+        var t = job.Result?.Texture;
+        if (t != null && !JigsawArt.MayShow(t.Width * t.Height)) return;
         Show();
     }
 

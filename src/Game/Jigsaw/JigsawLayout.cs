@@ -650,7 +650,8 @@ public sealed class SplashArt : Behaviour
 
     protected override void LateUpdate()
     {
-        if (job is not { IsDone: true } j || !ArtWorker.MayShow()) return;
+        if (job is not { IsDone: true } j) return;
+        if (j.Result?.Texture is { } t && !JigsawArt.MayShow(t.Width * t.Height)) return;
         Enabled = false;
         if (j.Result is not { } s) return;
         foreach (var r in mosaic.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.MainTexture = s.Texture;
