@@ -11,8 +11,16 @@ namespace Playroom.Game.Tests.Jigsaw;
 /// The jigsaw screen in a landscape view, opened as its loader opens it, with a recording native
 /// layer. Drawings are made on the art workers for real; the helpers wait for the ones a step needs.
 /// </summary>
-public abstract class JigsawScreenFixture : ShellTestBase
+public abstract class JigsawScreenFixture : ShellTestBase, IDisposable
 {
+    // The screen's drawings are made in the background: none may still be writing into the data
+    // folder when the next test (of another screen) starts with its own.
+    void IDisposable.Dispose()
+    {
+        ArtWorker.WaitIdle();
+        Dispose();
+    }
+
     protected static MainMenuControl M => MainMenuControl.Instance ?? throw new InvalidOperationException("no jigsaw screen");
 
     /// <summary>Opens the screen, with the launcher's ad bridge beside it, and waits out the intro (1.2 s).</summary>
