@@ -4,7 +4,7 @@ it again over the same data folder and checks what survived: the settings store 
 saved puzzle of picture 0 is either the one saved before or the new one, whole: 225 records of
 the saved form, its "placed/total" agreeing with the pieces lying in their slots, and the app
 continuing it with that many in place. Prints the counts. Run by jigsaw-kill9.sh."""
-import os, random, re, signal, sqlite3, subprocess, sys, tempfile, time
+import os, random, re, shutil, signal, sqlite3, subprocess, sys, tempfile, time
 
 APP = sys.argv[1]
 ROUNDS = int(sys.argv[2]) if len(sys.argv) > 2 else 20
@@ -167,6 +167,7 @@ def main():
         logfile.close()
         os.kill(xvfb.pid, signal.SIGTERM)
         xvfb.wait()
+        shutil.rmtree(work, ignore_errors=True)
     print(" ".join(f"{k}={v}" for k, v in count.items()))
 
 
