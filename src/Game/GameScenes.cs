@@ -71,7 +71,6 @@ public static class GameScenes
         SceneManager.Register(SceneNumbers.Memory, "Memory", ComingSoonScene(MenuTexts.Memory));
         SceneManager.Register(SceneNumbers.SlidePuzzle, "SlidePuzzle", ComingSoonScene(MenuTexts.SlidePuzzle));
 
-
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, ComingSoonScene(MenuTexts.Coloring));
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GamePage, ComingSoonScene(MenuTexts.Title));
     }
