@@ -12,6 +12,8 @@ namespace Playroom.Desktop;
 /// tapon NAME [U V]             the same at the centre of the named object (or at U, V: fractions of
 ///                              its width and height from its top left)
 /// dragon NAME U1 V1 U2 V2 SECONDS   a drag between two points of the named object
+/// dragto NAME1 NAME2 SECONDS   press at the centre of one named object, move in a straight line to
+///                              another's centre (a world object's: where its camera shows it), release
 /// waitfor NAME [SECONDS]       until a tap on the named object would reach it (10 s at most)
 /// objects                      log every control a tap would reach now, by the name tapon takes, and its box
 /// down X Y | move X Y | up     the mouse button (pointer 0)
@@ -33,9 +35,9 @@ namespace Playroom.Desktop;
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn }
+    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn, DragTo }
 
-    public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null);
+    public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null, string? ToName = null);
 
     /// <summary>Half the distance between the two pinch fingers at the start, in reference units.</summary>
     public const float PinchHalfSpread = 150f;
@@ -137,6 +139,15 @@ public sealed class InputScript
                     foreach (var f in a[..4]) Fraction(f);
                     NonNegative(a[4]);
                     list.Add(new(lineNo, Op.DragOn, a, Name: ObjectName()));
+                    break;
+                }
+                case "dragto":
+                {
+                    if (parts.Length != 4) throw Bad("'dragto' takes two object names and the seconds");
+                    if (ObjectOnScreen.WhyNotAPath(parts[2]) is { } whyTo) throw Bad(whyTo);
+                    var a = Numbers(1, 3);
+                    NonNegative(a[0]);
+                    list.Add(new(lineNo, Op.DragTo, a, Name: ObjectName(), ToName: parts[2]));
                     break;
                 }
                 case "waitfor":
@@ -291,6 +302,14 @@ public sealed class InputScript
                     {
                         if (Aim(c.Name!, a[0], a[1], out var place, out var from) is { } why) { Fail(c, "dragon", why); yield break; }
                         foreach (bool f in Stroke(from, ToReference(place!.At(a[2], a[3])), a[4])) yield return f;
+                        break;
+                    }
+                    case Op.DragTo:
+                    {
+                        // The press must reach the first object; the second is only where the finger goes.
+                        if (Aim(c.Name!, 0.5f, 0.5f, out _, out var from) is { } why) { Fail(c, "dragto", why); yield break; }
+                        if (ObjectOnScreen.Find(c.ToName!, out var problem) is not { } to) { _frame.Error = $"script line {c.Line}: dragto {c.ToName}: {problem}"; yield break; }
+                        foreach (bool f in Stroke(from, ToReference(to.Centre), a[0])) yield return f;
                         break;
                     }
                     case Op.DownOn:

@@ -4,6 +4,7 @@ using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
 using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Minigames.MagicGrid;
+using Playroom.Game.Jigsaw;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using Playroom.Game.Slide;
@@ -32,6 +33,7 @@ public static class GameScenes
         new(MemoryScene.Name, MemoryScene.Register, MemoryScene.ResetStatics),
         new(WordLinkScene.Name, WordLinkScene.Register, WordLinkScene.ResetStatics),
         new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
+        new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
     };
 
     public static void Register()
@@ -83,8 +85,6 @@ public static class GameScenes
         SceneManager.Register(SceneNumbers.Math, "Math", ComingSoonScene(TextKeys.GameMath));
         SceneManager.Register(SceneNumbers.Memory, "Memory", ComingSoonScene(TextKeys.GameMemory));
         SceneManager.Register(SceneNumbers.SlidePuzzle, "SlidePuzzle", ComingSoonScene(TextKeys.GameSlide));
-
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, ComingSoonScene(TextKeys.GameJigsaw));
 
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, ComingSoonScene(TextKeys.GameColoring));
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GamePage, ComingSoonScene(TextKeys.AppTitle));

@@ -57,6 +57,8 @@ public static class GrownUpGateLayout
     internal static void BuildPanel(GrownUpGate gate)
     {
         var root = Canvas("GrownUpGateCanvas", SortOrder);
+        // The board is drawn upright; on a turned screen (the jigsaw) it keeps its shape and fits the height.
+        root.GetComponent<Engine.Canvas>()!.MatchOrientation = false;
         root.Transform.SetParent(gate.Transform, false);
         var (panel, board) = Panel("GatePanel", root, "panel", BoardSize);
         gate.Panel = panel;

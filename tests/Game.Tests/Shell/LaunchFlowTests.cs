@@ -107,9 +107,10 @@ public sealed class LaunchFlowTests : ShellTestBase
         NativeBridge.SendToGame(LoadScene.ObjectName, "nastaviContinueIzAS", "");
         Host.Frame();
         Assert.Equal(6, SceneManager.ActiveScene!.BuildIndex);
+        // The loader shows the banner on the answer (the jigsaw's menu shows it again as it opens).
+        Assert.Equal(1, Native.Count("ShowBanner"));
         Host.RunSeconds(0.15f);
         Assert.Equal("MainSceneJigsaw", SceneManager.ActiveScene!.Name);
-        Assert.Equal(1, Native.Count("ShowBanner"));
     }
 
     [Fact]
