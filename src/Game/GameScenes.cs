@@ -3,6 +3,7 @@ using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
 using Playroom.Game.Minigames.WordLink;
+using Playroom.Game.Minigames.MagicGrid;
 using Playroom.Game.Shell;
 using Playroom.Game.Slide;
 
@@ -29,6 +30,7 @@ public static class GameScenes
         new(SlideScene.Name, SlideScene.Register, SlideScene.ResetStatics),
         new(MemoryScene.Name, MemoryScene.Register, MemoryScene.ResetStatics),
         new(WordLinkScene.Name, WordLinkScene.Register, WordLinkScene.ResetStatics),
+        new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
     };
 
     public static void Register()

@@ -38,7 +38,8 @@ public sealed class coinsAndSnd : Behaviour
     bool _counting;
     // Set while this panel holds the games' continue buttons.
     bool _holding;
-    // The slide puzzle's third level: its coins are owed from the moment the panel opens until paid.
+    // The slide puzzle's third level, the magic grid's every level: their coins are owed from the
+    // moment the panel opens until paid.
     bool _owed;
 
     protected override void OnEnable()
@@ -57,7 +58,11 @@ public sealed class coinsAndSnd : Behaviour
         }
         else if (WordConnect) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnimWord()); }
         else if (mathGame) StartSequence(_pokreniAnimmath());
-        else if (magicCube) StartSequence(_pokreniAnimCube());
+        else if (magicCube)
+        {
+            _owed = true;
+            StartSequence(_pokreniAnimCube());
+        }
     }
 
     // A panel hidden or unloaded mid-count never finishes it; the flag is static and would hold
@@ -70,14 +75,14 @@ public sealed class coinsAndSnd : Behaviour
     }
 
     /// <summary>
-    /// Pays the slide puzzle's coins now if its panel has not yet: the panel hidden or the scene
-    /// left before or during the count, or the app closing, must not lose them.
+    /// Pays the slide puzzle's or the magic grid's coins now if its panel has not yet: the panel
+    /// hidden or the scene left before or during the count, or the app closing, must not lose them.
     /// </summary>
     public void PayOwed()
     {
         if (!_owed) return;
         _owed = false;
-        Coins.Add(Payment);
+        Coins.Add(magicCube ? MagicPayment : Payment);
         Settings.Save();
     }
 
@@ -147,8 +152,12 @@ public sealed class coinsAndSnd : Behaviour
             return;
         }
         Release();
-        Coins.Add(magicCube ? MagicPayment : Payment);
-        Settings.Save();
+        if (magicCube) PayOwed();
+        else
+        {
+            Coins.Add(Payment);
+            Settings.Save();
+        }
         ContinueBtn.SetActive(true);
         StartSequence(ShowTotal());
     }

@@ -398,10 +398,10 @@ public sealed class LauncherTests : ShellTestBase
     {
         var m = Launch();
         m.OpenGamePanel();
-        m.OpenMagicCube();
+        m.OpenMath();
         Host.Frame();
-        Assert.Equal(2, SceneManager.ActiveScene!.BuildIndex);
-        Assert.Equal("Magic Grid", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
+        Assert.Equal(4, SceneManager.ActiveScene!.BuildIndex);
+        Assert.Equal("Math", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
 
         Host.Back();
 

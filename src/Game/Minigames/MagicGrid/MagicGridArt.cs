@@ -1,0 +1,100 @@
+using Playroom.Engine;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Minigames.MagicGrid;
+
+/// <summary>
+/// The magic grid's drawings (assets/magicgrid) as UI sprites, each drawn once per run on a
+/// worker, so entering the game never waits for SVG drawing on the frame: an image whose drawing
+/// is not ready yet takes it the frame it arrives.
+/// </summary>
+public static class MagicGridArt
+{
+    public static string Folder => Path.Combine(Application.AssetsPath, "magicgrid");
+
+    /// <summary>Every drawing the screen shows, at the size it is shown in canvas units.</summary>
+    public static readonly (string name, int w, int h)[] Drawings =
+    {
+        ("backdrop", 540, 960), ("board", 920, 920), ("cell", 160, 160), ("cell_dark", 160, 160), ("slot", 160, 160),
+        ("cube", 150, 150), ("home", 150, 150), ("tray", 1000, 200), ("clock", 100, 100), ("hand", 150, 180),
+    };
+
+    static readonly Dictionary<(string, int, int), Task<Sprite?>> Jobs = new();
+    static readonly object Gate = new();
+    static Task? _warm;
+
+    public static Task<Sprite?> Get(string name, int w, int h)
+    {
+        lock (Gate)
+        {
+            if (Jobs.TryGetValue((name, w, h), out var job)) return job;
+            Jobs[(name, w, h)] = job = Task.Run(() => Draw(name, w, h));
+            return job;
+        }
+    }
+
+    static Sprite? Draw(string name, int w, int h)
+    {
+        try
+        {
+            var sprite = Sprite.FromTexture(SvgRasterizer.RasterizeFile(Path.Combine(Folder, name + ".svg"), w, h));
+            sprite.Name = name;
+            return sprite;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Warn($"magic grid art {name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Puts the drawing on the image now if it is ready, else the frame it is.</summary>
+    public static void Apply(Image image, string name, int w, int h) => Apply(image.SceneObject, name, w, h, s => image.Sprite = s);
+
+    /// <summary>Hands the drawing to <paramref name="put"/> now if it is ready, else the frame it is (while <paramref name="o"/> lives).</summary>
+    public static void Apply(SceneObject o, string name, int w, int h, Action<Sprite?> put)
+    {
+        var job = Get(name, w, h);
+        if (job.IsCompletedSuccessfully) put(job.Result);
+        else o.AddComponent<GridArtArrival>().Set(put, job);
+    }
+
+    /// <summary>
+    /// Starts drawing everything the game shows, its own drawings and the shell's it uses, a little
+    /// after start while the launcher shows, so the first visit finds it ready. Once per run.
+    /// </summary>
+    public static void WarmUp(IEnumerable<(string art, int w, int h)> shellArt)
+    {
+        lock (Gate)
+        {
+            if (_warm != null) return;
+            var list = shellArt.ToList();
+            _warm = Task.Delay(TimeSpan.FromSeconds(2)).ContinueWith(_ =>
+            {
+                foreach (var (name, w, h) in Drawings) Get(name, w, h);
+                foreach (var (art, w, h) in list) UiArt.Get(art, w, h);
+                GC.KeepAlive(GridLevels.Shipped);
+            }, TaskScheduler.Default);
+        }
+    }
+}
+
+/// <summary>Waits for a drawing still being made and hands it over when it comes.</summary>
+public sealed class GridArtArrival : Behaviour
+{
+    Action<Sprite?> _put = null!;
+    Task<Sprite?> _job = null!;
+
+    public void Set(Action<Sprite?> put, Task<Sprite?> job)
+    {
+        _put = put;
+        _job = job;
+    }
+
+    protected override void Update()
+    {
+        if (!_job.IsCompleted) return;
+        if (_job.IsCompletedSuccessfully) _put(_job.Result);
+        Enabled = false;
+    }
+}

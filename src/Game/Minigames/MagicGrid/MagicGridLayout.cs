@@ -1,0 +1,288 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
+using static Playroom.Game.Shell.ShellUi;
+
+namespace Playroom.Game.Minigames.MagicGrid;
+
+/// <summary>
+/// Builds scene 2, the magic grid: the backdrop, the top bar (back, level, countdown, coins), the
+/// board under the 5 × 5 grid with its cell template, the tray of six answer cubes with their
+/// homes, the layer a cube rides on while dragged, the hand hint, and the panels (won with its
+/// coin count, time out with and without a video, thanks, video stopped, quit). Sizes are canvas
+/// units of the 1080 × 1920 portrait reference.
+/// </summary>
+public static class MagicGridLayout
+{
+    public const int MaxCubes = 6;
+    const float CellSize = 160f, CellGap = 14f, CubeSize = 150f;
+    /// <summary>A dropped cube reaches a slot less than one world unit away: a tenth of the view's height.</summary>
+    const float WorldUnit = 192f;
+    static readonly Color SignTint = new(1f, 0.93f, 0.70f, 1f);
+    static readonly Color DarkInk = new(0.23f, 0.16f, 0.29f, 1f);
+
+    /// <summary>The shell drawings this layout shows and their sizes, drawn ahead with the game's own.</summary>
+    public static readonly (string art, int w, int h)[] UiArt =
+    {
+        ("icon_back", 130, 130), ("coin_bar", 330, 110), ("coin_bar", 250, 110), ("coin", 80, 80), ("coin_bar", 300, 110),
+        ("panel", 990, 1210), ("coin_bar", 420, 130), ("coin", 96, 96), ("coin", 190, 190), ("coin", 90, 90), ("icon_star", 150, 150),
+        ("button_green", 540, 180), ("icon_play", 130, 130), ("panel_small", 880, 700), ("panel_small", 880, 587),
+        ("icon_video", 150, 150), ("icon_star", 150, 150), ("icon_quit", 150, 150), ("button_green", 480, 125),
+        ("button_orange", 480, 125), ("button_orange", 330, 120), ("button_green", 330, 120), ("icon_video", 90, 90),
+        ("icon_undo", 90, 90), ("icon_play", 90, 90),
+    };
+
+    public static MagicGrid Build()
+    {
+        var root = Canvas("MagicGridCanvas");
+        var mg = root.AddComponent<MagicGrid>();
+        mg._listGridAttributes = GridLevels.Current;
+        BuildSounds(root, mg);
+
+        var back = Fill("Background", root).AddComponent<Image>();
+        back.Color = new Color(0.86f, 0.80f, 1f, 1f);
+        MagicGridArt.Apply(back, "backdrop", 540, 960);
+
+        BuildTopBar(root, mg);
+        BuildGrid(root, mg);
+        var dragLayer = Fill("DragLayer", root);
+        BuildTray(root, mg, dragLayer);
+        BuildHand(root, mg);
+
+        var panels = Canvas("MagicGridPanels", 10);
+        BuildWonPanel(panels, mg);
+        BuildTimeOutPanels(panels, mg);
+        BuildQuitPanel(panels, mg);
+        return mg;
+    }
+
+    static void BuildSounds(SceneObject root, MagicGrid mg)
+    {
+        mg.AudSrc = ShellAudio.AddSource(new SceneObject("Effects", root));
+        mg.timerSnd = MagicGridSounds.Tick();
+        mg.GameOverSnd = MagicGridSounds.TimeUp();
+        mg.ClickSnd = SoundSynth.Click();
+        mg.winSnd = SoundSynth.Win();
+        mg.cashSnd = SoundSynth.Coin();
+        ShellAudio.AddSource(new SceneObject("Music", root), SoundSynth.CalmTune(), loop: true, playOnAwake: true, volume: 0.35f);
+    }
+
+    // ---- the top bar: back, level, countdown, coins ----
+
+    static void BuildTopBar(SceneObject root, MagicGrid mg)
+    {
+        var backButton = Button("BackButton", root, "icon_back", new Vector2(-450, -110), new Vector2(130, 130), Top, mg.OpenQuitPanel);
+        backButton.PressedScale = 0.9f;
+
+        var level = Picture("LevelBanner", root, "coin_bar", new Vector2(-200, -110), new Vector2(330, 110), Top);
+        mg.levelText = Label("levelText", level.SceneObject, "", new Vector2(0, 2), new Vector2(280, 74), 54);
+
+        var timer = Picture("TimerChip", root, "coin_bar", new Vector2(90, -110), new Vector2(250, 110), Top);
+        var clock = Picture("Clock", timer.SceneObject, null, new Vector2(-80, 4), new Vector2(100, 100));
+        clock.Color = Color.white;
+        clock.PreserveAspect = true;
+        MagicGridArt.Apply(clock, "clock", 100, 100);
+        mg.timerText = Label("timerText", timer.SceneObject, "", new Vector2(30, 2), new Vector2(140, 74), 58);
+
+        var coins = Picture("CoinChip", root, "coin_bar", new Vector2(370, -110), new Vector2(300, 110), Top);
+        Picture("Coin", coins.SceneObject, "coin", new Vector2(-95, 0), new Vector2(80, 80));
+        mg.coinText = Label("coinText", coins.SceneObject, "", new Vector2(30, 2), new Vector2(170, 74), 56);
+
+        var goal = Label("Goal", root, "", new Vector2(0, 665), new Vector2(960, 80), 50, DarkInk);
+        LocalizedText.Bind(goal, MagicGridTexts.Goal);
+    }
+
+    // ---- the grid ----
+
+    static void BuildGrid(SceneObject root, MagicGrid mg)
+    {
+        float side = 5 * CellSize + 4 * CellGap;
+        var board = Picture("GridBoard", root, null, new Vector2(0, 140), new Vector2(side + 64, side + 64));
+        board.Color = Color.white;
+        board.PreserveAspect = false;
+        MagicGridArt.Apply(board, "board", 920, 920);
+
+        var grid = Node("parentGrid", root, new Vector2(0, 140), new Vector2(side, side));
+        var layout = grid.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(CellSize, CellSize);
+        layout.Spacing = new Vector2(CellGap, CellGap);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = 5;
+        mg.parentGrid = grid;
+        mg.Reach = WorldUnit;
+        mg.square1x1 = Cell;
+        mg.SignTint = SignTint;
+        MagicGridArt.Apply(mg.SceneObject, "cell_dark", 160, 160, s => { mg.DarkImage = s; mg.ApplyCellLooks(); });
+        MagicGridArt.Apply(mg.SceneObject, "slot", 160, 160, s => { mg.SlotImage = s; mg.ApplyCellLooks(); });
+    }
+
+    /// <summary>The cell template: a white rounded square with its label as first child.</summary>
+    static SceneObject Cell(SceneObject parent, int index)
+    {
+        var img = Picture("Cell", parent, null, Vector2.Zero, new Vector2(CellSize, CellSize));
+        img.Color = Color.white;
+        img.PreserveAspect = false;
+        Label("Label", img.SceneObject, "", new Vector2(0, 4), new Vector2(CellSize - 20, CellSize - 30), 84, DarkInk);
+        MagicGridArt.Apply(img.SceneObject, "cell", 160, 160, s => { if (img.Sprite == null) img.Sprite = s; });
+        return img.SceneObject;
+    }
+
+    // ---- the tray of cubes ----
+
+    static void BuildTray(SceneObject root, MagicGrid mg, SceneObject dragLayer)
+    {
+        var tray = Picture("movingGridParent", root, null, new Vector2(4, -689), new Vector2(1000, 164));
+        tray.Color = Color.white;
+        tray.PreserveAspect = false;
+        MagicGridArt.Apply(tray, "tray", 1000, 200);
+        var row = Fill("Homes", tray.SceneObject);
+        var line = row.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = 12;
+        line.ChildAlignment = TextAnchor.MiddleCenter;
+        mg.movingGridParent = tray.SceneObject;
+
+        mg.answersObjects = new Text[MaxCubes];
+        var tints = new[]
+        {
+            new Color(1f, 0.58f, 0.15f, 1f), new Color(0.25f, 0.62f, 1f, 1f), new Color(0.30f, 0.78f, 0.35f, 1f),
+            new Color(0.98f, 0.40f, 0.62f, 1f), new Color(0.62f, 0.45f, 0.95f, 1f), new Color(0.15f, 0.74f, 0.72f, 1f),
+        };
+        for (int i = 0; i < MaxCubes; i++)
+        {
+            var home = Picture("Home" + i, row, null, Vector2.Zero, new Vector2(CubeSize, CubeSize));
+            home.Color = Color.white;
+            MagicGridArt.Apply(home, "home", 150, 150);
+
+            var cube = Picture("Cube" + i, home.SceneObject, null, Vector2.Zero, new Vector2(CubeSize, CubeSize), raycast: true);
+            cube.Color = tints[i];
+            cube.PreserveAspect = false;
+            MagicGridArt.Apply(cube, "cube", 150, 150);
+            var label = Label("Label", cube.SceneObject, "", new Vector2(0, 6), new Vector2(CubeSize - 24, CubeSize - 40), 80, White);
+            mg.answersObjects[i] = label;
+
+            var drag = cube.SceneObject.AddComponent<DragCube>();
+            drag.parentobj = dragLayer;
+            drag.childobj = home.SceneObject;
+            drag.AudSrc = mg.AudSrc;
+            drag.ClickSnd = SoundSynth.Pop();
+            drag.CompletedSnd = SoundSynth.Correct();
+            drag.WinPanelSnd = SoundSynth.Win();
+            drag.BackSnd = SoundSynth.Whoosh();
+        }
+    }
+
+    // ---- the hand hint ----
+
+    static void BuildHand(SceneObject root, MagicGrid mg)
+    {
+        var layer = Fill("HandLayer", root);
+        var hand = Picture("hand", layer, null, Vector2.Zero, new Vector2(150, 180));
+        hand.Color = Color.white;
+        hand.PreserveAspect = true;
+        MagicGridArt.Apply(hand, "hand", 150, 180);
+        hand.SceneObject.AddComponent<CanvasGroup>();
+        hand.SceneObject.AddComponent<Animator>();
+        hand.SceneObject.SetActive(false);
+        mg.hand = hand;
+    }
+
+    // ---- panels ----
+
+    static void BuildWonPanel(SceneObject panels, MagicGrid mg)
+    {
+        var built = CoinRewardPanelLayout.Build(panels, CoinRewardGame.MagicGrid, mg, mg.CompletedPanel);
+        built.Panel.Name = "ContinuePanel";
+        mg.ContinuePanel = built.Panel;
+        mg.Rewards = built.Rewards;
+        mg.panelCoinText = built.Amount;
+        LocalizedText.Bind(Caption(built.Rewards.ContinueBtn), MagicGridTexts.Next);
+        AddPop(built.Panel);
+        Say("WellDone", built.Board, MagicGridTexts.WellDone, new Vector2(0, 420), new Vector2(760, 120), 84);
+        built.Board.Transform.Find("Trail")?.SceneObject.SetActive(false);
+    }
+
+    static void BuildTimeOutPanels(SceneObject panels, MagicGrid mg)
+    {
+        // No video to offer: the level again.
+        var (restart, rb) = Panel("RestartPanel", panels, "panel_small", new Vector2(880, 587));
+        mg.RestartPanel = restart;
+        AddPop(restart);
+        ClockIcon(rb, new Vector2(0, 290));
+        Say("Header", rb, MagicGridTexts.TimeUp, new Vector2(0, 120), new Vector2(740, 100), 72);
+        Say("Message", rb, MagicGridTexts.TryAgain, new Vector2(0, 20), new Vector2(740, 80), 50, bold: false);
+        SayButton("AgainButton", rb, "button_orange", MagicGridTexts.Again, new Vector2(0, -165), new Vector2(480, 125), "icon_undo", 56, mg.AdCounter);
+
+        // A video ready: ten more seconds, or the level again.
+        var (watch, wb) = Panel("WatchPanel", panels, "panel_small", new Vector2(880, 700));
+        mg.WatchPanel = watch;
+        AddPop(watch);
+        ClockIcon(wb, new Vector2(0, 345));
+        Say("Header", wb, MagicGridTexts.TimeUp, new Vector2(0, 185), new Vector2(740, 100), 72);
+        Say("Message", wb, MagicGridTexts.MoreTime, new Vector2(0, 70), new Vector2(740, 120), 52, bold: false);
+        SayButton("WatchButton", wb, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -90), new Vector2(480, 125), "icon_video", 50, mg.WatchRewVideo);
+        SayButton("AgainButton", wb, "button_orange", MagicGridTexts.Again, new Vector2(0, -235), new Vector2(480, 125), "icon_undo", 56, mg.AdCounter);
+
+        var (thanks, tb) = Panel("ThanksForWatching", panels, "panel_small", new Vector2(880, 587));
+        mg.ThanksForWatching = thanks;
+        AddPop(thanks);
+        Picture("Icon", tb, "icon_star", new Vector2(0, 290), new Vector2(150, 150));
+        Say("Message", tb, MagicGridTexts.Thanks, new Vector2(0, 60), new Vector2(740, 190), 56);
+        SayButton("PlayOnButton", tb, "button_green", MagicGridTexts.PlayOn, new Vector2(0, -165), new Vector2(480, 125), "icon_play", 56, mg.Continue);
+
+        var (stopped, sb) = Panel("interuptedVideo", panels, "panel_small", new Vector2(880, 587));
+        mg.interuptedVideo = stopped;
+        AddPop(stopped);
+        Picture("Icon", sb, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
+        Say("Message", sb, MagicGridTexts.VideoStopped, new Vector2(0, 60), new Vector2(740, 190), 52);
+        SayButton("AgainButton", sb, "button_orange", MagicGridTexts.Again, new Vector2(0, -165), new Vector2(480, 125), "icon_undo", 56, mg.Restart);
+    }
+
+    static void BuildQuitPanel(SceneObject panels, MagicGrid mg)
+    {
+        var (quit, qb) = Panel("quitPanel", panels, "panel_small", new Vector2(880, 587));
+        mg.quitPanel = quit;
+        // Game time stands still while the question shows: its pop runs on real time.
+        AddPop(quit).UnscaledTime = true;
+        Picture("Icon", qb, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
+        Say("Question", qb, TextKeys.MenuQuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66);
+        SayButton("YesButton", qb, "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, mg.YesQuit);
+        SayButton("NoButton", qb, "button_green", TextKeys.CommonNo, new Vector2(190, -150), new Vector2(330, 120), null, 56, mg.NoQuit);
+    }
+
+    static void ClockIcon(SceneObject board, Vector2 pos)
+    {
+        var clock = Picture("Icon", board, null, pos, new Vector2(150, 150));
+        clock.Color = Color.white;
+        clock.PreserveAspect = true;
+        MagicGridArt.Apply(clock, "clock", 150, 150);
+    }
+
+    // ---- helpers ----
+
+    static Text Say(string name, SceneObject parent, string key, Vector2 pos, Vector2 size, int fontSize, Color? color = null, bool bold = true)
+    {
+        var t = Label(name, parent, "", pos, size, fontSize, color, bold);
+        LocalizedText.Bind(t, key);
+        return t;
+    }
+
+    static Button SayButton(string name, SceneObject parent, string art, string key, Vector2 pos, Vector2 size, string? icon, int fontSize, Action onClick)
+    {
+        var b = CaptionButton(name, parent, art, "", pos, size, icon, fontSize, onClick);
+        LocalizedText.Bind(Caption(b.SceneObject), key);
+        return b;
+    }
+
+    static Text Caption(SceneObject button) => button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
+
+    static Animator AddPop(SceneObject panel)
+    {
+        var a = panel.AddComponent<Animator>();
+        a.AddState(new AnimationClip("Pop", 0.25f)
+            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (0.25f, 1f))
+            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (0.25f, Vector3.One)));
+        a.DefaultState = "Pop";
+        return a;
+    }
+}
