@@ -122,30 +122,36 @@ public static class MenuLayout
 
     static void BuildSettings(SceneObject root, MenuManager m)
     {
-        var (panel, board) = Panel("SettingsPanel", root, "panel", new Vector2(860, 1050));
+        var (panel, board) = Panel("SettingsPanel", root, "panel", new Vector2(860, 1180));
         m.SettingsPanel = panel;
         m.settingsPanelAnim = panel.AddComponent<Animator>();
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
-        Label("Header", board, MenuTexts.Settings, new Vector2(0, 400), new Vector2(600, 110), 76);
-        Button("CloseButton", board, "icon_close", new Vector2(380, 470), new Vector2(120, 120), null, m.CloseSettings);
+        Label("Header", board, MenuTexts.Settings, new Vector2(0, 465), new Vector2(600, 110), 76);
+        Button("CloseButton", board, "icon_close", new Vector2(380, 535), new Vector2(120, 120), null, m.CloseSettings);
 
-        Label("SoundLabel", board, MenuTexts.Sound, new Vector2(-130, 255), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
-        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 255), new Vector2(220, 110));
+        Label("SoundLabel", board, MenuTexts.Sound, new Vector2(-130, 320), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
+        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 320), new Vector2(220, 110));
         sw.SceneObject.AddComponent<ToggleMirror>().Source = m.AudioSwitch;
 
-        Label("GrownUpLabel", board, GateTexts.Switch, new Vector2(-130, 125), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
-        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 125), new Vector2(220, 110));
+        Label("GrownUpLabel", board, GateTexts.Switch, new Vector2(-130, 190), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 190), new Vector2(220, 110));
         gate.OnValueChanged.AddListener(m.ClickFunc);
         gate.SceneObject.AddComponent<GrownUpSwitch>();
 
+        var relaxedLabel = Label("NoCountdownsLabel", board, RelaxedMode.Text, new Vector2(-130, 60), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        Localization.LocalizedText.Bind(relaxedLabel, RelaxedMode.TextKey);
+        var relaxed = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 60), new Vector2(220, 110));
+        relaxed.OnValueChanged.AddListener(m.ClickFunc);
+        relaxed.SceneObject.AddComponent<RelaxedModeSwitch>();
+
         // Each of these leaves the app: a grown-up answers the gate first.
-        CaptionButton("MoreGamesButton", board, "button_blue", MenuTexts.MoreGames, new Vector2(0, -35), new Vector2(540, 150), "icon_more", 54,
+        CaptionButton("MoreGamesButton", board, "button_blue", MenuTexts.MoreGames, new Vector2(0, -100), new Vector2(540, 150), "icon_more", 54,
             m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
-        CaptionButton("RateButton", board, "button_orange", MenuTexts.Rate, new Vector2(0, -200), new Vector2(540, 150), "icon_rate", 54,
+        CaptionButton("RateButton", board, "button_orange", MenuTexts.Rate, new Vector2(0, -265), new Vector2(540, 150), "icon_rate", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Rate));
-        CaptionButton("PrivacyButton", board, "button_green", MenuTexts.Privacy, new Vector2(0, -365), new Vector2(540, 150), "icon_privacy", 54,
+        CaptionButton("PrivacyButton", board, "button_green", MenuTexts.Privacy, new Vector2(0, -430), new Vector2(540, 150), "icon_privacy", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Privacy));
     }
 

@@ -173,4 +173,7 @@ public static class TextKeys
     public const string NativeSaved = "native.saved";
     /// <summary>The picture could not be saved.</summary>
     public const string NativeSaveFailed = "native.save_failed";
+
+    /// <summary>No countdowns</summary>
+    public const string MenuNoCountdowns = "menu.no_countdowns";
 }
