@@ -128,7 +128,7 @@ public static class MenuLayout
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
-        Label("Header", board, MenuTexts.Settings, new Vector2(0, 465), new Vector2(600, 110), 76);
+        Label("Header", board, MenuTexts.Settings, new Vector2(0, 450), new Vector2(600, 110), 76);
         Button("CloseButton", board, "icon_close", new Vector2(380, 535), new Vector2(120, 120), null, m.CloseSettings);
 
         Label("SoundLabel", board, MenuTexts.Sound, new Vector2(-130, 320), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
@@ -147,11 +147,11 @@ public static class MenuLayout
         relaxed.SceneObject.AddComponent<RelaxedModeSwitch>();
 
         // Each of these leaves the app: a grown-up answers the gate first.
-        CaptionButton("MoreGamesButton", board, "button_blue", MenuTexts.MoreGames, new Vector2(0, -100), new Vector2(540, 150), "icon_more", 54,
+        CaptionButton("MoreGamesButton", board, "button_blue", MenuTexts.MoreGames, new Vector2(0, -90), new Vector2(540, 150), "icon_more", 54,
             m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
-        CaptionButton("RateButton", board, "button_orange", MenuTexts.Rate, new Vector2(0, -265), new Vector2(540, 150), "icon_rate", 54,
+        CaptionButton("RateButton", board, "button_orange", MenuTexts.Rate, new Vector2(0, -250), new Vector2(540, 150), "icon_rate", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Rate));
-        CaptionButton("PrivacyButton", board, "button_green", MenuTexts.Privacy, new Vector2(0, -430), new Vector2(540, 150), "icon_privacy", 54,
+        CaptionButton("PrivacyButton", board, "button_green", MenuTexts.Privacy, new Vector2(0, -410), new Vector2(540, 150), "icon_privacy", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Privacy));
     }
 
