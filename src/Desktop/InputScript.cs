@@ -22,6 +22,8 @@ namespace Playroom.Desktop;
 /// pinch X Y SCALE SECONDS      two fingers around X Y, their distance times SCALE
 /// wheel N                      N wheel notches (negative: towards the user)
 /// key back                     the back key (also escape, enter, space, tab, left, right, up, down, f1, f2, f12)
+/// key undo | key redo          Ctrl+Z, Ctrl+Y; key fullscreen: F11
+/// resize W H                   the window dragged to W × H window pixels (as a person would resize it)
 /// shot FILE.png                save the next frame; a relative path is taken from the script's folder
 /// quit                         leave, saving settings (the end of the script does the same)
 /// </code>
@@ -35,7 +37,7 @@ namespace Playroom.Desktop;
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn, DragTo }
+    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn, DragTo, Edit, FullScreen, Resize }
 
     public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null, string? ToName = null);
 
@@ -171,6 +173,19 @@ public sealed class InputScript
                     break;
                 }
                 case "wheel": list.Add(new(lineNo, Op.Wheel, Numbers(1))); break;
+                case "key" when parts.Length == 2 && parts[1].ToLowerInvariant() is "undo" or "redo":
+                    list.Add(new(lineNo, Op.Edit, [parts[1].Equals("undo", StringComparison.OrdinalIgnoreCase) ? (float)EditCommand.Undo : (float)EditCommand.Redo]));
+                    break;
+                case "key" when parts.Length == 2 && parts[1].ToLowerInvariant() is "fullscreen" or "f11":
+                    list.Add(new(lineNo, Op.FullScreen, []));
+                    break;
+                case "resize":
+                {
+                    var a = Numbers(2);
+                    if (a[0] is < 64 or > 16384 || a[1] is < 64 or > 16384) throw Bad("a window size is 64 to 16384 each way");
+                    list.Add(new(lineNo, Op.Resize, a));
+                    break;
+                }
                 case "key":
                     if (parts.Length != 2) throw Bad("'key' takes a key name");
                     list.Add(new(lineNo, Op.Key, [], KeyName(parts[1]) ?? throw Bad($"unknown key '{parts[1]}'")));
@@ -219,6 +234,10 @@ public sealed class InputScript
         public readonly List<(int Id, Vector2 Position)> Fingers = new();
         public float WheelNotches;
         public readonly List<KeyCode> Keys = new();
+        public EditCommand Edit;
+        public bool ToggleFullScreen;
+        /// <summary>A window size to take, in window pixels.</summary>
+        public (int Width, int Height)? Resize;
         public readonly List<string> Shots = new();
         public bool Quit;
         /// <summary>The script has no more commands; the host should leave as for quit.</summary>
@@ -383,6 +402,18 @@ public sealed class InputScript
                         break;
                     case Op.Key:
                         _frame.Keys.Add(c.Key);
+                        yield return true;
+                        break;
+                    case Op.Edit:
+                        _frame.Edit = (EditCommand)(int)a[0];
+                        yield return true;
+                        break;
+                    case Op.FullScreen:
+                        _frame.ToggleFullScreen = true;
+                        yield return true;
+                        break;
+                    case Op.Resize:
+                        _frame.Resize = ((int)a[0], (int)a[1]);
                         yield return true;
                         break;
                     case Op.Shot:

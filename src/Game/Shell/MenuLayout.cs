@@ -125,34 +125,39 @@ public static class MenuLayout
     static void BuildSettings(SceneObject root, MenuManager m)
     {
         // The tall board is drawn on the workers, ready long before a tap opens it.
-        var (panel, board) = Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1230), lazy: true);
+        var (panel, board) = Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1360), lazy: true);
         m.SettingsPanel = panel;
         m.settingsPanelAnim = panel.AddComponent<Animator>();
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
-        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 490), new Vector2(600, 110), 76);
-        Button("CloseButton", board, "icon_close", new Vector2(360, 560), new Vector2(120, 120), null, m.CloseSettings);
+        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 555), new Vector2(600, 110), 76);
+        Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, m.CloseSettings);
 
-        Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, 345), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
-        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 345), new Vector2(220, 110));
+        Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, 410), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
+        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 410), new Vector2(220, 110));
         sw.SceneObject.AddComponent<ToggleMirror>().Source = m.AudioSwitch;
 
-        Label("GrownUpLabel", board, Say(TextKeys.GateSwitch), new Vector2(-130, 215), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
-        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 215), new Vector2(220, 110));
+        Label("GrownUpLabel", board, Say(TextKeys.GateSwitch), new Vector2(-130, 280), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 280), new Vector2(220, 110));
         gate.OnValueChanged.AddListener(m.ClickFunc);
         gate.SceneObject.AddComponent<GrownUpSwitch>();
 
+        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-130, 150), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var relaxed = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 150), new Vector2(220, 110));
+        relaxed.OnValueChanged.AddListener(m.ClickFunc);
+        relaxed.SceneObject.AddComponent<RelaxedModeSwitch>();
+
         // The language in use, named in its own script; the board of languages opens from it.
-        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, 60), new Vector2(540, 150),
+        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -5), new Vector2(540, 150),
             "icon_language", 54, m.OpenLanguages);
 
         // Each of these leaves the app: a grown-up answers the gate first.
-        CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -115), new Vector2(540, 150), "icon_more", 54,
+        CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -180), new Vector2(540, 150), "icon_more", 54,
             m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
-        CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -280), new Vector2(540, 150), "icon_rate", 54,
+        CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -345), new Vector2(540, 150), "icon_rate", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Rate));
-        CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, -445), new Vector2(540, 150), "icon_privacy", 54,
+        CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, -510), new Vector2(540, 150), "icon_privacy", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Privacy));
     }
 

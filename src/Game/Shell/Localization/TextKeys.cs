@@ -191,4 +191,7 @@ public static class TextKeys
 
     /// <summary>The name of coloring picture <paramref name="id"/> (assets/lang/games/coloring).</summary>
     public static string Picture(int id) => "picture." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>No countdowns</summary>
+    public const string MenuNoCountdowns = "menu.no_countdowns";
 }
