@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
@@ -47,6 +48,9 @@ internal sealed class FontLibrary : IDisposable
     readonly FaceLoader _loader = new();
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
     readonly List<string> _files = new();
+    readonly EmReference _em = new();
+    // Each weight's faces in the order its glyphs are looked for.
+    readonly List<LazyFace> _boldOrder = new(), _regularOrder = new();
     FontSystem? _bold, _regular;
     bool _ready;
 
@@ -96,8 +100,8 @@ internal sealed class FontLibrary : IDisposable
         var found = Search(assetsPath);
         _bold = NewSystem();
         _regular = NewSystem();
-        Fill(_bold, found.Bundled.Concat(found.Bold is null ? [] : [found.Bold]).Concat(found.Fallbacks), found);
-        Fill(_regular, found.Bundled.Concat(found.Regular is null ? [] : [found.Regular]).Concat(found.Fallbacks), found);
+        Fill(_bold, _boldOrder, found.Bundled.Concat(found.Bold is null ? [] : [found.Bold]).Concat(found.Fallbacks), found);
+        Fill(_regular, _regularOrder, found.Bundled.Concat(found.Regular is null ? [] : [found.Regular]).Concat(found.Fallbacks), found);
         if (_files.Count == 0) { Log.Error("fonts: no usable font found; text will not show"); return; }
         Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
         _regular.GetFont(32).MeasureString("Playroom 100");
@@ -126,7 +130,7 @@ internal sealed class FontLibrary : IDisposable
         return system;
     }
 
-    void Fill(FontSystem system, IEnumerable<string> files, Found found)
+    void Fill(FontSystem system, List<LazyFace> order, IEnumerable<string> files, Found found)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int count = 0;
@@ -137,13 +141,32 @@ internal sealed class FontLibrary : IDisposable
             bool eager = found.Bundled.Contains(file) || file == found.Bold || file == found.Regular;
             LazyFace face;
             lock (_faces)
-                if (!_faces.TryGetValue(file, out face!)) _faces[file] = face = new LazyFace(file);
+                if (!_faces.TryGetValue(file, out face!)) _faces[file] = face = new LazyFace(file, _em);
             if (eager && !face.Load()) continue;
+            // The first face read sets the letter size every other face is matched to.
+            if (_em.Ratio == 0 && face.IsLoaded) _em.Ratio = face.EmRatio;
             system.AddFont(_loader.Token(face));
+            order.Add(face);
             count++;
             if (!_files.Contains(file)) _files.Add(file);
         }
     }
+
+    /// <summary>
+    /// Reads, on a worker, every face the letters of <paramref name="text"/> will be looked for in,
+    /// so a screen about to show them does not wait for a large face to be read in its frame.
+    /// </summary>
+    public Task Prefetch(string text) => Task.Run(() =>
+    {
+        Ready();
+        foreach (var order in new[] { _boldOrder, _regularOrder })
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune)) continue;
+                foreach (var face in order)
+                    if (face.GetGlyphId(rune.Value) != null) break;
+            }
+    });
 
     /// <summary>The face at a whole pixel size.</summary>
     public DynamicSpriteFont Get(float pixelSize, bool bold = false)
@@ -199,18 +222,54 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>A face read from its file the first time it is asked for anything.</summary>
-    sealed class LazyFace(string file) : IFontSource
+    /// <summary>The em ratio of the first face, which the others are sized to (0 until it is read).</summary>
+    sealed class EmReference
+    {
+        public float Ratio;
+    }
+
+    /// <summary>
+    /// A face read from its file the first time it is asked for anything. A size is the height
+    /// from its highest to its lowest point, which differs from face to face for the same letter
+    /// size: a Chinese or Arabic face of the same size draws its letters a third smaller than the
+    /// Latin one beside them. Each face's glyphs are scaled so that its em matches the first face's.
+    /// </summary>
+    sealed class LazyFace(string file, EmReference reference) : IFontSource
     {
         static readonly StbTrueTypeSharpLoader Stb = new(new StbTrueTypeSharpSettings());
-        IFontSource? _face;
-        bool _failed;
+        volatile IFontSource? _face;
+        volatile bool _failed;
+        float _factor;
+        // Read from the file's header at once: a size made before the face is read must still
+        // place this face's glyphs on the line, not as if the face had no height.
+        readonly FontTables.VerticalMetrics? _metrics = FontTables.ReadMetrics(file);
 
         public string File => file;
         public bool IsLoaded => _face != null;
+        /// <summary>Height from the highest to the lowest point over the em; 0 when unknown.</summary>
+        public float EmRatio => _metrics?.EmRatio ?? 0f;
 
-        /// <summary>Reads and parses the file if not done yet; false when it cannot be used.</summary>
+        // Matched only within reason, so a face with odd figures is not blown up.
+        float Factor
+        {
+            get
+            {
+                if (_factor == 0) _factor = reference.Ratio > 0 && EmRatio > 0 ? Math.Clamp(EmRatio / reference.Ratio, 0.8f, 1.5f) : 1f;
+                return _factor;
+            }
+        }
+
+        readonly object _reading = new();
+
+        /// <summary>Reads and parses the file if not done yet (once, whichever thread asks first); false when it cannot be used.</summary>
         public bool Load()
+        {
+            if (_face != null) return true;
+            if (_failed) return false;
+            lock (_reading) return LoadOnce();
+        }
+
+        bool LoadOnce()
         {
             if (_face != null) return true;
             if (_failed) return false;
@@ -239,21 +298,23 @@ internal sealed class FontLibrary : IDisposable
         }
 
         // Asked of every face whenever a size is made; lines take their height from the first face
-        // and each glyph is placed from its own face's figures, so an unread face need not be read for it.
+        // and each glyph is placed from its own face's figures, which the header gives (the same
+        // numbers the rasteriser would), so an unread face need not be read for them.
         public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
         {
-            if (_face == null) { ascent = descent = lineHeight = 0; return; }
-            _face.GetMetricsForSize(fontSize, out ascent, out descent, out lineHeight);
+            if (_face != null) _face.GetMetricsForSize(fontSize * Factor, out ascent, out descent, out lineHeight);
+            else if (_metrics is { } m) (ascent, descent, lineHeight) = FontTables.MetricsAt(m, fontSize * Factor);
+            else ascent = descent = lineHeight = 0;
         }
 
         public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
-            Face.GetGlyphMetrics(glyphId, fontSize, out advance, out x0, out y0, out x1, out y1);
+            Face.GetGlyphMetrics(glyphId, fontSize * Factor, out advance, out x0, out y0, out x1, out y1);
 
         public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
-            Face.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize);
+            Face.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize * Factor);
 
         public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
-            Face.RasterizeGlyphBitmap(glyphId, fontSize, buffer, startIndex, outWidth, outHeight, outStride);
+            Face.RasterizeGlyphBitmap(glyphId, fontSize * Factor, buffer, startIndex, outWidth, outHeight, outStride);
 
         public void Dispose() => (_face as IDisposable)?.Dispose();
     }

@@ -8,7 +8,8 @@ namespace Playroom.Desktop;
 /// <summary>
 /// Reads the mouse, the touchscreen and the keyboard once a frame and says what the engine should
 /// see: the mouse as pointer 0 (while the left button is held), fingers as pointers 1 and up, the
-/// wheel and right-button drags as a two-finger gesture, Escape and Backspace as the back key.
+/// wheel and right-button drags as a two-finger gesture, Escape and Backspace as the back key,
+/// Ctrl+Z as undo, Ctrl+Y and Ctrl+Shift+Z as redo; F11 and Alt+Enter ask the window for full screen.
 /// A scripted player, when given, stands in for the mouse.
 /// </summary>
 internal sealed class InputCollector
@@ -21,6 +22,10 @@ internal sealed class InputCollector
     readonly Dictionary<int, int> _touchIds = new();
     readonly HashSet<KeyCode> _pressedSinceLastFrame = new();
     readonly HashSet<KeyCode> _heldLastFrame = new();
+    // Shortcut keys seen going down and not yet up: a held key repeats its key-down events.
+    readonly HashSet<Keys> _shortcutDown = new();
+    EditCommand _edit;
+    bool _fullScreenAsked, _altEnter;
     int _lastWheel;
     bool _wheelKnown;
     bool _leftDownInView, _rightDownInView;
@@ -31,14 +36,51 @@ internal sealed class InputCollector
     /// <summary>Keys that went down through window events, so a press shorter than a frame still counts.</summary>
     public void OnKeyDown(Keys key)
     {
+        var held = Keyboard.GetState();
+        bool ctrl = held.IsKeyDown(Keys.LeftControl) || held.IsKeyDown(Keys.RightControl);
+        bool shift = held.IsKeyDown(Keys.LeftShift) || held.IsKeyDown(Keys.RightShift);
+        bool alt = held.IsKeyDown(Keys.LeftAlt) || held.IsKeyDown(Keys.RightAlt);
+        var shortcut = Shortcut(key, ctrl, shift, alt);
+        if (shortcut != null)
+        {
+            if (!_shortcutDown.Add(key)) return;
+            if (shortcut == "fullscreen")
+            {
+                _fullScreenAsked = true;
+                // The Enter of Alt+Enter is the window's, not the game's.
+                if (key == Keys.Enter) _altEnter = true;
+            }
+            else _edit = shortcut == "undo" ? EditCommand.Undo : EditCommand.Redo;
+            return;
+        }
         var k = Map(key);
         // A key held down repeats its key-down events; only the first press counts, as on a phone.
         if (k != KeyCode.None && !_heldLastFrame.Contains(k)) _pressedSinceLastFrame.Add(k);
     }
 
+    /// <summary>"undo", "redo", "fullscreen" or null for a key going down with the modifiers held.</summary>
+    internal static string? Shortcut(Keys key, bool ctrl, bool shift, bool alt) => key switch
+    {
+        Keys.Z when ctrl && !alt => shift ? "redo" : "undo",
+        Keys.Y when ctrl && !alt && !shift => "redo",
+        Keys.F11 => "fullscreen",
+        Keys.Enter when alt && !ctrl => "fullscreen",
+        _ => null,
+    };
+
+    /// <summary>Whether F11 or Alt+Enter was pressed since the last call.</summary>
+    public bool TakeFullScreenRequest()
+    {
+        bool asked = _fullScreenAsked;
+        _fullScreenAsked = false;
+        return asked;
+    }
+
     public void Collect(InputFrame frame, ViewLayout layout, InputScript.Frame? script, Vector2 referenceSize)
     {
         frame.Pointers.Clear();
+        frame.Edit = _edit;
+        _edit = EditCommand.None;
         frame.Keys.Clear();
         frame.KeysPressed.Clear();
         frame.Scroll = 0;
@@ -63,6 +105,8 @@ internal sealed class InputCollector
             frame.Scroll = script.WheelNotches;
             _gesture.Step(p, script.WheelNotches, false, viewSize, frame.Pointers);
             foreach (var k in script.Keys) frame.KeysPressed.Add(k);
+            if (script.Edit != EditCommand.None) frame.Edit = script.Edit;
+            if (script.ToggleFullScreen) _fullScreenAsked = true;
         }
         else
         {
@@ -98,9 +142,12 @@ internal sealed class InputCollector
         }
 
         var keyboard = Keyboard.GetState();
+        _shortcutDown.RemoveWhere(keyboard.IsKeyUp);
+        if (keyboard.IsKeyUp(Keys.Enter)) _altEnter = false;
         foreach (var key in keyboard.GetPressedKeys())
         {
             var k = Map(key);
+            if (k == KeyCode.Return && _altEnter) continue;
             if (k != KeyCode.None) frame.Keys.Add(k);
         }
         foreach (var k in _pressedSinceLastFrame) frame.KeysPressed.Add(k);

@@ -12,6 +12,8 @@ namespace Playroom.Desktop;
 /// tapon NAME [U V]             the same at the centre of the named object (or at U, V: fractions of
 ///                              its width and height from its top left)
 /// dragon NAME U1 V1 U2 V2 SECONDS   a drag between two points of the named object
+/// dragto NAME1 NAME2 SECONDS   press at the centre of one named object, move in a straight line to
+///                              another's centre (a world object's: where its camera shows it), release
 /// waitfor NAME [SECONDS]       until a tap on the named object would reach it (10 s at most)
 /// objects                      log every control a tap would reach now, by the name tapon takes, and its box
 /// down X Y | move X Y | up     the mouse button (pointer 0)
@@ -20,6 +22,8 @@ namespace Playroom.Desktop;
 /// pinch X Y SCALE SECONDS      two fingers around X Y, their distance times SCALE
 /// wheel N                      N wheel notches (negative: towards the user)
 /// key back                     the back key (also escape, enter, space, tab, left, right, up, down, f1, f2, f12)
+/// key undo | key redo          Ctrl+Z, Ctrl+Y; key fullscreen: F11
+/// resize W H                   the window dragged to W × H window pixels (as a person would resize it)
 /// shot FILE.png                save the next frame; a relative path is taken from the script's folder
 /// quit                         leave, saving settings (the end of the script does the same)
 /// </code>
@@ -33,9 +37,9 @@ namespace Playroom.Desktop;
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn }
+    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn, DragTo, Edit, FullScreen, Resize }
 
-    public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null);
+    public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null, string? ToName = null);
 
     /// <summary>Half the distance between the two pinch fingers at the start, in reference units.</summary>
     public const float PinchHalfSpread = 150f;
@@ -139,6 +143,15 @@ public sealed class InputScript
                     list.Add(new(lineNo, Op.DragOn, a, Name: ObjectName()));
                     break;
                 }
+                case "dragto":
+                {
+                    if (parts.Length != 4) throw Bad("'dragto' takes two object names and the seconds");
+                    if (ObjectOnScreen.WhyNotAPath(parts[2]) is { } whyTo) throw Bad(whyTo);
+                    var a = Numbers(1, 3);
+                    NonNegative(a[0]);
+                    list.Add(new(lineNo, Op.DragTo, a, Name: ObjectName(), ToName: parts[2]));
+                    break;
+                }
                 case "waitfor":
                 {
                     if (parts.Length is not (2 or 3)) throw Bad("'waitfor' takes an object name, then maybe the seconds");
@@ -160,6 +173,19 @@ public sealed class InputScript
                     break;
                 }
                 case "wheel": list.Add(new(lineNo, Op.Wheel, Numbers(1))); break;
+                case "key" when parts.Length == 2 && parts[1].ToLowerInvariant() is "undo" or "redo":
+                    list.Add(new(lineNo, Op.Edit, [parts[1].Equals("undo", StringComparison.OrdinalIgnoreCase) ? (float)EditCommand.Undo : (float)EditCommand.Redo]));
+                    break;
+                case "key" when parts.Length == 2 && parts[1].ToLowerInvariant() is "fullscreen" or "f11":
+                    list.Add(new(lineNo, Op.FullScreen, []));
+                    break;
+                case "resize":
+                {
+                    var a = Numbers(2);
+                    if (a[0] is < 64 or > 16384 || a[1] is < 64 or > 16384) throw Bad("a window size is 64 to 16384 each way");
+                    list.Add(new(lineNo, Op.Resize, a));
+                    break;
+                }
                 case "key":
                     if (parts.Length != 2) throw Bad("'key' takes a key name");
                     list.Add(new(lineNo, Op.Key, [], KeyName(parts[1]) ?? throw Bad($"unknown key '{parts[1]}'")));
@@ -208,6 +234,10 @@ public sealed class InputScript
         public readonly List<(int Id, Vector2 Position)> Fingers = new();
         public float WheelNotches;
         public readonly List<KeyCode> Keys = new();
+        public EditCommand Edit;
+        public bool ToggleFullScreen;
+        /// <summary>A window size to take, in window pixels.</summary>
+        public (int Width, int Height)? Resize;
         public readonly List<string> Shots = new();
         public bool Quit;
         /// <summary>The script has no more commands; the host should leave as for quit.</summary>
@@ -293,6 +323,14 @@ public sealed class InputScript
                         foreach (bool f in Stroke(from, ToReference(place!.At(a[2], a[3])), a[4])) yield return f;
                         break;
                     }
+                    case Op.DragTo:
+                    {
+                        // The press must reach the first object; the second is only where the finger goes.
+                        if (Aim(c.Name!, 0.5f, 0.5f, out _, out var from) is { } why) { Fail(c, "dragto", why); yield break; }
+                        if (ObjectOnScreen.Find(c.ToName!, out var problem) is not { } to) { _frame.Error = $"script line {c.Line}: dragto {c.ToName}: {problem}"; yield break; }
+                        foreach (bool f in Stroke(from, ToReference(to.Centre), a[0])) yield return f;
+                        break;
+                    }
                     case Op.DownOn:
                     case Op.MoveOn:
                     {
@@ -364,6 +402,18 @@ public sealed class InputScript
                         break;
                     case Op.Key:
                         _frame.Keys.Add(c.Key);
+                        yield return true;
+                        break;
+                    case Op.Edit:
+                        _frame.Edit = (EditCommand)(int)a[0];
+                        yield return true;
+                        break;
+                    case Op.FullScreen:
+                        _frame.ToggleFullScreen = true;
+                        yield return true;
+                        break;
+                    case Op.Resize:
+                        _frame.Resize = ((int)a[0], (int)a[1]);
                         yield return true;
                         break;
                     case Op.Shot:

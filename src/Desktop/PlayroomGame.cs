@@ -25,6 +25,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     readonly InputScript.Player? _script;
     readonly Native.NativeOverlay? _overlay;
     readonly Stopwatch _clock = Stopwatch.StartNew();
+    // The size and place a restart opens with, and the last ones seen while not full screen.
+    readonly WindowPlacement? _restored;
+    WindowPlacement _windowed;
+    WindowIcon? _icon;
 
     TriangleBatch _batch = null!;
     TextureCache _textures = null!;
@@ -60,6 +64,13 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _script = script?.Start();
         var (w, h) = (options.WindowWidth, options.WindowHeight);
         if (!options.SizeGiven) (w, h) = FitDisplay(w, h);
+        // A size asked for on the command line wins over the remembered one.
+        if (!options.SizeGiven && WindowPlacement.Load(EngineApp.PersistentDataPath) is { } saved)
+        {
+            _restored = saved.ClampTo(WindowPlacement.Screens());
+            (w, h) = (_restored.Value.Width, _restored.Value.Height);
+        }
+        _windowed = new WindowPlacement(0, 0, w, h, false);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = w,
@@ -81,6 +92,12 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         EngineScreen.OrientationRequested += _ => _orientationPending = true;
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
+        if (_restored is { } r)
+        {
+            Window.Position = new Point(r.X, r.Y);
+            _windowed = r with { FullScreen = false };
+            Log.Info($"window restored: {r.Width}x{r.Height} at {r.X},{r.Y}{(r.FullScreen ? ", full screen" : "")}");
+        }
         Exiting += (_, _) => OnWindowClosing();
         SdlClickLatch.Install();
         // Ctrl+C in the terminal or a polite kill ends the game the normal way, so settings are saved.
@@ -97,6 +114,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _batch = new TriangleBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _fonts = new FontLibrary(EngineApp.AssetsPath);
+        FontWarmUp.Handler = text => _ = _fonts.Prefetch(text);
         _renderer = new Renderer(GraphicsDevice, _batch, _textures, _fonts);
         _blit = new SpriteBatch(GraphicsDevice);
         _banner = new Native.BannerStrip(GraphicsDevice, _fonts);
@@ -104,8 +122,68 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (_options.FrameStatsFile != null) _stats = new FrameStats(_options.FrameStatsFile);
         ScreenCapture.HostReader = ReadView;
 
+        _icon = new WindowIcon(EngineApp.AssetsPath);
+        if (_restored is { FullScreen: true }) SetFullScreen(true);
         UpdateLayout();
         SceneManager.LoadImmediately(_options.StartScene);
+    }
+
+    /// <summary>Full screen without a mode switch: the window covers its screen; leaving puts it back where it was.</summary>
+    void SetFullScreen(bool on)
+    {
+        if (_graphics.IsFullScreen == on) return;
+        if (on) RememberWindowed();
+        _resizing = true;
+        try
+        {
+            _graphics.HardwareModeSwitch = false;
+            _graphics.IsFullScreen = on;
+            if (!on)
+            {
+                _graphics.PreferredBackBufferWidth = _windowed.Width;
+                _graphics.PreferredBackBufferHeight = _windowed.Height;
+            }
+            _graphics.ApplyChanges();
+            if (!on) Window.Position = new Point(_windowed.X, _windowed.Y);
+        }
+        finally { _resizing = false; }
+        Log.Info(on ? "full screen" : $"windowed {_windowed.Width}x{_windowed.Height}");
+    }
+
+    void RememberWindowed()
+    {
+        if (_graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width < WindowPlacement.MinSize || b.Height < WindowPlacement.MinSize) return;
+        var at = Window.Position;
+        _windowed = new WindowPlacement(at.X, at.Y, b.Width, b.Height, false);
+    }
+
+    void SavePlacement()
+    {
+        try
+        {
+            RememberWindowed();
+            (_windowed with { FullScreen = _graphics.IsFullScreen }).Save(EngineApp.PersistentDataPath);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ObjectDisposedException)
+        {
+            Log.Warn($"window placement not saved: {e.Message}");
+        }
+    }
+
+    void ResizeTo(int width, int height)
+    {
+        if (_graphics.IsFullScreen) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        Log.Info($"window resized to {width}x{height}");
     }
 
     static (int, int) FitDisplay(int w, int h)
@@ -131,8 +209,15 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
 
     void OnEngineQuitting() => Exit();
 
+    bool _placementSaved;
+
     void OnWindowClosing()
     {
+        if (!_placementSaved)
+        {
+            _placementSaved = true;
+            SavePlacement();
+        }
         // Closing the window is a quit as far as the game is concerned: its own handlers save their state.
         if (!EngineApp.QuitRequested) EngineApp.Quit();
         Settings.Save();
@@ -223,6 +308,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
         var referenceSize = landscape ? new System.Numerics.Vector2(1920, 1080) : new System.Numerics.Vector2(1080, 1920);
         _input.Collect(_frame, _layout, scripted, referenceSize);
+        if (_input.TakeFullScreenRequest()) SetFullScreen(!_graphics.IsFullScreen);
+        if (scripted?.Resize is { } size) ResizeTo(size.Width, size.Height);
+        _icon?.ApplyWhenReady(Window.Handle);
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Runtime.RunFrame(dt, _frame, RenderView);
@@ -251,7 +339,16 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             SaveShot(_options.ScreenshotFile!, "--screenshot-after");
             if (_script == null) EngineApp.Quit();
         }
-        if (EngineApp.QuitRequested) Exit();
+        if (EngineApp.QuitRequested)
+        {
+            // While the window is still whole: its size and place are for the next start.
+            if (!_placementSaved)
+            {
+                _placementSaved = true;
+                SavePlacement();
+            }
+            Exit();
+        }
 
         base.Update(gameTime);
     }
@@ -293,6 +390,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         var waited = DateTime.Now - self.StartTime;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"first frame shown {waited.TotalMilliseconds:0} ms after start"));
+        var b = Window.ClientBounds;
+        Log.Info($"window {b.Width}x{b.Height} at {Window.Position.X},{Window.Position.Y}{(_graphics.IsFullScreen ? ", full screen" : "")}");
     }
 
     /// <summary>Pixels of a block of the view, bottom row first and unpremultiplied, as engine textures hold them.</summary>
@@ -358,6 +457,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
+        FontWarmUp.Handler = null;
         _fonts?.Dispose();
         _blit?.Dispose();
         _banner?.Dispose();

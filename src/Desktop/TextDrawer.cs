@@ -119,38 +119,9 @@ internal sealed class TextDrawer : IFontStashRenderer2
     {
         c.Text = text; c.Size = size; c.Width = width; c.Height = height; c.Wrap = wrap;
         c.MinSize = minSize; c.Spacing = spacing; c.Bold = bold;
-
-        float maxWidth = wrap && width > 0 ? width + 0.5f : float.PositiveInfinity;
-        c.FontPixels = size;
-        c.Lines = Wrap(text, maxWidth, size, bold);
-        if (minSize <= 0 || minSize >= size || Fits(c.Lines, size, width, height, spacing, bold)) return;
-
-        // Best fit: the largest size between the two whose lines fit the box, found by halving.
-        float lo = minSize, hi = size;
-        c.FontPixels = lo;
-        c.Lines = Wrap(text, maxWidth, lo, bold);
-        for (int i = 0; i < 8 && hi - lo > 0.75f; i++)
-        {
-            float mid = (hi + lo) * 0.5f;
-            var lines = Wrap(text, maxWidth, mid, bold);
-            if (Fits(lines, mid, width, height, spacing, bold)) { lo = mid; c.FontPixels = mid; c.Lines = lines; }
-            else hi = mid;
-        }
-    }
-
-    bool Fits(List<string> lines, float size, float width, float height, float spacing, bool bold)
-    {
-        var face = _fonts.At(size, bold);
-        if (lines.Count * face.LineHeight * spacing > height + 0.5f) return false;
-        foreach (var l in lines)
-            if (face.Width(l) > width + 0.5f) return false;
-        return true;
-    }
-
-    List<string> Wrap(string text, float maxWidth, float size, bool bold)
-    {
-        var face = _fonts.At(size, bold);
-        return TextLayout.Wrap(text, maxWidth, face.Width);
+        var fitted = TextFit.Lay(_fonts, text, width, height, size, minSize, wrap, spacing, bold);
+        c.FontPixels = fitted.FontPixels;
+        c.Lines = fitted.Lines;
     }
 
     public static XnaColor Premultiplied(Engine.Color c)

@@ -9,8 +9,12 @@ namespace Playroom.Desktop;
 /// </summary>
 internal static class TextLayout
 {
-    public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure)
+    public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure) => Wrap(text, maxWidth, measure, out _);
+
+    /// <param name="cut">Whether a word had to be cut between letters to fit.</param>
+    public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure, out bool cut)
     {
+        cut = false;
         var lines = new List<string>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
@@ -31,10 +35,11 @@ internal static class TextLayout
                 // A single token too wide for the box: cut it to pieces that fit.
                 while (current.Length > 0 && measure(current.TrimEnd()) > maxWidth)
                 {
-                    int cut = FittingPrefix(current, maxWidth, measure);
-                    if (cut >= current.TrimEnd().Length) break;
-                    lines.Add(current[..cut]);
-                    current = current[cut..].TrimStart();
+                    int end = FittingPrefix(current, maxWidth, measure);
+                    if (end >= current.TrimEnd().Length) break;
+                    cut = true;
+                    lines.Add(current[..end]);
+                    current = current[end..].TrimStart();
                 }
             }
             lines.Add(current.TrimEnd());

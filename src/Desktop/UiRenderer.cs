@@ -116,6 +116,13 @@ internal sealed class UiRenderer
     void DrawText(Text text, Engine.Color color)
     {
         if (text.RectTransform == null) return;
+        var (box, px, min) = Placement(text);
+        _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing, text.Bold);
+    }
+
+    /// <summary>Where a label is drawn in view pixels: its box, its largest size and, for best fit, its smallest (else 0).</summary>
+    internal static (TextDrawer.Box box, float px, float min) Placement(Text text)
+    {
         Span<Num.Vector3> corners = stackalloc Num.Vector3[4];
         text.GetWorldCorners(corners);
         var box = TextDrawer.BoxFromCorners(corners, 1f);
@@ -123,6 +130,6 @@ internal sealed class UiRenderer
         float scale = text.FontSize > 0 ? px / text.FontSize : 1f;
         float min = text.BestFit ? Math.Max(1, text.MinFontSize) * scale : 0f;
         if (text.BestFit) px = Math.Min(px, Math.Max(text.MinFontSize, text.MaxFontSize) * scale);
-        _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing, text.Bold);
+        return (box, px, min);
     }
 }

@@ -8,6 +8,7 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         GameScenes.Register();
+        Shell.Localization.LanguageChoice.FromStore();
         Coloring.ColoringScene.WarmUp();
         Minigames.Memory.MemoryScene.WarmUp();
         Minigames.WordLink.WordLinkScene.WarmUp();

@@ -4,8 +4,10 @@ using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
 using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Minigames.MagicGrid;
+using Playroom.Game.Jigsaw;
 using Playroom.Game.Minigames.MathQuiz;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 using Playroom.Game.Slide;
 
 namespace Playroom.Game;
@@ -32,6 +34,7 @@ public static class GameScenes
         new(MemoryScene.Name, MemoryScene.Register, MemoryScene.ResetStatics),
         new(WordLinkScene.Name, WordLinkScene.Register, WordLinkScene.ResetStatics),
         new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
+        new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
         new(MathScene.Name, MathScene.Register, MathScene.ResetStatics),
     };
 
@@ -61,6 +64,12 @@ public static class GameScenes
         SelectCategory.ResetStatics();
         ClickCategory.ResetStatics();
         GrownUpGate.ResetStatics();
+        TextTable.Reset();
+        LanguageChoice.ResetStatics();
+        TextManager.ResetStatics();
+        Jezici.ResetStatics();
+        JeziciGame.ResetStatics();
+        Lokalizacija.ResetStatics();
         coinsAndSnd.enoughCoins = true;
     }
 
@@ -73,16 +82,14 @@ public static class GameScenes
 
     static void RegisterComingSoon()
     {
-        SceneManager.Register(SceneNumbers.MagicGrid, "MagicGrid", ComingSoonScene(MenuTexts.MagicGrid));
-        SceneManager.Register(SceneNumbers.WordLink, "WordLink", ComingSoonScene(MenuTexts.WordLink));
-        SceneManager.Register(SceneNumbers.Math, "Math", ComingSoonScene(MenuTexts.Math));
-        SceneManager.Register(SceneNumbers.Memory, "Memory", ComingSoonScene(MenuTexts.Memory));
-        SceneManager.Register(SceneNumbers.SlidePuzzle, "SlidePuzzle", ComingSoonScene(MenuTexts.SlidePuzzle));
+        SceneManager.Register(SceneNumbers.MagicGrid, "MagicGrid", ComingSoonScene(TextKeys.GameMagicgrid));
+        SceneManager.Register(SceneNumbers.WordLink, "WordLink", ComingSoonScene(TextKeys.GameWordlink));
+        SceneManager.Register(SceneNumbers.Math, "Math", ComingSoonScene(TextKeys.GameMath));
+        SceneManager.Register(SceneNumbers.Memory, "Memory", ComingSoonScene(TextKeys.GameMemory));
+        SceneManager.Register(SceneNumbers.SlidePuzzle, "SlidePuzzle", ComingSoonScene(TextKeys.GameSlide));
 
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, ComingSoonScene(MenuTexts.Jigsaw));
-
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, ComingSoonScene(MenuTexts.Coloring));
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GamePage, ComingSoonScene(MenuTexts.Title));
+        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, ComingSoonScene(TextKeys.GameColoring));
+        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GamePage, ComingSoonScene(TextKeys.AppTitle));
     }
 
     /// <summary>Scene 0: the ad bridge, the splash object and the launcher.</summary>
@@ -96,5 +103,5 @@ public static class GameScenes
         MenuLayout.Build();
     }
 
-    static Action ComingSoonScene(string gameName) => () => ComingSoonLayout.Build(gameName);
+    static Action ComingSoonScene(string gameNameKey) => () => ComingSoonLayout.Build(gameNameKey);
 }

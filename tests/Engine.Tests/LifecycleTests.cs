@@ -229,6 +229,31 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(0, Runtime.RunningSequences);
     }
 
+    sealed class Hider : Behaviour
+    {
+        public int Steps;
+        public IEnumerable<Wait?> ThenHide()
+        {
+            Steps++;
+            yield return null;
+            Steps++;
+            SceneObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_sequence_whose_last_step_hides_its_own_object_ends_quietly()
+    {
+        var h = new SceneObject("h").AddComponent<Hider>();
+        var seq = h.StartSequence(h.ThenHide());
+        _host.Frame();
+        _host.Frame();
+        Assert.Equal(2, h.Steps);
+        Assert.False(seq.IsRunning);
+        Assert.False(h.SceneObject.ActiveSelf);
+        Assert.Equal(0, Runtime.RunningSequences);
+    }
+
     [Fact]
     public void Delayed_calls_that_ran_are_not_kept()
     {

@@ -62,4 +62,53 @@ public class ColoringWindowTests(ITestOutputHelper output)
         // The first entry of the list, top left below the header: its thumbnail shows the painted sky.
         Assert.True(CountNear(run.Picture("list.png"), paint, new RectInt(10, 350, 260, 220)) > 5000, "the list does not show the artwork first");
     }
+
+    [Fact]
+    public void Undone_fill_and_stroke_redone_before_the_save_are_in_the_saved_artwork()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        // The sky filled, a brush stroke across the forehead, both undone, both redone, saved.
+        var script = run.WriteScript($"""
+            {Walk.IntoColoring}{Walk.FirstPicture}wait 1.5
+            tapon Picture 0.5 0.044
+            wait 0.4
+            tapon Tool_tool_brush
+            wait 0.3
+            dragon Picture 0.38 0.278 0.62 0.278 0.5
+            wait 0.4
+            tapon UndoButton
+            wait 0.3
+            tapon UndoButton
+            wait 0.4
+            shot undone.png
+            tapon RedoButton
+            wait 0.3
+            tapon RedoButton
+            wait 0.4
+            shot redone.png
+            tapon SaveButton
+            wait 1.0
+            quit
+            """);
+        run.Run(["--script", script, .. Walk.Options]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var file = Path.Combine(run.DataDir, "0coloringPictureedit1.png");
+        Assert.True(File.Exists(file), $"no saved artwork\n{WindowRun.Tail(run.Log)}");
+        var saved = Texture2D.FromEncoded(File.ReadAllBytes(file))!;
+        var white = new Color32(255, 255, 255, 255);
+        var sky = saved.GetPixel32(Sky.x, Sky.y);
+        var stroke = saved.GetPixel32(Forehead.x, Forehead.y);
+        Assert.NotEqual(white, sky);
+        Assert.NotEqual(white, stroke);
+        // The brush paints the colour the bucket filled with.
+        Assert.Equal(sky, stroke);
+
+        NotBlank(run, "undone", "redone");
+        // The upper half of the page on screen, away from the palette's own paint.
+        var page = new RectInt(50, 280, 440, 280);
+        Assert.True(CountNear(run.Picture("undone.png"), sky, page) < 200, "the undone fill still shows");
+        Assert.True(CountNear(run.Picture("redone.png"), sky, page) > 20000, "the redone fill does not show");
+    }
 }

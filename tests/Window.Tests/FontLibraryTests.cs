@@ -101,4 +101,35 @@ public class FontLibraryTests
         Assert.Equal(after.Count, after.Distinct().Count());
         Assert.InRange(wide, regular.Width("中"), 3 * regular.Width("中"));
     }
+
+    static string NoAssets => Path.Combine(Path.GetTempPath(), "playroom-no-assets");
+
+    static Microsoft.Xna.Framework.Rectangle Bounds(Face face, string letter) =>
+        face.Font.GetGlyphs(letter, Microsoft.Xna.Framework.Vector2.Zero).Single().Bounds;
+
+    [Fact]
+    public async Task A_face_read_after_its_size_was_made_puts_its_letters_on_the_line_as_one_read_before()
+    {
+        using var late = new FontLibrary(NoAssets);
+        if (!late.HasFonts) return;
+        var size = late.At(40, bold: true);
+        Assert.True(size.Width("Play") > 0);          // the size is made while only the Latin face is read
+        if (size.Width("中") <= 0) return;             // no Chinese face on this machine
+
+        using var early = new FontLibrary(NoAssets);
+        await early.Prefetch("中");
+        Assert.Equal(Bounds(early.At(40, bold: true), "中"), Bounds(size, "中"));
+        Assert.True(Bounds(size, "中").Top > 0, "the letter sits above the line's top");
+    }
+
+    [Fact]
+    public void A_Chinese_letter_is_drawn_at_the_letter_size_of_the_Latin_beside_it()
+    {
+        using var fonts = new FontLibrary(NoAssets);
+        if (!fonts.HasFonts || fonts.At(40).Width("中") <= 0) return;
+        var face = fonts.At(40, bold: true);
+        // An ideograph fills most of the em; a Latin capital about three quarters of it.
+        float ratio = Bounds(face, "中").Height / (float)Bounds(face, "H").Height;
+        Assert.InRange(ratio, 1.05f, 1.5f);
+    }
 }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
@@ -13,13 +14,14 @@ namespace Playroom.Desktop.Native;
 /// </summary>
 internal sealed class BannerStrip : IDisposable
 {
-    public const string Label = "Advertisement · a banner would show here";
     static readonly XnaColor Ink = new(0x3a, 0x2a, 0x4a);
 
     readonly GraphicsDevice _device;
     readonly FontLibrary _fonts;
     XnaTexture? _art;
     Point _artSize;
+    // The label as drawn, made again only when the language changes.
+    string _labelLanguage = "", _label = "";
 
     public BannerStrip(GraphicsDevice device, FontLibrary fonts)
     {
@@ -36,13 +38,24 @@ internal sealed class BannerStrip : IDisposable
         else batch.Draw(Blank(), strip, new XnaColor(0xf0, 0xf2, 0xf6));
         if (_fonts.HasFonts)
         {
+            var label = Label();
             var face = _fonts.At(strip.Height * 0.24f);
-            float scale = face.Scale, width = face.Width(Label);
+            float scale = face.Scale, width = face.Width(label);
             if (width > strip.Width * 0.9f) { scale *= strip.Width * 0.9f / width; width = strip.Width * 0.9f; }
             var at = new Vector2(strip.X + (strip.Width - width) / 2, strip.Y + (strip.Height - face.Font.LineHeight * scale) / 2);
-            face.Font.DrawText(batch, Label, at, Ink, scale: new Vector2(scale));
+            face.Font.DrawText(batch, label, at, Ink, scale: new Vector2(scale));
         }
         batch.End();
+    }
+
+    string Label()
+    {
+        if (_labelLanguage != TextTable.Language)
+        {
+            _labelLanguage = TextTable.Language;
+            _label = BidiText.ForDisplay(TextTable.Get(TextKeys.NativeBanner));
+        }
+        return _label;
     }
 
     void MakeArt(int w, int h)

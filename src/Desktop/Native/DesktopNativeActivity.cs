@@ -6,6 +6,7 @@ using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Desktop.Native;
 
@@ -83,17 +84,17 @@ public sealed partial class DesktopNativeActivity : INativeActivity
                 Record(method, Arg(0));
                 break;
             case NativeMethods.Rate:
-                OpenStorePage("Thanks for rating Playroom!");
+                OpenStorePage(TextKeys.NativeThanksRating);
                 break;
             case NativeMethods.OpenStore:
                 OpenStoreFor(Arg(0));
                 break;
-            case NativeMethods.More: Notice("More games are on their way!"); break;
-            case NativeMethods.Share: Notice("Tell your friends about Playroom!"); break;
+            case NativeMethods.More: Notice(TextKeys.NativeMoreGames); break;
+            case NativeMethods.Share: Notice(TextKeys.NativeShare); break;
             case NativeMethods.ShareMore:
             case NativeMethods.ShareOnFacebook:
             case NativeMethods.ShareOnInstagram:
-                Notice("Sharing works on a phone. Your picture is in your Pictures folder.");
+                Notice(TextKeys.NativeSharePhone);
                 Log.Info($"{method} {Arg(0)}: no sharing on the desktop");
                 break;
             case NativeMethods.createDirectoryAndSaveFile:
@@ -184,13 +185,13 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             Log.Warn($"OpenStore refused: \"{Whole(new string(id.Take(80).Select(c => char.IsControl(c) ? '?' : c).ToArray()))}\" is not a store id");
             return;
         }
-        Notice("Opening the store page");
+        Notice(TextKeys.NativeStore);
         OpenPage(StorePageFor + id);
     }
 
-    void OpenStorePage(string notice)
+    void OpenStorePage(string noticeKey)
     {
-        Notice(notice);
+        Notice(noticeKey);
         OpenPage(AppSettings.Current.StoreUrl);
     }
 
@@ -218,7 +219,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             var path = Path.Combine(folder, clean + ".png");
             for (int n = 2; File.Exists(path); n++)
             {
-                if (SameBytes(path, png)) { Log.Info($"picture already saved as {path}"); Notice("Saved to your Pictures folder!"); return; }
+                if (SameBytes(path, png)) { Log.Info($"picture already saved as {path}"); Notice(TextKeys.NativeSaved); return; }
                 path = Path.Combine(folder, $"{clean}-{n}.png");
             }
             tmp = Path.Combine(folder, $".{clean}.{Environment.ProcessId}.tmp");
@@ -231,12 +232,12 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             tmp = null;
             FlushFolder(folder);
             Log.Info($"picture saved to {path}");
-            Notice("Saved to your Pictures folder!");
+            Notice(TextKeys.NativeSaved);
         }
         catch (Exception e)
         {
             Log.Error($"picture not saved: {e.Message}");
-            Notice("The picture could not be saved.");
+            Notice(TextKeys.NativeSaveFailed);
         }
         finally
         {
@@ -278,9 +279,10 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         return clean.Length == 0 ? "picture" : clean;
     }
 
-    void Notice(string text)
+    /// <summary>A notice by its key; the log has it in English, whatever the screen shows.</summary>
+    void Notice(string key)
     {
-        Log.Info($"notice: {text}");
-        _overlay.ShowNotice(text);
+        Log.Info($"notice: {TextTable.English(key)}");
+        _overlay.ShowNotice(key);
     }
 }

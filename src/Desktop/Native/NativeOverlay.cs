@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Desktop.Native;
 
@@ -54,44 +55,68 @@ public sealed class NativeOverlay : Behaviour
     {
         _cover = UiFactory.Panel("AdCover", root, Dim);
         var card = UiFactory.Image("Card", _cover, UiArt.Get("panel", 900, 1100), new Vector2(900, 1100));
-        UiFactory.Text("Badge", card.SceneObject, "ADVERTISEMENT", 40, new Color(0.55f, 0.5f, 0.6f), new Vector2(800, 60), new Vector2(0, 440));
-        _coverTitle = UiFactory.Text("Title", card.SceneObject, "", 72, Ink, new Vector2(780, 200), new Vector2(0, 280));
+        Says(UiFactory.Text("Badge", card.SceneObject, "", 40, new Color(0.55f, 0.5f, 0.6f), new Vector2(800, 60), new Vector2(0, 440)), TextKeys.NativeBadge);
+        _coverTitle = Fitted(UiFactory.Text("Title", card.SceneObject, "", 72, Ink, new Vector2(780, 200), new Vector2(0, 280)));
         _coverTitle.Bold = true;
-        _coverBody = UiFactory.Text("Body", card.SceneObject, "", 46, Ink, new Vector2(760, 300), new Vector2(0, 60));
+        _coverBody = Fitted(UiFactory.Text("Body", card.SceneObject, "", 46, Ink, new Vector2(760, 300), new Vector2(0, 60)));
         _countdown = UiFactory.Text("Countdown", card.SceneObject, "", 120, Gold, new Vector2(400, 160), new Vector2(0, -140));
         _countdown.Bold = true;
         var track = UiFactory.Image("Track", card.SceneObject, null, new Vector2(700, 36), new Vector2(0, -250), new Color(0.85f, 0.82f, 0.9f));
         _progress = UiFactory.Image("Fill", track.SceneObject, null, new Vector2(700, 36), default, Color.FromHex("#5ad17a"));
         _progress.Type = ImageType.Filled;
         _progress.FillMethod = FillMethod.Horizontal;
-        _close = UiFactory.Button("Close", card.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(420, 140), new Vector2(0, -400), CloseAd, "Close", 54, Color.white);
-        _skip = UiFactory.Button("Skip", card.SceneObject, UiArt.Get("button_gray", 480, 160), new Vector2(420, 140), new Vector2(0, -400), SkipVideo, "Skip", 54, Color.white);
+        _close = Says(UiFactory.Button("Close", card.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(420, 140), new Vector2(0, -400), CloseAd, "", 54, Color.white), TextKeys.CommonClose);
+        _skip = Says(UiFactory.Button("Skip", card.SceneObject, UiArt.Get("button_gray", 480, 160), new Vector2(420, 140), new Vector2(0, -400), SkipVideo, "", 54, Color.white), TextKeys.NativeSkip);
         _cover.SetActive(false);
 
         _exit = UiFactory.Panel("ExitQuestion", root, Dim);
         var ex = UiFactory.Image("Card", _exit, UiArt.Get("panel_small", 900, 600), new Vector2(900, 600));
-        UiFactory.Text("Question", ex.SceneObject, "Do you want to leave Playroom?", 60, Ink, new Vector2(780, 220), new Vector2(0, 110)).Bold = true;
-        UiFactory.Button("Yes", ex.SceneObject, UiArt.Get("button_orange", 480, 160), new Vector2(330, 130), new Vector2(-190, -150), () => Application.Quit(), "Yes", 54, Color.white);
-        UiFactory.Button("No", ex.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(190, -150), () => _exit.SetActive(false), "No", 54, Color.white);
+        Says(UiFactory.Text("Question", ex.SceneObject, "", 60, Ink, new Vector2(780, 220), new Vector2(0, 110)), TextKeys.NativeLeaveQuestion).Bold = true;
+        Says(UiFactory.Button("Yes", ex.SceneObject, UiArt.Get("button_orange", 480, 160), new Vector2(330, 130), new Vector2(-190, -150), () => Application.Quit(), "", 54, Color.white), TextKeys.CommonYes);
+        Says(UiFactory.Button("No", ex.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(190, -150), () => _exit.SetActive(false), "", 54, Color.white), TextKeys.CommonNo);
         _exit.SetActive(false);
 
         _trouble = UiFactory.Panel("CannotSave", root, Dim);
         var tr = UiFactory.Image("Card", _trouble, UiArt.Get("panel_small", 900, 700), new Vector2(900, 700));
-        _troubleText = UiFactory.Text("Message", tr.SceneObject, "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90));
-        UiFactory.Button("OK", tr.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(0, -180), () => _trouble.SetActive(false), "OK", 54, Color.white);
+        _troubleText = Says(UiFactory.Text("Message", tr.SceneObject, "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90)), TextKeys.NativeCannotSave);
+        Says(UiFactory.Button("OK", tr.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(0, -180), () => _trouble.SetActive(false), "", 54, Color.white), TextKeys.CommonOk);
         _trouble.SetActive(false);
 
         _notice = UiFactory.Panel("Notice", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Color(1, 1, 1, 0.96f));
         _notice.RectTransform!.SizeDelta = new Vector2(960, 150);
         _notice.RectTransform.AnchoredPosition = new Vector2(0, -160);
         _notice.GetComponent<Image>()!.RaycastTarget = false;
-        _noticeText = UiFactory.Text("Text", _notice, "", 44, Ink, new Vector2(920, 140));
+        _noticeText = Fitted(UiFactory.Text("Text", _notice, "", 44, Ink, new Vector2(920, 140)));
         _notice.SetActive(false);
+    }
+
+    /// <summary>Shrinks the text to its box when a language needs more room, down to half its size.</summary>
+    static Text Fitted(Text t)
+    {
+        t.BestFit = true;
+        t.MaxFontSize = t.FontSize;
+        t.MinFontSize = Math.Max(10, t.FontSize / 2);
+        return t;
+    }
+
+    static Text Says(Text t, string key)
+    {
+        LocalizedText.Bind(Fitted(t), key);
+        return t;
+    }
+
+    static Button Says(Button b, string key)
+    {
+        Says(b.SceneObject.GetComponentInChildren<Text>()!, key);
+        return b;
     }
 
     public void ShowBanner(bool on) => BannerShowing = on;
 
-    /// <summary>Tells the user, from any thread, that nothing can be kept; shown on the next frame.</summary>
+    /// <summary>
+    /// Tells the user, from any thread, that nothing can be kept; shown on the next frame in the
+    /// language in use (the message given is the log's).
+    /// </summary>
     public void ShowTrouble(string message) => _troublePending = message;
 
     /// <summary>Shows the full-window advertisement; false when another one is already up.</summary>
@@ -100,8 +125,8 @@ public sealed class NativeOverlay : Behaviour
         if (_mode != Mode.None) return false;
         _mode = Mode.Interstitial;
         _shownAt = Now;
-        _coverTitle.Value = "Time for a little break!";
-        _coverBody.Value = "A full-screen advertisement would show here.";
+        LocalizedText.Show(_coverTitle, TextKeys.NativeBreakTitle);
+        LocalizedText.Show(_coverBody, TextKeys.NativeBreakBody);
         _countdown.Value = "";
         _progress.SceneObject.Transform.Parent!.SceneObject.SetActive(false);
         _close.SceneObject.SetActive(true);
@@ -118,8 +143,8 @@ public sealed class NativeOverlay : Behaviour
         _shownAt = Now;
         _watched = watched;
         _skipped = skipped;
-        _coverTitle.Value = "Video advertisement";
-        _coverBody.Value = "Watch to the end to get your reward!";
+        LocalizedText.Show(_coverTitle, TextKeys.NativeVideoTitle);
+        LocalizedText.Show(_coverBody, TextKeys.NativeVideoBody);
         _progress.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
         _progress.FillAmount = 0;
         _close.SceneObject.SetActive(false);
@@ -129,9 +154,10 @@ public sealed class NativeOverlay : Behaviour
 
     public void ShowExitQuestion() => _exit.SetActive(true);
 
-    public void ShowNotice(string text)
+    /// <summary>A short notice: the text of <paramref name="key"/> in the language in use.</summary>
+    public void ShowNotice(string key)
     {
-        _noticeText.Value = text;
+        LocalizedText.Show(_noticeText, key);
         _notice.SetActive(true);
         _noticeUntil = Now + NoticeSeconds;
     }
@@ -178,9 +204,8 @@ public sealed class NativeOverlay : Behaviour
         }
 
         if (_notice.ActiveSelf && now >= _noticeUntil) _notice.SetActive(false);
-        if (Interlocked.Exchange(ref _troublePending, null) is { } trouble)
+        if (Interlocked.Exchange(ref _troublePending, null) != null)
         {
-            _troubleText.Value = trouble;
             _trouble.SetActive(true);
             Log.Info("notice: the cannot-save message is showing");
         }

@@ -6,6 +6,9 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public enum KeyCode { None, Escape, Backspace, Return, Space, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F2, F12 }
 
+/// <summary>An editing shortcut of a desktop keyboard (Ctrl+Z, Ctrl+Y), as the host reads it.</summary>
+public enum EditCommand { None, Undo, Redo }
+
 /// <summary>One finger (or the mouse as finger 0) as seen in this frame. Positions are view pixels, origin bottom-left.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
@@ -19,6 +22,8 @@ internal sealed class InputFrame
     public readonly HashSet<KeyCode> Keys = new();
     /// <summary>Keys pressed and released between two frames still count as pressed once.</summary>
     public readonly HashSet<KeyCode> KeysPressed = new();
+    /// <summary>The editing shortcut pressed since the last frame, if any.</summary>
+    public EditCommand Edit;
 }
 
 /// <summary>Touches, mouse and keys of the current frame, derived from what the host reports.</summary>
@@ -51,6 +56,9 @@ public static class Input
     public static bool GetKeyUp(KeyCode k) => ReleasedNow.Contains(k);
     /// <summary>The phone's back key: Escape (the host maps Backspace to it too).</summary>
     public static bool BackPressed => PressedNow.Contains(KeyCode.Escape);
+
+    /// <summary>Undo or redo asked from the keyboard in this frame; a screen with a history reads it.</summary>
+    public static EditCommand Edit { get; private set; }
 
     /// <summary>Swallows a key press of this frame, so what lies underneath does not see it (an overlay closing).</summary>
     internal static void ConsumeKey(KeyCode k) => PressedNow.Remove(k);
@@ -91,6 +99,7 @@ public static class Input
         MousePosition = f.MousePosition;
         MouseScrollDelta = f.Scroll;
 
+        Edit = f.Edit;
         PressedNow.Clear(); ReleasedNow.Clear();
         foreach (var k in f.Keys) if (!Held.Contains(k)) PressedNow.Add(k);
         foreach (var k in f.KeysPressed) PressedNow.Add(k);
@@ -103,6 +112,6 @@ public static class Input
     {
         Down.Clear(); Current.Clear(); Held.Clear(); PressedNow.Clear(); ReleasedNow.Clear();
         Array.Clear(MouseNow); Array.Clear(MousePrev);
-        MultiTouchEnabled = true; MouseScrollDelta = 0; MousePosition = default;
+        MultiTouchEnabled = true; MouseScrollDelta = 0; MousePosition = default; Edit = EditCommand.None;
     }
 }

@@ -56,6 +56,8 @@ public sealed class Sequence
                 if (Runtime.RethrowErrors) throw;
                 return;
             }
+            // The step itself may have ended the sequence (it hid its own object, say).
+            if (!IsRunning) return;
             if (!more)
             {
                 _stack.Pop().Dispose();

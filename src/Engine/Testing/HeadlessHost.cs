@@ -45,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
         if (Clock.IsStopped) Clock.Advance(TimeSpan.FromSeconds(FrameTime));
         Runtime.RunFrame(FrameTime, _next);
         _next.KeysPressed.Clear();
+        _next.Edit = EditCommand.None;
         _next.Scroll = 0;
     }
 
@@ -107,6 +108,13 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Back() => Key(KeyCode.Escape);
+
+    /// <summary>An editing shortcut (Ctrl+Z, Ctrl+Y) for one frame.</summary>
+    public void Edit(EditCommand command)
+    {
+        _next.Edit = command;
+        Frame();
+    }
 
     public void Dispose()
     {

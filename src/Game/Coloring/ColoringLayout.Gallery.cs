@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Coloring;
@@ -16,7 +17,7 @@ public static partial class ColoringLayout
 
         var (scroll, wrapper) = Scroller(menu, "GalleryScroll");
         m.galleryScroll = scroll;
-        Banner(wrapper, ColoringTexts.PickAPicture, -250);
+        Banner(wrapper, Say(TextKeys.ColoringPick), -250);
 
         var content = ListGrid("galeryContent", wrapper, 0f);
         m.galeryContent = content.RectTransform!;
@@ -54,7 +55,10 @@ public static partial class ColoringLayout
             if (ColoringPictures.Find(k) is { } info)
             {
                 var tag = Pill("Name", tile, new Vector2(0, 58), new Vector2(380, 80), new Vector2(0.5f, 0));
-                Label("Text", tag.SceneObject, info.Name, new Vector2(0, 2), new Vector2(340, 60), 42);
+                // A picture the texts have no name for keeps the list's own.
+                var key = TextKeys.Picture(info.Id);
+                if (TextTable.Has(key)) Label("Text", tag.SceneObject, Say(key), new Vector2(0, 2), new Vector2(340, 60), 42);
+                else Label("Text", tag.SceneObject, info.Name, new Vector2(0, 2), new Vector2(340, 60), 42);
             }
         }
     }
@@ -70,7 +74,7 @@ public static partial class ColoringLayout
         var (scroll, wrapper) = Scroller(menu, "artwork");
         m.artwork = scroll.SceneObject;
         m.artworkScroll = scroll;
-        Label("Title", wrapper, ColoringTexts.MyPictures, new Vector2(0, -100), new Vector2(900, 150), 88, White, anchor: Top);
+        Label("Title", wrapper, Say(TextKeys.ColoringMyPictures), new Vector2(0, -100), new Vector2(900, 150), 88, White, anchor: Top);
 
         var list = ListGrid("artworkgParent", wrapper, 0.5f);
         m.artworkgParent = list;
@@ -92,7 +96,7 @@ public static partial class ColoringLayout
         var empty = Node("Empty", menu, new Vector2(0, 60), new Vector2(900, 600));
         Picture("Icon", empty, "icon_gallery", new Vector2(0, 150), new Vector2(220, 220), lazy: true);
         var board = BoardPicture("Board", empty, new Vector2(0, -120), new Vector2(860, 300));
-        Label("Text", board.SceneObject, ColoringTexts.NoArtwork, new Vector2(0, 4), new Vector2(760, 190), 56);
+        Label("Text", board.SceneObject, Say(TextKeys.ColoringNoArtwork), new Vector2(0, 4), new Vector2(760, 190), 56);
         m.artworkEmpty = empty;
         empty.SetActive(false);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Coloring;
@@ -33,9 +34,9 @@ public static partial class ColoringLayout
         Button("SettingsButton", nav, "icon_settings", new Vector2(-100, -100), new Vector2(150, 150), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.ShowSettingsMenu);
 
-        var pictures = CaptionButton("PicturesTab", nav, "button_blue", ColoringTexts.Pictures, new Vector2(-258, -268), new Vector2(480, 160),
+        var pictures = CaptionButton("PicturesTab", nav, "button_blue", Say(TextKeys.ColoringPictures), new Vector2(-258, -268), new Vector2(480, 160),
             "icon_gallery", 54, lazy: true, m._ClickAudio, () => m.ShowGaleryOrArtwork(1));
-        var mine = CaptionButton("MyPicturesTab", nav, "button_orange", ColoringTexts.MyPictures, new Vector2(258, -268), new Vector2(480, 160),
+        var mine = CaptionButton("MyPicturesTab", nav, "button_orange", Say(TextKeys.ColoringMyPictures), new Vector2(258, -268), new Vector2(480, 160),
             "icon_copy", 54, lazy: true, m._ClickAudio, () => m.ShowGaleryOrArtwork(2));
         Anchor(pictures, Top);
         Anchor(mine, Top);
@@ -56,12 +57,14 @@ public static partial class ColoringLayout
         var page = SceneObject.CreateUI("Page", menu);
         page.AddComponent<PageFrame>();
 
-        // Top bar: home on the left; undo, save and settings on the right; the brush size between.
+        // Top bar: home on the left; undo, redo, save and settings on the right; the brush size between.
         Button("HomeButton", page, "icon_home", new Vector2(62, -66), new Vector2(100, 100), new Vector2(0, 1), lazy: true,
             m.HideBanner, m.SaveChangesOnEditedImage);
-        var undoButton = Button("UndoButton", page, "icon_undo", new Vector2(-282, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
+        var undoButton = Button("UndoButton", page, "icon_undo", new Vector2(-392, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
             undo.Undo, m._UndoRedoAudio);
         undo.undoButton = undoButton;
+        undo.redoButton = Button("RedoButton", page, "icon_redo", new Vector2(-282, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
+            undo.Redo, m._UndoRedoAudio);
         Button("SaveButton", page, "icon_save", new Vector2(-172, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.SaveCurrentWork);
         Button("SettingsButton", page, "icon_settings", new Vector2(-62, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
@@ -97,13 +100,13 @@ public static partial class ColoringLayout
 
     static void BuildSizeSlider(SceneObject page, Painter painter)
     {
-        var o = Node("SizeSlider", page, new Vector2(-92, -66), new Vector2(230, 50), Top);
+        var o = Node("SizeSlider", page, new Vector2(-165, -66), new Vector2(150, 50), Top);
         var track = o.AddComponent<Image>();
-        Lazy(o, "pill/230x50", () => ColoringArt.Pill(230, 50));
+        Lazy(o, "pill/150x50", () => ColoringArt.Pill(150, 50));
         var slider = o.AddComponent<Slider>();
         slider.TargetGraphic = track;
         var area = Fill("HandleArea", o);
-        area.RectTransform!.SizeDelta = new Vector2(-40, 0);
+        area.RectTransform!.SizeDelta = new Vector2(-30, 0);
         var handle = Node("Handle", area, Vector2.Zero, new Vector2(64, 14));
         var knob = handle.AddComponent<Image>();
         Lazy(handle, "knob/64", () => ColoringArt.Knob(64));
@@ -114,7 +117,7 @@ public static partial class ColoringLayout
         slider.MaxValue = SliderMax;
         slider.Value = painter.brush.width;
 
-        var preview = Node("colorPreview", page, new Vector2(-92, -190), new Vector2(60, 60), Top);
+        var preview = Node("colorPreview", page, new Vector2(-165, -190), new Vector2(60, 60), Top);
         var dot = preview.AddComponent<Image>();
         Lazy(preview, "dot", DotSprite);
         dot.RaycastTarget = false;

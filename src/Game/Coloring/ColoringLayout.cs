@@ -68,6 +68,7 @@ public static partial class ColoringLayout
         BuildSmallPanels(panels, m);
         BuildSavedPopup(panels, m);
         SaveFailedLayout.Build(panels, m);
+        m.LanguageBoard = LanguageChooserLayout.Build(panels, m.effectsAudioSource);
         CoinsShownLog.Watch(m.coinsText);
         return m;
     }
@@ -150,7 +151,7 @@ public static partial class ColoringLayout
         return (scroll, scroll.Content!.SceneObject);
     }
 
-    static void Banner(SceneObject parent, string text, float y)
+    static void Banner(SceneObject parent, Phrase text, float y)
     {
         var banner = Picture("Banner", parent, "title_banner", new Vector2(0, y), new Vector2(940, 272), Top, lazy: true);
         Label("Text", banner.SceneObject, text, new Vector2(0, 22), new Vector2(620, 116), 92, White);

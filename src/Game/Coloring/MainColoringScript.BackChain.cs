@@ -9,7 +9,8 @@ public sealed partial class MainColoringScript
 
     public void BackButton()
     {
-        if (saveFailedPanel is { ActiveSelf: true }) CloseSaveFailed();
+        if (LanguageBoard is { IsOpen: true }) LanguageBoard.Close();
+        else if (saveFailedPanel is { ActiveSelf: true }) CloseSaveFailed();
         else if (deleteMenu.ActiveSelf) deleteMenu.SetActive(false);
         else if (freeOffersMenu.ActiveSelf)
         {

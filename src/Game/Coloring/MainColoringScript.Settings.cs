@@ -10,10 +10,13 @@ public sealed partial class MainColoringScript
     public void ShowSettingsMenu()
     {
         settingsMenu.SetActive(true);
+        LanguageBoard?.WarmUp();
         if (settingsMenu.Transform.ChildCount == 0 || settingsMenu.Transform.GetChild(0).ChildCount == 0) return;
         if (settingsMenu.Transform.GetChild(0).GetChild(0) is RectTransform panel)
             panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, -(panel.Size.Y / 2 + 250));
     }
+
+    public void OpenLanguages() => LanguageBoard?.Open();
 
     public void EffectsOnOff()
     {

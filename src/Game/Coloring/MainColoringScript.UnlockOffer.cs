@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Coloring;
 
@@ -21,13 +22,13 @@ public sealed partial class MainColoringScript
         if (offerIcon != null && (uint)picToUnlock < (uint)assetScript.setIcons.Length) offerIcon.Sprite = assetScript.setIcons[picToUnlock];
         if (adsVantor.IMA_rewardVideo)
         {
-            headerText.Value = WatchVideoHeader;
+            LocalizedText.Show(headerText, TextKeys.ColoringUnlockVideo);
             watchVideoButton.SetActive(true);
             buyForCoins.SetActive(false);
         }
         else
         {
-            headerText.Value = CoinsHeader;
+            LocalizedText.Show(headerText, TextKeys.ColoringUnlockCoins, UnlockPrice);
             buyForCoins.SetActive(true);
             watchVideoButton.SetActive(false);
         }
@@ -140,7 +141,7 @@ public sealed partial class MainColoringScript
         {
             buyForCoins.SetActive(true);
             watchVideoButton.SetActive(false);
-            headerText.Value = CoinsHeader;
+            LocalizedText.Show(headerText, TextKeys.ColoringUnlockCoins, UnlockPrice);
         }
     }
 

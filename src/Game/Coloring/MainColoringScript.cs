@@ -16,8 +16,6 @@ public sealed partial class MainColoringScript : Behaviour
 {
     // ---- texts and numbers ----
 
-    public const string WatchVideoHeader = "WATCH VIDEO TO UNLOCK";
-    public const string CoinsHeader = "Unlock for 200 Coins!!!";
     public const int UnlockPrice = 200;
     // The same rewards as the launcher's: a child gets each one once, in whichever screen.
     public const int VideoCoins = RewardDesk.VideoCoins;
@@ -68,6 +66,8 @@ public sealed partial class MainColoringScript : Behaviour
     public SceneObject noVideo = null!, canceledVideoPanel = null!, watchVideoBtn = null!;
     public SceneObject[] rewards = new SceneObject[5];
     public Toggle musicToggle = null!, effectsToggle = null!, powerSavingToggle = null!, nightModeToggle = null!;
+    /// <summary>The board of languages, opened from the settings.</summary>
+    public LanguageChooser? LanguageBoard;
     public Text coinsText = null!;
     public AudioSource effectsAudioSource = null!;
     public AudioClip? clickAudio, paintAudio, undoRedoAudio, NoCoinsAudio, winSnd;

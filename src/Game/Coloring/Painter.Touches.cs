@@ -18,6 +18,8 @@ public sealed partial class Painter
         }
 
         int count = Input.TouchCount;
+        // Ctrl+Z and Ctrl+Y on a keyboard; never under a finger, whose stroke is not a step yet.
+        if (Input.Edit != EditCommand.None && count == 0) KeyboardEdit(Input.Edit);
         if (count == 0) NoFinger();
         else if (count == 1) OneFinger(Input.GetTouch(0));
         else
@@ -143,6 +145,22 @@ public sealed partial class Painter
                 break;
         }
         NoteChange();
+    }
+
+    /// <summary>The keyboard's undo and redo: as the buttons, with their sound, and only when there is a step to take.</summary>
+    void KeyboardEdit(EditCommand command)
+    {
+        if (GetComponent<UndoRedoControl>() is not { } history) return;
+        if (command == EditCommand.Undo && UndoRedoControl.CanUndo)
+        {
+            Coloring?._UndoRedoAudio();
+            history.Undo();
+        }
+        else if (command == EditCommand.Redo && UndoRedoControl.CanRedo)
+        {
+            Coloring?._UndoRedoAudio();
+            history.Redo();
+        }
     }
 
     /// <summary>One undo step for what the finger changed.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Coloring;
@@ -12,16 +13,14 @@ namespace Playroom.Game.Coloring;
 /// </summary>
 public static class SaveFailedLayout
 {
-    public const string Message = "Oh no! Your picture could not be saved.\nPlease ask a grown-up for help.";
-
     static readonly Vector2 BoardSize = new(880, 640);
 
     public static void Build(SceneObject root, MainColoringScript m)
     {
         var (panel, board) = ColoringLayout.PopPanel("saveFailedPanel", root, BoardSize, m);
         Picture("Icon", board, "icon_save", new Vector2(0, 300), new Vector2(150, 150), lazy: true);
-        Label("Message", board, Message, new Vector2(0, 70), new Vector2(760, 240), 56);
-        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -190), new Vector2(360, 125), null, 58, lazy: true,
+        Label("Message", board, Say(TextKeys.ColoringSaveFailed), new Vector2(0, 70), new Vector2(760, 240), 56);
+        CaptionButton("OkButton", board, "button_green", Say(TextKeys.CommonOk), new Vector2(0, -190), new Vector2(360, 125), null, 58, lazy: true,
             m._ClickAudio, m.CloseSaveFailed);
 
         m.saveFailedPanel = panel;

@@ -6,9 +6,11 @@ namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// The canvas history: numbered PNG snapshots (0.png is the opened picture) in the data folder's
-/// "undoStack" folder, and the undo button that puts the previous one back. Undo only, no limit.
-/// After an undo the next step takes the undone number and replaces its file; higher numbers stay
-/// on disk, unreachable, until the next clearing.
+/// "undoStack" folder, the undo button that puts the previous one back and the redo button that
+/// brings an undone one back again. No limit. The undone steps are the redo steps: their files stay
+/// where they are, so redo reads back exactly the pixels undo left. A new step after an undo takes
+/// the undone number and replaces its file, and every higher number becomes unreachable until the
+/// next clearing: the redo steps are gone.
 ///
 /// A step costs the frame one copy of the canvas: the PNG encoding and the file write run on one
 /// background writer, in the order the steps were taken. Until a snapshot's file is in place its
@@ -23,8 +25,11 @@ public sealed class UndoRedoControl : Behaviour
     /// <summary>The newest snapshot undo can return to; 0 is the opened picture.</summary>
     public static int position;
 
-    public Button? undoButton;
-    public static Button? undoPointer;
+    /// <summary>The newest snapshot redo can return to; above <see cref="position"/> only after undos.</summary>
+    public static int top;
+
+    public Button? undoButton, redoButton;
+    public static Button? undoPointer, redoPointer;
 
     public static string FolderPath => Path.Combine(Application.PersistentDataPath, FolderName);
 
@@ -33,6 +38,7 @@ public sealed class UndoRedoControl : Behaviour
     protected override void Awake()
     {
         undoPointer = undoButton;
+        redoPointer = redoButton;
         try
         {
             Directory.CreateDirectory(FolderPath);
@@ -47,15 +53,22 @@ public sealed class UndoRedoControl : Behaviour
     protected override void OnDestroy()
     {
         if (undoPointer == undoButton) undoPointer = null;
+        if (redoPointer == redoButton) redoPointer = null;
     }
 
     /// <summary>The opened state: written under the current number, which stays.</summary>
-    public static void AddInitialStack(Texture2D texture) => Queue(position, texture);
+    public static void AddInitialStack(Texture2D texture)
+    {
+        top = position;
+        Queue(position, texture);
+        RefreshButton();
+    }
 
     /// <summary>One more step, replacing any file of that number left over from undone steps.</summary>
     public static void AddActionToStack(Texture2D texture)
     {
         position++;
+        top = position;
         Queue(position, texture);
         RefreshButton();
     }
@@ -80,6 +93,28 @@ public sealed class UndoRedoControl : Behaviour
         yield break;
     }
 
+    /// <summary>The redo button: the step the last undo took back. Like undo, an unreadable snapshot leaves the canvas and the position moves on.</summary>
+    public void Redo()
+    {
+        if (position >= top)
+        {
+            RefreshButton();
+            return;
+        }
+        StartSequence(RedoSteps());
+    }
+
+    IEnumerable<Wait?> RedoSteps()
+    {
+        position++;
+        RefreshButton();
+        if (Painter.baseTex is { } canvas) Restore(position, canvas);
+        yield break;
+    }
+
+    public static bool CanUndo => position > 0;
+    public static bool CanRedo => position < top;
+
     /// <summary>
     /// Empties the history: a fresh folder, back to step 0, nothing to undo. Snapshots still waiting
     /// for the writer are dropped; the folder is emptied by the writer, after what it is writing now.
@@ -93,7 +128,7 @@ public sealed class UndoRedoControl : Behaviour
             waiting.Clear();
         }
         Writer.Post(new Job(JobKind.Clear, -1, folder, folder, null));
-        position = 0;
+        position = top = 0;
         RefreshButton();
     }
 
@@ -148,7 +183,8 @@ public sealed class UndoRedoControl : Behaviour
 
     static void RefreshButton()
     {
-        if (undoPointer is { } button) button.Interactable = position > 0;
+        if (undoPointer is { } undo) undo.Interactable = CanUndo;
+        if (redoPointer is { } redo) redo.Interactable = CanRedo;
     }
 
     // ---- the writer ----

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Shell;
@@ -17,7 +18,6 @@ public sealed record CoinRewardPanel(coinsAndSnd Rewards, SceneObject Panel, Sce
 /// </summary>
 public static class CoinRewardPanelLayout
 {
-    public const string Continue = "Continue";
     /// <summary>One falling coin, so one counting step, every tenth of a second.</summary>
     public const float CoinEvery = 0.1f;
     const int FallingCoins = 3;
@@ -48,7 +48,7 @@ public static class CoinRewardPanelLayout
         r.DollarSign = Picture("DollarSign", board, "coin", new Vector2(0, 150), new Vector2(190, 190)).SceneObject;
         r.DollarSign.SetActive(false);
 
-        var next = CaptionButton("ContinueBtn", board, "button_green", Continue, new Vector2(0, -400), new Vector2(540, 180), "icon_play", 60, onContinue);
+        var next = CaptionButton("ContinueBtn", board, "button_green", Say(TextKeys.LoaderContinue), new Vector2(0, -400), new Vector2(540, 180), "icon_play", 60, onContinue);
         r.ContinueBtn = next.SceneObject;
         return new CoinRewardPanel(r, panel, board, amount);
     }

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 
@@ -8,10 +9,7 @@ namespace Playroom.Game.Shell;
 /// </summary>
 public sealed class ComingSoon : Behaviour
 {
-    public const string ComingSoonText = "Coming soon!";
-    public const string MoreText = "We are still building this game.";
-    public const string BackText = "Back";
-
+    /// <summary>The key of the game's name in the text table.</summary>
     public string GameName = "";
     public Text NameText = null!;
     public AudioSource EffectsSource = null!;
@@ -22,7 +20,7 @@ public sealed class ComingSoon : Behaviour
     protected override void Awake()
     {
         Screen.Orientation = ScreenOrientation.Portrait;
-        NameText.Value = GameName;
+        LocalizedText.Show(NameText, GameName);
     }
 
     protected override void Update()

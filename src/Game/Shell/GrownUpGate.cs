@@ -1,5 +1,6 @@
 using System.Globalization;
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 
@@ -69,6 +70,16 @@ public sealed class GrownUpGate : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    protected override void OnEnable() => TextTable.LanguageChanged += Relabel;
+
+    protected override void OnDisable() => TextTable.LanguageChanged -= Relabel;
+
+    // The question is made of several texts; asked again in the new language, same numbers.
+    void Relabel()
+    {
+        if (Question != null && A > 0) Question.Value = GateTexts.Question(A, B);
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
@@ -135,16 +146,18 @@ public sealed class GrownUpGate : Behaviour
     }
 }
 
-/// <summary>What the gate says.</summary>
+/// <summary>What the gate asks, in the language in use.</summary>
 public static class GateTexts
 {
-    public const string Header = "Ask a grown-up";
-    public const string Switch = "Grown-up check";
-
-    static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+    static readonly string[] Numbers =
+    {
+        TextKeys.GateNumber0, TextKeys.GateNumber1, TextKeys.GateNumber2, TextKeys.GateNumber3, TextKeys.GateNumber4,
+        TextKeys.GateNumber5, TextKeys.GateNumber6, TextKeys.GateNumber7, TextKeys.GateNumber8, TextKeys.GateNumber9,
+    };
 
     /// <summary>"What is seven times three?" — in words, so a child who can read digits cannot just copy them.</summary>
-    public static string Question(int a, int b) => $"What is {Words[a]} times {Words[b]}?";
+    public static string Question(int a, int b) =>
+        TextTable.Format(TextKeys.GateQuestion, TextTable.Get(Numbers[a]), TextTable.Get(Numbers[b]));
 }
 
 /// <summary>

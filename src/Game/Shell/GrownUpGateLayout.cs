@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Shell;
@@ -56,12 +57,14 @@ public static class GrownUpGateLayout
     internal static void BuildPanel(GrownUpGate gate)
     {
         var root = Canvas("GrownUpGateCanvas", SortOrder);
+        // The board is drawn upright; on a turned screen (the jigsaw) it keeps its shape and fits the height.
+        root.GetComponent<Engine.Canvas>()!.MatchOrientation = false;
         root.Transform.SetParent(gate.Transform, false);
         var (panel, board) = Panel("GatePanel", root, "panel", BoardSize);
         gate.Panel = panel;
 
         Picture("Lock", board, "icon_lock", new Vector2(0, 440), LockSize);
-        Label("Header", board, GateTexts.Header, new Vector2(0, 305), new Vector2(760, 100), 72);
+        Label("Header", board, Say(TextKeys.GateHeader), new Vector2(0, 305), new Vector2(760, 100), 72);
         gate.Question = Label("Question", board, "", new Vector2(0, 185), new Vector2(840, 120), 60);
         var box = Picture("TypedBox", board, "panel_small", new Vector2(0, 30), BoxSize);
         gate.Typed = Label("Typed", box.SceneObject, "", new Vector2(0, 4), new Vector2(300, 110), 84);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Shell;
@@ -7,10 +8,6 @@ namespace Playroom.Game.Shell;
 /// <summary>Builds the loading screens: the generic one and the jigsaw's entry.</summary>
 public static class LoaderLayout
 {
-    public const string LoadingText = "Loading...";
-    public const string ContinueText = "Continue";
-    public const string JigsawTitle = "Jigsaw";
-
     static readonly Vector2 BarSize = new(780, 90);
 
     public static Loading BuildLoading()
@@ -18,7 +15,7 @@ public static class LoaderLayout
         var root = Canvas("LoadingCanvas");
         Backdrop(root);
         var loading = root.AddComponent<Loading>();
-        Label("LoadingText", root, LoadingText, new Vector2(0, 120), new Vector2(760, 120), 80);
+        Label("LoadingText", root, Say(TextKeys.LoaderLoading), new Vector2(0, 120), new Vector2(760, 120), 80);
         loading.LoadingBar = Bar(root, new Vector2(0, -40));
         return loading;
     }
@@ -32,13 +29,13 @@ public static class LoaderLayout
         var loader = holder.AddComponent<LoadScene>();
 
         Picture("Picture", root, "game_jigsaw", new Vector2(0, 330), new Vector2(440, 440));
-        Label("Title", root, JigsawTitle, new Vector2(0, 40), new Vector2(760, 130), 96);
+        Label("Title", root, Say(TextKeys.GameJigsaw), new Vector2(0, 40), new Vector2(760, 130), 96);
 
         loader.LoadingGO = Fill("LoadingGO", root);
-        Label("LoadingText", loader.LoadingGO, LoadingText, new Vector2(0, -120), new Vector2(760, 100), 64);
+        Label("LoadingText", loader.LoadingGO, Say(TextKeys.LoaderLoading), new Vector2(0, -120), new Vector2(760, 100), 64);
         loader.loadingProgress = Bar(root, new Vector2(0, -250));
 
-        var cont = CaptionButton("ContinueBtn", root, "button_green", ContinueText, new Vector2(0, -520), new Vector2(560, 180),
+        var cont = CaptionButton("ContinueBtn", root, "button_green", Say(TextKeys.LoaderContinue), new Vector2(0, -520), new Vector2(560, 180),
             "icon_play", 72, () => loader.nastaviContinueIzAS(""));
         loader.ContinueBtn = cont.SceneObject;
         cont.SceneObject.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Shell;
@@ -14,16 +15,16 @@ public static class MenuLayout
     const float HomeDimmed = 0.35f;
     const float MusicVolume = 0.5f;
 
-    /// <summary>The seven games in the order the game panel shows them.</summary>
+    /// <summary>The seven games in the order the game panel shows them, each with the key of its name.</summary>
     public static readonly (string name, string art, Action<MenuManager> open)[] Games =
     {
-        (MenuTexts.Coloring, "game_coloring", m => m.OpenBojanke()),
-        (MenuTexts.Jigsaw, "game_jigsaw", m => m.OpenPuzzle()),
-        (MenuTexts.SlidePuzzle, "game_slide", m => m.OpenSlidePuzzle()),
-        (MenuTexts.Memory, "game_memory", m => m.OpenMemory()),
-        (MenuTexts.Math, "game_math", m => m.OpenMath()),
-        (MenuTexts.WordLink, "game_wordlink", m => m.OpenWordlink()),
-        (MenuTexts.MagicGrid, "game_magicgrid", m => m.OpenMagicCube()),
+        (TextKeys.GameColoring, "game_coloring", m => m.OpenBojanke()),
+        (TextKeys.GameJigsaw, "game_jigsaw", m => m.OpenPuzzle()),
+        (TextKeys.GameSlide, "game_slide", m => m.OpenSlidePuzzle()),
+        (TextKeys.GameMemory, "game_memory", m => m.OpenMemory()),
+        (TextKeys.GameMath, "game_math", m => m.OpenMath()),
+        (TextKeys.GameWordlink, "game_wordlink", m => m.OpenWordlink()),
+        (TextKeys.GameMagicgrid, "game_magicgrid", m => m.OpenMagicCube()),
     };
 
     public static MenuManager Build()
@@ -52,6 +53,7 @@ public static class MenuLayout
         BuildNoVideo(root, m);
         BuildCanceledVideo(root, m);
         BuildInterstitial(root, m);
+        m.LanguageBoard = LanguageChooserLayout.Build(root, m.EffectsSource);
         return m;
     }
 
@@ -77,9 +79,9 @@ public static class MenuLayout
         Button("ShareButton", home, "icon_share", new Vector2(440, -110), new Vector2(130, 130), Top, m.ShareRateOpen);
 
         var banner = Picture("TitleBanner", home, "title_banner", new Vector2(0, -420), new Vector2(980, 283), Top);
-        Label("Title", banner.SceneObject, MenuTexts.Title, new Vector2(0, 22), new Vector2(620, 120), 104, White);
+        Label("Title", banner.SceneObject, Say(TextKeys.AppTitle), new Vector2(0, 22), new Vector2(620, 120), 104, White);
 
-        var play = CaptionButton("PlayButton", home, "button_green", MenuTexts.Play, new Vector2(0, -60), new Vector2(660, 220),
+        var play = CaptionButton("PlayButton", home, "button_green", Say(TextKeys.MenuPlay), new Vector2(0, -60), new Vector2(660, 220),
             icon: "icon_play", fontSize: 96, m.OpenGamePanel);
         play.PressedScale = 0.93f;
         var pulse = play.SceneObject.AddComponent<Animator>();
@@ -99,7 +101,7 @@ public static class MenuLayout
         m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.FadeOut, 1f, 0f, 1f, 0.9f));
         m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.Idle, 1f, 1f, 1f, 1f, 0.01f));
 
-        Label("Header", board, MenuTexts.ChooseGame, new Vector2(-135, 505), new Vector2(500, 100), 60);
+        Label("Header", board, Say(TextKeys.MenuChooseGame), new Vector2(-135, 505), new Vector2(500, 100), 60);
         var coins = Picture("CoinChip", board, "coin_bar", new Vector2(255, 500), new Vector2(271, 84));
         Picture("Coin", coins.SceneObject, "coin", new Vector2(-94, 0), new Vector2(62, 62));
         m.coinsText2 = Label("coinsText2", coins.SceneObject, "", new Vector2(26, 0), new Vector2(161, 58), 46);
@@ -114,7 +116,7 @@ public static class MenuLayout
             var (name, art, open) = Games[i];
             var b = Button("Game_" + art, board, art, new Vector2(x, y), new Vector2(230, 230), null, m.ClickFunc, () => open(m));
             b.PressedScale = 0.92f;
-            Label("Name", b.SceneObject, name, new Vector2(0, -148), new Vector2(290, 60), 44);
+            Label("Name", b.SceneObject, Say(name), new Vector2(0, -148), new Vector2(290, 60), 44);
         }
     }
 
@@ -122,30 +124,40 @@ public static class MenuLayout
 
     static void BuildSettings(SceneObject root, MenuManager m)
     {
-        var (panel, board) = Panel("SettingsPanel", root, "panel", new Vector2(860, 1050));
+        // The tall board is drawn on the workers, ready long before a tap opens it.
+        var (panel, board) = Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1360), lazy: true);
         m.SettingsPanel = panel;
         m.settingsPanelAnim = panel.AddComponent<Animator>();
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
-        Label("Header", board, MenuTexts.Settings, new Vector2(0, 400), new Vector2(600, 110), 76);
-        Button("CloseButton", board, "icon_close", new Vector2(380, 470), new Vector2(120, 120), null, m.CloseSettings);
+        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 555), new Vector2(600, 110), 76);
+        Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, m.CloseSettings);
 
-        Label("SoundLabel", board, MenuTexts.Sound, new Vector2(-130, 255), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
-        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 255), new Vector2(220, 110));
+        Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, 410), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
+        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 410), new Vector2(220, 110));
         sw.SceneObject.AddComponent<ToggleMirror>().Source = m.AudioSwitch;
 
-        Label("GrownUpLabel", board, GateTexts.Switch, new Vector2(-130, 125), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
-        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 125), new Vector2(220, 110));
+        Label("GrownUpLabel", board, Say(TextKeys.GateSwitch), new Vector2(-130, 280), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 280), new Vector2(220, 110));
         gate.OnValueChanged.AddListener(m.ClickFunc);
         gate.SceneObject.AddComponent<GrownUpSwitch>();
 
+        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-130, 150), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var relaxed = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 150), new Vector2(220, 110));
+        relaxed.OnValueChanged.AddListener(m.ClickFunc);
+        relaxed.SceneObject.AddComponent<RelaxedModeSwitch>();
+
+        // The language in use, named in its own script; the board of languages opens from it.
+        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -5), new Vector2(540, 150),
+            "icon_language", 54, m.OpenLanguages);
+
         // Each of these leaves the app: a grown-up answers the gate first.
-        CaptionButton("MoreGamesButton", board, "button_blue", MenuTexts.MoreGames, new Vector2(0, -35), new Vector2(540, 150), "icon_more", 54,
+        CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -180), new Vector2(540, 150), "icon_more", 54,
             m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
-        CaptionButton("RateButton", board, "button_orange", MenuTexts.Rate, new Vector2(0, -200), new Vector2(540, 150), "icon_rate", 54,
+        CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -345), new Vector2(540, 150), "icon_rate", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Rate));
-        CaptionButton("PrivacyButton", board, "button_green", MenuTexts.Privacy, new Vector2(0, -365), new Vector2(540, 150), "icon_privacy", 54,
+        CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, -510), new Vector2(540, 150), "icon_privacy", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Privacy));
     }
 
@@ -156,18 +168,18 @@ public static class MenuLayout
         var (panel, board) = Panel("ShareRatePanel", root, "panel", new Vector2(940, 1150));
         m.ShareRatePanel = panel;
         AddPop(panel);
-        Label("Header", board, MenuTexts.FreeCoins, new Vector2(0, 455), new Vector2(640, 110), 76);
+        Label("Header", board, Say(TextKeys.MenuFreeCoins), new Vector2(0, 455), new Vector2(640, 110), 76);
         Button("CloseButton", board, "icon_close", new Vector2(410, 520), new Vector2(120, 120), null, m.CloseShareRate);
 
         // Marker order: Facebook, YouTube, share, Twitter, Instagram; shown as three tiles over two.
         // The pages and the share leave the app, behind the gate; Twitter opens nothing.
         var tiles = new (string art, string text, int coins, int reward, Action open, Vector2 pos)[]
         {
-            ("social_like", MenuTexts.Facebook, MenuManager.FacebookCoins, MenuManager.RewardFacebook, GrownUpGate.Guard(m.FacebookOpen), new(-290, 270)),
-            ("social_video", MenuTexts.YouTube, MenuManager.YouTubeCoins, MenuManager.RewardYouTube, GrownUpGate.Guard(m.YouTubeOpen), new(0, 270)),
-            ("social_share", MenuTexts.Share, MenuManager.ShareCoins, MenuManager.RewardShare, GrownUpGate.Guard(m.share_Adroid), new(290, 270)),
-            ("social_bird", MenuTexts.Twitter, MenuManager.TwitterCoins, MenuManager.RewardTwitter, m.TwitOpen, new(-150, -85)),
-            ("social_camera", MenuTexts.Instagram, MenuManager.InstagramCoins, MenuManager.RewardInstagram, GrownUpGate.Guard(m.InstaOpen), new(150, -85)),
+            ("social_like", TextKeys.SocialFacebook, MenuManager.FacebookCoins, MenuManager.RewardFacebook, GrownUpGate.Guard(m.FacebookOpen), new(-290, 270)),
+            ("social_video", TextKeys.SocialYoutube, MenuManager.YouTubeCoins, MenuManager.RewardYouTube, GrownUpGate.Guard(m.YouTubeOpen), new(0, 270)),
+            ("social_share", TextKeys.CommonShare, MenuManager.ShareCoins, MenuManager.RewardShare, GrownUpGate.Guard(m.share_Adroid), new(290, 270)),
+            ("social_bird", TextKeys.SocialTwitter, MenuManager.TwitterCoins, MenuManager.RewardTwitter, m.TwitOpen, new(-150, -85)),
+            ("social_camera", TextKeys.SocialInstagram, MenuManager.InstagramCoins, MenuManager.RewardInstagram, GrownUpGate.Guard(m.InstaOpen), new(150, -85)),
         };
         foreach (var (art, text, coins, reward, open, pos) in tiles)
         {
@@ -178,7 +190,7 @@ public static class MenuLayout
 
         var video = Button("WatchVideoButton", board, "button_green", new Vector2(0, -450), new Vector2(540, 180), null, m.watchForCoins);
         Picture("Icon", video.SceneObject, "icon_video", new Vector2(-192, 0), new Vector2(124, 124));
-        Label("Caption", video.SceneObject, MenuTexts.WatchVideo, new Vector2(-15, 6), new Vector2(240, 110), 46, White);
+        Label("Caption", video.SceneObject, Say(TextKeys.CommonWatchVideo), new Vector2(-15, 6), new Vector2(240, 110), 46, White);
         CoinAmount(video.SceneObject, MenuManager.VideoCoins, new Vector2(178, 4), White);
         m.watchVideoBtn = video.SceneObject;
     }
@@ -187,9 +199,9 @@ public static class MenuLayout
     /// Children of a reward tile in order: caption, sparkle, reward marker, used mark (hidden).
     /// Returns the marker.
     /// </summary>
-    static SceneObject RewardTile(SceneObject button, string text, int coins)
+    static SceneObject RewardTile(SceneObject button, string textKey, int coins)
     {
-        Label("Caption", button, text, new Vector2(0, -128), new Vector2(280, 64), 46);
+        Label("Caption", button, Say(textKey), new Vector2(0, -128), new Vector2(280, 64), 46);
         Picture("Sparkle", button, "icon_star", new Vector2(75, 75), new Vector2(56, 56));
         var marker = Picture("Reward", button, "panel_small", new Vector2(0, -210), new Vector2(200, 100)).SceneObject;
         CoinAmount(marker, coins, new Vector2(0, 0), Ink);
@@ -202,7 +214,7 @@ public static class MenuLayout
     static void CoinAmount(SceneObject parent, int coins, Vector2 pos, Color color)
     {
         Picture("Coin", parent, "coin", pos + new Vector2(-48, 0), new Vector2(64, 64));
-        Label("Amount", parent, MenuTexts.Reward(coins), pos + new Vector2(32, 2), new Vector2(104, 64), 46, color);
+        Label("Amount", parent, Say(TextKeys.MenuReward, coins), pos + new Vector2(32, 2), new Vector2(104, 64), 46, color);
     }
 
     // ---- small panels ----
@@ -213,9 +225,9 @@ public static class MenuLayout
         m.QuitPanel = panel;
         AddPop(panel);
         Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
-        Label("Question", board, MenuTexts.QuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66);
-        CaptionButton("YesButton", board, "button_orange", MenuTexts.Yes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit);
-        CaptionButton("NoButton", board, "button_green", MenuTexts.No, new Vector2(190, -150), new Vector2(330, 120), null, 56, m.CloseQuit);
+        Label("Question", board, Say(TextKeys.MenuQuitQuestion), new Vector2(0, 70), new Vector2(720, 140), 66);
+        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit);
+        CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -150), new Vector2(330, 120), null, 56, m.CloseQuit);
     }
 
     static void BuildThanks(SceneObject root, MenuManager m)
@@ -225,23 +237,23 @@ public static class MenuLayout
         AddPop(panel);
         Picture("Coin", board, "coin", new Vector2(0, 290), new Vector2(170, 170));
         m.tnxText = Label("tnxText", board, "", new Vector2(0, 60), new Vector2(740, 180), 62);
-        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, m.ClosetnxPanel);
+        CaptionButton("OkButton", board, "button_green", Say(TextKeys.CommonOk), new Vector2(0, -165), new Vector2(360, 125), null, 58, m.ClosetnxPanel);
     }
 
     static void BuildNoVideo(SceneObject root, MenuManager m) =>
-        m.noVideo = MessagePanel(root, "noVideo", MenuTexts.NoVideo, 58, m.CloseNoVideoPanel);
+        m.noVideo = MessagePanel(root, "noVideo", TextKeys.MenuNoVideo, 58, m.CloseNoVideoPanel);
 
     static void BuildCanceledVideo(SceneObject root, MenuManager m) =>
-        m.canceledVideoPanel = MessagePanel(root, "canceledVideoPanel", MenuTexts.VideoCanceled, 56, m.closeCancVideo);
+        m.canceledVideoPanel = MessagePanel(root, "canceledVideoPanel", TextKeys.MenuVideoCanceled, 56, m.closeCancVideo);
 
     /// <summary>A small board with the video icon, a message and an OK button.</summary>
-    static SceneObject MessagePanel(SceneObject root, string name, string message, int fontSize, Action onOk)
+    static SceneObject MessagePanel(SceneObject root, string name, string messageKey, int fontSize, Action onOk)
     {
         var (panel, board) = Panel(name, root, "panel_small", new Vector2(880, 587));
         AddPop(panel);
         Picture("Icon", board, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
-        Label("Message", board, message, new Vector2(0, 60), new Vector2(740, 190), fontSize);
-        CaptionButton("OkButton", board, "button_green", MenuTexts.Ok, new Vector2(0, -165), new Vector2(360, 125), null, 58, onOk);
+        Label("Message", board, Say(messageKey), new Vector2(0, 60), new Vector2(740, 190), fontSize);
+        CaptionButton("OkButton", board, "button_green", Say(TextKeys.CommonOk), new Vector2(0, -165), new Vector2(360, 125), null, 58, onOk);
         return panel;
     }
 
@@ -251,7 +263,7 @@ public static class MenuLayout
         m.Interstitital = panel;
         AddPop(panel);
         Picture("Frame", board, "ad_frame", new Vector2(0, 40), new Vector2(760, 760));
-        Label("Message", board, MenuTexts.Interstitial, new Vector2(0, -420), new Vector2(760, 110), 58);
+        Label("Message", board, Say(TextKeys.MenuInterstitial), new Vector2(0, -420), new Vector2(760, 110), 58);
         Button("CloseButton", board, "icon_close", new Vector2(420, 520), new Vector2(120, 120), null, m.CloseInterStitial);
     }
 

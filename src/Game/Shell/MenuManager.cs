@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 
@@ -33,6 +34,8 @@ public sealed class MenuManager : Behaviour
     public float AudioLevelSound;
     public Toggle AudioSwitch = null!;
     public Text coinsText = null!, coinsText2 = null!;
+    /// <summary>The board of languages, opened from the settings.</summary>
+    public LanguageChooser LanguageBoard = null!;
     public static int WhatGame;
     public static bool ukljuciMinigamePanel;
     public SceneObject[] rewards = new SceneObject[5];
@@ -107,6 +110,7 @@ public sealed class MenuManager : Behaviour
     {
         if (!Input.BackPressed || GrownUpGate.TakeBack()) return;
         if (!AnyPanelShowing) OpenQuit();
+        else if (LanguageBoard.IsOpen) LanguageBoard.Close();
         else if (QuitPanel.ActiveSelf) CloseQuit();
         else if (SettingsPanel.ActiveSelf) CloseSettings();
         else if (ShareRatePanel.ActiveSelf) CloseShareRate();
@@ -162,6 +166,7 @@ public sealed class MenuManager : Behaviour
         settingsPanelAnim.Play(SettingsFadeIn);
         ClickFunc();
         SettingsPanel.SetActive(true);
+        LanguageBoard.WarmUp();
     }
 
     public void CloseSettings()
@@ -172,6 +177,8 @@ public sealed class MenuManager : Behaviour
         SettingsPanel.SetActive(false);
         adsVantor.ShowBanner();
     }
+
+    public void OpenLanguages() => LanguageBoard.Open();
 
     public void OpenGamePanel()
     {

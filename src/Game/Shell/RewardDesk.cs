@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 
@@ -192,7 +193,7 @@ public sealed class RewardDesk
         _paid(Coins.Add(coins));
         Settings.Save();
         howMuch = coins;
-        _panels.ThanksText.Value = MenuTexts.Thanks(coins);
+        LocalizedText.Show(_panels.ThanksText, TextKeys.MenuThanks, coins);
     }
 
     /// <summary>Shows the balance the waiting reward was already paid into; it pays nothing itself.</summary>

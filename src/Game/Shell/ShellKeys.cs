@@ -22,6 +22,10 @@ public static class ShellKeys
     public const float AudioLevelOn = 0.5f;
     public const string Jezik = "jezik";
     public const string WJezik = "Wjezik";
+    /// <summary>The language code a grown-up picked in the settings; missing: follow the device.</summary>
+    public const string ChosenLanguage = "chosenLanguage";
+    /// <summary>The language code the device last reported.</summary>
+    public const string DeviceLanguage = "deviceLanguage";
     public const string Market = "market";
     public const string Mode = "Mode";
     public const string PreskociInterstitialHome = "Preskoci_Interstitial_Home";

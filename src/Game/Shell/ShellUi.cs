@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 
@@ -106,6 +107,21 @@ public static class ShellUi
         return img;
     }
 
+    /// <summary>A text of the text table by key, for a label that follows the language in use.</summary>
+    public readonly record struct Phrase(string Key, object[] Args);
+
+    /// <summary>The text of <paramref name="key"/> (with its placeholders filled by <paramref name="args"/>) in the language in use.</summary>
+    public static Phrase Say(string key, params object[] args) => new(key, args);
+
+    /// <summary>A label showing <paramref name="phrase"/> in the language in use, changing with it.</summary>
+    public static Text Label(string name, SceneObject parent, Phrase phrase, Vector2 pos, Vector2 size, int fontSize,
+        Color? color = null, bool bold = true, Vector2? anchor = null, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Label(name, parent, "", pos, size, fontSize, color, bold, anchor, align);
+        LocalizedText.Bind(t, phrase.Key, phrase.Args);
+        return t;
+    }
+
     public static Text Label(string name, SceneObject parent, string text, Vector2 pos, Vector2 size, int fontSize,
         Color? color = null, bool bold = true, Vector2? anchor = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
@@ -155,16 +171,39 @@ public static class ShellUi
         return b;
     }
 
+    /// <summary>A wide button whose caption follows the language in use.</summary>
+    public static Button CaptionButton(string name, SceneObject parent, string art, Phrase caption, Vector2 pos, Vector2 size,
+        string? icon = null, int fontSize = 56, params Action[] onClick) =>
+        CaptionButton(name, parent, art, caption, pos, size, icon, fontSize, false, onClick);
+
+    public static Button CaptionButton(string name, SceneObject parent, string art, Phrase caption, Vector2 pos, Vector2 size,
+        string? icon, int fontSize, bool lazy, params Action[] onClick)
+    {
+        var b = Button(name, parent, art, pos, size, null, lazy, onClick);
+        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s, lazy: lazy));
+        return b;
+    }
+
     /// <summary>The caption of a wide button of <paramref name="size"/>; <paramref name="icon"/> draws its icon at a place and size.</summary>
-    public static void AddCaption(Button b, string caption, Vector2 size, int fontSize, Func<Vector2, Vector2, Image>? icon)
+    public static Text AddCaption(Button b, string caption, Vector2 size, int fontSize, Func<Vector2, Vector2, Image>? icon)
+    {
+        var (pos, box) = CaptionBox(size, icon);
+        return Label("Caption", b.SceneObject, caption, pos, box, fontSize, White);
+    }
+
+    public static Text AddCaption(Button b, Phrase caption, Vector2 size, int fontSize, Func<Vector2, Vector2, Image>? icon)
+    {
+        var (pos, box) = CaptionBox(size, icon);
+        return Label("Caption", b.SceneObject, caption, pos, box, fontSize, White);
+    }
+
+    /// <summary>Draws the icon, if any, and gives the caption's place and box beside it.</summary>
+    static (Vector2 pos, Vector2 box) CaptionBox(Vector2 size, Func<Vector2, Vector2, Image>? icon)
     {
         float iconSize = size.Y * 0.72f;
-        if (icon != null)
-        {
-            icon(new Vector2(-size.X / 2 + iconSize * 0.5f + size.Y * 0.18f, 0), new Vector2(iconSize, iconSize));
-            Label("Caption", b.SceneObject, caption, new Vector2(iconSize * 0.5f, size.Y * 0.03f), new Vector2(size.X - iconSize - size.Y * 0.6f, size.Y * 0.7f), fontSize, White);
-        }
-        else Label("Caption", b.SceneObject, caption, new Vector2(0, size.Y * 0.03f), new Vector2(size.X - size.Y * 0.5f, size.Y * 0.7f), fontSize, White);
+        if (icon == null) return (new Vector2(0, size.Y * 0.03f), new Vector2(size.X - size.Y * 0.5f, size.Y * 0.7f));
+        icon(new Vector2(-size.X / 2 + iconSize * 0.5f + size.Y * 0.18f, 0), new Vector2(iconSize, iconSize));
+        return (new Vector2(iconSize * 0.5f, size.Y * 0.03f), new Vector2(size.X - iconSize - size.Y * 0.6f, size.Y * 0.7f));
     }
 
     /// <summary>
@@ -189,12 +228,13 @@ public static class ShellUi
     }
 
     /// <summary>A panel: a shade over the screen and a drawn board in the middle, hidden until asked for.</summary>
-    public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, string art, Vector2 boardSize, Vector2? boardPos = null)
+    public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, string art, Vector2 boardSize, Vector2? boardPos = null,
+        bool lazy = false)
     {
         var panel = Fill(name, parent);
         panel.AddComponent<CanvasGroup>();
         Shader(panel);
-        var board = Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true).SceneObject;
+        var board = Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true, lazy: lazy).SceneObject;
         panel.SetActive(false);
         return (panel, board);
     }

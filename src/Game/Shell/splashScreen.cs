@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 
@@ -28,6 +29,7 @@ public sealed class splashScreen : Behaviour
         Settings.SetString(ShellKeys.PrviUlazReklama, Yes);
         Settings.SetFloat(ShellKeys.DownPozicija, DownPozicija);
         Settings.SetString(ShellKeys.Jezik, StartLanguage);
+        LanguageChoice.AfterStartWrite();
 
         SceneObject.DontDestroyOnLoad(SceneObject);
 
@@ -52,7 +54,7 @@ public sealed class splashScreen : Behaviour
             Log.Warn($"language from the native layer refused: \"{jezik}\"");
             return;
         }
-        Settings.SetString(ShellKeys.Jezik, jezik);
+        LanguageChoice.Reported(jezik);
     }
 
     public void MarketJe(string market)

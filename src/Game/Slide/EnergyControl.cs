@@ -133,6 +133,8 @@ public sealed class EnergyControl : Behaviour
 
     public void OnLevelStarted()
     {
+        // With no countdowns a level costs no energy, and an empty meter stops no one.
+        if (RelaxedMode.On) return;
         if (energyLeft == MaxEnergy)
         {
             timeUntilNext = TimeSpan.FromMinutes(MinutesPerPoint);

@@ -90,6 +90,40 @@ public sealed class PainterTouchTests : IDisposable
         Assert.True(File.Exists(UndoRedoControl.SnapshotPath(2)));
     }
 
+    [Fact]
+    public void Keyboard_undo_and_redo_step_through_the_history_but_not_under_a_held_finger()
+    {
+        s.Open();
+        var opened = s.Canvas.GetPixels32();
+        s.Painter.SetBucket();
+        s.Touch(s.At(Left), s.At(Left));
+        var filled = s.Canvas.GetPixels32();
+        Assert.NotEqual(White, s.Pixel(Left));
+
+        // Nothing undone yet: redo does nothing.
+        s.Host.Edit(EditCommand.Redo);
+        Assert.Equal(1, UndoRedoControl.position);
+        s.Host.Edit(EditCommand.Undo);
+        Assert.Equal(opened, s.Canvas.GetPixels32());
+        s.Host.Edit(EditCommand.Undo);
+        Assert.Equal(0, UndoRedoControl.position);
+        s.Host.Edit(EditCommand.Redo);
+        Assert.Equal(filled, s.Canvas.GetPixels32());
+        Assert.Equal(1, UndoRedoControl.position);
+
+        // Mid-stroke the shortcut is ignored: the stroke becomes its own step when the finger lifts.
+        s.Painter.SetBrush();
+        s.Host.PointerDown(0, s.At(40, 20));
+        s.Host.Frame();
+        s.Host.PointerMove(0, s.At(56, 20));
+        s.Host.Edit(EditCommand.Undo);
+        s.Host.PointerUp(0);
+        s.Host.Frame();
+        Assert.Equal(2, UndoRedoControl.position);
+        s.Host.Edit(EditCommand.Undo);
+        Assert.Equal(filled, s.Canvas.GetPixels32());
+    }
+
     [Theory]
     [InlineData(Tool.Bucket)]
     [InlineData(Tool.Brush)]

@@ -23,7 +23,7 @@ public sealed class UndoRedoControlTests : IDisposable
     readonly string savedDataPath = Application.PersistentDataPath;
     readonly string dataPath = Path.Combine(Path.GetTempPath(), "playroom-undo-" + Guid.NewGuid().ToString("N"));
     readonly UndoRedoControl control;
-    readonly Button button;
+    readonly Button button, redo;
     readonly Texture2D canvas;
 
     public UndoRedoControlTests()
@@ -34,6 +34,8 @@ public sealed class UndoRedoControlTests : IDisposable
         control = screen.AddComponent<UndoRedoControl>();
         button = SceneObject.CreateUI("undo").AddComponent<Button>();
         control.undoButton = button;
+        redo = SceneObject.CreateUI("redo").AddComponent<Button>();
+        control.redoButton = redo;
         screen.SetActive(true);
 
         canvas = Open(Page);
@@ -46,8 +48,8 @@ public sealed class UndoRedoControlTests : IDisposable
         UndoRedoControl.WriterOpen.Set();
         UndoRedoControl.WaitForWrites();
         host.Dispose();
-        UndoRedoControl.position = 0;
-        UndoRedoControl.undoPointer = null;
+        UndoRedoControl.position = UndoRedoControl.top = 0;
+        UndoRedoControl.undoPointer = UndoRedoControl.redoPointer = null;
         Application.PersistentDataPath = savedDataPath;
         if (Directory.Exists(dataPath)) Directory.Delete(dataPath, recursive: true);
     }
@@ -212,6 +214,86 @@ public sealed class UndoRedoControlTests : IDisposable
         {
             UndoRedoControl.WriterOpen.Set();
         }
+    }
+
+    [Fact]
+    public void Redo_brings_back_exactly_what_undo_took_until_a_new_step_ends_it()
+    {
+        var opened = canvas.GetPixels32();
+        Assert.False(redo.Interactable);
+        var first = FillAndRecord(3, 4, Color.red);
+        var second = FillAndRecord(0, 0, Color.blue);
+        Assert.False(redo.Interactable);
+        // Nothing undone: redo changes nothing.
+        control.Redo();
+        Assert.Equal(2, UndoRedoControl.position);
+        Assert.Equal(second, canvas.GetPixels32());
+
+        control.Undo();
+        control.Undo();
+        Assert.Equal(opened, canvas.GetPixels32());
+        Assert.True(redo.Interactable);
+        Assert.False(button.Interactable);
+
+        control.Redo();
+        Assert.Equal(first, canvas.GetPixels32());
+        Assert.Equal(1, UndoRedoControl.position);
+        Assert.True(button.Interactable);
+        Assert.True(redo.Interactable);
+        control.Redo();
+        Assert.Equal(second, canvas.GetPixels32());
+        Assert.False(redo.Interactable);
+        control.Redo();
+        Assert.Equal(2, UndoRedoControl.position);
+
+        // Undo, then a new fill: the undone step cannot come back, undo still walks down.
+        control.Undo();
+        var replaced = FillAndRecord(4, 0, Color.yellow);
+        Assert.False(redo.Interactable);
+        control.Redo();
+        Assert.Equal(replaced, canvas.GetPixels32());
+        Assert.Equal(2, UndoRedoControl.position);
+        control.Undo();
+        Assert.Equal(first, canvas.GetPixels32());
+        control.Redo();
+        Assert.Equal(replaced, canvas.GetPixels32());
+
+        // Redo reads what is on disk once the writer is done, and clearing ends the redo steps too.
+        UndoRedoControl.WaitForWrites();
+        Assert.Equal(replaced, Snapshot(2));
+        control.Undo();
+        control.Undo();
+        UndoRedoControl.ClearActions();
+        Assert.False(redo.Interactable);
+        control.Redo();
+        Assert.Equal(0, UndoRedoControl.position);
+        Assert.Equal(opened, canvas.GetPixels32());
+    }
+
+    [Fact]
+    public void Redo_of_a_step_still_in_memory_and_of_an_unreadable_file()
+    {
+        UndoRedoControl.WaitForWrites();
+        UndoRedoControl.WriterOpen.Reset();
+        try
+        {
+            var first = FillAndRecord(3, 4, Color.red);
+            control.Undo();
+            control.Redo();
+            Assert.Equal(first, canvas.GetPixels32());
+        }
+        finally
+        {
+            UndoRedoControl.WriterOpen.Set();
+        }
+        UndoRedoControl.WaitForWrites();
+        control.Undo();
+        var opened = canvas.GetPixels32();
+        File.WriteAllBytes(UndoRedoControl.SnapshotPath(1), [1, 2, 3]);
+        control.Redo();
+        Assert.Equal(opened, canvas.GetPixels32());
+        Assert.Equal(1, UndoRedoControl.position);
+        Assert.False(redo.Interactable);
     }
 
     static Color32[] Snapshot(int step) => Texture2D.FromEncoded(File.ReadAllBytes(UndoRedoControl.SnapshotPath(step)))!.GetPixels32();

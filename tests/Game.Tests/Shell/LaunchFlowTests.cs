@@ -11,7 +11,7 @@ public sealed class LaunchFlowTests : ShellTestBase
     {
         Settings.SetString("jezik", "local_de");
         Settings.SetString("market", "amazon");
-        Launch();
+        Launch(deviceLanguage: null);
 
         Assert.Equal("local_sr", Settings.GetString("jezik"));
         Assert.Equal("googleplay", Settings.GetString("market"));
@@ -62,7 +62,7 @@ public sealed class LaunchFlowTests : ShellTestBase
     [InlineData("", false)]
     public void Only_a_language_code_is_taken_from_the_native_layer(string code, bool taken)
     {
-        Launch();
+        Launch(deviceLanguage: null);
         NativeBridge.SendToGame(splashScreen.ObjectName, "PodesiJezik", code);
         Host.Frame();
         Assert.Equal(taken ? code : "local_sr", Settings.GetString("jezik"));
@@ -107,9 +107,10 @@ public sealed class LaunchFlowTests : ShellTestBase
         NativeBridge.SendToGame(LoadScene.ObjectName, "nastaviContinueIzAS", "");
         Host.Frame();
         Assert.Equal(6, SceneManager.ActiveScene!.BuildIndex);
+        // The loader shows the banner on the answer (the jigsaw's menu shows it again as it opens).
+        Assert.Equal(1, Native.Count("ShowBanner"));
         Host.RunSeconds(0.15f);
         Assert.Equal("MainSceneJigsaw", SceneManager.ActiveScene!.Name);
-        Assert.Equal(1, Native.Count("ShowBanner"));
     }
 
     [Fact]

@@ -398,11 +398,11 @@ public sealed class LauncherTests : ShellTestBase
     {
         var m = Launch();
         m.OpenGamePanel();
-        // The jigsaw's own scene, which its entry loader opens, is the game still to come.
-        SceneManager.LoadScene(SceneNumbers.MainSceneJigsaw);
+        // Every game of the panel has landed; the coloring category's gallery page is still to come.
+        SceneManager.LoadScene(SceneNumbers.GalleryPage);
         Host.Frame();
-        Assert.Equal(SceneNumbers.MainSceneJigsaw, SceneManager.ActiveScene!.Name);
-        Assert.Equal("Jigsaw", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
+        Assert.Equal(SceneNumbers.GalleryPage, SceneManager.ActiveScene!.Name);
+        Assert.Equal("Coloring", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
 
         Host.Back();
 

@@ -57,9 +57,13 @@ public abstract class ShellTestBase : IDisposable
         return host;
     }
 
-    /// <summary>Opens scene 0 as the app does at start and runs its first frame.</summary>
-    protected MenuManager Launch()
+    /// <summary>
+    /// Opens scene 0 as the app does at start and runs its first frame; the native layer reports
+    /// <paramref name="deviceLanguage"/> as the device's language, as a phone does (null: no report).
+    /// </summary>
+    protected MenuManager Launch(string? deviceLanguage = "local_en")
     {
+        if (deviceLanguage != null) NativeBridge.SendToGame(splashScreen.ObjectName, "PodesiJezik", deviceLanguage);
         SceneManager.LoadImmediately(0);
         Host.Frame();
         return MenuManager.Instance ?? throw new InvalidOperationException("no launcher");

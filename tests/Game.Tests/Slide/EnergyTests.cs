@@ -89,6 +89,31 @@ public sealed class EnergyTests : SlideTestBase
     }
 
     [Theory]
+    [InlineData(false, 10, 9, false)]
+    [InlineData(true, 10, 10, false)]
+    [InlineData(false, 0, 0, true)]
+    [InlineData(true, 0, 0, false)]
+    public void With_no_countdowns_a_level_spends_no_energy_and_an_empty_meter_stops_no_one(bool relaxed, int energy, int left, bool asked)
+    {
+        Settings.SetInt("noCountdowns", relaxed ? 1 : 0);
+        Stored(energy, TimeSpan.FromMinutes(1));
+        Open(Lists([OneMove, OneMove]));
+        Puzzle.SelectDificulty(LevelControler.Easy);
+        Host.Frame();
+        Assert.Equal(left, EnergyControl.energyLeft);
+        Assert.Equal(asked, Puzzle.GetMoreEnergy.ActiveSelf);
+        Assert.Equal(!asked, Puzzle.TilesTakeTouches);
+        Assert.Equal(left, Settings.GetInt(SlideKeys.TotalEnergy));
+        if (relaxed)
+        {
+            Puzzle.LoadNextLevel();
+            Host.Frame();
+            Assert.Equal(energy, EnergyControl.energyLeft);
+            Assert.False(Puzzle.GetMoreEnergy.ActiveSelf);
+        }
+    }
+
+    [Theory]
     [InlineData(200, 0, true)]
     [InlineData(199, 199, false)]
     public void Buying_a_full_meter_takes_200_coins_and_fills_a_point_each_012_s_after_a_second(int coins, int left, bool bought)

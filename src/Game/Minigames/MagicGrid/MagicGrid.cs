@@ -157,7 +157,11 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
         ApplyCellLooks();
         LocalizedText.Bind(levelText, MagicGridTexts.Level, WhatLevel + 1);
         timerMain = Level.timerGamePlay + FirstValueExtra;
-        _countdown = StartSequence(DecreseTimer());
+        // With no countdowns the clock is not shown and never runs, so time never runs out.
+        bool relaxed = RelaxedMode.On;
+        timerText.Transform.Parent?.SceneObject.SetActive(!relaxed);
+        ShowTimer();
+        if (!relaxed) _countdown = StartSequence(DecreseTimer());
     }
 
     /// <summary>Dark fillers, empty slots and sign cells drawn as such (again when a drawing arrives late).</summary>

@@ -178,8 +178,13 @@ public sealed class MemoryGame : Behaviour
         GenerateGrid();
         cardList.Shuffle1();
         CreateGrid();
-        _countdown = StartSequence(StartTimer());
+        // With no countdowns the clock is not shown and never runs, so time never runs out.
+        NoCountdown = RelaxedMode.On;
+        if (!NoCountdown) _countdown = StartSequence(StartTimer());
     }
+
+    /// <summary>The board was laid out with "No countdowns" on: no clock shows and none runs.</summary>
+    public bool NoCountdown { get; private set; }
 
     void GenerateField()
     {

@@ -346,7 +346,7 @@ public sealed class BoardFit : Component
     }
 }
 
-/// <summary>The countdown pill: hidden while the chooser shows, red and beating in the last seconds.</summary>
+/// <summary>The countdown pill: hidden while the chooser shows and with no countdowns, red and beating in the last seconds.</summary>
 public sealed class TimerLook : Component
 {
     public MemoryGame game = null!;
@@ -357,7 +357,7 @@ public sealed class TimerLook : Component
 
     protected override void LateUpdate()
     {
-        bool show = !game.ChosePanelObject.ActiveSelf;
+        bool show = !game.ChosePanelObject.ActiveSelf && !game.NoCountdown;
         if (pill.ActiveSelf != show) pill.SetActive(show);
         var t = pill.Transform;
         float s = t.LocalScale.X;

@@ -24,6 +24,19 @@ public sealed class LocalizedText : Behaviour
         return l;
     }
 
+    /// <summary>
+    /// Shows <paramref name="key"/> on <paramref name="label"/> from now on, through the label's
+    /// <see cref="LocalizedText"/> (made the first time), for labels whose text changes as the screen runs.
+    /// </summary>
+    public static LocalizedText Show(Text label, string key, params object[] args)
+    {
+        var l = label.SceneObject.GetComponent<LocalizedText>();
+        if (l == null) return Bind(label, key, args);
+        l.Key = key;
+        l.SetArgs(args);
+        return l;
+    }
+
     /// <summary>New values for the placeholders (a coin count that changed).</summary>
     public void SetArgs(params object[] args)
     {

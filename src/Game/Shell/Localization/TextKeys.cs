@@ -82,6 +82,17 @@ public static class TextKeys
     /// <summary>Instagram</summary>
     public const string SocialInstagram = "social.instagram";
 
+    /// <summary>Ask a grown-up</summary>
+    public const string GateHeader = "gate.header";
+    /// <summary>Grown-up check</summary>
+    public const string GateSwitch = "gate.switch";
+    /// <summary>What is {0} times {1}?</summary>
+    public const string GateQuestion = "gate.question";
+    /// <summary>zero … nine, the numbers of the question in words</summary>
+    public const string GateNumber0 = "gate.number0", GateNumber1 = "gate.number1", GateNumber2 = "gate.number2",
+        GateNumber3 = "gate.number3", GateNumber4 = "gate.number4", GateNumber5 = "gate.number5", GateNumber6 = "gate.number6",
+        GateNumber7 = "gate.number7", GateNumber8 = "gate.number8", GateNumber9 = "gate.number9";
+
     /// <summary>Loading...</summary>
     public const string LoaderLoading = "loader.loading";
     /// <summary>Continue</summary>
@@ -118,6 +129,8 @@ public static class TextKeys
     public const string ColoringSave = "coloring.save";
     /// <summary>Saved to your pictures!</summary>
     public const string ColoringSaved = "coloring.saved";
+    /// <summary>Oh no! Your picture could not be saved. / Please ask a grown-up for help.</summary>
+    public const string ColoringSaveFailed = "coloring.save_failed";
     /// <summary>Made in Playroom</summary>
     public const string ColoringWatermark = "coloring.watermark";
     /// <summary>Do you want to go back to the games?</summary>
@@ -173,4 +186,12 @@ public static class TextKeys
     public const string NativeSaved = "native.saved";
     /// <summary>The picture could not be saved.</summary>
     public const string NativeSaveFailed = "native.save_failed";
+    /// <summary>Playroom cannot save here, so coins and pictures from today will be gone when it closes. Please ask a grown-up to look at the Playroom folder.</summary>
+    public const string NativeCannotSave = "native.cannot_save";
+
+    /// <summary>The name of coloring picture <paramref name="id"/> (assets/lang/games/coloring).</summary>
+    public static string Picture(int id) => "picture." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>No countdowns</summary>
+    public const string MenuNoCountdowns = "menu.no_countdowns";
 }

@@ -94,6 +94,16 @@ public static class TextTable
         return english;
     }
 
+    /// <summary>The English text of <paramref name="key"/>, for the log; the key itself when English has none.</summary>
+    public static string English(string key) => EnglishTexts?.Texts.GetValueOrDefault(key) ?? key;
+
+    /// <summary>The name of the language of <paramref name="code"/> written in that language, for a chooser; the code when it has no texts.</summary>
+    public static string NameOf(string code)
+    {
+        if (!LocalizationResources.IsLanguageCode(code)) return code;
+        return Resource(code.ToLowerInvariant())?.Texts.GetValueOrDefault(TextKeys.LanguageName) ?? code;
+    }
+
     /// <summary>Whether two texts use the same placeholder numbers.</summary>
     public static bool SamePlaceholders(string a, string b) =>
         TextResource.Placeholders(a).SequenceEqual(TextResource.Placeholders(b));

@@ -38,6 +38,28 @@ public sealed class PlayTests : MagicGridTestBase
         Assert.Equal(0, Timer);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_countdowns_the_clock_is_hidden_and_never_runs_out(bool relaxed)
+    {
+        Settings.SetInt("noCountdowns", relaxed ? 1 : 0);
+        adsVantor.IMA_rewardVideo = true;
+        Open();
+        Host.RunSeconds(40f);
+
+        Assert.Equal(!relaxed, Grid.timerText.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.Equal(!relaxed, Grid.WatchPanel.ActiveSelf);
+        Assert.False(Grid.RestartPanel.ActiveSelf);
+        Assert.Equal(relaxed ? 35 : 0, Timer);
+        Assert.Equal(!relaxed, Sounds.Any(s => s.clip == Grid.timerSnd));
+        if (!relaxed) return;
+        // The level is still won as before.
+        DropOnCell(0, 4);
+        DropOnCell(1, 22);
+        Assert.True(Grid.ContinuePanel.ActiveSelf);
+    }
+
     [Fact]
     public void The_last_cube_wins_and_stops_the_countdown_at_once()
     {

@@ -41,7 +41,8 @@ public sealed class ContentTests : MemoryFixture
     [Fact]
     public void The_game_speaks_the_language_in_use_and_changes_with_it()
     {
-        TextTable.SetLanguage("local_ru");
+        // The device reports Russian as the app starts; the start flow makes it the language in use.
+        Launch("local_ru");
         try
         {
             var g = Enter();

@@ -1,3 +1,4 @@
+using Playroom.Engine;
 using Playroom.Game.Ads;
 
 namespace Playroom.Game.Tests.Minigames.Memory;
@@ -23,6 +24,31 @@ public sealed class CountdownTests : MemoryFixture
         Assert.Equal(!videoReady, g.GameOverPanel.ActiveSelf);
         Assert.Equal(videoReady ? 1 : 0, Plays(g.ThanksSnd));
         Assert.Equal(videoReady ? 0 : 1, Plays(g.GameOverSnd));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_countdowns_the_clock_is_hidden_and_the_time_never_runs_out(bool relaxed)
+    {
+        Settings.SetInt("noCountdowns", relaxed ? 1 : 0);
+        var g = Play();
+        VideoReady = true;
+        Host.RunSeconds(20f);
+
+        var pill = g.TimerField.Transform.Parent!.SceneObject;
+        Assert.Equal(!relaxed, pill.ActiveSelf);
+        Assert.Equal(!relaxed, g.watchVideoPanel.ActiveSelf);
+        Assert.False(g.GameOverPanel.ActiveSelf);
+        Assert.Equal(relaxed ? 15 : 0, g.TimerClass);
+        Assert.Equal(relaxed ? 0 : 6, Plays(g.timerSnd));
+        if (!relaxed) return;
+        // The cards still turn and a pair still matches.
+        var (a, b) = PairOf(0);
+        Tap(a);
+        Tap(b);
+        Host.RunSeconds(1.5f);
+        Assert.Contains(Heard, h => h.clip == g.SpojeneSnd);
     }
 
     [Fact]

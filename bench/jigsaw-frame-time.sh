@@ -1,0 +1,57 @@
+#!/usr/bin/env bash
+# Frame times of the jigsaw in a real window under Xvfb (Release): the picture wheel turning for
+# about 6 s, then a 225-piece puzzle while one piece is dragged slowly across the board for 6 s.
+# Prints the worst frame entering the screen, the median and 95th percentile of each part's
+# frames, and what the last frames allocated.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build src/Desktop -c Release -nologo -v q >/dev/null
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+{
+  cat <<'SCRIPT'
+wait 2.6
+tap 540 1360
+wait 0.6
+tap 540 1020
+wait 0.8
+tapon Game_game_jigsaw
+wait 5
+SCRIPT
+  # The wheel: a stop on every 0.4 s, for 6 s.
+  for i in $(seq 1 15); do echo "tapon TurnRight"; echo "wait 0.35"; done
+  cat <<'SCRIPT'
+wait 0.5
+tapon 36
+wait 1.0
+drag 1260 430 1700 430 0.4
+wait 0.5
+tapon StartButton
+wait 3.0
+dragto piece224 slot112 6
+wait 0.5
+quit
+SCRIPT
+} > "$work/script.txt"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
+  --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+# Lines of the script's frames: the wheel's 15 turns start about 11 s in; the drag is the 6 s before the last 0.5 s.
+python3 - "$work/frames.csv" "$work/data/playroom.log" <<'PY'
+import sys, csv
+rows = [r for r in csv.DictReader(open(sys.argv[1])) if r['scene'] == 'MainSceneJigsaw']
+ms = [float(r['ms']) for r in rows]
+def stats(name, xs):
+    xs = sorted(xs)
+    n = len(xs)
+    print(f"{name}: {n} frames, median {xs[n // 2]:.2f} ms, p95 {xs[int(n * 0.95)]:.2f} ms, worst {xs[-1]:.2f} ms")
+# After the intro (5 s) the wheel turns for about 6 s; the drag is the last 6 s but 0.5 s.
+rate = 60
+wheel = ms[5 * rate: 11 * rate]
+drag = ms[-int(6.5 * rate): -int(0.5 * rate)]
+print(f"entering the jigsaw: worst of its first 30 frames {max(ms[:30]):.2f} ms")
+stats("wheel turning", wheel)
+stats("225 pieces, one dragged", drag)
+print(f"starting the 225-piece puzzle: worst frame of the 3 s after the start {max(ms[-int(9.6 * rate):-int(6.5 * rate)]):.2f} ms")
+for line in open(sys.argv[2]):
+    if 'frame stats' in line: print(line.strip().split('INFO', 1)[-1].strip())
+PY

@@ -1,0 +1,169 @@
+using System.Text;
+using Playroom.Desktop;
+using Playroom.Engine;
+using Playroom.Game.Shell.Localization;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>
+/// The jigsaw in a real window: from the launcher to picture 0, its nine pieces dragged to their
+/// slots by name, the done menu and the best time on the wheel; then a 225-piece puzzle saved,
+/// the app quit and started again, and the puzzle continued with the same pieces in place.
+/// </summary>
+public class JigsawWindowTests(ITestOutputHelper output)
+{
+    // Into the jigsaw: the advertisement's close button and the launcher's play button (canvas
+    // points, 1080 x 1920 from the top left), the jigsaw tile by name, then its loader and intro.
+    const string Into = """
+        wait 2.6
+        tap 540 1360
+        wait 0.6
+        tap 540 1020
+        wait 0.8
+        tapon Game_game_jigsaw
+        wait 5
+        """;
+
+    // The small picture off (it may lie over pieces): the options and its switch, by name.
+    const string PreviewOff = """
+        tapon OptionsButton
+        wait 0.5
+        tapon SmallPictureRowToggle
+        wait 0.6
+        tapon OptionsButton
+        wait 0.4
+        """;
+
+    [Fact]
+    public void Nine_pieces_solved_give_a_best_time_and_a_saved_225_piece_puzzle_continues_after_a_restart()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        var solve = new StringBuilder();
+        // The last built lies on top of the others in its column: move the pieces from the last.
+        for (int i = 8; i >= 0; i--) solve.AppendLine($"dragto piece{i} slot{i} 0.3").AppendLine("wait 0.35");
+        var place = new StringBuilder();
+        for (int i = 224; i >= 218; i--) place.AppendLine($"dragto piece{i} slot{i} 0.3").AppendLine("wait 0.3");
+        // Landscape canvas points (1920 x 1080): the difficulty panel's slider, dragged to its end.
+        var script = run.WriteScript($"""
+            {Into}
+            shot wheel.png
+            tapon 0
+            wait 1.2
+            shot difficulty.png
+            tapon StartButton
+            wait 1.5
+            shot nine.png
+            {PreviewOff}
+            {solve}
+            wait 2.6
+            shot done.png
+            tapon CloseButton
+            wait 1.0
+            shot besttime.png
+            tapon 0
+            wait 1.2
+            drag 1260 430 1700 430 0.4
+            wait 0.5
+            tapon StartButton
+            wait 2.0
+            {place}
+            shot big.png
+            key back
+            wait 0.6
+            tapon TextYes
+            wait 1.5
+            quit
+            """);
+        run.Run("--script", script, "--seed", "5", "--interstitial-caps", "100000,100000");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.Contains("scene -1 \"MainSceneJigsaw\"", run.Log);
+        Assert.DoesNotContain("nothing dragged", run.Log);
+
+        int best;
+        string? savedData;
+        using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
+        {
+            best = store.GetInt("bestTime0", -1);
+            savedData = store.GetString("savedData0", "");
+            Assert.True(store.HasKey("lastDificult0"));
+        }
+        Assert.InRange(best, 1, 60);
+        Assert.Equal("7/225", savedData);
+        Assert.Contains("puzzle of picture 0 saved, 7/225 in place", run.Log);
+        foreach (var shot in new[] { "wheel", "difficulty", "nine", "done", "besttime", "big" })
+            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+
+        // Started again: the puzzle is offered to continue, and continues with the same seven in place.
+        script = run.WriteScript($"""
+            {Into}
+            tapon 0
+            wait 1.2
+            shot continue.png
+            tapon ContinueButton
+            wait 2.0
+            shot continued.png
+            quit
+            """);
+        run.Run("--script", script, "--interstitial-caps", "100000,100000");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.Contains("puzzle of picture 0 restored, 7/225 in place", run.Log);
+        Assert.True(run.Picture("continued.png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50);
+    }
+
+    /// <summary>Every letter of the jigsaw's texts, in every language, is in one of the fonts the host draws with.</summary>
+    [Fact]
+    public void Every_jigsaw_text_has_its_letters_in_the_hosts_fonts()
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var fonts = new FontLibrary(assets);
+        var faces = fonts.Files.Select(SKTypeface.FromFile).Where(f => f != null).Select(f => new SKFont(f)).ToList();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(Path.Combine(assets, "lang", "games", "jigsaw"), "*.xml"))
+        {
+            foreach (var text in TextResource.Parse("local_xx", File.ReadAllText(file)).Texts.Values)
+                foreach (var rune in BidiText.ForDisplay(text).EnumerateRunes())
+                {
+                    if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || rune.Value is 0x200C or 0x200D) continue;
+                    if (!faces.Any(f => f.ContainsGlyphs(rune.ToString()))) missing.Add($"{Path.GetFileName(file)}: U+{rune.Value:X4}");
+                }
+        }
+        foreach (var f in faces) f.Dispose();
+        Assert.Empty(missing);
+    }
+}
+
+/// <summary>The script's drag between two named objects, world objects found where their camera shows them.</summary>
+public class DragToScriptTests
+{
+    [Fact]
+    public void Dragto_presses_on_one_named_world_object_and_lets_go_on_the_other()
+    {
+        // A 540 x 960 view of a camera showing 10 units up: a world unit is 96 view pixels, 192 reference units.
+        using var host = new Playroom.Engine.Testing.HeadlessHost(540, 960);
+        var camObject = new SceneObject("Cam");
+        camObject.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        var cam = camObject.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5;
+        new SceneObject("From").Transform.Position = new System.Numerics.Vector3(-1, 2, 0);
+        new SceneObject("To").Transform.Position = new System.Numerics.Vector3(1, -1, 0);
+        var hidden = new SceneObject("Hidden") { Layer = 3 };
+        cam.CullingMask = ~(1 << 3);
+        host.Frame();
+
+        var player = InputScript.Parse("dragto From To 0.1\ndragto From Hidden 0.1\ndown 5 5", "/").Start();
+        var frames = new List<InputScript.Frame>();
+        for (int i = 0; i < 100 && (frames.Count == 0 || !frames[^1].Finished); i++) frames.Add(player.Advance(1f / 60f));
+        var down = frames.TakeWhile(f => f.PointerDown).ToList();
+        Assert.Equal(540 - 192, down[0].Pointer.X, 0.5f);
+        Assert.Equal(960 - 384, down[0].Pointer.Y, 0.5f);
+        Assert.Equal(540 + 192, down[^1].Pointer.X, 0.5f);
+        Assert.Equal(960 + 192, down[^1].Pointer.Y, 0.5f);
+        Assert.False(frames[down.Count].PointerDown);
+        // An object no camera shows is skipped: the next command follows at once.
+        Assert.Equal(new System.Numerics.Vector2(5, 5), frames[down.Count + 1].Pointer);
+    }
+}
