@@ -62,6 +62,27 @@ internal sealed class UiRenderer
         _batch.Flush();
     }
 
+    /// <summary>
+    /// Before anything of the frame is queued: sends up the pictures the canvases are about to draw
+    /// that the GPU does not have yet. Sent mid-frame, each one into an atlas page already drawn
+    /// from this frame makes a software renderer finish everything queued so far first; a screen
+    /// opening on thirty new pictures waited some 40 ms for that.
+    /// </summary>
+    public void UploadNew()
+    {
+        Canvas.RefreshAll();
+        Canvas.GetDrawOrder(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            foreach (var g in _graphics)
+                if (g is Image { Sprite: { } sprite } && g.EffectiveColor.a > 0.001f) _textures.Get(sprite.Texture);
+        }
+        _graphics.Clear();
+        _canvases.Clear();
+    }
+
     /// <summary>A clip rectangle in view pixels (bottom-left origin) as a scissor block of the target (top-left origin).</summary>
     internal static XnaRectangle ToScissor(Rect clip, int viewWidth, int viewHeight)
     {
