@@ -64,9 +64,9 @@ internal sealed class UiRenderer
 
     /// <summary>
     /// Before anything of the frame is queued: sends up the pictures the canvases are about to draw
-    /// that the GPU does not have yet. Sent mid-frame, each one into an atlas page already drawn
-    /// from this frame makes a software renderer finish everything queued so far first; a screen
-    /// opening on thirty new pictures waited some 40 ms for that.
+    /// that the GPU does not have yet, and the glyphs of labels laid out anew. Sent mid-frame, each
+    /// one into an atlas already drawn from this frame makes a software renderer finish everything
+    /// queued so far first; a screen opening on thirty new pictures waited some 40 ms for that.
     /// </summary>
     public void UploadNew()
     {
@@ -77,7 +77,11 @@ internal sealed class UiRenderer
             _graphics.Clear();
             canvas.CollectGraphics(_graphics);
             foreach (var g in _graphics)
-                if (g is Image { Sprite: { } sprite } && g.EffectiveColor.a > 0.001f) _textures.Get(sprite.Texture);
+            {
+                if (g.EffectiveColor.a <= 0.001f) continue;
+                if (g is Image { Sprite: { } sprite }) _textures.Get(sprite.Texture);
+                else if (g is Text text) DrawText(text, default, prepareOnly: true);
+            }
         }
         _graphics.Clear();
         _canvases.Clear();
@@ -134,7 +138,7 @@ internal sealed class UiRenderer
         }
     }
 
-    void DrawText(Text text, Engine.Color color)
+    void DrawText(Text text, Engine.Color color, bool prepareOnly = false)
     {
         if (text.RectTransform == null) return;
         Span<Num.Vector3> corners = stackalloc Num.Vector3[4];
@@ -144,6 +148,7 @@ internal sealed class UiRenderer
         float scale = text.FontSize > 0 ? px / text.FontSize : 1f;
         float min = text.BestFit ? Math.Max(1, text.MinFontSize) * scale : 0f;
         if (text.BestFit) px = Math.Min(px, Math.Max(text.MinFontSize, text.MaxFontSize) * scale);
-        _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing, text.Bold);
+        if (prepareOnly) _text.Prepare(text, text.Value, box, px, min, text.WordWrap, text.LineSpacing, text.Bold);
+        else _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing, text.Bold);
     }
 }
