@@ -29,6 +29,7 @@ internal sealed class Renderer : IDisposable
     public void Render(RenderTarget2D view)
     {
         _batch.ResetStats();
+        _ui.UploadNew();
         _device.SetRenderTarget(view);
         _device.Clear(XnaColor.Black);
         _world.Draw(view);

@@ -21,6 +21,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     readonly FontLibrary _fonts;
     readonly GraphicsDevice _device;
     Num.Vector3 _origin, _axisX, _axisY;
+    bool _discard;
 
     sealed class Cached
     {
@@ -70,9 +71,28 @@ internal sealed class TextDrawer : IFontStashRenderer2
                      Engine.Color color, bool wrap, float lineSpacing, bool bold)
     {
         if (string.IsNullOrEmpty(text) || !_fonts.HasFonts || color.a <= 0f || fontPixels <= 0.5f) return;
-        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold);
+        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold, out _);
         if (layout.Lines.Count == 0) return;
+        DrawLines(layout, box, alignment, color, lineSpacing, bold);
+    }
 
+    /// <summary>
+    /// Lays out a label about to be drawn and, when its layout is new, makes the glyphs it needs,
+    /// drawing nothing. Done before the frame's drawing is queued, the glyphs going into the font's
+    /// atlas do not make a software renderer finish the frame so far first, once per new label.
+    /// </summary>
+    public void Prepare(object owner, string text, Box box, float fontPixels, float minPixels, bool wrap, float lineSpacing, bool bold)
+    {
+        if (string.IsNullOrEmpty(text) || !_fonts.HasFonts || fontPixels <= 0.5f) return;
+        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold, out bool fresh);
+        if (!fresh || layout.Lines.Count == 0) return;
+        _discard = true;
+        try { DrawLines(layout, box, TextAnchor.UpperLeft, Engine.Color.white, lineSpacing, bold); }
+        finally { _discard = false; }
+    }
+
+    void DrawLines(Cached layout, Box box, TextAnchor alignment, Engine.Color color, float lineSpacing, bool bold)
+    {
         var face = _fonts.At(layout.FontPixels, bold);
         float lineHeight = face.LineHeight * lineSpacing;
         float blockHeight = lineHeight * layout.Lines.Count;
@@ -96,12 +116,15 @@ internal sealed class TextDrawer : IFontStashRenderer2
         }
     }
 
-    Cached Layout(object owner, string text, float width, float height, float size, float minSize, bool wrap, float spacing, bool bold)
+    Cached Layout(object owner, string text, float width, float height, float size, float minSize, bool wrap, float spacing, bool bold,
+                  out bool fresh)
     {
         var c = _layouts.GetOrCreateValue(owner);
+        fresh = false;
         if (c.Text == text && c.Size == size && c.Width == width && c.Height == height && c.Wrap == wrap
             && c.MinSize == minSize && c.Spacing == spacing && c.Bold == bold)
             return c;
+        fresh = true;
         LayOut(c, text, width, height, size, minSize, wrap, spacing, bold);
         var face = _fonts.At(c.FontPixels, bold);
         c.Shown.Clear();
@@ -133,6 +156,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     public void DrawQuad(XnaTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
                          ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        if (_discard) return;
         _batch.Quad(texture, SamplerState.LinearClamp, Place(topLeft), Place(topRight), Place(bottomLeft), Place(bottomRight));
     }
 

@@ -62,6 +62,31 @@ internal sealed class UiRenderer
         _batch.Flush();
     }
 
+    /// <summary>
+    /// Before anything of the frame is queued: sends up the pictures the canvases are about to draw
+    /// that the GPU does not have yet, and the glyphs of labels laid out anew. Sent mid-frame, each
+    /// one into an atlas already drawn from this frame makes a software renderer finish everything
+    /// queued so far first; a screen opening on thirty new pictures waited some 40 ms for that.
+    /// </summary>
+    public void UploadNew()
+    {
+        Canvas.RefreshAll();
+        Canvas.GetDrawOrder(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            foreach (var g in _graphics)
+            {
+                if (g.EffectiveColor.a <= 0.001f) continue;
+                if (g is Image { Sprite: { } sprite }) _textures.Get(sprite.Texture);
+                else if (g is Text text) DrawText(text, default, prepareOnly: true);
+            }
+        }
+        _graphics.Clear();
+        _canvases.Clear();
+    }
+
     /// <summary>A clip rectangle in view pixels (bottom-left origin) as a scissor block of the target (top-left origin).</summary>
     internal static XnaRectangle ToScissor(Rect clip, int viewWidth, int viewHeight)
     {
@@ -113,11 +138,12 @@ internal sealed class UiRenderer
         }
     }
 
-    void DrawText(Text text, Engine.Color color)
+    void DrawText(Text text, Engine.Color color, bool prepareOnly = false)
     {
         if (text.RectTransform == null) return;
         var (box, px, min) = Placement(text);
-        _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing, text.Bold);
+        if (prepareOnly) _text.Prepare(text, text.Value, box, px, min, text.WordWrap, text.LineSpacing, text.Bold);
+        else _text.Draw(text, text.Value, box, px, min, text.Alignment, color, text.WordWrap, text.LineSpacing, text.Bold);
     }
 
     /// <summary>Where a label is drawn in view pixels: its box, its largest size and, for best fit, its smallest (else 0).</summary>

@@ -163,7 +163,9 @@ public class DragToScriptTests
         Assert.Equal(540 + 192, down[^1].Pointer.X, 0.5f);
         Assert.Equal(960 + 192, down[^1].Pointer.Y, 0.5f);
         Assert.False(frames[down.Count].PointerDown);
-        // An object no camera shows is skipped: the next command follows at once.
-        Assert.Equal(new System.Numerics.Vector2(5, 5), frames[down.Count + 1].Pointer);
+        // An object no camera shows stops the script, saying why, as every named command does.
+        Assert.Equal("script line 2: dragto Hidden: Hidden shows nowhere: it has no rectangle, renderer or camera", frames[^1].Error);
+        Assert.True(frames[^1].Finished);
+        Assert.DoesNotContain(frames, f => f.Pointer == new System.Numerics.Vector2(5, 5));
     }
 }

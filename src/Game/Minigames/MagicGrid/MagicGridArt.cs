@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 
@@ -61,7 +63,9 @@ public static class MagicGridArt
 
     /// <summary>
     /// Starts drawing everything the game shows, its own drawings and the shell's it uses, a little
-    /// after start while the launcher shows, so the first visit finds it ready. Once per run.
+    /// after start while the launcher shows, so the first visit finds it ready; makes its sounds and
+    /// compiles its code then too, which the frame the game opens on would otherwise wait for
+    /// (some 25 ms). Once per run.
     /// </summary>
     public static void WarmUp(IEnumerable<(string art, int w, int h)> shellArt)
     {
@@ -74,7 +78,27 @@ public static class MagicGridArt
                 foreach (var (name, w, h) in Drawings) Get(name, w, h);
                 foreach (var (art, w, h) in list) UiArt.Get(art, w, h);
                 GC.KeepAlive(GridLevels.Shipped);
+                MagicGridSounds.Tick();
+                MagicGridSounds.TimeUp();
+                Compile();
             }, TaskScheduler.Default);
+        }
+    }
+
+    static void Compile()
+    {
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var ns = typeof(MagicGrid).Namespace;
+        foreach (var type in typeof(MagicGrid).Assembly.GetTypes())
+        {
+            if (type.Namespace != ns || type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(All).Concat<MethodBase>(type.GetConstructors(All)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                // Only a head start: what cannot be compiled ahead is compiled when first called.
+                catch (Exception e) when (e is not OutOfMemoryException) { }
+            }
         }
     }
 }
