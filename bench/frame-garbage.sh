@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Bytes the main thread allocates per frame (engine frame plus drawing) in a Release window under
+# Bytes the main thread allocates per frame (the whole tick: window loop, input, engine frame, drawing) in a Release window under
 # Xvfb, in steady play: the host's check scene (sprites, world text, particles, every kind of UI)
 # and the coloring book while a finger paints with the brush. Prints the window's own summary
 # of the last 600 frames of each.

@@ -23,7 +23,7 @@ internal sealed class FrameStats : IDisposable
         _out.WriteLine("frame,ms,scene");
     }
 
-    /// <param name="allocatedBytes">What the engine frame and its drawing allocated on the main thread.</param>
+    /// <param name="allocatedBytes">What the main thread allocated since the last frame: the window's loop, input, the engine frame, drawing, presenting.</param>
     public void Record(int frame, double milliseconds, long allocatedBytes)
     {
         _allocated[_count++ % KeptFrames] = allocatedBytes;

@@ -26,6 +26,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     readonly Native.NativeOverlay? _overlay;
     readonly Stopwatch _clock = Stopwatch.StartNew();
 
+    readonly Action _renderView;
     TriangleBatch _batch = null!;
     TextureCache _textures = null!;
     FontLibrary _fonts = null!;
@@ -48,7 +49,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     bool _resizing;
     int _frameNumber;
     bool _firstFrameShown;
-    long _frameAllocated;
+    long _tickAllocatedAt;
+    long _scriptAllocated;
 
     /// <summary>0 when the run ended normally; non-zero when a scripted step failed.</summary>
     public int ExitCode { get; private set; }
@@ -58,6 +60,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _options = options;
         _overlay = overlay;
         _script = script?.Start();
+        _renderView = RenderView;
         var (w, h) = (options.WindowWidth, options.WindowHeight);
         if (!options.SizeGiven) (w, h) = FitDisplay(w, h);
         _graphics = new GraphicsDeviceManager(this)
@@ -216,14 +219,15 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (_orientationPending) ApplyOrientation();
         UpdateLayout();
 
+        // The scripted hand stands in for the player and is no part of the frame's own garbage.
+        long beforeScript = GC.GetAllocatedBytesForCurrentThread();
         var scripted = _script?.Advance(dt);
+        _scriptAllocated = GC.GetAllocatedBytesForCurrentThread() - beforeScript;
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
         var referenceSize = landscape ? new System.Numerics.Vector2(1920, 1080) : new System.Numerics.Vector2(1080, 1920);
         _input.Collect(_frame, _layout, scripted, referenceSize);
 
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        Runtime.RunFrame(dt, _frame, RenderView);
-        _frameAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Runtime.RunFrame(dt, _frame, _renderView);
         _frameNumber++;
 
         if (scripted != null)
@@ -272,7 +276,14 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         if (!_firstFrameShown) LogFirstFrame();
         if (_stats != null)
-            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, _frameAllocated);
+        {
+            // Everything the main thread allocated since the last frame ended (the window's own loop,
+            // input, the engine frame, drawing and presenting), less the statistics' own line.
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            long allocated = _tickAllocatedAt == 0 ? 0 : now - _tickAllocatedAt - _scriptAllocated;
+            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated);
+            _tickAllocatedAt = GC.GetAllocatedBytesForCurrentThread();
+        }
     }
 
     /// <summary>How long the child waited for a picture, from process start; bench/startup-time.sh reads this line.</summary>
