@@ -21,6 +21,10 @@ internal sealed class InputCollector
     readonly Dictionary<int, int> _touchIds = new();
     readonly HashSet<KeyCode> _pressedSinceLastFrame = new();
     readonly HashSet<KeyCode> _heldLastFrame = new();
+    // Kept from frame to frame so reading the devices makes no garbage.
+    readonly HashSet<int> _seenTouches = new();
+    readonly List<int> _goneTouches = new();
+    Keys[] _keysDown = new Keys[8];
     int _lastWheel;
     bool _wheelKnown;
     bool _leftDownInView, _rightDownInView;
@@ -98,9 +102,12 @@ internal sealed class InputCollector
         }
 
         var keyboard = Keyboard.GetState();
-        foreach (var key in keyboard.GetPressedKeys())
+        int held = keyboard.GetPressedKeyCount();
+        if (held > _keysDown.Length) _keysDown = new Keys[Math.Max(held, _keysDown.Length * 2)];
+        if (held > 0) keyboard.GetPressedKeys(_keysDown);
+        for (int i = 0; i < held; i++)
         {
-            var k = Map(key);
+            var k = Map(_keysDown[i]);
             if (k != KeyCode.None) frame.Keys.Add(k);
         }
         foreach (var k in _pressedSinceLastFrame) frame.KeysPressed.Add(k);
@@ -119,7 +126,8 @@ internal sealed class InputCollector
         try { state = TouchPanel.GetState(); }
         catch (Exception) { return 0; } // no touch support on this system
 
-        var seen = new HashSet<int>();
+        var seen = _seenTouches;
+        seen.Clear();
         int count = 0;
         foreach (var t in state)
         {
@@ -135,8 +143,10 @@ internal sealed class InputCollector
             frame.Pointers.Add((id, layout.WindowToView(new Vector2(t.Position.X, t.Position.Y))));
             count++;
         }
-        foreach (var key in _touchIds.Keys.ToArray())
-            if (!seen.Contains(key)) _touchIds.Remove(key);
+        _goneTouches.Clear();
+        foreach (var key in _touchIds.Keys)
+            if (!seen.Contains(key)) _goneTouches.Add(key);
+        foreach (var key in _goneTouches) _touchIds.Remove(key);
         return count;
     }
 
