@@ -20,6 +20,7 @@ public sealed class EventSystem : IEngineSystem
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly PointerEventData _wheel = new(-1);
     readonly List<Graphic> _graphics = new();
+    readonly List<Canvas> _canvases = new();
 
     EventSystem() { }
 
@@ -40,7 +41,7 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Whether the finger (or -1 for the mouse) is over a raycast-target UI graphic.</summary>
     public static bool IsPointerOverUI(int pointerId)
     {
-        foreach (var t in Input.Touches)
+        foreach (var t in Input.Current)
             if (t.FingerId == pointerId) return RaycastUI(t.Position) != null;
         if (Instance._pointers.TryGetValue(pointerId, out var d)) return RaycastUI(d.Position) != null;
         if (pointerId < 0) return RaycastUI(Input.MousePosition) != null;
@@ -52,7 +53,8 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>The topmost raycast-target graphic at a view point, or null.</summary>
     public static Graphic? RaycastUI(Vector2 viewPoint)
     {
-        var canvases = Canvas.DrawOrder;
+        var canvases = Instance._canvases;
+        Canvas.GetDrawOrder(canvases);
         var list = Instance._graphics;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
@@ -63,10 +65,12 @@ public sealed class EventSystem : IEngineSystem
                 if (!list[j].IsRaycastHit(viewPoint)) continue;
                 var hit = list[j];
                 list.Clear();
+                canvases.Clear();
                 return hit;
             }
         }
         list.Clear();
+        canvases.Clear();
         return null;
     }
 
