@@ -55,9 +55,13 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     /// <summary>0 when the run ended normally; non-zero when a scripted step failed.</summary>
     public int ExitCode { get; private set; }
 
-    public PlayroomGame(HostOptions options, InputScript? script, Native.NativeOverlay? overlay = null)
+    readonly Action? _beforeFirstFrame;
+
+    /// <param name="beforeFirstFrame">Run once the first scene is built, before it is drawn: work started earlier that the frame needs finished.</param>
+    public PlayroomGame(HostOptions options, InputScript? script, Native.NativeOverlay? overlay = null, Action? beforeFirstFrame = null)
     {
         _options = options;
+        _beforeFirstFrame = beforeFirstFrame;
         _overlay = overlay;
         _script = script?.Start();
         _renderView = RenderView;
@@ -109,6 +113,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
 
         UpdateLayout();
         SceneManager.LoadImmediately(_options.StartScene);
+        _beforeFirstFrame?.Invoke();
     }
 
     static (int, int) FitDisplay(int w, int h)

@@ -13,6 +13,8 @@ public static class UiArt
     static readonly object Gate = new();
     const int MaxSide = 4096;
 
+    [ThreadStatic] static Batch? _open;
+
     public static string UiFolder => Path.Combine(Application.AssetsPath, "ui");
 
     /// <summary>
@@ -31,6 +33,7 @@ public static class UiArt
         }
         Sprite? sprite = null;
         var path = Path.Combine(UiFolder, name + ".svg");
+        if (_open is { } batch && File.Exists(path)) return batch.Add(key, path);
         try
         {
             var texture = SvgRasterizer.RasterizeFile(path, width, height);
@@ -64,5 +67,74 @@ public static class UiArt
     public static void Clear()
     {
         lock (Gate) Cache.Clear();
+    }
+
+    /// <summary>
+    /// Until the batch is disposed, drawings asked for on this thread are rasterised side by side on
+    /// worker threads: each request returns at once a sprite of the asked size whose pixels arrive
+    /// when the batch ends, which waits for them all. A screen built inside a batch costs the time of
+    /// its largest drawing instead of the sum of all of them. A drawing that turns out broken is
+    /// logged and stays transparent.
+    /// </summary>
+    public static Batch BeginBatch()
+    {
+        var batch = new Batch(_open);
+        _open = batch;
+        return batch;
+    }
+
+    public sealed class Batch : IDisposable
+    {
+        readonly Batch? _outer;
+        readonly List<(Texture2D Into, Task<Texture2D?> Job)> _jobs = new();
+        bool _done;
+
+        internal Batch(Batch? outer) => _outer = outer;
+
+        internal Sprite Add((string name, int w, int h) key, string path)
+        {
+            var into = new Texture2D(key.w, key.h) { Name = key.name };
+            var sprite = Sprite.FromTexture(into);
+            sprite.Name = key.name;
+            var job = Task.Run(() =>
+            {
+                try
+                {
+                    return SvgRasterizer.RasterizeFile(path, key.w, key.h);
+                }
+                catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+                {
+                    Log.Warn($"ui art {key.name}: {e.Message}");
+                    return null;
+                }
+            });
+            _jobs.Add((into, job));
+            lock (Gate) Cache[key] = sprite;
+            return sprite;
+        }
+
+        /// <summary>
+        /// Requests go back to being drawn on the spot; what the batch holds goes on being drawn.
+        /// Until <see cref="Dispose"/> its sprites must not be shown.
+        /// </summary>
+        public void Close()
+        {
+            if (_open == this) _open = _outer;
+        }
+
+        /// <summary>Waits for every drawing of the batch and puts it in its sprite; requests go back to being drawn on the spot.</summary>
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            Close();
+            foreach (var (into, job) in _jobs)
+            {
+                if (job.GetAwaiter().GetResult() is not { } drawn) continue;
+                drawn.PixelsReadOnly.CopyTo(into.RawPixels);
+                into.Apply();
+            }
+            _jobs.Clear();
+        }
     }
 }
