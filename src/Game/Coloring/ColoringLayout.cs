@@ -1392,7 +1392,7 @@ public static class ColoringArt
 
     static Sprite Draw(string svg, float w, float h)
     {
-        var tex = SvgRasterizer.Rasterize(svg, Math.Max(1, (int)(w * Detail)), Math.Max(1, (int)(h * Detail)));
+        var tex = SvgRasterizer.Rasterize(svg, UiArt.Pixels(w * Detail), UiArt.Pixels(h * Detail));
         tex.Name = "board";
         var s = Sprite.FromTexture(tex);
         s.Name = tex.Name;

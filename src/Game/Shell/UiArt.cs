@@ -18,13 +18,33 @@ public static class UiArt
     public static string UiFolder => Path.Combine(Application.AssetsPath, "ui");
 
     /// <summary>
-    /// The drawing assets/ui/<paramref name="name"/>.svg at <paramref name="width"/>×<paramref name="height"/>
-    /// pixels. A missing or broken drawing is logged once and gives null, so the image shows as a plain colour.
+    /// View pixels per layout unit, in eighths and never above 1: drawings are made at the size they
+    /// are shown, so a window half the layout's size holds a quarter of the pixels (on the CPU and
+    /// on the GPU) and the art is not shrunk by the GPU without smoothing.
+    /// </summary>
+    public static float PixelScale
+    {
+        get
+        {
+            int shortSide = Math.Min(Screen.Width, Screen.Height), longSide = Math.Max(Screen.Width, Screen.Height);
+            if (shortSide <= 0) return 1f;
+            float scale = MathF.Min(shortSide / Canvas.PortraitReference.X, longSide / Canvas.PortraitReference.Y);
+            return Math.Clamp(MathF.Ceiling(scale * 8f - 1e-3f) / 8f, 0.125f, 1f);
+        }
+    }
+
+    /// <summary>Pixels for a length of layout units at <see cref="PixelScale"/>.</summary>
+    public static int Pixels(float units) => Math.Max(1, (int)MathF.Ceiling(units * PixelScale - 1e-3f));
+
+    /// <summary>
+    /// The drawing assets/ui/<paramref name="name"/>.svg for a <paramref name="width"/>×<paramref name="height"/>
+    /// layout box, made at <see cref="PixelScale"/>. A missing or broken drawing is logged once and
+    /// gives null, so the image shows as a plain colour.
     /// </summary>
     public static Sprite? Get(string name, int width, int height)
     {
-        width = Math.Clamp(width, 1, MaxSide);
-        height = Math.Clamp(height, 1, MaxSide);
+        width = Math.Clamp(Pixels(width), 1, MaxSide);
+        height = Math.Clamp(Pixels(height), 1, MaxSide);
         var key = (name, width, height);
         lock (Gate)
         {
