@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Playroom.Engine;
@@ -366,7 +367,11 @@ public sealed class UndoRedoControl : Behaviour
                 lock (line) job = jobs.Dequeue();
                 try
                 {
-                    if (job.Kind == JobKind.Clear) ClearFolder(job.Folder);
+                    if (job.Kind == JobKind.Clear)
+                    {
+                        ClearFolder(job.Folder);
+                        Tidy();
+                    }
                     else if (job.Kind == JobKind.ReadAhead) ReadBack(job);
                     else Write(job);
                 }
@@ -385,6 +390,22 @@ public sealed class UndoRedoControl : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// After a history is cleared (a picture left or opened): the spare copies but one go, and the
+    /// collector compacts the large-object heap. The pictures' canvases, copies and decoded pages
+    /// are large objects that the collector would otherwise leave in place for several pictures,
+    /// growing the process by tens of megabytes; the collection takes a few milliseconds.
+    /// </summary>
+    static void Tidy()
+    {
+        lock (gate)
+        {
+            while (spare.Count > 1) spare.Pop();
+        }
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     static void ClearFolder(string folder)
