@@ -51,6 +51,7 @@ public static class Program
         }
         Log.Configure(Path.Combine(dataDir, LogFileName), options.Verbose);
         Log.Info($"Playroom starting; data in {dataDir}");
+        NativeMemory.KeepLargeBlocksApart();
         // The first drawing loads and compiles the SVG code: have that done beside the start-up work.
         _ = SvgRasterizer.WarmUp();
 
