@@ -42,13 +42,14 @@ internal sealed class TextureCache : IDisposable
         public required FilterMode Filter;
     }
 
-    // The first page is small (a launcher's icons fit it); pages made after it are the large size.
-    public const int FirstPageSize = 1024, PageSize = 2048;
+    // Pages are small: a new one costs the frame that makes it a few milliseconds on a software
+    // renderer (a 2048² page took 12 ms), and a page mostly empty still holds all of its memory.
+    public const int FirstPageSize = 1024, PageSize = 1024;
     const int ScratchPixels = 256 * 256;
     /// <summary>Pictures up to this size on either side may share a page.</summary>
     public const int MaxShared = 512;
     const int Pad = 2;       // edge pixels repeated around each shared picture so filtering never reaches a neighbour
-    const int MaxPages = 6;
+    const int MaxPages = 16;
     // A shared picture that changes this often moves to a texture of its own, where changes are cheap.
     const int ChangesBeforeOwn = 2;
     // A copy not drawn for this many frames is freed; drawn again later, it is simply rebuilt. The
