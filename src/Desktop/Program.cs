@@ -95,7 +95,9 @@ public static class Program
 
             // The phone's native layer, stood in for by overlays and files on the desktop.
             // Its drawings are rasterised on workers while the window opens and the launcher is
-            // built; the window waits for them before its first frame.
+            // built; the window waits for them before its first frame. They are made for the size
+            // asked of the window, as the window will show them.
+            Screen.SetSize(options.WindowWidth, options.WindowHeight);
             var overlayArt = UiArt.BeginBatch();
             var overlay = NativeOverlay.Create();
             overlayArt.Close();

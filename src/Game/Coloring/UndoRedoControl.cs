@@ -393,7 +393,8 @@ public sealed class UndoRedoControl : Behaviour
     }
 
     /// <summary>
-    /// After a history is cleared (a picture left or opened): the spare copies but one go, and the
+    /// After a history is cleared (a picture left or opened): the spare copies but two go (the next
+    /// picture's opened state and first step take them), and the
     /// collector compacts the large-object heap. The pictures' canvases, copies and decoded pages
     /// are large objects that the collector would otherwise leave in place for several pictures,
     /// growing the process by tens of megabytes; the collection takes a few milliseconds.
@@ -402,7 +403,7 @@ public sealed class UndoRedoControl : Behaviour
     {
         lock (gate)
         {
-            while (spare.Count > 1) spare.Pop();
+            while (spare.Count > 2) spare.Pop();
         }
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
