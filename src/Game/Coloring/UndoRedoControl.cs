@@ -449,6 +449,16 @@ public sealed class UndoRedoControl : Behaviour
                 if (current && !job.Dropped) Keep(job.Step, job.Pixels!);
                 else Recycle(job.Pixels!);
             }
+            // The next step should find a copy ready rather than make one in its frame (the first
+            // step of a session would otherwise allocate a canvas-sized array on the finger-up).
+            var pixels = job.Pixels!;
+            bool wanted;
+            lock (gate) wanted = spare.Count == 0 && kept.Count < IdleCopies;
+            if (wanted)
+            {
+                var ready = new Texture2D(pixels.Width, pixels.Height) { Name = "undo snapshot" };
+                lock (gate) Recycle(ready);
+            }
         }
     }
 
