@@ -72,11 +72,16 @@ for ((r = 1; r <= runs; r++)); do
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
     --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
     { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
-  # The picture opens on the first long frame well after the gallery settled; painting starts a second later.
+  # The picture opens on the longest frame once the gallery has settled (its 80th to 400th
+  # frames); painting starts a second later.
   awk -F, 'NR == 1 || $3 != "Coloring" { next }
-    { seen++ }
-    seen > 80 && !open && $2 > 40 { open = $1; print "open", $2; next }
-    open && $1 > open + 60 { print "paint", $2 }' "$work/frames.csv" > "$work/picked.txt"
+    { seen++; frame[seen] = $1; ms[seen] = $2 }
+    seen > 80 && seen <= 400 && $2 > longest { longest = $2; at = seen }
+    END {
+      if (!at) exit
+      print "open", ms[at]
+      for (i = at + 1; i <= seen; i++) if (frame[i] > frame[at] + 60) print "paint", ms[i]
+    }' "$work/frames.csv" > "$work/picked.txt"
   openMs=$(awk '$1 == "open" { print $2 }' "$work/picked.txt")
   awk '$1 == "paint" { print $2 }' "$work/picked.txt" | sort -n > "$work/paint.txt"
   n=$(wc -l < "$work/paint.txt")

@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
-# Bytes the main thread allocates per frame (engine frame plus drawing) in a Release window under
+# Bytes the main thread allocates per frame (the whole tick: window loop, input, engine frame, drawing) in a Release window under
 # Xvfb, in steady play: the host's check scene (sprites, world text, particles, every kind of UI)
 # and the coloring book while a finger paints with the brush. Prints the window's own summary
 # of the last 600 frames of each.
+# APP=path/to/Playroom.Desktop.dll measures another build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build src/Desktop -c Release -nologo -v q >/dev/null
-bin=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
+bin=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
+[[ -n ${APP:-} ]] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 

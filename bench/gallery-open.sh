@@ -5,10 +5,12 @@
 # Prints, per run: the switch frame, the longest frame after it, and the median and 95th percentile
 # of the coloring book's frames after the switch. Usage: bench/gallery-open.sh [RUNS] (default 3);
 # every run but the first starts over the data folder the one before it left (a second visit).
+# APP=path/to/Playroom.Desktop.dll measures another build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}
-dotnet build src/Desktop -c Release -nologo -v q >/dev/null
+bin=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
+[[ -n ${APP:-} ]] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 { cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/script.txt"
@@ -24,7 +26,7 @@ wait 1
 quit
 SCRIPT
 for run in $(seq 1 "$runs"); do
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$bin" \
     --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
     { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
   awk -F, -v run="$run" '

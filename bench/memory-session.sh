@@ -3,11 +3,12 @@
 # coloring book with a picture opened, painted a little and left ten times. Prints the peak at the
 # launcher and over the session for each run, then the medians.
 # Usage: bench/memory-session.sh [runs]   (default 3)
+# APP=path/to/Playroom.Desktop.dll measures another build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}
-dotnet build src/Desktop -c Release -nologo -v q >/dev/null
-bin=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
+bin=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
+[[ -n ${APP:-} ]] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 

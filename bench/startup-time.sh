@@ -2,11 +2,12 @@
 # Time from process start to the first launcher frame, in a Release window under Xvfb, over
 # several runs: each "fresh" run starts with an empty data folder, each "warm" run reuses one.
 # Prints every run and the medians. Usage: bench/startup-time.sh [runs]   (default 7)
+# APP=path/to/Playroom.Desktop.dll measures another build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
-dotnet build src/Desktop -c Release -nologo -v q >/dev/null
-bin=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
+bin=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
+[[ -n ${APP:-} ]] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 printf 'wait 0.5\nquit\n' > "$work/script.txt"

@@ -12,6 +12,7 @@ internal sealed class FrameStats : IDisposable
     const int KeptFrames = 600;
     readonly StreamWriter _out;
     readonly long[] _allocated = new long[KeptFrames];
+    readonly int[] _frames = new int[KeptFrames];
     int _count;
 
     public FrameStats(string file)
@@ -23,9 +24,10 @@ internal sealed class FrameStats : IDisposable
         _out.WriteLine("frame,ms,scene");
     }
 
-    /// <param name="allocatedBytes">What the engine frame and its drawing allocated on the main thread.</param>
+    /// <param name="allocatedBytes">What the main thread allocated since the last frame: the window's loop, input, the engine frame, drawing, presenting.</param>
     public void Record(int frame, double milliseconds, long allocatedBytes)
     {
+        _frames[_count % KeptFrames] = frame;
         _allocated[_count++ % KeptFrames] = allocatedBytes;
         var scene = SceneManager.ActiveScene?.Name ?? "";
         // Scene names are ours, but quote anyway so a comma in one cannot shift the columns.
@@ -39,9 +41,12 @@ internal sealed class FrameStats : IDisposable
         if (n > 0)
         {
             var last = _allocated[..n];
+            // The frames that allocated, by number, so a stray one can be found in the CSV.
+            var which = Enumerable.Range(0, n).Where(i => last[i] > 0).OrderByDescending(i => last[i]).Take(5)
+                .Select(i => $"{_frames[i]}: {last[i]}").ToList();
             Array.Sort(last);
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"frame stats: of the last {n} frames {last.Count(b => b == 0)} allocated nothing; median {last[n / 2]} bytes, most {last[n - 1]} bytes, {last.Sum() / (double)n:0} bytes on average"));
+                $"frame stats: of the last {n} frames {last.Count(b => b == 0)} allocated nothing; median {last[n / 2]} bytes, most {last[n - 1]} bytes, {last.Sum() / (double)n:0} bytes on average; most in frames {string.Join(", ", which)}"));
         }
         try { _out.Dispose(); }
         catch (IOException e) { Log.Warn($"frame stats: {e.Message}"); }

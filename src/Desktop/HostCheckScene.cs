@@ -209,6 +209,7 @@ internal static class HostCheckScene
 internal sealed class HostCheckPainter : Behaviour
 {
     public Texture2D Canvas = null!;
+    readonly Color32[] _block = new Color32[64];
     int _step;
 
     protected internal override void Update()
@@ -216,10 +217,9 @@ internal sealed class HostCheckPainter : Behaviour
         int n = Canvas.Width / 8;
         int i = _step++ % (n * n);
         int x = i % n * 8, y = i / n * 8;
-        var block = new Color32[64];
         var c = Color.HSVToRGB(i / (float)(n * n), 0.8f, 1f);
-        Array.Fill(block, (Color32)c);
-        Canvas.SetPixels32(x, y, 8, 8, block);
+        Array.Fill(_block, (Color32)c);
+        Canvas.SetPixels32(x, y, 8, 8, _block);
         Canvas.Apply();
     }
 }
@@ -229,13 +229,21 @@ internal sealed class HostCheckMirror : Behaviour
 {
     public RenderTexture Source = null!;
     Image _image = null!;
+    Texture2D? _copy;
+    int _copied = -1;
 
     protected internal override void Start() => _image = SceneObject.GetComponent<Image>()!;
 
     protected internal override void Update()
     {
-        if (!Source.HasContents) return;
-        _image.Sprite = Sprite.FromTexture(Source.ReadPixels());
+        if (!Source.HasContents || Source.Version == _copied) return;
+        _copied = Source.Version;
+        if (_copy == null)
+        {
+            _copy = Source.ReadPixels();
+            _image.Sprite = Sprite.FromTexture(_copy);
+        }
+        else Source.ReadPixels(_copy);
     }
 }
 

@@ -26,6 +26,10 @@ internal sealed class InputCollector
     readonly HashSet<Keys> _shortcutDown = new();
     EditCommand _edit;
     bool _fullScreenAsked, _altEnter;
+    // Kept from frame to frame so reading the devices makes no garbage.
+    readonly HashSet<int> _seenTouches = new();
+    readonly List<int> _goneTouches = new();
+    Keys[] _keysDown = new Keys[8];
     int _lastWheel;
     bool _wheelKnown;
     bool _leftDownInView, _rightDownInView;
@@ -142,11 +146,15 @@ internal sealed class InputCollector
         }
 
         var keyboard = Keyboard.GetState();
-        _shortcutDown.RemoveWhere(keyboard.IsKeyUp);
+        // Only while a shortcut key is held is there anything to forget.
+        if (_shortcutDown.Count > 0) _shortcutDown.RemoveWhere(keyboard.IsKeyUp);
         if (keyboard.IsKeyUp(Keys.Enter)) _altEnter = false;
-        foreach (var key in keyboard.GetPressedKeys())
+        int held = keyboard.GetPressedKeyCount();
+        if (held > _keysDown.Length) _keysDown = new Keys[Math.Max(held, _keysDown.Length * 2)];
+        if (held > 0) keyboard.GetPressedKeys(_keysDown);
+        for (int i = 0; i < held; i++)
         {
-            var k = Map(key);
+            var k = Map(_keysDown[i]);
             if (k == KeyCode.Return && _altEnter) continue;
             if (k != KeyCode.None) frame.Keys.Add(k);
         }
@@ -166,7 +174,8 @@ internal sealed class InputCollector
         try { state = TouchPanel.GetState(); }
         catch (Exception) { return 0; } // no touch support on this system
 
-        var seen = new HashSet<int>();
+        var seen = _seenTouches;
+        seen.Clear();
         int count = 0;
         foreach (var t in state)
         {
@@ -182,8 +191,10 @@ internal sealed class InputCollector
             frame.Pointers.Add((id, layout.WindowToView(new Vector2(t.Position.X, t.Position.Y))));
             count++;
         }
-        foreach (var key in _touchIds.Keys.ToArray())
-            if (!seen.Contains(key)) _touchIds.Remove(key);
+        _goneTouches.Clear();
+        foreach (var key in _touchIds.Keys)
+            if (!seen.Contains(key)) _goneTouches.Add(key);
+        foreach (var key in _goneTouches) _touchIds.Remove(key);
         return count;
     }
 

@@ -30,6 +30,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     WindowPlacement _windowed;
     WindowIcon? _icon;
 
+    readonly Action _renderView;
     TriangleBatch _batch = null!;
     TextureCache _textures = null!;
     FontLibrary _fonts = null!;
@@ -52,16 +53,22 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     bool _resizing;
     int _frameNumber;
     bool _firstFrameShown;
-    long _frameAllocated;
+    long _tickAllocatedAt;
+    long _scriptAllocated;
 
     /// <summary>0 when the run ended normally; non-zero when a scripted step failed.</summary>
     public int ExitCode { get; private set; }
 
-    public PlayroomGame(HostOptions options, InputScript? script, Native.NativeOverlay? overlay = null)
+    readonly Action? _beforeFirstFrame;
+
+    /// <param name="beforeFirstFrame">Run once the first scene is built, before it is drawn: work started earlier that the frame needs finished.</param>
+    public PlayroomGame(HostOptions options, InputScript? script, Native.NativeOverlay? overlay = null, Action? beforeFirstFrame = null)
     {
         _options = options;
+        _beforeFirstFrame = beforeFirstFrame;
         _overlay = overlay;
         _script = script?.Start();
+        _renderView = RenderView;
         var (w, h) = (options.WindowWidth, options.WindowHeight);
         if (!options.SizeGiven) (w, h) = FitDisplay(w, h);
         // A size asked for on the command line wins over the remembered one.
@@ -126,6 +133,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (_restored is { FullScreen: true }) SetFullScreen(true);
         UpdateLayout();
         SceneManager.LoadImmediately(_options.StartScene);
+        _beforeFirstFrame?.Invoke();
     }
 
     /// <summary>Full screen without a mode switch: the window covers its screen; leaving puts it back where it was.</summary>
@@ -301,9 +309,11 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (_orientationPending) ApplyOrientation();
         UpdateLayout();
 
+        // The scripted hand stands in for the player: its time and garbage are no part of the frame's.
         long scriptStart = Stopwatch.GetTimestamp();
+        long beforeScript = GC.GetAllocatedBytesForCurrentThread();
         var scripted = _script?.Advance(dt);
-        // Finding a named object is the script's work, not the game's: it stays out of the frame's time.
+        _scriptAllocated = GC.GetAllocatedBytesForCurrentThread() - beforeScript;
         _tickStart += Stopwatch.GetTimestamp() - scriptStart;
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
         var referenceSize = landscape ? new System.Numerics.Vector2(1920, 1080) : new System.Numerics.Vector2(1080, 1920);
@@ -312,9 +322,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (scripted?.Resize is { } size) ResizeTo(size.Width, size.Height);
         _icon?.ApplyWhenReady(Window.Handle);
 
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        Runtime.RunFrame(dt, _frame, RenderView);
-        _frameAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Runtime.RunFrame(dt, _frame, _renderView);
         _frameNumber++;
 
         if (scripted != null)
@@ -379,7 +387,14 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         if (!_firstFrameShown) LogFirstFrame();
         if (_stats != null)
-            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, _frameAllocated);
+        {
+            // Everything the main thread allocated since the last frame ended (the window's own loop,
+            // input, the engine frame, drawing and presenting), less the statistics' own line.
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            long allocated = _tickAllocatedAt == 0 ? 0 : now - _tickAllocatedAt - _scriptAllocated;
+            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated);
+            _tickAllocatedAt = GC.GetAllocatedBytesForCurrentThread();
+        }
     }
 
     /// <summary>How long the child waited for a picture, from process start; bench/startup-time.sh reads this line.</summary>

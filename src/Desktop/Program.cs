@@ -51,6 +51,9 @@ public static class Program
         }
         Log.Configure(Path.Combine(dataDir, LogFileName), options.Verbose);
         Log.Info($"Playroom starting; data in {dataDir}");
+        NativeMemory.KeepLargeBlocksApart();
+        // The first drawing loads and compiles the SVG code: have that done beside the start-up work.
+        _ = SvgRasterizer.WarmUp();
 
         Application.PersistentDataPath = dataDir;
         Application.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -91,7 +94,13 @@ public static class Program
             }
 
             // The phone's native layer, stood in for by overlays and files on the desktop.
+            // Its drawings are rasterised on workers while the window opens and the launcher is
+            // built; the window waits for them before its first frame. They are made for the size
+            // asked of the window, as the window will show them.
+            Screen.SetSize(options.WindowWidth, options.WindowHeight);
+            var overlayArt = UiArt.BeginBatch();
             var overlay = NativeOverlay.Create();
+            overlayArt.Close();
             StorageTrouble.Raised += overlay.ShowTrouble;
             if (StorageTrouble.Any) overlay.ShowTrouble(StorageTrouble.UserMessage);
             var native = new DesktopNativeActivity(overlay, videos: !options.NoVideos, dataDir, Environment.GetEnvironmentVariable,
@@ -99,7 +108,7 @@ public static class Program
             NativeBridge.Activity = native;
             native.ReportStart(Application.SystemLanguage);
 
-            var game = new PlayroomGame(options, script, overlay);
+            var game = new PlayroomGame(options, script, overlay, beforeFirstFrame: overlayArt.Dispose);
             game.Run();
             Log.Info("Playroom closed");
             int code = game.ExitCode;

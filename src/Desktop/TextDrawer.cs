@@ -35,8 +35,17 @@ internal sealed class TextDrawer : IFontStashRenderer2
         public readonly List<float> Widths = new();
     }
 
-    // Labels rarely change: keep each one's line breaks until its text or box does.
-    readonly ConditionalWeakTable<object, Cached> _layouts = new();
+    // Labels rarely change: keep each one's line breaks until its text or box does. World text seen
+    // by several cameras is laid out at a size for each, so a few layouts are kept per label.
+    const int LayoutsPerLabel = 4;
+
+    sealed class CachedSet
+    {
+        public readonly Cached?[] Entries = new Cached?[LayoutsPerLabel];
+        public int Next;
+    }
+
+    readonly ConditionalWeakTable<object, CachedSet> _layouts = new();
 
     public TextDrawer(GraphicsDevice device, TriangleBatch batch, FontLibrary fonts)
     {
@@ -119,12 +128,18 @@ internal sealed class TextDrawer : IFontStashRenderer2
     Cached Layout(object owner, string text, float width, float height, float size, float minSize, bool wrap, float spacing, bool bold,
                   out bool fresh)
     {
-        var c = _layouts.GetOrCreateValue(owner);
+        var set = _layouts.GetOrCreateValue(owner);
         fresh = false;
-        if (c.Text == text && c.Size == size && c.Width == width && c.Height == height && c.Wrap == wrap
-            && c.MinSize == minSize && c.Spacing == spacing && c.Bold == bold)
-            return c;
+        foreach (var e in set.Entries)
+        {
+            if (e != null && e.Text == text && e.Size == size && e.Width == width && e.Height == height && e.Wrap == wrap
+                && e.MinSize == minSize && e.Spacing == spacing && e.Bold == bold)
+                return e;
+        }
         fresh = true;
+        // A label whose text or box changed lays out again in the oldest place.
+        var c = set.Entries[set.Next] ??= new Cached();
+        set.Next = (set.Next + 1) % LayoutsPerLabel;
         LayOut(c, text, width, height, size, minSize, wrap, spacing, bold);
         var face = _fonts.At(c.FontPixels, bold);
         c.Shown.Clear();

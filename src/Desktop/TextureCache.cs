@@ -42,13 +42,14 @@ internal sealed class TextureCache : IDisposable
         public required FilterMode Filter;
     }
 
-    // The first page is small (a launcher's icons fit it); pages made after it are the large size.
-    public const int FirstPageSize = 1024, PageSize = 2048;
+    // Pages are small: a new one costs the frame that makes it a few milliseconds on a software
+    // renderer (a 2048² page took 12 ms), and a page mostly empty still holds all of its memory.
+    public const int FirstPageSize = 1024, PageSize = 1024;
     const int ScratchPixels = 256 * 256;
     /// <summary>Pictures up to this size on either side may share a page.</summary>
     public const int MaxShared = 512;
     const int Pad = 2;       // edge pixels repeated around each shared picture so filtering never reaches a neighbour
-    const int MaxPages = 6;
+    const int MaxPages = 16;
     // A shared picture that changes this often moves to a texture of its own, where changes are cheap.
     const int ChangesBeforeOwn = 2;
     // A copy not drawn for this many frames is freed; drawn again later, it is simply rebuilt. The
@@ -61,7 +62,7 @@ internal sealed class TextureCache : IDisposable
     readonly List<Page> _pages = new();
     readonly List<Playroom.Engine.Texture2D> _evict = new();
     Color32[] _scratch = new Color32[ScratchPixels];
-    long _frame, _bigUploadFrame;
+    long _frame;
 
     public int UploadedPixelsThisFrame { get; private set; }
     public int Count => _entries.Count;
@@ -204,51 +205,61 @@ internal sealed class TextureCache : IDisposable
             _ => SamplerState.LinearClamp,
         };
 
+    // Uploads go up in bands of rows that fit the scratch buffer, so a full-screen picture or the
+    // whole canvas needs no buffer of its size (megabytes on the large-object heap, made again
+    // after each eviction).
+    static int BandRows(int width) => Math.Max(1, ScratchPixels / Math.Max(1, width));
+
     Span<Color32> Scratch(int n)
     {
-        if (n > ScratchPixels) _bigUploadFrame = _frame;
-        if (_scratch.Length < n) _scratch = new Color32[Math.Max(n, _scratch.Length * 2)];
+        if (_scratch.Length < n) _scratch = new Color32[n];
         return _scratch.AsSpan(0, n);
     }
 
     void Upload(Playroom.Engine.Texture2D texture, XnaTexture gpu, RectInt r)
     {
         if (r.IsEmpty) return;
-        int n = r.width * r.height;
-        var dst = Scratch(n);
         var src = texture.PixelsReadOnly;
-        int w = texture.Width;
-        for (int row = 0; row < r.height; row++)
-            Playroom.Engine.Texture2D.Premultiply(src.Slice((r.y + row) * w + r.x, r.width), dst.Slice(row * r.width, r.width), texture.Opaque);
-        gpu.SetData(0, new XnaRectangle(r.x, r.y, r.width, r.height), _scratch, 0, n);
-        UploadedPixelsThisFrame += n;
+        int w = texture.Width, band = BandRows(r.width);
+        for (int y0 = 0; y0 < r.height; y0 += band)
+        {
+            int rows = Math.Min(band, r.height - y0), n = rows * r.width;
+            var dst = Scratch(n);
+            for (int row = 0; row < rows; row++)
+                Playroom.Engine.Texture2D.Premultiply(src.Slice((r.y + y0 + row) * w + r.x, r.width), dst.Slice(row * r.width, r.width), texture.Opaque);
+            gpu.SetData(0, new XnaRectangle(r.x, r.y + y0, r.width, rows), _scratch, 0, n);
+        }
+        UploadedPixelsThisFrame += r.width * r.height;
     }
 
     /// <summary>The whole texture into its page slot with its edge pixels repeated <see cref="Pad"/> deep around it.</summary>
     void UploadPadded(Playroom.Engine.Texture2D texture, XnaTexture page, int slotX, int slotY)
     {
         int w = texture.Width, h = texture.Height, pw = w + 2 * Pad, ph = h + 2 * Pad;
-        var dst = Scratch(pw * ph);
         var src = texture.PixelsReadOnly;
-        for (int row = 0; row < ph; row++)
+        int band = BandRows(pw);
+        for (int y0 = 0; y0 < ph; y0 += band)
         {
-            int sy = Math.Clamp(row - Pad, 0, h - 1);
-            var line = dst.Slice(row * pw, pw);
-            Playroom.Engine.Texture2D.Premultiply(src.Slice(sy * w, w), line.Slice(Pad, w), texture.Opaque);
-            for (int i = 0; i < Pad; i++)
+            int rows = Math.Min(band, ph - y0);
+            var dst = Scratch(rows * pw);
+            for (int row = 0; row < rows; row++)
             {
-                line[i] = line[Pad];
-                line[pw - 1 - i] = line[Pad + w - 1];
+                int sy = Math.Clamp(y0 + row - Pad, 0, h - 1);
+                var line = dst.Slice(row * pw, pw);
+                Playroom.Engine.Texture2D.Premultiply(src.Slice(sy * w, w), line.Slice(Pad, w), texture.Opaque);
+                for (int i = 0; i < Pad; i++)
+                {
+                    line[i] = line[Pad];
+                    line[pw - 1 - i] = line[Pad + w - 1];
+                }
             }
+            page.SetData(0, new XnaRectangle(slotX - Pad, slotY - Pad + y0, pw, rows), _scratch, 0, rows * pw);
         }
-        page.SetData(0, new XnaRectangle(slotX - Pad, slotY - Pad, pw, ph), _scratch, 0, pw * ph);
         UploadedPixelsThisFrame += pw * ph;
     }
 
     void Evict()
     {
-        // A full-screen picture's upload needs a large buffer once; kept while big uploads go on, not after.
-        if (_scratch.Length > ScratchPixels && _frame - _bigUploadFrame > EvictOwnAfterFrames) _scratch = new Color32[ScratchPixels];
         foreach (var (tex, e) in _entries)
             if (_frame - e.LastUsed > (e.Own != null ? EvictOwnAfterFrames : EvictAfterFrames)) _evict.Add(tex);
         foreach (var tex in _evict)

@@ -303,7 +303,7 @@ internal sealed class WorldRenderer : IDisposable
         int w = target.Width, h = target.Height;
         if (_readBack.Length != w * h) _readBack = new XnaColor[w * h];
         var data = _readBack;
-        target.GetData(data);
+        GlReadback.Read(target, data);
         var pixels = rt.LastContents ?? new Color32[w * h];
         for (int y = 0; y < h; y++)
         {

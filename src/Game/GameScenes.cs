@@ -95,6 +95,8 @@ public static class GameScenes
     /// <summary>Scene 0: the ad bridge, the splash object and the launcher.</summary>
     public static void BuildLauncher()
     {
+        // The launcher's drawings are rasterised side by side while its objects are made.
+        using var art = UiArt.BeginBatch();
         new SceneObject(adsVantor.ObjectName).AddComponent<adsVantor>();
 
         var splash = new SceneObject(splashScreen.ObjectName);

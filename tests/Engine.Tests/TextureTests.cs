@@ -398,6 +398,27 @@ public class TextureTests
         Assert.Throws<ArgumentException>(() => rt.LastContents = new Color32[3]);
     }
 
+    [Fact]
+    public void RenderTexture_reads_into_a_kept_texture_and_marks_it_for_upload()
+    {
+        var rt = new RenderTexture(2, 2);
+        var kept = new Texture2D(3, 1);
+        kept.Fill(Red);
+        rt.ReadPixels(kept);   // nothing rendered yet: resized and transparent
+        Assert.Equal((2, 2), (kept.Width, kept.Height));
+        Assert.All(kept.GetPixels32(), p => Assert.Equal(default, p));
+
+        var frame = new[] { Red, Blue, Blue, Red };
+        rt.LastContents = frame;
+        kept.TryTakeStale(out _);
+        int version = kept.Version;
+        rt.ReadPixels(kept);
+        frame[0] = Blue;
+        Assert.Equal(new[] { Red, Blue, Blue, Red }, kept.GetPixels32());
+        Assert.True(kept.TryTakeStale(out var stale));
+        Assert.Equal((new RectInt(0, 0, 2, 2), version + 1), (stale, kept.Version));
+    }
+
     [Theory]
     [InlineData(0, 0, 4, 4, 2, 2, 4, 4, 0, 0, 6, 6)]
     [InlineData(0, 0, 0, 0, 2, 2, 4, 4, 2, 2, 4, 4)]   // empty side ignored

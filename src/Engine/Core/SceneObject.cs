@@ -127,25 +127,43 @@ public sealed class SceneObject
         UpdateHierarchyActive(parentActive && value);
     }
 
+    // The calls below may add or remove components and children, so they walk copies; the copies
+    // are kept, one pair per depth of the walk, so showing and hiding objects makes no garbage.
+    static readonly List<(ListSnapshot<Component> Components, ListSnapshot<Transform> Children)> ActiveWalks = new();
+    static int _activeWalkDepth;
+
     internal void UpdateHierarchyActive(bool nowActive)
     {
         if (nowActive == _activeInHierarchy) return;
         _activeInHierarchy = nowActive;
-        if (nowActive)
+        int depth = _activeWalkDepth++;
+        if (ActiveWalks.Count <= depth) ActiveWalks.Add((new(), new()));
+        var (components, children) = ActiveWalks[depth];
+        try
         {
-            foreach (var c in _components.ToArray()) if (!c.Destroyed) World.Wake(c);
-        }
-        else
-        {
-            foreach (var c in _components.ToArray())
+            if (nowActive)
             {
-                if (c.Destroyed) continue;
-                c.OnDeactivated();
-                World.CallDisable(c);
+                foreach (var c in components.Take(_components)) if (!c.Destroyed) World.Wake(c);
             }
+            else
+            {
+                foreach (var c in components.Take(_components))
+                {
+                    if (c.Destroyed) continue;
+                    c.OnDeactivated();
+                    World.CallDisable(c);
+                }
+            }
+            components.Release();
+            foreach (var child in children.Take(Transform.ChildList))
+                child.SceneObject.UpdateHierarchyActive(nowActive && child.SceneObject._activeSelf);
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.UpdateHierarchyActive(nowActive && child.SceneObject._activeSelf);
+        finally
+        {
+            components.Release();
+            children.Release();
+            _activeWalkDepth--;
+        }
     }
 
     internal void RefreshEnabled(Component c)

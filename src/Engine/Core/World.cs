@@ -31,13 +31,13 @@ internal static class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, "Awake", c.Awake);
+            Guard(c, "Awake", static c => c.Awake());
             if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Guard(c, "OnEnable", c.OnEnable);
+            Guard(c, "OnEnable", static c => c.OnEnable());
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; PendingStart.Add(c); }
         }
     }
@@ -46,7 +46,7 @@ internal static class World
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Guard(c, "OnDisable", c.OnDisable);
+        Guard(c, "OnDisable", static c => c.OnDisable());
     }
 
     internal static void DestroyComponent(Component c)
@@ -56,7 +56,7 @@ internal static class World
         c.Destroyed = true;
         // A disabled behaviour's sequences were still running; they end with it.
         if (c is Behaviour b) { b.StopAllSequences(); b.StopInvokes(); }
-        if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.Awoken) Guard(c, "OnDestroy", static c => c.OnDestroy());
         c.SceneObject.RemoveComponent(c);
         if (c.Hooks.Update) Updaters.Remove(c);
         if (c.Hooks.FixedUpdate) FixedUpdaters.Remove(c);
@@ -87,7 +87,7 @@ internal static class World
             if (c.Started || c.Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // started when it next becomes active
             c.Started = true;
-            Guard(c, "Start", c.Start);
+            Guard(c, "Start", static c => c.Start());
         }
     }
 
@@ -108,6 +108,14 @@ internal static class World
     internal static void Guard(Component c, string what, Action a)
     {
         try { a(); }
+        catch (Exception e) { Log.Error($"{what} of {c}: {e}"); if (Runtime.RethrowErrors) throw; }
+    }
+
+    // The same for the component's own messages, through a static lambda: a method group would
+    // make a new delegate at every wake and disable, and objects are shown and hidden all the time.
+    static void Guard(Component c, string what, Action<Component> call)
+    {
+        try { call(c); }
         catch (Exception e) { Log.Error($"{what} of {c}: {e}"); if (Runtime.RethrowErrors) throw; }
     }
 

@@ -53,5 +53,20 @@ public sealed class RenderTexture
         return texture;
     }
 
+    /// <summary>
+    /// Copies the last rendered frame into <paramref name="into"/> and applies it: a view that shows
+    /// the target every frame keeps one texture instead of taking a new copy each time. A texture of
+    /// another size is resized first; with nothing rendered yet it becomes transparent black.
+    /// </summary>
+    public void ReadPixels(Texture2D into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (into.Width != Width || into.Height != Height) into.Resize(Width, Height);
+        var target = into.RawPixels;
+        if (lastContents is null) target.Clear();
+        else lastContents.CopyTo(target);
+        into.Apply();
+    }
+
     public override string ToString() => $"RenderTexture '{Name}' {Width}x{Height}";
 }

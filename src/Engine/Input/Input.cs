@@ -32,7 +32,7 @@ public static class Input
     public const int MaxPointers = 10;
 
     static readonly Dictionary<int, Vector2> Down = new();
-    static readonly List<Touch> Current = new();
+    internal static readonly List<Touch> Current = new();
     static readonly HashSet<KeyCode> Held = new(), PressedNow = new(), ReleasedNow = new();
     static readonly bool[] MouseNow = new bool[3], MousePrev = new bool[3];
     static readonly HashSet<int> Seen = new();

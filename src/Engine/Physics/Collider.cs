@@ -17,7 +17,8 @@ public abstract class Collider : Component
 {
     static readonly List<Collider> Live = new();
 
-    internal static IReadOnlyList<Collider> AllEnabled => Live;
+    // A list, not an interface: walking it every frame must not box its enumerator.
+    internal static List<Collider> AllEnabled => Live;
 
     /// <summary>World-space box around the shape.</summary>
     public abstract Bounds Bounds { get; }

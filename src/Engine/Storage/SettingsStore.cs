@@ -299,6 +299,8 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            // The same value again is already stored or waiting to be: no write for it.
+            if (values.TryGetValue(key, out var old) && old == entry) return;
             values[key] = entry;
             dirty.Add(key);
         }

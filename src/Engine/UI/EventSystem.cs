@@ -20,6 +20,7 @@ public sealed class EventSystem : IEngineSystem
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly PointerEventData _wheel = new(-1);
     readonly List<Graphic> _graphics = new();
+    readonly List<Canvas> _canvases = new();
 
     EventSystem() { }
 
@@ -40,7 +41,7 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Whether the finger (or -1 for the mouse) is over a raycast-target UI graphic.</summary>
     public static bool IsPointerOverUI(int pointerId)
     {
-        foreach (var t in Input.Touches)
+        foreach (var t in Input.Current)
             if (t.FingerId == pointerId) return RaycastUI(t.Position) != null;
         if (Instance._pointers.TryGetValue(pointerId, out var d)) return RaycastUI(d.Position) != null;
         if (pointerId < 0) return RaycastUI(Input.MousePosition) != null;
@@ -52,7 +53,8 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>The topmost raycast-target graphic at a view point, or null.</summary>
     public static Graphic? RaycastUI(Vector2 viewPoint)
     {
-        var canvases = Canvas.DrawOrder;
+        var canvases = Instance._canvases;
+        Canvas.GetDrawOrder(canvases);
         var list = Instance._graphics;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
@@ -63,10 +65,12 @@ public sealed class EventSystem : IEngineSystem
                 if (!list[j].IsRaycastHit(viewPoint)) continue;
                 var hit = list[j];
                 list.Clear();
+                canvases.Clear();
                 return hit;
             }
         }
         list.Clear();
+        canvases.Clear();
         return null;
     }
 
@@ -94,7 +98,8 @@ public sealed class EventSystem : IEngineSystem
         Canvas.RefreshAll();
         LayoutGroup.RebuildAll();
 
-        foreach (var touch in Input.Touches.ToArray())
+        // A copy: a handler may change what the frame's touches are (a scene loading).
+        foreach (var touch in TouchWalk.Take(Input.Current))
         {
             switch (touch.Phase)
             {
@@ -105,15 +110,17 @@ public sealed class EventSystem : IEngineSystem
                 case TouchPhase.Canceled: Release(touch, canClick: false); break;
             }
         }
+        TouchWalk.Release();
 
-        if (Input.MouseScrollDelta != 0f)
-        {
-            var pos = Input.MousePosition;
-            _wheel.Position = pos;
-            _wheel.PointerCurrentRaycast = Raycast(pos, out _);
-            float notches = Input.MouseScrollDelta;
-            Send<IScrollHandler>(FindHandler<IScrollHandler>(_wheel.PointerCurrentRaycast), "OnScroll", h => h.OnScroll(_wheel, notches));
-        }
+        if (Input.MouseScrollDelta != 0f) Scroll(Input.MousePosition, Input.MouseScrollDelta);
+    }
+
+    void Scroll(Vector2 pos, float notches)
+    {
+        _wheel.Position = pos;
+        _wheel.PointerCurrentRaycast = Raycast(pos, out _);
+        _wheel.ScrollNotches = notches;
+        Send<IScrollHandler>(FindHandler<IScrollHandler>(_wheel.PointerCurrentRaycast), "OnScroll", _wheel, static (h, d) => h.OnScroll(d, d.ScrollNotches));
     }
 
     void IEngineSystem.AfterUpdate()
@@ -148,14 +155,14 @@ public sealed class EventSystem : IEngineSystem
         d.PointerPressRaycast = d.PointerCurrentRaycast = hit;
 
         var press = FindHandler<IPointerDownHandler>(hit);
-        if (press != null) Send<IPointerDownHandler>(press, "OnPointerDown", h => h.OnPointerDown(d));
+        if (press != null) Send<IPointerDownHandler>(press, "OnPointerDown", d, static (h, d) => h.OnPointerDown(d));
         else press = FindHandler<IPointerClickHandler>(hit);
         d.PointerPress = press;
         CurrentSelected = press;
 
         d.PointerDrag = FindHandler<IDragHandler>(hit);
         if (d.PointerDrag != null)
-            Send<IInitializePotentialDragHandler>(d.PointerDrag, "OnInitializePotentialDrag", h => h.OnInitializePotentialDrag(d));
+            Send<IInitializePotentialDragHandler>(d.PointerDrag, "OnInitializePotentialDrag", d, static (h, d) => h.OnInitializePotentialDrag(d));
     }
 
     void Move(Touch touch)
@@ -171,15 +178,15 @@ public sealed class EventSystem : IEngineSystem
             if ((d.Position - d.PressPosition).LengthSquared() < t * t) return;
             d.Dragging = true;
             d.EligibleForClick = false;
-            Send<IBeginDragHandler>(drag, "OnBeginDrag", h => h.OnBeginDrag(d));
+            Send<IBeginDragHandler>(drag, "OnBeginDrag", d, static (h, d) => h.OnBeginDrag(d));
             if (d.PointerPress is { } press && press != drag)
             {
                 // The finger is scrolling, not tapping: let the pressed child go.
-                Send<IPointerUpHandler>(press, "OnPointerUp", h => h.OnPointerUp(d));
+                Send<IPointerUpHandler>(press, "OnPointerUp", d, static (h, d) => h.OnPointerUp(d));
                 d.PointerPress = null;
             }
         }
-        Send<IDragHandler>(drag, "OnDrag", h => h.OnDrag(d));
+        Send<IDragHandler>(drag, "OnDrag", d, static (h, d) => h.OnDrag(d));
     }
 
     void Release(Touch touch, bool canClick)
@@ -192,12 +199,12 @@ public sealed class EventSystem : IEngineSystem
 
         if (d.PointerPress is { } press)
         {
-            Send<IPointerUpHandler>(press, "OnPointerUp", h => h.OnPointerUp(d));
+            Send<IPointerUpHandler>(press, "OnPointerUp", d, static (h, d) => h.OnPointerUp(d));
             if (canClick && d.EligibleForClick && FindHandler<IPointerClickHandler>(hit) == press)
-                Send<IPointerClickHandler>(press, "OnPointerClick", h => h.OnPointerClick(d));
+                Send<IPointerClickHandler>(press, "OnPointerClick", d, static (h, d) => h.OnPointerClick(d));
         }
         if (d.Dragging && d.PointerDrag is { } drag)
-            Send<IEndDragHandler>(drag, "OnEndDrag", h => h.OnEndDrag(d));
+            Send<IEndDragHandler>(drag, "OnEndDrag", d, static (h, d) => h.OnEndDrag(d));
         d.Dragging = false;
         d.PointerPress = null;
     }
@@ -211,11 +218,27 @@ public sealed class EventSystem : IEngineSystem
         return null;
     }
 
-    /// <summary>Calls every active, enabled <typeparamref name="T"/> on the object.</summary>
-    static void Send<T>(SceneObject? target, string what, Action<T> call) where T : class
+    static readonly ListSnapshot<Component> SendWalk = new();
+    static readonly ListSnapshot<Touch> TouchWalk = new();
+
+    /// <summary>
+    /// Calls every active, enabled <typeparamref name="T"/> on the object. The call is a static lambda
+    /// given the event data, and the walk a kept copy, so a finger dragging every frame makes no garbage.
+    /// </summary>
+    static void Send<T>(SceneObject? target, string what, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target == null || target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
-            if (c is T h && c.IsActiveAndEnabled) World.Guard(c, what, () => call(h));
+        // A handler may send another event on the way (a press opening a panel): walk a copy of our own.
+        var walk = SendWalk.InUse ? new ListSnapshot<Component>() : SendWalk;
+        try
+        {
+            foreach (var c in walk.Take(target.ComponentList))
+            {
+                if (c is not T h || !c.IsActiveAndEnabled) continue;
+                try { call(h, data); }
+                catch (Exception e) { Log.Error($"{what} of {c}: {e}"); if (Runtime.RethrowErrors) throw; }
+            }
+        }
+        finally { walk.Release(); }
     }
 }

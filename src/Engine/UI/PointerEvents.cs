@@ -33,6 +33,8 @@ public sealed class PointerEventData
     public bool PressedOverUI { get; internal set; }
     /// <summary>Unscaled time of the press.</summary>
     public float PressTime { get; internal set; }
+    /// <summary>The wheel's notches of this frame, carried to the scroll handlers.</summary>
+    internal float ScrollNotches { get; set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData data); }

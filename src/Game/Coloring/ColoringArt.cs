@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Shell;
 
 namespace Playroom.Game.Coloring;
 
@@ -128,7 +129,7 @@ public static class ColoringArt
 
     static Sprite Draw(string svg, float w, float h)
     {
-        var tex = SvgRasterizer.Rasterize(svg, Math.Max(1, (int)(w * Detail)), Math.Max(1, (int)(h * Detail)));
+        var tex = SvgRasterizer.Rasterize(svg, UiArt.Pixels(w * Detail), UiArt.Pixels(h * Detail));
         tex.Name = "board";
         var s = Sprite.FromTexture(tex);
         s.Name = tex.Name;

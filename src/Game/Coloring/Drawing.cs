@@ -30,7 +30,8 @@ public sealed class BrushTool
 /// Paints one piece of a finger stroke, from the previous to the current finger pixel, into the
 /// canvas. Positions are canvas pixels; pixel (x, y) covers (x, y) to (x + 1, y + 1). Each routine
 /// reads and writes only the block around the piece and marks just that block for upload.
-/// The footprint of a piece is a hard-edged capsule of radius r + 1 around it.
+/// The footprint of a piece is a hard-edged capsule of radius r + 1 around it. The routines are
+/// compiled optimised from their first call, so the first strokes of a session run at full speed.
 /// </summary>
 public static class Drawing
 {
@@ -41,6 +42,7 @@ public static class Drawing
     /// The brush: colour times the picture's shading, only inside the area the stroke began in
     /// (<see cref="Painter.paintableArea2"/>), so it never crosses a line. The hardness is not used.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture2D PaintMultiplyOriginalPixels(Vector2 from, Vector2 to, float rad, Color col, float hardness, Texture2D tex)
     {
         ArgumentNullException.ThrowIfNull(tex);
@@ -71,6 +73,7 @@ public static class Drawing
     /// (<see cref="Painter.isrecentlyPainted"/>, cleared when a stroke begins). It ignores the lines;
     /// they stay dark because dark times any colour stays dark.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture2D PaintFlomaster(Vector2 from, Vector2 to, float rad, Color col, float hardness, Texture2D tex)
     {
         ArgumentNullException.ThrowIfNull(tex);
@@ -103,6 +106,7 @@ public static class Drawing
     /// over its sample points, of falloff × hardness, and is then multiplied by its gray value, so
     /// shaded pixels darken with every pass.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture2D Spray(Vector2 pos, float rad, Color col, float hardness, Texture2D tex)
     {
         ArgumentNullException.ThrowIfNull(tex);
@@ -271,6 +275,7 @@ public static class Drawing
             return t;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         static SprayTable Build(float rad, float hardness, Samples samples, float fx, float fy)
         {
             // Wide enough for every pixel Block can hand out around the position.

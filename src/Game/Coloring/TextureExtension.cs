@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Playroom.Engine;
@@ -18,11 +19,14 @@ public static class TextureExtension
     readonly record struct RowRun(int y, int x0, int x1);
 
     // Scratch kept between fills: a canvas-sized fill runs on every tap and should not feed the collector.
+    // The routines below are compiled optimised from their first call: a tap runs each once, so
+    // tiered compilation would leave the first taps of a session on slow code (a 13 ms fill).
     static byte[] closed = [];
     static readonly Stack<Point> work = new();
     static readonly List<RowRun> runs = new();
 
     /// <summary>Fills the region with <paramref name="aFillColor"/> times each pixel's gray value, alpha included (white erases back to the shading).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FloodFillAreaNew(Texture2D aTex, int aX, int aY, Color aFillColor)
     {
         try
@@ -68,6 +72,7 @@ public static class TextureExtension
     /// canvas sits one pixel further along than the one before it, rightward and upward alike;
     /// reads that run past the pattern's edge wrap around.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FloodFillWithTexture(Texture2D aTex, int aX, int aY, Texture2D fillTex)
     {
         try
@@ -112,6 +117,7 @@ public static class TextureExtension
     /// Marks the region in <see cref="Painter.paintableArea"/> (cleared first, allocated when its
     /// size is not the canvas's); the canvas is not touched.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void GetDrawableArea(Texture2D aTex, int aX, int aY)
     {
         try
@@ -134,6 +140,7 @@ public static class TextureExtension
     /// Collects the region of (aX, aY) into <see cref="runs"/>; false when there is nothing to walk on.
     /// A start on the top or right edge (coordinate n, from a touch on the very border) is taken as the last pixel.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool WalkRegion(Texture2D tex, int aX, int aY, out RectInt bounds)
     {
         ArgumentNullException.ThrowIfNull(tex);
@@ -188,6 +195,7 @@ public static class TextureExtension
 
     const byte Open = 0, Marked = 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void PushRuns(ReadOnlySpan<byte> neighbours, int x0, int y, Stack<Point> stack)
     {
         int i = 0;
@@ -204,6 +212,7 @@ public static class TextureExtension
     }
 
     /// <summary>state[i] = 0 where the prepared pixel is open paper, non-zero where it is outline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void MarkOutline(float[] gray, byte[] state)
     {
         int i = 0;

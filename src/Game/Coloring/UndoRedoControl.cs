@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Playroom.Engine;
 
@@ -17,6 +19,10 @@ namespace Playroom.Game.Coloring;
 /// copy stays in memory and undo takes it from there, so what undo restores never depends on how
 /// far the writer has got. Each file is written beside its name, flushed, renamed into place and
 /// its folder flushed: a process killed mid-write loses at most the step being written.
+///
+/// The copies of the newest few written steps stay in memory too, and after each undo the writer
+/// reads the step below back from its file ahead of time, so an undo costs the frame a copy of the
+/// pixels that differ rather than a PNG decode and a whole-canvas upload.
 /// </summary>
 public sealed class UndoRedoControl : Behaviour
 {
@@ -90,6 +96,8 @@ public sealed class UndoRedoControl : Behaviour
         position--;
         RefreshButton();
         if (Painter.baseTex is { } canvas) Restore(position, canvas);
+        // The next undo will want the step below: have it read back before the finger gets there.
+        if (position > 0) ReadAhead(position - 1);
         yield break;
     }
 
@@ -126,6 +134,9 @@ public sealed class UndoRedoControl : Behaviour
         {
             foreach (var job in waiting.Values) job.Dropped = true;
             waiting.Clear();
+            foreach (var copy in kept.Values) Recycle(copy);
+            kept.Clear();
+            generation++;
         }
         Writer.Post(new Job(JobKind.Clear, -1, folder, folder, null));
         position = top = 0;
@@ -141,16 +152,15 @@ public sealed class UndoRedoControl : Behaviour
         ArgumentNullException.ThrowIfNull(canvas);
         lock (gate)
         {
-            if (waiting.TryGetValue(step, out var job))
+            var copy = waiting.TryGetValue(step, out var job) ? job.Pixels! : kept.GetValueOrDefault(step);
+            if (copy != null)
             {
-                var copy = job.Pixels!;
                 if (copy.Width != canvas.Width || copy.Height != canvas.Height)
                 {
                     Log.Warn($"undo snapshot {step} unusable for the {canvas.Width}x{canvas.Height} canvas");
                     return false;
                 }
-                copy.PixelsReadOnly.CopyTo(canvas.RawPixels);
-                canvas.Apply();
+                CopyChanged(copy, canvas);
                 return true;
             }
         }
@@ -170,9 +180,65 @@ public sealed class UndoRedoControl : Behaviour
             Log.Warn($"undo snapshot {step} unusable for the {canvas.Width}x{canvas.Height} canvas");
             return false;
         }
-        snapshot.PixelsReadOnly.CopyTo(canvas.RawPixels);
-        canvas.Apply();
+        CopyChanged(snapshot, canvas);
         return true;
+    }
+
+    /// <summary>
+    /// Copies the snapshot into the canvas and marks for upload only the block that differs: an
+    /// undo usually takes back one fill or stroke, and sending the whole canvas up costs the frame
+    /// milliseconds on a software renderer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void CopyChanged(Texture2D snapshot, Texture2D canvas)
+    {
+        var from = MemoryMarshal.Cast<Color32, int>(snapshot.PixelsReadOnly);
+        var to = MemoryMarshal.Cast<Color32, int>(canvas.PixelsReadOnly);
+        int w = canvas.Width, h = canvas.Height;
+        int minX = w, maxX = -1, minY = -1, maxY = -1;
+        for (int y = 0; y < h; y++)
+        {
+            var a = from.Slice(y * w, w);
+            var b = to.Slice(y * w, w);
+            int first = a.CommonPrefixLength(b);
+            if (first == w) continue;
+            if (minY < 0) minY = y;
+            maxY = y;
+            if (first < minX) minX = first;
+            // The last difference: only the part right of what is known to differ needs a look.
+            int from0 = Math.Max(first, maxX + 1);
+            if (from0 < w)
+            {
+                int last = LastDifference(a[from0..], b[from0..]);
+                if (last >= 0 && from0 + last > maxX) maxX = from0 + last;
+            }
+        }
+        if (minY < 0) return;
+        var block = RectInt.MinMaxRect(minX, minY, maxX + 1, maxY + 1);
+        var pixels = canvas.RawPixels;
+        var source = snapshot.PixelsReadOnly;
+        for (int y = block.yMin; y < block.yMax; y++)
+            source.Slice(y * w + block.xMin, block.width).CopyTo(pixels.Slice(y * w + block.xMin, block.width));
+        canvas.Apply(block);
+    }
+
+    /// <summary>Index of the last place where the two differ, or −1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int LastDifference(ReadOnlySpan<int> a, ReadOnlySpan<int> b)
+    {
+        const int Chunk = 64;
+        int end = a.Length;
+        while (end > 0)
+        {
+            int start = Math.Max(0, end - Chunk);
+            if (!a[start..end].SequenceEqual(b[start..end]))
+            {
+                for (int i = end - 1; i >= start; i--)
+                    if (a[i] != b[i]) return i;
+            }
+            end = start;
+        }
+        return -1;
     }
 
     /// <summary>Blocks until every snapshot taken so far is on disk (or has failed, logged).</summary>
@@ -189,14 +255,16 @@ public sealed class UndoRedoControl : Behaviour
 
     // ---- the writer ----
 
-    enum JobKind { Write, Clear }
+    enum JobKind { Write, Clear, ReadAhead }
 
-    sealed class Job(JobKind kind, int step, string path, string folder, Texture2D? pixels)
+    sealed class Job(JobKind kind, int step, string path, string folder, Texture2D? pixels, int generation = 0)
     {
         public readonly JobKind Kind = kind;
         public readonly int Step = step;
         public readonly string Path = path, Folder = folder;
         public readonly Texture2D? Pixels = pixels;
+        /// <summary>For a read-ahead: the history it was asked for; a clearing since makes it moot.</summary>
+        public readonly int Generation = generation;
         /// <summary>Cleared away or replaced by a newer copy before the writer reached it; set and read under the gate.</summary>
         public bool Dropped;
     }
@@ -204,20 +272,26 @@ public sealed class UndoRedoControl : Behaviour
     static readonly object gate = new();
     // The newest copy of each step whose file is not in place yet.
     static readonly Dictionary<int, Job> waiting = new();
-    // Canvas copies the writer has finished with, kept for the next steps: a copy is a large object.
+    // Written steps whose copy is still in memory, the same pixels as their files.
+    static readonly Dictionary<int, Texture2D> kept = new();
+    // Canvas copies holding nothing, for the next steps: a copy is a large object.
     static readonly Stack<Texture2D> spare = new();
-    const int SpareCopies = 3;
+    // Copies held besides those waiting for the writer, kept and spare together.
+    const int IdleCopies = 4;
+    // Bumped by every clearing, under the gate.
+    static int generation;
 
     static readonly SnapshotWriter Writer = new();
 
     static void Queue(int step, Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        Texture2D? copy = null;
+        Texture2D? copy;
         lock (gate)
         {
-            while (spare.TryPop(out var t))
-                if (t.Width == texture.Width && t.Height == texture.Height) { copy = t; break; }
+            // The step is taken again (after an undo): its kept copy is out of date.
+            if (kept.Remove(step, out var stale)) Recycle(stale);
+            copy = TakeCopy(texture.Width, texture.Height);
         }
         copy ??= new Texture2D(texture.Width, texture.Height) { Name = "undo snapshot" };
         texture.PixelsReadOnly.CopyTo(copy.RawPixels);
@@ -231,6 +305,60 @@ public sealed class UndoRedoControl : Behaviour
             waiting[step] = job;
         }
         Writer.Post(job);
+    }
+
+    /// <summary>Asks the writer to read a written step back into memory, unless it is there already.</summary>
+    static void ReadAhead(int step)
+    {
+        int forHistory;
+        lock (gate)
+        {
+            if (kept.ContainsKey(step) || waiting.ContainsKey(step)) return;
+            forHistory = generation;
+        }
+        string folder = FolderPath;
+        Writer.Post(new Job(JobKind.ReadAhead, step, SnapshotPath(step), folder, null, forHistory));
+    }
+
+    // ---- the copies, always under the gate ----
+
+    /// <summary>A spare copy of that size, else the kept copy undo is least likely to want; null when a new one is needed.</summary>
+    static Texture2D? TakeCopy(int width, int height)
+    {
+        while (spare.TryPop(out var t))
+            if (t.Width == width && t.Height == height) return t;
+        if (kept.Count < IdleCopies) return null;
+        int step = LeastWanted();
+        kept.Remove(step, out var copy);
+        return copy is { } c && c.Width == width && c.Height == height ? c : null;
+    }
+
+    /// <summary>Of the kept steps: one above the current position (undone, to be replaced), else the oldest.</summary>
+    static int LeastWanted()
+    {
+        int above = -1, oldest = int.MaxValue;
+        foreach (var step in kept.Keys)
+        {
+            if (step > position) above = Math.Max(above, step);
+            oldest = Math.Min(oldest, step);
+        }
+        return above >= 0 ? above : oldest;
+    }
+
+    static void Keep(int step, Texture2D copy)
+    {
+        if (kept.Remove(step, out var old) && old != copy) Recycle(old);
+        kept[step] = copy;
+        while (kept.Count + spare.Count > IdleCopies)
+        {
+            if (spare.Count > 0) spare.Pop();
+            else kept.Remove(LeastWanted());
+        }
+    }
+
+    static void Recycle(Texture2D copy)
+    {
+        if (kept.Count + spare.Count < IdleCopies) spare.Push(copy);
     }
 
     /// <summary>One background thread that takes jobs in order; started with the first snapshot.</summary>
@@ -275,7 +403,12 @@ public sealed class UndoRedoControl : Behaviour
                 lock (line) job = jobs.Dequeue();
                 try
                 {
-                    if (job.Kind == JobKind.Clear) ClearFolder(job.Folder);
+                    if (job.Kind == JobKind.Clear)
+                    {
+                        ClearFolder(job.Folder);
+                        Tidy();
+                    }
+                    else if (job.Kind == JobKind.ReadAhead) ReadBack(job);
                     else Write(job);
                 }
                 catch (Exception e)
@@ -293,6 +426,23 @@ public sealed class UndoRedoControl : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// After a history is cleared (a picture left or opened): the spare copies but two go (the next
+    /// picture's opened state and first step take them), and the
+    /// collector compacts the large-object heap. The pictures' canvases, copies and decoded pages
+    /// are large objects that the collector would otherwise leave in place for several pictures,
+    /// growing the process by tens of megabytes; the collection takes a few milliseconds.
+    /// </summary>
+    static void Tidy()
+    {
+        lock (gate)
+        {
+            while (spare.Count > 2) spare.Pop();
+        }
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     static void ClearFolder(string folder)
@@ -329,10 +479,47 @@ public sealed class UndoRedoControl : Behaviour
         {
             lock (gate)
             {
-                // Undo reads the file from now on, unless a newer copy of this step took its place.
-                if (waiting.TryGetValue(job.Step, out var current) && current == job) waiting.Remove(job.Step);
-                if (spare.Count < SpareCopies) spare.Push(job.Pixels!);
+                // Undo takes the kept copy from now on, unless a newer copy of this step took its place.
+                bool current = waiting.TryGetValue(job.Step, out var newest) && newest == job;
+                if (current) waiting.Remove(job.Step);
+                if (current && !job.Dropped) Keep(job.Step, job.Pixels!);
+                else Recycle(job.Pixels!);
             }
+            // The next step should find a copy ready rather than make one in its frame (the first
+            // step of a session would otherwise allocate a canvas-sized array on the finger-up).
+            var pixels = job.Pixels!;
+            bool wanted;
+            lock (gate) wanted = spare.Count == 0 && kept.Count < IdleCopies;
+            if (wanted)
+            {
+                var ready = new Texture2D(pixels.Width, pixels.Height) { Name = "undo snapshot" };
+                lock (gate) Recycle(ready);
+            }
+        }
+    }
+
+    /// <summary>A read-ahead: the step's file decoded into memory, if the history has not moved on meanwhile.</summary>
+    static void ReadBack(Job job)
+    {
+        lock (gate)
+        {
+            if (job.Generation != generation || kept.ContainsKey(job.Step) || waiting.ContainsKey(job.Step)) return;
+        }
+        Texture2D? snapshot;
+        try
+        {
+            snapshot = Texture2D.FromEncoded(File.ReadAllBytes(job.Path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The undo itself will try the file again and say what went wrong.
+            return;
+        }
+        if (snapshot == null) return;
+        lock (gate)
+        {
+            if (job.Generation == generation && !kept.ContainsKey(job.Step) && !waiting.ContainsKey(job.Step))
+                Keep(job.Step, snapshot);
         }
     }
 

@@ -13,16 +13,38 @@ public static class UiArt
     static readonly object Gate = new();
     const int MaxSide = 4096;
 
+    [ThreadStatic] static Batch? _open;
+
     public static string UiFolder => Path.Combine(Application.AssetsPath, "ui");
 
     /// <summary>
-    /// The drawing assets/ui/<paramref name="name"/>.svg at <paramref name="width"/>×<paramref name="height"/>
-    /// pixels. A missing or broken drawing is logged once and gives null, so the image shows as a plain colour.
+    /// View pixels per layout unit, in eighths and never above 1: drawings are made at the size they
+    /// are shown, so a window half the layout's size holds a quarter of the pixels (on the CPU and
+    /// on the GPU) and the art is not shrunk by the GPU without smoothing.
+    /// </summary>
+    public static float PixelScale
+    {
+        get
+        {
+            int shortSide = Math.Min(Screen.Width, Screen.Height), longSide = Math.Max(Screen.Width, Screen.Height);
+            if (shortSide <= 0) return 1f;
+            float scale = MathF.Min(shortSide / Canvas.PortraitReference.X, longSide / Canvas.PortraitReference.Y);
+            return Math.Clamp(MathF.Ceiling(scale * 8f - 1e-3f) / 8f, 0.125f, 1f);
+        }
+    }
+
+    /// <summary>Pixels for a length of layout units at <see cref="PixelScale"/>.</summary>
+    public static int Pixels(float units) => Math.Max(1, (int)MathF.Ceiling(units * PixelScale - 1e-3f));
+
+    /// <summary>
+    /// The drawing assets/ui/<paramref name="name"/>.svg for a <paramref name="width"/>×<paramref name="height"/>
+    /// layout box, made at <see cref="PixelScale"/>. A missing or broken drawing is logged once and
+    /// gives null, so the image shows as a plain colour.
     /// </summary>
     public static Sprite? Get(string name, int width, int height)
     {
-        width = Math.Clamp(width, 1, MaxSide);
-        height = Math.Clamp(height, 1, MaxSide);
+        width = Math.Clamp(Pixels(width), 1, MaxSide);
+        height = Math.Clamp(Pixels(height), 1, MaxSide);
         var key = (name, width, height);
         lock (Gate)
         {
@@ -31,6 +53,7 @@ public static class UiArt
         }
         Sprite? sprite = null;
         var path = Path.Combine(UiFolder, name + ".svg");
+        if (_open is { } batch && File.Exists(path)) return batch.Add(key, path);
         try
         {
             var texture = SvgRasterizer.RasterizeFile(path, width, height);
@@ -64,5 +87,74 @@ public static class UiArt
     public static void Clear()
     {
         lock (Gate) Cache.Clear();
+    }
+
+    /// <summary>
+    /// Until the batch is disposed, drawings asked for on this thread are rasterised side by side on
+    /// worker threads: each request returns at once a sprite of the asked size whose pixels arrive
+    /// when the batch ends, which waits for them all. A screen built inside a batch costs the time of
+    /// its largest drawing instead of the sum of all of them. A drawing that turns out broken is
+    /// logged and stays transparent.
+    /// </summary>
+    public static Batch BeginBatch()
+    {
+        var batch = new Batch(_open);
+        _open = batch;
+        return batch;
+    }
+
+    public sealed class Batch : IDisposable
+    {
+        readonly Batch? _outer;
+        readonly List<(Texture2D Into, Task<Texture2D?> Job)> _jobs = new();
+        bool _done;
+
+        internal Batch(Batch? outer) => _outer = outer;
+
+        internal Sprite Add((string name, int w, int h) key, string path)
+        {
+            var into = new Texture2D(key.w, key.h) { Name = key.name };
+            var sprite = Sprite.FromTexture(into);
+            sprite.Name = key.name;
+            var job = Task.Run(() =>
+            {
+                try
+                {
+                    return SvgRasterizer.RasterizeFile(path, key.w, key.h);
+                }
+                catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+                {
+                    Log.Warn($"ui art {key.name}: {e.Message}");
+                    return null;
+                }
+            });
+            _jobs.Add((into, job));
+            lock (Gate) Cache[key] = sprite;
+            return sprite;
+        }
+
+        /// <summary>
+        /// Requests go back to being drawn on the spot; what the batch holds goes on being drawn.
+        /// Until <see cref="Dispose"/> its sprites must not be shown.
+        /// </summary>
+        public void Close()
+        {
+            if (_open == this) _open = _outer;
+        }
+
+        /// <summary>Waits for every drawing of the batch and puts it in its sprite; requests go back to being drawn on the spot.</summary>
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            Close();
+            foreach (var (into, job) in _jobs)
+            {
+                if (job.GetAwaiter().GetResult() is not { } drawn) continue;
+                drawn.PixelsReadOnly.CopyTo(into.RawPixels);
+                into.Apply();
+            }
+            _jobs.Clear();
+        }
     }
 }

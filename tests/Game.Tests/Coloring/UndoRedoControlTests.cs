@@ -123,14 +123,51 @@ public sealed class UndoRedoControlTests : IDisposable
     [Fact]
     public void Unreadable_snapshot_leaves_the_canvas_but_the_position_goes_down()
     {
-        FillAndRecord(3, 4, Color.red);
-        var painted = canvas.GetPixels32();
+        // Enough steps that the opened picture's copy is no longer held in memory: undo reads its file.
+        Color[] colours = [Color.red, Color.blue, Color.green, Color.yellow, Color.gray, Color.white];
+        var painted = FillAndRecord(3, 4, colours[0]);
+        foreach (var c in colours[1..]) FillAndRecord(0, 0, c);
         UndoRedoControl.WaitForWrites();
         File.WriteAllBytes(UndoRedoControl.SnapshotPath(0), [1, 2, 3]);
+        for (int i = 1; i < colours.Length; i++) control.Undo();
+        Assert.Equal(painted, canvas.GetPixels32());
         control.Undo();
         Assert.Equal(painted, canvas.GetPixels32());
         Assert.Equal(0, UndoRedoControl.position);
         Assert.False(button.Interactable);
+    }
+
+    [Fact]
+    public void Undo_marks_for_upload_only_the_block_it_changed()
+    {
+        // From memory, from a file read ahead, and from a file read on the spot: the same block each time.
+        FillAndRecord(3, 4, Color.red);
+        UndoRedoControl.WaitForWrites();
+        for (int round = 0; round < 3; round++)
+        {
+            if (round > 0)
+            {
+                UndoRedoControl.ClearActions();
+                UndoRedoControl.AddInitialStack(canvas);
+                FillAndRecord(3, 4, round == 1 ? Color.blue : Color.green);
+                for (int i = 0; i < 5; i++) FillAndRecord(0, 0, i % 2 == 0 ? Color.yellow : Color.gray);
+                UndoRedoControl.WaitForWrites();
+                // In the last round the writer is held, so nothing is read ahead.
+                if (round == 2) UndoRedoControl.WriterOpen.Reset();
+                for (int i = 0; i < 5; i++) control.Undo();
+                if (round == 1) UndoRedoControl.WaitForWrites();
+            }
+            var before = canvas.GetPixels32();
+            canvas.TryTakeStale(out _);
+            control.Undo();
+            UndoRedoControl.WriterOpen.Set();
+            var changed = Changed(before, canvas);
+            Assert.NotEmpty(changed);
+            Assert.True(canvas.TryTakeStale(out var sent));
+            var expected = RectInt.MinMaxRect(changed.Min(p => p.x), changed.Min(p => p.y), changed.Max(p => p.x) + 1, changed.Max(p => p.y) + 1);
+            Assert.Equal(expected, sent);
+            Assert.True(sent.width < canvas.Width || sent.height < canvas.Height);
+        }
     }
 
     [Fact]
