@@ -308,13 +308,14 @@ public sealed class UndoRedoControlTests : IDisposable
     }
 
     [Fact]
-    public void Redo_of_a_step_still_in_memory_and_of_an_unreadable_file()
+    public void Redo_of_a_step_still_in_memory_and_of_a_written_step_kept_in_memory()
     {
         UndoRedoControl.WaitForWrites();
         UndoRedoControl.WriterOpen.Reset();
+        Color32[] first;
         try
         {
-            var first = FillAndRecord(3, 4, Color.red);
+            first = FillAndRecord(3, 4, Color.red);
             control.Undo();
             control.Redo();
             Assert.Equal(first, canvas.GetPixels32());
@@ -325,10 +326,12 @@ public sealed class UndoRedoControlTests : IDisposable
         }
         UndoRedoControl.WaitForWrites();
         control.Undo();
-        var opened = canvas.GetPixels32();
+        Assert.NotEqual(first, canvas.GetPixels32());
+        // The newest written steps stay in memory with the pixels their files got, so a damaged
+        // file no longer stands between the child and the step.
         File.WriteAllBytes(UndoRedoControl.SnapshotPath(1), [1, 2, 3]);
         control.Redo();
-        Assert.Equal(opened, canvas.GetPixels32());
+        Assert.Equal(first, canvas.GetPixels32());
         Assert.Equal(1, UndoRedoControl.position);
         Assert.False(redo.Interactable);
     }
