@@ -25,23 +25,6 @@ public static class ColoringScene
     {
         Patterns();
         _ = ColoringPictures.All;
-        Compile(typeof(ColoringScene).Assembly, typeof(ColoringScene).Namespace!);
+        CodeWarmUp.Compile(typeof(ColoringScene).Assembly, typeof(ColoringScene).Namespace);
     }, TaskScheduler.Default);
-
-    static void Compile(System.Reflection.Assembly assembly, string ns)
-    {
-        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
-            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.Namespace != ns || type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All).Concat<System.Reflection.MethodBase>(type.GetConstructors(All)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                // Only a head start: what cannot be compiled ahead is compiled when first called, as always.
-                catch (Exception e) when (e is not OutOfMemoryException) { }
-            }
-        }
-    }
 }

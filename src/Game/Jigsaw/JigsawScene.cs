@@ -34,26 +34,9 @@ public static class JigsawScene
         // Compiling the screen's code ahead keeps the compiler off the frame the jigsaw opens on.
         _ = Task.Run(() =>
         {
-            Compile(typeof(JigsawScene).Assembly, [typeof(JigsawScene).Namespace!, typeof(ShellUi).Namespace!, typeof(Shell.Localization.TextTable).Namespace!]);
-            Compile(typeof(SceneObject).Assembly, [typeof(SceneObject).Namespace!]);
+            CodeWarmUp.Compile(typeof(JigsawScene).Assembly, [typeof(JigsawScene).Namespace!, typeof(ShellUi).Namespace!, typeof(Shell.Localization.TextTable).Namespace!]);
+            CodeWarmUp.Compile(typeof(SceneObject).Assembly, [typeof(SceneObject).Namespace!]);
         });
-    }
-
-    static void Compile(System.Reflection.Assembly assembly, string[] namespaces)
-    {
-        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
-            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            if (!namespaces.Contains(type.Namespace) || type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All).Concat<System.Reflection.MethodBase>(type.GetConstructors(All)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                // Only a head start: what cannot be compiled ahead is compiled when first called.
-                catch (Exception e) when (e is not OutOfMemoryException) { }
-            }
-        }
     }
 
     public static void ResetStatics()

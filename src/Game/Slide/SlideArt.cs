@@ -66,27 +66,6 @@ public static class SlideArt
         }
     }
 
-    /// <summary>Compiles every method of the namespace (every one of the assembly when null) that can be compiled ahead.</summary>
-    static void Compile(System.Reflection.Assembly assembly, string? ns)
-    {
-        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
-            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
-        Type[] types;
-        try { types = assembly.GetTypes(); }
-        catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
-        foreach (var type in types)
-        {
-            if ((ns != null && type.Namespace != ns) || type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All).Concat<System.Reflection.MethodBase>(type.GetConstructors(All)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                // Only a head start: what cannot be compiled ahead is compiled when first called.
-                catch (Exception e) when (e is not OutOfMemoryException) { }
-            }
-        }
-    }
-
     /// <summary>Puts the drawing on the renderer now if it is ready, else the frame it is.</summary>
     public static void Apply(SpriteRenderer renderer, string name) => Apply(renderer.SceneObject, name, s => renderer.Sprite = s);
 
@@ -117,10 +96,10 @@ public static class SlideArt
                 _ = LevelFile.Shipped;
                 // The puzzle's code and the physics under it, compiled ahead: the first level's
                 // tiles are the first bodies of the run, and compiling them on the frame stalls it.
-                Compile(typeof(SlideArt).Assembly, typeof(SlideArt).Namespace);
-                Compile(typeof(Rigidbody2D).Assembly, typeof(Rigidbody2D).Namespace);
+                CodeWarmUp.Compile(typeof(SlideArt).Assembly, typeof(SlideArt).Namespace);
+                CodeWarmUp.Compile(typeof(Rigidbody2D).Assembly, typeof(Rigidbody2D).Namespace);
                 var physics = typeof(Rigidbody2D).Assembly.GetReferencedAssemblies().FirstOrDefault(a => a.Name?.Contains("Aether") == true);
-                if (physics != null) Compile(System.Reflection.Assembly.Load(physics), null);
+                if (physics != null) CodeWarmUp.Compile(System.Reflection.Assembly.Load(physics));
             }, TaskScheduler.Default);
         }
     }

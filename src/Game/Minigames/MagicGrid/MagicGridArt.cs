@@ -80,25 +80,8 @@ public static class MagicGridArt
                 GC.KeepAlive(GridLevels.Shipped);
                 MagicGridSounds.Tick();
                 MagicGridSounds.TimeUp();
-                Compile();
+                CodeWarmUp.Compile(typeof(MagicGrid).Assembly, typeof(MagicGrid).Namespace);
             }, TaskScheduler.Default);
-        }
-    }
-
-    static void Compile()
-    {
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var ns = typeof(MagicGrid).Namespace;
-        foreach (var type in typeof(MagicGrid).Assembly.GetTypes())
-        {
-            if (type.Namespace != ns || type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All).Concat<MethodBase>(type.GetConstructors(All)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                // Only a head start: what cannot be compiled ahead is compiled when first called.
-                catch (Exception e) when (e is not OutOfMemoryException) { }
-            }
         }
     }
 }

@@ -33,26 +33,8 @@ public static class MathScene
             MathSounds.LifePlus();
             MathArt.WarmUp();
             foreach (var (art, size) in MathLayout.ShellDrawings()) ShellUi.Prefetch(art, size);
-            Compile(typeof(MathScene).Assembly.GetTypes().Where(t => t.Namespace == typeof(MathScene).Namespace)
+            CodeWarmUp.Compile(typeof(MathScene).Assembly.GetTypes().Where(t => t.Namespace == typeof(MathScene).Namespace)
                 .Append(typeof(CoinRewardPanelLayout)).Append(typeof(coinsAndSnd)).Append(typeof(Shell.Localization.LocalizedText)));
         }, TaskScheduler.Default);
-    }
-
-    /// <summary>Compiles the screen's code ahead, so the frame the quiz opens on does not wait for the compiler.</summary>
-    static void Compile(IEnumerable<Type> types)
-    {
-        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
-            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
-        foreach (var type in types)
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All).Concat<System.Reflection.MethodBase>(type.GetConstructors(All)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                // Only a head start: what cannot be compiled ahead is compiled when first called.
-                catch (Exception e) when (e is not OutOfMemoryException) { }
-            }
-        }
     }
 }

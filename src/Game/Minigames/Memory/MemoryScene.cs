@@ -26,18 +26,6 @@ public static class MemoryScene
     {
         MemorySounds.PrepareAsync().Wait();
         MemoryLayout.CardBack();
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var ns = typeof(MemoryScene).Namespace;
-        foreach (var type in typeof(MemoryScene).Assembly.GetTypes())
-        {
-            if (type.Namespace != ns || type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All).Concat<MethodBase>(type.GetConstructors(All)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                // Only a head start: what cannot be compiled ahead is compiled when first called.
-                catch (Exception e) when (e is not OutOfMemoryException) { }
-            }
-        }
+        CodeWarmUp.Compile(typeof(MemoryScene).Assembly, typeof(MemoryScene).Namespace);
     }, TaskScheduler.Default);
 }

@@ -28,24 +28,7 @@ public static class WordLinkScene
         _ = Task.Delay(WarmUpDelay).ContinueWith(_ =>
         {
             WordLinkLayout.DrawWords();
-            Compile();
+            CodeWarmUp.Compile(typeof(WordLinkScene).Assembly, typeof(WordLinkScene).Namespace);
         }, TaskScheduler.Default);
-    }
-
-    static void Compile()
-    {
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var ns = typeof(WordLinkScene).Namespace;
-        foreach (var type in typeof(WordLinkScene).Assembly.GetTypes())
-        {
-            if (type.Namespace != ns || type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All).Concat<MethodBase>(type.GetConstructors(All)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                // Only a head start: what cannot be compiled ahead is compiled when first called.
-                catch (Exception e) when (e is not OutOfMemoryException) { }
-            }
-        }
     }
 }
