@@ -116,7 +116,7 @@ internal sealed class UiRenderer
             gpu = _textures.Get(sprite.Texture);
             tex = gpu.Texture;
             sampler = gpu.Sampler;
-            uv = sprite.UvRect;
+            uv = image.UvRect;
         }
 
         var xc = TextDrawer.Premultiplied(color);

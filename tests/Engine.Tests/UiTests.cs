@@ -140,6 +140,28 @@ public sealed class UiTests : IDisposable
     static Sprite Sprite(int w, int h) => Engine.Sprite.FromTexture(new Texture2D(w, h));
 
     [Fact]
+    public void A_texture_offset_shows_one_half_of_a_two_pose_picture()
+    {
+        var canvas = UiFactory.Canvas("UI");
+        // A 200 × 100 picture inside a 400 × 200 page: the region starts at (100, 50).
+        var page = new Texture2D(400, 200);
+        var sprite = Engine.Sprite.Create(page, new Rect(100, 50, 200, 100), new Vector2(0.5f, 0.5f));
+        var img = UiFactory.Image("Face", canvas.SceneObject, sprite, new Vector2(400, 400));
+        Assert.Equal(new Rect(0.25f, 0.25f, 0.5f, 0.5f), img.UvRect);
+
+        img.TextureScale = new Vector2(0.5f, 1f);
+        Assert.Equal(new Rect(0.25f, 0.25f, 0.25f, 0.5f), img.UvRect);
+        img.TextureOffset = new Vector2(0.5f, 0f);
+        Assert.Equal(new Rect(0.5f, 0.25f, 0.25f, 0.5f), img.UvRect);
+
+        // The shown half is square, and keeping the aspect or sizing to it follows the half.
+        img.PreserveAspect = true;
+        Assert.Equal(new Rect(-200, -200, 400, 400), img.GetDrawRect());
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(100, 100), img.RectTransform!.SizeDelta);
+    }
+
+    [Fact]
     public void Image_fill_and_aspect_surface()
     {
         var canvas = UiFactory.Canvas("UI");

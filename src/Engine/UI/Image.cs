@@ -33,11 +33,34 @@ public sealed class Image : Graphic
     /// <summary>Fits the sprite inside the rectangle without stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Which part of the sprite shows, as fractions of it: from <see cref="TextureOffset"/>, a
+    /// <see cref="TextureScale"/> wide and high. A picture holding two poses side by side shows
+    /// one with scale (0.5, 1) and offset (0, 0) or (0.5, 0).
+    /// </summary>
+    public Vector2 TextureOffset { get; set; }
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+
+    /// <summary>The shown part of the sprite as texture coordinates, 0..1 with v upward.</summary>
+    public Rect UvRect
+    {
+        get
+        {
+            if (Sprite == null) return new Rect(0, 0, 1, 1);
+            var uv = Sprite.UvRect;
+            return new Rect(uv.x + TextureOffset.X * uv.width, uv.y + TextureOffset.Y * uv.height,
+                uv.width * TextureScale.X, uv.height * TextureScale.Y);
+        }
+    }
+
+    /// <summary>The shown part's size in sprite pixels.</summary>
+    Vector2 ShownSize => Sprite == null ? Vector2.Zero : Sprite.Rect.size * TextureScale;
+
     /// <summary>Sizes the rectangle to the sprite's pixels (at 100 pixels per unit, one canvas unit per pixel).</summary>
     public void SetNativeSize()
     {
         if (Sprite == null || RectTransform is not { } rt) return;
-        var size = Sprite.Rect.size * (100f / Sprite.PixelsPerUnit);
+        var size = ShownSize * (100f / Sprite.PixelsPerUnit);
         rt.AnchorMax = rt.AnchorMin;
         rt.SizeDelta = size;
     }
@@ -47,8 +70,9 @@ public sealed class Image : Graphic
     {
         if (RectTransform is not { } rt) return default;
         var r = rt.Rect;
-        if (!PreserveAspect || Sprite == null || Sprite.Rect.height <= 0 || r.height <= 0 || r.width <= 0) return r;
-        float spriteRatio = Sprite.Rect.width / Sprite.Rect.height;
+        var shown = ShownSize;
+        if (!PreserveAspect || Sprite == null || shown.Y <= 0 || shown.X <= 0 || r.height <= 0 || r.width <= 0) return r;
+        float spriteRatio = shown.X / shown.Y;
         float rectRatio = r.width / r.height;
         var pivot = rt.Pivot;
         if (spriteRatio > rectRatio)
