@@ -36,6 +36,7 @@ public static class GameScenes
         new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
         new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
         new(MathScene.Name, MathScene.Register, MathScene.ResetStatics),
+        new("Motion", () => { }, Shell.Motion.MotionStatics.Reset),
     };
 
     public static void Register()

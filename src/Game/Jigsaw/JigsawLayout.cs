@@ -71,6 +71,7 @@ public static class JigsawLayout
         m.gameMenu = game;
         BuildGameWorld(game, m);
         m.splash = BuildSplash(camera, set, m.generator);
+        BuildButtonSquash(m);
 
         var effects = AudioManager.Instance?.IsInstance == true ? AudioManager.Instance.effectsAsrc : null;
         var menu = Canvas("menuCanvas", 5);
@@ -195,6 +196,20 @@ public static class JigsawLayout
             m.items.Add(item.GetComponent<MainMenuItem>()!);
             var frame = item.Transform.GetChild(0).SceneObject;
             m.itemParts.Add((frame.GetComponent<SpriteRenderer>()!, frame.Transform.GetChild(0).SceneObject.GetComponent<TextMesh>()!));
+        }
+    }
+
+    /// <summary>The splash's play button squashes under the finger and then starts the menu.</summary>
+    static void BuildButtonSquash(MainMenuControl m)
+    {
+        var squash = m.SceneObject.AddComponent<Shell.Motion.AnimateButton>();
+        squash.kamera = m.mainMenu;
+        squash.ListaDugmica.Add(m.splash!.Transform.Find(MainMenuControl.SplashButtonName)!.SceneObject);
+        if (AudioManager.Instance is { IsInstance: true } audio)
+        {
+            // The effects source is muted with the effects; nothing else plays its own clip.
+            audio.effectsAsrc.Clip = audio.clickSound;
+            squash.zvuk = audio.effectsAsrc;
         }
     }
 

@@ -255,16 +255,17 @@ public sealed partial class MainMenuControl : Behaviour
 
     void SplashInput()
     {
-        if (splashStarted || !PressedThisFrame(out var at)) return;
+        // A squashing play button reports its own press (see PressButtonAction).
+        if (splashStarted || SquashesButtons || !PressedThisFrame(out var at)) return;
         if (Hit(at) is { } hit && hit.Name == SplashButtonName) LeaveSplash();
     }
 
-    void LeaveSplash()
+    void LeaveSplash(bool click = true)
     {
         if (splash == null || splashStarted) return;
         if (splash.Transform.ChildCount > 2) splash.Transform.GetChild(2).SceneObject.GetComponent<Animator>()?.Play(HideUpwards);
         splashStarted = true;
-        PlayClickAudio();
+        if (click) PlayClickAudio();
         Invoke(StartSplash, SplashStartDelay);
     }
 

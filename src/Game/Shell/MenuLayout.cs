@@ -45,6 +45,7 @@ public static class MenuLayout
         // Stretched over the whole view, so a phone taller than the reference shows no bars.
         AddPicture(Fill("Background", root), "launcher_bg", new Vector2(1080, 1920)).PreserveAspect = false;
         BuildHome(root, m);
+        Motion.MotionLayout.Build(root, m);
         BuildGamePanel(root, m);
         BuildSettings(root, m);
         BuildShareRate(root, m);
@@ -97,9 +98,10 @@ public static class MenuLayout
         var (panel, board) = Panel("GamePanel", root, "panel", new Vector2(990, 1210), new Vector2(0, -40));
         m.GamePanel = panel;
         m.chooseGamePanelAnim = panel.AddComponent<Animator>();
-        m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.FadeIn, 0f, 1f, 0.9f, 1f));
-        m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.FadeOut, 1f, 0f, 1f, 0.9f));
-        m.chooseGamePanelAnim.AddState(PanelFade(MenuManager.Idle, 1f, 1f, 1f, 1f, 0.01f));
+        GamePanelStates(m.chooseGamePanelAnim);
+        // Once shown, the panel only holds its pose: its animator goes, and a fresh one comes when it opens again.
+        Motion.MotionLayout.DropWhenDone(panel, m.chooseGamePanelAnim, GamePanelStates, a => m.chooseGamePanelAnim = a,
+            MenuManager.FadeIn, MenuManager.Idle);
 
         Label("Header", board, Say(TextKeys.MenuChooseGame), new Vector2(-135, 505), new Vector2(500, 100), 60);
         var coins = Picture("CoinChip", board, "coin_bar", new Vector2(255, 500), new Vector2(271, 84));
@@ -118,6 +120,13 @@ public static class MenuLayout
             b.PressedScale = 0.92f;
             Label("Name", b.SceneObject, Say(name), new Vector2(0, -148), new Vector2(290, 60), 44);
         }
+    }
+
+    static void GamePanelStates(Animator a)
+    {
+        a.AddState(PanelFade(MenuManager.FadeIn, 0f, 1f, 0.9f, 1f));
+        a.AddState(PanelFade(MenuManager.FadeOut, 1f, 0f, 1f, 0.9f));
+        a.AddState(PanelFade(MenuManager.Idle, 1f, 1f, 1f, 1f, 0.01f));
     }
 
     // ---- settings ----
