@@ -23,7 +23,8 @@ public sealed class AnimateButton : Behaviour
     /// <summary>The camera the rays go out from; the main camera when unset.</summary>
     public Camera? kamera;
 
-    protected override void Awake()
+    // The layout names the buttons after adding this; by the first frame they are all there.
+    protected override void Start()
     {
         ListaZaAnimaciju.Clear();
         foreach (var b in ListaDugmica) ListaZaAnimaciju.Add(new mButton(b, vremeAnimacije));
