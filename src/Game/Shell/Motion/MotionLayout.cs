@@ -12,7 +12,7 @@ namespace Playroom.Game.Shell.Motion;
 public static class MotionLayout
 {
     public const string StripName = "MotionStrip", PagesName = "Pages", MarkersName = "PageMarkers",
-        PrevName = "PrevPage", NextName = "NextPage", MouseName = "Mis", CloudsName = "Clouds";
+        PrevName = "PrevPage", NextName = "NextPage", MouseName = "Mis", CloudsName = "Clouds", TipsName = "MouseTips";
 
     static readonly Vector2 StripAt = new(0, -330), StripSize = new(620, 280);
     static readonly Vector2 CardSize = new(580, 250);
@@ -20,7 +20,11 @@ public static class MotionLayout
     const float ArrowX = 385f;
     const float MarkersY = -500f, MarkerSpacing = 64f;
     static readonly Vector2 MarkerOn = new(56, 56), MarkerOff = new(36, 36);
-    static readonly Vector2 MouseAt = new(0, -760), MouseSize = new(202, 220);
+    static readonly Vector2 MouseAt = new(0, -785), MouseSize = new(202, 220);
+    /// <summary>The mouse's speech bubble between the markers and the mouse, drawn at its page size and shown smaller.</summary>
+    static readonly Vector2 TipsAt = new(0, -600);
+    const float TipsScale = 0.62f;
+    static readonly string[] Tips = { MotionTexts.TipTapCard, MotionTexts.TipSwipe, MotionTexts.TipTapMe };
     const float StripIntroSeconds = 0.45f;
     const float CloudSpeed = 22f;
     static readonly Vector2 CloudsSize = new(2160, 300);
@@ -85,11 +89,6 @@ public static class MotionLayout
         snap.selectedPage = NativeSprite("motion/dot_on", MarkerOn);
         snap.pageSelectionIcons = BuildMarkers(home, snap.unselectedPage).Transform;
 
-        // The page names, in order, for whoever wants to tell the pages apart (a test, the log).
-        AnimationSettings.list.Clear();
-        AnimationSettings.CountChildren(pages.Transform);
-        AnimationSettings.Reset();
-
         // The strip grows into place as the launcher opens; then its animator goes.
         var intro = strip.AddComponent<Animator>();
         intro.AddState(new AnimationClip("Intro", StripIntroSeconds)
@@ -137,15 +136,41 @@ public static class MotionLayout
 
     static void BuildMouse(SceneObject home, MenuManager m)
     {
+        var tips = BuildTips(home);
         // The drawing holds both faces side by side; the image shows one half.
         var face = Picture(MouseName, home, "motion/mouse", MouseAt, new Vector2(MouseSize.X * 2, MouseSize.Y), raycast: true);
         face.RectTransform!.SizeDelta = MouseSize;
         face.TextureScale = new Vector2(0.5f, 1f);
         face.TextureOffset = Mis.EyesOpen;
         var squeak = MotionSounds.Squeak();
-        var b = AsButton(face, () => m.EffectsSource.PlayOneShot(squeak));
+        // A tap: a squeak, and the mouse says its next tip.
+        var b = AsButton(face, () => m.EffectsSource.PlayOneShot(squeak), tips.MoveToNext);
         b.PressedScale = 0.9f;
         face.SceneObject.AddComponent<Mis>();
+    }
+
+    /// <summary>The mouse's tips, one page each of a paged strip in a speech bubble.</summary>
+    static LevelUpScrollRect BuildTips(SceneObject home)
+    {
+        var size = LevelUpScrollRect.ThreePages;
+        var page = new Vector2(size.X / Tips.Length, size.Y);
+        var view = Picture(TipsName, home, "motion/bubble", TipsAt, page + new Vector2(0, 36)).SceneObject;
+        view.Transform.LocalScale = new Vector3(TipsScale, TipsScale, 1f);
+        var window = Node("Window", view, new Vector2(0, 14), page);
+        window.AddComponent<RectMask>();
+        var content = Node("Tips", window, Vector2.Zero, size);
+        for (int i = 0; i < Tips.Length; i++)
+        {
+            var tip = Node("Tip" + i, content, new Vector2((i - (Tips.Length - 1) / 2f) * page.X, 0), page);
+            Label("Text", tip, Say(Tips[i]), Vector2.Zero, page - new Vector2(44, 36), 66);
+        }
+        var scroll = window.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Vertical = false;
+        var strip = window.AddComponent<LevelUpScrollRect>();
+        strip.ContentObject = content.RectTransform!;
+        strip.screens = Tips.Length;
+        return strip;
     }
 
     // ---- the sky ----

@@ -74,6 +74,25 @@ public sealed class LauncherMotionTests : ShellTestBase
     }
 
     [Fact]
+    public void Tapping_the_mouse_squeaks_and_turns_its_tips_round()
+    {
+        Launch();
+        var tips = Named("Window").GetComponent<LevelUpScrollRect>()!;
+        var scroll = tips.GetComponent<ScrollRect>()!;
+        Host.Frame();
+        var shown = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            int voices = AudioEngine.VoiceCount;
+            TapOn(Named(MotionLayout.MouseName));
+            Assert.True(AudioEngine.VoiceCount > voices, "a squeak");
+            Host.RunSeconds(2.5f);
+            shown.Add(MathF.Round(scroll.HorizontalNormalizedPosition, 2));
+        }
+        Assert.Equal(new[] { 0.5f, 1f, 0f }, shown);
+    }
+
+    [Fact]
     public void The_sky_clouds_keep_drifting_and_stay_in_view()
     {
         Launch();
