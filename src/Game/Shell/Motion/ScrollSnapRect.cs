@@ -82,6 +82,7 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
 
         SetPagePositions();
         SetPage(startingPage);
+        Log.Info($"{Name} starts on page {startingPage}");
         InitPageSelection();
         SetPageSelection(startingPage);
 
@@ -185,6 +186,7 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
             at = _lerpTo;
             _lerp = false;
             _scrollRectComponent.StopMovement();
+            Log.Info($"{Name} rests on page {_currentPage}");
         }
         _container.AnchoredPosition = at;
         if (_showPageSelection) SetPageSelection(GetNearestPage());

@@ -1,0 +1,58 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>The launcher's ring of game cards in a real window, turned by its arrow and by swipes.</summary>
+public class MotionWindowTests(ITestOutputHelper output)
+{
+    /// <summary>A point on the card in view, near its top right, where each card has its own colour (reference units).</summary>
+    const int CardX = 760, CardY = 1200;
+
+    [Fact]
+    public void The_card_ring_turns_by_arrow_and_swipe_and_goes_round_its_ends()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        var script = run.WriteScript($"""
+            {Walk.CloseAdvertisement}wait 1
+            shot first.png
+            tapon NextPage
+            wait 0.2
+            shot turning.png
+            wait 0.8
+            shot second.png
+            dragon MotionStrip 0.85 0.5 0.35 0.5 0.12
+            wait 1
+            tapon NextPage
+            wait 1
+            tapon NextPage
+            wait 1
+            tapon NextPage
+            wait 1
+            shot round.png
+            dragon MotionStrip 0.6 0.5 0.45 0.5 1.0
+            wait 1
+            shot settled.png
+            quit
+            """);
+        run.Run(["--script", script, .. Walk.Options]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        int first = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value);
+        var rests = Regex.Matches(log, "MotionStrip rests on page (\\d)").Select(m => int.Parse(m.Groups[1].Value)).ToList();
+        // Five turns on take the ring once round, through the far end: every stop is one of the
+        // five pages, never a repeat; the slow drag settles where it began.
+        int Next(int p, int n) => (p - 1 + n) % 5 + 1;
+        Assert.Equal(new[] { Next(first, 1), Next(first, 2), Next(first, 3), Next(first, 4), Next(first, 5), Next(first, 5) }, rests);
+
+        Shots.NotBlank(run, "first", "turning", "second", "round", "settled");
+        var a = Shots.AtReference(run.Picture("first.png"), CardX, CardY);
+        var b = Shots.AtReference(run.Picture("second.png"), CardX, CardY);
+        Assert.True(Shots.Distance(a, b) > 40, $"the card in view did not change: {a} and {b}");
+        // Once round, the first card again.
+        Shots.Near(a, Shots.AtReference(run.Picture("round.png"), CardX, CardY), 12, "the card after going round");
+        Shots.Near(a, Shots.AtReference(run.Picture("settled.png"), CardX, CardY), 12, "the card after a slow drag");
+    }
+}
