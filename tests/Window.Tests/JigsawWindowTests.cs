@@ -16,10 +16,9 @@ public class JigsawWindowTests(ITestOutputHelper output)
 {
     // Into the jigsaw: the advertisement's close button and the launcher's play button (canvas
     // points, 1080 x 1920 from the top left), the jigsaw tile by name, then its loader and intro.
+    // Both runs cap the interstitials, so no advertisement covers the launcher on the way in.
     const string Into = """
-        wait 2.6
-        tap 540 1360
-        wait 0.6
+        wait 3.2
         tap 540 1020
         wait 0.8
         tapon Game_game_jigsaw

@@ -32,11 +32,11 @@ public sealed class Mis : Behaviour
             for (int i = 0; i < 2; i++)
             {
                 Show(EyesShut);
-                yield return For(GameRandom.Range(0f, 0.3f) + (i == 0 ? 0.3f : 0.5f));
+                yield return For(MotionRandom.Range(0f, 0.3f) + (i == 0 ? 0.3f : 0.5f));
                 Show(EyesOpen);
-                yield return For(GameRandom.Range(0f, 0.3f) + 0.1f);
+                yield return For(MotionRandom.Range(0f, 0.3f) + 0.1f);
             }
-            yield return For(GameRandom.Range(3, 5));
+            yield return For(MotionRandom.Range(3, 5));
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
 
     protected override void Start()
     {
-        randomStartPos = GameRandom.Range(FirstPage, LastPage + 1);
+        randomStartPos = MotionRandom.Range(FirstPage, LastPage + 1);
         startingPage = randomStartPos;
         _scrollRectComponent = GetComponent<ScrollRect>()!;
         _scrollRectRect = _scrollRectComponent.Viewport ?? SceneObject.RectTransform!;

@@ -93,6 +93,18 @@ public sealed class LauncherMotionTests : ShellTestBase
     }
 
     [Fact]
+    public void The_moving_parts_leave_the_games_seeded_random_numbers_alone()
+    {
+        GameRandom.Seed(7);
+        float expected = GameRandom.Value;
+        GameRandom.Seed(7);
+        Launch();
+        // Long enough for the ring to start and the mouse to blink many times.
+        Host.RunSeconds(20f);
+        Assert.Equal(expected, GameRandom.Value);
+    }
+
+    [Fact]
     public void The_sky_clouds_keep_drifting_and_stay_in_view()
     {
         Launch();
