@@ -33,8 +33,10 @@ public sealed class AnimateButton : Behaviour
     protected override void Update()
     {
         if (!bEnableActions) return;
-        foreach (var t in Input.Touches)
+        // By index: a foreach over the touch list would box its enumerator every frame.
+        for (int i = 0; i < Input.TouchCount; i++)
         {
+            var t = Input.GetTouch(i);
             if (t.Phase == TouchPhase.Began) Pressed(t.Position);
             else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) Released(t.Position);
         }

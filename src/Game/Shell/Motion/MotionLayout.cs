@@ -23,7 +23,7 @@ public static class MotionLayout
     static readonly Vector2 MouseAt = new(0, -785), MouseSize = new(202, 220);
     /// <summary>The mouse's speech bubble between the markers and the mouse, drawn at its page size and shown smaller.</summary>
     static readonly Vector2 TipsAt = new(0, -600);
-    const float TipsScale = 0.62f;
+    const float TipsScale = 0.6f;
     static readonly string[] Tips = { MotionTexts.TipTapCard, MotionTexts.TipSwipe, MotionTexts.TipTapMe };
     const float StripIntroSeconds = 0.45f;
     const float CloudSpeed = 22f;
