@@ -16,6 +16,7 @@ public static class PromotionLayout
     public const string LauncherSize = "wide", ColoringSize = "small";
 
     static readonly Vector2 LauncherPos = new(-320, -730), LauncherBox = new(400, 260);
+    static readonly Vector2 ColoringPos = new(-293, -100), ColoringBox = new(140, 91);
     const int LauncherSeconds = 4;
     const float ColoringPause = 5f;
 
@@ -41,10 +42,14 @@ public static class PromotionLayout
         return d;
     }
 
-    /// <summary>The slide show at <paramref name="pos"/> of <paramref name="parent"/>, sized as the launcher's.</summary>
-    public static _banner BuildColoring(SceneObject parent, Vector2 pos, Vector2 size, Vector2? anchor, Action click)
+    /// <summary>
+    /// The slide show in the coloring book's top bar, in the gap between the home button and the
+    /// coin chip; <paramref name="bar"/> is the bar, anchored at its top.
+    /// </summary>
+    public static _banner BuildColoring(SceneObject bar, Action click)
     {
-        var holder = Node("PromotionSlideShow", parent, pos, size, anchor);
+        var size = ColoringBox;
+        var holder = Node("PromotionSlideShow", bar, ColoringPos, size, Top);
         var b = holder.AddComponent<_banner>();
         b.URL_LOCATION = PromotionServer.Address ?? "";
         b.PACKAGE_NAME = PackageName;
