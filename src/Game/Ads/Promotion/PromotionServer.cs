@@ -36,7 +36,8 @@ public static partial class PromotionServer
         location.TrimEnd('/') + "/" + package + "." + size + "." + market;
 
     /// <summary>A random number from 0 to 100 in decimal text, so that no cache answers in the server's place.</summary>
-    public static string CacheBuster() => GameRandom.Range(0f, 100f).ToString(CultureInfo.InvariantCulture);
+    // Not the game's seeded numbers: when the network answers must not change what a replay draws.
+    public static string CacheBuster() => (Random.Shared.NextSingle() * 100f).ToString(CultureInfo.InvariantCulture);
 
     // Android package names: dot-separated parts of letters, digits and underscores, each starting with a letter.
     [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
