@@ -15,13 +15,14 @@ public sealed class BannerDownloaderTests : ShellTestBase, IDisposable
     static string PictureFile(int n) => $"com.playroom.games.wide.googleplay_{n}.png";
 
     readonly PromotionTestServer server = new();
-    readonly List<string> log = new();
+    // Lines come from worker threads too (a picture that fails to decode).
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> log = new();
 
-    public BannerDownloaderTests() => Log.Written += log.Add;
+    public BannerDownloaderTests() => Log.Written += log.Enqueue;
 
     public new void Dispose()
     {
-        Log.Written -= log.Add;
+        Log.Written -= log.Enqueue;
         server.Dispose();
         base.Dispose();
     }

@@ -24,7 +24,8 @@ public sealed class SlideShowTests : IDisposable
     readonly string data;
     readonly string savedDataPath = Application.PersistentDataPath;
     readonly PromotionTestServer server = new();
-    readonly List<string> log = new();
+    // Lines come from worker threads too (a picture that fails to decode).
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> log = new();
     readonly HeadlessHost host;
     bool debugOn;
 
@@ -43,12 +44,12 @@ public sealed class SlideShowTests : IDisposable
         AppSettings.Current = AppSettings.Parse($$"""{ "promotionServer": "{{server.Root}}", "promotionStorePage": "https://store.test/details?id=" }""");
         GameScenes.Register();
         SceneManager.Register(SceneNumbers.NoNumber, Scene, Build);
-        Log.Written += log.Add;
+        Log.Written += log.Enqueue;
     }
 
     public void Dispose()
     {
-        Log.Written -= log.Add;
+        Log.Written -= log.Enqueue;
         server.Dispose();
         Application.PersistentDataPath = savedDataPath;
         AppSettings.Reset();
