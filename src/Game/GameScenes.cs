@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
+using Playroom.Game.Ads.Promotion;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
 using Playroom.Game.Minigames.WordLink;
@@ -36,6 +37,7 @@ public static class GameScenes
         new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
         new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
         new(MathScene.Name, MathScene.Register, MathScene.ResetStatics),
+        new("Promotion", () => { }, PromotionLayout.ResetStatics),
     };
 
     public static void Register()
