@@ -36,6 +36,7 @@ public static class GameScenes
         new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
         new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
         new(MathScene.Name, MathScene.Register, MathScene.ResetStatics),
+        new("NativeAds", () => { }, () => { Ads.NativeAds.NativeADControl.ResetStatics(); Ads.NativeAds.NativeADControlJig.ResetStatics(); }),
     };
 
     public static void Register()

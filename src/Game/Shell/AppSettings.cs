@@ -16,6 +16,7 @@ public sealed class AppSettings
     public const string FacebookKey = "facebookPage", InstagramKey = "instagramPage", YouTubeKey = "youtubeChannel",
         PrivacyKey = "privacyPolicy", StoreKey = "storeAppPage",
         InterstitialFirstAfterKey = "interstitialFirstAfterSeconds", InterstitialEveryKey = "interstitialEverySeconds";
+    public const string NativeAdTargetKey = "nativeAdTarget", AdInfoKey = "adInfoPage", StoreDetailsKey = "storeDetailsPage";
 
     // As ad networks cap them: none just after start, then at most one in every few minutes.
     public const float DefaultInterstitialFirstAfter = 120f, DefaultInterstitialEvery = 180f;
@@ -26,6 +27,12 @@ public sealed class AppSettings
     public string? PrivacyPolicyUrl { get; private init; }
     /// <summary>The store's app-details page of this app.</summary>
     public string? StoreUrl { get; private init; }
+    /// <summary>Where a tap on the desktop's native advertisement leads.</summary>
+    public string? NativeAdTargetUrl { get; private init; }
+    /// <summary>The ad network's page about its advertisements.</summary>
+    public string? AdInfoUrl { get; private init; }
+    /// <summary>The store's app-details page, to which a store id is appended.</summary>
+    public string? StoreDetailsUrl { get; private init; }
     /// <summary>Seconds after start before the first interstitial may show.</summary>
     public float InterstitialFirstAfterSeconds { get; private init; } = DefaultInterstitialFirstAfter;
     /// <summary>Seconds that must pass between two interstitials.</summary>
@@ -79,6 +86,9 @@ public sealed class AppSettings
             YouTubeUrl = Address(root, YouTubeKey),
             PrivacyPolicyUrl = Address(root, PrivacyKey),
             StoreUrl = Address(root, StoreKey),
+            NativeAdTargetUrl = Address(root, NativeAdTargetKey),
+            AdInfoUrl = Address(root, AdInfoKey),
+            StoreDetailsUrl = Address(root, StoreDetailsKey),
             InterstitialFirstAfterSeconds = Seconds(root, InterstitialFirstAfterKey, DefaultInterstitialFirstAfter),
             InterstitialEverySeconds = Seconds(root, InterstitialEveryKey, DefaultInterstitialEvery),
         };

@@ -45,6 +45,7 @@ public static class MenuLayout
         // Stretched over the whole view, so a phone taller than the reference shows no bars.
         AddPicture(Fill("Background", root), "launcher_bg", new Vector2(1080, 1920)).PreserveAspect = false;
         BuildHome(root, m);
+        Ads.NativeAds.NativeAdLayout.BuildLauncher(root, m);
         BuildGamePanel(root, m);
         BuildSettings(root, m);
         BuildShareRate(root, m);
