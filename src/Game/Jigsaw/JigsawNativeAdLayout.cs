@@ -22,12 +22,12 @@ public static class JigsawNativeAdLayout
     };
 
     /// <summary>Under the wheel's pictures, clear of the swipe hint.</summary>
-    const float CardHeight = -2.42f;
+    const float CardHeight = -2.45f;
     /// <summary>The card's size on the wheel, against its own units (the native picture is six units wide).</summary>
-    const float Mount = 0.2f;
+    const float Mount = 0.28f;
     static readonly Color Ink = new(0.227f, 0.165f, 0.290f, 1f);
     /// <summary>3D text size in the card's own units.</summary>
-    const float TextScale = 2.5f;
+    const float TextScale = 0.25f;
 
     /// <summary>One wheel card, child <paramref name="k"/> of the wheel's four extra children, at <paramref name="angle"/> radians.</summary>
     public static NativeADUnitCustomJig WheelCard(SceneObject wheel, int k, float angle, float radius)
@@ -40,39 +40,39 @@ public static class JigsawNativeAdLayout
         var slotObject = new SceneObject("_mainMenu" + k, mount);
         var slot = slotObject.AddComponent<NativeADUnitCustomJig>();
 
-        // Child 0: the native ad, a card with the picture, the headline and the big button.
+        // Child 0: the native ad, a wide card: the picture at the left, the headline and the big button at the right.
         var native = new SceneObject("NativeAd", slotObject);
-        var display = Sprite3D("NativeADDisplay", native, "nativead_card", 400, 420, 7.2f, Vector3.Zero, 0);
-        display.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(7.2f, 7.6f, 0.1f);
+        var display = Sprite3D("NativeADDisplay", native, "nativead_wide", 620, 240, 12.4f, Vector3.Zero, 0);
+        display.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(12.4f, 4.8f, 0.1f);
         slot.nativeAdTexture = new SceneObject("Picture", native).AddComponent<SpriteRenderer>();
-        slot.nativeAdTexture.Transform.LocalPosition = new Vector3(0, 1.3f, -0.02f);
+        slot.nativeAdTexture.Transform.LocalPosition = new Vector3(-2.8f, 0, -0.02f);
         slot.nativeAdTexture.SortingOrder = 2;
-        slot.headlineContent = Text3D("Headline", native, new Vector3(0, -1.25f, -0.03f), 34, Ink);
-        var install = Sprite3D("Install", native, "button_green", 300, 80, 5.4f, new Vector3(0, -2.7f, -0.04f), 3);
-        install.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(5.4f, 1.44f, 0.1f);
-        slot.callToActionContent = Text3D("CallToAction", install.SceneObject, new Vector3(0, 0.02f, -0.01f), 40, Color.white);
-        Mark(native, new Vector3(-2.65f, 3.2f, -0.03f));
-        var info = Sprite3D("AdInfo", native, "nativead_info", 64, 64, 1.1f, new Vector3(2.85f, 3.2f, -0.05f), 4);
-        info.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(1.3f, 1.3f, 0.1f);
+        slot.headlineContent = Text3D("Headline", native, new Vector3(3.2f, 0.85f, -0.03f), 26, Ink);
+        var install = Sprite3D("Install", native, "button_green", 260, 65, 5.2f, new Vector3(3.2f, -1.35f, -0.04f), 3);
+        install.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(5.2f, 1.3f, 0.1f);
+        slot.callToActionContent = Text3D("CallToAction", install.SceneObject, new Vector3(0, 0.02f, -0.01f), 34, Color.white);
+        Mark(native, new Vector3(-5.2f, 1.75f, -0.05f));
+        var info = Sprite3D("AdInfo", native, "nativead_info", 64, 64, 1.0f, new Vector3(5.55f, 1.75f, -0.05f), 4);
+        info.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 0.1f);
 
         // Child 1: the promotion, named after the store id it shows and tagged for the tap.
         var alt = new SceneObject("Promotion", slotObject) { Tag = MainMenuControl.PromotionTag };
-        Sprite3D("Card", alt, "nativead_card", 300, 320, 5.4f, Vector3.Zero, 0);
-        alt.AddComponent<BoxCollider>().Size = new Vector3(5.4f, 5.76f, 0.1f);
+        Sprite3D("Card", alt, "nativead_wide", 465, 180, 9.3f, Vector3.Zero, 0);
+        alt.AddComponent<BoxCollider>().Size = new Vector3(9.3f, 3.6f, 0.1f);
         slot.altIcon = new SceneObject("Icon", alt).AddComponent<SpriteRenderer>();
-        slot.altIcon.Transform.LocalPosition = new Vector3(0, 0.55f, -0.02f);
+        slot.altIcon.Transform.LocalPosition = new Vector3(-2.7f, 0, -0.02f);
         slot.altIcon.SortingOrder = 2;
-        var button = Sprite3D("InstallPill", alt, "button_green", 240, 70, 4.2f, new Vector3(0, -1.95f, -0.03f), 3);
-        var label = Text3D("InstallText", button.SceneObject, new Vector3(0, 0.02f, -0.01f), 34, Color.white);
+        var button = Sprite3D("InstallPill", alt, "button_green", 230, 60, 4.6f, new Vector3(1.7f, 0, -0.03f), 3);
+        var label = Text3D("InstallText", button.SceneObject, new Vector3(0, 0.02f, -0.01f), 32, Color.white);
         label.SceneObject.AddComponent<LocalizedMesh>().Key = NativeAdTexts.Install;
-        Mark(alt, new Vector3(-1.95f, 2.35f, -0.03f));
+        Mark(alt, new Vector3(-3.85f, 1.3f, -0.05f));
         native.SetActive(false);
         return slot;
     }
 
     static void Mark(SceneObject parent, Vector3 at)
     {
-        var mark = Sprite3D("AdMark", parent, "nativead_mark", 80, 44, 1.4f, at, 4);
+        var mark = Sprite3D("AdMark", parent, "nativead_mark", 80, 44, 1.2f, at, 6);
         var text = Text3D("AdMarkText", mark.SceneObject, new Vector3(0, 0.02f, -0.01f), 26, Ink);
         text.SceneObject.AddComponent<LocalizedMesh>().Key = NativeAdTexts.AdMark;
     }
@@ -94,12 +94,12 @@ public static class JigsawNativeAdLayout
         {
             var p = new Promo { packageName = package };
             c.crossPromo.Add(p);
-            icons.Add(p, JigsawArt.Ui(art, 180, 180), 3.2f);
+            icons.Add(p, JigsawArt.Ui(art, 180, 180), 3.0f);
         }
 
-        var card = NativeAdLayout.Card<NativeADUnitJig>("SettingsNativeAd", settingsBoard, new Vector2(420, -300), m.settingsMenu,
+        var card = NativeAdLayout.Card<NativeADUnitJig>("SettingsNativeAd", settingsBoard, new Vector2(395, -285), m.settingsMenu,
             m.PlayClickAudio, u => u.AdOnClick(), NativeADControlJig.AdInfo);
-        card.SceneObject.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        card.SceneObject.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         card.autoRefresh = true;
         c._settingsMenuAd = card;
         return c;
@@ -136,7 +136,7 @@ public static class JigsawNativeAdLayout
         t.Alignment = TextMeshAlignment.Center;
         t.Bold = true;
         t.Color = color;
-        t.SortingOrder = 5;
+        t.SortingOrder = 7;
         return t;
     }
 }

@@ -57,7 +57,7 @@ public class NativeADUnitCustom : Behaviour
     }
 
     /// <summary>Characters on a line of the headline: 3D text does not wrap by itself.</summary>
-    public const int HeadlineLine = 16;
+    public const int HeadlineLine = 14;
 
     /// <summary>Breaks a long headline at the space nearest its middle, into two lines at most.</summary>
     public static string Wrap(string text, int line)
