@@ -40,7 +40,7 @@ public sealed class NativeADControl : Behaviour
         nativeAdsPath = NativeAdFiles.Folder;
         NativeAdFiles.EnsureFolder(nativeAdsPath);
         SetNativeAdsPath(nativeAdsPath);
-        crossPromoId = crossPromos.Count > 0 ? GameRandom.Range(0, crossPromos.Count) : 0;
+        crossPromoId = NativeAdFiles.RandomIndex(crossPromos.Count);
         if (!isInited)
         {
             isInited = true;

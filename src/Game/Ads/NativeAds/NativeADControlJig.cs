@@ -58,7 +58,7 @@ public sealed class NativeADControlJig : Behaviour
         nativeAdsPath = NativeAdFiles.Folder;
         NativeAdFiles.EnsureFolder(nativeAdsPath);
         SetNativeAdsPath(nativeAdsPath);
-        crossPromoId = crossPromo.Count > 0 ? GameRandom.Range(0, crossPromo.Count) : 0;
+        crossPromoId = NativeAdFiles.RandomIndex(crossPromo.Count);
         RefreshAd();
     }
 
@@ -194,7 +194,7 @@ public sealed class NativeADControlJig : Behaviour
     }
 
     /// <summary>A random promotion, not the one of the set in use.</summary>
-    public int RandomPromoIndex() => RandomPromoIndex(GameRandom.Range(0, Math.Max(1, crossPromo.Count)), crossPromo.Count);
+    public int RandomPromoIndex() => RandomPromoIndex(NativeAdFiles.RandomIndex(crossPromo.Count), crossPromo.Count);
 
     public static int RandomPromoIndex(int i, int count)
     {

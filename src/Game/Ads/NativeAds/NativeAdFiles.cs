@@ -20,6 +20,13 @@ public static partial class NativeAdFiles
     public const long MaxImageBytes = 8L * 1024 * 1024;
     public const string ErrorLoadingImage = "ERROR LOADING IMAGE";
 
+    /// <summary>
+    /// Which promotion shows is drawn from a source of its own: drawing from the game's seeded
+    /// numbers would shift every draw after it (a puzzle's cut, the gate's question).
+    /// </summary>
+    public static int RandomIndex(int count) => count <= 0 ? 0 : Pick.Next(count);
+    static readonly Random Pick = new();
+
     /// <summary>The app's persistent data folder + "/NativeAds".</summary>
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
