@@ -51,7 +51,7 @@ public static class JigsawNativeAdLayout
         var install = Sprite3D("Install", native, "button_green", 260, 65, 5.2f, new Vector3(3.2f, -1.35f, -0.04f), 3);
         install.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(5.2f, 1.3f, 0.1f);
         slot.callToActionContent = Text3D("CallToAction", install.SceneObject, new Vector3(0, 0.02f, -0.01f), 34, Color.white);
-        Mark(native, new Vector3(-5.2f, 1.75f, -0.05f));
+        Mark(native, new Vector3(-4.6f, 1.75f, -0.05f));
         var info = Sprite3D("AdInfo", native, "nativead_info", 64, 64, 1.0f, new Vector3(5.55f, 1.75f, -0.05f), 4);
         info.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 0.1f);
 
@@ -65,15 +65,15 @@ public static class JigsawNativeAdLayout
         var button = Sprite3D("InstallPill", alt, "button_green", 230, 60, 4.6f, new Vector3(1.7f, 0, -0.03f), 3);
         var label = Text3D("InstallText", button.SceneObject, new Vector3(0, 0.02f, -0.01f), 32, Color.white);
         label.SceneObject.AddComponent<LocalizedMesh>().Key = NativeAdTexts.Install;
-        Mark(alt, new Vector3(-3.85f, 1.3f, -0.05f));
+        Mark(alt, new Vector3(-3.2f, 1.3f, -0.05f));
         native.SetActive(false);
         return slot;
     }
 
     static void Mark(SceneObject parent, Vector3 at)
     {
-        var mark = Sprite3D("AdMark", parent, "nativead_mark", 80, 44, 1.2f, at, 6);
-        var text = Text3D("AdMarkText", mark.SceneObject, new Vector3(0, 0.02f, -0.01f), 26, Ink);
+        var mark = Sprite3D("AdMark", parent, "nativead_mark_wide", 160, 44, 2.6f, at, 6);
+        var text = Text3D("AdMarkText", mark.SceneObject, new Vector3(0, 0.02f, -0.01f), 18, Ink);
         text.SceneObject.AddComponent<LocalizedMesh>().Key = NativeAdTexts.AdMark;
     }
 

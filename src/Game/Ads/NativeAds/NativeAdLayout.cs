@@ -70,8 +70,9 @@ public static class NativeAdLayout
         unit.nativeAdTexture.PreserveAspect = true;
         unit.headlineContent = Label("Headline", o, "", new Vector2(92, 22), new Vector2(190, 130), 38, Ink);
 
-        var mark = Picture("AdMark", o, "nativead_mark", new Vector2(-148, 100), new Vector2(68, 38));
-        Label("AdMarkText", mark.SceneObject, Say(NativeAdTexts.AdMark), Vector2.Zero, new Vector2(60, 34), 26, Ink);
+        var mark = Picture("AdMark", o, "nativead_mark", new Vector2(-122, 100), new Vector2(124, 38));
+        mark.PreserveAspect = false;
+        Label("AdMarkText", mark.SceneObject, Say(NativeAdTexts.AdMark), Vector2.Zero, new Vector2(114, 34), 26, Ink);
 
         var cta = Button("InstallButton", o, "button_green", new Vector2(0, -78), new Vector2(340, 84), null,
             Click(unit, tapped, click));
