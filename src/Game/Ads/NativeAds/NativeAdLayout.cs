@@ -41,6 +41,22 @@ public static class NativeAdLayout
     }
 
     /// <summary>
+    /// A small game's card: on its start screen (<paramref name="splash"/>) or its menu, shown
+    /// while <paramref name="screen"/> shows, scaled to the room the screen leaves for it.
+    /// </summary>
+    public static NativeADControl BuildSmallGame(SceneObject screen, Vector2 pos, float scale, Action click, bool splash, string location)
+    {
+        var card = Card<NativeADUnit>(splash ? "MGamesSplashAd" : "MGamesMenuAd", screen, pos, screen, click, u => u.AdOnClick(location),
+            NativeADControl.AdInfo);
+        card.location = location;
+        card.autoRefresh = true;
+        card.SceneObject.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return splash
+            ? Controller(screen, c => c._MGamesSplash = card, NativeADControl.ShowMGSplashNativeAD, card)
+            : Controller(screen, c => c._MGamesMenu = card, NativeADControl.ShowMGMenuNativeAD, card);
+    }
+
+    /// <summary>
     /// The controller of a screen, its slots set by <paramref name="slots"/>; at the screen's first
     /// frame <paramref name="show"/> fills the cards and each card goes on looking for a native ad.
     /// </summary>
