@@ -12,10 +12,3 @@ public sealed class CrossPromo
     public Sprite? icon;
     public string package = "";
 }
-
-/// <summary>One of the maker's apps, for the jigsaw's slots.</summary>
-public sealed class Promo
-{
-    public Sprite? icon;
-    public string packageName = "";
-}
