@@ -38,6 +38,7 @@ public static class GameScenes
         new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
         new(MathScene.Name, MathScene.Register, MathScene.ResetStatics),
         new("Promotion", () => { }, PromotionLayout.ResetStatics),
+        new("NativeAds", () => { }, () => { Ads.NativeAds.NativeADControl.ResetStatics(); Ads.NativeAds.NativeADControlJig.ResetStatics(); }),
     };
 
     public static void Register()

@@ -16,7 +16,7 @@ public sealed class AppSettings
     public const string FacebookKey = "facebookPage", InstagramKey = "instagramPage", YouTubeKey = "youtubeChannel",
         PrivacyKey = "privacyPolicy", StoreKey = "storeAppPage",
         InterstitialFirstAfterKey = "interstitialFirstAfterSeconds", InterstitialEveryKey = "interstitialEverySeconds";
-    public const string PromotionServerKey = "promotionServer", PromotionStorePageKey = "promotionStorePage";
+    public const string PromotionServerKey = "promotionServer", NativeAdTargetKey = "nativeAdTarget", AdInfoKey = "adInfoPage", StoreDetailsKey = "storeDetailsPage";
 
     // As ad networks cap them: none just after start, then at most one in every few minutes.
     public const float DefaultInterstitialFirstAfter = 120f, DefaultInterstitialEvery = 180f;
@@ -29,8 +29,12 @@ public sealed class AppSettings
     public string? StoreUrl { get; private init; }
     /// <summary>The promotion server's folder; null (the default) means no promotions are asked for or shown.</summary>
     public string? PromotionServerUrl { get; private set; }
-    /// <summary>The store's app-details page without the app id, which a promotion appends.</summary>
-    public string? PromotionStorePage { get; private init; }
+    /// <summary>Where a tap on the desktop's native advertisement leads.</summary>
+    public string? NativeAdTargetUrl { get; private init; }
+    /// <summary>The ad network's page about its advertisements.</summary>
+    public string? AdInfoUrl { get; private init; }
+    /// <summary>The store's app-details page, to which a store id is appended.</summary>
+    public string? StoreDetailsUrl { get; private init; }
     /// <summary>Seconds after start before the first interstitial may show.</summary>
     public float InterstitialFirstAfterSeconds { get; private init; } = DefaultInterstitialFirstAfter;
     /// <summary>Seconds that must pass between two interstitials.</summary>
@@ -85,7 +89,9 @@ public sealed class AppSettings
             PrivacyPolicyUrl = Address(root, PrivacyKey),
             StoreUrl = Address(root, StoreKey),
             PromotionServerUrl = EmptyIsNone(root, PromotionServerKey) ? null : Address(root, PromotionServerKey),
-            PromotionStorePage = Address(root, PromotionStorePageKey),
+            NativeAdTargetUrl = Address(root, NativeAdTargetKey),
+            AdInfoUrl = Address(root, AdInfoKey),
+            StoreDetailsUrl = Address(root, StoreDetailsKey),
             InterstitialFirstAfterSeconds = Seconds(root, InterstitialFirstAfterKey, DefaultInterstitialFirstAfter),
             InterstitialEverySeconds = Seconds(root, InterstitialEveryKey, DefaultInterstitialEvery),
         };

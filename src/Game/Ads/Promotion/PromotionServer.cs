@@ -61,7 +61,7 @@ public static partial class PromotionServer
             Log.Warn($"promotion: the store id \"{Shorten(id)}\" is not an app id; no promotion shown");
             return null;
         }
-        var page = AppSettings.Current.PromotionStorePage;
+        var page = AppSettings.Current.StoreDetailsUrl;
         if (page == null)
         {
             Log.Warn("promotion: no store page address set; no promotion shown");
@@ -73,7 +73,7 @@ public static partial class PromotionServer
     /// <summary>True for a page that a promotion may open: the store page followed by a checked id.</summary>
     public static bool IsPromotionPage(string? url)
     {
-        var page = AppSettings.Current.PromotionStorePage;
+        var page = AppSettings.Current.StoreDetailsUrl;
         return url != null && page != null && url.StartsWith(page, StringComparison.Ordinal)
             && IsStoreId(url[page.Length..]) && AppSettings.IsWebAddress(url);
     }

@@ -30,7 +30,7 @@ public sealed class BannerDownloaderTests : ShellTestBase, IDisposable
     BannerDownloader Open(bool withServer = true)
     {
         var address = withServer ? server.Root : "";
-        AppSettings.Current = AppSettings.Parse($$"""{ "promotionServer": "{{address}}", "promotionStorePage": "{{StorePage}}" }""");
+        AppSettings.Current = AppSettings.Parse($$"""{ "promotionServer": "{{address}}", "storeDetailsPage": "{{StorePage}}" }""");
         Launch();
         return Named("PromotionCarousel").GetComponent<BannerDownloader>()!;
     }

@@ -24,7 +24,7 @@ public sealed class PromotionSettingsTests
     {
         var s = AppSettings.Load(Path.Combine(Application.AssetsPath, AppSettings.FileName));
         Assert.Null(s.PromotionServerUrl);
-        Assert.Equal("https://play.google.com/store/apps/details?id=", s.PromotionStorePage);
+        Assert.Equal("https://play.google.com/store/apps/details?id=", s.StoreDetailsUrl);
     }
 
     [Fact]

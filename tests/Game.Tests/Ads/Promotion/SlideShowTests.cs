@@ -41,7 +41,7 @@ public sealed class SlideShowTests : IDisposable
         Application.UrlOpener = _ => throw new InvalidOperationException("no page may open here");
         Application.PersistentDataPath = data;
         Settings.Store = SettingsStore.InMemory();
-        AppSettings.Current = AppSettings.Parse($$"""{ "promotionServer": "{{server.Root}}", "promotionStorePage": "https://store.test/details?id=" }""");
+        AppSettings.Current = AppSettings.Parse($$"""{ "promotionServer": "{{server.Root}}", "storeDetailsPage": "https://store.test/details?id=" }""");
         GameScenes.Register();
         SceneManager.Register(SceneNumbers.NoNumber, Scene, Build);
         Log.Written += log.Enqueue;
