@@ -1,4 +1,5 @@
 using System.Globalization;
+using Playroom.Game.Shell;
 
 namespace Playroom.Desktop;
 
@@ -24,6 +25,8 @@ public sealed class HostOptions
     public int? Seed { get; init; }
     /// <summary>Seconds before the first interstitial and between two, instead of the app settings' caps.</summary>
     public (float FirstAfter, float Every)? InterstitialCaps { get; init; }
+    /// <summary>The promotion server's folder address, instead of the app settings' one.</summary>
+    public string? PromotionServer { get; init; }
 
     public const string Usage =
         "Playroom.Desktop [options]\n" +
@@ -43,6 +46,7 @@ public sealed class HostOptions
         "  --seed N                        repeatable random numbers\n" +
         "  --interstitial-caps FIRST,EVERY seconds before the first interstitial and between two\n" +
         "                                  (default from app-settings.json: none in 120 s, then one in 180 s)\n" +
+        "  --promotion-server URL          the promotion server's folder (http or https), instead of app-settings.json's\n" +
         "  --scene 1000                    the host's own check scene: every kind of drawing at once\n";
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
@@ -55,6 +59,7 @@ public sealed class HostOptions
         bool sizeGiven = false;
         int? seed = null;
         (float, float)? caps = null;
+        string? promotion = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -81,6 +86,7 @@ public sealed class HostOptions
                 case "--editor": editor = true; break;
                 case "--seed": seed = ParseInt(a, Next("a number")); break;
                 case "--interstitial-caps": caps = ParseCaps(a, Next("two numbers of seconds like 120,180")); break;
+                case "--promotion-server": promotion = WebAddress(a, Next("an address")); break;
                 default:
                     if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) { dataDir = Folder("--data-dir", a["--data-dir=".Length..]); break; }
                     throw new ArgumentException($"unknown option {a}");
@@ -91,13 +97,16 @@ public sealed class HostOptions
         {
             DataDir = dataDir, Verbose = verbose, ScreenshotAfter = shotAfter, ScreenshotFile = shotFile,
             ScriptFile = script, FrameStatsFile = stats, StartScene = scene, WindowWidth = w, WindowHeight = h, SizeGiven = sizeGiven,
-            NoVideos = noVideos, Editor = editor, Seed = seed, InterstitialCaps = caps,
+            NoVideos = noVideos, Editor = editor, Seed = seed, InterstitialCaps = caps, PromotionServer = promotion,
         };
     }
 
     // An empty name would quietly become the default folder; the user meant something else.
     static string Folder(string option, string s) =>
         string.IsNullOrWhiteSpace(s) ? throw new ArgumentException($"{option} needs a folder name, not an empty one") : s;
+
+    static string WebAddress(string option, string s) =>
+        AppSettings.IsWebAddress(s) ? s : throw new ArgumentException($"{option}: '{s}' is not an http or https address");
 
     static (float, float) ParseCaps(string option, string s)
     {

@@ -62,6 +62,7 @@ public static class Program
         Application.IsAndroid = false;
         Application.UrlOpener = UrlOpener.Open;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        if (options.PromotionServer is { } promotion) AppSettings.Current = AppSettings.Current.WithPromotionServer(promotion);
 
         InputScript? script = null;
         if (options.ScriptFile != null)

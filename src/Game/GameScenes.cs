@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Ads;
+using Playroom.Game.Ads.Promotion;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
 using Playroom.Game.Minigames.WordLink;
@@ -37,6 +38,8 @@ public static class GameScenes
         new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
         new(MathScene.Name, MathScene.Register, MathScene.ResetStatics),
         new("Motion", () => { }, Shell.Motion.MotionStatics.Reset),
+        new("Promotion", () => { }, PromotionLayout.ResetStatics),
+        new("NativeAds", () => { }, () => { Ads.NativeAds.NativeADControl.ResetStatics(); Ads.NativeAds.NativeADControlJig.ResetStatics(); }),
     };
 
     public static void Register()

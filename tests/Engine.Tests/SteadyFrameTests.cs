@@ -71,6 +71,20 @@ public sealed class SteadyFrameTests : IDisposable
         var scroll = UiFactory.ScrollView("List", panel, new Vector2(900, 600), new Vector2(0, 100));
         for (int i = 0; i < 6; i++)
             UiFactory.Image("Item" + i, scroll.Content!.SceneObject, sprite, new Vector2(200, 200), new Vector2(0, -120 - 220 * i));
+
+        // A panel that popped in and now holds its pose, and a pulse that loops, both reaching
+        // into children by path and colouring an image and a sprite.
+        var popped = panel.AddComponent<Animator>();
+        popped.AddState(new AnimationClip("In", 0.3f)
+            .Scale("", Ease.Out, (0f, Vector3.Zero), (0.3f, Vector3.One))
+            .Color("Play", Ease.Out, (0f, Color.clear), (0.3f, Color.white))
+            .Alpha("Title", Ease.Out, (0f, 0f), (0.3f, 1f)));
+        popped.Play("In");
+        var pulse = world.AddComponent<Animator>();
+        pulse.AddState(new AnimationClip("Pulse", 1f, loop: true)
+            .Scale("sprite0", Ease.InOut, (0f, Vector3.One), (0.5f, new Vector3(1.1f)), (1f, Vector3.One))
+            .Color("sprite1", Ease.InOut, (0f, Color.white), (1f, Color.black)));
+        pulse.Play("Pulse");
     }
 
     /// <summary>What the window's renderer asks of the engine to draw one frame.</summary>

@@ -92,6 +92,109 @@ public sealed class WebRequestTests : IDisposable
         }
     }
 
+    // Serves every request with `answer` on a loopback port until disposed.
+    sealed class Loopback : IDisposable
+    {
+        readonly HttpListener listener = new();
+        public readonly string Root;
+
+        public Loopback(Func<HttpListenerContext, Task> answer)
+        {
+            int port = FreePort();
+            Root = $"http://127.0.0.1:{port}/";
+            listener.Prefixes.Add(Root);
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (listener.IsListening)
+                {
+                    HttpListenerContext context;
+                    try { context = await listener.GetContextAsync(); }
+                    catch (Exception) { return; }
+                    _ = Task.Run(async () =>
+                    {
+                        try { await answer(context); context.Response.Close(); }
+                        catch (Exception) { /* the client went away */ }
+                    });
+                }
+            });
+        }
+
+        public void Dispose() => listener.Close();
+    }
+
+    [Theory]
+    [InlineData(true, 1000, null)]
+    [InlineData(false, 1000, null)]
+    [InlineData(true, 1001, "larger than 1000 bytes")]
+    [InlineData(false, 1001, "larger than 1000 bytes")]
+    [InlineData(false, 5_000_000, "larger than 1000 bytes")]
+    public void Byte_limit_holds_with_and_without_a_stated_length(bool stated, int bodyLength, string? errorPart)
+    {
+        using var server = new Loopback(async c =>
+        {
+            if (stated) c.Response.ContentLength64 = bodyLength;
+            else c.Response.SendChunked = true;
+            var piece = new byte[1000];
+            for (int sent = 0; sent < bodyLength; sent += piece.Length)
+                await c.Response.OutputStream.WriteAsync(piece.AsMemory(0, Math.Min(piece.Length, bodyLength - sent)));
+        });
+
+        var request = Finished(WebRequest.Get(server.Root + "pic.png", maxBytes: 1000, TimeSpan.FromSeconds(10)));
+
+        if (errorPart is null)
+        {
+            Assert.Null(request.Error);
+            Assert.Equal(bodyLength, request.Bytes!.Length);
+        }
+        else
+        {
+            Assert.Contains(errorPart, request.Error);
+            Assert.Null(request.Bytes);
+        }
+    }
+
+    [Fact]
+    public void A_file_over_the_limit_is_not_read()
+    {
+        var path = Path.Combine(dir, "big.png");
+        File.WriteAllBytes(path, new byte[2001]);
+        var request = WebRequest.Get(new Uri(path).AbsoluteUri, maxBytes: 2000, TimeSpan.FromSeconds(1));
+        Assert.Contains("larger than 2000 bytes", request.Error);
+        Assert.Null(request.Bytes);
+    }
+
+    [Fact]
+    public void A_server_that_stops_answering_times_out_and_an_abort_ends_a_request_at_once()
+    {
+        var hold = new TaskCompletionSource();
+        using var server = new Loopback(async c =>
+        {
+            c.Response.SendChunked = true;
+            await c.Response.OutputStream.WriteAsync(new byte[10]);
+            await c.Response.OutputStream.FlushAsync();
+            await hold.Task;
+        });
+        try
+        {
+            var slow = WebRequest.Get(server.Root + "slow.txt", 1000, TimeSpan.FromMilliseconds(300));
+            var aborted = WebRequest.Get(server.Root + "slow.txt", 1000, TimeSpan.FromSeconds(60));
+            Assert.False(aborted.IsDone);
+
+            aborted.Abort();
+            Assert.True(aborted.IsDone);
+            Assert.Contains("aborted", aborted.Error);
+
+            Assert.Contains("timed out", Finished(slow).Error);
+            Assert.Null(slow.Bytes);
+            Assert.Contains("aborted", aborted.Error);
+        }
+        finally
+        {
+            hold.SetResult();
+        }
+    }
+
     static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);

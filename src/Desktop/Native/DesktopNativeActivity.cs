@@ -26,7 +26,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
 
     readonly NativeOverlay _overlay;
     readonly bool _videos;
-    readonly string _analyticsFile;
+    readonly string _analyticsFile, _dataFolder;
     readonly Func<string, string?> _env;
     readonly Func<double> _clock;
     readonly float _firstInterstitialAfter, _interstitialEvery;
@@ -40,16 +40,17 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         _overlay = overlay;
         _videos = videos;
         _analyticsFile = Path.Combine(dataFolder, AnalyticsFileName);
+        _dataFolder = dataFolder;
         _env = env;
         _clock = clock ?? (() => overlay.Now);
         var caps = interstitialCaps ?? (AppSettings.Current.InterstitialFirstAfterSeconds, AppSettings.Current.InterstitialEverySeconds);
         (_firstInterstitialAfter, _interstitialEvery) = caps;
     }
 
-    /// <summary>Calls that answer at once. The desktop loads no native advertisements, so none is ever ready.</summary>
+    /// <summary>Calls that answer at once: whether the native advertisement has loaded.</summary>
     public object? Ask(string method, params object[] args)
     {
-        if (method == NativeMethods.IsNativeAdLoaded) return false;
+        if (method == NativeMethods.IsNativeAdLoaded) return NativeAdLoaded;
         Log.Info($"native {method}: no answer on the desktop");
         return null;
     }
@@ -103,6 +104,10 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             case NativeMethods.prikaziContinue:
                 _overlay.After(0.3f, () => NativeBridge.SendToGame(LoadScene.ObjectName, NativeMethods.nastaviContinueIzAS, ""));
                 break;
+            case NativeMethods.SetNativeAdsPath: SetNativeAdsFolder(Arg(0)); break;
+            case NativeMethods.refresh_Native_AdMob: RefreshNativeAd(); break;
+            case NativeMethods.prikaziNativeP: OpenNativeAd(); break;
+            case NativeMethods.DeleteNativeAdsContent: DeleteNativeAd(); break;
             case NativeMethods.show_custom_exit:
                 _overlay.ShowExitQuestion();
                 break;

@@ -141,6 +141,9 @@ internal static class ColorSetter
     {
         foreach (var comp in o.ComponentList)
         {
+            // The engine's own coloured kinds directly: reflection would box a colour every frame.
+            if (comp is Graphic g) { c = g.Color; return true; }
+            if (comp is Renderer r) { c = r.Color; return true; }
             var p = Prop(comp.GetType());
             if (p != null) { c = (Color)p.GetValue(comp)!; return true; }
         }
@@ -152,6 +155,8 @@ internal static class ColorSetter
     {
         foreach (var comp in o.ComponentList)
         {
+            if (comp is Graphic g) { g.Color = c; return; }
+            if (comp is Renderer r) { r.Color = c; return; }
             var p = Prop(comp.GetType());
             if (p != null) { p.SetValue(comp, c); return; }
         }

@@ -195,13 +195,21 @@ public class Transform
     /// <summary>Finds a descendant by name or by a "a/b/c" path of child names.</summary>
     public Transform? Find(string path)
     {
-        Transform? cur = this;
-        foreach (var part in path.Split('/'))
+        // Walked on the string itself: animations look their targets up every frame.
+        Transform cur = this;
+        var rest = path.AsSpan();
+        while (true)
         {
-            cur = cur!._children.FirstOrDefault(c => c.Name == part);
-            if (cur == null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            Transform? next = null;
+            foreach (var c in cur._children)
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
+            if (slash < 0) return cur;
+            rest = rest[(slash + 1)..];
         }
-        return cur;
     }
 
     public bool IsChildOf(Transform other)

@@ -37,6 +37,17 @@ public sealed class Collision2D
         Contacts = contacts;
     }
 
+    ContactPoint2D[]? _one, _two;
+
+    /// <summary>Refills a contact that lasts, with the points of this step (at most two).</summary>
+    internal void Refill(Vector2 relativeVelocity, int count, nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points, Vector2 normal)
+    {
+        RelativeVelocity = relativeVelocity;
+        ContactPoint2D[] room = count switch { 0 => [], 1 => _one ??= new ContactPoint2D[1], _ => _two ??= new ContactPoint2D[2] };
+        for (int i = 0; i < room.Length; i++) room[i] = new ContactPoint2D(new Vector2(points[i].X, points[i].Y), normal);
+        Contacts = room;
+    }
+
     /// <summary>The collider this object hit.</summary>
     public Collider2D Collider { get; }
     /// <summary>This object's own collider in the contact.</summary>
@@ -45,9 +56,12 @@ public sealed class Collision2D
     public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Collider.Transform;
     /// <summary>The other body's velocity minus this one's, just before the step that made the contact.</summary>
-    public Vector2 RelativeVelocity { get; }
-    /// <summary>Contact points; empty on exit.</summary>
-    public IReadOnlyList<ContactPoint2D> Contacts { get; }
+    public Vector2 RelativeVelocity { get; private set; }
+    /// <summary>
+    /// Contact points; empty on exit. The collision sent at Stay is refilled at every step the
+    /// contact lasts: copy what must be kept. The one sent at Enter is never changed.
+    /// </summary>
+    public IReadOnlyList<ContactPoint2D> Contacts { get; private set; }
 }
 
 /// <summary>A 2D ray or shape query hit. Converts to false when nothing was hit.</summary>

@@ -10,40 +10,54 @@ public sealed partial class Physics2DWorld
 {
     // ---- contacts and triggers ----
 
+    // The maps of the step before and of this one swap places each step; the lists are reused.
+    Dictionary<(int, int), Pair> _nextTriggers = new(), _nextCollisions = new();
+    readonly List<(Collider2D c, Shape2D shape, Rigidbody2D? body, bool isStatic)> _live = new();
+    readonly List<KeyValuePair<(int, int), Pair>> _sendTriggers = new(), _sendCollisions = new();
+
     void UpdateContacts()
     {
-        var collisions = new Dictionary<(int, int), Pair>();
+        var oldCollisions = _collisions;
+        var oldTriggers = _triggers;
+        var collisions = _nextCollisions;
+        var triggers = _nextTriggers;
+        collisions.Clear();
+        triggers.Clear();
+
         for (AContact c = _world.ContactList.Next; c != _world.ContactList; c = c.Next)
         {
             if (!c.IsTouching || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
             if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
             var key = Key(a, b);
             if (collisions.ContainsKey(key)) continue;
-            var pair = new Pair(a, b);
-            DescribeContact(c, pair);
+            // A pair that goes on keeps its object, so a lasting contact makes no garbage.
+            var pair = oldCollisions.TryGetValue(key, out var old) && old.A == a && old.B == b ? old : new Pair(a, b);
+            DescribeContact(c, pair, fresh: pair != old);
             collisions[key] = pair;
         }
 
-        var triggers = new Dictionary<(int, int), Pair>();
-        var live = new List<(Collider2D c, Shape2D shape, Rigidbody2D? body, bool isStatic)>();
+        _live.Clear();
         foreach (var c in _colliders)
-            if (c.IsSimulated) live.Add((c, c.WorldShape(), c.AttachedRigidbody, c.IsStatic));
-        foreach (var (a, sa, ba, staticA) in live)
+            if (c.IsSimulated) _live.Add((c, c.WorldShape(), c.AttachedRigidbody, c.IsStatic));
+        foreach (var (a, sa, ba, staticA) in _live)
         {
             if (!a.IsTrigger) continue;
-            foreach (var (b, sb, bb, staticB) in live)
+            foreach (var (b, sb, bb, staticB) in _live)
             {
                 if (a == b || (b.IsTrigger && b.Id < a.Id)) continue; // trigger pairs once
                 if (staticA && staticB) continue;
                 if (ba != null && ba == bb) continue;
-                if (sa.Overlaps(sb)) triggers[Key(a, b)] = new Pair(a, b);
+                if (!sa.Overlaps(sb)) continue;
+                var key = Key(a, b);
+                triggers[key] = oldTriggers.TryGetValue(key, out var old) && old.A == a && old.B == b ? old : new Pair(a, b);
             }
         }
+        _live.Clear();
 
-        var oldCollisions = _collisions;
-        var oldTriggers = _triggers;
         _collisions = collisions;
         _triggers = triggers;
+        _nextCollisions = oldCollisions;
+        _nextTriggers = oldTriggers;
 
         foreach (var (key, p) in oldTriggers)
             if (!triggers.ContainsKey(key)) SendTrigger(p, Phase.Exit);
@@ -52,15 +66,21 @@ public sealed partial class Physics2DWorld
         // A pair ended by a callback before its own Enter went out ends silently.
         foreach (var key in triggers.Keys) if (!oldTriggers.ContainsKey(key)) _unannouncedTriggers.Add(key);
         foreach (var key in collisions.Keys) if (!oldCollisions.ContainsKey(key)) _unannouncedCollisions.Add(key);
+        // The old maps are only read above; emptied now so they hold nothing until the next step refills them.
+        oldTriggers.Clear();
+        oldCollisions.Clear();
         try
         {
-            foreach (var (key, p) in triggers.ToArray())
+            // Copies: a callback may end pairs, which changes the live maps.
+            _sendTriggers.AddRange(triggers);
+            _sendCollisions.AddRange(collisions);
+            foreach (var (key, p) in _sendTriggers)
             {
                 if (!_triggers.ContainsKey(key)) continue;
                 bool entered = _unannouncedTriggers.Remove(key);
                 SendTrigger(p, entered ? Phase.Enter : Phase.Stay);
             }
-            foreach (var (key, p) in collisions.ToArray())
+            foreach (var (key, p) in _sendCollisions)
             {
                 if (!_collisions.ContainsKey(key)) continue;
                 bool entered = _unannouncedCollisions.Remove(key);
@@ -69,30 +89,42 @@ public sealed partial class Physics2DWorld
         }
         finally
         {
+            _sendTriggers.Clear();
+            _sendCollisions.Clear();
             _unannouncedTriggers.Clear();
             _unannouncedCollisions.Clear();
         }
     }
 
-    void DescribeContact(AContact contact, Pair pair)
+    void DescribeContact(AContact contact, Pair pair, bool fresh)
     {
         contact.GetWorldManifold(out AVec normal, out AFixedArray2 points);
         int count = Math.Clamp(contact.Manifold.PointCount, 0, 2);
         var n = ToNumerics(normal); // from fixture A toward fixture B
         bool aIsFixtureA = contact.FixtureA.Tag == pair.A;
         var towardA = aIsFixtureA ? -n : n;
-        var forA = new ContactPoint2D[count];
-        var forB = new ContactPoint2D[count];
-        for (int i = 0; i < count; i++)
-        {
-            var pt = ToNumerics(points[i]);
-            forA[i] = new ContactPoint2D(pt, towardA);
-            forB[i] = new ContactPoint2D(pt, -towardA);
-        }
         var va = pair.A.AttachedRigidbody?.PreStepVelocity ?? Vector2.Zero;
         var vb = pair.B.AttachedRigidbody?.PreStepVelocity ?? Vector2.Zero;
-        pair.ForA = new Collision2D(pair.B, pair.A, vb - va, forA);
-        pair.ForB = new Collision2D(pair.A, pair.B, va - vb, forB);
+        if (fresh)
+        {
+            var forA = new ContactPoint2D[count];
+            var forB = new ContactPoint2D[count];
+            for (int i = 0; i < count; i++)
+            {
+                var pt = ToNumerics(points[i]);
+                forA[i] = new ContactPoint2D(pt, towardA);
+                forB[i] = new ContactPoint2D(pt, -towardA);
+            }
+            pair.ForA = new Collision2D(pair.B, pair.A, vb - va, forA);
+            pair.ForB = new Collision2D(pair.A, pair.B, va - vb, forB);
+            return;
+        }
+        pair.StayA ??= new Collision2D(pair.B, pair.A, Vector2.Zero, []);
+        pair.StayB ??= new Collision2D(pair.A, pair.B, Vector2.Zero, []);
+        pair.StayA.Refill(vb - va, count, points, towardA);
+        pair.StayB.Refill(va - vb, count, points, -towardA);
+        pair.ForA = pair.StayA;
+        pair.ForB = pair.StayB;
     }
 
     /// <summary>Ends every current pair that matches, sending Exit for each.</summary>
@@ -113,16 +145,25 @@ public sealed partial class Physics2DWorld
 
         static void Deliver(Collider2D own, Collider2D other, Phase phase)
         {
-            foreach (var comp in Receivers(own))
+            var receivers = Receivers.Rent(own);
+            try
             {
-                if (comp is not ITrigger2DHandler h) continue;
-                switch (phase)
+                foreach (var comp in receivers)
                 {
-                    case Phase.Enter: World.Guard(comp, "OnTriggerEnter2D", () => h.OnTriggerEnter2D(other)); break;
-                    case Phase.Stay: World.Guard(comp, "OnTriggerStay2D", () => h.OnTriggerStay2D(other)); break;
-                    default: World.Guard(comp, "OnTriggerExit2D", () => h.OnTriggerExit2D(other)); break;
+                    if (comp.IsDestroyed || comp is not ITrigger2DHandler h) continue;
+                    try
+                    {
+                        switch (phase)
+                        {
+                            case Phase.Enter: h.OnTriggerEnter2D(other); break;
+                            case Phase.Stay: h.OnTriggerStay2D(other); break;
+                            default: h.OnTriggerExit2D(other); break;
+                        }
+                    }
+                    catch (Exception e) { Report(comp, phase, "Trigger", e); if (Runtime.RethrowErrors) throw; }
                 }
             }
+            finally { Receivers.Return(receivers); }
         }
     }
 
@@ -133,27 +174,54 @@ public sealed partial class Physics2DWorld
 
         static void Deliver(Collider2D own, Collision2D collision, Phase phase)
         {
-            foreach (var comp in Receivers(own))
+            var receivers = Receivers.Rent(own);
+            try
             {
-                if (comp is not ICollision2DHandler h) continue;
-                switch (phase)
+                foreach (var comp in receivers)
                 {
-                    case Phase.Enter: World.Guard(comp, "OnCollisionEnter2D", () => h.OnCollisionEnter2D(collision)); break;
-                    case Phase.Stay: World.Guard(comp, "OnCollisionStay2D", () => h.OnCollisionStay2D(collision)); break;
-                    default: World.Guard(comp, "OnCollisionExit2D", () => h.OnCollisionExit2D(collision)); break;
+                    if (comp.IsDestroyed || comp is not ICollision2DHandler h) continue;
+                    try
+                    {
+                        switch (phase)
+                        {
+                            case Phase.Enter: h.OnCollisionEnter2D(collision); break;
+                            case Phase.Stay: h.OnCollisionStay2D(collision); break;
+                            default: h.OnCollisionExit2D(collision); break;
+                        }
+                    }
+                    catch (Exception e) { Report(comp, phase, "Collision", e); if (Runtime.RethrowErrors) throw; }
                 }
             }
+            finally { Receivers.Return(receivers); }
         }
     }
 
-    /// <summary>The components on the collider's object and, when the body sits higher up, on the body's object.</summary>
-    static IEnumerable<Component> Receivers(Collider2D c)
+    static void Report(Component comp, Phase phase, string kind, Exception e) => Log.Error($"On{kind}{phase}2D of {comp}: {e}");
+
+    /// <summary>
+    /// The components on a collider's object and, when the body sits higher up, on the body's
+    /// object, copied into a list lent for one delivery (a handler may add or remove components,
+    /// or end contacts and so deliver again from inside a delivery).
+    /// </summary>
+    static class Receivers
     {
-        var own = c.SceneObject;
-        if (own.IsDestroyed) yield break;
-        foreach (var comp in own.Components.ToArray()) if (!comp.IsDestroyed) yield return comp;
-        var rb = c.AttachedRigidbody;
-        if (rb != null && rb.SceneObject != own && !rb.SceneObject.IsDestroyed)
-            foreach (var comp in rb.SceneObject.Components.ToArray()) if (!comp.IsDestroyed) yield return comp;
+        static readonly Stack<List<Component>> Free = new();
+
+        public static List<Component> Rent(Collider2D c)
+        {
+            var list = Free.Count > 0 ? Free.Pop() : new List<Component>();
+            var own = c.SceneObject;
+            if (own.IsDestroyed) return list;
+            list.AddRange(own.Components);
+            var rb = c.AttachedRigidbody;
+            if (rb != null && rb.SceneObject != own && !rb.SceneObject.IsDestroyed) list.AddRange(rb.SceneObject.Components);
+            return list;
+        }
+
+        public static void Return(List<Component> list)
+        {
+            list.Clear();
+            Free.Push(list);
+        }
     }
 }

@@ -32,31 +32,37 @@ public sealed partial class Physics2DWorld
         c.OwnBody = null;
     }
 
-    /// <summary>The shape in its body's frame: a circle as (cx, cy, r), a box as its four corners.</summary>
-    static float[] ShapeKeyOf(Collider2D c, Transform bodyTransform)
+    /// <summary>
+    /// The shape in its body's frame, written into <paramref name="key"/> (room for 9): a circle as
+    /// (flags, cx, cy, r), a box as flags and its four corners. Returns how many numbers it wrote.
+    /// </summary>
+    static int ShapeKeyOf(Collider2D c, Transform bodyTransform, Span<float> key)
     {
         var (bp, ba) = PoseOf(bodyTransform);
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -ba);
-        Vector2 ToBody(Vector2 world) => Vector3.Transform(new Vector3(world - bp, 0f), rot).XY();
         var s = c.WorldShape();
-        float flags = (c.IsTrigger ? 1f : 0f) + c.Friction * 2f + c.Bounciness * 4f;
+        key[0] = (c.IsTrigger ? 1f : 0f) + c.Friction * 2f + c.Bounciness * 4f;
         if (s.IsCircle)
         {
-            var center = ToBody(s.Center);
-            return [flags, center.X, center.Y, s.Radius];
+            var center = ToBody(s.Center, bp, rot);
+            key[1] = center.X;
+            key[2] = center.Y;
+            key[3] = s.Radius;
+            return 4;
         }
-        var key = new float[9];
-        key[0] = flags;
         for (int i = 0; i < 4; i++)
         {
-            var p = ToBody(s.Corner(i));
+            var p = ToBody(s.Corner(i), bp, rot);
             key[1 + i * 2] = p.X;
             key[2 + i * 2] = p.Y;
         }
-        return key;
+        return 9;
     }
 
-    static bool SameKey(float[] a, float[] b)
+    static Vector2 ToBody(Vector2 world, Vector2 bodyPosition, Quaternion rot) =>
+        Vector3.Transform(new Vector3(world - bodyPosition, 0f), rot).XY();
+
+    static bool SameKey(ReadOnlySpan<float> a, float[] b)
     {
         if (a.Length != b.Length) return false;
         for (int i = 0; i < a.Length; i++) if (MathF.Abs(a[i] - b[i]) > ShapeTolerance) return false;

@@ -24,6 +24,9 @@ public sealed partial class Physics2DWorld : IEngineSystem
     AWorld _world = new(AVec.Zero);
     readonly List<Rigidbody2D> _bodies = new();
     readonly List<Collider2D> _colliders = new();
+    // Reused from step to step, so a step in steady play makes no garbage.
+    readonly List<Rigidbody2D> _bodyWalk = new();
+    readonly List<Collider2D> _colliderWalk = new();
     Dictionary<(int, int), Pair> _triggers = new();
     Dictionary<(int, int), Pair> _collisions = new();
     readonly HashSet<(int, int)> _unannouncedTriggers = new(), _unannouncedCollisions = new();
@@ -54,7 +57,10 @@ public sealed partial class Physics2DWorld : IEngineSystem
 
     sealed record Pair(Collider2D A, Collider2D B)
     {
+        // What each side is sent: made new when the pair begins (a handler may keep it), then the
+        // pair's own two are refilled for every step it lasts.
         public Collision2D? ForA, ForB;
+        public Collision2D? StayA, StayB;
     }
 
     static (int, int) Key(Collider2D a, Collider2D b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
@@ -155,7 +161,10 @@ public sealed partial class Physics2DWorld : IEngineSystem
 
     void SyncBodies()
     {
-        foreach (var rb in _bodies.ToArray())
+        // A copy: nothing here should add or remove bodies, but a walk over the live list would break if it did.
+        _bodyWalk.Clear();
+        _bodyWalk.AddRange(_bodies);
+        foreach (var rb in _bodyWalk)
         {
             if (!rb.IsActiveAndEnabled) continue;
             var (p, a) = PoseOf(rb.Transform);
@@ -190,7 +199,10 @@ public sealed partial class Physics2DWorld : IEngineSystem
 
     void SyncColliders()
     {
-        foreach (var c in _colliders.ToArray())
+        Span<float> keyRoom = stackalloc float[9];
+        _colliderWalk.Clear();
+        _colliderWalk.AddRange(_colliders);
+        foreach (var c in _colliderWalk)
         {
             if (!c.IsActiveAndEnabled) { DetachFixture(c); ReleaseOwnBody(c); continue; }
             var rb = c.AttachedRigidbody;
@@ -219,10 +231,11 @@ public sealed partial class Physics2DWorld : IEngineSystem
             }
             if (target == null) { DetachFixture(c); continue; }
 
-            var key = ShapeKeyOf(c, bodyTransform);
+            var key = keyRoom[..ShapeKeyOf(c, bodyTransform, keyRoom)];
             if (c.Fixture != null && c.FixtureBody == target && SameKey(key, c.ShapeKey)) continue;
             DetachFixture(c);
-            var shape = MakeShape(key);
+            var shapeKey = key.ToArray();
+            var shape = MakeShape(shapeKey);
             if (shape == null) continue;
             var f = target.CreateFixture(shape);
             f.Tag = c;
@@ -233,7 +246,7 @@ public sealed partial class Physics2DWorld : IEngineSystem
             if (c.IsTrigger) f.CollidesWith = ACategory.None;
             c.Fixture = f;
             c.FixtureBody = target;
-            c.ShapeKey = key;
+            c.ShapeKey = shapeKey;
             if (rb != null) rb.MassDirty = true;
         }
     }
@@ -325,6 +338,11 @@ public sealed partial class Physics2DWorld : IEngineSystem
         _colliders.Clear();
         _triggers = new();
         _collisions = new();
+        _nextTriggers = new();
+        _nextCollisions = new();
+        _bodyWalk.Clear();
+        _colliderWalk.Clear();
+        _live.Clear();
         _gravity = Physics2D.DefaultGravity;
     }
 }

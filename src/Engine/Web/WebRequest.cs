@@ -6,16 +6,20 @@ namespace Playroom.Engine;
 /// A download that starts as soon as it is made and is polled from the main thread:
 /// http and https go over the network, file URLs read a local file, any other scheme fails
 /// at once without a request. Results appear together when <see cref="IsDone"/> turns true;
-/// before that every result property is null.
+/// before that every result property is null. Each request may carry its own byte limit and
+/// timeout: a body that grows past the limit is cut off while it streams in, so an untrusted
+/// server can never make the game hold more than it asked for.
 /// </summary>
 public sealed class WebRequest
 {
-    const long MaxBytes = 64L * 1024 * 1024;
-    static readonly HttpClient http = new()
-    {
-        Timeout = TimeSpan.FromSeconds(30),
-        MaxResponseContentBufferSize = MaxBytes,
-    };
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+    const int ChunkBytes = 16 * 1024;
+
+    // Timeouts are per request (see Get), so the shared client never cuts one off itself.
+    static readonly HttpClient http = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    readonly CancellationTokenSource cancel = new();
 
     // Written by the worker before the done flag; read by the game only after it sees the flag.
     Result? result;
@@ -48,8 +52,15 @@ public sealed class WebRequest
     /// <summary>A wait for a timed sequence that ends when the request is done.</summary>
     public Wait Wait => Wait.Until(() => IsDone);
 
-    public static WebRequest Get(string url)
+    public static WebRequest Get(string url) => Get(url, DefaultMaxBytes, DefaultTimeout);
+
+    /// <summary>
+    /// A request whose body may be at most <paramref name="maxBytes"/> long and which fails when it
+    /// has not finished within <paramref name="timeout"/>.
+    /// </summary>
+    public static WebRequest Get(string url, long maxBytes, TimeSpan timeout)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         var request = new WebRequest(url ?? "");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
@@ -57,20 +68,33 @@ public sealed class WebRequest
         }
         else if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         {
-            _ = Task.Run(() => request.RunAsync(() => DownloadAsync(uri)));
+            request.cancel.CancelAfter(timeout);
+            var token = request.cancel.Token;
+            _ = Task.Run(() => request.RunAsync(() => DownloadAsync(uri, maxBytes, token)));
         }
         else if (uri.IsFile && !uri.IsUnc && url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
             var path = uri.LocalPath;
             // Local files are small and near: read at once, so a sequence waiting on it goes on next frame
             // whatever the thread pool is doing.
-            request.RunAsync(() => Task.FromResult(File.ReadAllBytes(path))).GetAwaiter().GetResult();
+            request.RunAsync(() => Task.FromResult(ReadFile(path, maxBytes))).GetAwaiter().GetResult();
         }
         else
         {
             request.Fail($"unsupported address scheme '{uri.Scheme}': {url}");
         }
         return request;
+    }
+
+    /// <summary>
+    /// Gives up on a request still running: it ends at once with an error and its connection is
+    /// dropped. A finished request is left as it is.
+    /// </summary>
+    public void Abort()
+    {
+        if (IsDone) return;
+        Fail($"aborted: {Url}");
+        cancel.Cancel();
     }
 
     async Task RunAsync(Func<Task<byte[]>> fetch)
@@ -88,9 +112,13 @@ public sealed class WebRequest
         {
             Fail($"file not found: {Url}");
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
             Fail($"timed out: {Url}");
+        }
+        catch (TooLargeException e)
+        {
+            Fail($"{e.Message}: {Url}");
         }
         catch (Exception e)
         {
@@ -99,21 +127,46 @@ public sealed class WebRequest
         }
     }
 
-    static async Task<byte[]> DownloadAsync(Uri uri)
+    sealed class TooLargeException(long limit) : Exception($"larger than {limit} bytes");
+
+    static async Task<byte[]> DownloadAsync(Uri uri, long maxBytes, CancellationToken token)
     {
-        using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+        using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
             throw new HttpRequestException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-        return await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        // A stated length over the limit is refused before a byte of the body is read; an unstated
+        // or false one is caught as the body streams in.
+        if (response.Content.Headers.ContentLength is long stated && stated > maxBytes) throw new TooLargeException(maxBytes);
+        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var into = new MemoryStream();
+        var chunk = new byte[ChunkBytes];
+        while (true)
+        {
+            int n = await body.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (into.Length + n > maxBytes) throw new TooLargeException(maxBytes);
+            into.Write(chunk, 0, n);
+        }
+        return into.ToArray();
+    }
+
+    static byte[] ReadFile(string path, long maxBytes)
+    {
+        using var file = File.OpenRead(path);
+        if (file.Length > maxBytes) throw new TooLargeException(maxBytes);
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
     }
 
     void Fail(string error)
     {
-        Log.Warn($"web request failed: {error}");
-        Publish(new Result(error, null));
+        // The first result stands: an abort racing the worker's own ending changes nothing.
+        if (Interlocked.CompareExchange(ref result, new Result(error, null), null) is null)
+            Log.Warn($"web request failed: {error}");
     }
 
-    void Publish(Result r) => Volatile.Write(ref result, r);
+    void Publish(Result r) => Interlocked.CompareExchange(ref result, r, null);
 
     static string Decode(byte[] bytes)
     {

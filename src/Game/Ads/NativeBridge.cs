@@ -37,6 +37,7 @@ public static class NativeBridge
     public static void Call(string method, params object[] args)
     {
         if (Application.IsEditor) return;
+        ReadyForAnswers();
         if (Activity == null)
         {
             Log.Info($"native {method}({string.Join(", ", args.Select(Describe))}): no native layer");
@@ -54,6 +55,7 @@ public static class NativeBridge
     public static T Ask<T>(string method, T fallback, params object[] args)
     {
         if (Application.IsEditor) return fallback;
+        ReadyForAnswers();
         if (Activity == null)
         {
             Log.Info($"native {method}({string.Join(", ", args.Select(Describe))}): no native layer");
@@ -77,6 +79,26 @@ public static class NativeBridge
     public static void SendToGame(string target, string method, string arg)
     {
         lock (Gate) Inbox.Enqueue((target, method, arg));
+        // The engine's system list belongs to the main thread; a native worker answers only after a
+        // call from the game, which has put the pump in place already.
+        if (OnMainThread) Runtime.AddSystem(Pump.Instance);
+    }
+
+    static int _mainThread;
+
+    static bool OnMainThread
+    {
+        get
+        {
+            int main = Volatile.Read(ref _mainThread);
+            return main == 0 || main == Environment.CurrentManagedThreadId;
+        }
+    }
+
+    /// <summary>From the game's calls, which run on the main thread: the answers they start will be delivered.</summary>
+    static void ReadyForAnswers()
+    {
+        Volatile.Write(ref _mainThread, Environment.CurrentManagedThreadId);
         Runtime.AddSystem(Pump.Instance);
     }
 
@@ -106,12 +128,17 @@ public static class NativeBridge
     {
         lock (Gate) Inbox.Clear();
         Activity = null;
+        Volatile.Write(ref _mainThread, 0);
     }
 
     sealed class Pump : IEngineSystem
     {
         public static readonly Pump Instance = new();
         public void EarlyUpdate() => Deliver();
-        public void Reset() { lock (Gate) Inbox.Clear(); }
+        public void Reset()
+        {
+            lock (Gate) Inbox.Clear();
+            Volatile.Write(ref _mainThread, 0);
+        }
     }
 }

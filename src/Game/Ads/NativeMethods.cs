@@ -39,6 +39,14 @@ public static class NativeMethods
     public const string show_custom_exit = "show_custom_exit";
     /// <summary>Answers at once, through <see cref="NativeBridge.Ask{T}"/>: whether a native advertisement is loaded.</summary>
     public const string IsNativeAdLoaded = "IsNativeAdLoaded";
+    /// <summary>The folder the native layer keeps the native advertisement's main image in.</summary>
+    public const string SetNativeAdsPath = "SetNativeAdsPath";
+    /// <summary>Loads a native advertisement; answered with <see cref="GetNativeAdContent"/>.</summary>
+    public const string refresh_Native_AdMob = "refresh_Native_AdMob";
+    /// <summary>The child tapped the native advertisement: the native layer follows it.</summary>
+    public const string prikaziNativeP = "prikaziNativeP";
+    /// <summary>Removes the native advertisement's main image.</summary>
+    public const string DeleteNativeAdsContent = "DeleteNativeAdsContent";
 
     // ---- answers sent back, each a method of the object they are sent to ----
 
@@ -48,6 +56,6 @@ public static class NativeMethods
     public const string PodesiJezik = nameof(splashScreen.PodesiJezik);
     public const string MarketJe = nameof(splashScreen.MarketJe);
     public const string nastaviContinueIzAS = nameof(LoadScene.nastaviContinueIzAS);
-    /// <summary>The content of a loaded native advertisement; nothing on this app's screens takes it yet.</summary>
+    /// <summary>The content of a loaded native advertisement: headline, "*", call to action.</summary>
     public const string GetNativeAdContent = "GetNativeAdContent";
 }

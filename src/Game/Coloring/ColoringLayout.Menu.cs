@@ -33,6 +33,7 @@ public static partial class ColoringLayout
 
         Button("SettingsButton", nav, "icon_settings", new Vector2(-100, -100), new Vector2(150, 150), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.ShowSettingsMenu);
+        Ads.Promotion.PromotionLayout.BuildColoring(nav, m._ClickAudio);
 
         var pictures = CaptionButton("PicturesTab", nav, "button_blue", Say(TextKeys.ColoringPictures), new Vector2(-258, -268), new Vector2(480, 160),
             "icon_gallery", 54, lazy: true, m._ClickAudio, () => m.ShowGaleryOrArtwork(1));

@@ -84,6 +84,7 @@ public static class JigsawLayout
         BuildRate(menu, m);
         BuildExit(menu, m);
         BuildDone(menu, m);
+        JigsawNativeAdLayout.Build(m, wheel.GetComponentsInChildren<Ads.NativeAds.NativeADUnitCustomJig>(includeInactive: true).ToArray());
 
         var hud = Canvas("gameCanvas", 5);
         hud.Transform.SetParent(game.Transform, false);
@@ -175,16 +176,9 @@ public static class JigsawLayout
             text.Color = Ink;
             label.SetActive(false);
         }
-        // The four that are not pictures: stars riding above the wheel.
-        var star = JigsawArt.Own("wheel_star", 100, 100, 0.6f);
+        // The four that are not pictures: ad cards riding under the wheel, a quarter turn apart.
         for (int k = 0; k < MainMenuControl.OtherChildren; k++)
-        {
-            float a = (k * 12 + 0.5f - FrontOffset) * StopDegrees * Mathf.Deg2Rad;
-            var o = new SceneObject("Star" + (k + 1), wheel);
-            o.Transform.LocalPosition = new Vector3(WheelRadius * MathF.Sin(a), 1.9f, -WheelRadius * MathF.Cos(a));
-            LazySprite.On(o.AddComponent<SpriteRenderer>(), star);
-            o.AddComponent<MainMenuItem>();
-        }
+            JigsawNativeAdLayout.WheelCard(wheel, k, (k * 12 + 0.5f - FrontOffset) * StopDegrees * Mathf.Deg2Rad, WheelRadius);
         return (cam, wheel);
     }
 

@@ -188,9 +188,6 @@ public sealed partial class MainMenuControl
         ShowMainMenuAds();
     }
 
-    /// <summary>The native ad panels of the menu; this build has none.</summary>
-    public void ShowMainMenuAds() { }
-
     // ---- settings ----
 
     public void ShowSettingsMenu(bool isFromGame)
@@ -210,6 +207,7 @@ public sealed partial class MainMenuControl
         settingsMenu.SetActive(true);
         soundImage.SetIsOnWithoutNotify(Settings.GetInt(JigsawKeys.SoundOn, 0) == 0);
         effectsImage.SetIsOnWithoutNotify(Settings.GetInt(JigsawKeys.EffectsOn, 0) == 0);
+        ShowSettingsNativeAd();
     }
 
     public void CloseSettingsMenu()

@@ -173,9 +173,6 @@ public sealed partial class MainMenuControl : Behaviour
         Invoke(DoStart, DoStartDelay);
     }
 
-    /// <summary>The native ad panels of the menu; this build has none, so there is nothing to show.</summary>
-    public void ShowNativeDelayed() { }
-
     void FramesDrawn()
     {
         _framesIn = true;
@@ -317,6 +314,7 @@ public sealed partial class MainMenuControl : Behaviour
             PlayClickAudio();
             CheckIfCanContinue(index);
         }
+        else TapOnAd(hit);
     }
 
     /// <summary>One stop on (a swipe to the left) or back, wrapping round.</summary>

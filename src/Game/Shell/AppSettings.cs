@@ -16,6 +16,7 @@ public sealed class AppSettings
     public const string FacebookKey = "facebookPage", InstagramKey = "instagramPage", YouTubeKey = "youtubeChannel",
         PrivacyKey = "privacyPolicy", StoreKey = "storeAppPage",
         InterstitialFirstAfterKey = "interstitialFirstAfterSeconds", InterstitialEveryKey = "interstitialEverySeconds";
+    public const string PromotionServerKey = "promotionServer", NativeAdTargetKey = "nativeAdTarget", AdInfoKey = "adInfoPage", StoreDetailsKey = "storeDetailsPage";
 
     // As ad networks cap them: none just after start, then at most one in every few minutes.
     public const float DefaultInterstitialFirstAfter = 120f, DefaultInterstitialEvery = 180f;
@@ -26,6 +27,14 @@ public sealed class AppSettings
     public string? PrivacyPolicyUrl { get; private init; }
     /// <summary>The store's app-details page of this app.</summary>
     public string? StoreUrl { get; private init; }
+    /// <summary>The promotion server's folder; null (the default) means no promotions are asked for or shown.</summary>
+    public string? PromotionServerUrl { get; private set; }
+    /// <summary>Where a tap on the desktop's native advertisement leads.</summary>
+    public string? NativeAdTargetUrl { get; private init; }
+    /// <summary>The ad network's page about its advertisements.</summary>
+    public string? AdInfoUrl { get; private init; }
+    /// <summary>The store's app-details page, to which a store id is appended.</summary>
+    public string? StoreDetailsUrl { get; private init; }
     /// <summary>Seconds after start before the first interstitial may show.</summary>
     public float InterstitialFirstAfterSeconds { get; private init; } = DefaultInterstitialFirstAfter;
     /// <summary>Seconds that must pass between two interstitials.</summary>
@@ -79,10 +88,27 @@ public sealed class AppSettings
             YouTubeUrl = Address(root, YouTubeKey),
             PrivacyPolicyUrl = Address(root, PrivacyKey),
             StoreUrl = Address(root, StoreKey),
+            PromotionServerUrl = EmptyIsNone(root, PromotionServerKey) ? null : Address(root, PromotionServerKey),
+            NativeAdTargetUrl = Address(root, NativeAdTargetKey),
+            AdInfoUrl = Address(root, AdInfoKey),
+            StoreDetailsUrl = Address(root, StoreDetailsKey),
             InterstitialFirstAfterSeconds = Seconds(root, InterstitialFirstAfterKey, DefaultInterstitialFirstAfter),
             InterstitialEverySeconds = Seconds(root, InterstitialEveryKey, DefaultInterstitialEvery),
         };
     }
+
+    /// <summary>The same settings with another promotion server (a checked address, or null for none).</summary>
+    public AppSettings WithPromotionServer(string? url)
+    {
+        if (url != null && !IsWebAddress(url)) throw new ArgumentException($"not an http or https address: {url}");
+        var copy = (AppSettings)MemberwiseClone();
+        copy.PromotionServerUrl = url;
+        return copy;
+    }
+
+    // An empty address is the way to say "none", not a typo worth a warning.
+    static bool EmptyIsNone(Dictionary<string, JsonElement> root, string key) =>
+        root.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.String && string.IsNullOrWhiteSpace(e.GetString());
 
     static float Seconds(Dictionary<string, JsonElement> root, string key, float fallback)
     {

@@ -46,6 +46,8 @@ public static class MenuLayout
         AddPicture(Fill("Background", root), "launcher_bg", new Vector2(1080, 1920)).PreserveAspect = false;
         BuildHome(root, m);
         Motion.MotionLayout.Build(root, m);
+        Ads.Promotion.PromotionLayout.BuildLauncher(root, m.ClickFunc);
+        Ads.NativeAds.NativeAdLayout.BuildLauncher(root, m);
         BuildGamePanel(root, m);
         BuildSettings(root, m);
         BuildShareRate(root, m);

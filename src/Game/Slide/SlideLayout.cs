@@ -52,6 +52,7 @@ public static partial class SlideLayout
         BuildTopBar(hud, lc, out var energy);
         BuildPlayBar(hud, lc);
         BuildDifficultyMenu(hud, lc);
+        Ads.NativeAds.NativeAdLayout.BuildSmallGame(lc.selectDificultMenu, new Vector2(0, -780), 1f, lc.ClickFun, splash: true, "SlideSplash");
 
         var panels = Canvas("SlidePanels", 10);
         BuildFinishedPanel(panels, lc);

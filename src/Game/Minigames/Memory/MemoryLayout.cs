@@ -55,6 +55,7 @@ public static class MemoryLayout
         Own(bg, "memory_bg", new Vector2(1920, 1080)).PreserveAspect = false;
         BuildBoard(root, m);
         BuildChooser(root, m);
+        Ads.NativeAds.NativeAdLayout.BuildSmallGame(m.ChosePanelObject, new Vector2(770, -450), 0.65f, m.ClickSndFun, splash: false, "MemoryMenu");
         BuildTopBar(root, m);
 
         var panels = Canvas("MemoryPanels", 10);

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Playroom.Engine;
+using Playroom.Game.Shell;
+using Xunit.Abstractions;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>
+/// The native ad cards in a real window, with the desktop's own advertisement: the launcher's card
+/// shows it and a tap opens its page only past the grown-ups' gate; the jigsaw menu shows its
+/// wheel card and its settings card. The browser is a stand-in that writes down what it was given.
+/// </summary>
+public class NativeAdWindowTests(ITestOutputHelper output)
+{
+    const int Seed = 5;
+
+    static string Type(int answer) =>
+        string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"tapon GateDigit{c}\nwait 0.3\n"));
+
+    [Fact]
+    public void The_launcher_card_shows_the_native_ad_and_opens_its_page_past_the_gate_and_the_jigsaw_shows_its_cards()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine) || OperatingSystem.IsWindows()) return;
+        GameRandom.Seed(Seed);
+        int answer = GameRandom.Range(GrownUpGate.SmallestFactor, GrownUpGate.LargestFactor + 1)
+                     * GameRandom.Range(GrownUpGate.SmallestFactor + 1, GrownUpGate.LargestFactor + 1);
+
+        using var run = new WindowRun();
+        var bin = Directory.CreateDirectory(run.PathOf("bin")).FullName;
+        var opened = run.PathOf("opened.txt");
+        File.WriteAllText(Path.Combine(bin, "xdg-open"), $"#!/bin/sh\necho \"$1\" >> '{opened}'\n");
+        File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        run.Environment["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH");
+
+        var script = run.WriteScript($"""
+            waitfor NativeAdCard
+            wait 3
+            shot home.png
+            tapon InstallButton
+            wait 0.6
+            shot gate.png
+            {Type(answer)}
+            wait 0.8
+            shot after.png
+            tap 540 1020
+            wait 0.8
+            tapon Game_game_jigsaw
+            wait 5
+            tapon TurnLeft
+            wait 0.5
+            tapon TurnLeft
+            wait 1
+            shot wheel.png
+            tapon SettingsButton
+            wait 1
+            shot settings.png
+            quit
+            """);
+        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        int ready = log.IndexOf("native ad ready", StringComparison.Ordinal);
+        int passed = log.IndexOf("grown-ups' gate passed", StringComparison.Ordinal);
+        int page = log.IndexOf("open url: https://playroom.example/ad", StringComparison.Ordinal);
+        Assert.True(ready >= 0, "no native ad was made\n" + log);
+        Assert.True(passed > ready, "the gate was not passed\n" + log);
+        Assert.True(page > passed, "the ad's page was not opened after the gate\n" + log);
+        Assert.Equal(["https://playroom.example/ad"], File.ReadAllLines(opened));
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "NativeAds", "mainImageNativeAd.png")));
+
+        // The card is drawn at the bottom right of the home screen; the gate covers it.
+        Assert.NotEqual(run.Picture("home.png").GetPixels32(), run.Picture("gate.png").GetPixels32());
+        foreach (var shot in new[] { "home", "wheel", "settings" })
+            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        // For a person to look at: PLAYROOM_SHOTS names a folder the screenshots are copied to.
+        if (Environment.GetEnvironmentVariable("PLAYROOM_SHOTS") is { Length: > 0 } keep)
+            foreach (var shot in new[] { "home", "gate", "after", "wheel", "settings" })
+                File.Copy(run.PathOf(shot + ".png"), Path.Combine(Directory.CreateDirectory(keep).FullName, "nativeads-" + shot + ".png"), true);
+    }
+}
