@@ -10,8 +10,8 @@ namespace Playroom.Window.Tests;
 /// <summary>The launcher's ring of game cards in a real window, turned by its arrow and by swipes.</summary>
 public class MotionWindowTests(ITestOutputHelper output)
 {
-    /// <summary>A point on the card in view, near its top right, where each card has its own colour (reference units).</summary>
-    const int CardX = 760, CardY = 1200;
+    /// <summary>A point on the card in view, low on its right, where each card shows its own strong colour (reference units).</summary>
+    const int CardX = 790, CardY = 1380;
 
     [Fact]
     public void The_card_ring_turns_by_arrow_and_swipe_and_goes_round_its_ends()
