@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Bytes the main thread allocates per frame (the whole tick: window loop, input, engine frame, drawing) in a Release window under
 # Xvfb, in steady play: the host's check scene (sprites, world text, particles, every kind of UI)
-# and the coloring book while a finger paints with the brush. Prints the window's own summary
+# the launcher's home, and the coloring book while a finger paints with the brush. Prints the window's own summary
 # of the last 600 frames of each.
 # APP=path/to/Playroom.Desktop.dll measures another build.
 set -euo pipefail
@@ -20,6 +20,8 @@ run() { # name, script text, extra options...
 }
 
 run check-scene $'wait 12\nquit' --scene 1000
+# The launcher's home at rest: the Play button pulsing, the card ring, clouds and the mouse moving.
+run launcher $'wait 14\nquit' --interstitial-caps 999,999
 # Into the book, the first picture, the brush, then a finger painting circles for 10 s (points of
 # the picture as fractions of it).
 paint="$(cat bench/scripts/into-coloring.txt)"$'\nwait 3.2\ntapon Tile0\nwait 1.5\ntapon Tool_tool_brush\nwait 0.5\ndownon Picture 0.239 0.169'

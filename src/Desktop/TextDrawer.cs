@@ -80,9 +80,9 @@ internal sealed class TextDrawer : IFontStashRenderer2
                      Engine.Color color, bool wrap, float lineSpacing, bool bold)
     {
         if (string.IsNullOrEmpty(text) || !_fonts.HasFonts || color.a <= 0f || fontPixels <= 0.5f) return;
-        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold, out _);
+        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold, out _, out float k);
         if (layout.Lines.Count == 0) return;
-        DrawLines(layout, box, alignment, color, lineSpacing, bold);
+        DrawLines(layout, k, box, alignment, color, lineSpacing, bold);
     }
 
     /// <summary>
@@ -93,16 +93,17 @@ internal sealed class TextDrawer : IFontStashRenderer2
     public void Prepare(object owner, string text, Box box, float fontPixels, float minPixels, bool wrap, float lineSpacing, bool bold)
     {
         if (string.IsNullOrEmpty(text) || !_fonts.HasFonts || fontPixels <= 0.5f) return;
-        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold, out bool fresh);
+        var layout = Layout(owner, text, box.Width, box.Height, fontPixels, minPixels, wrap, lineSpacing, bold, out bool fresh, out float k);
         if (!fresh || layout.Lines.Count == 0) return;
         _discard = true;
-        try { DrawLines(layout, box, TextAnchor.UpperLeft, Engine.Color.white, lineSpacing, bold); }
+        try { DrawLines(layout, k, box, TextAnchor.UpperLeft, Engine.Color.white, lineSpacing, bold); }
         finally { _discard = false; }
     }
 
-    void DrawLines(Cached layout, Box box, TextAnchor alignment, Engine.Color color, float lineSpacing, bool bold)
+    /// <summary>Draws a layout <paramref name="k"/> times the size it was made at.</summary>
+    void DrawLines(Cached layout, float k, Box box, TextAnchor alignment, Engine.Color color, float lineSpacing, bool bold)
     {
-        var face = _fonts.At(layout.FontPixels, bold);
+        var face = _fonts.At(layout.FontPixels * k, bold);
         float lineHeight = face.LineHeight * lineSpacing;
         float blockHeight = lineHeight * layout.Lines.Count;
         int h = (int)alignment % 3, v = (int)alignment / 3;
@@ -117,7 +118,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
             var shown = layout.Shown[i];
             if (shown.Length > 0)
             {
-                float w = layout.Widths[i];
+                float w = layout.Widths[i] * k;
                 float x = h switch { 0 => 0f, 1 => (box.Width - w) * 0.5f, _ => box.Width - w };
                 face.Font.DrawText(this, shown, new Vector2(x, y), xc, scale: new Vector2(face.Scale));
             }
@@ -126,15 +127,28 @@ internal sealed class TextDrawer : IFontStashRenderer2
     }
 
     Cached Layout(object owner, string text, float width, float height, float size, float minSize, bool wrap, float spacing, bool bold,
-                  out bool fresh)
+                  out bool fresh, out float k)
     {
         var set = _layouts.GetOrCreateValue(owner);
         fresh = false;
+        k = 1f;
         foreach (var e in set.Entries)
         {
             if (e != null && e.Text == text && e.Size == size && e.Width == width && e.Height == height && e.Wrap == wrap
                 && e.MinSize == minSize && e.Spacing == spacing && e.Bold == bold)
                 return e;
+        }
+        // A label that only grows or shrinks as a whole (a pulsing button) keeps its line breaks and
+        // is drawn to scale, rather than laid out again at every size it passes through.
+        foreach (var e in set.Entries)
+        {
+            if (e == null || e.Size <= 0f || e.Text != text || e.Wrap != wrap || e.Spacing != spacing || e.Bold != bold) continue;
+            float r = size / e.Size;
+            if (Near(e.Width * r, width) && Near(e.Height * r, height) && Near(e.MinSize * r, minSize))
+            {
+                k = r;
+                return e;
+            }
         }
         fresh = true;
         // A label whose text or box changed lays out again in the oldest place.
@@ -152,6 +166,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
         }
         return c;
     }
+
+    static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-3f * MathF.Max(1f, MathF.Max(MathF.Abs(a), MathF.Abs(b)));
 
     void LayOut(Cached c, string text, float width, float height, float size, float minSize, bool wrap, float spacing, bool bold)
     {
