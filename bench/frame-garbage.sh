@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Bytes the main thread allocates per frame (the whole tick: window loop, input, engine frame, drawing) in a Release window under
-# Xvfb, in steady play: the host's check scene (sprites, world text, particles, every kind of UI)
+# Xvfb, in steady play: the host's check scene (sprites, world text, particles, every kind of UI),
 # the launcher's home, and the coloring book while a finger paints with the brush. Prints the window's own summary
 # of the last 600 frames of each.
 # APP=path/to/Playroom.Desktop.dll measures another build.
