@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Game.Shell;
@@ -67,7 +68,7 @@ public class PromotionWindowTests(ITestOutputHelper output)
     static bool Near(Color32 a, Color32 b) => Shots.Distance(a, b) < 40;
 
     [Fact]
-    public void The_launcher_shows_the_served_pictures_in_turn_and_a_tap_opens_the_store_page_through_the_gate()
+    public void The_launcher_shows_the_served_pictures_in_turn_while_its_card_ring_turns_and_a_tap_opens_the_store_page_through_the_gate()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         GameRandom.Seed(Seed);
@@ -87,7 +88,10 @@ public class PromotionWindowTests(ITestOutputHelper output)
             waitfor PromotionBanner
             wait 0.3
             shot first.png
-            wait 4.2
+            dragon MotionStrip 0.85 0.5 0.35 0.5 0.12
+            wait 1.2
+            shot turned.png
+            wait 3
             shot second.png
             wait 4.2
             shot third.png
@@ -105,7 +109,7 @@ public class PromotionWindowTests(ITestOutputHelper output)
         if (System.Environment.GetEnvironmentVariable("PROMO_SHOTS") is { Length: > 0 } keep)
             foreach (var f in Directory.GetFiles(run.Folder, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), true);
         Assert.Equal(4, server.Answered);
-        Shots.NotBlank(run, "first", "second", "third", "gate", "passed");
+        Shots.NotBlank(run, "first", "turned", "second", "third", "gate", "passed");
 
         // Three different pictures, each one of those served.
         var shown = new[] { "first.png", "second.png", "third.png" }.Select(n => Centre(run.Picture(n))).ToArray();
@@ -113,6 +117,14 @@ public class PromotionWindowTests(ITestOutputHelper output)
         Assert.Equal(3, shown.Select(c => Near(c, Red) ? 0 : Near(c, Blue) ? 1 : 2).Distinct().Count());
 
         var log = run.Log;
+        // The card ring turned one page beside the carousel.
+        int start = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value);
+        var rest = Regex.Match(log, "MotionStrip rests on page (\\d)");
+        Assert.True(rest.Success, "the card ring did not turn\n" + log);
+        Assert.Equal(start % 5 + 1, int.Parse(rest.Groups[1].Value));
+        Assert.True(Shots.Distance(Shots.AtReference(run.Picture("first.png"), 790, 1380), Shots.AtReference(run.Picture("turned.png"), 790, 1380)) > 40,
+            "the card in view did not change");
+
         int passed = log.IndexOf("grown-ups' gate passed", StringComparison.Ordinal);
         int page = log.IndexOf("open url (editor, not opened): https://play.google.com/store/apps/details?id=com.maker.coloring", StringComparison.Ordinal);
         Assert.True(passed >= 0, "the gate was not passed\n" + log);
