@@ -10,10 +10,8 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 {
   cat <<'SCRIPT'
-wait 2.6
-tap 540 1360
-wait 0.6
-tap 540 1020
+wait 3.2
+tapon PlayButton
 wait 0.8
 tapon Game_game_jigsaw
 wait 5
@@ -34,7 +32,7 @@ quit
 SCRIPT
 } > "$work/script.txt"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
-  --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+  --interstitial-caps 999,999 --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
 # Lines of the script's frames: the wheel's 15 turns start about 11 s in; the drag is the 6 s before the last 0.5 s.
 python3 - "$work/frames.csv" "$work/data/playroom.log" <<'PY'
 import sys, csv

@@ -13,10 +13,8 @@ random.seed(SEED)
 RECORD = re.compile(r"^[RIU]{4}\*\(-?\d+\.\d, -?\d+\.\d, -?\d+\.\d\)\*-?\d+(\.\d+)?$")
 SIDE = 15
 
-INTO = """wait 2.6
-tap 540 1360
-wait 0.6
-tap 540 1020
+INTO = """wait 3.2
+tapon PlayButton
 wait 0.8
 tapon Game_game_jigsaw
 wait 5

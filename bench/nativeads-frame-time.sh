@@ -10,10 +10,8 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 {
   cat <<'SCRIPT'
-wait 2.6
-tap 540 1360
-wait 8
-tap 540 1020
+wait 10.6
+tapon PlayButton
 wait 0.8
 tapon Game_game_jigsaw
 wait 5
@@ -23,7 +21,7 @@ SCRIPT
   echo "quit"
 } > "$work/script.txt"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
-  --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+  --interstitial-caps 999,999 --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
 python3 - "$work/frames.csv" <<'PY'
 import sys, csv
 rows = list(csv.DictReader(open(sys.argv[1])))
