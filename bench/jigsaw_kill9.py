@@ -18,9 +18,7 @@ tapon PlayButton
 wait 0.8
 tapon Game_game_jigsaw
 wait 5
-tapon NeverButton
-wait 0.4
-tapon 0
+{rate}tapon 0
 wait 1.2
 """
 FRESH = "drag 1260 430 1700 430 0.4\nwait 0.4\ntapon StartButton\nwait 2.5\n"
@@ -61,6 +59,18 @@ def start(display, data, script, log):
                             stdout=log, stderr=subprocess.STDOUT, env=env)
 
 
+def into(data):
+    """The way into picture 0; from the menu's third start on it first answers the rating question."""
+    s = settings(data) or {}
+    def num(key):
+        try:
+            return int(float(s.get(key) or 0))
+        except ValueError:
+            return 0
+    asks = num("dontRateEver") == 0 and num("rated") == 0 and num("noOfStarts") + 1 > 2
+    return INTO.format(rate="tapon NeverButton\nwait 0.4\n" if asks else "")
+
+
 def log_since(path, offset):
     if not os.path.exists(path):
         return ""
@@ -89,7 +99,7 @@ def main():
             before = settings(data) or {}
             old = before.get("lastDificult0")
             script = os.path.join(work, "round.txt")
-            body = INTO + (CONTINUE if old else FRESH)
+            body = into(data) + (CONTINUE if old else FRESH)
             if before.get("UseSlidingPreview") != 1:
                 body += HIDE_PREVIEW
             # A few more pieces into their slots each round, the highest first (they lie on top).
@@ -125,7 +135,7 @@ def main():
             # Start again and continue the puzzle, so the app itself reads it back.
             offset = os.path.getsize(log_path) if os.path.exists(log_path) else 0
             with open(script, "w") as f:
-                f.write(INTO + "tapon ContinueButton\nwait 2.5\nquit\n")
+                f.write(into(data) + "tapon ContinueButton\nwait 2.5\nquit\n")
             again = start(display, data, script, logfile)
             try:
                 if again.wait(timeout=90) != 0:
