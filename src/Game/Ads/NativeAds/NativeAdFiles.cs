@@ -64,6 +64,9 @@ public static partial class NativeAdFiles
     /// Reads and decodes the main image on a worker, so no frame waits for it. The result is null
     /// when the file is missing, too large or not a picture.
     /// </summary>
+    /// <summary>Largest main image taken, per side and in all.</summary>
+    public const int MaxImageSide = 2048, MaxImagePixels = 2048 * 1024;
+
     public static ArtWorker.Job<Texture2D?> LoadImage(string folder)
     {
         var path = MainImagePath(folder);
@@ -73,12 +76,21 @@ public static partial class NativeAdFiles
             {
                 var info = new FileInfo(path);
                 if (!info.Exists || info.Length == 0 || info.Length > MaxImageBytes) return null;
-                var texture = Texture2D.FromEncoded(File.ReadAllBytes(path));
+                var bytes = File.ReadAllBytes(path);
+                // The picture comes from the ad network: a small file can still claim a huge size.
+                if (Promotion.PromotionPicture.TryReadSize(bytes, out int w, out int h)
+                    && (w > MaxImageSide || h > MaxImageSide || (long)w * h > MaxImagePixels))
+                {
+                    Log.Warn($"native ad image: {w}×{h} pixels, more than allowed");
+                    return null;
+                }
+                var texture = Texture2D.FromEncoded(bytes);
                 if (texture != null) texture.Name = MainImageName;
                 return texture;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // A file that cannot be read or decoded only means no picture this time.
                 Log.Warn($"native ad image: {e.Message}");
                 return null;
             }

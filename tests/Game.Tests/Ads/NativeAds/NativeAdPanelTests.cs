@@ -161,6 +161,19 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
         Assert.Contains(_log, l => l.Contains("ERROR LOADING IMAGE"));
         Assert.Same(first, NativeADControl.nativeAdTexture);
         Assert.Equal(("Boats", "GO"), (NativeADControl.headlineContent, NativeADControl.callToActionContent));
+
+        // A small file whose header claims 40000 × 40000 pixels is refused before it is decoded.
+        WritePicture(folder, 4, 4);
+        var bytes = File.ReadAllBytes(Path.Combine(folder, "mainImageNativeAd.png"));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16, 4), 40000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20, 4), 40000);
+        File.WriteAllBytes(Path.Combine(folder, "mainImageNativeAd.png"), bytes);
+        lock (_log) _log.Clear();
+        c.GetNativeAdContent("Huge*GO");
+        WaitForImage();
+        Assert.Contains(_log, l => l.Contains("40000×40000 pixels"));
+        Assert.Contains(_log, l => l.Contains("ERROR LOADING IMAGE"));
+        Assert.Same(first, NativeADControl.nativeAdTexture);
     }
 
     [Fact]
