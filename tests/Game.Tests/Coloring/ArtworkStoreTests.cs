@@ -188,6 +188,9 @@ public sealed class ArtworkStoreTests : ColoringScreenFixture
         {
             _dir = dir;
             _away = dir + "-away";
+            // Writers still busy (undo steps, cached icons) would make the folder again between the move and the file.
+            UndoRedoControl.WaitForWrites();
+            ArtWorker.WaitIdle();
             Directory.Move(dir, _away);
             File.WriteAllText(dir, "not a folder");
         }
