@@ -138,12 +138,15 @@ internal sealed class TextDrawer : IFontStashRenderer2
                 && e.MinSize == minSize && e.Spacing == spacing && e.Bold == bold)
                 return e;
         }
-        // A label that only grows or shrinks as a whole (a pulsing button) keeps its line breaks and
-        // is drawn to scale, rather than laid out again at every size it passes through.
+        // A label that only grows or shrinks a little as a whole (a pulsing button) keeps its line
+        // breaks and is drawn to scale, rather than laid out again at every size it passes through.
+        // Not from a layout made tiny (a pop-in's first frames), whose rounding could break lines
+        // differently from the full size.
         foreach (var e in set.Entries)
         {
-            if (e == null || e.Size <= 0f || e.Text != text || e.Wrap != wrap || e.Spacing != spacing || e.Bold != bold) continue;
+            if (e == null || e.Size < MinScaledFrom || e.Text != text || e.Wrap != wrap || e.Spacing != spacing || e.Bold != bold) continue;
             float r = size / e.Size;
+            if (r < 1f / MaxScale || r > MaxScale) continue;
             if (Near(e.Width * r, width) && Near(e.Height * r, height) && Near(e.MinSize * r, minSize))
             {
                 k = r;
@@ -166,6 +169,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
         }
         return c;
     }
+
+    const float MinScaledFrom = 8f, MaxScale = 1.34f;
 
     static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-3f * MathF.Max(1f, MathF.Max(MathF.Abs(a), MathF.Abs(b)));
 
