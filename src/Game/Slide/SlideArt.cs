@@ -104,23 +104,3 @@ public static class SlideArt
         }
     }
 }
-
-/// <summary>Waits for a drawing still being made and puts it on its renderer when it comes.</summary>
-public sealed class ArtArrival : Behaviour
-{
-    Action<Sprite?> _put = null!;
-    Task<Sprite?> _job = null!;
-
-    public void Set(Action<Sprite?> put, Task<Sprite?> job)
-    {
-        _put = put;
-        _job = job;
-    }
-
-    protected override void Update()
-    {
-        if (!_job.IsCompleted) return;
-        if (_job.IsCompletedSuccessfully) _put(_job.Result);
-        Enabled = false;
-    }
-}

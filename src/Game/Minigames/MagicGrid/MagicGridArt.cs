@@ -58,7 +58,7 @@ public static class MagicGridArt
     {
         var job = Get(name, w, h);
         if (job.IsCompletedSuccessfully) put(job.Result);
-        else o.AddComponent<GridArtArrival>().Set(put, job);
+        else o.AddComponent<ArtArrival>().Set(put, job);
     }
 
     /// <summary>
@@ -83,25 +83,5 @@ public static class MagicGridArt
                 CodeWarmUp.Compile(typeof(MagicGrid).Assembly, typeof(MagicGrid).Namespace);
             }, TaskScheduler.Default);
         }
-    }
-}
-
-/// <summary>Waits for a drawing still being made and hands it over when it comes.</summary>
-public sealed class GridArtArrival : Behaviour
-{
-    Action<Sprite?> _put = null!;
-    Task<Sprite?> _job = null!;
-
-    public void Set(Action<Sprite?> put, Task<Sprite?> job)
-    {
-        _put = put;
-        _job = job;
-    }
-
-    protected override void Update()
-    {
-        if (!_job.IsCompleted) return;
-        if (_job.IsCompletedSuccessfully) _put(_job.Result);
-        Enabled = false;
     }
 }
