@@ -347,15 +347,7 @@ public sealed partial class MainMenuControl
     public void SaveProgress()
     {
         if (!saveProgressPanel.ActiveSelf) return;
-        int c = Settings.GetInt(ShellKeys.SaveProgressInterst, 1) + 1;
-        if (c >= 1)
-        {
-            c = 0;
-            adsVantor.ShowInterstitial();
-            adsVantor.FlurryStackedEvent("ShowInterstitial", "SaveProgress");
-        }
-        saveProgressInterst = c;
-        Settings.SetInt(ShellKeys.SaveProgressInterst, c);
+        CountTowardInterstitial(1, "SaveProgress");
         int image = selectedImage;
         // Written with the puzzle string in one save, so a crash keeps all three or none.
         var text = PieceGenerator.PuzzleText();
@@ -371,18 +363,27 @@ public sealed partial class MainMenuControl
         StartMenuMusic();
     }
 
-    public void DontSaveProgress()
+    /// <summary>
+    /// Both ways out of a puzzle count toward an interstitial on one counter, each with its own
+    /// threshold; the counter is stored with the save that follows.
+    /// </summary>
+    void CountTowardInterstitial(int threshold, string where)
     {
-        if (!saveProgressPanel.ActiveSelf) return;
         int c = Settings.GetInt(ShellKeys.SaveProgressInterst, 1) + 1;
-        if (c >= 2)
+        if (c >= threshold)
         {
             c = 0;
             adsVantor.ShowInterstitial();
-            adsVantor.FlurryStackedEvent("ShowInterstitial", "DontSaveProgress");
+            adsVantor.FlurryStackedEvent("ShowInterstitial", where);
         }
         saveProgressInterst = c;
         Settings.SetInt(ShellKeys.SaveProgressInterst, c);
+    }
+
+    public void DontSaveProgress()
+    {
+        if (!saveProgressPanel.ActiveSelf) return;
+        CountTowardInterstitial(2, "DontSaveProgress");
         Settings.DeleteKey(JigsawKeys.LastDificult(selectedImage));
         Settings.DeleteKey(JigsawKeys.SavedData(selectedImage));
         Settings.DeleteKey(JigsawKeys.SavedTime(selectedImage));
