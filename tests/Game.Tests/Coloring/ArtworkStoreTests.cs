@@ -219,6 +219,9 @@ public sealed class ArtworkStoreTests : ColoringScreenFixture
 
         public void Dispose()
         {
+            // The same writers, busy with the failed save, would make the folder again between the two steps below.
+            UndoRedoControl.WaitForWrites();
+            ArtWorker.WaitIdle();
             if (File.Exists(_dir)) File.Delete(_dir);
             if (Directory.Exists(_away)) Directory.Move(_away, _dir);
         }
