@@ -84,6 +84,8 @@ public sealed class ChildRobot : IDisposable
         _native = new RobotNative(new Random(seed * 7 + 1));
         _dataDir = Directory.CreateTempSubdirectory($"playroom-robot-{seed}-").FullName;
         Log.Written += Note;
+        // The test's own threads keep some pool workers busy; more than that is the game's work.
+        for (int i = 0; i < 5; i++) { _idleWorkers = Math.Min(_idleWorkers, BusyWorkers()); Thread.Sleep(2); }
         Start();
         Report.Seeds = 1;
     }
@@ -119,7 +121,7 @@ public sealed class ChildRobot : IDisposable
 
     void Restart(string why)
     {
-        _script.Add($"# {why}: the app ends here and starts again");
+        Say($"# {why}: the app ends here and starts again");
         Settings.Save();
         _host.Dispose();
         _store.Dispose();
@@ -148,6 +150,70 @@ public sealed class ChildRobot : IDisposable
         return Report;
     }
 
+    /// <summary>
+    /// Plays a script the robot wrote (or one written by hand in the same commands: waitfor, tapon,
+    /// dragto, key back, wait), with the same checks after each step, and the store check at the end.
+    /// </summary>
+    public RobotReport Replay(IEnumerable<string> script)
+    {
+        try
+        {
+            foreach (var raw in script)
+            {
+                if (Report.Failures.Count > 0) break;
+                var line = raw.Split('#')[0].Trim();
+                if (line.Length == 0)
+                {
+                    if (raw.Contains("the app ends here", StringComparison.Ordinal)) Restart("replayed");
+                    continue;
+                }
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                Look();
+                _step++;
+                switch (parts[0])
+                {
+                    case "waitfor":
+                        for (int i = 0; i < 600 && Reach(parts[1]) == null; i++) Frame();
+                        if (Reach(parts[1]) == null) Fail($"replay: {parts[1]} never came within 10 s");
+                        break;
+                    case "tapon":
+                        if (Reach(parts[1]) is not { } at) { Fail($"replay: {parts[1]} cannot be tapped"); break; }
+                        _script.Add(line);
+                        Press(at.Centre, parts[1]);
+                        Frames(parts[1].StartsWith("GateDigit", StringComparison.Ordinal) ? 0.15f : 0.25f);
+                        Check(line);
+                        break;
+                    case "dragto":
+                        if (Reach(parts[1]) is not { } a || ObjectOnScreen.Find(parts[2], out _) is not { } b) { Fail($"replay: {line} cannot be done"); break; }
+                        _script.Add(line);
+                        Drag(a.Centre, b.Centre, float.Parse(parts[3], CultureInfo.InvariantCulture));
+                        Check(line);
+                        break;
+                    case "key":
+                        Back();
+                        break;
+                    case "wait":
+                        Wait(float.Parse(parts[1], CultureInfo.InvariantCulture));
+                        break;
+                }
+                Report.Actions++;
+            }
+            if (Report.Failures.Count == 0) CheckDeadEnd();
+            if (Report.Failures.Count == 0) CheckStore();
+        }
+        catch (Exception e)
+        {
+            Fail($"unhandled exception: {e}");
+        }
+        return Report;
+    }
+
+    static ObjectOnScreen.Place? Reach(string path)
+    {
+        var place = ObjectOnScreen.Find(path, out _);
+        return place != null && ObjectOnScreen.WhyNotTappable(place, place.Centre) == null ? place : null;
+    }
+
     // ------------------------------------------------------------------ actions
 
     void Act()
@@ -155,6 +221,12 @@ public sealed class ChildRobot : IDisposable
         if (Application.QuitRequested || _native.ExitAsked)
         {
             Restart(Application.QuitRequested ? "the app was quit" : "the native exit question: yes");
+            return;
+        }
+        if (_native.VideoShowing)
+        {
+            Say("# a video covers the app");
+            Wait(0.5f);
             return;
         }
         var controls = Look();
@@ -205,8 +277,8 @@ public sealed class ChildRobot : IDisposable
         var key = Key(c.path);
         _tapCounts[key] = _tapCounts.GetValueOrDefault(key) + 1;
         Report.ControlsTapped.Add(key);
-        _script.Add($"waitfor {c.path}");
-        _script.Add($"tapon {c.path}");
+        Say($"waitfor {c.path}");
+        Say($"tapon {c.path}");
         Press(c.place.Centre, c.path);
         Frames(0.25f);
         Check($"tap on {c.path}");
@@ -218,11 +290,15 @@ public sealed class ChildRobot : IDisposable
         var to = controls[_random.Next(controls.Count)];
         if (to.path == from.path) to = controls[(controls.IndexOf(to) + 1) % controls.Count];
         float seconds = 0.3f + (float)_random.NextDouble() * 0.7f;
-        _script.Add($"waitfor {from.path}");
-        _script.Add(string.Create(CultureInfo.InvariantCulture, $"dragto {from.path} {to.path} {seconds:0.##}"));
+        Say($"waitfor {from.path}");
+        Say(string.Create(CultureInfo.InvariantCulture, $"dragto {from.path} {to.path} {seconds:0.##}"));
         Report.ControlsTapped.Add(Key(from.path));
-        var a = from.place.Centre;
-        var b = to.place.Centre;
+        Drag(from.place.Centre, to.place.Centre, seconds);
+        Check($"drag from {from.path} to {to.path}");
+    }
+
+    void Drag(Vector2 a, Vector2 b, float seconds)
+    {
         int frames = Math.Max(2, (int)(seconds / _host.FrameTime));
         _host.PointerDown(0, a);
         Frame();
@@ -234,12 +310,11 @@ public sealed class ChildRobot : IDisposable
         _host.PointerUp(0);
         Frame();
         Frames(0.25f);
-        Check($"drag from {from.path} to {to.path}");
     }
 
     void Back()
     {
-        _script.Add("key back");
+        Say("key back");
         _host.Key(KeyCode.Escape);
         Tick();
         Frames(0.25f);
@@ -248,7 +323,7 @@ public sealed class ChildRobot : IDisposable
 
     void Wait(float seconds)
     {
-        _script.Add(string.Create(CultureInfo.InvariantCulture, $"wait {seconds:0.##}"));
+        Say(string.Create(CultureInfo.InvariantCulture, $"wait {seconds:0.##}"));
         Frames(seconds);
         Check($"a wait of {seconds:0.0} s");
     }
@@ -256,7 +331,7 @@ public sealed class ChildRobot : IDisposable
     void AnswerGate(GrownUpGate gate, bool right)
     {
         int answer = right ? gate.Answer : gate.Answer + 1 + _random.Next(20);
-        _script.Add($"# the grown-ups' gate, answered {(right ? "rightly" : "wrongly")}: {answer}");
+        Say($"# the grown-ups' gate, answered {(right ? "rightly" : "wrongly")}: {answer}");
         foreach (char digit in answer.ToString(CultureInfo.InvariantCulture))
         {
             // Digits already typed by a random tap count too: the gate may close before the last one.
@@ -270,7 +345,7 @@ public sealed class ChildRobot : IDisposable
                 return;
             }
             Report.ControlsTapped.Add(Key(path));
-            _script.Add($"tapon {path}");
+            Say($"tapon {path}");
             Press(place.Centre, path);
             Frames(0.15f);
         }
@@ -304,6 +379,23 @@ public sealed class ChildRobot : IDisposable
             Fail(string.Create(CultureInfo.InvariantCulture, $"a frame took {watch.Elapsed.TotalMilliseconds:0} ms (nothing may hang for a second)"));
         // Drawings are made on workers in real time; headless frames are far quicker than real ones.
         ArtWorker.WaitIdle();
+        // So is other work off the frame (an artwork encoded and written, a file read): while some
+        // is under way a frame lasts as long as a real one, so a wait on it is not cut short.
+        while (BusyWorkers() > _idleWorkers && watch.Elapsed.TotalSeconds < _host.FrameTime)
+        {
+            watch.Start();
+            Thread.Sleep(1);
+            watch.Stop();
+        }
+    }
+
+    int _idleWorkers = int.MaxValue;
+
+    static int BusyWorkers()
+    {
+        ThreadPool.GetMaxThreads(out int max, out _);
+        ThreadPool.GetAvailableThreads(out int available, out _);
+        return max - available;
     }
 
     void Tick()
@@ -339,7 +431,7 @@ public sealed class ChildRobot : IDisposable
     void CheckDeadEnd()
     {
         Report.DeadEndChecks++;
-        _script.Add("# back to the launcher");
+        Say("# back to the launcher");
         string from = _where;
         for (int presses = 0; ; )
         {
@@ -348,10 +440,11 @@ public sealed class ChildRobot : IDisposable
                 Restart("a quit question answered yes");
                 break;
             }
+            if (_native.VideoShowing) { Frames(0.5f); continue; }
             if (AtLauncher()) break;
             if (FindYes() is { } yes)
             {
-                _script.Add($"tapon {yes.path}");
+                Say($"tapon {yes.path}");
                 Press(yes.place.Centre, yes.path);
                 Frames(1.5f);
                 continue;
@@ -363,7 +456,7 @@ public sealed class ChildRobot : IDisposable
                 return;
             }
             presses++;
-            _script.Add("key back");
+            Say("key back");
             _host.Key(KeyCode.Escape);
             Tick();
             Frames(0.6f);
@@ -376,13 +469,20 @@ public sealed class ChildRobot : IDisposable
         SceneManager.ActiveScene?.BuildIndex == SceneNumbers.Launcher && MenuManager.Instance is { } m
         && (m.GamePanel.ActiveSelf || ObjectOnScreen.Tappable().Any(c => c.Path.EndsWith("PlayButton", StringComparison.Ordinal)));
 
+    static (string Path, ObjectOnScreen.Place Place)? PlayButton()
+    {
+        foreach (var c in ObjectOnScreen.Tappable())
+            if (c.Path.EndsWith("PlayButton", StringComparison.Ordinal)) return c;
+        return null;
+    }
+
     (string path, ObjectOnScreen.Place place)? FindYes()
     {
         foreach (var c in ObjectOnScreen.Tappable())
         {
             var name = c.Path[(c.Path.LastIndexOf('/') + 1)..];
             // A quit question's yes; the slide puzzle's pause panel leaves by its "Games" button.
-            if (name is "Da" or "GamesButton" || name.StartsWith("Yes", StringComparison.Ordinal)) return c;
+            if (name is "Da" or "GamesButton" or "TextYes" || name.StartsWith("Yes", StringComparison.Ordinal)) return c;
         }
         return null;
     }
@@ -392,11 +492,22 @@ public sealed class ChildRobot : IDisposable
         // Let the launcher settle in (its splash, its start advertisement closed by its own timer).
         Frames(1f);
         var m = MenuManager.Instance!;
+        // A panel the robot left open on the launcher's home closes with back (a quit question too).
+        for (int i = 0; i < 3 && !m.GamePanel.ActiveSelf && !PlayButton().HasValue; i++)
+        {
+            Say("key back");
+            _host.Key(KeyCode.Escape);
+            Tick();
+            Frames(0.6f);
+        }
         if (!m.GamePanel.ActiveSelf)
         {
-            var play = ObjectOnScreen.Tappable().FirstOrDefault(c => c.Path.EndsWith("PlayButton", StringComparison.Ordinal));
-            if (play.Path == null) { Fail("the launcher offers no play button"); return; }
-            _script.Add($"tapon {play.Path}");
+            if (PlayButton() is not { } play)
+            {
+                Fail($"the launcher offers no play button ({string.Join(", ", ObjectOnScreen.Tappable().Select(c => c.Path).Take(12))})");
+                return;
+            }
+            Say($"tapon {play.Path}");
             Press(play.Place.Centre, play.Path);
             Frames(1f);
         }
@@ -423,10 +534,26 @@ public sealed class ChildRobot : IDisposable
         }
     }
 
+    void Say(string line)
+    {
+        _script.Add(line);
+        Trace(line);
+    }
+
+    static readonly string? TraceFile = Environment.GetEnvironmentVariable("PLAYROOM_ROBOT_TRACE");
+
+    void Trace(string line)
+    {
+        if (TraceFile != null) File.AppendAllText(TraceFile, $"{_seed} {_step} {_where} | {line}\n");
+    }
+
     void Fail(string what)
     {
         if (Report.Failures.Count > 0) return;
-        Report.Failures.Add($"seed {_seed}, action {_step + 1}, on {_where}: {what}\n  replay: {string.Join(" ; ", _script.TakeLast(12))}");
+        var shown = SceneObject.AllObjects().Where(o => o.ActiveInHierarchy && o.RectTransform != null && o.Transform.Parent?.SceneObject.GetComponent<Canvas>() != null)
+            .Select(o => o.Name).Take(20);
+        Report.Failures.Add($"seed {_seed}, action {_step + 1}, on {_where}: {what}\n  replay: {string.Join(" ; ", _script.TakeLast(12))}" +
+            $"\n  showing: {string.Join(", ", shown)}\n  log: {string.Join("\n       ", Log.Recent.TakeLast(8))}");
     }
 
     // ------------------------------------------------------------------ screens

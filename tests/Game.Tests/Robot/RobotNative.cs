@@ -19,6 +19,9 @@ internal sealed class RobotNative(Random random) : INativeActivity
 
     public int Calls { get; private set; }
 
+    /// <summary>A video covers the app: no tap reaches it until the video ends.</summary>
+    public bool VideoShowing { get; private set; }
+
     public void Call(string method, params object[] args)
     {
         Calls++;
@@ -34,8 +37,12 @@ internal sealed class RobotNative(Random random) : INativeActivity
             case NativeMethods.ShowRewardVide0:
                 // Watched to the end most of the time, now and then broken off.
                 bool watched = random.NextDouble() < 0.7;
-                After(1f, () => NativeBridge.SendToGame(adsVantor.ObjectName,
-                    watched ? NativeMethods.IzAS_OdgledaoVideo : NativeMethods.IzAS_Nije_OdgledaoVideo, placement));
+                VideoShowing = true;
+                After(watched ? 2f : 0.8f, () =>
+                {
+                    VideoShowing = false;
+                    NativeBridge.SendToGame(adsVantor.ObjectName, watched ? NativeMethods.IzAS_OdgledaoVideo : NativeMethods.IzAS_Nije_OdgledaoVideo, placement);
+                });
                 break;
             case NativeMethods.show_custom_exit:
                 ExitAsked = true;

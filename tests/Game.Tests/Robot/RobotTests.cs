@@ -22,6 +22,27 @@ public sealed class RobotTests(ITestOutputHelper output)
         Assert.Equal(actions, report.Actions);
     }
 
+    public static TheoryData<string> Regressions()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Robot", "Regressions"), "*.txt").Order())
+            data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    /// <summary>Scripts of seeds that once failed, replayed headless with the same checks.</summary>
+    [Theory]
+    [MemberData(nameof(Regressions))]
+    public void A_kept_failing_walk_replays_without_a_fault(string name)
+    {
+        var script = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Robot", "Regressions", name + ".txt"));
+        var seed = script.FirstOrDefault(l => l.StartsWith("# seed ", StringComparison.Ordinal)) is { } s ? int.Parse(s[7..], CultureInfo.InvariantCulture) : 1;
+        using var robot = new ChildRobot(seed);
+        var report = robot.Replay(script);
+        output.WriteLine(report.Summary());
+        Assert.True(report.Failures.Count == 0, string.Join("\n", report.Failures));
+    }
+
     /// <summary>
     /// The long run, only when bench/robot.sh asks for it (PLAYROOM_ROBOT_SEEDS = first-last,
     /// PLAYROOM_ROBOT_ACTIONS per seed): its counts go to PLAYROOM_ROBOT_REPORT, failing seeds with
