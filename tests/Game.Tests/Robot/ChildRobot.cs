@@ -77,11 +77,12 @@ public sealed class ChildRobot : IDisposable
     string _where = "";
     public RobotReport Report { get; } = new();
 
-    public ChildRobot(int seed)
+    /// <param name="videos">False: as the desktop host with --no-videos, every video is broken off at once and none is offered.</param>
+    public ChildRobot(int seed, bool videos = true)
     {
         _seed = seed;
         _random = new Random(seed);
-        _native = new RobotNative(new Random(seed * 7 + 1));
+        _native = new RobotNative(new Random(seed * 7 + 1), videos);
         _dataDir = Directory.CreateTempSubdirectory($"playroom-robot-{seed}-").FullName;
         Log.Written += Note;
         // The test's own threads keep some pool workers busy; more than that is the game's work.
@@ -89,6 +90,12 @@ public sealed class ChildRobot : IDisposable
         Start();
         Report.Seeds = 1;
     }
+
+    /// <summary>Called before each action with its number: a test puts a fault in the robot's way.</summary>
+    public Action<int>? BeforeAction { get; set; }
+
+    /// <summary>Stops at the first restart instead of starting the app again: for a script the window plays in one run.</summary>
+    public bool StopAtRestart { get; set; }
 
     /// <summary>The actions so far as a script for the desktop host (--script), waiting for each object before it is touched.</summary>
     public IReadOnlyList<string> Script => _script;
@@ -137,6 +144,8 @@ public sealed class ChildRobot : IDisposable
         {
             for (_step = 0; _step < actions && Report.Failures.Count == 0; _step++)
             {
+                if (StopAtRestart && (Application.QuitRequested || _native.ExitAsked)) return Report;
+                BeforeAction?.Invoke(_step);
                 Act();
                 Report.Actions++;
             }
@@ -315,8 +324,7 @@ public sealed class ChildRobot : IDisposable
     void Back()
     {
         Say("key back");
-        _host.Key(KeyCode.Escape);
-        Tick();
+        Frame(back: true);
         Frames(0.25f);
         Check("back");
     }
@@ -369,10 +377,11 @@ public sealed class ChildRobot : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    void Frame()
+    void Frame(bool back = false)
     {
         var watch = Stopwatch.StartNew();
-        _host.Frame();
+        if (back) _host.Key(KeyCode.Escape);
+        else _host.Frame();
         watch.Stop();
         Tick();
         if (watch.Elapsed > FrameLimit)
@@ -437,6 +446,7 @@ public sealed class ChildRobot : IDisposable
         {
             if (Application.QuitRequested || _native.ExitAsked)
             {
+                if (StopAtRestart) return;
                 Restart("a quit question answered yes");
                 break;
             }
@@ -457,8 +467,7 @@ public sealed class ChildRobot : IDisposable
             }
             presses++;
             Say("key back");
-            _host.Key(KeyCode.Escape);
-            Tick();
+            Frame(back: true);
             Frames(0.6f);
         }
         Check("the way back to the launcher");
@@ -496,8 +505,7 @@ public sealed class ChildRobot : IDisposable
         for (int i = 0; i < 3 && !m.GamePanel.ActiveSelf && !PlayButton().HasValue; i++)
         {
             Say("key back");
-            _host.Key(KeyCode.Escape);
-            Tick();
+            Frame(back: true);
             Frames(0.6f);
         }
         if (!m.GamePanel.ActiveSelf)

@@ -9,7 +9,7 @@ namespace Playroom.Game.Tests.Robot;
 /// (the jigsaw's continue, a video's readiness and its end, watched or broken off) a little later,
 /// as the desktop stand-in does, and remembers the calls that would leave the app or end it.
 /// </summary>
-internal sealed class RobotNative(Random random) : INativeActivity
+internal sealed class RobotNative(Random random, bool videos) : INativeActivity
 {
     readonly List<(float at, Action send)> _later = new();
     float _now;
@@ -31,8 +31,11 @@ internal sealed class RobotNative(Random random) : INativeActivity
             case NativeMethods.prikaziContinue:
                 After(0.3f, () => NativeBridge.SendToGame(LoadScene.ObjectName, NativeMethods.nastaviContinueIzAS, ""));
                 break;
-            case NativeMethods.ImaLiVideoReward:
+            case NativeMethods.ImaLiVideoReward when videos:
                 After(0.5f, () => NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_statusRewardVideo, "ready"));
+                break;
+            case NativeMethods.ShowRewardVide0 when !videos:
+                NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_Nije_OdgledaoVideo, placement);
                 break;
             case NativeMethods.ShowRewardVide0:
                 // Watched to the end most of the time, now and then broken off.

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Playroom.Engine;
+using Playroom.Game.Shell;
 using Xunit.Abstractions;
 
 namespace Playroom.Game.Tests.Robot;
@@ -10,9 +12,10 @@ namespace Playroom.Game.Tests.Robot;
 public sealed class RobotTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(1, 150)]
-    [InlineData(2, 150)]
-    [InlineData(3, 150)]
+    [InlineData(1, 400)]
+    [InlineData(2, 400)]
+    [InlineData(3, 400)]
+    [InlineData(4, 400)]
     public void A_child_tapping_at_random_meets_no_fault_and_no_dead_end(int seed, int actions)
     {
         using var robot = new ChildRobot(seed);
@@ -20,6 +23,62 @@ public sealed class RobotTests(ITestOutputHelper output)
         output.WriteLine(report.Summary());
         Assert.True(report.Failures.Count == 0, string.Join("\n", report.Failures));
         Assert.Equal(actions, report.Actions);
+    }
+
+    sealed class Faulty : Behaviour
+    {
+        public bool Throw, Slow;
+        protected internal override void Update()
+        {
+            if (Throw) throw new InvalidOperationException("a fault the robot must catch");
+            if (Slow) { Slow = false; Thread.Sleep(1100); }
+        }
+    }
+
+    /// <summary>A fault put in the robot's way at its tenth action, and what the robot must say about it.</summary>
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "coins changed for no reason", "the balance went from" },
+        { "an error line", "error in the log" },
+        { "an exception in a frame", "unhandled exception" },
+        { "a frame of over a second", "a frame took" },
+        { "a cover over every screen that nothing closes", "launcher" },
+    };
+
+    static Faulty Lasting()
+    {
+        var o = new SceneObject("Faulty");
+        SceneObject.DontDestroyOnLoad(o);
+        return o.AddComponent<Faulty>();
+    }
+
+    /// <summary>Each of the robot's checks can fail: a fault of each kind, put in its way, is reported.</summary>
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void The_robot_reports_each_kind_of_fault_it_checks_for(string fault, string said)
+    {
+        using var robot = new ChildRobot(5);
+        robot.BeforeAction = step =>
+        {
+            if (step != 10) return;
+            switch (fault)
+            {
+                case "coins changed for no reason": Settings.SetInt("Coins", Coins.Balance + 7); break;
+                case "an error line": Log.Error("a broken thing"); break;
+                case "an exception in a frame": Lasting().Throw = true; break;
+                case "a frame of over a second": Lasting().Slow = true; break;
+                default:
+                    var cover = UiFactory.Canvas("Cover", sortOrder: 1000);
+                    SceneObject.DontDestroyOnLoad(cover.SceneObject);
+                    UiFactory.Panel("Blank", cover.SceneObject, Color.white).GetComponent<Image>()!.RaycastTarget = true;
+                    break;
+            }
+        };
+        var report = robot.Play(60);
+        output.WriteLine(report.Summary());
+        var failure = Assert.Single(report.Failures);
+        Assert.Contains(said, failure);
+        Assert.True(report.Actions >= 10, $"the fault came at action 10, the robot stopped at {report.Actions}");
     }
 
     public static TheoryData<string> Regressions()
