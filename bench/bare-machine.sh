@@ -31,7 +31,7 @@ while [ $# -gt 0 ]; do
 done
 [ "$(id -u)" = 0 ] || { echo "bare-machine: needs root (debootstrap, chroot, mounts)" >&2; exit 2; }
 command -v debootstrap >/dev/null || { echo "bare-machine: needs debootstrap (apt-get install debootstrap)" >&2; exit 2; }
-[ -d "$repo/.git" ] || { echo "bare-machine: $repo is not a git repository" >&2; exit 2; }
+[ -e "$repo/.git" ] || { echo "bare-machine: $repo is not a git repository" >&2; exit 2; }
 here=$(cd "$(dirname "$0")" && pwd)
 sdk=$(dirname "$(readlink -f "$(command -v dotnet)")")
 
