@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The project on a bare machine: a Debian 12 (bookworm) minbase chroot with only the .NET SDK.
-#   bench/bare-machine.sh [--repo DIR] [--work DIR] [--nuget-cache] [--skip-ci] [--keep]
+#   bench/bare-machine.sh [--repo DIR] [--work DIR] [--nuget-registry] [--skip-ci] [--keep]
 # 1. debootstrap --variant=minbase bookworm, from the mirror this machine's apt uses;
 # 2. CI: this machine's .NET SDK and NuGet config copied in, a clean clone of the repo (default
 #    /work/main), `bash .ci/run` as root with CI=true, as on a fresh CI machine;
@@ -10,20 +10,21 @@
 #    the window's WM_CLASS checked against StartupWMClass; then `apt-get remove --purge` and
 #    nothing of the package may be left.
 # Needs root and debootstrap. Every step is timed; the summary says PASS or FAIL for each, and the
-# script exits 1 when one failed. --nuget-cache also copies this machine's NuGet package cache in
-# (restore then works offline); without it the chroot restores through the configured registry.
+# script exits 1 when one failed. NuGet restores offline, from this machine's package cache bound
+# read-only into the chroot as its only package source (--nuget-registry: through this machine's
+# NuGet config and registry instead).
 set -euo pipefail
 
 repo=/work/main
 work=/tmp/playroom-bare
-copy_cache=0
+use_registry=0
 run_ci=1
 keep=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --repo) repo=$2; shift 2 ;;
     --work) work=$2; shift 2 ;;
-    --nuget-cache) copy_cache=1; shift ;;
+    --nuget-registry) use_registry=1; shift ;;
     --skip-ci) run_ci=0; shift ;;
     --keep) keep=1; shift ;;
     *) echo "bare-machine: unknown option $1" >&2; exit 2 ;;
@@ -68,7 +69,7 @@ unmount_all() {
     for p in /proc/[0-9]*; do
       [ "$(readlink "$p/root" 2>/dev/null)" = "$r" ] && kill -9 "${p#/proc/}" 2>/dev/null || true
     done
-    for m in dev/pts dev sys proc; do
+    for m in root/nuget-feed dev/pts dev sys proc; do
       mountpoint -q "$r/$m" && umount -l "$r/$m" || true
     done
   done
@@ -137,8 +138,23 @@ if [ $run_ci = 1 ]; then
   mkdir -p "$ci/usr/share/dotnet" "$ci/root/.nuget/NuGet"
   cp -a "$sdk/." "$ci/usr/share/dotnet/"
   ln -sf /usr/share/dotnet/dotnet "$ci/usr/bin/dotnet"
-  if [ -f "$HOME/.nuget/NuGet/NuGet.Config" ]; then cp "$HOME/.nuget/NuGet/NuGet.Config" "$ci/root/.nuget/NuGet/"; fi
-  [ $copy_cache = 0 ] || cp -a "$HOME/.nuget/packages" "$ci/root/.nuget/packages"
+  if [ $use_registry = 1 ]; then
+    [ ! -f "$HOME/.nuget/NuGet/NuGet.Config" ] || cp "$HOME/.nuget/NuGet/NuGet.Config" "$ci/root/.nuget/NuGet/"
+  else
+    # The package cache has the folder layout of a local feed.
+    mkdir -p "$ci/root/nuget-feed"
+    mount --bind -o ro "$HOME/.nuget/packages" "$ci/root/nuget-feed"
+    mount -o remount,bind,ro "$ci/root/nuget-feed"
+    cat >"$ci/root/.nuget/NuGet/NuGet.Config" <<'XML'
+<?xml version="1.0" encoding="utf-8"?>
+<configuration>
+  <packageSources>
+    <clear />
+    <add key="machine-cache" value="/root/nuget-feed" />
+  </packageSources>
+</configuration>
+XML
+  fi
   git clone -q "$repo" "$ci/root/playroom"
   # What the SDK itself needs to run and to reach the registry; nothing for the project.
   timed "SDK's own libraries (apt)" "$log/ci-sdk-deps.log" \
