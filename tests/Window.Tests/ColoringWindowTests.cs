@@ -11,7 +11,7 @@ public class ColoringWindowTests(ITestOutputHelper output)
     // Canvas pixels of the cat picture: its sky (one area with the ground), and the forehead.
     static readonly (int x, int y) Sky = (512, 980), Forehead = (512, 740);
 
-    [Fact]
+    [WindowFact]
     public void A_picture_filled_twice_stroked_undone_and_saved_is_first_in_my_pictures()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
@@ -63,7 +63,7 @@ public class ColoringWindowTests(ITestOutputHelper output)
         Assert.True(CountNear(run.Picture("list.png"), paint, new RectInt(10, 350, 260, 220)) > 5000, "the list does not show the artwork first");
     }
 
-    [Fact]
+    [WindowFact]
     public void Undone_fill_and_stroke_redone_before_the_save_are_in_the_saved_artwork()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

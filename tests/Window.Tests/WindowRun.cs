@@ -21,20 +21,31 @@ internal sealed class WindowRun : IDisposable
 
     public WindowRun() => Directory.CreateDirectory(DataDir);
 
+    const string NoDisplay = "no DISPLAY: window tests need an X server (run them under xvfb-run -a -s \"-screen 0 1280x1024x24\")";
+
+    static bool HasDisplay =>
+        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>On CI (or with PLAYROOM_WINDOW_TESTS=1) a missing display is a broken set-up, not a reason to skip.</summary>
+    static bool WindowsRequired =>
+        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("CI"))
+        || System.Environment.GetEnvironmentVariable("PLAYROOM_WINDOW_TESTS") == "1";
+
+    /// <summary>Why window tests are skipped here, or null when they run.</summary>
+    public static string? NoDisplayReason() => HasDisplay || WindowsRequired ? null : NoDisplay;
+
     /// <summary>
-    /// Whether a window can open here. Without a display the test is skipped, except on CI (or with
-    /// PLAYROOM_WINDOW_TESTS=1) where a missing display is a broken setup and fails loudly.
+    /// Whether a window can open here: true, or the test fails. Tests marked
+    /// <see cref="WindowFactAttribute"/> are skipped before they start where no display can be had, so a
+    /// test reaching this without one is either on CI (a broken set-up) or lacks that mark; never a pass.
     /// </summary>
     public static bool DisplayAvailable(Action<string> note)
     {
-        if (!string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return true;
-        bool required = !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("CI"))
-                        || System.Environment.GetEnvironmentVariable("PLAYROOM_WINDOW_TESTS") == "1";
-        const string msg = "no DISPLAY: window tests need an X server (run them under xvfb-run -a -s \"-screen 0 1280x1024x24\")";
-        if (required) Assert.Fail(msg + "; CI or PLAYROOM_WINDOW_TESTS=1 requires them");
-        note("skipped: " + msg);
+        if (HasDisplay) return true;
+        Assert.Fail(WindowsRequired
+            ? NoDisplay + "; CI or PLAYROOM_WINDOW_TESTS=1 requires them"
+            : NoDisplay + "; mark the test [WindowFact] or [WindowTheory] so that it is reported as skipped");
         return false;
     }
 
