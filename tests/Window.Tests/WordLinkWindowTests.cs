@@ -20,7 +20,7 @@ public class WordLinkWindowTests(ITestOutputHelper output)
 
         """;
 
-    [Fact]
+    [WindowFact]
     public void The_four_words_of_level_one_dragged_onto_their_pictures_light_the_first_star_and_continue_deals_four_more()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -383,7 +383,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
 
     protected override void Update()
     {
-        if (!Input.BackPressed || _leaving || GrownUpGate.TakeBack()) return;
+        if (!BackChain.Pressed() || _leaving) return;
         // The back key answers the quit question as "no" when it is already showing.
         if (quitPanel.ActiveSelf) QuitPanelNo();
         else OpenQuitPanel();

@@ -534,7 +534,7 @@ public sealed class MemoryGame : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        if (!BackChain.Pressed()) return;
         if (buyPanel.ActiveSelf) ClosePanel();
         else OpenQuit();
     }
