@@ -10,7 +10,7 @@ public class WordLinkWindowTests(ITestOutputHelper output)
     /// <summary>The word dealt to target k is "Word" + k: a finger drags it in a straight line onto its picture in a second.</summary>
     static string DragHome(int k) => $"dragto Word{k} Target{k} 1\n";
 
-    [Fact]
+    [WindowFact]
     public void The_four_words_of_level_one_dragged_onto_their_pictures_light_the_first_star_and_continue_deals_four_more()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -368,7 +368,7 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
 
     protected override void Update()
     {
-        if (Input.BackPressed) OpenEscapeQuit();
+        if (BackChain.Pressed()) OpenEscapeQuit();
     }
 
     public void OpenEscapeQuit()

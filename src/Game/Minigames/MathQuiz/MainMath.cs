@@ -383,7 +383,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
 
     protected override void Update()
     {
-        if (!Input.BackPressed || _leaving || GrownUpGate.TakeBack()) return;
+        if (!BackChain.Pressed() || _leaving) return;
         // On the open question too: it stays up until its own buttons answer it.
         OpenQuitPanel();
     }

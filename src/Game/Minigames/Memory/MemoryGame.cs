@@ -534,7 +534,7 @@ public sealed class MemoryGame : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed) OpenEscapeQuit();
+        if (BackChain.Pressed()) OpenEscapeQuit();
     }
 
     /// <summary>The back key: a shown purchase panel is closed; otherwise the quit question opens or closes.</summary>
