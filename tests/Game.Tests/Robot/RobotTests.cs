@@ -35,6 +35,8 @@ public sealed class RobotTests(ITestOutputHelper output)
         }
     }
 
+    const string Cover = "a cover over every screen that nothing closes";
+
     /// <summary>A fault put in the robot's way at its tenth action, and what the robot must say about it.</summary>
     public static TheoryData<string, string> Faults => new()
     {
@@ -42,7 +44,7 @@ public sealed class RobotTests(ITestOutputHelper output)
         { "an error line", "error in the log" },
         { "an exception in a frame", "unhandled exception" },
         { "a frame of over a second", "a frame took" },
-        { "a cover over every screen that nothing closes", "launcher" },
+        { Cover, "launcher" },
     };
 
     static Faulty Lasting()
@@ -60,7 +62,8 @@ public sealed class RobotTests(ITestOutputHelper output)
         using var robot = new ChildRobot(5);
         robot.BeforeAction = step =>
         {
-            if (step != 10) return;
+            // The cover comes back after a restart too: it is over every screen.
+            if (step < 10 || (step > 10 && (fault != Cover || SceneObject.Find("Cover") != null))) return;
             switch (fault)
             {
                 case "coins changed for no reason": Settings.SetInt("Coins", Coins.Balance + 7); break;
