@@ -199,6 +199,9 @@ public static partial class SlideLayout
 
     // ---- the energy panels ----
 
+    /// <summary>Where the out-of-energy panel's purchase stands on its board.</summary>
+    public static readonly Vector2 BuyAt = new(0, -110);
+
     static void BuildEnergyPanels(SceneObject panels, LevelControler lc, EnergyControl energy)
     {
         var (more, board) = Panel("GetMoreEnergy", panels, "panel", new Vector2(860, 1050));
@@ -211,9 +214,11 @@ public static partial class SlideLayout
         SlideArt.Apply(bolt, "bolt");
         Say("Header", board, SlideTexts.OutOfEnergy, new Vector2(0, 170), new Vector2(700, 110), 72);
         Say("Message", board, SlideTexts.EnergyBack, new Vector2(0, 60), new Vector2(700, 90), 46, bold: false);
-        energy.watchVideoButton = SayButton("watchVideoButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -110),
-            new Vector2(580, 170), "icon_video", 54, energy.WatchVideoToRefill).SceneObject;
-        var buy = Button("BuyButton", board, "button_orange", new Vector2(0, -320), new Vector2(580, 170), null, energy.BuyWithCoins);
+        // The purchase stands high on the board, clear of where the finished panel's Next was: a
+        // double tap on Next must not buy. The video is asked for at once, with no second panel over this one.
+        var buy = Button("BuyButton", board, "button_orange", BuyAt, new Vector2(580, 170), null, energy.BuyWithCoins);
+        energy.watchVideoButton = SayButton("watchVideoButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -320),
+            new Vector2(580, 170), "icon_video", 54, energy.WatchRefillVideo).SceneObject;
         Picture("Coin", buy.SceneObject, "coin", new Vector2(-200, 4), new Vector2(110, 110));
         energy.TenCoinsPrice = Label("TenCoinsPrice", buy.SceneObject, "", new Vector2(50, 6), new Vector2(380, 110), 56, White);
         Round("CloseButton", board, "icon_close", new Vector2(380, 470), 120, null, lc.CloseGetMoreEnergy);
