@@ -284,9 +284,9 @@ public sealed class EnergyControl : Behaviour
             Settings.SetInt(ShellKeys.Coins, balance - oduzmiCoins);
             // The meter the coins paid for is stored in the same save as the coins, and stays stored
             // whole while it fills on screen a point at a time.
+            StopFill();
             _paidFor = MaxEnergy;
             Remember(MaxEnergy);
-            StopFill();
             _fill = StartSequence(_FillAmountGradually());
             Settings.Save();
             Level.Win2Fun();
