@@ -246,14 +246,17 @@ timed "apt-get remove --purge playroom" "$log/deb-remove.log" \
   in_root "$d" "apt-get remove --purge -y playroom" || true
 left=$(while read -r f; do
   [ "$f" = /. ] && continue
-  case "$f" in /usr/lib/playroom*|/usr/bin/playroom|/usr/share/applications/io.github.*|/usr/share/metainfo/io.github.*|/usr/share/icons/hicolor/*/io.github.*|/usr/share/doc/playroom*) [ -e "$d$f" ] && echo "$f" ;; esac
+  case "$f" in
+    /usr/lib/playroom*|/usr/bin/playroom|/usr/share/applications/io.github.*|/usr/share/metainfo/io.github.*|/usr/share/icons/hicolor/*/io.github.*|/usr/share/doc/playroom*)
+      if [ -e "$d$f" ]; then echo "$f"; fi ;;
+  esac
 done <"$work/deb-files.txt")
-[ -e "$d/usr/lib/playroom" ] && left="$left /usr/lib/playroom"
-in_root "$d" "dpkg -s playroom" >/dev/null 2>&1 && left="$left (dpkg still lists playroom)"
+if [ -e "$d/usr/lib/playroom" ]; then left="$left /usr/lib/playroom"; fi
+if in_root "$d" "dpkg -s playroom" >/dev/null 2>&1; then left="$left (dpkg still lists playroom)"; fi
 echo "$left" >"$log/deb-left.log"
 if [ -z "${left// /}" ]; then rc=0; else rc=1; fi
 step "nothing left after purge" 0 $rc
-[ -n "${left// /}" ] && echo "left behind: $left"
+if [ -n "${left// /}" ]; then echo "left behind: $left"; fi
 
 echo
 echo "bare-machine summary ($(date -u +%FT%TZ), repo $(git -C "$repo" rev-parse --short HEAD), package $(basename "$deb")):"
