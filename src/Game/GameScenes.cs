@@ -74,6 +74,7 @@ public static class GameScenes
         Jezici.ResetStatics();
         JeziciGame.ResetStatics();
         Lokalizacija.ResetStatics();
+        Speech.ResetStatics();
         coinsAndSnd.enoughCoins = true;
     }
 
