@@ -60,7 +60,31 @@ internal sealed class WindowRun : IDisposable
 
     public string Log => File.Exists(Path.Combine(DataDir, "playroom.log")) ? File.ReadAllText(Path.Combine(DataDir, "playroom.log")) : "";
 
-    public void Run(params string[] args)
+    public void Run(params string[] args) => Run(args, during: null);
+
+    /// <summary>
+    /// Runs the app and, once its log holds <paramref name="logged"/>, sends it SIGTERM, as a
+    /// session ending or a polite kill would. Fails when the line never comes.
+    /// </summary>
+    public void RunAndStop(string logged, params string[] args) => Run(args, p =>
+    {
+        var until = DateTime.UtcNow + Limit;
+        while (!Log.Contains(logged, StringComparison.Ordinal))
+        {
+            if (p.HasExited || DateTime.UtcNow > until) return;
+            Thread.Sleep(50);
+        }
+        Signalled = kill(p.Id, SigTerm) == 0;
+    });
+
+    /// <summary>The stop signal reached the process.</summary>
+    public bool Signalled { get; private set; }
+
+    const int SigTerm = 15;
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
+
+    void Run(string[] args, Action<Process>? during)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop.dll");
         Assert.True(File.Exists(app), $"the desktop app is not built next to the tests: {app}");
@@ -84,6 +108,7 @@ internal sealed class WindowRun : IDisposable
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        during?.Invoke(p);
         if (!p.WaitForExit(Limit))
         {
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
