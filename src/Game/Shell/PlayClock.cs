@@ -46,7 +46,7 @@ public sealed class PlayClock : Behaviour
         Keep();
         _game = PlayTime.GameOf(scene);
         if (_game != null && PlayTime.IsSpent) TimeUp();
-        else if (_game == null && scene.Number == SceneNumbers.Launcher && PlayTime.IsSpent) ShowRest();
+        else if (_game == null && scene.BuildIndex == SceneNumbers.Launcher && PlayTime.IsSpent) ShowRest();
     }
 
     protected override void Update()

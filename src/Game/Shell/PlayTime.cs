@@ -37,15 +37,12 @@ public static class PlayTime
         ("magicgrid", Localization.TextKeys.GameMagicgrid),
     ];
 
-    /// <summary>The local time; tests set their own clock.</summary>
-    public static Func<DateTime> Now = () => DateTime.Now;
-
     /// <summary>The game a scene belongs to, or null for the launcher and the loaders.</summary>
     public static string? GameOf(SceneInfo? scene) => scene switch
     {
         null => null,
         { Name: SceneNumbers.MainSceneJigsaw } => "jigsaw",
-        _ => scene.Number switch
+        _ => scene.BuildIndex switch
         {
             SceneNumbers.Coloring => "coloring",
             SceneNumbers.MagicGrid => "magicgrid",
@@ -68,7 +65,7 @@ public static class PlayTime
     /// </summary>
     public static int Today()
     {
-        int now = DayOf(Now()), kept = Settings.GetInt(DayKey, 0);
+        int now = DayOf(Clock.Now), kept = Settings.GetInt(DayKey, 0);
         if (now <= kept) return kept;
         Settings.SetInt(DayKey, now);
         Settings.SetInt(ExtraKey, 0);
@@ -107,6 +104,7 @@ public static class PlayTime
     {
         int budget = BudgetMinutes;
         if (budget == 0) return null;
+        Today(); // a new day starts without yesterday's added time
         int allowed = (budget + Math.Max(0, Settings.GetInt(ExtraKey, 0))) * 60;
         return Math.Max(0, allowed - SecondsTodayAll());
     }
