@@ -40,7 +40,8 @@ public static class Application
 
     /// <summary>
     /// Keeps now what closing the app would keep (the <see cref="Quitting"/> handlers), without
-    /// quitting: the screens are about to be left in one go, as when play time is up.
+    /// quitting: the screens are about to be left in one go, as when play time is up. A handler
+    /// that ends the app looks at <see cref="QuitRequested"/>, which stays false here.
     /// </summary>
     public static void KeepUnsaved()
     {

@@ -23,7 +23,7 @@ public static class ParentsTexts
     /// <summary>"{0} left today".</summary>
     public const string Left = "parents.left";
     public const string ReadAloud = "parents.read_aloud";
-    /// <summary>"{0} more minutes to play today!".</summary>
+    /// <summary>"Play time left today: {0} min".</summary>
     public const string Notice = "parents.notice";
     public const string Rest = "parents.rest";
     /// <summary>The speaker buttons' name for screen readers and the log.</summary>
@@ -135,8 +135,9 @@ public sealed class ParentsCorner : Behaviour
 /// <summary>Builds the parents' corner on the launcher.</summary>
 public static class ParentsCornerLayout
 {
-    static readonly Vector2 BoardSize = new(900, 1500);
-    const float RowStep = 78f, FirstRowY = 470f;
+    static readonly Vector2 BoardSize = new(820, 1360);
+    const float RowStep = 62f, FirstRowY = 400f, TodayX = 95f, WeekX = 255f;
+    static readonly Vector2 ColumnSize = new(150, 60);
 
     public static ParentsCorner Build(SceneObject root, Action openLanguages)
     {
@@ -147,38 +148,37 @@ public static class ParentsCornerLayout
         c.Effects = ShellAudio.AddSource(panel);
         c.Click = SoundSynth.Click();
 
-        Picture("Icon", board, "icon_clock", new Vector2(-330, 650), new Vector2(120, 120));
-        Label("Header", board, Say(ParentsTexts.Title), new Vector2(0, 650), new Vector2(520, 110), 66);
-        Button("CloseButton", board, "icon_close", new Vector2(380, 690), new Vector2(120, 120), null, c.Close);
+        Label("Header", board, Say(ParentsTexts.Title), new Vector2(0, 540), new Vector2(560, 100), 60);
+        Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, c.Close);
 
-        Label("TodayHeader", board, Say(ParentsTexts.Today), new Vector2(120, 550), new Vector2(230, 70), 40, align: TextAnchor.MiddleRight);
-        Label("WeekHeader", board, Say(ParentsTexts.Week), new Vector2(330, 550), new Vector2(230, 70), 40, align: TextAnchor.MiddleRight);
+        Label("TodayHeader", board, Say(ParentsTexts.Today), new Vector2(TodayX, 466), ColumnSize, 32, align: TextAnchor.MiddleRight);
+        Label("WeekHeader", board, Say(ParentsTexts.Week), new Vector2(WeekX, 466), ColumnSize, 32, align: TextAnchor.MiddleRight);
         c.TodayTexts = new Text[PlayTime.Games.Length];
         c.WeekTexts = new Text[PlayTime.Games.Length];
         for (int i = 0; i < PlayTime.Games.Length; i++)
         {
             var (id, nameKey) = PlayTime.Games[i];
             float y = FirstRowY - i * RowStep;
-            Label("Game_" + id, board, Say(nameKey), new Vector2(-210, y), new Vector2(400, 70), 42, align: TextAnchor.MiddleLeft);
-            c.TodayTexts[i] = Label("Today_" + id, board, "", new Vector2(120, y), new Vector2(230, 70), 42, bold: false, align: TextAnchor.MiddleRight);
-            c.WeekTexts[i] = Label("Week_" + id, board, "", new Vector2(330, y), new Vector2(230, 70), 42, bold: false, align: TextAnchor.MiddleRight);
+            Label("Game_" + id, board, Say(nameKey), new Vector2(-175, y), new Vector2(290, 60), 34, align: TextAnchor.MiddleLeft);
+            c.TodayTexts[i] = Label("Today_" + id, board, "", new Vector2(TodayX, y), ColumnSize, 34, bold: false, align: TextAnchor.MiddleRight);
+            c.WeekTexts[i] = Label("Week_" + id, board, "", new Vector2(WeekX, y), ColumnSize, 34, bold: false, align: TextAnchor.MiddleRight);
         }
 
-        var budget = CaptionButton("BudgetButton", board, "button_orange", "", new Vector2(0, -110), new Vector2(720, 130), "icon_clock", 46, c.NextBudget);
+        var budget = CaptionButton("BudgetButton", board, "button_orange", "", new Vector2(0, -95), new Vector2(560, 150), "icon_clock", 44, c.NextBudget);
         c.BudgetText = budget.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
-        c.LeftText = Label("LeftText", board, "", new Vector2(-110, -240), new Vector2(500, 80), 42, align: TextAnchor.MiddleLeft);
-        CaptionButton("AddTimeButton", board, "button_green", Say(ParentsTexts.AddTime, PlayTime.AddedMinutes), new Vector2(250, -240),
-            new Vector2(300, 100), null, 36, c.AddTime);
+        c.LeftText = Label("LeftText", board, "", new Vector2(-140, -225), new Vector2(390, 80), 38, align: TextAnchor.MiddleLeft);
+        CaptionButton("AddTimeButton", board, "button_green", Say(ParentsTexts.AddTime, PlayTime.AddedMinutes), new Vector2(190, -225),
+            new Vector2(290, 100), null, 32, c.AddTime);
 
-        Label("ReadAloudLabel", board, Say(ParentsTexts.ReadAloud), new Vector2(-130, -370), new Vector2(440, 100), 52, align: TextAnchor.MiddleLeft);
-        c.ReadAloudSwitch = Switch("ReadAloudSwitch", board, "toggle_off", "toggle_on", new Vector2(250, -370), new Vector2(200, 100));
+        Label("ReadAloudLabel", board, Say(ParentsTexts.ReadAloud), new Vector2(-120, -335), new Vector2(400, 90), 48, align: TextAnchor.MiddleLeft);
+        c.ReadAloudSwitch = Switch("ReadAloudSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -335), new Vector2(180, 90));
         c.ReadAloudSwitch.OnValueChanged.AddListener(c.ReadAloudChanged);
 
-        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-130, -490), new Vector2(440, 100), 52, align: TextAnchor.MiddleLeft);
-        c.NoCountdownsSwitch = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(250, -490), new Vector2(200, 100));
+        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-120, -440), new Vector2(400, 90), 48, align: TextAnchor.MiddleLeft);
+        c.NoCountdownsSwitch = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -440), new Vector2(180, 90));
         c.NoCountdownsSwitch.OnValueChanged.AddListener(c.NoCountdownsChanged);
 
-        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -630), new Vector2(600, 130),
+        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -548), new Vector2(500, 130),
             "icon_language", 50, () => { c.Effects.PlayOneShot(c.Click); openLanguages(); });
         return c;
     }

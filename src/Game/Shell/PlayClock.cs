@@ -85,6 +85,14 @@ public sealed class PlayClock : Behaviour
         Log.Info($"play time: {minutes} min left today");
     }
 
+    public void HideNotice()
+    {
+        if (!Notice.ActiveSelf) return;
+        Effects.PlayOneShot(Click);
+        Notice.SetActive(false);
+        _noticeLeft = 0f;
+    }
+
     /// <summary>
     /// The budget is spent: the game in progress is kept as on closing the app (its coins and
     /// artwork are already stored, what is unsaved is saved now) and the launcher opens under the
@@ -153,11 +161,11 @@ public static class PlayClockLayout
         clock.Click = SoundSynth.Click();
         clock.Chime = SoundSynth.Correct();
 
-        // A small board at the top that comes and goes; it takes no taps from the game.
-        clock.Notice = Node("PlayNotice", root, new Vector2(0, -150), new Vector2(900, 190), Top);
-        Picture("Board", clock.Notice, "panel_small", Vector2.Zero, new Vector2(900, 190));
-        Picture("Icon", clock.Notice, "icon_clock", new Vector2(-360, 0), new Vector2(130, 130));
-        clock.NoticeText = Label("Text", clock.Notice, "", new Vector2(70, 0), new Vector2(680, 150), 54);
+        // A small board at the top that goes by itself, or at a tap.
+        clock.Notice = Node("PlayNotice", root, new Vector2(0, -170), new Vector2(900, 220), Top);
+        Button("Board", clock.Notice, "notice_bar", Vector2.Zero, new Vector2(900, 220), null, clock.HideNotice);
+        Picture("Icon", clock.Notice, "icon_clock", new Vector2(-350, 5), new Vector2(130, 130));
+        clock.NoticeText = Label("Text", clock.Notice, "", new Vector2(60, 2), new Vector2(640, 110), 50);
         clock.Notice.SetActive(false);
 
         var (rest, board) = Panel("RestScreen", root, "panel_tall", new Vector2(860, 1300));
@@ -167,8 +175,8 @@ public static class PlayClockLayout
         Label("Message", board, Say(ParentsTexts.Rest), new Vector2(0, -140), new Vector2(740, 230), 68);
         CaptionButton("OkButton", board, "button_green", Say(TextKeys.CommonOk), new Vector2(0, -340), new Vector2(420, 140), null, 60,
             clock.CloseRest);
-        CaptionButton("GrownUpsButton", board, "button_purple", Say(ParentsTexts.AddTime, PlayTime.AddedMinutes), new Vector2(0, -510),
-            new Vector2(600, 130), "icon_clock", 46, clock.AddTimeFromRest);
+        CaptionButton("GrownUpsButton", board, "button_purple", Say(ParentsTexts.AddTime, PlayTime.AddedMinutes), new Vector2(0, -505),
+            new Vector2(480, 130), "icon_clock", 44, clock.AddTimeFromRest);
         rest.SetActive(false);
         return clock;
     }
