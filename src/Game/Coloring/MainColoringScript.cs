@@ -198,7 +198,7 @@ public sealed partial class MainColoringScript : Behaviour
     protected override void Update()
     {
         if (artworkEmpty != null) artworkEmpty.SetActive(artworkFetched && Entries.ChildCount == 0);
-        if (Input.BackPressed && !GrownUpGate.TakeBack()) BackButton();
+        if (BackChain.Pressed()) BackButton();
     }
 
     /// <summary>Forgets the class-level state; for a fresh start.</summary>

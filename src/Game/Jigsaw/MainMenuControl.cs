@@ -241,7 +241,7 @@ public sealed partial class MainMenuControl : Behaviour
     protected override void Update()
     {
         // While the game shows, its generator reads the back key.
-        if (Input.BackPressed && !gameMenu.ActiveSelf && !GrownUpGate.TakeBack()) BackButton();
+        if (!gameMenu.ActiveSelf && BackChain.Pressed()) BackButton();
         if (splash != null) SplashInput();
         else if (!gameMenu.ActiveSelf && !WheelBlocked) WheelInput();
         else _pressed = false;

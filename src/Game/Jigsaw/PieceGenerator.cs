@@ -452,7 +452,7 @@ public sealed class PieceGenerator : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed || GrownUpGate.TakeBack() || MainMenuControl.Instance is not { } m) return;
+        if (!BackChain.Pressed() || MainMenuControl.Instance is not { } m) return;
         if (!m.HideHintPanel()) m.BackButton();
     }
 }

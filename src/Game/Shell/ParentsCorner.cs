@@ -36,7 +36,7 @@ public static class ParentsTexts
 /// The parents' corner, past the grown-ups' gate from the launcher's settings: time played today
 /// and this week per game, the daily play budget, "Read aloud", "No countdowns" and the language.
 /// </summary>
-public sealed class ParentsCorner : Behaviour
+public sealed class ParentsCorner : Behaviour, BackChain.ILayer
 {
     public SceneObject Panel = null!;
     public Text[] TodayTexts = [], WeekTexts = [];
@@ -48,6 +48,14 @@ public sealed class ParentsCorner : Behaviour
     public static ParentsCorner? Instance { get; private set; }
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnEnable() => BackChain.Add(this);
+
+    protected override void OnDisable() => BackChain.Remove(this);
+
+    SceneObject? BackChain.ILayer.BackPanel => Panel;
+
+    void BackChain.ILayer.CloseByBack() => Close();
 
     protected override void OnDestroy()
     {
@@ -72,14 +80,6 @@ public sealed class ParentsCorner : Behaviour
         if (!Panel.ActiveSelf) return;
         Effects.PlayOneShot(Click);
         Panel.SetActive(false);
-    }
-
-    /// <summary>The back key closes an open corner; true when it did.</summary>
-    public static bool TakeBack()
-    {
-        if (Instance is not { IsDestroyed: false, IsOpen: true } corner) return false;
-        corner.Close();
-        return true;
     }
 
     public void Refresh()

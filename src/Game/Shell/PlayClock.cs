@@ -11,7 +11,7 @@ namespace Playroom.Game.Shell;
 /// rest screen. Real time is counted, a second at a time, while a game scene is open (a long
 /// frame, a machine asleep, counts at most a quarter of a second).
 /// </summary>
-public sealed class PlayClock : Behaviour
+public sealed class PlayClock : Behaviour, BackChain.ILayer
 {
     public static PlayClock? Instance { get; private set; }
 
@@ -33,10 +33,18 @@ public sealed class PlayClock : Behaviour
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
+    protected override void OnEnable() => BackChain.Add(this);
+
+    protected override void OnDisable() => BackChain.Remove(this);
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
+
+    SceneObject? BackChain.ILayer.BackPanel => Rest;
+
+    void BackChain.ILayer.CloseByBack() => CloseRest();
 
     public static void ResetStatics() => Instance = null;
 
@@ -139,13 +147,6 @@ public sealed class PlayClock : Behaviour
         });
     }
 
-    /// <summary>The back key closes an open rest screen; true when it did.</summary>
-    public static bool TakeBack()
-    {
-        if (Instance is not { IsDestroyed: false, RestShowing: true } clock) return false;
-        clock.CloseRest();
-        return true;
-    }
 }
 
 /// <summary>The clock's own layer, over every screen and under the grown-ups' gate.</summary>
