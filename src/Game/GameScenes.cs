@@ -68,6 +68,7 @@ public static class GameScenes
         SelectCategory.ResetStatics();
         ClickCategory.ResetStatics();
         GrownUpGate.ResetStatics();
+        BackChain.ResetStatics();
         TextTable.Reset();
         LanguageChoice.ResetStatics();
         TextManager.ResetStatics();

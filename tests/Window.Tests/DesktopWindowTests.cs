@@ -51,7 +51,7 @@ public class DesktopWindowTests(ITestOutputHelper output)
     public void Keyboard_shortcuts(Keys key, bool ctrl, bool shift, bool alt, string? meaning) =>
         Assert.Equal(meaning, InputCollector.Shortcut(key, ctrl, shift, alt));
 
-    [Fact]
+    [WindowFact]
     public void A_restart_opens_the_window_at_the_size_and_place_it_was_left_with()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -14,7 +14,7 @@ public class GateWindowTests(ITestOutputHelper output)
     static string Type(int answer) =>
         string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"tapon GateDigit{c}\nwait 0.3\n"));
 
-    [Fact]
+    [WindowFact]
     public void The_privacy_page_opens_only_after_the_right_answer()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

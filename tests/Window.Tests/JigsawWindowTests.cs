@@ -35,7 +35,7 @@ public class JigsawWindowTests(ITestOutputHelper output)
         wait 0.4
         """;
 
-    [Fact]
+    [WindowFact]
     public void Nine_pieces_solved_give_a_best_time_and_a_saved_225_piece_puzzle_continues_after_a_restart()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -5,7 +5,7 @@ namespace Playroom.Window.Tests;
 /// <summary>Starting and leaving the app in a real window, and what stops it before a window opens.</summary>
 public class StartWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void The_start_scene_opens_and_the_run_ends_cleanly_with_settings_and_frame_statistics()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

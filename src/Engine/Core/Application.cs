@@ -22,6 +22,12 @@ public static class Application
     internal static event Action<int>? TargetFrameRateChanged;
 
     public static bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Raised once, on the main thread, when the app is about to end: <see cref="Quit"/> from game
+    /// code, the window closed, or a stop signal (SIGTERM, Ctrl+C). No frame follows it, so a
+    /// handler keeps what would otherwise be lost at once, without waiting on a sequence.
+    /// </summary>
     public static event Action? Quitting;
 
     public static void Quit()
@@ -29,7 +35,19 @@ public static class Application
         if (QuitRequested) return;
         QuitRequested = true;
         Log.Info("quit requested");
-        Quitting?.Invoke();
+        if (Quitting is not { } handlers) return;
+        // One screen's failing save must not cost another screen its own.
+        Exception? first = null;
+        foreach (var handler in handlers.GetInvocationList().Cast<Action>())
+        {
+            try { handler(); }
+            catch (Exception e)
+            {
+                Log.Error($"while quitting, {handler.Method.DeclaringType?.Name}.{handler.Method.Name}: {e}");
+                first ??= e;
+            }
+        }
+        if (first != null && Runtime.RethrowErrors) throw first;
     }
 
     /// <summary>Opens an outside page; the host decides how.</summary>

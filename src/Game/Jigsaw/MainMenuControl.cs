@@ -260,7 +260,7 @@ public sealed partial class MainMenuControl : Behaviour
     protected override void Update()
     {
         // While the game shows, its generator reads the back key.
-        if (Input.BackPressed && !gameMenu.ActiveSelf && TakeBack() && !GrownUpGate.TakeBack()) BackButton();
+        if (!gameMenu.ActiveSelf && BackChain.Pressed()) BackButton();
         if (splash != null) SplashInput();
         else if (!gameMenu.ActiveSelf && !WheelBlocked) WheelInput();
         else _pressed = false;
@@ -391,20 +391,6 @@ public sealed partial class MainMenuControl : Behaviour
     public void PlayClickAudio() => AudioManager.Instance?.PlayClickAudio();
 
     // ---- back key ----
-
-    int _backFrame = -1;
-
-    /// <summary>
-    /// The menu and the game's generator both read the back key; the first to act takes the press.
-    /// Closing the settings over a puzzle shows the game again in the same frame, and its
-    /// generator must not read that same press as a wish to leave the puzzle.
-    /// </summary>
-    public bool TakeBack()
-    {
-        if (_backFrame == Time.FrameCount) return false;
-        _backFrame = Time.FrameCount;
-        return true;
-    }
 
     public void BackButton()
     {

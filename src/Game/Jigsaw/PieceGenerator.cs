@@ -487,7 +487,7 @@ public sealed class PieceGenerator : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed || MainMenuControl.Instance is not { } m || !m.TakeBack() || GrownUpGate.TakeBack()) return;
+        if (!BackChain.Pressed() || MainMenuControl.Instance is not { } m) return;
         if (!m.HideHintPanel()) m.BackButton();
     }
 }

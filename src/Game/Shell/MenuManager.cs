@@ -108,9 +108,8 @@ public sealed class MenuManager : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed || GrownUpGate.TakeBack()) return;
+        if (!BackChain.Pressed()) return;
         if (!AnyPanelShowing) OpenQuit();
-        else if (LanguageBoard.IsOpen) LanguageBoard.Close();
         else if (QuitPanel.ActiveSelf) CloseQuit();
         else if (SettingsPanel.ActiveSelf) CloseSettings();
         else if (ShareRatePanel.ActiveSelf) CloseShareRate();
