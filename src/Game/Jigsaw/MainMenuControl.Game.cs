@@ -76,6 +76,7 @@ public sealed partial class MainMenuControl
         StartSlidingPreview(picture);
         StartTimer(false);
         Settings.Save();
+        Log.Info($"jigsaw: new puzzle of picture {selectedImage}, {PeiceScript.totalPieces} pieces");
         adsVantor.FlurryStackedEvent("PuzzleSelected", N);
         StartGameMusic();
         adsVantor.HideBanner();
