@@ -216,7 +216,11 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
     }
 
-    void OnEngineQuitting() => Exit();
+    // The same handlers also run when the game only keeps what is unsaved, without quitting.
+    void OnEngineQuitting()
+    {
+        if (EngineApp.QuitRequested) Exit();
+    }
 
     bool _placementSaved;
 
