@@ -153,6 +153,8 @@ public static partial class SlideLayout
             stars.starsChild[i] = anim;
         }
         lc.resultText = Label("resultText", board, "", new Vector2(0, 225), new Vector2(820, 70), 50, bold: false);
+        // Read as the finished panel shows, and again when the count is written in.
+        SpeechLayout.OnChange(lc.resultText, "slide.result");
     }
 
     // ---- the pause panel ----
