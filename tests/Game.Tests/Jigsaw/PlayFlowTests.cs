@@ -188,6 +188,30 @@ public sealed class PlayFlowTests : JigsawScreenFixture
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Answering_the_save_question_while_the_last_piece_flies_home_finishes_the_puzzle(bool keep)
+    {
+        Open();
+        StartPuzzle(0);
+        DragHome(Enumerable.Range(0, 8));
+        Host.Back();
+        Assert.True(M.saveProgressPanel.ActiveSelf);
+        // The hint button lies beside the question: a second finger (or the keyboard) can reach it.
+        MainMenuControl.numberOfHints = 1;
+        M.HintButton();
+        Host.RunSeconds(0.3f);
+        if (keep) M.SaveProgress();
+        else M.DontSaveProgress();
+
+        Assert.False(M.saveProgressPanel.ActiveSelf);
+        Assert.False(Settings.HasKey("lastDificult0"));
+        Host.RunSeconds(2.1f);
+        Assert.True(M.puzzleDoneMenu.ActiveSelf);
+        Assert.True(Settings.HasKey("bestTime0"));
+    }
+
+    [Theory]
     [InlineData("playing")]
     [InlineData("settings")]
     [InlineData("hint in flight")]
