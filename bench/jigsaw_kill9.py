@@ -2,8 +2,7 @@
 """Stops the jigsaw at random moments around the saving of a 225-piece puzzle: mostly with SIGKILL,
 one round in four with SIGTERM (a polite stop, which keeps the puzzle as "keep it for later"
 would). Each round continues the stored puzzle (or starts one), drags a few more pieces home,
-and says it wants to keep it; the stop falls at a random moment from the puzzle's start to just
-after the save, half the time within 0.15 s of the moment the save is written. After each stop it checks the store as the next start finds it:
+and says it wants to keep it. Half the stops during the drags, half the moment the save is logged. After each stop it checks the store as the next start finds it:
 - the store opens, and its saved puzzle is whole: 225 records of the saved form, its
   "placed/total" agreeing with the pieces lying in their slots;
 - a save the log reported is in the store (one that is missing was lost);
@@ -20,6 +19,8 @@ SEED = int(sys.argv[3]) if len(sys.argv) > 3 else 11
 random.seed(SEED)
 RECORD = re.compile(r"^[RIU]{4}\*\(-?\d+\.\d, -?\d+\.\d, -?\d+\.\d\)\*-?\d+(\.\d+)?$")
 SIDE = 15
+# A drag of a piece home and the wait for the next one take about this long.
+DRAG_SECONDS = 0.3
 STARTED = re.compile(r"jigsaw: (new puzzle of picture 0|puzzle of picture 0 restored)")
 
 INTO = """waitfor PlayButton 20
@@ -129,7 +130,6 @@ def main():
     logfile = open(os.path.join(work, "app-output.txt"), "ab")
     log_path = os.path.join(data, "playroom.log")
     script = os.path.join(work, "round.txt")
-    save_after = {}
     try:
         r = -1
         while count["kills"] + count["terms"] < ROUNDS and r < 2 * ROUNDS + 4:
@@ -154,43 +154,36 @@ def main():
                 print(f"round {r}: the puzzle never opened", flush=True)
                 continue
             count["rounds"] += 1
-            term = False
-            stopping = kind in save_after
-            if not stopping:
-                # The first round of each kind runs to its end: it tells how long after the start the save comes.
-                saved_at = wait_for_log(log_path, offset, re.compile("saved,"), app, 120)
-                app.wait()
-                if saved_at is not None:
-                    save_after[kind] = saved_at - opened
-                print(f"round {r}: {kind} round to the end, saved {save_after.get(kind, 'never'):.1f} s after the start" if kind in save_after
-                      else f"round {r}: {kind} round to the end, never saved", flush=True)
+            # Half the stops fall during the drags, half the moment the save is logged (it is
+            # written by then, so the store must hold it).
+            term = random.random() < 0.25
+            at_write = random.random() < 0.5
+            if at_write:
+                if wait_for_log(log_path, offset, re.compile("saved,"), app, 60) is not None:
+                    time.sleep(random.uniform(0.0, 0.03))
             else:
-                term = random.random() < 0.25
-                # Half the stops anywhere from the start to just after the save, half right around the write.
-                at = save_after[kind] + random.uniform(-0.15, 0.15) if random.random() < 0.5 else random.uniform(0.0, save_after[kind] + 0.3)
-                time.sleep(max(0.0, opened + at - time.time()))
-                if app.poll() is not None or "quit requested" in log_since(log_path, offset):
-                    app.wait()
-                    count["not_reached"] += 1
-                    print(f"round {r}: ended before its stop", flush=True)
-                    continue
-                if term:
-                    os.kill(app.pid, signal.SIGTERM)
-                    try:
-                        app.wait(timeout=30)
-                    except subprocess.TimeoutExpired:
-                        stop(app)
-                        count["restarts_failed"] += 1
-                    count["terms"] += 1
-                else:
+                time.sleep(max(0.0, opened + random.uniform(0.0, DRAG_SECONDS * len(todo)) - time.time()))
+            if app.poll() is not None or "quit requested" in log_since(log_path, offset):
+                app.wait()
+                count["not_reached"] += 1
+                print(f"round {r}: ended before its stop", flush=True)
+                continue
+            if term:
+                os.kill(app.pid, signal.SIGTERM)
+                try:
+                    app.wait(timeout=30)
+                except subprocess.TimeoutExpired:
                     stop(app)
-                    count["kills"] += 1
+                    count["restarts_failed"] += 1
+                count["terms"] += 1
+            else:
+                stop(app)
+                count["kills"] += 1
 
             # What the next start finds.
             round_log = log_since(log_path, offset)
             saved = "saved," in round_log
-            if stopping:
-                count["stopped_after_save" if saved else "stopped_before_save"] += 1
+            count["stopped_after_save" if saved else "stopped_before_save"] += 1
             after = settings(data)
             if after is None:
                 count["store_broken"] += 1
@@ -208,9 +201,12 @@ def main():
                 print(f"round {r}: no saved puzzle yet (stopped before the first save)", flush=True)
                 continue
             recs = records(now)
+            how = f"{'SIGTERM' if term else 'SIGKILL'}{' at the write' if at_write else ''}"
             if recs is None or str(after.get("savedData0")) != f"{len(in_place(recs))}/{SIDE * SIDE}":
                 count["not_whole"] += 1
-                print(f"round {r}: the saved puzzle is not whole", flush=True)
+                print(f"round {r}: {how}: the saved puzzle is not whole: " +
+                      ("not 225 records of the saved form" if recs is None else
+                       f"savedData0 {after.get('savedData0')}, {len(in_place(recs))} lie in their slots"), flush=True)
                 continue
             if old_recs:
                 moved = [i for i in range(SIDE * SIDE) if i not in todo and recs[i] != old_recs[i]]
@@ -233,7 +229,7 @@ def main():
             if not restored or int(restored.group(1)) != len(in_place(recs)):
                 count["restore_disagrees"] += 1
                 print(f"round {r}: continued with {restored.group(1) if restored else 'nothing'}, the string has {len(in_place(recs))}", flush=True)
-            print(f"round {r}: {'SIGTERM' if term else 'SIGKILL' if stopping else 'no stop'}, "
+            print(f"round {r}: {how}, "
                   f"{'new' if now != old else 'old'} puzzle, {len(in_place(recs))}/225 in place, stopped {'after' if saved else 'before'} the save", flush=True)
     finally:
         logfile.close()

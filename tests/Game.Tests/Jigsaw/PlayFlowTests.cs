@@ -245,6 +245,30 @@ public sealed class PlayFlowTests : JigsawScreenFixture
     }
 
     [Fact]
+    public void Closing_the_app_under_a_finger_holding_a_piece_over_its_slot_lets_it_go_there()
+    {
+        var store = UseStoreFile();
+        Open();
+        StartPuzzle(0);
+        var p = PieceGenerator.pieces[8];
+        var grab = VisiblePoint(p)!.Value;
+        var to = grab + ScreenOf(new Vector3(p.defaultPos, p.Transform.Position.Z)) - ScreenOf(p.Transform.Position);
+        Host.PointerDown(0, grab);
+        Host.Frame();
+        for (int i = 1; i <= 10; i++)
+        {
+            Host.PointerMove(0, Vector2.Lerp(grab, to, i / 10f));
+            Host.Frame();
+        }
+        Application.Quit(); // the finger still down
+
+        using var after = AfterKill(store);
+        Assert.Equal("1/9", after.GetString("savedData0", ""));
+        Assert.True(PuzzleString.TryParse(after.GetString("lastDificult0", ""), out var records, out _, out _));
+        Assert.Equal(new Vector3(p.defaultPos, 1f), records[8].Position);
+    }
+
+    [Fact]
     public void Closing_the_app_after_the_last_piece_records_the_puzzle_as_done()
     {
         var store = UseStoreFile();
