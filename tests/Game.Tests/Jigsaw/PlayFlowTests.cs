@@ -260,6 +260,7 @@ public sealed class PlayFlowTests : JigsawScreenFixture
             Host.PointerMove(0, Vector2.Lerp(grab, to, i / 10f));
             Host.Frame();
         }
+        Assert.True(PeiceScript.held == p, $"held {PeiceScript.held?.SceneObject.Name}, p at {p.Transform.Position}, slot {p.defaultPos}");
         Application.Quit(); // the finger still down
 
         using var after = AfterKill(store);
