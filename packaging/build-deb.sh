@@ -22,6 +22,19 @@ for tool in dpkg-deb gzip; do
   command -v "$tool" >/dev/null || { echo "build-deb: $tool is needed" >&2; exit 2; }
 done
 
+# The menu entry and the metainfo are checked where the checkers are installed (Debian's
+# desktop-file-utils and appstream); the screenshots' addresses cannot be fetched here, hence --no-net.
+if command -v desktop-file-validate >/dev/null; then
+  desktop-file-validate "packaging/$id.desktop"
+else
+  echo "build-deb: desktop-file-validate not installed; menu entry not checked"
+fi
+if command -v appstreamcli >/dev/null; then
+  appstreamcli validate --no-net "packaging/$id.metainfo.xml" >/dev/null || appstreamcli validate --no-net "packaging/$id.metainfo.xml"
+else
+  echo "build-deb: appstreamcli not installed; metainfo not checked"
+fi
+
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 pkg=$stage/playroom
@@ -50,7 +63,7 @@ install -m 0644 packaging/playroom.svg "$pkg/usr/share/icons/hicolor/scalable/ap
   echo "Files: *"
   echo "Copyright: 2027 the Playroom developers"
   echo "License: MIT"
-  sed -e '1,/^Copyright/d' -e 's/^$/./' -e 's/^/ /' LICENSE
+  sed -e '1,/^Copyright/d' LICENSE | sed -e '/./,$!d' -e 's/^$/./' -e 's/^/ /'
 } >"$pkg/usr/share/doc/playroom/copyright"
 gzip -9n <CHANGELOG.md >"$pkg/usr/share/doc/playroom/changelog.gz"
 
