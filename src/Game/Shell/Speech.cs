@@ -126,7 +126,10 @@ public static class Speech
         _player.Source = ShellAudio.AddSource(o);
     }
 
-    internal sealed record Request(int Generation, string Key, string Text, string Language, string Voice, string Folder, ISpeechSynth Synth);
+    internal sealed record Request(int Generation, string Key, string Text, string Language, string Voice, string Folder, ISpeechSynth Synth)
+    {
+        public readonly long AskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
 
     internal sealed record Made(Request Request, AudioClip Clip);
 
@@ -143,7 +146,8 @@ public static class Speech
                 if (made.Request.Generation != _generation) continue;
                 Source.Clip = made.Clip;
                 Source.Play();
-                Log.Info($"speech: {made.Request.Key} ({made.Request.Language}) \"{made.Request.Text}\"");
+                var waited = System.Diagnostics.Stopwatch.GetElapsedTime(made.Request.AskedAt).TotalMilliseconds;
+                Log.Info($"speech: {made.Request.Key} ({made.Request.Language}) \"{made.Request.Text}\" in frame {Time.FrameCount}, {waited:0} ms after it was asked");
             }
             Duck(Source.IsPlaying);
         }

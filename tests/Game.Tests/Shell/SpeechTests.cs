@@ -110,12 +110,12 @@ public sealed class SpeechTests : ShellTestBase
         Assert.False(Speech.IsSpeaking, "the cat stops at once");
         Settle();
         Assert.Equal(["cat", "dog"], _synth.Asked.Select(a => a.text));
-        Assert.EndsWith("\"dog\"", Spoken()[^1], StringComparison.Ordinal);
+        Assert.Contains("\"dog\" in frame", Spoken()[^1], StringComparison.Ordinal);
 
         Speech.SpeakText("word.cat", "cat");
         Settle();
         Assert.Equal(2, _synth.Asked.Count);
-        Assert.EndsWith("\"cat\"", Spoken()[^1], StringComparison.Ordinal);
+        Assert.Contains("\"cat\" in frame", Spoken()[^1], StringComparison.Ordinal);
         Assert.Single(Directory.GetFiles(Path.Combine(_data, "speech-cache", "en"), "word.cat-*.wav"));
     }
 
