@@ -152,7 +152,8 @@ def main():
             coins_before = int(before.get("Coins", 100))
             open_art = FROM_LIST if artworks(data) else FROM_GALLERY
             script = os.path.join(work, "round.txt")
-            text = INTO_BOOK + PAY + open_art + PAINT + (FROM_LIST + PAINT) * 2 + "quit\n"
+            # The wait before the quit keeps the app running through a kill aimed at the last save.
+            text = INTO_BOOK + PAY + open_art + PAINT + (FROM_LIST + PAINT) * 2 + "wait 3\nquit\n"
             with open(script, "w") as f:
                 f.write(text)
             log_path = os.path.join(data, "playroom.log")
