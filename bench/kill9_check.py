@@ -189,7 +189,7 @@ def main():
                         last = played[-1].decode() if played else "none"
                 state = "still running after 90 s" if ended is None else f"ended with code {ended}"
                 print(f"round {r}: did not reach its kill (line {line}, {kind}; last line played {last}; {state}): {errors(log_path, offset)}", flush=True)
-            what = f"kill {delay * 1000:.0f} ms after line {line} ({kind})"
+            what = f"kill {delay * 1000:.0f} ms after line {line} ({kind})" if reached else f"no kill (aimed after line {line}, {kind})"
 
             shown, saved = [], []
             if os.path.exists(log_path):
