@@ -130,18 +130,22 @@ public sealed class KeyboardFocus : IEngineSystem
         Input.ConsumeKey(key);
         var order = Order();
         if (order.Count == 0) { Current = null; return; }
-        if (Current == null || !Centre(Current, out var from)) { Focus(order[0]); return; }
+        if (Current == null || !Bounds(Current, out var min, out var max)) { Focus(order[0]); return; }
+        var from = (min + max) / 2;
+        // Only what lies past the middle of the focused control's edge that way.
+        float reach = MathF.Abs(Vector2.Dot(max - min, dir)) / 4;
+        var across = new Vector2(MathF.Abs(dir.Y), MathF.Abs(dir.X));
         SceneObject? best = null;
         float bestScore = float.MaxValue;
-        var across = new Vector2(-dir.Y, dir.X);
         foreach (var o in order)
         {
-            if (o == Current || !Centre(o, out var c)) continue;
-            var v = c - from;
-            float along = Vector2.Dot(v, dir);
-            if (along <= 1f) continue;
-            // Straight ahead beats a little nearer but off to the side.
-            float score = along + 2f * MathF.Abs(Vector2.Dot(v, across));
+            if (o == Current || !Bounds(o, out var cmin, out var cmax)) continue;
+            var c = (cmin + cmax) / 2;
+            if (Vector2.Dot(c - from, dir) <= reach) continue;
+            // Measured between the boxes: a wide button straight below is nearer than a small one off to the side.
+            float gapAlong = MathF.Max(0, dir.X + dir.Y > 0 ? Vector2.Dot(cmin - max, dir) : Vector2.Dot(cmax - min, dir));
+            float gapAside = MathF.Max(0, MathF.Max(Vector2.Dot(cmin - max, across), Vector2.Dot(min - cmax, across)));
+            float score = gapAlong + 2f * gapAside + 0.01f * MathF.Abs(Vector2.Dot(c - from, across));
             if (score < bestScore) { bestScore = score; best = o; }
         }
         if (best != null) Focus(best);
