@@ -72,7 +72,7 @@ internal sealed class UiRenderer
     /// </summary>
     void DrawFocusRing(Rect r, int viewHeight)
     {
-        float t = MathF.Max(3f, viewHeight / 240f), pad = t * 1.5f, edge = MathF.Max(1.5f, t / 3f);
+        float t = MathF.Max(4f, viewHeight / 160f), pad = t * 1.2f, edge = MathF.Max(1.5f, t / 3f);
         var box = new Rect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
         float radius = MathF.Max(t + edge, MathF.Min(box.width, box.height) * 0.22f);
         RoundedRing(box, radius, -t / 2 - edge, t / 2 + edge, RingInk);
