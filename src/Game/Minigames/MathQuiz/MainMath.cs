@@ -384,9 +384,8 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
     protected override void Update()
     {
         if (!BackChain.Pressed() || _leaving) return;
-        // The back key answers the quit question as "no" when it is already showing.
-        if (quitPanel.ActiveSelf) QuitPanelNo();
-        else OpenQuitPanel();
+        // On the open question too: it stays up until its own buttons answer it.
+        OpenQuitPanel();
     }
 
     public void OpenQuitPanel()

@@ -150,6 +150,7 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
     public void NextLevel()
     {
         if (!coinsAndSnd.enoughCoins) return;
+        foreach (var t in wordPosition) t.GetComponent<detectDragWord>()!.StopLevel();
         EnableWordDrag();
         foreach (var t in wordPosition)
         {
