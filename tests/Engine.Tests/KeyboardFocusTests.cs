@@ -178,4 +178,39 @@ public sealed class KeyboardFocusTests : IDisposable
         _host.Key(KeyCode.Return);
         Assert.True(Input.GetKeyDown(KeyCode.Return));
     }
+
+    [Fact]
+    public void Tab_goes_on_into_a_scroll_views_hidden_part_and_scrolls_it_into_sight()
+    {
+        Make("Above", 0, 700);
+        var scroll = UiFactory.ScrollView("List", _canvas.SceneObject, new Vector2(600, 800), Vector2.Zero);
+        var grid = scroll.Content!.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(600, 200);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        grid.FitContent = LayoutFit.Height;
+        for (int i = 0; i < 10; i++)
+        {
+            string name = "Item" + i;
+            UiFactory.Button(name, scroll.Content.SceneObject, null, Vector2.Zero, Vector2.Zero, () => _clicks.Add(name));
+        }
+        _host.Frame();
+
+        var seen = Visit(KeyCode.Tab, 12);
+        Assert.Equal(new[] { "Above" }.Concat(Enumerable.Range(0, 10).Select(i => "Item" + i)).Append("Above"), seen);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
+
+        Visit(KeyCode.Tab, 8);
+        Assert.Equal("Item7", Focused);
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0.01f, 0.99f);
+        _host.Key(KeyCode.Return);
+        _host.Frames(3);
+        Assert.Equal(new[] { "Item7" }, _clicks);
+
+        // A panel over the whole list: nothing in it, shown or not, takes the focus.
+        var panel = UiFactory.Panel("Panel", _canvas.SceneObject, new Color(0, 0, 0, 0.5f));
+        _host.Frame();
+        Assert.Empty(KeyboardFocus.Order());
+        panel.SetActive(false);
+    }
 }

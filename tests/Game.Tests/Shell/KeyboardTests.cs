@@ -1,4 +1,7 @@
 using Playroom.Engine;
+using Playroom.Game.Ads;
+using Playroom.Game.Coloring;
+using Playroom.Game.Jigsaw;
 using Playroom.Game.Minigames.MathQuiz;
 using Playroom.Game.Shell;
 
@@ -18,7 +21,7 @@ public sealed class KeyboardTests : ShellTestBase
     /// <summary>Tab until the named control has the focus; fails after a whole round.</summary>
     void TabTo(string name)
     {
-        for (int i = 0; i < 40 && Focused != name; i++) Host.Key(KeyCode.Tab);
+        for (int i = 0; i < 100 && Focused != name; i++) Host.Key(KeyCode.Tab);
         Assert.Equal(name, Focused);
     }
 
@@ -72,5 +75,66 @@ public sealed class KeyboardTests : ShellTestBase
         Host.RunUntil(() => MenuManager.Instance is { } back && back != m);
         Host.RunSeconds(0.5f);
         Assert.True(MenuManager.Instance!.GamePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_jigsaw_wheel_the_keys_reach_the_pictures_in_front_and_Enter_chooses_one()
+    {
+        Screen.SetSize(1920, 1080);
+        new SceneObject(adsVantor.ObjectName).AddComponent<adsVantor>();
+        SceneManager.LoadImmediately("MainSceneJigsaw");
+        Host.Frame();
+        var m = MainMenuControl.Instance!;
+        // The intro's button is a picture in the world: Enter on it starts, as a tap does.
+        TabTo("SplashButton");
+        Press(KeyCode.Return);
+        Host.RunUntil(() => m.splash == null, 300);
+        Host.RunSeconds(0.5f);
+
+        // The wheel's back half is hidden and takes no focus; the front frames lie between the arrows.
+        var order = KeyboardFocus.Order().Select(o => o.Name).ToList();
+        int left = order.IndexOf("TurnLeft"), right = order.IndexOf("TurnRight");
+        Assert.True(left >= 0 && right > left + 1, string.Join(", ", order));
+        Assert.All(order.Skip(left + 1).Take(right - left - 1), n => Assert.True(int.TryParse(n, out _), n));
+
+        TabTo(order[(left + right) / 2]);
+        Press(KeyCode.Return);
+        Assert.True(m.dificultPanel.ActiveSelf || m.continuePuzzleMenu.ActiveSelf, "Enter on a picture chose nothing");
+    }
+
+    [Fact]
+    public void The_coloring_books_whole_gallery_is_reached_by_Tab_scrolling_as_it_goes()
+    {
+        var data = Directory.CreateTempSubdirectory("playroom-keys-").FullName;
+        Application.PersistentDataPath = data;
+        Application.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+        try
+        {
+            Launch().OpenBojanke();
+            for (int i = 0; i < 3000 && MainColoringScript.Instance is not { artworkFetched: true, SplashScreen.IsDestroyed: true }; i++)
+            {
+                Host.Frame();
+                Thread.Sleep(1);
+            }
+            ArtWorker.WaitIdle();
+            Host.RunSeconds(0.5f);
+
+            var tiles = KeyboardFocus.Order().Select(o => o.Name).Where(n => n.StartsWith("Tile", StringComparison.Ordinal)).ToList();
+            int count = SceneObject.AllObjects().Count(o => o.Name.StartsWith("Tile", StringComparison.Ordinal) && o.ActiveInHierarchy);
+            Assert.True(count > 6, "the gallery is longer than the screen");
+            Assert.Equal(Enumerable.Range(0, count).Select(i => "Tile" + i), tiles);
+
+            string last = tiles[^1];
+            TabTo(last);
+            Press(KeyCode.Return);
+            Host.RunSeconds(1f);
+            Assert.True(MainColoringScript.Instance!.coloringMenu.ActiveSelf || MainColoringScript.Instance.freeOffersMenu.ActiveSelf,
+                "Enter on the last picture opened nothing");
+        }
+        finally
+        {
+            ArtWorker.WaitIdle();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
     }
 }
