@@ -58,7 +58,14 @@ internal sealed class WindowRun : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
-    public string Log => File.Exists(Path.Combine(DataDir, "playroom.log")) ? File.ReadAllText(Path.Combine(DataDir, "playroom.log")) : "";
+    /// <summary>The run's own XDG state and cache homes, so no test writes into the user's home.</summary>
+    public string StateHome => Path.Combine(Folder, "state");
+    public string CacheHome => Path.Combine(Folder, "cache");
+    /// <summary>Where the app keeps its log and window.txt.</summary>
+    public string StateDir => Path.Combine(StateHome, "Playroom");
+    public string LogFile => Path.Combine(StateDir, "playroom.log");
+
+    public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
 
     public void Run(params string[] args) => Run(args, during: null);
 
@@ -102,6 +109,9 @@ internal sealed class WindowRun : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The test's language must not leak in; a fixed one keeps runs alike.
         psi.Environment["LANG"] = "en_US.UTF-8";
+        psi.Environment["LANGUAGE"] = "";
+        psi.Environment["XDG_STATE_HOME"] = StateHome;
+        psi.Environment["XDG_CACHE_HOME"] = CacheHome;
         foreach (var (k, v) in Environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;
@@ -144,6 +154,13 @@ internal sealed class WindowRun : IDisposable
 
     public void Dispose()
     {
+        // PLAYROOM_KEEP_SHOTS=DIR keeps each run's screenshots there, for a person to look at.
+        if (System.Environment.GetEnvironmentVariable("PLAYROOM_KEEP_SHOTS") is { Length: > 0 } keep && Directory.Exists(Folder))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(Folder, "*.png"))
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(Folder) + "-" + Path.GetFileName(png)), overwrite: true);
+        }
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
