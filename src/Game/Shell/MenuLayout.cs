@@ -143,6 +143,8 @@ public static class MenuLayout
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
         Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 555), new Vector2(600, 110), 76);
+        // Which build this is, for a grown-up telling us about a fault: small, under the title.
+        Label("VersionLabel", board, Say(TextKeys.MenuVersion, Application.Version), new Vector2(0, 482), new Vector2(560, 48), 36, bold: false);
         Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, m.CloseSettings);
         var corner = ParentsCornerLayout.Build(root, m.OpenLanguages);
         Button("ParentsCornerButton", board, "icon_clock", new Vector2(-360, 625), new Vector2(120, 120), null, m.ClickFunc, corner.Open);
