@@ -127,7 +127,8 @@ public sealed class BackChainTests : ShellTestBase, IDisposable
     {
         Enter(screen);
         Host.Back();
-        Host.RunSeconds(0.5f);
+        // A question takes no press, from a key either, in its first half second.
+        Host.RunSeconds(PanelTapGuard.Seconds + 0.1f);
         Assert.True(DidItsOwnThing(screen));
 
         Host.Key(KeyCode.Return);

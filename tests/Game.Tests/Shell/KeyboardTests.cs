@@ -69,7 +69,7 @@ public sealed class KeyboardTests : ShellTestBase
         Assert.True(answers.Count >= 2);
         Assert.Equal(answers.Prepend(SceneObject.Find("HomeButton")!), KeyboardFocus.Order());
         Host.Back();
-        Host.RunSeconds(0.5f);
+        Host.RunSeconds(PanelTapGuard.Seconds + 0.1f);
         Assert.True(MainMath.instance!.quitPanel.ActiveSelf);
         Press(KeyCode.Return);
         Host.RunUntil(() => MenuManager.Instance is { } back && back != m);
