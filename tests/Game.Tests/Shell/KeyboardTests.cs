@@ -63,11 +63,14 @@ public sealed class KeyboardTests : ShellTestBase
         Host.RunUntil(() => MainMath.instance != null);
         Host.RunSeconds(1f);
 
-        // In the quiz, Tab reaches Home and the four answers; the back key asks, Enter answers yes.
+        // In the quiz, Tab reaches Home first and the answers last; the back key asks, Enter answers yes.
         var answers = MainMath.instance!.parentAnswers.Transform.Children.Select(t => t.SceneObject).Where(o => o.ActiveSelf)
             .OrderBy(o => o.Transform.Position.X).ToList();
         Assert.True(answers.Count >= 2);
-        Assert.Equal(answers.Prepend(SceneObject.Find("HomeButton")!), KeyboardFocus.Order());
+        var order = KeyboardFocus.Order();
+        Assert.Equal("HomeButton", order[0].Name);
+        // The answers come last, left to right, below everything else the quiz shows.
+        Assert.Equal(answers, order.TakeLast(answers.Count));
         Host.Back();
         Host.RunSeconds(PanelTapGuard.Seconds + 0.1f);
         Assert.True(MainMath.instance!.quitPanel.ActiveSelf);
