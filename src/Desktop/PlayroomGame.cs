@@ -245,7 +245,12 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
     }
 
-    void OnEngineQuitting() => Exit();
+    void OnEngineQuitting()
+    {
+        // A shot asked for on this frame is taken once the frame is drawn, then the window goes.
+        if (_pendingShots.Count > 0) _exitAfterDraw = true;
+        else Exit();
+    }
 
     bool _placementSaved;
 
@@ -507,7 +512,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllBytes(full, png);
-            Log.Info($"screenshot {full} ({width}x{height}, {why})");
+            // Where the game sits in the window, so a reader of the shot can find a point of the game in it.
+            Log.Info($"screenshot {full} ({width}x{height}, game view {_layout.X},{_layout.Y} {_layout.Width}x{_layout.Height}, {why})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
