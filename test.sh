@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test: engine, game and window tests. The window tests need a display; without one
 # they run under a virtual X server (xvfb-run). What the app and the tests need from the system
-# (fontconfig, DejaVu and CJK fonts, a virtual X server) is installed when missing, saying so.
+# (fontconfig, DejaVu and CJK fonts, the espeak-ng speech synthesiser, a virtual X server) is installed when missing, saying so.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -9,13 +9,14 @@ missing=()
 command -v fc-list >/dev/null 2>&1 || missing+=(fontconfig)
 if ! command -v fc-list >/dev/null 2>&1 || ! fc-list 2>/dev/null | grep -qi 'DejaVuSans'; then missing+=(fonts-dejavu-core); fi
 if ! command -v fc-list >/dev/null 2>&1 || ! fc-list 2>/dev/null | grep -qi -E 'cjk|droid'; then missing+=(fonts-noto-cjk); fi
+command -v espeak-ng >/dev/null 2>&1 || missing+=(espeak-ng)
 if [ -z "${DISPLAY:-}" ]; then
   command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
   command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 fi
 
 if [ ${#missing[@]} -gt 0 ]; then
-  echo "test.sh: installing ${missing[*]} (needed by the app's text and the window tests)"
+  echo "test.sh: installing ${missing[*]} (needed by the app's text and speech and by the window tests)"
   if [ "$(id -u)" = 0 ]; then
     sudo=()
   elif command -v sudo >/dev/null 2>&1; then

@@ -245,8 +245,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
     }
 
+    // The same handlers also run when the game only keeps what is unsaved, without quitting.
     void OnEngineQuitting()
     {
+        if (!EngineApp.QuitRequested) return;
         // A shot asked for on this frame is taken once the frame is drawn, then the window goes.
         if (_pendingShots.Count > 0) _exitAfterDraw = true;
         else Exit();

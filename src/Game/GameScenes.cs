@@ -56,6 +56,7 @@ public static class GameScenes
     static void RegisterShell()
     {
         SceneManager.Register(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
+        PlayTime.Install();
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
         SceneManager.Register(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
     }
@@ -75,6 +76,9 @@ public static class GameScenes
         Jezici.ResetStatics();
         JeziciGame.ResetStatics();
         Lokalizacija.ResetStatics();
+        Speech.ResetStatics();
+        PlayClock.ResetStatics();
+        ParentsCorner.ResetStatics();
         coinsAndSnd.enoughCoins = true;
     }
 

@@ -161,6 +161,13 @@ internal sealed class WindowRun : IDisposable
 
     public void Dispose()
     {
+        // PLAYROOM_KEEP_SHOTS=DIR keeps each run's screenshots there, for a person to look at.
+        if (System.Environment.GetEnvironmentVariable("PLAYROOM_KEEP_SHOTS") is { Length: > 0 } keep && Directory.Exists(Folder))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(Folder, "*.png"))
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(Folder) + "-" + Path.GetFileName(png)), overwrite: true);
+        }
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -57,6 +57,22 @@ public static class Application
         if (QuitRequested) return;
         QuitRequested = true;
         Log.Info("quit requested");
+        RunQuittingHandlers("quitting");
+    }
+
+    /// <summary>
+    /// Keeps now what closing the app would keep (the <see cref="Quitting"/> handlers), without
+    /// quitting: the screens are about to be left in one go, as when play time is up. A handler
+    /// that ends the app looks at <see cref="QuitRequested"/>, which stays false here.
+    /// </summary>
+    public static void KeepUnsaved()
+    {
+        Log.Info("keeping what is unsaved");
+        RunQuittingHandlers("keeping");
+    }
+
+    static void RunQuittingHandlers(string doing)
+    {
         if (Quitting is not { } handlers) return;
         // One screen's failing save must not cost another screen its own.
         Exception? first = null;
@@ -65,7 +81,7 @@ public static class Application
             try { handler(); }
             catch (Exception e)
             {
-                Log.Error($"while quitting, {handler.Method.DeclaringType?.Name}.{handler.Method.Name}: {e}");
+                Log.Error($"while {doing}, {handler.Method.DeclaringType?.Name}.{handler.Method.Name}: {e}");
                 first ??= e;
             }
         }

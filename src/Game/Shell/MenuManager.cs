@@ -147,6 +147,12 @@ public sealed class MenuManager : Behaviour
 
     void OpenGame(int scene)
     {
+        // Today's play time is spent: the games stay shut until tomorrow or a grown-up adds time.
+        if (PlayTime.IsSpent && PlayClock.Instance is { IsDestroyed: false } clock)
+        {
+            clock.ShowRest();
+            return;
+        }
         WhatGame = scene;
         StartSequence(_otvoriScenu());
     }

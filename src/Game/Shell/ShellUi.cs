@@ -227,7 +227,10 @@ public static class ShellUi
         return t;
     }
 
-    /// <summary>A panel: a shade over the screen and a drawn board in the middle, hidden until asked for.</summary>
+    /// <summary>
+    /// A panel: a shade over the screen and a drawn board in the middle, hidden until asked for;
+    /// it takes no tap in its first half second (<see cref="PanelTapGuard"/>).
+    /// </summary>
     public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, string art, Vector2 boardSize, Vector2? boardPos = null,
         bool lazy = false)
     {
@@ -235,8 +238,21 @@ public static class ShellUi
         panel.AddComponent<CanvasGroup>();
         Shader(panel);
         var board = Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true, lazy: lazy).SceneObject;
+        PanelTapGuard.AddTo(panel);
         panel.SetActive(false);
         return (panel, board);
+    }
+
+    public const float PopSeconds = 0.25f;
+
+    /// <summary>A small pop each time the panel shows: the shade and board fade in as the board grows to its size.</summary>
+    public static void AddPop(SceneObject panel)
+    {
+        var a = panel.AddComponent<Animator>();
+        a.AddState(new AnimationClip("Pop", PopSeconds)
+            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (PopSeconds, 1f))
+            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (PopSeconds, Vector3.One)));
+        a.DefaultState = "Pop";
     }
 
     /// <summary>Sets the alpha of the canvas group on the animated object (the shade and board fade together).</summary>

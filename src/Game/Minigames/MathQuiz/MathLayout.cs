@@ -243,6 +243,7 @@ public static class MathLayout
     {
         var built = CoinRewardPanelLayout.Build(root, CoinRewardGame.Math, m, m.CloseCoinsPanel);
         m.CoinsPanel = built.Panel;
+        m.Rewards = built.Rewards;
         m.PanelMoneyText = built.Amount;
         // The quiz shows its five stars where the other games show their trail.
         built.Board.Transform.Find("Trail")?.SceneObject.SetActive(false);

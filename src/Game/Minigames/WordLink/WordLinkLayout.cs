@@ -196,6 +196,7 @@ public static class WordLinkLayout
             game.NextLevel();
         });
         game.nextButton = built.Panel;
+        game.Rewards = built.Rewards;
         completed = built.Panel.AddComponent<CompletedLevel>();
         game.coinLabels = [built.Amount];
         built.Amount.Value = "0";
