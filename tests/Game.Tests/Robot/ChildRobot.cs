@@ -345,6 +345,9 @@ public sealed class ChildRobot : IDisposable
             // Digits already typed by a random tap count too: the gate may close before the last one.
             if (!gate.IsOpen) break;
             var path = "GateDigit" + digit;
+            // A panel that has just appeared takes no tap for a moment: wait for it, as waitfor does.
+            Say($"waitfor {path}");
+            for (int i = 0; i < 120 && gate.IsOpen && Reach(path) == null; i++) Frame();
             var place = ObjectOnScreen.Find(path, out var problem);
             problem ??= place == null ? "missing" : ObjectOnScreen.WhyNotTappable(place, place.Centre);
             if (place == null || problem != null)
