@@ -173,6 +173,7 @@ public sealed partial class LevelControler : Behaviour, ICoinRewardGame
         levelFinishedMenu.SetActive(true);
         if (Settings.GetInt(SlideKeys.LastMediumLevel, 0) >= levels.mediumLevels.Length) OpenHard();
         Settings.Save();
+        Log.Info($"slide puzzle: level {lastPlayedLevel} solved, {completedNum} in a row");
         ImgFillAmountDisplay();
     }
 

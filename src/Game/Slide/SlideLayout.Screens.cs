@@ -55,11 +55,12 @@ public static partial class SlideLayout
     {
         var play = Fill("PlayHud", hud);
         lc.playHud = play;
-        // Both lines inside the banner's inner field, which ends well short of its frame.
-        var banner = Picture("LevelBanner", play, "coin_bar", new Vector2(0, -305), new Vector2(500, 200), Top);
+        // The drawn bar keeps its own shape, about 130 high at this width, with a white field of
+        // some 84 inside its frame: both lines stand in that field.
+        var banner = Picture("LevelBanner", play, "coin_bar", new Vector2(0, -305), new Vector2(500, 180), Top);
         banner.PreserveAspect = false;
-        lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 24), new Vector2(400, 60), 56);
-        lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -28), new Vector2(360, 40), 34, bold: false);
+        lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 16), new Vector2(380, 46), 46);
+        lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -25), new Vector2(320, 32), 30, bold: false);
         Say("Goal", play, SlideTexts.Goal, new Vector2(0, 470), new Vector2(900, 70), 46, Ink, bold: true).RectTransform!.SetAnchor(Bottom);
 
         var bulb = Picture("HintButton", play, null, new Vector2(-190, 240), new Vector2(190, 190), Bottom, raycast: true);
@@ -152,6 +153,8 @@ public static partial class SlideLayout
             stars.starsChild[i] = anim;
         }
         lc.resultText = Label("resultText", board, "", new Vector2(0, 225), new Vector2(820, 70), 50, bold: false);
+        // Read as the finished panel shows, and again when the count is written in.
+        SpeechLayout.OnChange(lc.resultText, "slide.result");
     }
 
     // ---- the pause panel ----

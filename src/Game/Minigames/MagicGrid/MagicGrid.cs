@@ -255,6 +255,7 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
         HideHand();
         // Stored as the level is won; the panel only counts the coins out.
         if (Rewards.Earn()) Settings.Save();
+        Log.Info("magic grid: level won");
         ContinuePanel.SetActive(true);
     }
 

@@ -151,6 +151,7 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
         // The third level pays in the save that counts it; the display only counts the coins out.
         if (completedNum >= PayingLevel) Rewards.Earn();
         Settings.Save();
+        Log.Info($"word link: level complete, {completedNum} in a row");
     }
 
     // ---- next level ----
