@@ -11,6 +11,8 @@ app=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
 [[ -z ${APP:-} ]] && dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 printf 'wait 0.3\nquit\n' > "$work/script.txt"
 
 slow=0 watchdog=0 stuck=0 worst=0

@@ -11,6 +11,8 @@ dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 bin=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 
 {
   printf 'wait 2.6\ntapon PlayButton\nwait 0.8\ntapon Game_game_memory\nwait 2.5\ntapon Category0\nwait 1.2\n'

@@ -13,6 +13,8 @@ internal sealed class WindowRun : IDisposable
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "playroom-window-" + Guid.NewGuid().ToString("N")[..12]);
     public string DataDir => Path.Combine(Folder, "data");
+    /// <summary>The run's own pictures folder (XDG_PICTURES_DIR): exports never reach the user's home.</summary>
+    public string PicturesDir => Path.Combine(Folder, "pictures");
     public int ExitCode { get; private set; } = -1;
     public string Output { get; private set; } = "";
 
@@ -67,6 +69,7 @@ internal sealed class WindowRun : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The test's language must not leak in; a fixed one keeps runs alike.
         psi.Environment["LANG"] = "en_US.UTF-8";
+        psi.Environment["XDG_PICTURES_DIR"] = PicturesDir;
         foreach (var (k, v) in Environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;
