@@ -19,7 +19,7 @@ trap 'rm -rf "$work"' EXIT
 export XDG_PICTURES_DIR="$work/pictures"
 for ((r = 1; r <= runs; r++)); do
   rm -rf "$work/data"
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 --interstitial-caps 0,0 \
     --data-dir "$work/data" --script bench/scripts/wordlink-level.txt --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
     { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
   entering=$(awk -F, 'NR > 1 && $3 == "WordLink" { if (++seen <= 30) print $2 }' "$work/frames.csv" | sort -rn | head -n 1)

@@ -15,11 +15,14 @@ internal sealed class FrameStats : IDisposable
     readonly int[] _frames = new int[KeptFrames];
     int _count;
 
+    /// <summary>Opens the file at once, so a name that cannot be written is refused before the window opens.</summary>
+    /// <exception cref="IOException">The file cannot be made (its folder is missing, it is a folder, the place is read-only).</exception>
     public FrameStats(string file)
     {
         var full = Path.GetFullPath(file);
+        if (Directory.Exists(full)) throw new IOException("is a folder");
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new IOException($"no folder {dir}");
         _out = new StreamWriter(full, append: false) { AutoFlush = false };
         _out.WriteLine("frame,ms,scene");
     }

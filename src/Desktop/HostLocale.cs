@@ -2,12 +2,23 @@ using System.Globalization;
 
 namespace Playroom.Desktop;
 
-/// <summary>The user's language as a two-letter code, from the POSIX locale variables or the .NET culture.</summary>
+/// <summary>The user's language as a two-letter code, from LANGUAGE and the POSIX locale variables or the .NET culture.</summary>
 internal static class HostLocale
 {
     public static string Detect(Func<string, string?> getEnv, CultureInfo culture)
     {
-        // The same order the C library uses for messages.
+        // As gettext: LANGUAGE, a list like "fr:de", comes first, except under a locale set to plain C.
+        string? locale = null;
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = getEnv(name);
+            if (string.IsNullOrWhiteSpace(value)) continue;
+            locale = value;
+            break;
+        }
+        if (!IsPlainC(locale))
+            foreach (var entry in (getEnv("LANGUAGE") ?? "").Split(':'))
+                if (FromPosix(entry) is { } wanted) return wanted;
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var code = FromPosix(getEnv(name));
@@ -15,6 +26,15 @@ internal static class HostLocale
         }
         var iso = culture.TwoLetterISOLanguageName;
         return iso.Length == 2 && iso != "iv" ? iso.ToLowerInvariant() : "en";
+    }
+
+    static bool IsPlainC(string? locale)
+    {
+        if (locale == null) return false;
+        var v = locale.Trim();
+        int dot = v.IndexOf('.');
+        if (dot >= 0) v = v[..dot];
+        return v is "C" or "POSIX";
     }
 
     /// <summary>"pt_BR.UTF-8" gives "pt"; "C", "POSIX" and junk give null.</summary>

@@ -30,17 +30,23 @@ public sealed class HostOptions
     /// <summary>True for the stand-in advertisements, false for none, null for the app settings' choice.</summary>
     public bool? StandInAds { get; init; }
 
+    /// <summary>Whether --version was asked for: print the version and stop.</summary>
+    public bool ShowVersion { get; init; }
+
     public const string Usage =
-        "Playroom.Desktop [options]\n" +
-        "  --data-dir PATH                 folder for settings, log and saved pictures\n" +
+        "Playroom.Desktop [options]          (every option also takes --name=value)\n" +
+        "  --data-dir PATH                 folder for a child's pictures, coins and settings\n" +
+        "                                  (default $PLAYROOM_DATA_DIR, else $XDG_DATA_HOME/Playroom,\n" +
+        "                                  that is ~/.local/share/Playroom)\n" +
         "  --verbose                       log to the console as well as the log file\n" +
-        "  --screenshot-after SECONDS FILE write the view as PNG after that long (then quit, unless a script runs)\n" +
+        "  --screenshot-after SECONDS FILE write the window as PNG after that long (then quit, unless a script runs);\n" +
+        "                                  the file's folder must exist\n" +
         "  --script FILE                   play scripted input, then quit (commands: wait, tap, down, move, up,\n" +
         "                                  drag, pinch, wheel, key back, shot FILE, quit; positions in 1080x1920\n" +
         "                                  canvas units from the top left; shot paths relative to the script;\n" +
         "                                  tapon, dragon, downon, moveon and waitfor NAME find an object by name\n" +
         "                                  or path, objects lists them; a name not showing stops with exit code 1)\n" +
-        "  --frame-stats FILE              write frame,ms,scene for every frame\n" +
+        "  --frame-stats FILE              write frame,ms,scene for every frame (the file's folder must exist)\n" +
         "  --scene N                       start scene number (default 0)\n" +
         "  --size WxH                      initial window size (default 540x960)\n" +
         "  --no-videos                     never play videos\n" +
@@ -50,14 +56,35 @@ public sealed class HostOptions
         "                                  (default from app-settings.json: none in 120 s, then one in 180 s)\n" +
         "  --ads none|stand-in             the desktop's stand-in advertisements, or none (default from app-settings.json: none)\n" +
         "  --promotion-server URL          the promotion server's folder (http or https), instead of app-settings.json's\n" +
-        "  --scene 1000                    the host's own check scene: every kind of drawing at once\n";
+        "  --scene 1000                    the host's own check scene: every kind of drawing at once\n" +
+        "  --version                       print the version and stop\n" +
+        "  --help                          print this and stop\n" +
+        "\n" +
+        "Environment:\n" +
+        "  PLAYROOM_DATA_DIR               the data folder, when --data-dir is not given\n" +
+        "  XDG_DATA_HOME                   the data folder is $XDG_DATA_HOME/Playroom (default ~/.local/share)\n" +
+        "  XDG_STATE_HOME                  the log and window.txt are in $XDG_STATE_HOME/Playroom (default ~/.local/state)\n" +
+        "  XDG_CACHE_HOME                  drawn art is kept in $XDG_CACHE_HOME/Playroom (default ~/.cache)\n" +
+        "  XDG_PICTURES_DIR                where saved and shared pictures go (default ~/Pictures)\n" +
+        "  LANGUAGE, LC_ALL, LC_MESSAGES, LANG   the language, the first one set (as gettext reads them)\n" +
+        "\n" +
+        "Keys:\n" +
+        "  F11 or Alt+Enter                full screen on and off\n" +
+        "  Ctrl+Z, Ctrl+Y (Ctrl+Shift+Z)   undo and redo while painting\n" +
+        "  Esc or Backspace                back (closes the open panel first)\n" +
+        "  Tab, Shift+Tab, arrow keys      move between the buttons; Enter or Space presses one\n" +
+        "  Enter, Esc                      yes and no in a question; digits answer the grown-ups' gate\n";
+
+    // Options that stand alone; the rest take values.
+    static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
+        { "--verbose", "--no-videos", "--editor", "--version", "--help", "-h" };
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         string? dataDir = null, shotFile = null, script = null, stats = null;
         float? shotAfter = null;
-        bool verbose = false, noVideos = false, editor = false;
+        bool verbose = false, noVideos = false, editor = false, version = false;
         int scene = 0, w = 540, h = 960;
         bool sizeGiven = false;
         int? seed = null;
@@ -68,8 +95,18 @@ public sealed class HostOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // "--name=value" is the same as "--name value", for every option.
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = a[(eq + 1)..];
+                a = a[..eq];
+                if (Flags.Contains(a)) throw new ArgumentException($"{a} takes no value");
+            }
             string Next(string what)
             {
+                if (inline != null) { var v = inline; inline = null; return v; }
                 if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs {what}");
                 return args[++i];
             }
@@ -92,10 +129,9 @@ public sealed class HostOptions
                 case "--interstitial-caps": caps = ParseCaps(a, Next("two numbers of seconds like 120,180")); break;
                 case "--promotion-server": promotion = WebAddress(a, Next("an address")); break;
                 case "--ads": ads = Ads(Next("none or stand-in")); break;
-                default:
-                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) { dataDir = Folder("--data-dir", a["--data-dir=".Length..]); break; }
-                    if (a.StartsWith("--ads=", StringComparison.Ordinal)) { ads = Ads(a["--ads=".Length..]); break; }
-                    throw new ArgumentException($"unknown option {a}");
+                case "--version": version = true; break;
+                case "--help" or "-h": break;
+                default: throw new ArgumentException($"unknown option {a}");
             }
         }
 
@@ -105,6 +141,7 @@ public sealed class HostOptions
             ScriptFile = script, FrameStatsFile = stats, StartScene = scene, WindowWidth = w, WindowHeight = h, SizeGiven = sizeGiven,
             NoVideos = noVideos, Editor = editor, Seed = seed, InterstitialCaps = caps, PromotionServer = promotion,
             StandInAds = ads,
+            ShowVersion = version,
         };
     }
 

@@ -64,6 +64,8 @@ public sealed class InputScript
     public static InputScript Load(string file)
     {
         var full = Path.GetFullPath(file);
+        // A pipe would wait for a writer and a device may never end: only a plain file is read.
+        if (File.Exists(full) && !FileKind.IsRegularFile(full)) throw new IOException("not a regular file");
         using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096);
         var buffer = new byte[MaxBytes + 1];
         int length = 0, n;

@@ -62,9 +62,11 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     readonly Action? _beforeFirstFrame;
 
     /// <param name="beforeFirstFrame">Run once the first scene is built, before it is drawn: work started earlier that the frame needs finished.</param>
-    public PlayroomGame(HostOptions options, InputScript? script, Native.NativeOverlay? overlay = null, Action? beforeFirstFrame = null)
+    /// <param name="stats">Where each frame's time goes, opened by the caller so a bad file is refused before the window opens.</param>
+    public PlayroomGame(HostOptions options, InputScript? script, Native.NativeOverlay? overlay = null, Action? beforeFirstFrame = null, FrameStats? stats = null)
     {
         _options = options;
+        _stats = stats;
         _beforeFirstFrame = beforeFirstFrame;
         _overlay = overlay;
         _script = script?.Start();
@@ -72,7 +74,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         var (w, h) = (options.WindowWidth, options.WindowHeight);
         if (!options.SizeGiven) (w, h) = FitDisplay(w, h);
         // A size asked for on the command line wins over the remembered one.
-        if (!options.SizeGiven && WindowPlacement.Load(EngineApp.PersistentDataPath) is { } saved)
+        if (!options.SizeGiven && WindowPlacement.Load(Program.StateFolder) is { } saved)
         {
             _restored = saved.ClampTo(WindowPlacement.Screens());
             (w, h) = (_restored.Value.Width, _restored.Value.Height);
@@ -126,7 +128,6 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _blit = new SpriteBatch(GraphicsDevice);
         _banner = new Native.BannerStrip(GraphicsDevice, _fonts);
         _audio = new AudioOutput();
-        if (_options.FrameStatsFile != null) _stats = new FrameStats(_options.FrameStatsFile);
         ScreenCapture.HostReader = ReadView;
 
         _icon = new WindowIcon(EngineApp.AssetsPath);
@@ -172,7 +173,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         try
         {
             RememberWindowed();
-            (_windowed with { FullScreen = _graphics.IsFullScreen }).Save(EngineApp.PersistentDataPath);
+            (_windowed with { FullScreen = _graphics.IsFullScreen }).Save(Program.StateFolder);
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ObjectDisposedException)
         {
@@ -215,7 +216,11 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
     }
 
-    void OnEngineQuitting() => Exit();
+    // The same handlers also run when the game only keeps what is unsaved, without quitting.
+    void OnEngineQuitting()
+    {
+        if (EngineApp.QuitRequested) Exit();
+    }
 
     bool _placementSaved;
 

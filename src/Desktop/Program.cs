@@ -3,6 +3,7 @@ using Playroom.Engine;
 using Playroom.Desktop.Native;
 using Playroom.Game;
 using Playroom.Game.Ads;
+using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 
 namespace Playroom.Desktop;
@@ -19,6 +20,9 @@ public static class Program
         Console.Error.WriteLine($"Playroom: {line}");
         return 2;
     }
+
+    /// <summary>Where this run keeps its log and window placement.</summary>
+    public static string StateFolder { get; private set; } = "";
 
     [STAThread]
     public static int Main(string[] args)
@@ -38,7 +42,14 @@ public static class Program
         {
             return Refuse($"{e.Message} (--help lists the options)");
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"Playroom {Application.Version}");
+            return 0;
+        }
         HostOptions.Current = options;
+        if (options.ScreenshotFile is { } shotFile && WhyNotWritable(shotFile) is { } why)
+            return Refuse($"--screenshot-after {shotFile}: {why}");
 
         string dataDir;
         try
@@ -49,13 +60,27 @@ public static class Program
         {
             return Refuse(e.Message);
         }
-        Log.Configure(Path.Combine(dataDir, LogFileName), options.Verbose);
-        Log.Info($"Playroom starting; data in {dataDir}");
+        // Held until the process ends: a second copy on this folder could write over the first one's coins.
+        var folderLock = DataFolderLock.TryTake(dataDir, out var lockTrouble);
+        if (folderLock == null) return Refuse("Playroom is already open");
+
+        bool named = AppDataFolder.IsNamed(args, Environment.GetEnvironmentVariable);
+        var stateDir = AppDataFolder.StateFolder(dataDir, named, Environment.GetEnvironmentVariable);
+        var cacheDir = AppDataFolder.CacheFolder(dataDir, named, Environment.GetEnvironmentVariable);
+        var moved = FolderMove.Run(dataDir, stateDir, cacheDir,
+            [LogFileName, LogFileName + ".old", WindowPlacement.FileName], ArtCache.FolderName);
+        StateFolder = stateDir;
+        Log.Configure(Path.Combine(stateDir, LogFileName), options.Verbose);
+        Log.Info($"Playroom {Application.Version} starting; data in {dataDir}, log in {stateDir}, drawn art in {cacheDir}");
+        foreach (var line in moved) Log.Info(line);
+        if (lockTrouble != null) Log.Warn(lockTrouble);
         NativeMemory.KeepLargeBlocksApart();
+        NativeQuiet.Apply();
         // The first drawing loads and compiles the SVG code: have that done beside the start-up work.
         _ = SvgRasterizer.WarmUp();
 
         Application.PersistentDataPath = dataDir;
+        Application.CachePath = cacheDir;
         Application.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
         Application.SystemLanguage = HostLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         Application.IsEditor = options.Editor;
@@ -79,6 +104,20 @@ public static class Program
             }
         }
 
+        FrameStats? stats = null;
+        if (options.FrameStatsFile != null)
+        {
+            try
+            {
+                stats = new FrameStats(options.FrameStatsFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Info($"frame stats {options.FrameStatsFile}: {e.Message}");
+                return Refuse($"--frame-stats {options.FrameStatsFile}: {e.Message}");
+            }
+        }
+
         var store = SettingsStore.Open(Path.Combine(dataDir, SettingsFileName));
         Settings.Store = store;
         try
@@ -87,7 +126,7 @@ public static class Program
             // Synthesis of the music takes a while; do it beside the first frames, not inside them.
             _ = SoundSynth.PrepareAllAsync();
             HostCheckScene.Register();
-            if (!SceneManager.Scenes.Any(s => s.BuildIndex == options.StartScene))
+            if (options.StartScene < 0 || !SceneManager.Scenes.Any(s => s.BuildIndex == options.StartScene))
             {
                 var msg = $"--scene {options.StartScene}: no such scene (there are {string.Join(", ", SceneManager.Scenes.Where(s => s.BuildIndex >= 0).Select(s => s.BuildIndex).Order())})";
                 Log.Info(msg);
@@ -111,7 +150,7 @@ public static class Program
             Application.UrlOpener = url => native.OpenPage(url);
             native.ReportStart(Application.SystemLanguage);
 
-            var game = new PlayroomGame(options, script, overlay, beforeFirstFrame: overlayArt.Dispose);
+            var game = new PlayroomGame(options, script, overlay, beforeFirstFrame: overlayArt.Dispose, stats: stats);
             game.Run();
             Log.Info("Playroom closed");
             int code = game.ExitCode;
@@ -135,6 +174,19 @@ public static class Program
             Settings.Save();
             store.Dispose();
             Log.Configure(null, false);
+            folderLock.Dispose();
         }
+    }
+
+    /// <summary>Why a file could not be written where it is named (its folder missing, a file or the name a folder), or null.</summary>
+    static string? WhyNotWritable(string file)
+    {
+        string full;
+        try { full = Path.GetFullPath(file); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return "not a usable file name"; }
+        if (Directory.Exists(full)) return "is a folder";
+        var dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir) || Directory.Exists(dir)) return null;
+        return File.Exists(dir) ? $"{dir} is a file, not a folder" : $"no folder {dir}";
     }
 }

@@ -6,7 +6,7 @@ using Playroom.Engine;
 namespace Playroom.Desktop;
 
 /// <summary>
-/// Where the window was and how big, and whether it filled the screen, kept in the data folder as
+/// Where the window was and how big, and whether it filled the screen, kept in the state folder as
 /// one line "X Y WIDTH HEIGHT FULLSCREEN" so the next start opens it the same way. The size and
 /// place are those of the window when it was last not full screen.
 /// </summary>

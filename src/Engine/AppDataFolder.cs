@@ -65,6 +65,31 @@ internal static class AppDataFolder
         return path;
     }
 
+    /// <summary>
+    /// Where the log and the window's placement go: $XDG_STATE_HOME/Playroom, else
+    /// ~/.local/state/Playroom. A data folder named on the command line or in PLAYROOM_DATA_DIR
+    /// (a test, a portable copy) keeps them inside itself unless XDG_STATE_HOME is set, so such a
+    /// run never writes into the user's home.
+    /// </summary>
+    public static string StateFolder(string dataDir, bool dataDirNamed, Func<string, string?> getEnv) =>
+        Beside(dataDir, dataDirNamed, getEnv, "XDG_STATE_HOME", Path.Combine(".local", "state"));
+
+    /// <summary>Where drawn art is kept: $XDG_CACHE_HOME/Playroom, else ~/.cache/Playroom; a named data folder as for <see cref="StateFolder"/>.</summary>
+    public static string CacheFolder(string dataDir, bool dataDirNamed, Func<string, string?> getEnv) =>
+        Beside(dataDir, dataDirNamed, getEnv, "XDG_CACHE_HOME", ".cache");
+
+    /// <summary>Whether the data folder comes from <c>--data-dir</c> or PLAYROOM_DATA_DIR rather than the default.</summary>
+    public static bool IsNamed(string[] args, Func<string, string?> getEnv) =>
+        FromArgs(args) is not null || NonEmpty(getEnv(DataDirVariable)) is not null;
+
+    static string Beside(string dataDir, bool dataDirNamed, Func<string, string?> getEnv, string variable, string underHome)
+    {
+        ArgumentNullException.ThrowIfNull(getEnv);
+        if (Absolute(getEnv(variable)) is { } xdg) return Path.GetFullPath(Path.Combine(xdg, AppName));
+        if (dataDirNamed || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return dataDir;
+        return Path.GetFullPath(Path.Combine(Home(getEnv), underHome, AppName));
+    }
+
     static string Printable(string s) =>
         "\"" + new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray()) + "\"";
 

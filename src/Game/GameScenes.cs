@@ -56,6 +56,7 @@ public static class GameScenes
     static void RegisterShell()
     {
         SceneManager.Register(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
+        PlayTime.Install();
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
         SceneManager.Register(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
     }
@@ -68,12 +69,16 @@ public static class GameScenes
         SelectCategory.ResetStatics();
         ClickCategory.ResetStatics();
         GrownUpGate.ResetStatics();
+        BackChain.ResetStatics();
         TextTable.Reset();
         LanguageChoice.ResetStatics();
         TextManager.ResetStatics();
         Jezici.ResetStatics();
         JeziciGame.ResetStatics();
         Lokalizacija.ResetStatics();
+        Speech.ResetStatics();
+        PlayClock.ResetStatics();
+        ParentsCorner.ResetStatics();
         coinsAndSnd.enoughCoins = true;
     }
 

@@ -105,5 +105,39 @@ public sealed class AppDataFolderTests : IDisposable
         Assert.Equal(Path.TrimEndingDirectorySeparator(Expand(expected)!), Path.TrimEndingDirectorySeparator(folder));
     }
 
+    // The log and window.txt (state) and drawn art (cache) follow XDG; a data folder named for one
+    // run keeps them inside itself unless the run names its own XDG homes, so it never touches ~.
+    [Theory]
+    [InlineData(false, null, null, "~/.local/state/Playroom", "~/.cache/Playroom")]
+    [InlineData(false, "{r}/st", "{r}/ca", "{r}/st/Playroom", "{r}/ca/Playroom")]
+    [InlineData(false, "relative", "", "~/.local/state/Playroom", "~/.cache/Playroom")]
+    [InlineData(true, null, null, "{r}/data", "{r}/data")]
+    [InlineData(true, "{r}/st", null, "{r}/st/Playroom", "{r}/data")]
+    [InlineData(true, "{r}/st", "{r}/ca", "{r}/st/Playroom", "{r}/ca/Playroom")]
+    public void State_and_cache_folders(bool named, string? stateHome, string? cacheHome, string state, string cache)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["HOME"] = Path.Combine(root, "home"),
+            ["XDG_STATE_HOME"] = Expand(stateHome),
+            ["XDG_CACHE_HOME"] = Expand(cacheHome),
+        };
+        var data = Path.Combine(root, "data");
+        Assert.Equal(Expand(state), AppDataFolder.StateFolder(data, named, k => env.GetValueOrDefault(k)));
+        Assert.Equal(Expand(cache), AppDataFolder.CacheFolder(data, named, k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("--data-dir {r}/d", null, true)]
+    [InlineData("--scene 1 --data-dir={r}/d", null, true)]
+    [InlineData("", "{r}/d", true)]
+    [InlineData("--scene 1", "", false)]
+    [InlineData("", null, false)]
+    public void A_data_folder_is_named_by_the_option_or_the_variable(string args, string? dataDirEnv, bool named)
+    {
+        var env = new Dictionary<string, string?> { ["PLAYROOM_DATA_DIR"] = Expand(dataDirEnv) };
+        Assert.Equal(named, AppDataFolder.IsNamed(Expand(args)!.Split(' ', StringSplitOptions.RemoveEmptyEntries), k => env.GetValueOrDefault(k)));
+    }
+
     string? Expand(string? s) => s?.Replace("{r}", root).Replace("~", Path.Combine(root, "home"));
 }

@@ -362,4 +362,20 @@ public sealed class LifecycleTests : IDisposable
         var back = Mathf.ToEuler(Mathf.Euler(e));
         Assert.Equal(e.X, back.X, 2); Assert.Equal(e.Y, back.Y, 2); Assert.Equal(e.Z, back.Z, 2);
     }
+
+    [Fact]
+    public void Quitting_runs_every_handler_once_even_when_one_fails()
+    {
+        var ran = new List<string>();
+        Application.Quitting += () => ran.Add("first");
+        Application.Quitting += () => throw new InvalidOperationException("a broken save");
+        Application.Quitting += () => ran.Add("last");
+
+        var e = Assert.Throws<InvalidOperationException>(Application.Quit);
+        Assert.Equal("a broken save", e.Message);
+        Assert.Equal(new[] { "first", "last" }, ran);
+
+        Application.Quit();
+        Assert.Equal(2, ran.Count);
+    }
 }

@@ -261,6 +261,96 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(StorageTrouble.Any);
     }
 
+    public static TheoryData<string> LostWhileOpen => new() { "a folder put in its place", "the file moved", "the data folder deleted", "another file put in its place" };
+
+    /// <summary>Before, every later coin went into the lost file and the next start showed 100.</summary>
+    [Theory]
+    [MemberData(nameof(LostWhileOpen))]
+    public void A_store_lost_while_open_is_written_whole_to_a_new_file_at_its_path_and_said_once(string how)
+    {
+        var data = Path.Combine(dir, "data");
+        var path = Path.Combine(data, "settings.db");
+        var store = SettingsStore.Open(path);
+        store.SetInt("Coins", 250);
+        store.SetString("jezik", "local_de");
+        store.Save();
+        switch (how)
+        {
+            case "a folder put in its place":
+                File.Move(path, Path.Combine(dir, "moved.db"));
+                File.WriteAllText(Path.Combine(Directory.CreateDirectory(path).FullName, "inside.txt"), "kept");
+                break;
+            case "the file moved":
+                File.Move(path, Path.Combine(dir, "moved.db"));
+                break;
+            case "the data folder deleted":
+                Directory.Delete(data, recursive: true);
+                break;
+            default:
+                File.Move(path, Path.Combine(dir, "moved.db"));
+                File.WriteAllText(path, "someone else's file");
+                break;
+        }
+        StorageTrouble.Reset();
+        var lines = new List<string>();
+        void Note(string line) { lock (lines) lines.Add(line); }
+        Log.Written += Note;
+        try
+        {
+            store.SetInt("Coins", 1434);
+            store.Save();
+            store.SetInt("Coins", 1484);
+            store.Save();
+        }
+        finally { Log.Written -= Note; }
+        store.Dispose();
+
+        using var next = SettingsStore.Open(path);
+        Assert.Equal(1484, next.GetInt("Coins", 100));
+        Assert.Equal("local_de", next.GetString("jezik"));
+        Assert.Single(lines, l => l.Contains("no longer the store opened", StringComparison.Ordinal));
+        Assert.False(StorageTrouble.Any);
+        if (how == "a folder put in its place")
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(Directory.GetDirectories(data, "settings.db.replaced-*")), "inside.txt")));
+        if (how == "another file put in its place")
+            Assert.Equal("someone else's file", File.ReadAllText(Assert.Single(Directory.GetFiles(data, "settings.db.replaced-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"))));
+    }
+
+    [Fact]
+    public void A_lost_store_that_cannot_be_made_again_is_told_once_and_written_when_it_can_be()
+    {
+        var data = Path.Combine(dir, "data");
+        var path = Path.Combine(data, "settings.db");
+        var store = SettingsStore.Open(path);
+        store.SetInt("Coins", 250);
+        store.Save();
+        // The data folder gone and a file in its place: no folder, so no store, can be made there.
+        Directory.Delete(data, recursive: true);
+        File.WriteAllText(data, "");
+        StorageTrouble.Reset();
+        var told = new List<string>();
+        void Tell(string m) => told.Add(m);
+        StorageTrouble.Raised += Tell;
+        try
+        {
+            store.SetInt("Coins", 300);
+            store.Save();
+            store.SetInt("Coins", 350);
+            store.Save();
+            Assert.Equal(350, store.GetInt("Coins"));
+            Assert.StartsWith("Playroom cannot save here", Assert.Single(told));
+
+            File.Delete(data);
+            store.Save();
+        }
+        finally { StorageTrouble.Raised -= Tell; }
+        store.Dispose();
+
+        using var next = SettingsStore.Open(path);
+        Assert.Equal(350, next.GetInt("Coins", 100));
+        Assert.Single(told);
+    }
+
     [Fact]
     public void A_store_that_cannot_be_written_is_still_read_and_the_trouble_reported_once()
     {

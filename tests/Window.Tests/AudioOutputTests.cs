@@ -9,7 +9,7 @@ namespace Playroom.Window.Tests;
 /// </summary>
 public class AudioOutputTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void The_check_scenes_beep_comes_out_of_the_device_at_its_pitch()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

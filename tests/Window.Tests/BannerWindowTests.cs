@@ -7,7 +7,7 @@ namespace Playroom.Window.Tests;
 /// <summary>The banner's own strip below the game view: the view steps up while it shows and gives nothing away.</summary>
 public class BannerWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void While_the_launcher_shows_its_banner_the_game_view_steps_up_and_gets_the_window_back_after()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
@@ -30,7 +30,7 @@ public class BannerWindowTests(ITestOutputHelper output)
         Assert.Contains("interstitial (Eclipse_Reklame) capped", run.Log);
     }
 
-    [Fact]
+    [WindowFact]
     public void With_the_banner_up_after_a_save_the_palettes_bottom_row_still_takes_taps()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

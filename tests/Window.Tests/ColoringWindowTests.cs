@@ -11,7 +11,7 @@ public class ColoringWindowTests(ITestOutputHelper output)
     // Canvas pixels of the cat picture: its sky (one area with the ground), and the forehead.
     static readonly (int x, int y) Sky = (512, 980), Forehead = (512, 740);
 
-    [Fact]
+    [WindowFact]
     public void A_picture_filled_twice_stroked_undone_and_saved_is_first_in_my_pictures()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
@@ -63,7 +63,43 @@ public class ColoringWindowTests(ITestOutputHelper output)
         Assert.True(CountNear(run.Picture("list.png"), paint, new RectInt(10, 350, 260, 220)) > 5000, "the list does not show the artwork first");
     }
 
-    [Fact]
+    [WindowFact]
+    public void A_painting_not_saved_when_the_process_is_stopped_is_in_my_pictures_on_the_next_start()
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        // The sky filled and never saved; the process is told to stop while the picture is open.
+        var paint = run.WriteScript($"""
+            {Walk.IntoColoring}{Walk.FirstPicture}wait 1.5
+            tapon Picture 0.5 0.044
+            wait 0.5
+            shot painted.png
+            wait 60
+            """);
+        run.RunAndStop("painted.png", ["--script", paint, .. Walk.Options]);
+        Assert.True(run.Signalled, $"the run never painted\n{WindowRun.Tail(run.Log)}");
+        Assert.Contains("stop signal received", run.Log);
+        Assert.Contains("Playroom closed", run.Log);
+
+        var file = Path.Combine(run.DataDir, "0coloringPictureedit1.png");
+        Assert.True(File.Exists(file), $"the painting was lost\n{WindowRun.Tail(run.Log)}");
+        var sky = Texture2D.FromEncoded(File.ReadAllBytes(file))!.GetPixel32(Sky.x, Sky.y);
+        Assert.NotEqual(new Color32(255, 255, 255, 255), sky);
+
+        // The next start lists it first under "My pictures".
+        var look = run.WriteScript($"""
+            {Walk.IntoColoring}tapon MyPicturesTab
+            waitfor artworkgParent/[0]
+            wait 0.5
+            shot list.png
+            quit
+            """);
+        run.Run(["--script", look, .. Walk.Options]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.True(CountNear(run.Picture("list.png"), sky, new RectInt(10, 350, 260, 220)) > 5000, "the list does not show the painting");
+    }
+
+    [WindowFact]
     public void Undone_fill_and_stroke_redone_before_the_save_are_in_the_saved_artwork()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

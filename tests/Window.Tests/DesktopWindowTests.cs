@@ -51,30 +51,89 @@ public class DesktopWindowTests(ITestOutputHelper output)
     public void Keyboard_shortcuts(Keys key, bool ctrl, bool shift, bool alt, string? meaning) =>
         Assert.Equal(meaning, InputCollector.Shortcut(key, ctrl, shift, alt));
 
-    [Fact]
+    [WindowFact]
     public void A_restart_opens_the_window_at_the_size_and_place_it_was_left_with()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         using var run = new WindowRun();
         run.Run(["--script", run.WriteScript("wait 0.5\nresize 700 800\nwait 0.5\nquit\n")]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
-        var saved = WindowPlacement.Parse(File.ReadAllText(Path.Combine(run.DataDir, WindowPlacement.FileName)));
+        var saved = WindowPlacement.Parse(File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)));
         Assert.NotNull(saved);
         Assert.Equal((700, 800, false), (saved.Value.Width, saved.Value.Height, saved.Value.FullScreen));
 
-        File.Delete(Path.Combine(run.DataDir, "playroom.log"));
+        File.Delete(run.LogFile);
         run.Run(["--script", run.WriteScript("wait 0.5\nquit\n")]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains($"window 700x800 at {saved.Value.X},{saved.Value.Y}", run.Log);
 
         // Full screen is remembered too, and F11 leaves it for the remembered size.
-        File.Delete(Path.Combine(run.DataDir, "playroom.log"));
+        File.Delete(run.LogFile);
         run.Run(["--script", run.WriteScript("wait 0.5\nkey fullscreen\nwait 0.5\nquit\n")]);
-        Assert.EndsWith(" 1", File.ReadAllText(Path.Combine(run.DataDir, WindowPlacement.FileName)).Trim());
-        File.Delete(Path.Combine(run.DataDir, "playroom.log"));
+        Assert.EndsWith(" 1", File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)).Trim());
+        File.Delete(run.LogFile);
         run.Run(["--script", run.WriteScript("wait 0.5\nkey fullscreen\nwait 0.5\nquit\n")]);
         Assert.Contains(", full screen", run.Log);
         Assert.Contains("windowed 700x800", run.Log);
-        Assert.Equal($"{saved.Value.X} {saved.Value.Y} 700 800 0", File.ReadAllText(Path.Combine(run.DataDir, WindowPlacement.FileName)).Trim());
+        Assert.Equal($"{saved.Value.X} {saved.Value.Y} 700 800 0", File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)).Trim());
+    }
+
+    [WindowFact]
+    public void Files_an_older_version_kept_in_the_data_folder_move_once_to_the_state_and_cache_folders()
+    {
+        using var run = new WindowRun();
+        File.WriteAllText(Path.Combine(run.DataDir, "playroom.log"), "2026-01-01 10:00:00.000 INFO  a line from before\n");
+        File.WriteAllText(Path.Combine(run.DataDir, WindowPlacement.FileName), "30 40 700 800 0\n");
+        Directory.CreateDirectory(Path.Combine(run.DataDir, "art-cache"));
+        File.WriteAllBytes(Path.Combine(run.DataDir, "art-cache", "0123abcd-16x16.png"), [1, 2, 3]);
+
+        run.Run("--script", run.WriteScript("wait 1\nquit\n"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.Contains("a line from before", run.Log);
+        Assert.Contains("window 700x800", run.Log);
+        Assert.True(File.Exists(Path.Combine(run.StateDir, WindowPlacement.FileName)));
+        var art = Path.Combine(run.CacheHome, "Playroom", "art-cache");
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(art, "0123abcd-16x16.png")));
+        foreach (var gone in new[] { "playroom.log", WindowPlacement.FileName, "art-cache" })
+            Assert.False(Path.Exists(Path.Combine(run.DataDir, gone)), $"{gone} is still in the data folder");
+
+        // Once moved, nothing moves again.
+        File.Delete(run.LogFile);
+        run.Run("--script", run.WriteScript("wait 0.5\nquit\n"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.DoesNotContain("moved ", run.Log);
+        Assert.Contains("window 700x800", run.Log);
+    }
+
+    [Fact]
+    public void A_move_onto_files_already_there_keeps_both_logs_and_the_newer_placement()
+    {
+        var root = Directory.CreateTempSubdirectory("playroom-move-").FullName;
+        try
+        {
+            string data = Path.Combine(root, "data"), state = Path.Combine(root, "state"), cache = Path.Combine(root, "cache");
+            Directory.CreateDirectory(Path.Combine(data, "art-cache"));
+            Directory.CreateDirectory(Path.Combine(cache, "art-cache"));
+            Directory.CreateDirectory(state);
+            File.WriteAllText(Path.Combine(data, "playroom.log"), "old line\n");
+            File.WriteAllText(Path.Combine(state, "playroom.log"), "new line\n");
+            File.WriteAllText(Path.Combine(data, "window.txt"), "1 1 600 900 0\n");
+            File.WriteAllText(Path.Combine(state, "window.txt"), "2 2 700 800 0\n");
+            File.SetLastWriteTimeUtc(Path.Combine(state, "window.txt"), DateTime.UtcNow.AddDays(-1));
+            File.WriteAllText(Path.Combine(data, "art-cache", "a.png"), "same");
+            File.WriteAllText(Path.Combine(cache, "art-cache", "a.png"), "same");
+            File.WriteAllText(Path.Combine(data, "art-cache", "b.png"), "b");
+
+            var said = FolderMove.Run(data, state, cache, ["playroom.log", "window.txt"], "art-cache");
+
+            Assert.Equal(3, said.Count);
+            var log = File.ReadAllText(Path.Combine(state, "playroom.log"));
+            Assert.True(log.IndexOf("new line", StringComparison.Ordinal) < log.IndexOf("old line", StringComparison.Ordinal), log);
+            Assert.Equal("1 1 600 900 0\n", File.ReadAllText(Path.Combine(state, "window.txt")));
+            Assert.Equal(["a.png", "b.png"], Directory.GetFiles(Path.Combine(cache, "art-cache")).Select(Path.GetFileName).Order());
+            Assert.Empty(Directory.GetFileSystemEntries(data));
+            Assert.Empty(FolderMove.Run(data, state, cache, ["playroom.log", "window.txt"], "art-cache"));
+        }
+        finally { Directory.Delete(root, recursive: true); }
     }
 }

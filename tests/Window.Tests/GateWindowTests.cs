@@ -16,7 +16,7 @@ public class GateWindowTests(ITestOutputHelper output)
 
     // The desktop has no privacy or social page to open; the stand-in ad card's information mark
     // is a page behind the same gate.
-    [Fact]
+    [WindowFact]
     public void The_ad_information_page_opens_only_after_the_right_answer()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -10,7 +10,7 @@ namespace Playroom.Window.Tests;
 /// </summary>
 public class HostCheckWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void Scripted_taps_wheel_and_pinch_arrive_where_a_person_would_put_them()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
@@ -37,7 +37,7 @@ public class HostCheckWindowTests(ITestOutputHelper output)
         Assert.Contains("script: finished", log);
     }
 
-    [Fact]
+    [WindowFact]
     public void Taps_by_name_land_on_the_object_and_a_name_not_showing_stops_the_run_in_one_line()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
@@ -66,7 +66,7 @@ public class HostCheckWindowTests(ITestOutputHelper output)
         Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.db")));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_host_check_scene_draws_every_kind_of_object_where_it_belongs()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -86,7 +86,16 @@ public class HostSetupTests
         Assert.True(o.SizeGiven);
         Assert.Null(d.InterstitialCaps);
 
+        // Every option also takes its value after '='.
+        var joined = HostOptions.Parse(["--data-dir=/tmp/d", "--screenshot-after=2.5", "s.png", "--script=a.txt",
+            "--frame-stats=f.csv", "--scene=3", "--size=720x1280", "--seed=42", "--interstitial-caps=0,30.5",
+            "--promotion-server=https://example.org/p/"]);
+        Assert.Equal(("/tmp/d", 2.5f, "s.png", "a.txt", "f.csv", 3), (joined.DataDir, joined.ScreenshotAfter, joined.ScreenshotFile, joined.ScriptFile, joined.FrameStatsFile, joined.StartScene));
+        Assert.Equal((720, 1280, 42, (0f, 30.5f), "https://example.org/p/"), (joined.WindowWidth, joined.WindowHeight, joined.Seed, joined.InterstitialCaps!.Value, joined.PromotionServer));
+        Assert.True(HostOptions.Parse(["--version"]).ShowVersion);
+
         foreach (var bad in new[] { new[] { "--size", "big" }, ["--size", "10x10"], ["--scene"], ["--seed", "x"],
+                     ["--verbose=yes"], ["--version=2"], ["--size="], ["--bogus=1"], ["--screenshot-after=2"],
                      ["--screenshot-after", "2"], ["--screenshot-after", "-1", "a.png"], ["--fullscreen"],
                      ["--data-dir", ""], ["--data-dir="], ["--data-dir", " "],
                      ["--interstitial-caps", "120"], ["--interstitial-caps", "-1,180"], ["--interstitial-caps", "a,b"] })
@@ -99,9 +108,14 @@ public class HostSetupTests
     [InlineData(null, null, "fr")]         // nothing set: the .NET culture decides
     [InlineData("POSIX", "C.UTF-8", "fr")]
     [InlineData("", "ja_JP", "ja")]
-    public void The_system_language_is_the_first_real_locale_variable_or_the_culture(string? lcAll, string? lang, string expected)
+    [InlineData(null, "en_US.UTF-8", "de", "de")]              // LANGUAGE comes first, as gettext reads it
+    [InlineData("en_GB.UTF-8", null, "pt", "pt_BR:pt:en")]
+    [InlineData(null, "en_US.UTF-8", "es", ":xx1:es")]         // a list's unusable entries are passed over
+    [InlineData(null, null, "it", "it")]
+    [InlineData("C", null, "fr", "it")]                        // gettext ignores LANGUAGE under plain C
+    public void The_system_language_is_the_first_real_locale_variable_or_the_culture(string? lcAll, string? lang, string expected, string? language = null)
     {
-        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LANG"] = lang };
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LANG"] = lang, ["LANGUAGE"] = language };
         Assert.Equal(expected, HostLocale.Detect(k => env.GetValueOrDefault(k), CultureInfo.GetCultureInfo("fr-FR")));
     }
 
@@ -133,6 +147,19 @@ public class HostRefusalTests
         { "endless script", ["--script", "/dev/zero"] },
         { "script with a huge line", ["--script", "{f}/long.txt"] },
         { "script is a folder", ["--script", "{f}"] },
+        { "script is a pipe", ["--script", "{f}/fifo"] },
+        { "frame stats under /proc", ["--frame-stats", "/proc/f.csv"] },
+        { "frame stats under a file", ["--frame-stats", "{f}/a-file/f.csv"] },
+        { "frame stats at a folder", ["--frame-stats", "{f}"] },
+        { "frame stats in a missing folder", ["--frame-stats={f}/nowhere/f.csv"] },
+        { "screenshot in a missing folder", ["--screenshot-after", "2", "{f}/nowhere/x.png"] },
+        { "screenshot under a file", ["--screenshot-after", "2", "{f}/a-file/x.png"] },
+        { "screenshot at a folder", ["--screenshot-after", "2", "{f}"] },
+        { "negative scene", ["--scene", "-1"] },
+        { "scene that is not there", ["--scene=999"] },
+        { "joined size too small", ["--size=10x10"] },
+        { "flag with a value", ["--verbose=yes"] },
+        { "unknown joined option", ["--colour=red"] },
     };
 
     [Theory]
@@ -143,6 +170,7 @@ public class HostRefusalTests
         File.WriteAllText(run.PathOf("a-file"), "not a folder");
         File.WriteAllText(run.PathOf("nul.txt"), "wait 0.1\nshot a\0b.png\n");
         File.WriteAllText(run.PathOf("long.txt"), "wait " + new string('1', 5000) + "\n");
+        Assert.Equal(0, MakeFifo(run.PathOf("fifo"), 0x180));
 
         run.Run(args.Select(a => a.Replace("{f}", run.Folder)).ToArray());
 
@@ -151,6 +179,32 @@ public class HostRefusalTests
         Assert.True(lines.Length == 1, $"{what}: expected one line, got:\n{run.Output}");
         Assert.StartsWith("Playroom: ", lines[0]);
         Assert.DoesNotContain("   at ", run.Output);
+        Assert.False(Directory.Exists(run.PathOf("nowhere")), $"{what}: a folder was made for it");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int MakeFifo(string path, uint mode);
+
+    [WindowFact]
+    public async Task A_second_copy_on_the_same_data_folder_says_the_first_is_open_and_leaves_it_be()
+    {
+        using var first = new WindowRun();
+        using var second = new WindowRun();
+        var running = Task.Run(() => first.Run("--script", first.WriteScript("waitfor PlayButton\nwait 4\nquit\n")));
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!first.Log.Contains("first frame shown") && !running.IsCompleted && DateTime.UtcNow < deadline) await Task.Delay(100);
+        Assert.False(running.IsCompleted, $"the first copy ended early:\n{WindowRun.Tail(first.Output)}");
+
+        second.Run("--data-dir", first.DataDir);
+        Assert.True(second.ExitCode == 2, $"exit code {second.ExitCode}\n{WindowRun.Tail(second.Output)}");
+        Assert.Equal("Playroom: Playroom is already open", second.Output.Trim());
+
+        await running;
+        Assert.True(first.ExitCode == 0, $"the first copy: exit code {first.ExitCode}\n{WindowRun.Tail(first.Output)}");
+        Assert.Contains("script: quit", first.Log);
+        // Once it has gone, the folder is free again.
+        second.Run("--data-dir", first.DataDir, "--scene", "-5");
+        Assert.DoesNotContain("already open", second.Output);
     }
 }
 

@@ -9,7 +9,7 @@ namespace Playroom.Window.Tests;
 /// </summary>
 public class LanguageWindowTests(ITestOutputHelper output)
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("en_US.UTF-8", "local_en", "local_ru")]
     [InlineData("ru_RU.UTF-8", "local_ru", "local_zh")]
     [InlineData("zh_CN.UTF-8", "local_zh", "local_ar")]

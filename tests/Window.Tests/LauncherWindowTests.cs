@@ -6,7 +6,7 @@ namespace Playroom.Window.Tests;
 /// <summary>The launcher in a real window: into a game and back, and coins for a watched video.</summary>
 public class LauncherWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void A_watched_video_pays_100_coins_once_the_thanks_panel_closes()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

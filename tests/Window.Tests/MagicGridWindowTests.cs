@@ -6,7 +6,7 @@ namespace Playroom.Window.Tests;
 /// <summary>The magic grid in a real window: in from the launcher, the first level filled by dragging its cubes, the coins counted, the next level.</summary>
 public class MagicGridWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void The_first_level_is_filled_by_dragging_its_cubes_pays_10_coins_and_opens_the_second()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -38,7 +38,7 @@ public class MathQuizWindowTests(ITestOutputHelper output)
 
     static string Answer(int button) => $"tapon {button.ToString(CultureInfo.InvariantCulture)}\nwait 0.8\n";
 
-    [Fact]
+    [WindowFact]
     public void Five_right_answers_open_the_coin_panel_which_counts_to_50_and_lets_the_child_go_on()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
@@ -90,7 +90,7 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         Assert.NotEqual(run.Picture("continued.png").GetPixels32(), run.Picture("next.png").GetPixels32());
     }
 
-    [Fact]
+    [WindowFact]
     public void Three_wrong_answers_offer_a_video_that_wins_a_heart_back_and_declining_it_ends_the_game()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

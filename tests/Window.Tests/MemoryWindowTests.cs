@@ -10,7 +10,7 @@ namespace Playroom.Window.Tests;
 /// <summary>The memory game in a real window: in from the launcher, the first board matched by its cards' names.</summary>
 public class MemoryWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void Matching_the_first_board_pays_50_coins_and_lays_out_the_second()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -13,7 +13,7 @@ public class MotionWindowTests(ITestOutputHelper output)
     /// <summary>A point on the card in view, low on its right, where each card shows its own strong colour (reference units).</summary>
     const int CardX = 790, CardY = 1380;
 
-    [Fact]
+    [WindowFact]
     public void The_card_ring_turns_by_arrow_and_swipe_and_goes_round_its_ends()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

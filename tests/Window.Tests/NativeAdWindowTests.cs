@@ -17,7 +17,7 @@ public class NativeAdWindowTests(ITestOutputHelper output)
     static string Type(int answer) =>
         string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"tapon GateDigit{c}\nwait 0.3\n"));
 
-    [Fact]
+    [WindowFact]
     public void The_launcher_card_shows_the_native_ad_and_opens_its_page_past_the_gate_and_the_jigsaw_shows_its_cards()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine) || OperatingSystem.IsWindows()) return;

@@ -12,7 +12,7 @@ public class NoAdsWindowTests(ITestOutputHelper output)
 {
     static readonly string[] AdObjects = ["NativeAdCard", "WatchVideoButton", "NativeADDisplay"];
 
-    [Theory]
+    [WindowTheory]
     [InlineData(null)]
     [InlineData("stand-in")]
     public void By_default_the_launcher_and_the_jigsaw_menu_show_no_advertisement_of_any_kind(string? ads)

@@ -67,7 +67,7 @@ public class PromotionWindowTests(ITestOutputHelper output)
 
     static bool Near(Color32 a, Color32 b) => Shots.Distance(a, b) < 40;
 
-    [Fact]
+    [WindowFact]
     public void The_launcher_shows_the_served_pictures_in_turn_while_its_card_ring_turns_and_a_tap_opens_the_store_page_through_the_gate()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

@@ -18,7 +18,7 @@ public class SlideWindowTests(ITestOutputHelper output)
 
     static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 
-    [Fact]
+    [WindowFact]
     public void The_first_easy_level_is_solved_by_dragging_its_tiles_and_the_meter_keeps_what_was_spent()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

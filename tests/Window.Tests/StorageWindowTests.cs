@@ -6,7 +6,7 @@ namespace Playroom.Window.Tests;
 /// <summary>A data folder where nothing can be kept: the app says so once and goes on.</summary>
 public class StorageWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void A_store_that_cannot_be_written_is_said_once_on_screen_and_on_standard_error()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;

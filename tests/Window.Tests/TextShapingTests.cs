@@ -17,6 +17,33 @@ public class TextShapingTests
     public void Lines_break_at_spaces_or_between_characters_to_fit_the_width(string text, float width, string[] lines) =>
         Assert.Equal(lines, TextLayout.Wrap(text, width, Mono));
 
+    [Theory]
+    [InlineData("いっしょに かぞえよう！", 60f, new[] { "いっしょに", "かぞえよう！" })]   // Japanese breaks at its spaces
+    [InlineData("まだえがありません。えをぬってね", 100f, new[] { "まだえがありません。", "えをぬってね" })] // and after a full stop
+    [InlineData("你好世界！和平", 40f, new[] { "你好世", "界！和平" })]              // a closing mark never starts a line
+    [InlineData("「ほぞん」をタップ", 50f, new[] { "「ほぞん」", "をタップ" })]          // nor does an opening one end it
+    [InlineData("Oui bravo !", 90f, new[] { "Oui", "bravo !" })]                    // French spacing keeps the mark
+    public void Lines_break_only_where_the_script_allows(string text, float width, string[] lines) =>
+        Assert.Equal(lines, TextLayout.Wrap(text, width, Mono));
+
+    [Fact]
+    public void A_Japanese_word_is_never_broken_between_its_kana_unless_it_cannot_fit()
+    {
+        // The launcher's counting card once read "いっしょにか" over "ぞえよう！".
+        const string word = "かぞえよう";
+        for (float width = 20; width <= 200; width += 10)
+        {
+            var lines = TextLayout.Wrap("いっしょにかぞえよう！", width, Mono, out bool cut);
+            Assert.Equal("いっしょにかぞえよう！", string.Concat(lines));
+            if (width >= 110) Assert.Equal(["いっしょにかぞえよう！"], lines);
+            // Too narrow, it is a cut like any word's, so a best-fit label shrinks rather than break it.
+            Assert.Equal(width < 110, cut);
+            if (!cut) Assert.Contains(lines, l => l.Contains(word));
+            // A cut that cannot be helped still keeps "！" and small kana off the start of a line.
+            Assert.DoesNotContain(lines.Skip(1), l => l.StartsWith('！') || l.StartsWith('ょ'));
+        }
+    }
+
     [Fact]
     public void Without_a_width_only_newlines_break()
     {

@@ -23,20 +23,31 @@ internal sealed class WindowRun : IDisposable
 
     public WindowRun() => Directory.CreateDirectory(DataDir);
 
+    const string NoDisplay = "no DISPLAY: window tests need an X server (run them under xvfb-run -a -s \"-screen 0 1280x1024x24\")";
+
+    static bool HasDisplay =>
+        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>On CI (or with PLAYROOM_WINDOW_TESTS=1) a missing display is a broken set-up, not a reason to skip.</summary>
+    static bool WindowsRequired =>
+        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("CI"))
+        || System.Environment.GetEnvironmentVariable("PLAYROOM_WINDOW_TESTS") == "1";
+
+    /// <summary>Why window tests are skipped here, or null when they run.</summary>
+    public static string? NoDisplayReason() => HasDisplay || WindowsRequired ? null : NoDisplay;
+
     /// <summary>
-    /// Whether a window can open here. Without a display the test is skipped, except on CI (or with
-    /// PLAYROOM_WINDOW_TESTS=1) where a missing display is a broken setup and fails loudly.
+    /// Whether a window can open here: true, or the test fails. Tests marked
+    /// <see cref="WindowFactAttribute"/> are skipped before they start where no display can be had, so a
+    /// test reaching this without one is either on CI (a broken set-up) or lacks that mark; never a pass.
     /// </summary>
     public static bool DisplayAvailable(Action<string> note)
     {
-        if (!string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return true;
-        bool required = !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("CI"))
-                        || System.Environment.GetEnvironmentVariable("PLAYROOM_WINDOW_TESTS") == "1";
-        const string msg = "no DISPLAY: window tests need an X server (run them under xvfb-run -a -s \"-screen 0 1280x1024x24\")";
-        if (required) Assert.Fail(msg + "; CI or PLAYROOM_WINDOW_TESTS=1 requires them");
-        note("skipped: " + msg);
+        if (HasDisplay) return true;
+        Assert.Fail(WindowsRequired
+            ? NoDisplay + "; CI or PLAYROOM_WINDOW_TESTS=1 requires them"
+            : NoDisplay + "; mark the test [WindowFact] or [WindowTheory] so that it is reported as skipped");
         return false;
     }
 
@@ -49,9 +60,40 @@ internal sealed class WindowRun : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
-    public string Log => File.Exists(Path.Combine(DataDir, "playroom.log")) ? File.ReadAllText(Path.Combine(DataDir, "playroom.log")) : "";
+    /// <summary>The run's own XDG state and cache homes, so no test writes into the user's home.</summary>
+    public string StateHome => Path.Combine(Folder, "state");
+    public string CacheHome => Path.Combine(Folder, "cache");
+    /// <summary>Where the app keeps its log and window.txt.</summary>
+    public string StateDir => Path.Combine(StateHome, "Playroom");
+    public string LogFile => Path.Combine(StateDir, "playroom.log");
 
-    public void Run(params string[] args)
+    public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
+
+    public void Run(params string[] args) => Run(args, during: null);
+
+    /// <summary>
+    /// Runs the app and, once its log holds <paramref name="logged"/>, sends it SIGTERM, as a
+    /// session ending or a polite kill would. Fails when the line never comes.
+    /// </summary>
+    public void RunAndStop(string logged, params string[] args) => Run(args, p =>
+    {
+        var until = DateTime.UtcNow + Limit;
+        while (!Log.Contains(logged, StringComparison.Ordinal))
+        {
+            if (p.HasExited || DateTime.UtcNow > until) return;
+            Thread.Sleep(50);
+        }
+        Signalled = kill(p.Id, SigTerm) == 0;
+    });
+
+    /// <summary>The stop signal reached the process.</summary>
+    public bool Signalled { get; private set; }
+
+    const int SigTerm = 15;
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
+
+    void Run(string[] args, Action<Process>? during)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop.dll");
         Assert.True(File.Exists(app), $"the desktop app is not built next to the tests: {app}");
@@ -69,6 +111,9 @@ internal sealed class WindowRun : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The test's language must not leak in; a fixed one keeps runs alike.
         psi.Environment["LANG"] = "en_US.UTF-8";
+        psi.Environment["LANGUAGE"] = "";
+        psi.Environment["XDG_STATE_HOME"] = StateHome;
+        psi.Environment["XDG_CACHE_HOME"] = CacheHome;
         psi.Environment["XDG_PICTURES_DIR"] = PicturesDir;
         foreach (var (k, v) in Environment) psi.Environment[k] = v;
 
@@ -76,6 +121,7 @@ internal sealed class WindowRun : IDisposable
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        during?.Invoke(p);
         if (!p.WaitForExit(Limit))
         {
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
@@ -111,6 +157,13 @@ internal sealed class WindowRun : IDisposable
 
     public void Dispose()
     {
+        // PLAYROOM_KEEP_SHOTS=DIR keeps each run's screenshots there, for a person to look at.
+        if (System.Environment.GetEnvironmentVariable("PLAYROOM_KEEP_SHOTS") is { Length: > 0 } keep && Directory.Exists(Folder))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(Folder, "*.png"))
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(Folder) + "-" + Path.GetFileName(png)), overwrite: true);
+        }
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -7,34 +7,28 @@ namespace Playroom.Window.Tests;
 /// <summary>The word link in a real window: from the launcher into level 1, its four words dragged home, the star and continue.</summary>
 public class WordLinkWindowTests(ITestOutputHelper output)
 {
-    /// <summary>The word dealt to target k is "Word" + k; pressed, moved onto its picture, released.</summary>
-    static string DragHome(int k) => $"""
-        downon Word{k} 0.5 0.5
-        wait 0.1
-        moveon Target{k} 0.5 0.6
-        wait 0.1
-        moveon Target{k} 0.5 0.5
-        wait 0.2
-        up
-        wait 1.2
+    /// <summary>The word dealt to target k is "Word" + k: a finger drags it in a straight line onto its picture in a second.</summary>
+    static string DragHome(int k) => $"dragto Word{k} Target{k} 1\n";
 
-        """;
-
-    [Fact]
+    [WindowFact]
     public void The_four_words_of_level_one_dragged_onto_their_pictures_light_the_first_star_and_continue_deals_four_more()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         using var run = new WindowRun();
+        // The top pictures first, while both below are still unsolved: no word crosses another picture on its way.
         var script = run.WriteScript($"""
             {Walk.IntoGame("game_wordlink")}waitfor Word0
-            wait 0.5
+            waitfor Word3
             shot level1.png
-            {DragHome(0)}shot one.png
-            {DragHome(1)}{DragHome(2)}{DragHome(3)}wait 0.5
+            {DragHome(0)}{DragHome(1)}{DragHome(2)}shot one.png
+            {DragHome(3)}waitfor ContinueBtn
+            waitfor Slot0/Star
+            # the star's fill animation takes 0.45 s
+            wait 0.5
             shot done.png
-            waitfor ContinueBtn
             tapon ContinueBtn
-            wait 1.5
+            waitfor Word0
+            waitfor Word3
             shot level2.png
             quit
             """);
@@ -50,11 +44,11 @@ public class WordLinkWindowTests(ITestOutputHelper output)
         var gold = new Color32(255, 170, 40, 255);
         Assert.True(CountNear(done, gold, Block(done, 330, 630, 150, 150)) > 40, "first star lit");
         Assert.True(CountNear(done, gold, Block(done, 540, 630, 150, 150)) < 10, "second star still dim");
-        // The first word solved its picture: its card turned from lilac to warm white.
+        // The first word solved its picture (top left) two drags ago: its card turned from lilac to warm white.
         var one = run.Picture("one.png");
-        Near(new Color32(255, 247, 224, 255), AtReference(one, 155, 490), 30, "solved card of target 0");
+        Near(new Color32(255, 247, 224, 255), AtReference(one, 150, 400), 30, "solved card of target 0");
         // Level 2 shows unsolved lilac cards again.
-        Near(new Color32(239, 234, 255, 255), AtReference(run.Picture("level2.png"), 155, 490), 30, "fresh card of target 0");
+        Near(new Color32(239, 234, 255, 255), AtReference(run.Picture("level2.png"), 150, 400), 30, "fresh card of target 0");
     }
 
     static RectInt Block(Texture2D shot, int refX, int refY, int refW, int refH) =>

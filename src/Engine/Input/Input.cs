@@ -4,7 +4,15 @@ namespace Playroom.Engine;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
-public enum KeyCode { None, Escape, Backspace, Return, Space, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F2, F12 }
+public enum KeyCode
+{
+    None, Escape, Backspace, Return, Space, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F2, F12,
+    /// <summary>The digits of the top row.</summary>
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    /// <summary>The digits of the number pad.</summary>
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    LeftShift, RightShift,
+}
 
 /// <summary>An editing shortcut of a desktop keyboard (Ctrl+Z, Ctrl+Y), as the host reads it.</summary>
 public enum EditCommand { None, Undo, Redo }
@@ -60,20 +68,53 @@ public static class Input
     /// <summary>Undo or redo asked from the keyboard in this frame; a screen with a history reads it.</summary>
     public static EditCommand Edit { get; private set; }
 
-    /// <summary>Swallows a key press of this frame, so what lies underneath does not see it (an overlay closing).</summary>
-    internal static void ConsumeKey(KeyCode k) => PressedNow.Remove(k);
+    /// <summary>The digit whose key (top row or number pad) went down this frame, or -1.</summary>
+    public static int DigitPressed()
+    {
+        if (PressedNow.Count == 0) return -1;
+        for (int d = 0; d <= 9; d++)
+            if (PressedNow.Contains(KeyCode.Alpha0 + d) || PressedNow.Contains(KeyCode.Keypad0 + d)) return d;
+        return -1;
+    }
+
+    /// <summary>A Shift key is held (or went down this frame together with another key).</summary>
+    public static bool ShiftHeld =>
+        Held.Contains(KeyCode.LeftShift) || Held.Contains(KeyCode.RightShift)
+        || PressedNow.Contains(KeyCode.LeftShift) || PressedNow.Contains(KeyCode.RightShift);
+
+    /// <summary>Swallows a key press of this frame, so what lies underneath does not see it (an overlay closing, a press already answered).</summary>
+    public static void ConsumeKey(KeyCode k) => PressedNow.Remove(k);
+
+    /// <summary>The pointer the keyboard presses with: Enter or Space on a focused control (see <see cref="KeyboardFocus"/>).</summary>
+    public const int KeyboardPointerId = 1 << 20;
+
+    static Vector2 _keyTapAt;
+    static int _keyTapFrames;
+
+    /// <summary>A finger on <paramref name="viewPoint"/> for the next <paramref name="frames"/> frames, then lifted: a tap made from the keyboard.</summary>
+    internal static void TapFromKeyboard(Vector2 viewPoint, int frames)
+    {
+        _keyTapAt = viewPoint;
+        _keyTapFrames = frames;
+    }
+
+    /// <summary>A keyboard tap is still on its way down or up.</summary>
+    internal static bool KeyboardTapping => _keyTapFrames > 0 || Down.ContainsKey(KeyboardPointerId);
 
     internal static void BeginFrame(InputFrame f)
     {
         Current.Clear();
         Seen.Clear();
         // With multi-touch off a new finger counts only while no other finger is held.
-        bool heldOn = false;
+        bool keyTap = _keyTapFrames > 0;
+        if (keyTap) _keyTapFrames--;
+        bool heldOn = keyTap && Down.ContainsKey(KeyboardPointerId);
         if (!MultiTouchEnabled)
             foreach (var (id, _) in f.Pointers) if (Down.ContainsKey(id)) { heldOn = true; break; }
         int count = 0;
-        foreach (var (id, pos) in f.Pointers)
+        for (int i = 0, n = f.Pointers.Count + (keyTap ? 1 : 0); i < n; i++)
         {
+            var (id, pos) = i < f.Pointers.Count ? f.Pointers[i] : (KeyboardPointerId, _keyTapAt);
             if (count >= MaxPointers || Seen.Contains(id)) continue;
             if (!MultiTouchEnabled && !Down.ContainsKey(id) && (heldOn || count >= 1)) continue;
             Seen.Add(id);
@@ -113,5 +154,6 @@ public static class Input
         Down.Clear(); Current.Clear(); Held.Clear(); PressedNow.Clear(); ReleasedNow.Clear();
         Array.Clear(MouseNow); Array.Clear(MousePrev);
         MultiTouchEnabled = true; MouseScrollDelta = 0; MousePosition = default; Edit = EditCommand.None;
+        _keyTapFrames = 0;
     }
 }

@@ -18,6 +18,10 @@ namespace Playroom.Engine;
 /// - If the file cannot be written, the store keeps working in memory from what the file holds
 ///   and reports it once through <see cref="StorageTrouble"/>. Opening, reading and saving never
 ///   throw for reasons of the file.
+/// - A store file moved away, deleted (with its folder or not) or replaced while the store is open
+///   is noticed before the next save: the whole state is written to a new file at the path (the
+///   folder made again, whatever sits there set aside), with one log line. When that cannot be
+///   done it is reported once through <see cref="StorageTrouble"/>, and each later save tries again.
 /// - <see cref="Dispose"/> does not save; callers decide when data is worth keeping.
 /// </summary>
 public sealed class SettingsStore : IDisposable
@@ -42,6 +46,10 @@ public sealed class SettingsStore : IDisposable
     bool clearAll;
     SqliteConnection? connection;
     bool disposed;
+    // The file the connection writes into, to tell when the path no longer names it.
+    (ulong device, ulong inode)? opened;
+    // The file was lost and no new one could be made yet: every save tries again, writing everything.
+    bool lost;
 
     /// <summary>The file behind the store, or null when it lives only in memory.</summary>
     public string? FilePath { get; }
@@ -50,6 +58,7 @@ public sealed class SettingsStore : IDisposable
     {
         FilePath = filePath;
         this.connection = connection;
+        if (filePath is not null && connection is not null) opened = FileIdentity.Of(filePath);
     }
 
     /// <summary>A store that is never written to disk; Save only clears the pending set.</summary>
@@ -246,6 +255,17 @@ public sealed class SettingsStore : IDisposable
                 Log.Warn($"settings: save after the store was closed; {FilePath} not written");
                 return;
             }
+            if (connection is not null && FileIdentity.Of(FilePath!) != opened)
+            {
+                connection.Dispose();
+                connection = null;
+                lost = true;
+            }
+            if (lost)
+            {
+                WriteAnew();
+                return;
+            }
             if (connection is null)
             {
                 dirty.Clear();
@@ -356,6 +376,37 @@ public sealed class SettingsStore : IDisposable
         tx.Commit();
     }
 
+    /// <summary>
+    /// The path no longer names the file the store opened (moved, deleted, a folder or another file
+    /// put there): everything is in memory, so it all goes into a new file at the path.
+    /// </summary>
+    void WriteAnew()
+    {
+        var path = FilePath!;
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // What sits there is not ours to overwrite, and a log left by the lost file must not be replayed into the new one.
+            string? aside = new[] { path, path + "-wal", path + "-shm", path + "-journal" }.Any(Path.Exists) ? MoveAside(path, "replaced") : null;
+            connection = Connect(path);
+            Commit(connection, deleteEverything: true, values.Keys);
+            opened = FileIdentity.Of(path);
+            dirty.Clear();
+            clearAll = false;
+            lost = false;
+            Log.Warn($"settings: {path} was no longer the store opened (moved, deleted or replaced); " +
+                     $"wrote all {values.Count} setting(s) to a new store there{(aside is null ? "" : $", and moved what was in its place to {aside}")}");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException)
+        {
+            connection?.Dispose();
+            connection = null;
+            Log.Warn($"settings: {path} was lost and no new store could be made there ({e.Message}); changes kept for the next save");
+            StorageTrouble.Report("settings", $"{path} was moved, deleted or replaced and no new store could be made ({e.Message})");
+        }
+    }
+
     // The file went bad while we held it: everything we know is in memory, so write it all anew.
     void Rebuild(SqliteException cause)
     {
@@ -367,6 +418,7 @@ public sealed class SettingsStore : IDisposable
             var aside = MoveAside(path);
             connection = Connect(path);
             Commit(connection, deleteEverything: true, values.Keys);
+            opened = FileIdentity.Of(path);
             dirty.Clear();
             clearAll = false;
             Log.Warn($"settings: {path} became unreadable ({cause.Message}); moved it to {aside} and wrote the settings anew");
@@ -490,11 +542,11 @@ public sealed class SettingsStore : IDisposable
     };
 
     /// <summary>Renames the file and its journal side files out of the way; returns the new name.</summary>
-    static string MoveAside(string path)
+    static string MoveAside(string path, string why = "corrupt")
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (int n = 2; Path.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        var aside = $"{path}.{why}-{stamp}";
+        for (int n = 2; Path.Exists(aside); n++) aside = $"{path}.{why}-{stamp}-{n}";
 
         if (Directory.Exists(path)) Directory.Move(path, aside);
         else if (File.Exists(path)) File.Move(path, aside);

@@ -109,6 +109,13 @@ public sealed class HeadlessHost : IDisposable
 
     public void Back() => Key(KeyCode.Escape);
 
+    /// <summary>Presses several keys together for one frame (Shift and Tab).</summary>
+    public void Keys(params KeyCode[] keys)
+    {
+        foreach (var k in keys) _next.KeysPressed.Add(k);
+        Frame();
+    }
+
     /// <summary>An editing shortcut (Ctrl+Z, Ctrl+Y) for one frame.</summary>
     public void Edit(EditCommand command)
     {

@@ -12,6 +12,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public ClickEvent OnClick { get; } = new();
 
+    /// <summary>A question's yes: Enter presses it when no other control has the keyboard's focus.</summary>
+    public bool IsDefault { get; set; }
+
     public Button() => PressedScale = 0.95f;
 
     public void OnPointerClick(PointerEventData data)

@@ -36,7 +36,12 @@ public sealed class EventSystem : IEngineSystem
     public static SceneObject? CurrentSelected { get; private set; }
 
     /// <summary>Registers the system with the frame loop; safe to call any number of times.</summary>
-    public static void Ensure() => Runtime.AddSystem(Instance);
+    public static void Ensure()
+    {
+        Runtime.AddSystem(Instance);
+        // After the pointers: a key press acted on this frame taps from the next one.
+        KeyboardFocus.Ensure();
+    }
 
     /// <summary>Whether the finger (or -1 for the mouse) is over a raycast-target UI graphic.</summary>
     public static bool IsPointerOverUI(int pointerId)
@@ -210,7 +215,7 @@ public sealed class EventSystem : IEngineSystem
     }
 
     /// <summary>The nearest object from <paramref name="start"/> upward with an active, enabled <typeparamref name="T"/>.</summary>
-    static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    internal static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
             foreach (var c in t.SceneObject.ComponentList)

@@ -5,7 +5,7 @@ using Playroom.Engine;
 namespace Playroom.Game.Coloring;
 
 /// <summary>
-/// Rasterised drawings kept in the data folder between runs, so a second visit decodes a small
+/// Rasterised drawings kept in the cache folder between runs, so a second visit decodes a small
 /// PNG instead of drawing the SVG again. A file is named by the hash of the drawing's text and
 /// the size it was drawn at, so a changed drawing never meets an old picture. Files are written
 /// to a temporary name, flushed and renamed; one that cannot be read is drawn again and replaced.
@@ -17,7 +17,7 @@ public static class ArtCache
     const string TempSuffix = ".tmp";
     static int _refusedWrite;
 
-    public static string FolderPath => Path.Combine(Application.PersistentDataPath, FolderName);
+    public static string FolderPath => Path.Combine(Application.CachePath, FolderName);
 
     /// <summary>The file the drawing <paramref name="svg"/> at <paramref name="width"/>×<paramref name="height"/> is kept in.</summary>
     public static string PathOf(string svg, int width, int height)

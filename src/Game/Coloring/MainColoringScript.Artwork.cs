@@ -38,7 +38,9 @@ public sealed partial class MainColoringScript
         int edit = replacing ? editID : NewEditNumber(picture);
         string folder = ArtworkFiles.Folder;
         var job = Task.Run(() => WriteArtwork(folder, picture, edit, replacing, painted));
+        _writing = (picture, job);
         yield return Wait.Until(() => job.IsCompleted);
+        if (_writing?.job == job) _writing = null;
         var (written, thumb) = job.Result;
         if (written < 0)
         {
@@ -65,9 +67,7 @@ public sealed partial class MainColoringScript
         texForPostEffect = thumb!.Clone();
 
         FetchChangedPictures(picture, edit);
-        Settings.SetInt(ColoringKeys.PictureEdited(picture), 1);
-        if (edit > Settings.GetInt(ColoringKeys.LastEditId(picture), 0)) Settings.SetInt(ColoringKeys.LastEditId(picture), edit);
-        Settings.Save();
+        NoteSaved(picture, edit);
 
         // Unless the child has already opened the next picture.
         if (!gameOn && !coloringMenu.ActiveSelf)
@@ -87,6 +87,49 @@ public sealed partial class MainColoringScript
         }
         imageSelectWindow.SetActive(false);
         saveOnBackButton = false;
+    }
+
+    static void NoteSaved(int picture, int edit)
+    {
+        Settings.SetInt(ColoringKeys.PictureEdited(picture), 1);
+        if (edit > Settings.GetInt(ColoringKeys.LastEditId(picture), 0)) Settings.SetInt(ColoringKeys.LastEditId(picture), edit);
+        Settings.Save();
+    }
+
+    /// <summary>The artwork write under way, if any: the app may end before its sequence sees it through.</summary>
+    (int picture, Task<(int edit, Texture2D? thumb)> job)? _writing;
+
+    /// <summary>How long an ending app waits for an artwork already being written.</summary>
+    static readonly TimeSpan QuitWriteWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// The window is closing or the process was told to stop: no frame follows, so what leaving the
+    /// picture by back would keep is kept here and now. A write already under way is waited for;
+    /// strokes not yet saved are written as back writes them (over the continued artwork, or as a
+    /// new one).
+    /// </summary>
+    void SaveOnQuit()
+    {
+        if (_writing is { } w)
+        {
+            _writing = null;
+            if (!w.job.Wait(QuitWriteWait)) Log.Error($"closing: the artwork of picture {w.picture} was still being written after {QuitWriteWait.TotalSeconds:0} s");
+            else if (w.job.Result.edit >= 0) NoteSaved(w.picture, w.job.Result.edit);
+        }
+        if (!changesMade || Painter.baseTex is not { } canvas) return;
+        changesMade = false;
+        int picture = picBeingUsed;
+        bool replacing = continueOn;
+        int edit = replacing ? editID : NewEditNumber(picture);
+        var (written, _) = WriteArtwork(ArtworkFiles.Folder, picture, edit, replacing, canvas.Clone());
+        if (written < 0)
+        {
+            Log.Error($"closing: the painting of picture {picture} could not be saved");
+            return;
+        }
+        editID = written;
+        Log.Info($"closing: artwork saved to {ArtworkFiles.PathOf(picture, written)}");
+        NoteSaved(picture, written);
     }
 
     /// <summary>

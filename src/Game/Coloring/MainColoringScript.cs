@@ -122,7 +122,7 @@ public sealed partial class MainColoringScript : Behaviour
     ArtworkReader? _reader;
 
     RectTransform Entries => artworkgParent.RectTransform!;
-    Action? _bojanke;
+    Action? _bojanke, _saveOnQuit;
 
     // ================================================================== start
 
@@ -158,6 +158,8 @@ public sealed partial class MainColoringScript : Behaviour
 
         ArtworkFiles.RemoveLeftoverTemps();
         _artworkBuild = StartSequence(_FetchArtwork());
+        _saveOnQuit = SaveOnQuit;
+        Application.Quitting += _saveOnQuit;
     }
 
     protected override void OnEnable() => Rewards.ReadFlags();
@@ -183,6 +185,7 @@ public sealed partial class MainColoringScript : Behaviour
     protected override void OnDestroy()
     {
         if (_bojanke != null) adsVantor.Unregister(Placements.Bojanke, _bojanke);
+        if (_saveOnQuit != null) Application.Quitting -= _saveOnQuit;
         Rewards?.StopListening();
         if (Instance == this) Instance = null;
         gameOn = false;
@@ -195,7 +198,7 @@ public sealed partial class MainColoringScript : Behaviour
     protected override void Update()
     {
         if (artworkEmpty != null) artworkEmpty.SetActive(artworkFetched && Entries.ChildCount == 0);
-        if (Input.BackPressed && !GrownUpGate.TakeBack()) BackButton();
+        if (BackChain.Pressed()) BackButton();
     }
 
     /// <summary>Forgets the class-level state; for a fresh start.</summary>

@@ -79,9 +79,13 @@ public sealed class AudioManager : Behaviour
     public void PlayWheelSnapSound() => Play(wheelSnap);
     public void PlayTimerTickSound() => Play(timerTick);
 
+    /// <summary>Raised with each effect as it starts.</summary>
+    public event Action<AudioClip>? Played;
+
     void Play(AudioClip? clip)
     {
         if (!effectsEnabled || clip == null) return;
         effectsAsrc.PlayOneShot(clip);
+        Played?.Invoke(clip);
     }
 }

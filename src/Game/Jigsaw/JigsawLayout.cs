@@ -428,7 +428,12 @@ public static class JigsawLayout
         Words("SettingText", board, JigsawTexts.Settings, new Vector2(0, 330), new Vector2(700, 110), 76);
         CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.CloseSettingsMenu);
 
-        Art("MusicIcon", board, "icon_sound_on", new Vector2(-510, 170), new Vector2(110, 110));
+        var musicIcon = Node("MusicIcon", board, new Vector2(-510, 170), new Vector2(110, 110)).AddComponent<Image>();
+        musicIcon.PreserveAspect = true;
+        musicIcon.RaycastTarget = false;
+        musicIcon.Enabled = false;
+        m.musicIcon = musicIcon;
+        m.soundArt = [JigsawArt.Ui("icon_sound_on", 110, 110), JigsawArt.Ui("icon_sound_off", 110, 110)];
         Words("music_text", board, JigsawTexts.Music, new Vector2(-300, 170), new Vector2(280, 90), 54, align: TextAnchor.MiddleLeft);
         m.soundImage = OnOff("soundImage", board, new Vector2(-90, 170), new Vector2(190, 95));
         m.soundImage.OnValueChanged.AddListener(_ => { m.PlayClickAudio(); m.ToggleAudio(); });
@@ -576,8 +581,7 @@ public static class JigsawLayout
     static void BuildSlidingPreview(SceneObject root, MainMenuControl m)
     {
         var hide = Node("hidePosRectT", root, new Vector2(60, 60), new Vector2(10, 10), new Vector2(0, 0));
-        var o = Node("slidingPreview", root, new Vector2(SlidingPreviewControl.DefaultPosition, SlidingPreviewControl.DefaultPosition),
-            new Vector2(300, 300), new Vector2(0, 0));
+        var o = Node("slidingPreview", root, Vector2.Zero, new Vector2(300, 300), new Vector2(0, 0));
         // Pinned at its lower edge, where the size slider is: resizing never pulls the slider from under the finger.
         o.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         var back = o.AddComponent<Image>();
@@ -592,6 +596,7 @@ public static class JigsawLayout
         img.RaycastTarget = false;
         var control = o.AddComponent<SlidingPreviewControl>();
         control.canvas = root.GetComponent<Canvas>()!;
+        control.gameCam = m.generator.GetComponent<Camera>();
         control.previewRect = o.RectTransform!;
         control.previewImage = img;
         control.hidePosRectT = hide.RectTransform!;

@@ -12,7 +12,7 @@ namespace Playroom.Game.Jigsaw;
 public sealed partial class MainMenuControl
 {
     public const int HintsPerVideo = 3;
-    const float HintVideoCheckDelay = 0.5f, BannerAgain = 1f, DoneEffectSeconds = 1f;
+    const float HintVideoCheckDelay = 0.5f, BannerAgain = 1f, DoneEffectSeconds = 1f, BrokenSaveNoteSeconds = 4f;
     public const int ExportSize = 512;
     public const string ShareSuffix = "Puzzle";
 
@@ -45,7 +45,12 @@ public sealed partial class MainMenuControl
     public int closePuzzleCnt, saveProgressInterst;
     public string shareName = "";
 
-    bool _finished, _exporting;
+    /// <summary>
+    /// <c>_puzzleOn</c>: a puzzle is being played (from its start to <see cref="Home"/>), even while
+    /// the settings cover it. <c>_finished</c>: its last piece is in. <c>_doneWaiting</c>: the done
+    /// menu came while the settings covered the puzzle and opens when they close.
+    /// </summary>
+    bool _puzzleOn, _finished, _doneWaiting, _exporting;
     int _shownBg = -1;
     Action? _afterExport;
 
@@ -66,10 +71,12 @@ public sealed partial class MainMenuControl
         Settings.SetInt(JigsawKeys.UseRotation(selectedImage), useRot ? 0 : 1);
         tutorialMenu.SetActive(useRot);
         ShowGame();
+        if (_brokenSave) ShowBrokenSaveNote();
         generator.GeneratePuzzle(Side(SliderScript1.noOfPieces), PictureOrPlain(picture), false);
         StartSlidingPreview(picture);
         StartTimer(false);
         Settings.Save();
+        Log.Info($"jigsaw: new puzzle of picture {selectedImage}, {PeiceScript.totalPieces} pieces");
         adsVantor.FlurryStackedEvent("PuzzleSelected", N);
         StartGameMusic();
         adsVantor.HideBanner();
@@ -84,21 +91,30 @@ public sealed partial class MainMenuControl
         adsVantor.HideBanner();
         useRot = Settings.GetInt(JigsawKeys.UseRotation(selectedImage), 0) == 0;
         ShowGame();
-        bool restored = generator.GeneratePuzzle(Side(SliderScript1.noOfPieces), PictureOrPlain(picture), true);
+        // A save that cannot be continued is dropped (and logged) by either check; a new puzzle starts.
+        bool usable = PieceGenerator.SaveUsable(selectedImage);
+        bool restored = generator.GeneratePuzzle(Side(SliderScript1.noOfPieces), PictureOrPlain(picture), usable) && usable;
         StartSlidingPreview(picture);
         mainMenu.SceneObject.SetActive(false);
         continuePuzzleMenu.SetActive(false);
-        if (!restored)
-        {
-            // The saved puzzle was unusable and is gone: a new one has started in its place.
-            brokenSaveNote.SetActive(true);
-            Invoke(HideBrokenSaveNote, 4f);
-        }
+        // The saved puzzle was unusable and is gone: a new one has started in its place.
+        if (!restored) ShowBrokenSaveNote();
         StartTimer(restored);
         adsVantor.FlurryStackedEvent("PuzzleContinue", N);
         StartGameMusic();
         adsVantor.HideBanner();
         Invoke(ugasiBanner, BannerAgain);
+    }
+
+    /// <summary>Set when the chosen picture's saved puzzle could not be continued and was dropped.</summary>
+    bool _brokenSave;
+
+    void ShowBrokenSaveNote()
+    {
+        _brokenSave = false;
+        brokenSaveNote.SetActive(true);
+        CancelInvoke(HideBrokenSaveNote);
+        Invoke(HideBrokenSaveNote, BrokenSaveNoteSeconds);
     }
 
     public void HideBrokenSaveNote() => brokenSaveNote.SetActive(false);
@@ -132,7 +148,8 @@ public sealed partial class MainMenuControl
 
     void ShowGame()
     {
-        _finished = false;
+        _puzzleOn = true;
+        _finished = _doneWaiting = false;
         gameMenu.SetActive(true);
         menuCanvas.SetActive(false);
         saveProgressPanel.SetActive(false);
@@ -186,6 +203,7 @@ public sealed partial class MainMenuControl
 
     public void Home()
     {
+        _puzzleOn = false;
         CancelInvoke(TimerTick);
         mainMenu.SceneObject.SetActive(true);
         gameMenu.SetActive(false);
@@ -293,8 +311,11 @@ public sealed partial class MainMenuControl
 
     public void ShowWatchVideoForHints() => watchVideoForHintsPanel.SetActive(true);
 
+    bool _hintVideoPending;
+
     public void WatchVideoForHints()
     {
+        _hintVideoPending = true;
         hintWatchVideoButton.SetActive(false);
         adsVantor.didFinishWatchingVideo = false;
         adsVantor.ShowRewardVide0(Placements.HintsJigsaw);
@@ -304,6 +325,7 @@ public sealed partial class MainMenuControl
 
     public void AfterHintVideo()
     {
+        _hintVideoPending = false;
         if (adsVantor.didFinishWatchingVideo)
         {
             videoForHintsCompletedPanel.SetActive(true);
@@ -337,7 +359,8 @@ public sealed partial class MainMenuControl
 
     public void ShowSaveProgressMenu()
     {
-        if (_finished) return; // the last piece is in: the done menu is on its way
+        // The last piece is in, or on its way home: the done menu is coming, there is nothing to keep.
+        if (_finished || !PieceGenerator.AnyLoose) return;
         gameOptionsPanel.SetActive(false);
         saveProgressPanel.SetActive(true);
     }
@@ -346,21 +369,49 @@ public sealed partial class MainMenuControl
 
     public void SaveProgress()
     {
-        if (!saveProgressPanel.ActiveSelf) return;
+        if (!saveProgressPanel.ActiveSelf || FlightsFinishPuzzle()) return;
         CountTowardInterstitial(1, "SaveProgress");
+        StoreProgress();
+        Settings.Save();
+        PieceGenerator.DestroyAllPieces();
+        saveProgressPanel.SetActive(false);
+        LeaveGame();
+        StartMenuMusic();
+    }
+
+    /// <summary>
+    /// Pieces still flying home for a hint land now. When that puts the last piece in, the puzzle
+    /// is finished, not kept: the done flow runs, and true says so.
+    /// </summary>
+    bool FlightsFinishPuzzle()
+    {
+        PieceGenerator.LandFlights(announce: true);
+        return _finished;
+    }
+
+    /// <summary>The puzzle as "keep it for later" keeps it: its string, its "placed/total" and its time, in one save with what follows.</summary>
+    void StoreProgress()
+    {
         int image = selectedImage;
-        // Written with the puzzle string in one save, so a crash keeps all three or none.
         var text = PieceGenerator.PuzzleText();
         Settings.SetString(JigsawKeys.LastDificult(image), text);
         Settings.SetString(JigsawKeys.SavedData(image),
             PeiceScript.piecesInPlace.ToString(CultureInfo.InvariantCulture) + "/" + PeiceScript.totalPieces.ToString(CultureInfo.InvariantCulture));
         Settings.SetInt(JigsawKeys.SavedTime(image), ElapsedSeconds);
-        Settings.Save();
         Log.Info($"jigsaw: puzzle of picture {image} saved, {PeiceScript.piecesInPlace}/{PeiceScript.totalPieces} in place");
-        PieceGenerator.DestroyAllPieces();
-        saveProgressPanel.SetActive(false);
-        LeaveGame();
-        StartMenuMusic();
+    }
+
+    /// <summary>
+    /// The app is closing (the window closed, a polite kill): a puzzle being played is kept as
+    /// "keep it for later" keeps it, or, when its last piece is in, recorded as done.
+    /// </summary>
+    void KeepForLater()
+    {
+        if (!_puzzleOn || PieceGenerator.pieces.Count == 0) return;
+        PieceGenerator.LandFlights(announce: false);
+        if (_finished || PeiceScript.piecesInPlace >= PeiceScript.totalPieces) RecordCompletion();
+        else StoreProgress();
+        Settings.Save();
     }
 
     /// <summary>
@@ -382,7 +433,7 @@ public sealed partial class MainMenuControl
 
     public void DontSaveProgress()
     {
-        if (!saveProgressPanel.ActiveSelf) return;
+        if (!saveProgressPanel.ActiveSelf || FlightsFinishPuzzle()) return;
         CountTowardInterstitial(2, "DontSaveProgress");
         Settings.DeleteKey(JigsawKeys.LastDificult(selectedImage));
         Settings.DeleteKey(JigsawKeys.SavedData(selectedImage));
@@ -421,14 +472,19 @@ public sealed partial class MainMenuControl
 
     public void ShowPuzzleDoneMenu()
     {
+        if (!_puzzleOn) return;
+        if (isSettingsOpenedFromGame && Shows(settingsMenu))
+        {
+            // One panel at a time: "Well done!" waits for the settings to close.
+            _doneWaiting = true;
+            return;
+        }
+        _doneWaiting = false;
         int image = selectedImage;
-        Settings.DeleteKey(JigsawKeys.LastDificult(image));
-        Settings.DeleteKey(JigsawKeys.SavedData(image));
+        int elapsed = RecordCompletion();
         LeaveGame();
         PieceGenerator.DestroyAllPieces();
         var best = JigsawKeys.BestTime(image);
-        int elapsed = ElapsedSeconds;
-        if (!Settings.HasKey(best) || Settings.GetInt(best, 0) > elapsed) Settings.SetInt(best, elapsed);
         Settings.Save();
         if (image < itemParts.Count) ShowFrame(image);
         Say(doneTimeDisplay, JigsawTexts.YourTime, TimeText.OfSeconds(elapsed));
@@ -438,6 +494,19 @@ public sealed partial class MainMenuControl
         canRotate = false;
         timer = TimeSpan.Zero;
         AudioManager.Instance?.PlayPuzzleDoneMenuOnSound();
+    }
+
+    /// <summary>The save of a finished puzzle goes and its time counts toward the best; returns the time.</summary>
+    int RecordCompletion()
+    {
+        int image = selectedImage;
+        Settings.DeleteKey(JigsawKeys.LastDificult(image));
+        Settings.DeleteKey(JigsawKeys.SavedData(image));
+        var best = JigsawKeys.BestTime(image);
+        int elapsed = ElapsedSeconds;
+        if (!Settings.HasKey(best) || Settings.GetInt(best, 0) > elapsed) Settings.SetInt(best, elapsed);
+        Log.Info($"jigsaw: puzzle of picture {image} done in {elapsed} s");
+        return elapsed;
     }
 
     public void ClosePuzzleDoneMenu()
@@ -534,7 +603,13 @@ public sealed partial class MainMenuControl
     {
         PanelUpdate();
         ShowBackdropWhenDrawn();
-        if (Playing && Shows(gameOptionsPanel) && adsVantor.isVideoAvailable && !hintWatchVideoButton.ActiveSelf)
-            hintWatchVideoButton.SetActive(true);
+        if (Playing && Shows(gameOptionsPanel)) ActivateHintVideoButton();
+    }
+
+    /// <summary>The more-hints button appears in the open options as soon as a video is reported ready.</summary>
+    public void ActivateHintVideoButton()
+    {
+        // Not while a video asked for is still being answered: a second tap would ask for another.
+        if (adsVantor.isVideoAvailable && !_hintVideoPending && !hintWatchVideoButton.ActiveSelf) hintWatchVideoButton.SetActive(true);
     }
 }

@@ -51,6 +51,8 @@ public sealed partial class MainMenuControl
         ShowBackdrop();
 
         var picture = set.setImages(imgIndex); // start drawing it while the child decides
+        // A saved puzzle that cannot be continued is not offered: a new one starts, with a word why.
+        _brokenSave = Settings.HasKey(JigsawKeys.LastDificult(imgIndex)) && !PieceGenerator.SaveUsable(imgIndex);
         if (!Settings.HasKey(JigsawKeys.LastDificult(imgIndex)))
         {
             ShowDificultPanel();
@@ -206,6 +208,7 @@ public sealed partial class MainMenuControl
         }
         settingsMenu.SetActive(true);
         soundImage.SetIsOnWithoutNotify(Settings.GetInt(JigsawKeys.SoundOn, 0) == 0);
+        ShowMusicIcon();
         effectsImage.SetIsOnWithoutNotify(Settings.GetInt(JigsawKeys.EffectsOn, 0) == 0);
         ShowSettingsNativeAd();
     }
@@ -214,9 +217,11 @@ public sealed partial class MainMenuControl
     {
         canRotate = true;
         settingsMenu.SetActive(false);
-        if (isSettingsOpenedFromGame)
+        bool fromGame = isSettingsOpenedFromGame;
+        isSettingsOpenedFromGame = false;
+        if (fromGame && _doneWaiting) ShowPuzzleDoneMenu();
+        else if (fromGame && _puzzleOn)
         {
-            isSettingsOpenedFromGame = false;
             menuCanvas.SetActive(false);
             mainMenu.SceneObject.SetActive(false);
             gameMenu.SetActive(true);
@@ -246,6 +251,7 @@ public sealed partial class MainMenuControl
             audio?.MuteAudio2();
             soundImage.SetIsOnWithoutNotify(false);
         }
+        ShowMusicIcon();
         Settings.Save();
     }
 

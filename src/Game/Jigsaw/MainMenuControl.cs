@@ -64,6 +64,11 @@ public sealed partial class MainMenuControl : Behaviour
     public Text watchVideoText = null!;
     public SceneObject settingsMenu = null!;
     public Toggle soundImage = null!, effectsImage = null!;
+    /// <summary>The music row's icon: <see cref="soundOnSprite"/> while music plays, <see cref="soundOffSprite"/> while it is off.</summary>
+    public Image musicIcon = null!;
+    public Sprite? soundOnSprite, soundOffSprite;
+    /// <summary>The two music icons being drawn: on, off.</summary>
+    public ArtWorker.Job<Sprite?>[] soundArt = [];
     public SceneObject rateMenu = null!, exitMenu = null!, tutorialMenu = null!;
     public bool isSettingsOpenedFromGame;
     /// <summary>Buttons whose picture waits for the puzzle picture (start, continue): usable once it is drawn.</summary>
@@ -95,10 +100,15 @@ public sealed partial class MainMenuControl : Behaviour
 
     // ---- start ----
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        Application.Quitting += KeepForLater;
+    }
 
     protected override void OnDestroy()
     {
+        Application.Quitting -= KeepForLater;
         if (Instance == this) Instance = null;
     }
 
@@ -134,6 +144,7 @@ public sealed partial class MainMenuControl : Behaviour
         var audio = AudioManager.Instance;
         if (Settings.GetInt(JigsawKeys.SoundOn, 0) != 0) { audio?.MuteAudio(); soundImage.SetIsOnWithoutNotify(false); }
         else { audio?.EnableAudio(); soundImage.SetIsOnWithoutNotify(true); }
+        ShowMusicIcon();
         if (Settings.GetInt(JigsawKeys.EffectsOn, 0) != 0) { audio?.MuteEffects(); effectsImage.SetIsOnWithoutNotify(false); }
         else { audio?.EnableEffects(); effectsImage.SetIsOnWithoutNotify(true); }
     }
@@ -178,6 +189,14 @@ public sealed partial class MainMenuControl : Behaviour
         _framesIn = true;
         (puzzleCompleteFrame, puzzleLockedFrame, puzzleUnlockedFrame) = (frameArt[0].Result, frameArt[1].Result, frameArt[2].Result);
         ShowFrames();
+    }
+
+    /// <summary>The music icon as the setting stands.</summary>
+    void ShowMusicIcon()
+    {
+        var s = MusicOn ? soundOnSprite : soundOffSprite;
+        musicIcon.Sprite = s;
+        musicIcon.Enabled = s != null;
     }
 
     /// <summary>Every picture's frame: complete with its best time, open, or locked.</summary>
@@ -242,12 +261,17 @@ public sealed partial class MainMenuControl : Behaviour
     protected override void Update()
     {
         // While the game shows, its generator reads the back key.
-        if (Input.BackPressed && !gameMenu.ActiveSelf && !GrownUpGate.TakeBack()) BackButton();
+        if (!gameMenu.ActiveSelf && BackChain.Pressed()) BackButton();
         if (splash != null) SplashInput();
         else if (!gameMenu.ActiveSelf && !WheelBlocked) WheelInput();
         else _pressed = false;
         if (snap) Turn();
         if (!_framesIn && frameArt.Length == 3 && frameArt.All(j => j.IsDone)) FramesDrawn();
+        if (soundOnSprite == null && soundArt.Length == 2 && soundArt[0].IsDone && soundArt[1].IsDone)
+        {
+            (soundOnSprite, soundOffSprite) = (soundArt[0].Result, soundArt[1].Result);
+            ShowMusicIcon();
+        }
         GameUpdate();
     }
 
@@ -374,7 +398,7 @@ public sealed partial class MainMenuControl : Behaviour
         PlayClickAudio();
         if (splash != null)
         {
-            if (!splashStarted) LeaveSplash();
+            if (!splashStarted) LeaveSplash(click: false); // clicked above
             return;
         }
         if (Shows(exitMenu)) { exitMenu.SetActive(false); canRotate = true; }

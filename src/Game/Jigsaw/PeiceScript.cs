@@ -128,6 +128,12 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IPointerUpHand
         rend.SortingOrder = LooseOrder;
         box.Enabled = true;
         var p = Transform.Position;
+        // Left beyond this view's edge (in a wider window): brought to the edge, where a finger reaches it.
+        if (topRight.X > botLeft.X && topRight.Y > botLeft.Y)
+        {
+            var inView = new Vector3(Math.Clamp(p.X, botLeft.X, topRight.X), Math.Clamp(p.Y, botLeft.Y, topRight.Y), p.Z);
+            if (inView != p) Transform.Position = p = inView;
+        }
         if (myRotation == 0 && Vector2.Distance(new Vector2(p.X, p.Y), defaultPos) < SlotDistance)
         {
             Transform.Position = new Vector3(defaultPos, 0f);

@@ -178,20 +178,39 @@ public sealed class PieceGenerator : Behaviour
         else { bot = "I"; botMesh = botI; }
     }
 
+    /// <summary>
+    /// Whether picture <paramref name="image"/>'s saved puzzle can be continued: its string reads
+    /// as a puzzle and its "placed/total" agrees with it. One that cannot is logged and deleted.
+    /// </summary>
+    public static bool SaveUsable(int image)
+    {
+        if (!Readable(image, out var records, out _)) return false;
+        if (PuzzleString.TryParseSavedData(Settings.GetString(JigsawKeys.SavedData(image), ""), records.Count, out _)) return true;
+        Drop(image, "its count of pieces in place does not read");
+        return false;
+    }
+
+    /// <summary>The saved string of <paramref name="image"/> read; one that cannot be a puzzle is logged and deleted.</summary>
+    static bool Readable(int image, out List<PieceRecord> records, out int n)
+    {
+        if (PuzzleString.TryParse(Settings.GetString(JigsawKeys.LastDificult(image), ""), out records, out n, out var reason)) return true;
+        Drop(image, reason);
+        return false;
+    }
+
+    static void Drop(int image, string reason)
+    {
+        Log.Warn($"jigsaw: the saved puzzle of picture {image} is not usable ({reason}); a new one starts");
+        Settings.DeleteKey(JigsawKeys.LastDificult(image));
+        Settings.DeleteKey(JigsawKeys.SavedData(image));
+        Settings.DeleteKey(JigsawKeys.SavedTime(image));
+        Settings.Save();
+    }
+
     bool Restore()
     {
         int image = MainMenuControl.selectedImage;
-        var key = JigsawKeys.LastDificult(image);
-        var text = Settings.GetString(key, "");
-        if (!PuzzleString.TryParse(text, out var records, out int n, out var reason))
-        {
-            Log.Warn($"jigsaw: the saved puzzle of picture {image} is not usable ({reason}); a new one starts");
-            Settings.DeleteKey(key);
-            Settings.DeleteKey(JigsawKeys.SavedData(image));
-            Settings.DeleteKey(JigsawKeys.SavedTime(image));
-            Settings.Save();
-            return false;
-        }
+        if (!Readable(image, out var records, out int n)) return false;
         PeiceScript.totalPieces = records.Count;
         cols = rows = n;
         BoardGeometry();
@@ -350,6 +369,22 @@ public sealed class PieceGenerator : Behaviour
 
     public static void DestroyAllPiecesStatic() => DestroyAllPieces();
 
+    /// <summary>Whether a piece is still loose: neither in its slot nor flying there for a hint.</summary>
+    public static bool AnyLoose
+    {
+        get
+        {
+            foreach (var p in pieces) if (!p.isInPlace) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Every hint flight ends at once, its piece in its slot and counted.</summary>
+    public static void LandFlights(bool announce)
+    {
+        foreach (var p in pieces.ToArray()) if (p.Flying) p.FinishFlight(announce);
+    }
+
     public static void DestroyAllPieces()
     {
         // The held piece's shadow rides on it: take it off before the pieces go.
@@ -452,7 +487,7 @@ public sealed class PieceGenerator : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed || GrownUpGate.TakeBack() || MainMenuControl.Instance is not { } m) return;
+        if (!BackChain.Pressed() || MainMenuControl.Instance is not { } m) return;
         if (!m.HideHintPanel()) m.BackButton();
     }
 }

@@ -17,6 +17,16 @@ public static class PuzzleString
 {
     public const char PuzzleDataSplit = '/', PieceDataSplit = '*', PosDataSplit = ',';
     public const int SmallestSide = 3, LargestSide = 15;
+    /// <summary>
+    /// How far from the board's centre a finger can leave a piece, in half-heights of the view
+    /// (0.56 × side): up and down the view itself, across it a window up to four times as wide
+    /// as high; and a piece's width more, for a finger that holds it by its edge.
+    /// </summary>
+    public const float ReachUp = 1f, ReachAcross = 4f, FingerHold = 1f;
+    /// <summary>The view's half-height for a board of one piece a side (the camera's rule).</summary>
+    public const float HalfViewPerSide = 0.56f;
+    /// <summary>An angle counts as a quarter turn within this many degrees (seven digits of 270 are 0.0001 apart).</summary>
+    public const float QuarterTolerance = 0.01f;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -48,7 +58,8 @@ public static class PuzzleString
     /// <summary>
     /// Reads a saved string. False, with the reason, when it cannot be a puzzle: a piece that has
     /// not exactly a name, a position and an angle, a name that is not four of the letters R, I and
-    /// U, a number that does not read, or a piece count that is not the square of 3 to 15.
+    /// U, a number that does not read, a piece count that is not the square of 3 to 15, a piece
+    /// where no finger can have left it, or an angle that is not a quarter turn.
     /// </summary>
     public static bool TryParse(string? text, out List<PieceRecord> pieces, out int side, out string reason)
     {
@@ -74,12 +85,43 @@ public static class PuzzleString
                 return false;
             }
             if (!Number(fields[2], out float angle)) { reason = $"piece {i} has an angle that does not read: \"{Clip(fields[2])}\""; return false; }
+            float half = HalfViewPerSide * n;
+            if (MathF.Abs(x) > ReachAcross * half + FingerHold || MathF.Abs(y) > ReachUp * half + FingerHold)
+            {
+                reason = $"piece {i} lies off the board at \"{Clip(fields[1])}\"";
+                return false;
+            }
+            if (!QuarterTurn(angle)) { reason = $"piece {i} is turned {Clip(fields[2])} degrees, not a quarter turn"; return false; }
             // Depth is not kept: a loose piece comes back above the board, a placed one goes to its slot.
             pieces.Add(new PieceRecord(name, new Vector3(x, y, 1f), angle));
         }
         side = n;
         reason = "";
         return true;
+    }
+
+    /// <summary>0, 90, 180 or 270 degrees as the engine reports them (360 is 0 turned back a hair).</summary>
+    public static bool QuarterTurn(float degrees)
+    {
+        if (degrees < -QuarterTolerance || degrees > 360f + QuarterTolerance) return false;
+        float r = degrees % 90f;
+        return r <= QuarterTolerance || r >= 90f - QuarterTolerance;
+    }
+
+    /// <summary>
+    /// Reads a "savedData" text: pieces in place, "/", pieces in all, where all is the saved
+    /// string's count and no more are in place than there are pieces.
+    /// </summary>
+    public static bool TryParseSavedData(string? text, int total, out int placed)
+    {
+        placed = 0;
+        if (text == null) return false;
+        int slash = text.IndexOf(PuzzleDataSplit);
+        if (slash < 0) return false;
+        const NumberStyles digits = NumberStyles.None;
+        return int.TryParse(text.AsSpan(0, slash), digits, Inv, out placed)
+            && int.TryParse(text.AsSpan(slash + 1), digits, Inv, out int all)
+            && all == total && placed <= total;
     }
 
     static bool Number(string s, out float v) =>

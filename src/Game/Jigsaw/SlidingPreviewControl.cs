@@ -7,13 +7,19 @@ namespace Playroom.Game.Jigsaw;
 /// The small picture of the finished puzzle the child can keep on screen while playing: dragged
 /// anywhere (it stays on the screen), resized with its slider, and hidden into its corner (or
 /// brought out of it) with a short grow-and-slide. Where it shows is remembered at each hide.
-/// Positions are canvas units from the canvas's bottom-left corner.
+/// Positions are canvas units from the canvas's bottom-left corner. Until the child has put it
+/// away once it shows inside the board's lower-left corner: loose pieces start in the two
+/// columns beside the board, and a panel over them would keep a finger from them.
 /// </summary>
 public sealed class SlidingPreviewControl : Behaviour, IPointerDownHandler, IDragHandler
 {
-    public const float NotSet = 0f, DefaultPosition = 200f;
+    public const float NotSet = 0f;
+    /// <summary>How far inside the board's corner the panel first shows, in canvas units.</summary>
+    public const float FirstPlaceInset = 24f;
     const float Rate = 5f;
 
+    /// <summary>The game's camera, over whose view the canvas lies: the board's corner is found through it.</summary>
+    public Camera? gameCam;
     public Canvas canvas = null!;
     public RectTransform previewRect = null!;
     public Image previewImage = null!;
@@ -64,6 +70,21 @@ public sealed class SlidingPreviewControl : Behaviour, IPointerDownHandler, IDra
 
     Vector2 CanvasPoint(Vector2 screen) => canvas.ViewToCanvas(screen) + canvas.RootSize * 0.5f;
 
+    /// <summary>Inside the board's lower-left corner, clear of the column of loose pieces beside it.</summary>
+    public Vector2 FirstPlace()
+    {
+        var side = previewRect.SizeDelta;
+        if ((gameCam ?? PieceGenerator.GetGameCam()) is not { } cam || PieceGenerator.Instance is not { } board)
+            return new Vector2(FirstPlaceInset + side.X * 0.5f, FirstPlaceInset);
+        float half = board.cols * 0.5f;
+        // On a narrow screen the left column reaches onto the board: the panel starts right of it.
+        float left = MathF.Max(-half, PeiceScript.lefX + 0.5f + EdgeTemplates.KnobReach);
+        var corner = cam.WorldToScreenPoint(new Vector3(left, -half, 0));
+        var c = CanvasPoint(new Vector2(corner.X, corner.Y));
+        // The panel hangs from the middle of its lower edge.
+        return new Vector2(c.X + FirstPlaceInset + side.X * previewRect.Pivot.X, c.Y + FirstPlaceInset + side.Y * previewRect.Pivot.Y);
+    }
+
     public void OnPointerDown(PointerEventData data)
     {
         var p = CanvasPoint(data.Position);
@@ -90,8 +111,12 @@ public sealed class SlidingPreviewControl : Behaviour, IPointerDownHandler, IDra
     {
         xPos = Settings.GetFloat(JigsawKeys.SlidingPreviewX, NotSet);
         yPos = Settings.GetFloat(JigsawKeys.SlidingPreviewY, NotSet);
-        if (xPos == NotSet) xPos = DefaultPosition;
-        if (yPos == NotSet) yPos = DefaultPosition;
+        if (xPos == NotSet || yPos == NotSet)
+        {
+            var place = FirstPlace();
+            if (xPos == NotSet) xPos = place.X;
+            if (yPos == NotSet) yPos = place.Y;
+        }
         _motion?.Stop();
         SceneObject.SetActive(true);
         bool first = !_placed;

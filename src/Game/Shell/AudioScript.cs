@@ -26,6 +26,7 @@ public sealed class AudioScript : Behaviour
             return;
         }
         adSound.PlayOnAwake = false;
+        Speech.AddMusic(adSound);
         if (Song(songNum) is { } song) adSound.Clip = song;
     }
 

@@ -25,7 +25,7 @@ public sealed class ComingSoon : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed) Back();
+        if (BackChain.Pressed()) Back();
     }
 
     public void Back()

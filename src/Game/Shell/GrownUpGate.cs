@@ -10,8 +10,9 @@ namespace Playroom.Game.Shell;
 /// answer by tapping. The right answer does what the button would have done; a wrong one, the
 /// close button or the back key closes the gate and nothing happens. Each screen has one gate,
 /// built on its first question; while the gate is switched off every call goes straight through.
+/// On a keyboard the digits (top row or number pad) type the answer and Enter gives it as it stands.
 /// </summary>
-public sealed class GrownUpGate : Behaviour
+public sealed class GrownUpGate : Behaviour, BackChain.ILayer
 {
     /// <summary>The factors: from 3 × 4 up, every answer has two digits, so two taps are always needed.</summary>
     public const int SmallestFactor = 3, LargestFactor = 9;
@@ -60,19 +61,32 @@ public sealed class GrownUpGate : Behaviour
     /// <summary>A button action that asks first.</summary>
     public static Action Guard(Action then) => () => Ask(then);
 
-    /// <summary>The back key closes an open gate; true when it did, so the screen does nothing more with the key.</summary>
-    public static bool TakeBack()
-    {
-        if (Instance is not { IsDestroyed: false, IsOpen: true } gate) return false;
-        gate.Close();
-        return true;
-    }
-
     protected override void Awake() => Instance = this;
 
-    protected override void OnEnable() => TextTable.LanguageChanged += Relabel;
+    protected override void OnEnable()
+    {
+        TextTable.LanguageChanged += Relabel;
+        BackChain.Add(this);
+    }
 
-    protected override void OnDisable() => TextTable.LanguageChanged -= Relabel;
+    protected override void OnDisable()
+    {
+        TextTable.LanguageChanged -= Relabel;
+        BackChain.Remove(this);
+    }
+
+    SceneObject? BackChain.ILayer.BackPanel => Panel;
+
+    // The back key closes the gate as its close button does: nothing happens.
+    void BackChain.ILayer.CloseByBack() => Close();
+
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        int digit = Input.DigitPressed();
+        if (digit >= 0) Digit(digit);
+        else if (Input.GetKeyDown(KeyCode.Return) && _typed.Length > 0) Confirm();
+    }
 
     // The question is made of several texts; asked again in the new language, same numbers.
     void Relabel()
@@ -109,12 +123,19 @@ public sealed class GrownUpGate : Behaviour
         if (!IsOpen) return;
         _typed += digit.ToString(CultureInfo.InvariantCulture);
         ShowTyped();
-        string answer = Answer.ToString(CultureInfo.InvariantCulture);
-        if (_typed.Length < answer.Length)
+        if (_typed.Length < Answer.ToString(CultureInfo.InvariantCulture).Length)
         {
             Effects.PlayOneShot(Click);
             return;
         }
+        Confirm();
+    }
+
+    /// <summary>Judges the digits typed so far as the answer (Enter on a keyboard; the last digit does it too).</summary>
+    public void Confirm()
+    {
+        if (!IsOpen) return;
+        string answer = Answer.ToString(CultureInfo.InvariantCulture);
         var then = _then;
         bool right = _typed == answer;
         Shut();

@@ -8,7 +8,7 @@ namespace Playroom.Game.Shell;
 /// language, named in its own script, a tick on the one in use. A pick is kept and every label of
 /// the open screen changes at once; the board closes itself.
 /// </summary>
-public sealed class LanguageChooser : Behaviour
+public sealed class LanguageChooser : Behaviour, BackChain.ILayer
 {
     public SceneObject Panel = null!;
     /// <summary>Language code → the tick on its button.</summary>
@@ -49,9 +49,18 @@ public sealed class LanguageChooser : Behaviour
     {
         TextTable.LanguageChanged += ShowTicks;
         ShowTicks();
+        BackChain.Add(this);
     }
 
-    protected override void OnDisable() => TextTable.LanguageChanged -= ShowTicks;
+    protected override void OnDisable()
+    {
+        TextTable.LanguageChanged -= ShowTicks;
+        BackChain.Remove(this);
+    }
+
+    SceneObject? BackChain.ILayer.BackPanel => Panel;
+
+    void BackChain.ILayer.CloseByBack() => Close();
 
     void ShowTicks()
     {

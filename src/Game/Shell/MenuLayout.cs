@@ -144,6 +144,8 @@ public static class MenuLayout
 
         Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 555), new Vector2(600, 110), 76);
         Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, m.CloseSettings);
+        var corner = ParentsCornerLayout.Build(root, m.OpenLanguages);
+        Button("ParentsCornerButton", board, "icon_clock", new Vector2(-360, 625), new Vector2(120, 120), null, m.ClickFunc, corner.Open);
 
         Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, 410), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
         var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 410), new Vector2(220, 110));

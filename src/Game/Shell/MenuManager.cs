@@ -108,9 +108,8 @@ public sealed class MenuManager : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed || GrownUpGate.TakeBack()) return;
+        if (!BackChain.Pressed()) return;
         if (!AnyPanelShowing) OpenQuit();
-        else if (LanguageBoard.IsOpen) LanguageBoard.Close();
         else if (QuitPanel.ActiveSelf) CloseQuit();
         else if (SettingsPanel.ActiveSelf) CloseSettings();
         else if (ShareRatePanel.ActiveSelf) CloseShareRate();
@@ -148,6 +147,12 @@ public sealed class MenuManager : Behaviour
 
     void OpenGame(int scene)
     {
+        // Today's play time is spent: the games stay shut until tomorrow or a grown-up adds time.
+        if (PlayTime.IsSpent && PlayClock.Instance is { IsDestroyed: false } clock)
+        {
+            clock.ShowRest();
+            return;
+        }
         WhatGame = scene;
         StartSequence(_otvoriScenu());
     }

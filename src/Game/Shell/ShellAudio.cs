@@ -19,6 +19,7 @@ public static class ShellAudio
         s.Loop = loop;
         s.PlayOnAwake = playOnAwake;
         s.Volume = volume;
+        if (loop) Speech.AddMusic(s);
         return s;
     }
 

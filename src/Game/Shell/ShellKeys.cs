@@ -33,6 +33,8 @@ public static class ShellKeys
     public const string DownPozicija = "downPozicija";
     public const string SongNum = "SongNum";
     public const string Sound = "Sound";
+    /// <summary>1 (the default): the children's texts are read aloud; 0: a grown-up turned it off.</summary>
+    public const string ReadAloud = "ReadAloud";
 
     /// <summary>"unlocked" + picture number: shared by the coloring book and the jigsaw.</summary>
     public static string Unlocked(int picture) => "unlocked" + picture.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -239,6 +239,18 @@ public static class ShellUi
         return (panel, board);
     }
 
+    public const float PopSeconds = 0.25f;
+
+    /// <summary>A small pop each time the panel shows: the shade and board fade in as the board grows to its size.</summary>
+    public static void AddPop(SceneObject panel)
+    {
+        var a = panel.AddComponent<Animator>();
+        a.AddState(new AnimationClip("Pop", PopSeconds)
+            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (PopSeconds, 1f))
+            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (PopSeconds, Vector3.One)));
+        a.DefaultState = "Pop";
+    }
+
     /// <summary>Sets the alpha of the canvas group on the animated object (the shade and board fade together).</summary>
     public static void GroupAlpha(SceneObject o, float a)
     {

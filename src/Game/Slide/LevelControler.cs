@@ -305,7 +305,7 @@ public sealed partial class LevelControler : Behaviour, ICoinRewardGame
 
     protected override void Update()
     {
-        if (Input.BackPressed) BackKey();
+        if (BackChain.Pressed()) BackKey();
     }
 
     /// <summary>The back key, and the screen's back button: the topmost panel first.</summary>

@@ -114,6 +114,28 @@ public sealed class ArtworkStoreTests : ColoringScreenFixture
         Assert.False(Book.imageSelectWindow.ActiveSelf);
     }
 
+    /// <summary>The window closed or the process was told to stop while painting: what back would keep is kept.</summary>
+    [Theory]
+    [InlineData(false, true, new[] { "0coloringPictureedit1" })]
+    [InlineData(true, true, new[] { "0coloringPictureedit4" })]
+    [InlineData(true, false, new[] { "0coloringPictureedit4" })]
+    [InlineData(false, false, new string[0])]
+    public void Closing_the_app_while_painting_saves_as_leaving_the_picture_would(bool continued, bool painted, string[] listed)
+    {
+        if (continued) WriteArtwork(0, 4, OldMark);
+        Open();
+        OpenFromGallery(0);
+        if (painted) TapCanvas(Sky);
+
+        Application.Quit();
+        Restart();
+
+        Assert.Equal(listed, Entries());
+        var expected = painted ? Paint : OldMark;
+        if (listed.Length > 0) Assert.Equal(expected, Pixel(ReadPicture(ArtworkFiles.PathOf(listed[0])), Sky));
+        Assert.Equal(listed.Length, Directory.GetFiles(DataDir, "*.png").Length);
+    }
+
     [Fact]
     public void Saved_artwork_is_there_after_a_restart_and_opens_again()
     {
@@ -197,6 +219,9 @@ public sealed class ArtworkStoreTests : ColoringScreenFixture
 
         public void Dispose()
         {
+            // The same writers, busy with the failed save, would make the folder again between the two steps below.
+            UndoRedoControl.WaitForWrites();
+            ArtWorker.WaitIdle();
             if (File.Exists(_dir)) File.Delete(_dir);
             if (Directory.Exists(_away)) Directory.Move(_away, _dir);
         }

@@ -79,6 +79,85 @@ public abstract class JigsawScreenFixture : ShellTestBase, IDisposable
         }
     }
 
+    static Camera GameCam => PieceGenerator.gameCam ?? throw new InvalidOperationException("no game camera");
+
+    protected static Vector2 ScreenOf(Vector3 world)
+    {
+        var s = GameCam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>
+    /// A point of the piece a finger gets: on the piece, on top of every piece over it, with no
+    /// button or panel in the way. Null when none of it can be touched.
+    /// </summary>
+    protected static Vector2? VisiblePoint(PeiceScript p)
+    {
+        var at = p.Transform.Position;
+        for (float dy = 0; dy <= 0.4f; dy += 0.1f)
+            for (float dx = 0; dx <= 0.4f; dx += 0.1f)
+                foreach (var (sx, sy) in new[] { (1, 1), (-1, 1), (1, -1), (-1, -1) })
+                {
+                    var s = ScreenOf(at + new Vector3(sx * dx, sy * dy, 0));
+                    if (PhysicsPicker.Pick(s) == p.SceneObject && !EventSystem.IsPointerOverUI(s)) return s;
+                }
+        return null;
+    }
+
+    /// <summary>Drags piece <paramref name="i"/> by a part a finger can get to its slot, in a straight line.</summary>
+    protected void DragHome(int i)
+    {
+        var p = PieceGenerator.pieces[i];
+        var grab = VisiblePoint(p) ?? throw new InvalidOperationException($"piece {i} cannot be touched");
+        var at = p.Transform.Position;
+        var to = grab + ScreenOf(new Vector3(p.defaultPos, at.Z)) - ScreenOf(at);
+        Host.Drag(grab, to, frames: 12);
+    }
+
+    /// <summary>
+    /// Drags the pieces home one by one, each time one that can be touched; when the others lie
+    /// buried, the piece on top of one is put aside on the board first, as a child clears a heap.
+    /// </summary>
+    protected void DragHome(IEnumerable<int> indices)
+    {
+        var left = indices.ToList();
+        int aside = 0;
+        while (left.Count > 0)
+        {
+            int next = left.FirstOrDefault(i => VisiblePoint(PieceGenerator.pieces[i]) != null, -1);
+            if (next >= 0)
+            {
+                DragHome(next);
+                left.Remove(next);
+                continue;
+            }
+            if (aside > 20) throw new InvalidOperationException($"none of pieces {string.Join(",", left)} can be touched");
+            var buried = PieceGenerator.pieces[left[0]];
+            var top = PhysicsPicker.Pick(ScreenOf(buried.Transform.Position))?.GetComponent<PeiceScript>()
+                ?? throw new InvalidOperationException($"piece {left[0]} is under no piece and cannot be touched");
+            PutAside(top, aside++);
+        }
+    }
+
+    /// <summary>Drags a piece onto a corner between four slots of the board, where it snaps into none.</summary>
+    protected void PutAside(PeiceScript p, int k)
+    {
+        var g = PieceGenerator.Instance!;
+        int n = g.cols;
+        var spot = new Vector2(g.startPosX + 0.5f + k % (n - 1), g.startPosY + 0.5f + k / (n - 1) % (n - 1));
+        var grab = VisiblePoint(p) ?? throw new InvalidOperationException("the piece on top cannot be touched");
+        var at = p.Transform.Position;
+        Host.Drag(grab, grab + ScreenOf(new Vector3(spot, at.Z)) - ScreenOf(at), frames: 12);
+    }
+
+    /// <summary>The effects heard, with the game time each started at.</summary>
+    protected List<(AudioClip clip, float at)> Listen()
+    {
+        var heard = new List<(AudioClip, float)>();
+        AudioManager.Instance!.Played += c => heard.Add((c, Time.TimeSinceStart));
+        return heard;
+    }
+
     /// <summary>Runs game time on in quarter-second frames.</summary>
     protected void Play(float seconds)
     {

@@ -153,6 +153,56 @@ public sealed class MenuTests : JigsawScreenFixture
     }
 
     [Fact]
+    public void Back_on_the_rate_prompt_closes_only_it_and_the_wheel_turns_again_after_a_moment()
+    {
+        Settings.SetInt("noOfStarts", 5);
+        Open();
+        Assert.True(M.rateMenu.ActiveSelf);
+        int starts = Settings.GetInt("noOfStarts", 0);
+        Host.Back();
+        Assert.False(M.rateMenu.ActiveSelf);
+        Assert.Equal(0, Native.Count("show_custom_exit"));
+        Assert.Equal(0, Settings.GetInt("rated", 0));
+        Assert.Equal(0, Settings.GetInt("dontRateEver", 0));
+        Assert.Equal(starts, Settings.GetInt("noOfStarts", 0));
+        Host.RunSeconds(0.3f);
+        Host.Drag(new Vector2(1300, 400), new Vector2(900, 400));
+        Host.RunSeconds(3f);
+        Assert.Equal(33, M.nextPoint);
+    }
+
+    [Fact]
+    public void Back_during_the_splash_leaves_it_with_one_click()
+    {
+        Screen.SetSize(1920, 1080);
+        if (adsVantor.Instance == null) new SceneObject(adsVantor.ObjectName).AddComponent<adsVantor>();
+        SceneManager.LoadImmediately("MainSceneJigsaw");
+        Host.Frame();
+        Assert.NotNull(M.splash);
+        var heard = Listen();
+        Host.Back();
+        Assert.True(M.splashStarted);
+        Assert.Equal([AudioManager.Instance!.clickSound!], heard.Select(h => h.clip));
+        Host.RunSeconds(2f);
+        Assert.Null(M.splash);
+    }
+
+    [Fact]
+    public void The_music_switch_shows_the_sound_on_and_off_icons()
+    {
+        Open();
+        Assert.True(SpinWait.SpinUntil(() => { Host.Frame(); return M.soundOnSprite != null; }, TimeSpan.FromSeconds(20)));
+        M.ShowSettingsMenu(false);
+        Assert.Same(M.soundOnSprite, M.musicIcon.Sprite);
+        TapOn(Named("soundImage"));
+        Assert.Equal(1, Settings.GetInt("SoundOn", 0));
+        Assert.Same(M.soundOffSprite, M.musicIcon.Sprite);
+        Assert.NotSame(M.soundOnSprite, M.soundOffSprite);
+        TapOn(Named("soundImage"));
+        Assert.Same(M.soundOnSprite, M.musicIcon.Sprite);
+    }
+
+    [Fact]
     public void A_locked_picture_opens_only_after_a_watched_video()
     {
         Open();

@@ -87,15 +87,38 @@ public sealed class PieceInteractionTests : BoardFixture
         Assert.Equal(new Vector3(p.defaultPos, 0), p.Transform.Position);
     }
 
-    [Fact]
-    public void With_rotation_off_pieces_start_upright_and_taps_do_not_turn_them()
+    /// <summary>A point of the piece that a finger gets: on top of every other piece there.</summary>
+    static Vector2 Touchable(PeiceScript p)
     {
-        MainMenuControl.useRot = false;
+        var at = p.Transform.Position;
+        for (float d = 0; d <= 0.4f; d += 0.05f)
+            foreach (var (dx, dy) in new[] { (d, 0f), (-d, 0f), (0f, d), (0f, -d), (d, d), (-d, -d), (d, -d), (-d, d) })
+            {
+                var s = Screen(at + new Vector3(dx, dy, 0));
+                if (PhysicsPicker.Pick(s) == p.SceneObject) return s;
+            }
+        throw new InvalidOperationException($"{p.SceneObject.Name} is covered all over");
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 180f)]
+    public void With_rotation_off_pieces_start_upright_and_taps_do_not_turn_them(bool rotation, float turned)
+    {
+        MainMenuControl.useRot = rotation;
         var pieces = Fresh(4);
-        Assert.All(pieces, p => Assert.Equal(Quaternion.Identity, p.Transform.LocalRotation));
-        var p = pieces[0];
-        Host.Tap(ScreenOf(p));
-        Assert.Equal(Quaternion.Identity, p.Transform.LocalRotation);
+        if (!rotation) Assert.All(pieces, p => Assert.Equal(Quaternion.Identity, p.Transform.LocalRotation));
+        // The last built lies on top of its column: each tap reaches it, and it alone.
+        var p = pieces.Last(q => q.Transform.Position.X < 0);
+        int start = PeiceScript.NearestRotation(p.Transform.EulerAngles.Z);
+        var others = pieces.Where(q => q != p).Select(q => q.Transform.LocalRotation).ToList();
+        var at = Touchable(p);
+        Host.Tap(at);
+        Assert.Same(p, PeiceScript.selectedPiece);
+        Host.Tap(at);
+        Assert.Equal((start + (int)(turned / 90)) % 4, PeiceScript.NearestRotation(p.Transform.EulerAngles.Z));
+        Assert.Equal((start + (int)(turned / 90)) % 4, p.myRotation);
+        Assert.Equal(others, pieces.Where(q => q != p).Select(q => q.Transform.LocalRotation));
     }
 
     [Fact]

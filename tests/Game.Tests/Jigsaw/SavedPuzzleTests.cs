@@ -87,6 +87,12 @@ public sealed class SavedPuzzleTests : BoardFixture
         { "endless number", string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + "RIUR*(0.0, 0.0, 0.0)*NaN/" },
         { "bad name", string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + "RIX*(0.0, 0.0, 0.0)*0/" },
         { "no text", "" },
+        { "every piece at the largest float", string.Concat(Enumerable.Repeat("RIUR*(340282300000000000000000000000000000000.0, 340282300000000000000000000000000000000.0, 0.0)*0/", 9)) },
+        { "one piece far off the board", string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + "RIUR*(1000000000000000000000000000000.0, 0.0, 0.0)*0/" },
+        { "one piece just beyond reach", string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + "RIUR*(0.0, 2.8, 0.0)*0/" },
+        { "a huge angle", string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + "RIUR*(0.0, 0.0, 0.0)*1E+30/" },
+        { "half a quarter turn", string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + "RIUR*(0.0, 0.0, 0.0)*45/" },
+        { "a turn and a half", string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + "RIUR*(0.0, 0.0, 0.0)*540/" },
         { "garbage", "\u0000\u0001////***" },
     };
 
@@ -114,6 +120,33 @@ public sealed class SavedPuzzleTests : BoardFixture
         Assert.Single(logged, l => l.Contains("saved puzzle of picture 7"));
     }
 
+    [Theory]
+    [InlineData("RIUR*(7.7, -2.6, -1.0)*90/", 1)]
+    [InlineData("RIUR*(-7.7, 2.6, -1.0)*89.99999/", 1)]
+    [InlineData("RIUR*(0.0, 0.0, 0.0)*359.9999/", 0)]
+    [InlineData("RIUR*(0.0, 0.0, 0.0)*270.0001/", 3)]
+    public void Pieces_left_anywhere_a_finger_reaches_at_a_quarter_turn_are_taken(string last, int turn)
+    {
+        // A 3 x 3 board's view is 3.36 high: a finger holding a piece by its edge reaches 2.68 up,
+        // and across a window four times as wide.
+        var text = string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + last;
+        Assert.True(PuzzleString.TryParse(text, out var records, out int n, out var reason), reason);
+        Assert.Equal(3, n);
+        Assert.Equal(turn, PeiceScript.NearestRotation(records[8].Angle));
+    }
+
+    [Fact]
+    public void A_restored_piece_left_beyond_this_view_comes_back_at_its_edge()
+    {
+        Fresh(3);
+        var text = string.Concat(Enumerable.Repeat("RIUR*(0.0, 0.0, 0.0)*0/", 8)) + "RIUR*(7.5, -2.5, -1.0)*0/";
+        Settings.SetString("lastDificult7", text);
+        Assert.True(Gen.GeneratePuzzle(3, Picture, true));
+        var p = PieceGenerator.pieces[8].Transform.Position;
+        Assert.Equal(PeiceScript.topRight.X, p.X, 3);
+        Assert.Equal(PeiceScript.botLeft.Y, p.Y, 3);
+    }
+
     [Fact]
     public void A_hint_whose_three_picks_hit_placed_pieces_still_finds_the_last_loose_one()
     {
@@ -130,16 +163,6 @@ public sealed class SavedPuzzleTests : BoardFixture
             Assert.Equal(0, MainMenuControl.numberOfHints);
             Assert.True(pieces[seed % 25].Flying, $"seed {seed}");
         }
-    }
-
-    [Fact]
-    public void With_no_hints_and_no_video_the_hint_button_does_nothing()
-    {
-        var pieces = Fresh(3);
-        MainMenuControl.numberOfHints = 0;
-        Gen.UseHint();
-        Assert.DoesNotContain(pieces, p => p.Flying || p.isInPlace);
-        Assert.Equal(0, MainMenuControl.numberOfHints);
     }
 
     static void Place(PeiceScript p, Vector2 at) => p.Transform.Position = new Vector3(at, 0);

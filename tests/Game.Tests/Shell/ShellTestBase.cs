@@ -112,7 +112,7 @@ public abstract class ShellTestBase : IDisposable
         Settings.Store = SettingsStore.Open(path);
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Settings.Store.Dispose();
         Settings.Store = SettingsStore.InMemory();

@@ -368,7 +368,7 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
 
     protected override void Update()
     {
-        if (Input.BackPressed) OpenEscapeQuit();
+        if (BackChain.Pressed()) OpenEscapeQuit();
     }
 
     public void OpenEscapeQuit()
@@ -379,13 +379,13 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
             ClickFun();
             Load(SceneNumbers.MagicGrid);
         }
-        // The question already open: the back key closes it, as it closes every topmost panel.
-        else if (quitPanel.ActiveSelf) NoQuit();
         else OpenQuitPanel();
     }
 
     public void OpenQuitPanel()
     {
+        // Already asked: the question stays until its own buttons answer it.
+        if (quitPanel.ActiveSelf) return;
         ClickFun();
         quitPanel.SetActive(true);
         _paused = true;

@@ -383,10 +383,9 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
 
     protected override void Update()
     {
-        if (!Input.BackPressed || _leaving || GrownUpGate.TakeBack()) return;
-        // The back key answers the quit question as "no" when it is already showing.
-        if (quitPanel.ActiveSelf) QuitPanelNo();
-        else OpenQuitPanel();
+        if (!BackChain.Pressed() || _leaving) return;
+        // On the open question too: it stays up until its own buttons answer it.
+        OpenQuitPanel();
     }
 
     public void OpenQuitPanel()

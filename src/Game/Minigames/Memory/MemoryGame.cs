@@ -534,7 +534,12 @@ public sealed class MemoryGame : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        if (BackChain.Pressed()) OpenEscapeQuit();
+    }
+
+    /// <summary>The back key: a shown purchase panel is closed; otherwise the quit question opens or closes.</summary>
+    public void OpenEscapeQuit()
+    {
         if (buyPanel.ActiveSelf) ClosePanel();
         else OpenQuit();
     }

@@ -20,6 +20,7 @@ public static class MemoryLayout
     const float PopSeconds = 0.22f;
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
     static readonly Vector2 SmallBoard = new(900, 600);
+    static readonly Vector2 GameOverBoard = new(1300, 600);
     static readonly Vector2 Wide = new(400, 130);
 
     /// <summary>The category tiles: the drawing each shows, and whether it starts locked.</summary>
@@ -190,11 +191,13 @@ public static class MemoryLayout
 
     static void BuildTimePanels(SceneObject root, MemoryGame m)
     {
-        var (over, ob) = PopPanel("GameOverPanel", root, SmallBoard);
+        // Time up: the same board again, 50 coins and the next board, or a new choice of cards.
+        var (over, ob) = PopPanel("GameOverPanel", root, GameOverBoard);
         m.GameOverPanel = over;
         Message(ob, "icon_time_up", MemoryTexts.TimeUp, 84, own: true);
-        CaptionButton("TryAgainButton", ob, "button_green", MemoryTexts.TryAgain, new Vector2(-200, -160), new Vector2(360, 130), "icon_undo", m.ClickSndFun, m.RestartTheme);
-        CaptionButton("NewCardsButton", ob, "button_blue", MemoryTexts.NewCards, new Vector2(200, -160), new Vector2(360, 130), "icon_gallery", m.ClickSndFun, m.RestartAll);
+        CaptionButton("TryAgainButton", ob, "button_green", MemoryTexts.TryAgain, new Vector2(-400, -160), new Vector2(360, 130), "icon_undo", m.ClickSndFun, m.RestartTheme);
+        CaptionButton("GoOnButton", ob, "button_orange", MemoryTexts.GoOn, new Vector2(0, -160), new Vector2(360, 130), "icon_play", m.ClickSndFun, m.Restart);
+        CaptionButton("NewCardsButton", ob, "button_blue", MemoryTexts.NewCards, new Vector2(400, -160), new Vector2(360, 130), "icon_gallery", m.ClickSndFun, m.RestartAll);
 
         var (video, vb) = PopPanel("watchVideoPanel", root, SmallBoard);
         m.watchVideoPanel = video;

@@ -150,6 +150,7 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
     public void NextLevel()
     {
         if (!coinsAndSnd.enoughCoins) return;
+        foreach (var t in wordPosition) t.GetComponent<detectDragWord>()!.StopLevel();
         EnableWordDrag();
         foreach (var t in wordPosition)
         {
@@ -204,7 +205,7 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        if (!BackChain.Pressed()) return;
         if (!gameOverPanel.ActiveSelf && !nextButton.ActiveSelf && !quitPanel.ActiveSelf) OpenQuit();
         else if (nextButton.ActiveSelf) { }
         else if (quitPanel.ActiveSelf)

@@ -16,12 +16,19 @@ namespace Playroom.Game.Minigames.WordLink;
 public static class WordLinkLayout
 {
     public const int Hearts = 3;
-    public static readonly Vector2 TargetSize = new(400, 400), WordSize = new(440, 170);
-    /// <summary>Target places, fixed: two rows of two.</summary>
-    public static readonly Vector2[] TargetPlaces = { new(-235, 470), new(235, 470), new(-235, 20), new(235, 20) };
-    /// <summary>Home places of the drag words, by list index.</summary>
-    public static readonly Vector2[] WordHomes = { new(-250, -450), new(250, -450), new(-250, -680), new(250, -680) };
-    const float TouchShrink = 0.8f;
+    public static readonly Vector2 TargetSize = new(400, 400), WordSize = new(420, 170);
+    /// <summary>
+    /// Target places, fixed: two above the words and two below them, so that no picture lies
+    /// between a word and any other picture. A word dragged straight from its home to a picture
+    /// passes no other picture on its way.
+    /// </summary>
+    public static readonly Vector2[] TargetPlaces = { new(-290, 460), new(290, 460), new(-290, -560), new(290, -560) };
+    /// <summary>Home places of the drag words, by list index: two rows of two in the middle.</summary>
+    public static readonly Vector2[] WordHomes = { new(-220, 120), new(220, 120), new(-220, -120), new(220, -120) };
+    /// <summary>A picture counts as touched inside its middle three quarters…</summary>
+    const float TargetTouch = 0.75f;
+    /// <summary>…and a word touches with its middle, where the finger holds it, not with its plate's rim.</summary>
+    static readonly Vector2 WordTouch = new(120, 60);
     const int BalloonLooks = 3;
 
     public static ConnectWords Build()
@@ -141,7 +148,7 @@ public static class WordLinkLayout
             var miss = LazyPicture("Miss", card, "wordlink/miss", Vector2.Zero, new Vector2(170, 170));
             miss.SetActive(false);
             var area = card.AddComponent<BoxCollider2D>();
-            area.Size = TargetSize * TouchShrink;
+            area.Size = TargetSize * TargetTouch;
             area.IsTrigger = true;
             var detect = card.AddComponent<detectDragWord>();
             detect.gameOver = miss;
@@ -168,7 +175,7 @@ public static class WordLinkLayout
             var body = w.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Kinematic;
             var area = w.AddComponent<BoxCollider2D>();
-            area.Size = WordSize * TouchShrink;
+            area.Size = WordTouch;
             area.IsTrigger = true;
             w.AddComponent<dragword>();
             dragword.Show(w, false);

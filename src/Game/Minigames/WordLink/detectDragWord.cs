@@ -24,7 +24,7 @@ public sealed class detectDragWord : Behaviour, ITrigger2DHandler
     public bool doRestore;
     public bool completedCheck;
 
-    Sequence? _blink;
+    Sequence? _blink, _flight, _restore;
 
     public void OnTriggerEnter2D(Collider2D other)
     {
@@ -41,7 +41,7 @@ public sealed class detectDragWord : Behaviour, ITrigger2DHandler
                 var o = word.SceneObject;
                 dragword.SetTouchArea(o, false);
                 SceneObject.Destroy(word);
-                StartSequence(MoveFromTo(o, o.Transform.Position, Transform.Position));
+                _flight = StartSequence(MoveFromTo(o, o.Transform.Position, Transform.Position));
                 game.WordMatched();
             }
             game.CorrectSndFun();
@@ -104,7 +104,7 @@ public sealed class detectDragWord : Behaviour, ITrigger2DHandler
     protected override void Update()
     {
         if (!doRestore || !PointerReleased()) return;
-        StartSequence(RestoreComponent());
+        _restore = StartSequence(RestoreComponent());
         doRestore = false;
         StopSequence(_blink);
         _blink = null;
@@ -125,6 +125,20 @@ public sealed class detectDragWord : Behaviour, ITrigger2DHandler
         if (usedGameobject is not { IsDestroyed: false } word) yield break;
         word.Transform.Position = usedStartPosition;
         dragword.Show(word, true);
+    }
+
+    /// <summary>
+    /// The level is over: a word still flying in, a miss still blinking or a missed word still on its
+    /// way home would otherwise go on moving the words of the next level (the same objects).
+    /// </summary>
+    public void StopLevel()
+    {
+        StopSequence(_flight);
+        StopSequence(_blink);
+        StopSequence(_restore);
+        _flight = _blink = _restore = null;
+        doRestore = false;
+        usedGameobject = null;
     }
 
     /// <summary>Back to an unsolved picture for the next level: the solved and miss marks hidden.</summary>

@@ -127,7 +127,7 @@ public sealed class PlayTests : MagicGridTestBase
     }
 
     [Fact]
-    public void The_quit_question_stops_the_clock_until_it_closes_and_the_back_key_answers_no()
+    public void The_quit_question_stops_the_clock_until_no_closes_it_and_back_leaves_it_open()
     {
         Open();
         Host.Back();
@@ -137,6 +137,9 @@ public sealed class PlayTests : MagicGridTestBase
         Assert.Equal(shown, Timer);
 
         Host.Back();
+        Assert.True(Grid.quitPanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        TapOn(Named("NoButton"));
         Assert.False(Grid.quitPanel.ActiveSelf);
         Host.RunSeconds(3.05f);
         Assert.Equal(shown - 3, Timer);

@@ -286,7 +286,11 @@ public sealed class MathPlayTests : QuizFixture
         Assert.Equal(0, m.LifeNumber);
         Assert.False(m.heartparticle.ActiveSelf);
 
+        // Back on the open question only asks it again: it stays, with game time still stopped.
         Host.Back();
+        Assert.True(m.quitPanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        TapOn(Named("NoButton"));
         Assert.False(m.quitPanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Host.RunSeconds(2.3f);

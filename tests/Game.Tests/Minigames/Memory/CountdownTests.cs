@@ -70,6 +70,28 @@ public sealed class CountdownTests : MemoryFixture
     }
 
     [Fact]
+    public void Time_up_offers_the_next_board_with_its_50_coins()
+    {
+        var g = Play(board: 1);
+        Host.RunSeconds(31f);
+        Assert.True(g.GameOverPanel.ActiveSelf);
+        int coins = g.Coins;
+
+        Host.Frames(30);
+        TapOn(g.GameOverPanel.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "GoOnButton").SceneObject);
+        Assert.False(g.GameOverPanel.ActiveSelf);
+        Assert.Equal(coins + 50, g.Coins);
+        Assert.Equal(coins + 50, Settings.GetInt("Coins", -1));
+        Host.RunSeconds(0.25f);
+        Assert.Equal(2, g.pickSize);
+        Assert.Equal(18, g.cardList.Count(c => !c.IsDestroyed));
+        Assert.InRange(g.TimerClass, 39, 40);
+        // A fresh countdown that can run out again.
+        Host.RunSeconds(41f);
+        Assert.True(g.GameOverPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Cards_do_not_turn_while_the_time_is_up()
     {
         var g = Play();

@@ -85,6 +85,23 @@ public sealed class QuitTests : MemoryFixture
     }
 
     [Fact]
+    public void OpenEscapeQuit_closes_the_purchase_panel_first_then_opens_and_closes_the_question()
+    {
+        var g = Enter();
+        g.ClickField(1);
+        g.OpenEscapeQuit();
+        Assert.False(g.buyPanel.ActiveSelf);
+        Assert.False(g.quitPanel.ActiveSelf);
+
+        g.OpenEscapeQuit();
+        Assert.True(g.quitPanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        g.OpenEscapeQuit();
+        Assert.False(g.quitPanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Yes_leaves_for_the_launchers_game_panel_with_game_time_running_again()
     {
         var g = Play();

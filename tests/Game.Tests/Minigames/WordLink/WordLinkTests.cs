@@ -49,6 +49,21 @@ public sealed class WordLinkTests : ShellTestBase
         }
     }
 
+    /// <summary>Presses on the word and moves the finger straight to the middle of <paramref name="place"/>, 3 pixels a frame, until <paramref name="stop"/> holds; the pointer stays down.</summary>
+    void DragTowards(SceneObject word, SceneObject place, Func<bool> stop)
+    {
+        var from = Centre(word);
+        var to = Centre(place);
+        Host.PointerDown(0, from);
+        Host.Frame();
+        int steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / 3f);
+        for (int s = 1; s <= steps && !stop(); s++)
+        {
+            Host.PointerMove(0, Vector2.Lerp(from, to, s / (float)steps));
+            Host.Frame();
+        }
+    }
+
     void Release()
     {
         Host.PointerUp(0);
@@ -68,6 +83,31 @@ public sealed class WordLinkTests : ShellTestBase
     }
 
     void TapContinue() => TapOn(_game.nextButton.GetComponent<coinsAndSnd>()!.ContinueBtn);
+
+    public static IEnumerable<object[]> EveryHomeToEveryPicture() =>
+        from home in Enumerable.Range(0, 4) from target in Enumerable.Range(0, 4) select new object[] { home, target };
+
+    /// <summary>
+    /// A finger drags the word at each home in a straight line, a few pixels a frame, to the middle
+    /// of each picture: the first picture it touches must be the one it was dragged to, whatever
+    /// still lies unsolved around it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryHomeToEveryPicture))]
+    public void A_straight_drag_from_any_home_reaches_any_picture_without_touching_another(int home, int target)
+    {
+        var places = _game.wordDragVectorPosition;
+        var word = _game.wordDragPosition.Single(w => Vector2.Distance(w.RectTransform!.AnchoredPosition, new Vector2(places[home].X, places[home].Y)) < 0.5f);
+        bool Touched(int k) => Detect(k).completedCheck || Detect(k).gameOver.ActiveSelf;
+
+        DragTowards(word, Target(target), () => Enumerable.Range(0, 4).Any(Touched));
+        Host.Frames(3);
+        var touched = Enumerable.Range(0, 4).Where(Touched).ToArray();
+        Release();
+        Assert.Equal(new[] { target }, touched);
+        // Its own picture is solved; any other costs a heart, as a wrong word should.
+        Assert.Equal(word == WordFor(target) ? 3 : 2, _game.NumberofLifes);
+    }
 
     [Fact]
     public void A_right_word_flies_into_its_picture_and_four_finish_the_level()
@@ -218,6 +258,37 @@ public sealed class WordLinkTests : ShellTestBase
         Assert.Equal(0, _game.completedNum);
         Host.RunSeconds(3f);
         Assert.Equal(150, StoredCoins);
+    }
+
+    [Fact]
+    public void Continue_tapped_while_the_last_word_still_flies_in_deals_a_clean_next_level()
+    {
+        for (int k = 0; k < 3; k++) Match(k);
+        var last = WordFor(3);
+        DragTowards(last, Target(3), () => Detect(3).completedCheck);
+        Release();
+        Host.RunSeconds(0.5f);
+        float scale = last.Transform.LocalScale.X;
+        Assert.True(scale is > 0.6f and < 1f, $"the last word is still on its way in (scale {scale})");
+        TapContinue();
+        Host.RunSeconds(3f);
+
+        Assert.False(_game.nextButton.ActiveSelf);
+        Assert.Equal(3, _game.NumberofLifes);
+        for (int k = 0; k < 4; k++)
+        {
+            var word = WordFor(k);
+            Assert.True(word.GetComponent<Image>()!.Enabled, $"word {k} shown");
+            Assert.True(word.GetComponent<Collider2D>()!.Enabled, $"word {k} can be dragged");
+            Assert.Equal(Vector3.One, word.Transform.LocalScale);
+            Assert.False(Detect(k).completedCheck, $"target {k} unsolved");
+            Assert.False(Target(k).Transform.GetChild(0).SceneObject.ActiveSelf, $"target {k} shows no solved mark");
+            Assert.False(Detect(k).gameOver.ActiveSelf, $"target {k} shows no miss");
+            Assert.Same(_game._listOfWords[Detect(k).numberList].wordSpriteOld, Target(k).GetComponent<Image>()!.Sprite);
+        }
+        // The new level plays: its last word dealt still finds its picture.
+        Match(3);
+        Assert.True(Detect(3).completedCheck);
     }
 
     [Fact]

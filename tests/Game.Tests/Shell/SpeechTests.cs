@@ -1,0 +1,182 @@
+using Playroom.Engine;
+using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
+
+namespace Playroom.Game.Tests.Shell;
+
+/// <summary>A synthesiser that records what it was asked and answers with a short tone.</summary>
+public sealed class RecordingSynth : ISpeechSynth
+{
+    public readonly List<(string text, string voice)> Asked = new();
+    public bool Available { get; set; } = true;
+
+    public string Describe(string voice) => "recording-" + voice;
+
+    public AudioClip? Render(string text, string voice, CancellationToken cancel)
+    {
+        lock (Asked) Asked.Add((text, voice));
+        return AudioClip.Create("spoken", Enumerable.Range(0, 11025).Select(i => MathF.Sin(i * 0.2f) * 0.5f).ToArray(), 1, 22050);
+    }
+}
+
+public sealed class SpeechTests : ShellTestBase
+{
+    readonly RecordingSynth _synth = new();
+    readonly string _data = Path.Combine(Path.GetTempPath(), "playroom-speech-" + Guid.NewGuid().ToString("N")[..10]);
+    readonly List<string> _log = new();
+
+    public SpeechTests()
+    {
+        Directory.CreateDirectory(_data);
+        Application.PersistentDataPath = _data;
+        Speech.Synth = _synth;
+        Log.Written += Note;
+    }
+
+    void Note(string line)
+    {
+        lock (_log) _log.Add(line);
+    }
+
+    List<string> Spoken()
+    {
+        lock (_log) return _log.Where(l => l.Contains("speech: ", StringComparison.Ordinal) && l.Contains('"')).ToList();
+    }
+
+    /// <summary>Runs frames until what was asked has been made and picked up.</summary>
+    void Settle()
+    {
+        Speech.WaitIdle();
+        Host.Frames(3);
+    }
+
+    [Theory]
+    [InlineData("local_en", "en-us", "Tap a card to play!")]
+    [InlineData("local_de", "de", null)]
+    [InlineData("local_zh", "cmn", null)]
+    [InlineData("local_pt", "pt-br", null)]
+    public void A_key_is_spoken_in_the_current_language_with_its_voice(string language, string voice, string? english)
+    {
+        Launch(language);
+        _synth.Asked.Clear();
+        Speech.Speak("motion.tip_tap_card");
+        Settle();
+
+        var (text, asked) = Assert.Single(_synth.Asked);
+        Assert.Equal(voice, asked);
+        Assert.Equal(TextTable.Get("motion.tip_tap_card").Replace('\n', ' ').Trim(), text);
+        if (english != null) Assert.Equal(english, text);
+        Assert.Contains(Spoken(), l => l.Contains("motion.tip_tap_card (" + language + ")", StringComparison.Ordinal));
+        Assert.True(Speech.IsSpeaking);
+    }
+
+    [Fact]
+    public void Nothing_is_spoken_while_muted_or_with_read_aloud_off_and_the_switch_is_stored()
+    {
+        var m = Launch();
+        _synth.Asked.Clear();
+
+        m.AudioSwitch.IsOn = false;
+        Speech.Speak("motion.tip_tap_card");
+        Settle();
+        Assert.Empty(_synth.Asked);
+
+        m.AudioSwitch.IsOn = true;
+        Speech.ReadAloud = false;
+        Assert.Equal(0, Settings.GetInt("ReadAloud", 1));
+        Speech.Speak("motion.tip_tap_card");
+        Settle();
+        Assert.Empty(_synth.Asked);
+
+        Speech.ReadAloud = true;
+        Assert.Equal(1, Settings.GetInt("ReadAloud", 0));
+        Speech.Speak("motion.tip_tap_card");
+        Settle();
+        Assert.Single(_synth.Asked);
+    }
+
+    [Fact]
+    public void A_new_prompt_cuts_the_one_before_and_a_second_visit_comes_from_the_cache()
+    {
+        Launch();
+        _synth.Asked.Clear();
+        Speech.SpeakText("word.cat", "cat");
+        Settle();
+        Speech.SpeakText("word.dog", "dog");
+        Assert.False(Speech.IsSpeaking, "the cat stops at once");
+        Settle();
+        Assert.Equal(["cat", "dog"], _synth.Asked.Select(a => a.text));
+        Assert.EndsWith("\"dog\"", Spoken()[^1], StringComparison.Ordinal);
+
+        Speech.SpeakText("word.cat", "cat");
+        Settle();
+        Assert.Equal(2, _synth.Asked.Count);
+        Assert.EndsWith("\"cat\"", Spoken()[^1], StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(Path.Combine(_data, "speech-cache", "en"), "word.cat-*.wav"));
+    }
+
+    [Fact]
+    public void Without_a_synthesiser_the_app_says_so_once_and_stays_silent()
+    {
+        Launch();
+        _synth.Available = false;
+        Speech.Speak("motion.tip_tap_card");
+        Speech.Speak("motion.tip_tap_card");
+        Settle();
+        Assert.Empty(_synth.Asked);
+        lock (_log) Assert.Single(_log, l => l.Contains("no speech synthesiser", StringComparison.Ordinal));
+        Assert.False(Speech.IsSpeaking);
+    }
+
+    [Fact]
+    public void The_music_steps_back_while_a_prompt_plays_and_comes_back_after()
+    {
+        var m = Launch();
+        var music = m.MenuSource;
+        Host.Frames(10);
+        float before = music.Volume;
+        Speech.SpeakText("word.cat", "cat");
+        Settle();
+        Assert.True(Speech.IsSpeaking, "speaking");
+        Assert.True(music.IsPlaying, "music");
+        Assert.Equal(before * Speech.MusicDucking, music.Volume, 3);
+        Speech.Stop();
+        Host.Frames(2);
+        Assert.Equal(before, music.Volume, 3);
+    }
+
+    public override void Dispose()
+    {
+        Log.Written -= Note;
+        Speech.Synth = new EspeakSynth();
+        try { Directory.Delete(_data, recursive: true); }
+        catch (IOException) { }
+        base.Dispose();
+    }
+}
+
+/// <summary>The real synthesiser, where it is installed: short clips that are not silence.</summary>
+public sealed class EspeakSynthTests
+{
+    [Theory]
+    [InlineData("en-us", "Find the pairs!")]
+    [InlineData("ar", "ابحث عن الأزواج!")]
+    [InlineData("cmn", "找到一对!")]
+    public void Speaks_a_short_prompt_as_audible_samples_of_a_plausible_length(string voice, string text)
+    {
+        var synth = new EspeakSynth();
+        Assert.True(synth.Available, "espeak-ng is not installed (./test.sh installs it)");
+        var clip = synth.Render(text, voice, CancellationToken.None);
+        Assert.NotNull(clip);
+        Assert.InRange(clip!.Length, 0.4f, 6f);
+        Assert.True(clip.Samples.ToArray().Max(MathF.Abs) > 0.05f, "not silence");
+        var back = EspeakSynth.ReadWave(EspeakSynth.WriteWave(clip), "again");
+        Assert.Equal(clip.SampleFrames, back!.SampleFrames);
+    }
+
+    [Fact]
+    public void A_voice_name_from_outside_our_table_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => new EspeakSynth("/bin/true").Render("hi", "en; rm -rf /", CancellationToken.None));
+    }
+}
