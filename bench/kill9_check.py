@@ -1,9 +1,11 @@
 #!/usr/bin/env python3
-"""Kills the coloring book with SIGKILL at random moments while coins are paid and artwork and undo
-steps are written, restarts it over the same data folder and checks what survived:
-the settings store opens, the stored balance is never below what the screen had shown (the
-"coins shown" log lines) nor missing a reward whose flag was stored, every artwork file decodes,
-and no artwork was replaced by another. Prints the counts. Run by kill9-check.sh."""
+"""Kills the coloring book with SIGKILL just after it starts a write (a reward's coins, an undo
+step, an artwork), restarts it over the same data folder and checks what survived: the settings
+store opens, the stored balance is never below what the screen had shown (the "coins shown" log
+lines) nor missing a reward whose flag was stored, every artwork file decodes, no artwork was
+replaced by another or disappeared, and every artwork logged as saved is there. A round counts
+only when the app was still running at its kill, right after the write it aimed at; the check
+fails when fewer rounds than asked reached their kill. Prints the counts. Run by kill9-check.sh."""
 import os, random, re, signal, sqlite3, struct, subprocess, sys, tempfile, time, zlib, hashlib
 
 APP = sys.argv[1]
@@ -14,38 +16,58 @@ ARTWORK = re.compile(r"^(\d+)coloringPictureedit(\d+)\.png$")
 TWITTER_COINS = 100
 
 BENCH = os.path.dirname(os.path.abspath(__file__))
-# The walk into the coloring book's gallery every benchmark shares, then time for the gallery.
+# The walk into the coloring book's gallery every benchmark shares, until the gallery takes taps.
 with open(os.path.join(BENCH, "scripts", "into-coloring.txt")) as f:
-    INTO_BOOK = f.read() + "wait 3.2\n"
-# The coin chip, the Twitter reward, the thanks panel's OK: 100 coins paid.
-PAY = """tapon CoinChip
-wait 0.8
-tapon Social_social_bird
-wait 1.2
+    INTO_BOOK = f.read() + "waitfor Tile0\n"
+# The coin chip, the Twitter reward (its coins and flag are stored at this tap), the thanks panel's OK.
+PAY = """waitfor CoinChip
+tapon CoinChip
+waitfor Social_social_bird
+tapon Social_social_bird    # write: reward
+waitfor OkButton
 tapon OkButton
-wait 0.6
+waitfor Tile0
 """
 # Three fills in three colours (each an undo step), then save and back to the gallery. Points of
 # the picture are fractions of its width and height from its top left.
-PAINT = """wait 0.3
-tapon Picture 0.5 0.044
-wait 0.25
+PAINT = """waitfor Picture
+tapon Picture 0.5 0.044    # write: undo
+waitfor Swatch23
 tapon Swatch23
-wait 0.2
-tapon Picture 0.129 0.91
-wait 0.25
+tapon Picture 0.129 0.91    # write: undo
+waitfor Swatch32
 tapon Swatch32
+tapon Picture 0.347 0.692    # write: undo
 wait 0.2
-tapon Picture 0.347 0.692
-wait 0.3
-tapon SaveButton
-wait 1.0
+tapon SaveButton    # write: artwork
+waitfor Share_icon_save
 key back
-wait 0.6
+waitfor MyPicturesTab
 """
-FROM_GALLERY = "tapon Tile0\nwait 1.5\n"
+FROM_GALLERY = "tapon Tile0\n"
 # My pictures, the newest entry (the list's first), "Start again": a new artwork, never a continued one.
-FROM_LIST = "tapon MyPicturesTab\nwait 1.0\ntapon artworkgParent/[0]\nwait 0.8\ntapon createNewButton\nwait 1.5\n"
+FROM_LIST = "tapon MyPicturesTab\nwaitfor artworkgParent/[0]\ntapon artworkgParent/[0]\nwaitfor createNewButton\ntapon createNewButton\n"
+
+
+def write_points(script):
+    """The script's lines (numbered from 1, as the app logs them) that start a write, with its kind."""
+    return [(n, line.split("# write:")[1].strip()) for n, line in enumerate(script.split("\n"), 1) if "# write:" in line]
+
+
+def wait_for_line(app, log_path, offset, number, limit):
+    """Until the app logs that it played script line `number`; False when it ended or time ran out first."""
+    needle = b"script line %d: " % number
+    until = time.time() + limit
+    while time.time() < until:
+        if app.poll() is not None:
+            return False
+        if os.path.exists(log_path):
+            with open(log_path, "rb") as f:
+                f.seek(offset)
+                if needle in f.read():
+                    return True
+        time.sleep(0.01)
+    return False
 
 
 def artworks(data):
@@ -120,9 +142,10 @@ def main():
     xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x1024x24"],
                             stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     time.sleep(1.5)
-    count = dict(kills=0, store_opened=0, store_broken=0, coins_checked=0, coins_below_shown=0,
+    count = dict(kills=0, not_reached=0, store_opened=0, store_broken=0, coins_checked=0, coins_below_shown=0,
                  rewards_lost=0, artworks_checked=0, artworks_undecodable=0, artworks_replaced=0,
-                 artworks_new=0, restarts_failed=0)
+                 artworks_new=0, artworks_lost=0, saved_missing=0, restarts_failed=0)
+    kinds = {}
     known = {}
     logfile = open(os.path.join(work, "app-output.txt"), "ab")
     try:
@@ -131,32 +154,47 @@ def main():
             coins_before = int(before.get("Coins", 100))
             open_art = FROM_LIST if artworks(data) else FROM_GALLERY
             script = os.path.join(work, "round.txt")
+            text = INTO_BOOK + PAY + open_art + PAINT + (FROM_LIST + PAINT) * 2 + "quit\n"
             with open(script, "w") as f:
-                f.write(INTO_BOOK + PAY + open_art + PAINT + (FROM_LIST + PAINT) * 2 + "quit\n")
+                f.write(text)
             log_path = os.path.join(data, "playroom.log")
             offset = os.path.getsize(log_path) if os.path.exists(log_path) else 0
 
+            # The kill falls 0 to 250 ms after the app played a line that starts a write (the reward
+            # a third of the time, else an undo step or an artwork), while that write is under way.
+            points = write_points(text)
+            rewards = [p for p in points if p[1] == "reward"]
+            line, kind = random.choice(rewards) if random.random() < 1 / 3 else random.choice([p for p in points if p[1] != "reward"])
+            delay = random.uniform(0, 0.25)
             app = start(display, data, script, logfile)
-            # A third of the kills fall while the reward is paid (its flag is stored at the tap, about
-            # 8.1 s in; the thanks panel's OK at about 9.3 s), the rest while pictures are painted and saved.
-            delay = random.uniform(7.8, 9.6) if random.random() < 1 / 3 else random.uniform(9.6, 30.0)
-            try:
-                if app.wait(timeout=delay) != 0:
-                    print(f"round {r}: the app stopped before the kill: {errors(log_path, offset)}", flush=True)
-            except subprocess.TimeoutExpired:
+            reached = wait_for_line(app, log_path, offset, line, 90)
+            if reached:
+                time.sleep(delay)
+                reached = app.poll() is None
+            if reached:
                 os.kill(app.pid, signal.SIGKILL)
                 app.wait()
                 count["kills"] += 1
+                kinds[kind] = kinds.get(kind, 0) + 1
+            else:
+                if app.poll() is None:
+                    os.kill(app.pid, signal.SIGKILL)
+                app.wait()
+                count["not_reached"] += 1
+                print(f"round {r}: did not reach its kill (after line {line}, {kind}): {errors(log_path, offset)}", flush=True)
+            what = f"kill {delay * 1000:.0f} ms after line {line} ({kind})"
 
-            shown = []
+            shown, saved = [], []
             if os.path.exists(log_path):
                 with open(log_path, "rb") as f:
                     f.seek(offset)
-                    shown = [int(m) for m in re.findall(rb"coins shown: (\d+)", f.read())]
+                    run_log = f.read()
+                shown = [int(m) for m in re.findall(rb"coins shown: (\d+)", run_log)]
+                saved = [os.path.basename(m.decode()) for m in re.findall(rb"artwork saved to (\S+)", run_log)]
 
             # Restart: into the book and out again, so the store is opened and the list is built.
             with open(script, "w") as f:
-                f.write(INTO_BOOK + "wait 2\nquit\n")
+                f.write(INTO_BOOK + "tapon MyPicturesTab\nwait 2\nquit\n")
             restart_offset = os.path.getsize(log_path) if os.path.exists(log_path) else 0
             again = start(display, data, script, logfile)
             try:
@@ -178,12 +216,21 @@ def main():
             count["coins_checked"] += 1
             if shown and coins < shown[-1]:
                 count["coins_below_shown"] += 1
-                print(f"round {r} (kill at {delay:.1f} s): stored {coins} coins, the screen had shown {shown[-1]}", flush=True)
+                print(f"round {r} ({what}): stored {coins} coins, the screen had shown {shown[-1]}", flush=True)
             if int(after.get("twitRew", 0)) == 1 and int(before.get("twitRew", 0)) == 0 and coins < coins_before + TWITTER_COINS:
                 count["rewards_lost"] += 1
-                print(f"round {r} (kill at {delay:.1f} s): reward flag stored, coins {coins_before} -> {coins}", flush=True)
+                print(f"round {r} ({what}): reward flag stored, coins {coins_before} -> {coins}", flush=True)
 
-            for name, path in sorted(artworks(data).items()):
+            present = artworks(data)
+            for name in sorted(set(known) - set(present)):
+                count["artworks_lost"] += 1
+                print(f"round {r} ({what}): {name} disappeared", flush=True)
+                del known[name]
+            for name in saved:
+                if name not in present:
+                    count["saved_missing"] += 1
+                    print(f"round {r} ({what}): {name} was logged as saved and is not there", flush=True)
+            for name, path in sorted(present.items()):
                 count["artworks_checked"] += 1
                 if not decodes(path):
                     count["artworks_undecodable"] += 1
@@ -192,7 +239,7 @@ def main():
                 h = digest(path)
                 if name in known and known[name] != h:
                     count["artworks_replaced"] += 1
-                    print(f"round {r} (kill at {delay:.1f} s): {name} was replaced", flush=True)
+                    print(f"round {r} ({what}): {name} was replaced", flush=True)
                 elif name not in known:
                     count["artworks_new"] += 1
                 known[name] = h
@@ -202,17 +249,20 @@ def main():
             c.execute("DELETE FROM settings WHERE key = 'twitRew'")
             c.commit()
             c.close()
-            print(f"round {r}: kill at {delay:.1f} s, coins {coins_before} -> {coins}, shown {shown[-1] if shown else '-'}, "
+            print(f"round {r}: {what}, coins {coins_before} -> {coins}, shown {shown[-1] if shown else '-'}, "
                   f"{len(known)} artworks", flush=True)
     finally:
         logfile.close()
         os.kill(xvfb.pid, signal.SIGTERM)
         xvfb.wait()
-    print(" ".join(f"{k}={v}" for k, v in count.items()))
+    print(" ".join(f"{k}={v}" for k, v in count.items()) + " kills by write: " + ", ".join(f"{k} {v}" for k, v in sorted(kinds.items())))
     print(f"data folder kept at {data}")
     bad = count["store_broken"] + count["coins_below_shown"] + count["rewards_lost"] + \
-        count["artworks_undecodable"] + count["artworks_replaced"]
-    return 1 if bad else 0
+        count["artworks_undecodable"] + count["artworks_replaced"] + count["artworks_lost"] + \
+        count["saved_missing"] + count["restarts_failed"]
+    if count["kills"] < ROUNDS:
+        print(f"only {count['kills']} of {ROUNDS} rounds reached their kill")
+    return 1 if bad or count["kills"] < ROUNDS else 0
 
 
 if __name__ == "__main__":

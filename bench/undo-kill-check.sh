@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
-# Kills the coloring book with SIGKILL at random moments while undo snapshots are being written
-# (bucket taps and strokes in quick succession), then checks the undo folder as the kill left it:
-# every snapshot file decodes whole, and no step below the newest file is missing (a kill may lose
-# only the step being written). Prints the counts.
+# Kills the coloring book with SIGKILL while undo snapshots are being written (bucket taps and
+# strokes in quick succession): each round waits until the app has played a randomly chosen
+# bucket fill (its finger-up writes a snapshot), kills it 0 to 150 ms later, and checks the
+# undo folder as the kill left it: every snapshot file decodes whole, and no step below the newest
+# file is missing (a kill may lose only the step being written). A round counts only when the app
+# was still running at its kill; the check fails when fewer rounds than asked reached their kill,
+# or when any snapshot was broken or missing. Prints the counts. Needs Xvfb and python3.
 #
 #   bench/undo-kill-check.sh [path/to/Playroom.Desktop.dll] [kills]
 set -euo pipefail
@@ -17,11 +20,11 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 # Exports go to the run's own pictures folder, never into the user's home.
 export XDG_PICTURES_DIR="$work/pictures"
-# Two bucket fills, a brush stroke along the bottom and back to the bucket, forty times (points of
-# the picture as fractions of it).
+# Into the first picture, waiting for each screen; then two bucket fills, a brush stroke along the
+# bottom and back to the bucket, forty times (points of the picture as fractions of it).
 {
   cat bench/scripts/into-coloring.txt
-  echo "wait 3.2"; echo "tapon Tile0"; echo "wait 2.5"
+  echo "waitfor Tile0"; echo "tapon Tile0"; echo "waitfor Picture"
   for i in $(seq 1 40); do
     echo "tapon Picture 0.239 0.169"; echo "wait 0.1"; echo "tapon Picture 0.5 0.714"; echo "wait 0.1"
     echo "tapon Tool_tool_brush"; echo "dragon Picture 0.13 0.953 0.892 0.953 0.2"; echo "tapon Tool_tool_bucket"
@@ -29,9 +32,15 @@ export XDG_PICTURES_DIR="$work/pictures"
   echo "quit"
 } > "$work/script.txt"
 
-cat > "$work/check.py" <<'PY'
-import os, re, struct, sys, zlib
-folder = sys.argv[1]
+python3 - "$dll" "$kills" "$work" <<'PY'
+import os, random, re, shutil, signal, struct, subprocess, sys, time, zlib
+dll, kills, work = sys.argv[1], int(sys.argv[2]), sys.argv[3]
+script = os.path.join(work, "script.txt")
+lines = open(script).read().split("\n")
+# Lines (numbered from 1, as the app logs them) whose finger-up writes a snapshot: the fills (the
+# app logs taps on objects, not drags).
+painting = [n for n, l in enumerate(lines, 1) if l.startswith("tapon Picture")]
+
 def whole_png(path):
     data = open(path, 'rb').read()
     if data[:8] != b'\x89PNG\r\n\x1a\n': return False
@@ -47,26 +56,49 @@ def whole_png(path):
             except zlib.error: return False
         i += 12 + n
     return False
-steps = sorted(int(m.group(1)) for f in os.listdir(folder) if (m := re.fullmatch(r'(\d+)\.png', f)))
-bad = [s for s in steps if not whole_png(os.path.join(folder, f'{s}.png'))]
-missing = [s for s in range(steps[-1] + 1) if s not in steps] if steps else []
-print(f'{len(steps)} {len(bad)} {len(missing)}')
-PY
 
-total=0; broken=0; gaps=0; empty=0
-for ((k = 1; k <= kills; k++)); do
-  rm -rf "$work/data"
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed "$k" \
-    --data-dir "$work/data" --script "$work/script.txt" >/dev/null 2>&1 &
-  runner=$!
-  sleep "$(awk -v s="$RANDOM" 'BEGIN { srand(s); printf "%.2f", 8 + rand() * 10 }')"
-  # The game is the dotnet child of this run's xvfb-run.
-  game=$(pgrep -P "$runner" -x dotnet || true)
-  [[ -n $game ]] && kill -9 "$game"
-  wait "$runner" 2>/dev/null || true
-  if [[ ! -d $work/data/undoStack ]]; then empty=$((empty + 1)); continue; fi
-  read -r n b m < <(python3 "$work/check.py" "$work/data/undoStack")
-  echo "kill $k: $n snapshots, $b not whole, $m missing below the newest"
-  total=$((total + n)); broken=$((broken + b)); gaps=$((gaps + m))
-done
-echo "$kills kills: $total snapshot files, $broken not whole, $gaps missing below the newest, $empty runs killed before the folder existed"
+def played(log, number):
+    if not os.path.exists(log): return False
+    with open(log, 'rb') as f: return (b"script line %d: " % number) in f.read()
+
+display = ":%d" % random.randint(300, 400)
+xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x1024x24"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+time.sleep(1.5)
+reached = total = broken = gaps = 0
+try:
+    for k in range(1, kills + 1):
+        data = os.path.join(work, "data")
+        shutil.rmtree(data, ignore_errors=True)
+        log = os.path.join(data, "playroom.log")
+        target = random.choice(painting)
+        delay = random.uniform(0, 0.15)
+        env = dict(os.environ, DISPLAY=display, XDG_PICTURES_DIR=os.path.join(work, "pictures"))
+        app = subprocess.Popen(["dotnet", dll, "--seed", str(k), "--data-dir", data, "--script", script],
+                               stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, env=env)
+        until = time.time() + 120
+        while app.poll() is None and time.time() < until and not played(log, target):
+            time.sleep(0.01)
+        ok = app.poll() is None and played(log, target)
+        if ok:
+            time.sleep(delay)
+            ok = app.poll() is None
+        if app.poll() is None: os.kill(app.pid, signal.SIGKILL)
+        app.wait()
+        if not ok:
+            errors = [l.strip() for l in open(log, errors='replace')] if os.path.exists(log) else []
+            errors = [l for l in errors if " ERROR " in l][:2] or ["no error logged"]
+            print(f"kill {k}: not reached (line {target}): {'; '.join(errors)}", flush=True)
+            continue
+        reached += 1
+        folder = os.path.join(data, "undoStack")
+        steps = sorted(int(m.group(1)) for f in (os.listdir(folder) if os.path.isdir(folder) else []) if (m := re.fullmatch(r'(\d+)\.png', f)))
+        bad = [s for s in steps if not whole_png(os.path.join(folder, f'{s}.png'))]
+        missing = [s for s in range(steps[-1] + 1) if s not in steps] if steps else []
+        if not steps: missing = [0]
+        print(f"kill {k}: {delay * 1000:.0f} ms after line {target}: {len(steps)} snapshots, {len(bad)} not whole, {len(missing)} missing below the newest", flush=True)
+        total += len(steps); broken += len(bad); gaps += len(missing)
+finally:
+    xvfb.terminate(); xvfb.wait()
+print(f"{reached} of {kills} rounds reached their kill: {total} snapshot files, {broken} not whole, {gaps} missing below the newest")
+sys.exit(0 if reached == kills and broken == 0 and gaps == 0 else 1)
+PY

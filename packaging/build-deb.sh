@@ -22,6 +22,19 @@ for tool in dpkg-deb gzip; do
   command -v "$tool" >/dev/null || { echo "build-deb: $tool is needed" >&2; exit 2; }
 done
 
+# The menu entry and the metainfo are checked where the checkers are installed (Debian's
+# desktop-file-utils and appstream); the screenshots' addresses cannot be fetched here, hence --no-net.
+if command -v desktop-file-validate >/dev/null; then
+  desktop-file-validate "packaging/$id.desktop"
+else
+  echo "build-deb: desktop-file-validate not installed; menu entry not checked"
+fi
+if command -v appstreamcli >/dev/null; then
+  appstreamcli validate --no-net "packaging/$id.metainfo.xml" >/dev/null || appstreamcli validate --no-net "packaging/$id.metainfo.xml"
+else
+  echo "build-deb: appstreamcli not installed; metainfo not checked"
+fi
+
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 pkg=$stage/playroom

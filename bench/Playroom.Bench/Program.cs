@@ -7,6 +7,7 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args is ["painting-allocations"]) PaintingAllocations.Run();
+        else if (args is ["slide-drags", var n]) SlideDrags.Run(int.Parse(n, System.Globalization.CultureInfo.InvariantCulture));
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -350,7 +350,7 @@ public static class JigsawLayout
         Btn("TurnLeft", root, "icon_arrow_left", new Vector2(120, -60), new Vector2(160, 160), new Vector2(0, 0.5f), true, m.TurnLeft);
         Btn("TurnRight", root, "icon_arrow_right", new Vector2(-120, -60), new Vector2(160, 160), new Vector2(1, 0.5f), true, m.TurnRight);
         var hint = Bar("SwipeBar", root, JigsawArt.Tint.Cream, new Vector2(0, 70), new Vector2(980, 100), Bottom);
-        Words("SwipeText", hint.SceneObject, JigsawTexts.Swipe, new Vector2(0, 2), new Vector2(880, 80), 46);
+        SpeechLayout.OnShow(Words("SwipeText", hint.SceneObject, JigsawTexts.Swipe, new Vector2(0, 2), new Vector2(880, 80), 46));
     }
 
     static SceneObject CloseButton(SceneObject board, Vector2 pos, params Action[] onClick) =>
@@ -417,6 +417,7 @@ public static class JigsawLayout
         CloseButton(board, new Vector2(430, 280), m.CloseWatchVideoPanel);
         Art("Icon", board, "icon_video", new Vector2(0, 230), new Vector2(150, 150));
         m.watchVideoText = Words("unlockPuzzle", board, JigsawTexts.UnlockQuestion, new Vector2(0, 40), new Vector2(800, 200), 56);
+        SpeechLayout.OnShow(m.watchVideoText);
         m.watchVideoButton = CaptionBtn("WatchButton", board, "button_green", JigsawTexts.Watch, new Vector2(0, -180), new Vector2(460, 140),
             "icon_video", false, 58, m.PlayClickAudio, m.WatchVideoToUnlock).SceneObject;
     }
@@ -464,7 +465,7 @@ public static class JigsawLayout
         var (panel, board) = PanelOf("rateMenu", root, "panel_small", new Vector2(960, 640));
         m.rateMenu = panel;
         Art("Icon", board, "icon_rate", new Vector2(0, 230), new Vector2(150, 150));
-        Words("RateText", board, JigsawTexts.RateQuestion, new Vector2(0, 50), new Vector2(800, 190), 56);
+        SpeechLayout.OnShow(Words("RateText", board, JigsawTexts.RateQuestion, new Vector2(0, 50), new Vector2(800, 190), 56));
         var size = new Vector2(260, 120);
         CaptionBtn("RateButton", board, "button_green", JigsawTexts.Rate, new Vector2(-285, -180), size, null, false, 50,
             m.PlayClickAudio, GrownUpGate.Guard(m.RateApp));
@@ -477,7 +478,7 @@ public static class JigsawLayout
         var (panel, board) = PanelOf("exitMenu", root, "panel_small", new Vector2(960, 640));
         m.exitMenu = panel;
         Art("Icon", board, "icon_quit", new Vector2(0, 230), new Vector2(150, 150));
-        Words("QuitText", board, JigsawTexts.QuitQuestion, new Vector2(0, 50), new Vector2(800, 170), 62);
+        SpeechLayout.OnShow(Words("QuitText", board, JigsawTexts.QuitQuestion, new Vector2(0, 50), new Vector2(800, 170), 62));
         CaptionBtn("TextYes", board, "button_orange", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
             m.PlayClickAudio, m.QuitGame);
         CaptionBtn("TextNo", board, "button_green", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56, m.CloseExitMenu);
@@ -489,7 +490,7 @@ public static class JigsawLayout
         m.puzzleDoneMenu = panel;
         CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.ClosePuzzleDoneMenu);
         m.puzzleDoneImgPreview = PicturePreview(board, "puzzleDoneImgPreview");
-        Words("WellDone", board, JigsawTexts.WellDone, new Vector2(300, 290), new Vector2(560, 120), 84);
+        SpeechLayout.OnShow(Words("WellDone", board, JigsawTexts.WellDone, new Vector2(300, 290), new Vector2(560, 120), 84));
         Art("Star", board, "icon_star", new Vector2(300, 180), new Vector2(100, 100));
         m.doneTimeDisplay = Label("doneTime", board, "", new Vector2(300, 80), new Vector2(560, 90), 56);
         m.doneBestDisplay = Label("doneBest", board, "", new Vector2(300, -10), new Vector2(560, 90), 56);
@@ -619,7 +620,7 @@ public static class JigsawLayout
         m.saveProgressPanel = panel;
         CloseButton(board, new Vector2(430, 280), m.PlayClickAudio, m.CloseSaveProgressMenu);
         Art("Icon", board, "icon_save", new Vector2(0, 230), new Vector2(150, 150));
-        Words("SaveText", board, JigsawTexts.SaveQuestion, new Vector2(0, 50), new Vector2(800, 170), 60);
+        SpeechLayout.OnShow(Words("SaveText", board, JigsawTexts.SaveQuestion, new Vector2(0, 50), new Vector2(800, 170), 60));
         CaptionBtn("TextYes", board, "button_green", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
             m.PlayClickAudio, m.SaveProgress);
         CaptionBtn("TextNo", board, "button_orange", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56,
@@ -632,7 +633,7 @@ public static class JigsawLayout
         m.watchVideoForHintsPanel = ask;
         CloseButton(askBoard, new Vector2(430, 280), m.PlayClickAudio, () => ask.SetActive(false));
         Art("Icon", askBoard, "icon_hint", new Vector2(0, 230), new Vector2(150, 150), own: true);
-        Words("Text", askBoard, JigsawTexts.HintVideoQuestion, new Vector2(0, 50), new Vector2(800, 170), 58);
+        SpeechLayout.OnShow(Words("Text", askBoard, JigsawTexts.HintVideoQuestion, new Vector2(0, 50), new Vector2(800, 170), 58));
         CaptionBtn("WatchButton", askBoard, "button_green", JigsawTexts.Watch, new Vector2(0, -180), new Vector2(460, 140), "icon_video", false, 58,
             m.PlayClickAudio, m.WatchVideoForHints);
 

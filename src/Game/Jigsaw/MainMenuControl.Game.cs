@@ -408,6 +408,7 @@ public sealed partial class MainMenuControl
     void KeepForLater()
     {
         if (!_puzzleOn || PieceGenerator.pieces.Count == 0) return;
+        PeiceScript.LetGo();
         PieceGenerator.LandFlights(announce: false);
         if (_finished || PeiceScript.piecesInPlace >= PeiceScript.totalPieces) RecordCompletion();
         else StoreProgress();

@@ -59,7 +59,7 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IPointerUpHand
     {
         useRotation = false;
         piecesInPlace = totalPieces = 0;
-        selectedPiece = null;
+        selectedPiece = held = null;
         wasDrag = false;
         clicks = 0;
         mainCam = null;
@@ -170,10 +170,30 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IPointerUpHand
         Lift();
         HoldShadow();
         selectedPiece = this;
+        held = this;
         AudioManager.Instance?.PlayPuzzleSelectedSound();
     }
 
-    public void OnPointerUp(PointerEventData data) => DropShadow();
+    public void OnPointerUp(PointerEventData data)
+    {
+        if (held == this) held = null;
+        DropShadow();
+    }
+
+    /// <summary>The piece a finger holds now, if any.</summary>
+    public static PeiceScript? held;
+
+    /// <summary>
+    /// The app is closing under a finger that holds a piece: the piece is let go where it is, as
+    /// a lifted finger lets it go, so it counts if it lies in its slot.
+    /// </summary>
+    public static void LetGo()
+    {
+        if (held is not { IsDestroyed: false } p) return;
+        held = null;
+        p.DropShadow();
+        p.CheckIfInPlace();
+    }
 
     void HoldShadow()
     {

@@ -204,8 +204,9 @@ public static class MenuLayout
 
         var video = Button("WatchVideoButton", board, "button_green", new Vector2(0, -450), new Vector2(540, 180), null, m.watchForCoins);
         Picture("Icon", video.SceneObject, "icon_video", new Vector2(-192, 0), new Vector2(124, 124));
-        Label("Caption", video.SceneObject, Say(TextKeys.CommonWatchVideo), new Vector2(-15, 6), new Vector2(240, 110), 46, White);
-        CoinAmount(video.SceneObject, MenuManager.VideoCoins, new Vector2(178, 4), White);
+        Label("Caption", video.SceneObject, Say(TextKeys.CommonWatchVideo), new Vector2(-30, 6), new Vector2(220, 110), 46, White);
+        // Clear of the drawing's rounded end.
+        CoinAmount(video.SceneObject, MenuManager.VideoCoins, new Vector2(155, 4), White);
         m.watchVideoBtn = video.SceneObject;
     }
 
@@ -217,8 +218,9 @@ public static class MenuLayout
     {
         Label("Caption", button, Say(textKey), new Vector2(0, -128), new Vector2(280, 64), 46);
         Picture("Sparkle", button, "icon_star", new Vector2(75, 75), new Vector2(56, 56));
-        var marker = Picture("Reward", button, "panel_small", new Vector2(0, -210), new Vector2(200, 100)).SceneObject;
-        CoinAmount(marker, coins, new Vector2(0, 0), Ink);
+        // A coin chip as wide as its drawing: the coin and "+150" stand inside its frame.
+        var marker = Picture("Reward", button, "coin_bar", new Vector2(0, -205), new Vector2(230, 76)).SceneObject;
+        CoinAmount(marker, coins, new Vector2(8, 0), Ink);
         var used = Picture("Used", button, "icon_check", new Vector2(70, -60), new Vector2(96, 96)).SceneObject;
         used.SetActive(false);
         return marker;
@@ -227,8 +229,8 @@ public static class MenuLayout
     /// <summary>A coin and "+amount" side by side, centred at <paramref name="pos"/>.</summary>
     static void CoinAmount(SceneObject parent, int coins, Vector2 pos, Color color)
     {
-        Picture("Coin", parent, "coin", pos + new Vector2(-48, 0), new Vector2(64, 64));
-        Label("Amount", parent, Say(TextKeys.MenuReward, coins), pos + new Vector2(32, 2), new Vector2(104, 64), 46, color);
+        Picture("Coin", parent, "coin", pos + new Vector2(-58, 0), new Vector2(60, 60));
+        Label("Amount", parent, Say(TextKeys.MenuReward, coins), pos + new Vector2(24, 2), new Vector2(100, 56), 44, color);
     }
 
     // ---- small panels ----
@@ -239,7 +241,7 @@ public static class MenuLayout
         m.QuitPanel = panel;
         AddPop(panel);
         Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
-        Label("Question", board, Say(TextKeys.MenuQuitQuestion), new Vector2(0, 70), new Vector2(720, 140), 66);
+        SpeechLayout.OnShow(Label("Question", board, Say(TextKeys.MenuQuitQuestion), new Vector2(0, 70), new Vector2(720, 140), 66));
         CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit);
         CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -150), new Vector2(330, 120), null, 56, m.CloseQuit);
     }

@@ -227,7 +227,10 @@ public static class ShellUi
         return t;
     }
 
-    /// <summary>A panel: a shade over the screen and a drawn board in the middle, hidden until asked for.</summary>
+    /// <summary>
+    /// A panel: a shade over the screen and a drawn board in the middle, hidden until asked for;
+    /// it takes no tap in its first half second (<see cref="PanelTapGuard"/>).
+    /// </summary>
     public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, string art, Vector2 boardSize, Vector2? boardPos = null,
         bool lazy = false)
     {
@@ -235,6 +238,7 @@ public static class ShellUi
         panel.AddComponent<CanvasGroup>();
         Shader(panel);
         var board = Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true, lazy: lazy).SceneObject;
+        PanelTapGuard.AddTo(panel);
         panel.SetActive(false);
         return (panel, board);
     }

@@ -73,12 +73,15 @@ public static class Speech
     /// <summary>Speaks the formatted text of <paramref name="key"/> ("{0} moves").</summary>
     public static void SpeakFormat(string key, params object[] args) => SpeakText(key, TextTable.Format(key, args));
 
-    /// <summary>Speaks <paramref name="text"/>, shown under <paramref name="key"/> (a word, a question).</summary>
-    public static void SpeakText(string key, string text)
+    /// <summary>
+    /// Speaks <paramref name="text"/>, shown under <paramref name="key"/> (a word, a question).
+    /// <paramref name="asked"/>: a speaker button was tapped, which speaks even with "Read aloud" off.
+    /// </summary>
+    public static void SpeakText(string key, string text, bool asked = false)
     {
         LastKey = key;
         Stop();
-        if (string.IsNullOrWhiteSpace(text) || !ReadAloud || AudioMixer.Master.Gain <= 0f) return;
+        if (string.IsNullOrWhiteSpace(text) || !(ReadAloud || asked) || AudioMixer.Master.Gain <= 0f) return;
         if (!Synth.Available)
         {
             if (!_toldMissing) Log.Warn("speech: no speech synthesiser found (install espeak-ng); texts are not read aloud");
@@ -123,7 +126,10 @@ public static class Speech
         _player.Source = ShellAudio.AddSource(o);
     }
 
-    internal sealed record Request(int Generation, string Key, string Text, string Language, string Voice, string Folder, ISpeechSynth Synth);
+    internal sealed record Request(int Generation, string Key, string Text, string Language, string Voice, string Folder, ISpeechSynth Synth)
+    {
+        public readonly long AskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
 
     internal sealed record Made(Request Request, AudioClip Clip);
 
@@ -140,7 +146,8 @@ public static class Speech
                 if (made.Request.Generation != _generation) continue;
                 Source.Clip = made.Clip;
                 Source.Play();
-                Log.Info($"speech: {made.Request.Key} ({made.Request.Language}) \"{made.Request.Text}\"");
+                var waited = System.Diagnostics.Stopwatch.GetElapsedTime(made.Request.AskedAt).TotalMilliseconds;
+                Log.Info($"speech: {made.Request.Key} ({made.Request.Language}) \"{made.Request.Text}\" in frame {Time.FrameCount}, {waited:0} ms after it was asked");
             }
             Duck(Source.IsPlaying);
         }
@@ -296,4 +303,81 @@ public static class Speech
             return Special.GetValueOrDefault(two, two);
         }
     }
+}
+
+/// <summary>
+/// Reads a label aloud: when it comes into view (a question panel opening), and, with
+/// <see cref="OnChange"/>, whenever its text changes while in view (the next quiz question).
+/// The key spoken under is the label's text key where it has one.
+/// </summary>
+public sealed class SpokenLabel : Behaviour
+{
+    public Text Label = null!;
+    public string Key = "";
+    public bool OnChange;
+    string _spoken = "";
+    bool _again;
+
+    protected override void OnEnable()
+    {
+        _spoken = "";
+        Localization.TextTable.LanguageChanged += LanguageChanged;
+        Say();
+    }
+
+    protected override void OnDisable() => Localization.TextTable.LanguageChanged -= LanguageChanged;
+
+    // Still the prompt heard last: heard again in the new language once the label shows it.
+    void LanguageChanged() => _again = Speech.LastKey == KeyOf(Label, Key);
+
+    protected override void Update()
+    {
+        if (_again && Label.Value != _spoken)
+        {
+            _again = false;
+            Say();
+        }
+        else if (OnChange && Label.Value != _spoken) Say();
+    }
+
+    void Say()
+    {
+        string text = Label.Value;
+        _spoken = text;
+        if (string.IsNullOrWhiteSpace(text)) return;
+        Speech.SpeakText(KeyOf(Label, Key), text);
+    }
+
+    /// <summary>The text key a label shows, else <paramref name="fallback"/>.</summary>
+    public static string KeyOf(Text label, string fallback) =>
+        label.SceneObject.GetComponent<Localization.LocalizedText>() is { Key.Length: > 0 } l ? l.Key
+        : fallback.Length == 0 && label.SceneObject.GetComponent<SpokenLabel>() is { Key.Length: > 0 } s ? s.Key
+        : fallback;
+}
+
+/// <summary>Where a screen asks for its texts to be read aloud: one line in its layout.</summary>
+public static class SpeechLayout
+{
+    public const float SpeakerSide = 110f;
+
+    /// <summary>Reads <paramref name="label"/> aloud as it comes into view.</summary>
+    public static SpokenLabel OnShow(Text label, string key = "") => Add(label, key, onChange: false);
+
+    /// <summary>Reads <paramref name="label"/> aloud as it comes into view and whenever its text changes.</summary>
+    public static SpokenLabel OnChange(Text label, string key) => Add(label, key, onChange: true);
+
+    static SpokenLabel Add(Text label, string key, bool onChange)
+    {
+        var s = label.SceneObject.AddComponent<SpokenLabel>();
+        s.Label = label;
+        s.Key = key;
+        s.OnChange = onChange;
+        return s;
+    }
+
+    /// <summary>A speaker button beside an instruction: a tap reads the label again.</summary>
+    public static Button SpeakerButton(SceneObject parent, Text label, System.Numerics.Vector2 pos, float side = SpeakerSide,
+        string name = "SpeakerButton", string key = "", System.Numerics.Vector2? anchor = null) =>
+        ShellUi.Button(name, parent, "icon_speaker", pos, new System.Numerics.Vector2(side, side), anchor,
+            () => Speech.SpeakText(SpokenLabel.KeyOf(label, key), label.Value, asked: true));
 }

@@ -18,14 +18,20 @@ public interface ICoinRewardGame
 }
 
 /// <summary>
-/// The shared reward panel: when it becomes active it counts coins out with falling coins, one
-/// step per animation event of "dolarsAnim", then adds them to the balance once. Its static flag
-/// <see cref="enoughCoins"/> is false while a count runs; the games hold their continue buttons on it.
+/// The shared reward panel. A game earns its coins with <see cref="Earn"/> in the frame that earns
+/// them, and saves them with what earned them; when the panel becomes active it counts those coins
+/// out with falling coins, one step per animation event of "dolarsAnim". The count only shows what
+/// is already stored, so an app closed mid-count loses nothing and a count never pays. Its static
+/// flag <see cref="enoughCoins"/> is false while a count runs; the games hold their continue
+/// buttons on it, and a continue button shown meanwhile is dimmed.
 /// </summary>
 public sealed class coinsAndSnd : Behaviour
 {
     public const string DolarsAnim = "dolarsAnim", DolarsAnimIdle = "dolarsAnimIdle", CoinTextAnim = "coinTextAnim";
-    const int StepCoins = 5, CountLimit = 48, Payment = 50, MagicPayment = 10;
+    public const int Payment = 50, MagicPayment = 10;
+    const int StepCoins = 5, CountLimit = 48;
+    /// <summary>How strongly a continue button shows while it is not ready.</summary>
+    public const float NotReadyAlpha = 0.4f;
 
     public static bool enoughCoins = true;
     public int coinsAdded;
@@ -34,13 +40,34 @@ public sealed class coinsAndSnd : Behaviour
     public SceneObject ContinueBtn = null!, DollarSign = null!;
     public ICoinRewardGame Game = null!;
 
-    // Set while a count runs, so a stray coin event after the end can never pay twice.
+    // Earned and stored, not yet counted out on screen: the next count shows them, and until then
+    // a second call for the same earning pays nothing.
+    bool _earned;
+    // Set while a count runs, so a stray coin event after the end never counts on.
     bool _counting;
     // Set while this panel holds the games' continue buttons.
     bool _holding;
-    // The slide puzzle's third level, the magic grid's every level: their coins are owed from the
-    // moment the panel opens until paid.
-    bool _owed;
+
+    /// <summary>Coins this panel's game earns each time: 10 for the magic grid, 50 for the others.</summary>
+    public int Amount => magicCube ? MagicPayment : Payment;
+
+    /// <summary>Earned coins waiting for the panel to count them out.</summary>
+    public bool Earned => _earned;
+
+    /// <summary>
+    /// The game has earned this panel's coins: they are added to "Coins" (a missing key counts as
+    /// 100) now, and the caller saves the store with whatever earned them, in one save. Returns
+    /// false and pays nothing while the panel is up with an earning not yet counted out: the same
+    /// win reported twice.
+    /// </summary>
+    public bool Earn()
+    {
+        if (_earned && IsActiveAndEnabled) return false;
+        _earned = true;
+        int balance = Coins.Add(Amount);
+        Log.Info($"coins: {Amount} earned, balance {balance}");
+        return true;
+    }
 
     protected override void OnEnable()
     {
@@ -48,54 +75,43 @@ public sealed class coinsAndSnd : Behaviour
         enoughCoins = true;
         coinsAdded = 0;
         _counting = _holding = false;
+        ShowReady(true);
         DollarSign.SetActive(false);
 
-        if (slidePuzzle)
-        {
-            _owed = Game.CompletedNum >= 3;
-            ContinueBtn.SetActive(true);
-            StartSequence(_pokreniAnim());
-        }
+        if (slidePuzzle) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnim()); }
         else if (WordConnect) { ContinueBtn.SetActive(true); StartSequence(_pokreniAnimWord()); }
         else if (mathGame) StartSequence(_pokreniAnimmath());
-        else if (magicCube)
-        {
-            _owed = true;
-            StartSequence(_pokreniAnimCube());
-        }
+        else if (magicCube) StartSequence(_pokreniAnimCube());
     }
 
     // A panel hidden or unloaded mid-count never finishes it; the flag is static and would hold
-    // the next game's continue buttons for good.
+    // the next game's continue buttons for good. The coins are stored already.
     protected override void OnDisable()
     {
         _counting = false;
-        PayOwed();
+        _earned = false;
         if (_holding) Release();
-    }
-
-    /// <summary>
-    /// Pays the slide puzzle's or the magic grid's coins now if its panel has not yet: the panel
-    /// hidden or the scene left before or during the count, or the app closing, must not lose them.
-    /// </summary>
-    public void PayOwed()
-    {
-        if (!_owed) return;
-        _owed = false;
-        Coins.Add(magicCube ? MagicPayment : Payment);
-        Settings.Save();
     }
 
     void Hold()
     {
         _holding = true;
         enoughCoins = false;
+        ShowReady(false);
     }
 
     void Release()
     {
         _holding = false;
         enoughCoins = true;
+        ShowReady(true);
+    }
+
+    // A continue button that shows during the count looks not ready, so a tap on it is not a surprise.
+    void ShowReady(bool ready)
+    {
+        if (ContinueBtn.GetComponent<CanvasGroup>() is not { } g) g = ContinueBtn.AddComponent<CanvasGroup>();
+        g.Alpha = ready ? 1f : NotReadyAlpha;
     }
 
     IEnumerable<Wait?> _pokreniAnim() => TrailThenCount(0.4f, 0.7f);
@@ -106,8 +122,9 @@ public sealed class coinsAndSnd : Behaviour
         yield return Wait.Seconds(firstWait);
         int done = Game.CompletedNum;
         if (done >= 1) trailAnimator.Play(done == 1 ? "trailAnim1" : done == 2 ? "trailAnim2" : "trailAnim3");
-        if (done < 3) yield break;
-        if (slidePuzzle) _owed = true;
+        // The third level's coins were earned when it was solved; a tap in the first wait may have
+        // emptied the run since, and the coins still show.
+        if (!_earned) yield break;
         Hold();
         yield return Wait.Seconds(secondWait);
         StartCount();
@@ -119,6 +136,7 @@ public sealed class coinsAndSnd : Behaviour
     IEnumerable<Wait?> CountAfterWaits()
     {
         yield return Wait.Seconds(0.4f);
+        if (!_earned) yield break;
         Hold();
         yield return Wait.Seconds(0.7f);
         StartCount();
@@ -141,24 +159,15 @@ public sealed class coinsAndSnd : Behaviour
             return;
         }
         _counting = false;
+        _earned = false;
         dollarAnimator.Play(DolarsAnimIdle);
+        ContinueBtn.SetActive(true);
         if (slidePuzzle)
         {
-            // Paid now, shown a second later: a panel hidden or a scene left in that second
-            // would otherwise drop the coins with the sequence.
-            PayOwed();
-            ContinueBtn.SetActive(true);
             StartSequence(_prikaziSkor());
             return;
         }
         Release();
-        if (magicCube) PayOwed();
-        else
-        {
-            Coins.Add(Payment);
-            Settings.Save();
-        }
-        ContinueBtn.SetActive(true);
         StartSequence(ShowTotal());
     }
 

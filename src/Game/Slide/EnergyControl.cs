@@ -35,6 +35,9 @@ public sealed class EnergyControl : Behaviour
 
     bool _counting, _subscribed, _putAway;
     LocalizedText _fullText = null!;
+    // While a bought meter fills on screen: the points paid for, which is what is stored.
+    int _paidFor;
+    Sequence? _fill;
 
     public static void ResetStatics()
     {
@@ -59,6 +62,12 @@ public sealed class EnergyControl : Behaviour
     protected override void Start()
     {
         _timerActual = Settings.GetInt(SlideKeys.TimerActual, MinutesPerPoint);
+        // Only 1 to 60 minutes can be left; anything else is a damaged store and would give points away.
+        if (_timerActual < 1 || _timerActual > MinutesPerPoint)
+        {
+            Log.Warn($"energy: a stored countdown of {_timerActual} minutes; counting a full hour");
+            _timerActual = MinutesPerPoint;
+        }
         _timeOnAwake = DateTimeNowInSec();
         _timeOnSave = Settings.GetInt(SlideKeys.TimeOnSave, 0);
         _timePassed = _timeOnSave != 0 ? _timeOnAwake - _timeOnSave : 0;
@@ -135,6 +144,8 @@ public sealed class EnergyControl : Behaviour
     {
         // With no countdowns a level costs no energy, and an empty meter stops no one.
         if (RelaxedMode.On) return;
+        // A level started while a bought meter still fills takes its point from the full meter.
+        if (_fill != null) FinishFill();
         if (energyLeft == MaxEnergy)
         {
             timeUntilNext = TimeSpan.FromMinutes(MinutesPerPoint);
@@ -154,6 +165,8 @@ public sealed class EnergyControl : Behaviour
 
     public void GetMoreEnergy()
     {
+        // One panel at a time: the finished panel goes, so nothing of it shows under this one.
+        Level.levelFinishedMenu.SetActive(false);
         getMoreEnergyPanel.SetActive(true);
         watchVideoButton.SetActive(adsVantor.IMA_rewardVideo);
     }
@@ -194,6 +207,8 @@ public sealed class EnergyControl : Behaviour
         ShowEnergy();
         Level.ImgFillAmountDisplay();
         timeUntilNext = TimeSpan.FromMinutes(MinutesPerPoint);
+        // What the screen shows from the next second on (59:59), not the last minute of the old hour.
+        _timerActual = MinutesPerPoint;
         Store();
     }
 
@@ -202,8 +217,13 @@ public sealed class EnergyControl : Behaviour
     {
         timeUntilNext -= oneSecond;
         int m = timeUntilNext.Minutes, s = timeUntilNext.Seconds;
-        _timerActual = m + 1;
-        Settings.SetInt(SlideKeys.TimerActual, _timerActual);
+        if (_timerActual != m + 1)
+        {
+            _timerActual = m + 1;
+            // With the moment it was read, so that any save (a coin, a solved level) keeps a countdown
+            // that the next start reads as it stood.
+            Remember(energyLeft);
+        }
         timer = CountdownText(m, s);
         return timer;
     }
@@ -238,6 +258,7 @@ public sealed class EnergyControl : Behaviour
     /// <summary>The video "refillEnergyReward" was watched.</summary>
     public void RefillEnergy()
     {
+        StopFill();
         energyLeft = MaxEnergy;
         watchVideoButtonOnDisplay.SetActive(false);
         getMoreEnergyPanel.SetActive(false);
@@ -261,9 +282,12 @@ public sealed class EnergyControl : Behaviour
             watchVideoButtonOnDisplay.SetActive(false);
             getMoreEnergyPanel.SetActive(false);
             Settings.SetInt(ShellKeys.Coins, balance - oduzmiCoins);
-            // The meter the coins paid for is stored in the same save as the coins, though it fills on screen a point at a time.
-            StoreState(MaxEnergy);
-            StartSequence(_FillAmountGradually());
+            // The meter the coins paid for is stored in the same save as the coins, and stays stored
+            // whole while it fills on screen a point at a time.
+            StopFill();
+            _paidFor = MaxEnergy;
+            Remember(MaxEnergy);
+            _fill = StartSequence(_FillAmountGradually());
             Settings.Save();
             Level.Win2Fun();
             StopCountdown();
@@ -287,7 +311,26 @@ public sealed class EnergyControl : Behaviour
         timeUntilNextAnim.Play(coinsAndSnd.CoinTextAnim);
         energyDisplay.Value = Number(MaxEnergy);
         Level.Win2Fun();
+        _fill = null;
+        _paidFor = 0;
         Store();
+    }
+
+    // The fill's end at once: the full meter shown, its sounds left out.
+    void FinishFill()
+    {
+        StopFill();
+        energyLeft = MaxEnergy;
+        ShowEnergy();
+        ShowFull();
+        Level.ImgFillAmountDisplay();
+    }
+
+    void StopFill()
+    {
+        StopSequence(_fill);
+        _fill = null;
+        _paidFor = 0;
     }
 
     // ---- putting away ----
@@ -297,28 +340,29 @@ public sealed class EnergyControl : Behaviour
     {
         if (_putAway) return;
         _putAway = true;
-        Settings.SetInt(SlideKeys.TimerActual, _timerActual);
         Unsubscribe();
         SetQuitTime(Clock.Now);
         Settings.Save();
     }
 
-    public void SetQuitTime(DateTime now) => StoreState(energyLeft, now);
+    public void SetQuitTime(DateTime now) => Remember(energyLeft, now);
 
     // Each change is stored as a put-away would store it, so a process killed mid-play loses nothing
     // and counts no hour twice.
     void Store()
     {
-        Settings.SetInt(SlideKeys.TimerActual, _timerActual);
-        StoreState(energyLeft);
+        Remember(energyLeft);
         Settings.Save();
     }
 
-    void StoreState(int energy, DateTime? at = null)
+    // The whole meter as of one moment, in the store's memory: the points (never fewer than were
+    // paid for), the countdown and when it was read belong together.
+    void Remember(int energy, DateTime? at = null)
     {
         var now = at ?? Clock.Now;
+        Settings.SetInt(SlideKeys.TimerActual, _timerActual);
         Settings.SetString(SlideKeys.LastStart, DateText(now));
-        Settings.SetInt(SlideKeys.TotalEnergy, energy);
+        Settings.SetInt(SlideKeys.TotalEnergy, Math.Max(energy, _paidFor));
         _timeOnSave = MinutesSinceMidnight(now);
         Settings.SetInt(SlideKeys.TimeOnSave, _timeOnSave);
     }

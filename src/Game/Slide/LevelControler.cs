@@ -92,14 +92,12 @@ public sealed partial class LevelControler : Behaviour, ICoinRewardGame
         Input.MultiTouchEnabled = false;
         ShowRunCoins();
         ShowBalance(Coins.Balance);
-        Application.Quitting += PayWhatIsOwed;
     }
 
     protected override void OnDisable()
     {
         TileScript.OnLevelFinished -= OnLevelFinished;
         Input.MultiTouchEnabled = true;
-        Application.Quitting -= PayWhatIsOwed;
     }
 
     protected override void Start() => StartSequence(RefreshEnergyFill());
@@ -115,9 +113,6 @@ public sealed partial class LevelControler : Behaviour, ICoinRewardGame
         adsVantor.Unregister(Placements.UnlockMed, OdgledaoVideoMedDif);
         if (Instance == this) Instance = null;
     }
-
-    // The app closing with the third level's coins still counting on screen.
-    void PayWhatIsOwed() => Rewards.PayOwed();
 
     public void ImgFillAmountDisplay() => energySprite.FillAmount = EnergyControl.energyLeft / (float)EnergyControl.MaxEnergy;
 
@@ -172,10 +167,13 @@ public sealed partial class LevelControler : Behaviour, ICoinRewardGame
     {
         Settings.SetInt(keyToOverride, lastPlayedLevel);
         starsChild.LevelSolved();
+        // The third level of a run pays in the save that counts it solved; the panel only counts them out.
+        if (completedNum >= CompletedLevelSlide.Stars) Rewards.Earn();
         ShowResult();
         levelFinishedMenu.SetActive(true);
         if (Settings.GetInt(SlideKeys.LastMediumLevel, 0) >= levels.mediumLevels.Length) OpenHard();
         Settings.Save();
+        Log.Info($"slide puzzle: level {lastPlayedLevel} solved, {completedNum} in a row");
         ImgFillAmountDisplay();
     }
 

@@ -55,10 +55,12 @@ public static partial class SlideLayout
     {
         var play = Fill("PlayHud", hud);
         lc.playHud = play;
+        // The drawn bar keeps its own shape, about 130 high at this width, with a white field of
+        // some 84 inside its frame: both lines stand in that field.
         var banner = Picture("LevelBanner", play, "coin_bar", new Vector2(0, -305), new Vector2(500, 180), Top);
         banner.PreserveAspect = false;
-        lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 26), new Vector2(420, 64), 58);
-        lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -32), new Vector2(380, 44), 36, bold: false);
+        lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 16), new Vector2(380, 46), 46);
+        lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -25), new Vector2(320, 32), 30, bold: false);
         Say("Goal", play, SlideTexts.Goal, new Vector2(0, 470), new Vector2(900, 70), 46, Ink, bold: true).RectTransform!.SetAnchor(Bottom);
 
         var bulb = Picture("HintButton", play, null, new Vector2(-190, 240), new Vector2(190, 190), Bottom, raycast: true);
@@ -151,6 +153,8 @@ public static partial class SlideLayout
             stars.starsChild[i] = anim;
         }
         lc.resultText = Label("resultText", board, "", new Vector2(0, 225), new Vector2(820, 70), 50, bold: false);
+        // Read as the finished panel shows, and again when the count is written in.
+        SpeechLayout.OnChange(lc.resultText, "slide.result");
     }
 
     // ---- the pause panel ----
@@ -174,7 +178,7 @@ public static partial class SlideLayout
     {
         lc.RewardVideo = Message(panels, "RewardVideo", "icon_video", SlideTexts.UnlockMedium, lc, out var board);
         lc.RewardVideo.Transform.Find("Board/OkButton")!.SceneObject.SetActive(false);
-        SayButton("WatchButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -165), new Vector2(480, 125), "icon_video", 50, lc.watchVideo);
+        SayButton("WatchButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -165), SmallWideButton, "icon_video", 50, lc.watchVideo);
         Round("CloseButton", board, "icon_close", new Vector2(400, 250), 110, null, () => lc.ClosePanel(lc.RewardVideo));
 
         lc.NoRewardVideo = Message(panels, "NoRewardVideo", "icon_video", TextKeys.MenuNoVideo, lc, out _);
@@ -199,23 +203,32 @@ public static partial class SlideLayout
 
     // ---- the energy panels ----
 
+    // The button drawings are three times as wide as high: a wider box only moves the caption off the drawing.
+    static readonly Vector2 WideButton = new(480, 160), SmallWideButton = new(420, 140);
+
+    /// <summary>Where the out-of-energy panel's purchase stands on its board.</summary>
+    public static readonly Vector2 BuyAt = new(0, -175);
+
     static void BuildEnergyPanels(SceneObject panels, LevelControler lc, EnergyControl energy)
     {
         var (more, board) = Panel("GetMoreEnergy", panels, "panel", new Vector2(860, 1050));
         lc.GetMoreEnergy = more;
         energy.getMoreEnergyPanel = more;
         AddPop(more);
-        var bolt = Picture("Bolt", board, null, new Vector2(0, 330), new Vector2(200, 200));
+        // Top to bottom: the header and message, the video, the bolt, the purchase. Nothing that
+        // acts stands where the finished panel's Next was, and the purchase is clear of Easy too:
+        // a double tap on either must not buy.
+        Say("Header", board, SlideTexts.OutOfEnergy, new Vector2(0, 440), new Vector2(700, 100), 72);
+        Say("Message", board, SlideTexts.EnergyBack, new Vector2(0, 355), new Vector2(700, 80), 44, bold: false);
+        energy.watchVideoButton = SayButton("watchVideoButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, 245),
+            WideButton, "icon_video", 50, energy.WatchRefillVideo).SceneObject;
+        var bolt = Picture("Bolt", board, null, new Vector2(0, 70), new Vector2(170, 170));
         bolt.Color = Color.white;
         bolt.PreserveAspect = true;
         SlideArt.Apply(bolt, "bolt");
-        Say("Header", board, SlideTexts.OutOfEnergy, new Vector2(0, 170), new Vector2(700, 110), 72);
-        Say("Message", board, SlideTexts.EnergyBack, new Vector2(0, 60), new Vector2(700, 90), 46, bold: false);
-        energy.watchVideoButton = SayButton("watchVideoButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -110),
-            new Vector2(580, 170), "icon_video", 54, energy.WatchVideoToRefill).SceneObject;
-        var buy = Button("BuyButton", board, "button_orange", new Vector2(0, -320), new Vector2(580, 170), null, energy.BuyWithCoins);
-        Picture("Coin", buy.SceneObject, "coin", new Vector2(-200, 4), new Vector2(110, 110));
-        energy.TenCoinsPrice = Label("TenCoinsPrice", buy.SceneObject, "", new Vector2(50, 6), new Vector2(380, 110), 56, White);
+        var buy = Button("BuyButton", board, "button_orange", BuyAt, WideButton, null, energy.BuyWithCoins);
+        Picture("Coin", buy.SceneObject, "coin", new Vector2(-160, 4), new Vector2(100, 100));
+        energy.TenCoinsPrice = Label("TenCoinsPrice", buy.SceneObject, "", new Vector2(45, 6), new Vector2(280, 100), 56, White);
         Round("CloseButton", board, "icon_close", new Vector2(380, 470), 120, null, lc.CloseGetMoreEnergy);
 
         var (refill, rb) = Panel("RewardVideoRefill", panels, "panel_small", new Vector2(880, 587));
@@ -223,7 +236,7 @@ public static partial class SlideLayout
         AddPop(refill);
         Picture("Icon", rb, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
         Say("Message", rb, SlideTexts.RefillVideo, new Vector2(0, 60), new Vector2(740, 190), 56);
-        SayButton("WatchButton", rb, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -165), new Vector2(480, 125), "icon_video", 50,
+        SayButton("WatchButton", rb, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -165), SmallWideButton, "icon_video", 50,
             energy.WatchRefillVideo);
         Round("CloseButton", rb, "icon_close", new Vector2(400, 250), 110, null, () => lc.ClosePanel(refill));
     }

@@ -99,11 +99,7 @@ public abstract class ColoringScreenFixture : IDisposable
     // ---- the screens ----
 
     /// <summary>Taps the middle of a UI object through the event system.</summary>
-    protected void TapOn(SceneObject o)
-    {
-        var c = o.RectTransform!.GetWorldCorners();
-        Host.Tap(new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2));
-    }
+    protected void TapOn(SceneObject o) => Host.Tap(Shell.ShellTestBase.WhenReachable(Host, o));
 
     protected void TapOn(Component c) => TapOn(c.SceneObject);
 

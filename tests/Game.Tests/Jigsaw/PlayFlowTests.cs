@@ -188,6 +188,30 @@ public sealed class PlayFlowTests : JigsawScreenFixture
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Answering_the_save_question_while_the_last_piece_flies_home_finishes_the_puzzle(bool keep)
+    {
+        Open();
+        StartPuzzle(0);
+        DragHome(Enumerable.Range(0, 8));
+        Host.Back();
+        Assert.True(M.saveProgressPanel.ActiveSelf);
+        // The hint button lies beside the question: a second finger (or the keyboard) can reach it.
+        MainMenuControl.numberOfHints = 1;
+        M.HintButton();
+        Host.RunSeconds(0.3f);
+        if (keep) M.SaveProgress();
+        else M.DontSaveProgress();
+
+        Assert.False(M.saveProgressPanel.ActiveSelf);
+        Assert.False(Settings.HasKey("lastDificult0"));
+        Host.RunSeconds(2.1f);
+        Assert.True(M.puzzleDoneMenu.ActiveSelf);
+        Assert.True(Settings.HasKey("bestTime0"));
+    }
+
+    [Theory]
     [InlineData("playing")]
     [InlineData("settings")]
     [InlineData("hint in flight")]
@@ -218,6 +242,31 @@ public sealed class PlayFlowTests : JigsawScreenFixture
         Assert.Equal(placed, records.Count(r => r.Angle == 0 && Array.IndexOf([.. records], r) is int i
             && Vector2.Distance(new Vector2(r.Position.X, r.Position.Y), new Vector2(i % 3 - 1, i / 3 - 1)) < 0.2f));
         Assert.Equal(interstitials, Native.Count("Eclipse_Reklame"));
+    }
+
+    [Fact]
+    public void Closing_the_app_under_a_finger_holding_a_piece_over_its_slot_lets_it_go_there()
+    {
+        var store = UseStoreFile();
+        Open();
+        StartPuzzle(0);
+        var p = PieceGenerator.pieces[8];
+        var grab = VisiblePoint(p)!.Value;
+        var to = grab + ScreenOf(new Vector3(p.defaultPos, p.Transform.Position.Z)) - ScreenOf(p.Transform.Position);
+        Host.PointerDown(0, grab);
+        Host.Frame();
+        for (int i = 1; i <= 10; i++)
+        {
+            Host.PointerMove(0, Vector2.Lerp(grab, to, i / 10f));
+            Host.Frame();
+        }
+        Assert.True(PeiceScript.held == p, $"held {PeiceScript.held?.SceneObject.Name}, p at {p.Transform.Position}, slot {p.defaultPos}");
+        Application.Quit(); // the finger still down
+
+        using var after = AfterKill(store);
+        Assert.Equal("1/9", after.GetString("savedData0", ""));
+        Assert.True(PuzzleString.TryParse(after.GetString("lastDificult0", ""), out var records, out _, out _));
+        Assert.Equal(new Vector3(p.defaultPos, 1f), records[8].Position);
     }
 
     [Fact]

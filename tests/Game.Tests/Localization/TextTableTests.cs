@@ -98,11 +98,11 @@ public sealed class TextTableTests : LocalizationFixture
 
         TextTable.SetLanguage("local_ru");
         Assert.Equal("Играть", label.Value);
-        Assert.Equal("Спасибо! Ты получил 30 монет!", thanks.Value);
+        Assert.Equal("Спасибо! Держи 30 монет!", thanks.Value);
         Assert.Equal("As laid out", unknown.Value);
 
         bound.SetArgs(45);
-        Assert.Equal("Спасибо! Ты получил 45 монет!", thanks.Value);
+        Assert.Equal("Спасибо! Держи 45 монет!", thanks.Value);
 
         SceneObject.Destroy(label.SceneObject);
         Host.Frame();

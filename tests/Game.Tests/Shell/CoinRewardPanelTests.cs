@@ -37,31 +37,65 @@ public sealed class CoinRewardPanelTests : ShellTestBase
     [InlineData("word", 50, 10, true)]
     [InlineData("magic", 10, 10, false)]
     [InlineData("slide", 50, 10, true)]
-    public void Each_count_up_pays_once_and_holds_continue_exactly_while_it_counts(string game, int paid, int steps, bool continueAtOnce)
+    public void Each_count_up_shows_what_was_earned_without_paying_again_and_holds_continue_dimmed_while_it_counts(
+        string game, int paid, int steps, bool continueAtOnce)
     {
         var g = new FixtureGame { CompletedNum = 3 };
         var (panel, root) = Panel(game, g);
+        Assert.True(panel.Earn());
+        Assert.Equal(100 + paid, StoredCoins);
         root.SetActive(true);
         Assert.True(coinsAndSnd.enoughCoins);
         Assert.Equal(continueAtOnce, panel.ContinueBtn.ActiveSelf);
+        Assert.Equal(1f, ContinueAlpha(panel));
 
         bool held = false;
         Host.RunUntil(() => held |= !coinsAndSnd.enoughCoins, 120);
         Assert.True(held, "the count holds the continue buttons");
         Assert.Equal(continueAtOnce, panel.ContinueBtn.ActiveSelf);
+        // A continue button that shows while it cannot be used looks so.
+        Assert.Equal(coinsAndSnd.NotReadyAlpha, ContinueAlpha(panel));
 
         Host.RunUntil(() => coinsAndSnd.enoughCoins, 300);
         Assert.Equal(100 + paid, StoredCoins);
         Assert.Equal(steps, g.Steps);
         Assert.True(panel.ContinueBtn.ActiveSelf);
+        Assert.Equal(1f, ContinueAlpha(panel));
         Assert.True(panel.dollarAnimator.IsInState("dolarsAnimIdle"));
 
-        // A stray coin event after the end pays nothing more.
+        // A stray coin event after the end counts nothing more.
         panel.DodajCoinsISnd();
         Host.RunSeconds(3f);
         Assert.Equal(100 + paid, StoredCoins);
         Assert.Equal(steps, g.Steps);
         if (game == "slide") Assert.Equal(100 + paid, g.Shown);
+    }
+
+    static float ContinueAlpha(coinsAndSnd panel) => panel.ContinueBtn.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+
+    [Theory]
+    [InlineData("math")]
+    [InlineData("magic")]
+    [InlineData("slide")]
+    public void The_same_win_reported_twice_or_its_panel_shown_again_pays_once(string game)
+    {
+        var g = new FixtureGame { CompletedNum = 3 };
+        var (panel, root) = Panel(game, g);
+        Assert.True(panel.Earn());
+        root.SetActive(true);
+        Assert.False(panel.Earn());
+        Host.RunSeconds(0.6f);
+        Assert.False(panel.Earn());
+        int paid = StoredCoins;
+        Assert.Equal(100 + panel.Amount, paid);
+
+        Host.RunUntil(() => panel.dollarAnimator.IsInState("dolarsAnimIdle"), 300);
+        root.SetActive(false);
+        root.SetActive(true);
+        Host.RunSeconds(3f);
+        Assert.Equal(paid, StoredCoins);
+        Assert.Equal(10, g.Steps); // shown again with nothing earned: no second count
+        Assert.True(coinsAndSnd.enoughCoins);
     }
 
     [Theory]
@@ -85,7 +119,8 @@ public sealed class CoinRewardPanelTests : ShellTestBase
     [InlineData(true)]
     public void A_panel_that_goes_away_mid_count_does_not_hold_the_next_games_buttons(bool sceneLoad)
     {
-        var (_, root) = Panel("math", new FixtureGame());
+        var (panel, root) = Panel("math", new FixtureGame());
+        panel.Earn();
         root.SetActive(true);
         Host.RunUntil(() => !coinsAndSnd.enoughCoins, 120);
         Host.RunSeconds(0.8f);
@@ -95,27 +130,7 @@ public sealed class CoinRewardPanelTests : ShellTestBase
         Host.Frame();
 
         Assert.True(coinsAndSnd.enoughCoins);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_slide_puzzle_panel_gone_in_the_second_after_its_count_still_pays_once(bool sceneLoad)
-    {
-        var path = UseStoreFile();
-        var g = new FixtureGame { CompletedNum = 3 };
-        var (panel, root) = Panel("slide", g);
-        root.SetActive(true);
-        Host.RunUntil(() => panel.dollarAnimator.IsInState("dolarsAnimIdle"), 300);
-        Host.RunSeconds(0.5f);
-        using (var restart = AfterKill(path)) Assert.Equal(150, restart.GetInt("Coins"));
-
-        if (sceneLoad) SceneManager.LoadImmediately(0);
-        else root.SetActive(false);
-        Host.RunSeconds(2f);
-
         Assert.Equal(150, StoredCoins);
-        Assert.True(coinsAndSnd.enoughCoins);
     }
 
     [Fact]
@@ -124,6 +139,7 @@ public sealed class CoinRewardPanelTests : ShellTestBase
         var g = new FixtureGame();
         int continued = 0;
         var built = CoinRewardPanelLayout.Build(ShellUi.Canvas("RewardCanvas"), CoinRewardGame.Math, g, () => continued++);
+        built.Rewards.Earn();
         built.Panel.SetActive(true);
         Host.RunUntil(() => built.Rewards.dollarAnimator.IsInState("dolarsAnim"), 200);
         Host.RunSeconds(0.5f);

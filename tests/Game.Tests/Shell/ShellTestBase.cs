@@ -70,12 +70,27 @@ public abstract class ShellTestBase : IDisposable
         return MenuManager.Instance ?? throw new InvalidOperationException("no launcher");
     }
 
-    /// <summary>Taps the middle of a UI object, through the event system.</summary>
-    protected void TapOn(SceneObject o)
+    /// <summary>
+    /// Taps the middle of a UI object, through the event system, as soon as a tap there would
+    /// reach it (a panel takes none in its first half second), or after a second in any case.
+    /// </summary>
+    protected void TapOn(SceneObject o) => Host.Tap(WhenReachable(Host, o));
+
+    /// <summary>The middle of <paramref name="o"/>, once a tap there would reach it; a second of frames at most.</summary>
+    public static Vector2 WhenReachable(HeadlessHost host, SceneObject o)
+    {
+        for (int i = 0; i < 60 && !Reaches(Middle(o), o); i++) host.Frame();
+        return Middle(o);
+    }
+
+    static Vector2 Middle(SceneObject o)
     {
         var c = o.RectTransform!.GetWorldCorners();
-        Host.Tap(new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2));
+        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
     }
+
+    static bool Reaches(Vector2 point, SceneObject o) =>
+        EventSystem.RaycastUI(point) is { } hit && (hit.SceneObject == o || hit.Transform.IsChildOf(o.Transform));
 
     protected static SceneObject Named(string name) =>
         SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object {name}");

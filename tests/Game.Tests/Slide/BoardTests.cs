@@ -171,4 +171,49 @@ public sealed class BoardTests : SlideTestBase
         Assert.True(Puzzle.notice.ActiveSelf);
         Assert.False(Tile('A').Leaving);
     }
+
+    [Fact]
+    public void A_tile_let_go_after_a_drag_is_heavy_again_and_the_next_dragged_tile_cannot_push_it()
+    {
+        Play([".BBCC", ".....", "AA...", ".....", "....."]);
+        var b = Tile('B');
+        var d = Tile('C');
+        var restB = b.Position;
+        var restD = d.Position;
+        // B pressed, moved a little and let go: it settles where it was.
+        Drag(b, restB + new Vector2(0.2f, 0f));
+        Host.RunSeconds(0.5f);
+        Assert.Equal(restB, b.Position);
+
+        Drag(d, restD - new Vector2(1f, 0f), frames: 20);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(restB, b.Position);
+        Assert.Equal(restD, d.Position);
+    }
+
+    public static TheoryData<string> RestartCases => new() { "a level in order", "a random level of a finished list" };
+
+    [Theory]
+    [MemberData(nameof(RestartCases))]
+    public void Restart_builds_the_same_level_again_and_keeps_its_number(string which)
+    {
+        string[] second = [".....", ".....", ".AA..", "..B..", "..B.."];
+        string[] third = ["..B..", "..B..", "AA...", ".....", "CC..."];
+        Open(Lists([OneMove, second, third]));
+        if (which != "a level in order") Settings.SetInt(SlideKeys.LastEasyLevel, 3);
+        else Settings.SetInt(SlideKeys.LastEasyLevel, 1);
+        GameRandom.Seed(11);
+        Puzzle.SelectDificulty(LevelControler.Easy);
+        Host.Frame();
+        var level = Puzzle.CurrentLevel;
+        var label = Shown(Puzzle.trenutniNivo);
+        for (int i = 0; i < 6; i++)
+        {
+            Puzzle.Reset();
+            Host.Frames(2);
+            Assert.Same(level, Puzzle.CurrentLevel);
+            Assert.Equal(label, Shown(Puzzle.trenutniNivo));
+        }
+        Assert.Equal(which == "a level in order" ? "Level 2" : "Level 1001", label);
+    }
 }

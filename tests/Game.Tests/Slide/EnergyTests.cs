@@ -238,4 +238,106 @@ public sealed class EnergyTests : SlideTestBase
         Host.RunSeconds(1.05f);
         Assert.StartsWith("2", Countdown); // about half an hour left of the hour
     }
+
+    [Theory]
+    [InlineData("back to the games")]
+    [InlineData("the window closed")]
+    public void A_bought_meter_left_while_it_still_fills_on_screen_is_stored_whole(string way)
+    {
+        var path = UseStoreFile();
+        Stored(0, TimeSpan.FromMinutes(10));
+        Settings.SetInt("Coins", 250);
+        Open(Lists([OneMove]));
+        Puzzle.SelectDificulty(LevelControler.Easy);
+        Assert.True(Puzzle.GetMoreEnergy.ActiveSelf);
+        Energy.BuyWithCoins();
+        Host.RunSeconds(1.3f);
+        Assert.InRange(EnergyControl.energyLeft, 1, 9);
+
+        if (way == "back to the games") Puzzle.GoToMainMenu();
+        else Application.Quit();
+        Host.Frames(2);
+        using (var after = AfterKill(path))
+        {
+            Assert.Equal(50, after.GetInt("Coins"));
+            Assert.Equal(10, after.GetInt("totalEnergy"));
+        }
+    }
+
+    [Fact]
+    public void A_level_started_while_a_bought_meter_fills_takes_its_point_from_the_full_meter()
+    {
+        Stored(0, TimeSpan.FromMinutes(10));
+        Settings.SetInt("Coins", 200);
+        Open(Lists([OneMove, OneMove]));
+        Puzzle.SelectDificulty(LevelControler.Easy);
+        Energy.BuyWithCoins();
+        Host.RunSeconds(1.3f);
+        Puzzle.LoadNextLevel();
+        Assert.Equal(9, EnergyControl.energyLeft);
+        Host.RunSeconds(3f);
+        Assert.Equal(9, EnergyControl.energyLeft);
+        Assert.Equal(9, Settings.GetInt("totalEnergy"));
+    }
+
+    [Fact]
+    public void A_point_come_back_stores_the_new_hours_countdown_so_a_kill_brings_the_next_one_an_hour_later()
+    {
+        var path = UseStoreFile();
+        Stored(5, TimeSpan.Zero, timerActual: 1);
+        Open();
+        Host.FrameTime = 0.25f;
+        Host.RunSeconds(62f);
+        Assert.Equal(6, EnergyControl.energyLeft);
+        Assert.StartsWith("59:5", Countdown);
+        using (var after = AfterKill(path))
+        {
+            Assert.Equal(6, after.GetInt("totalEnergy"));
+            Assert.Equal(60, after.GetInt("_timerActual"));
+        }
+
+        var killedAt = Clock.Now;
+        KillAndRestart(path);
+        Host.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(2));
+        Open();
+        Host.FrameTime = 0.25f;
+        Host.RunSeconds(65f);
+        Assert.Equal(6, EnergyControl.energyLeft);
+        Assert.StartsWith("5", Countdown);
+    }
+
+    [Fact]
+    public void Any_save_mid_countdown_keeps_the_countdown_as_the_screen_showed_it()
+    {
+        var path = UseStoreFile();
+        Open(Lists([OneMove]));
+        Puzzle.SelectDificulty(LevelControler.Easy);
+        Host.FrameTime = 0.25f;
+        Host.RunSeconds(20 * 60f);
+        Assert.Matches("^(39|40):", Countdown);
+        Settings.Save(); // as coins or a solved level would save
+
+        var killedAt = Clock.Now;
+        KillAndRestart(path);
+        Host.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(10));
+        Open();
+        Host.RunSeconds(1.05f);
+        Assert.Equal(9, EnergyControl.energyLeft);
+        Assert.Matches("^(29|30):", Countdown);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(int.MinValue)]
+    [InlineData(-7)]
+    [InlineData(61)]
+    public void A_damaged_stored_countdown_gives_no_point_and_counts_a_full_hour(int stored)
+    {
+        Stored(5, TimeSpan.FromMinutes(5), timerActual: stored);
+        Open();
+        Host.RunSeconds(2.05f);
+        Assert.Equal(5, EnergyControl.energyLeft);
+        Assert.True(Energy.Counting);
+        Assert.StartsWith("54:", Countdown);
+    }
 }

@@ -107,13 +107,11 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
         WatchPanel.SetActive(false);
         ThanksForWatching.SetActive(false);
         Input.MultiTouchEnabled = false;
-        Application.Quitting += PayWhatIsOwed;
     }
 
     protected override void OnDisable()
     {
         Input.MultiTouchEnabled = true;
-        Application.Quitting -= PayWhatIsOwed;
     }
 
     protected override void Start()
@@ -130,9 +128,6 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
         if (_paused) Resume();
         if (instance == this) instance = null;
     }
-
-    // The app closing while the won level's coins are still counting.
-    void PayWhatIsOwed() => Rewards.PayOwed();
 
     IEnumerable<Wait?> _ugasiBanner()
     {
@@ -258,6 +253,9 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
         if (completedBr != Level.answersString.Length) return;
         StopCountdown();
         HideHand();
+        // Stored as the level is won; the panel only counts the coins out.
+        if (Rewards.Earn()) Settings.Save();
+        Log.Info("magic grid: level won");
         ContinuePanel.SetActive(true);
     }
 

@@ -91,6 +91,8 @@ public static class MagicGridLayout
 
         var goal = Label("Goal", root, "", new Vector2(0, 665), new Vector2(960, 80), 50, DarkInk);
         LocalizedText.Bind(goal, MagicGridTexts.Goal);
+        SpeechLayout.OnShow(goal);
+        SpeechLayout.SpeakerButton(root, goal, new Vector2(470, 745), 100);
     }
 
     // ---- the grid ----
@@ -198,7 +200,7 @@ public static class MagicGridLayout
         mg.panelCoinText = built.Amount;
         LocalizedText.Bind(Caption(built.Rewards.ContinueBtn), MagicGridTexts.Next);
         AddPop(built.Panel);
-        Say("WellDone", built.Board, MagicGridTexts.WellDone, new Vector2(0, 420), new Vector2(760, 120), 84);
+        SpeechLayout.OnShow(Say("WellDone", built.Board, MagicGridTexts.WellDone, new Vector2(0, 420), new Vector2(760, 120), 84));
         built.Board.Transform.Find("Trail")?.SceneObject.SetActive(false);
     }
 
@@ -209,7 +211,7 @@ public static class MagicGridLayout
         mg.RestartPanel = restart;
         AddPop(restart);
         ClockIcon(rb, new Vector2(0, 290));
-        Say("Header", rb, MagicGridTexts.TimeUp, new Vector2(0, 120), new Vector2(740, 100), 72);
+        SpeechLayout.OnShow(Say("Header", rb, MagicGridTexts.TimeUp, new Vector2(0, 120), new Vector2(740, 100), 72));
         Say("Message", rb, MagicGridTexts.TryAgain, new Vector2(0, 20), new Vector2(740, 80), 50, bold: false);
         SayButton("AgainButton", rb, "button_orange", MagicGridTexts.Again, new Vector2(0, -165), new Vector2(480, 125), "icon_undo", 56, mg.AdCounter);
 
@@ -218,7 +220,7 @@ public static class MagicGridLayout
         mg.WatchPanel = watch;
         AddPop(watch);
         ClockIcon(wb, new Vector2(0, 345));
-        Say("Header", wb, MagicGridTexts.TimeUp, new Vector2(0, 185), new Vector2(740, 100), 72);
+        SpeechLayout.OnShow(Say("Header", wb, MagicGridTexts.TimeUp, new Vector2(0, 185), new Vector2(740, 100), 72));
         Say("Message", wb, MagicGridTexts.MoreTime, new Vector2(0, 70), new Vector2(740, 120), 52, bold: false);
         SayButton("WatchButton", wb, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -90), new Vector2(480, 125), "icon_video", 50, mg.WatchRewVideo);
         SayButton("AgainButton", wb, "button_orange", MagicGridTexts.Again, new Vector2(0, -235), new Vector2(480, 125), "icon_undo", 56, mg.AdCounter);
@@ -227,14 +229,14 @@ public static class MagicGridLayout
         mg.ThanksForWatching = thanks;
         AddPop(thanks);
         Picture("Icon", tb, "icon_star", new Vector2(0, 290), new Vector2(150, 150));
-        Say("Message", tb, MagicGridTexts.Thanks, new Vector2(0, 60), new Vector2(740, 190), 56);
+        SpeechLayout.OnShow(Say("Message", tb, MagicGridTexts.Thanks, new Vector2(0, 60), new Vector2(740, 190), 56));
         SayButton("PlayOnButton", tb, "button_green", MagicGridTexts.PlayOn, new Vector2(0, -165), new Vector2(480, 125), "icon_play", 56, mg.Continue);
 
         var (stopped, sb) = Panel("interuptedVideo", panels, "panel_small", new Vector2(880, 587));
         mg.interuptedVideo = stopped;
         AddPop(stopped);
         Picture("Icon", sb, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
-        Say("Message", sb, MagicGridTexts.VideoStopped, new Vector2(0, 60), new Vector2(740, 190), 52);
+        SpeechLayout.OnShow(Say("Message", sb, MagicGridTexts.VideoStopped, new Vector2(0, 60), new Vector2(740, 190), 52));
         SayButton("AgainButton", sb, "button_orange", MagicGridTexts.Again, new Vector2(0, -165), new Vector2(480, 125), "icon_undo", 56, mg.Restart);
     }
 
@@ -245,7 +247,7 @@ public static class MagicGridLayout
         // Game time stands still while the question shows: its pop runs on real time.
         AddPop(quit).UnscaledTime = true;
         Picture("Icon", qb, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
-        Say("Question", qb, TextKeys.MenuQuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66);
+        SpeechLayout.OnShow(Say("Question", qb, TextKeys.MenuQuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66));
         SayButton("YesButton", qb, "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, mg.YesQuit);
         SayButton("NoButton", qb, "button_green", TextKeys.CommonNo, new Vector2(190, -150), new Vector2(330, 120), null, 56, mg.NoQuit);
     }

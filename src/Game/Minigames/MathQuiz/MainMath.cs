@@ -23,6 +23,8 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
     public static MainMath? instance;
     public SceneObject starsPanel = null!;
     public SceneObject CoinsPanel = null!;
+    /// <summary>The coin panel's count-up; it shows the coins each run of five earns.</summary>
+    public coinsAndSnd Rewards = null!;
     public Text coinsTextPanel = null!;
     public Text correctNum = null!;
     public int correctAnswer;
@@ -211,6 +213,8 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
 
         if (correctAnswer >= RewardEvery)
         {
+            // Stored as the run of five ends; the panel only counts the coins out.
+            if (Rewards.Earn()) Settings.Save();
             _coinsMessage.SetArgs(RewardCoins);
             CoinsPanel.SetActive(true);
             correctAnswer = 0;
@@ -340,23 +344,10 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
         foreach (var star in starsAnim) star.Play(StarFullIdle);
         trailAnimator.Play(TrailIdle);
         CoinsPanel.SetActive(false);
+        // The next run of five starts from none, as its stars do.
+        correctNum.Value = Progress(correctAnswer);
         adsVantor.ShowInterstitial();
         adsVantor.FlurrySingle("CalculateContinue");
-    }
-
-    /// <summary>
-    /// The panel pays when its count ends; a child who leaves before that (the quit question, a
-    /// restart) has still earned the coins, so they are paid on the way out. After the count the
-    /// continue button shows, and nothing is paid twice.
-    /// </summary>
-    void PayIfLeftMidCount()
-    {
-        if (!CoinsPanel.ActiveSelf || CoinsPanel.GetComponent<coinsAndSnd>() is not { } panel || panel.ContinueBtn.ActiveSelf) return;
-        // Hidden first: the count stops there, and cannot end and pay again before the scene goes.
-        CoinsPanel.SetActive(false);
-        Coins.Add(RewardCoins);
-        Settings.Save();
-        Log.Info($"math quiz: left during the coin count, {RewardCoins} coins paid");
     }
 
     void ShowMoney()
@@ -410,7 +401,6 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
         _leaving = true;
         ClickFun();
         Resume();
-        PayIfLeftMidCount();
         MenuManager.ukljuciMinigamePanel = true;
         SceneManager.LoadScene(SceneNumbers.Launcher);
         adsVantor.FlurrySingle("CalculateQuit");
@@ -422,7 +412,6 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
         _leaving = true;
         ClickFun();
         Resume();
-        PayIfLeftMidCount();
         SceneManager.LoadScene(SceneNumbers.Math);
     }
 

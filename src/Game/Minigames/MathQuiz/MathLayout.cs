@@ -161,6 +161,9 @@ public static class MathLayout
         var card = Node("Card", root, new Vector2(0, 95), new Vector2(1000, 1000));
         MathArt.Put(card, "card");
         m.questionString = Label("questionString", card, "", new Vector2(0, 392), new Vector2(860, 130), 76);
+        // Each question is read as it appears; the speaker reads it again.
+        SpeechLayout.OnChange(m.questionString, "mathquiz.question");
+        SpeechLayout.SpeakerButton(card, m.questionString, new Vector2(445, 470), 100);
         m.parentPicture = Node("parentPicture", card, new Vector2(0, -50), QuestionPictureLayout.Area);
         // The owl who asks sits on the card's corner, clear of the question and the sum.
         var owl = Node("Owl", root, new Vector2(415, -395), new Vector2(170, 170));
@@ -187,9 +190,11 @@ public static class MathLayout
         var o = Node("Answer", parent, Vector2.Zero, AnswerSize);
         var img = MathArt.Put(o, AnswerArt[index % AnswerArt.Length], raycast: true);
         var judge = o.AddComponent<CorrectAnswers>();
-        var b = AsButton(img, judge.CorrectAnswersFunc);
+        Text? number = null;
+        // With no countdowns there is time to hear the number tapped.
+        var b = AsButton(img, () => { if (RelaxedMode.On && number != null) Speech.SpeakText("mathquiz.answer", number.Value); }, judge.CorrectAnswersFunc);
         b.PressedScale = 0.9f;
-        Label("Text", o, "", new Vector2(0, 8), new Vector2(200, 170), AnswerFont, White);
+        number = Label("Text", o, "", new Vector2(0, 8), new Vector2(200, 170), AnswerFont, White);
         QuizMotion.On(o, "Pop",
             new AnimationClip("Pop", 0.3f)
                 .Scale("", Ease.Out, (0f, new Vector3(0.5f, 0.5f, 1f)), (0.2f, new Vector3(1.08f, 1.08f, 1f)), (0.3f, Vector3.One)),
@@ -243,6 +248,7 @@ public static class MathLayout
     {
         var built = CoinRewardPanelLayout.Build(root, CoinRewardGame.Math, m, m.CloseCoinsPanel);
         m.CoinsPanel = built.Panel;
+        m.Rewards = built.Rewards;
         m.PanelMoneyText = built.Amount;
         // The quiz shows its five stars where the other games show their trail.
         built.Board.Transform.Find("Trail")?.SceneObject.SetActive(false);
@@ -275,6 +281,7 @@ public static class MathLayout
         MathArt.Put(Node("Icon", board, new Vector2(0, 300), artSize), art);
         var message = Label("Message", board, "", new Vector2(0, 70), new Vector2(740, 190), fontSize);
         LocalizedText.Bind(message, key);
+        SpeechLayout.OnShow(message);
         return (panel, board);
     }
 

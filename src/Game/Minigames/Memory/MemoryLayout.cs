@@ -142,14 +142,18 @@ public static class MemoryLayout
         var panel = Fill("ChosePanelObject", root);
         m.ChosePanelObject = panel;
         var banner = Ui("Title", panel, "title_banner", new Vector2(0, 300), new Vector2(860, 248));
-        Text(Label("Text", banner.SceneObject, "", new Vector2(0, 18), new Vector2(560, 110), 80, White), MemoryTexts.Pick);
+        var pick = Label("Text", banner.SceneObject, "", new Vector2(0, 18), new Vector2(560, 110), 80, White);
+        Text(pick, MemoryTexts.Pick);
+        SpeechLayout.OnShow(pick);
+        SpeechLayout.SpeakerButton(panel, pick, new Vector2(500, 320), 110);
 
         for (int i = 0; i < Tiles.Length; i++)
         {
             int category = i;
             var (cat, pic) = Tiles[i];
+            // Each category says its name as it is tapped, for a child who cannot read it.
             var tile = Button("Category" + i, panel, "panel", new Vector2(-675 + 450 * i, -110), new Vector2(400, 490), null,
-                m.ClickSndFun, () => m._ChoseCategory(category));
+                m.ClickSndFun, () => Speech.Speak(MemoryTexts.Categories[category]), () => m._ChoseCategory(category));
             tile.PressedScale = 0.94f;
             Own(Node("Picture", tile.SceneObject, new Vector2(0, 50), new Vector2(300, 300)), MemoryPictures.DrawingOf(cat, pic), new Vector2(300, 300));
             var name = Label("Name", tile.SceneObject, "", new Vector2(0, -165), new Vector2(330, 80), 60);
@@ -161,7 +165,7 @@ public static class MemoryLayout
             var lockObj = Node("Lock" + entry, tile.SceneObject, Vector2.Zero, new Vector2(400, 490));
             var shade = Own(lockObj, "lock_shade", new Vector2(400, 490));
             shade.RaycastTarget = true;
-            AsButton(shade, () => m.ClickField(entry)).PressedScale = 0.94f;
+            AsButton(shade, () => Speech.Speak(MemoryTexts.Categories[category]), () => m.ClickField(entry)).PressedScale = 0.94f;
             Ui("LockIcon", lockObj, "icon_lock", new Vector2(0, 90), new Vector2(170, 170));
             var price = Ui("Price", lockObj, "coin_bar", new Vector2(0, -60), new Vector2(270, 96));
             Ui("Coin", price.SceneObject, "coin", new Vector2(-88, 0), new Vector2(72, 72));
@@ -183,6 +187,7 @@ public static class MemoryLayout
         Button("XButton", board, "icon_close", new Vector2(415, 265), new Vector2(110, 110), null, m.ClosePanel);
         m.TextBuy = Label("TextBuy", board, "", new Vector2(0, 60), new Vector2(740, 150), 70);
         Text(m.TextBuy, MemoryTexts.BuyFor, MemoryGame.Prices[0]);
+        SpeechLayout.OnShow(m.TextBuy);
         m.TextNoMoney = Label("TextNoMoney", board, "", new Vector2(0, 60), new Vector2(740, 150), 66).SceneObject;
         Text(m.TextNoMoney.GetComponent<Text>()!, MemoryTexts.NoMoney);
         m.BuyButton = CaptionButton("BuyButton", board, "button_green", MemoryTexts.Buy, new Vector2(0, -160), Wide, "coin", m.BuyField).SceneObject;
@@ -242,7 +247,9 @@ public static class MemoryLayout
     {
         if (own) Own(Node("Icon", board, new Vector2(0, 290), new Vector2(160, 160)), icon, new Vector2(160, 160));
         else Ui("Icon", board, icon, new Vector2(0, 290), new Vector2(150, 150));
-        Text(Label("Message", board, "", new Vector2(0, 60), new Vector2(760, 200), fontSize), key);
+        var message = Label("Message", board, "", new Vector2(0, 60), new Vector2(760, 200), fontSize);
+        Text(message, key);
+        SpeechLayout.OnShow(message);
     }
 
     /// <summary>

@@ -17,6 +17,8 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
     public const string ObjectName = "ConnectWords";
     public const float WaitBeforeDeal = 0.2f;
     public const int WordsPerLevel = 4;
+    /// <summary>Every third completed level in a row pays.</summary>
+    public const int PayingLevel = 3;
     public const string LinkCompleted3 = "LinkCompleted3";
     /// <summary>The drag word dealt to target k is named "Word" + k.</summary>
     public const string DragName = "Word";
@@ -36,6 +38,8 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
     public int coinInt;
     public int correctAnswers;
     public SceneObject nextButton = null!;
+    /// <summary>The level-complete display's count-up; it shows the coins every third level earns.</summary>
+    public coinsAndSnd Rewards = null!;
     public SceneObject particleWin = null!;
     public int completedNum;
     public AudioSource Src = null!;
@@ -138,11 +142,16 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
     public void WordMatched()
     {
         correctAnswers++;
-        if (correctAnswers < WordsPerLevel) return;
+        // Only the fourth match ends the level: a match reported once more must not count (and pay) it again.
+        if (correctAnswers != WordsPerLevel) return;
         particleWin.SetActive(true);
         nextButton.SetActive(true);
         completedNum++;
         Settings.SetInt(WordLinkKeys.WordConnectInt, completedNum);
+        // The third level pays in the save that counts it; the display only counts the coins out.
+        if (completedNum >= PayingLevel) Rewards.Earn();
+        Settings.Save();
+        Log.Info($"word link: level complete, {completedNum} in a row");
     }
 
     // ---- next level ----

@@ -78,6 +78,8 @@ public static class WordLinkLayout
 
         var hint = Label("Hint", root, "", new Vector2(0, -250), new Vector2(960, 100), 58, anchor: Top);
         LocalizedText.Bind(hint, WordLinkTexts.HintKey);
+        SpeechLayout.OnShow(hint);
+        SpeechLayout.SpeakerButton(root, hint, new Vector2(470, -250), 100, anchor: Top);
     }
 
     // ---- the words and their drawings ----
@@ -196,6 +198,7 @@ public static class WordLinkLayout
             game.NextLevel();
         });
         game.nextButton = built.Panel;
+        game.Rewards = built.Rewards;
         completed = built.Panel.AddComponent<CompletedLevel>();
         game.coinLabels = [built.Amount];
         built.Amount.Value = "0";
@@ -267,6 +270,7 @@ public static class WordLinkLayout
             new Color(0.75f, 0.72f, 0.8f, 1f);
         var message = Label("Message", board, "", new Vector2(0, 120), new Vector2(740, 150), 70);
         LocalizedText.Bind(message, WordLinkTexts.GameOverKey);
+        SpeechLayout.OnShow(message);
         var again = LazyCaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(0, -60), new Vector2(560, 150), "icon_undo", 58,
             game.clickFun, game.RestartLevel);
         var home = LazyCaptionButton("MenuButton", board, "button_orange", WordLinkTexts.Home, new Vector2(0, -240), new Vector2(560, 150), "icon_home", 58,
@@ -283,6 +287,7 @@ public static class WordLinkLayout
         AddPop(panel, unscaled: true);
         LazyPicture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
         game.texts!.text27 = Label("Question", board, WordLinkTexts.QuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66);
+        SpeechLayout.OnShow(game.texts.text27, "wordlink.quit");
         var yes = LazyCaptionButton("YesButton", board, "button_orange", WordLinkTexts.Yes, new Vector2(-190, -150), new Vector2(330, 120), null, 56,
             game.clickFun, game.GoToMenu);
         var no = LazyCaptionButton("NoButton", board, "button_green", WordLinkTexts.No, new Vector2(190, -150), new Vector2(330, 120), null, 56,

@@ -21,6 +21,8 @@ public sealed class dragword : Behaviour, IPointerDownHandler, IDragHandler, IPo
         screenPoint = Transform.Position;
         Transform.SetAsLastSibling();
         ConnectWords.instance?.clickFun();
+        // A child who cannot read hears the word picked up.
+        if (SceneObject.GetComponentInChildren<Text>() is { Value.Length: > 0 } label) Shell.Speech.SpeakText("wordlink.word." + whatWord, label.Value);
     }
 
     public void OnDrag(PointerEventData data) =>

@@ -88,6 +88,8 @@ public static class MotionLayout
         snap.unselectedPage = NativeSprite("motion/dot_off", MarkerOff);
         snap.selectedPage = NativeSprite("motion/dot_on", MarkerOn);
         snap.pageSelectionIcons = BuildMarkers(home, snap.unselectedPage).Transform;
+        // A child who cannot read hears the card that came round.
+        snap.Rested += page => Speech.Speak(Cards[CardOfPage(page)].text);
 
         // The strip grows into place as the launcher opens; then its animator goes.
         var intro = strip.AddComponent<Animator>();
@@ -144,7 +146,8 @@ public static class MotionLayout
         face.TextureOffset = Mis.EyesOpen;
         var squeak = MotionSounds.Squeak();
         // A tap: a squeak, and the mouse says its next tip.
-        var b = AsButton(face, () => m.EffectsSource.PlayOneShot(squeak), tips.MoveToNext);
+        var b = AsButton(face, () => m.EffectsSource.PlayOneShot(squeak), tips.MoveToNext,
+            () => Speech.Speak(Tips[LevelUpScrollRect.FindNearest(tips.targetH, tips.points)]));
         b.PressedScale = 0.9f;
         face.SceneObject.AddComponent<Mis>();
     }
@@ -162,7 +165,9 @@ public static class MotionLayout
         for (int i = 0; i < Tips.Length; i++)
         {
             var tip = Node("Tip" + i, content, new Vector2((i - (Tips.Length - 1) / 2f) * page.X, 0), page);
-            Label("Text", tip, Say(Tips[i]), Vector2.Zero, page - new Vector2(44, 36), 66);
+            var text = Label("Text", tip, Say(Tips[i]), Vector2.Zero, page - new Vector2(44, 36), 66);
+            // The launcher's instruction, read as it opens.
+            if (i == 0) SpeechLayout.OnShow(text);
         }
         var scroll = window.AddComponent<ScrollRect>();
         scroll.Content = content.RectTransform;

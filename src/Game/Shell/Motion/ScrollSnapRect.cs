@@ -47,6 +47,9 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
     Action _wrapRound = null!, _settleCheck = null!;
 
     public int CurrentPage => _currentPage;
+
+    /// <summary>The strip came to rest on a page after a turn.</summary>
+    public event Action<int>? Rested;
     public int PageCount => _pageCount;
     public bool IsGliding => _lerp;
     public bool ShowsPageSelection => _showPageSelection;
@@ -187,6 +190,7 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
             _lerp = false;
             _scrollRectComponent.StopMovement();
             Log.Info($"{Name} rests on page {_currentPage}");
+            Rested?.Invoke(_currentPage);
         }
         _container.AnchoredPosition = at;
         if (_showPageSelection) SetPageSelection(GetNearestPage());

@@ -1,0 +1,39 @@
+using Xunit.Abstractions;
+
+namespace Playroom.Window.Tests;
+
+/// <summary>
+/// For a child who cannot read: in a real window, with the real synthesiser, the quiz's question is
+/// read aloud as it appears, in the language the machine speaks.
+/// </summary>
+public class SpeechWindowTests(ITestOutputHelper output)
+{
+    [WindowTheory]
+    [InlineData("en_US.UTF-8", "local_en")]
+    [InlineData("ar_EG.UTF-8", "local_ar")]
+    [InlineData("zh_CN.UTF-8", "local_zh")]
+    public void The_quiz_question_is_spoken_as_it_appears(string lang, string language)
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        run.Environment["LANG"] = lang;
+        var script = run.WriteScript($"""
+            {Walk.OpenGamePanel}{Walk.Tile("game_math")}waitfor 1
+            waitfor SpeakerButton
+            shot quiz.png
+            tapon SpeakerButton
+            wait 0.5
+            quit
+            """);
+        run.Run("--script", script, "--seed", "5");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        Assert.DoesNotContain("ERROR", log);
+        Assert.DoesNotContain("no speech synthesiser", log);
+        // Asked as the question showed, and once more by the speaker button.
+        var spoken = log.Split('\n').Where(l => l.Contains($"speech: mathquiz.question ({language})", StringComparison.Ordinal)).ToList();
+        Assert.True(spoken.Count >= 2, WindowRun.Tail(log));
+        Shots.NotBlank(run, "quiz");
+    }
+}
