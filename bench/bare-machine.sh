@@ -202,6 +202,10 @@ command -v fc-list >/dev/null || { echo "no fc-list"; missing=1; }
 fc-list | grep -qi dejavu || { echo "no DejaVu font"; missing=1; }
 exit $missing'
 timed "libraries from Depends alone" "$log/deb-libs.log" in_root "$d" "$check_libs" || true
+# One version: the package's (from Directory.Build.props) is the one the program prints.
+version=$(dpkg-deb -f "$deb" Version)
+timed "playroom --version is $version" "$log/deb-version.log" \
+  in_root "$d" "out=\$(playroom --version) && echo \"\$out\" && echo \"\$out\" | grep -qF '$version'" || true
 
 # The test tools only now, so they cannot stand in for a missing Depends above.
 in_root "$d" "apt-get install -y -qq --no-install-recommends xvfb xauth x11-utils" >"$log/deb-xvfb.log" 2>&1 || true

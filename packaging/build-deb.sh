@@ -63,7 +63,7 @@ install -m 0644 packaging/playroom.svg "$pkg/usr/share/icons/hicolor/scalable/ap
   echo "Files: *"
   echo "Copyright: 2027 the Playroom developers"
   echo "License: MIT"
-  sed -e '1,/^Copyright/d' -e 's/^$/./' -e 's/^/ /' LICENSE
+  sed -e '1,/^Copyright/d' LICENSE | sed -e '/./,$!d' -e 's/^$/./' -e 's/^/ /'
 } >"$pkg/usr/share/doc/playroom/copyright"
 gzip -9n <CHANGELOG.md >"$pkg/usr/share/doc/playroom/changelog.gz"
 

@@ -45,7 +45,7 @@ public class StartWindowTests(ITestOutputHelper output)
     {
         // Set in one place for every project; the app reads it back from its assemblies.
         var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Directory.Build.props"))) root = root.Parent;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Playroom.slnx"))) root = root.Parent;
         Assert.NotNull(root);
         var props = System.Xml.Linq.XDocument.Load(Path.Combine(root.FullName, "Directory.Build.props"));
         var version = props.Descendants("Version").Single().Value;

@@ -18,6 +18,8 @@ public sealed partial class Painter : Behaviour
     /// <summary>The prepared picture; the canvas goes back to it whenever painting ends. Kept as the canvas keeps it, in bytes.</summary>
     public static Color32[] originalPixelsForFlood = [];
     public static float[] grayscales = [];
+    /// <summary>Counts the pictures prepared, so what is made from <see cref="grayscales"/> knows when it changed in place.</summary>
+    public static int GrayVersion { get; private set; }
     public static float[,] grayscales2 = new float[0, 0];
     /// <summary>Where the current brush stroke may paint.</summary>
     public static bool[] paintableArea = [];
@@ -113,6 +115,7 @@ public sealed partial class Painter : Behaviour
         baseTex = canvas;
         originalPixelsForFlood = prepared;
         grayscales = grays;
+        GrayVersion++;
         if (grayscales2.GetLength(0) == n && grayscales2.GetLength(1) == n) grays.CopyTo(Flat(grayscales2));
         else grayscales2 = toRectangular(grays, n);
         isrecentlyPainted = Cleared(isrecentlyPainted, n);

@@ -21,7 +21,11 @@ public static class TextureExtension
     // Scratch kept between fills: a canvas-sized fill runs on every tap and should not feed the collector.
     // The routines below are compiled optimised from their first call: a tap runs each once, so
     // tiered compilation would leave the first taps of a session on slow code (a 13 ms fill).
+    // The prepared picture's outline, one byte a pixel, made once per picture: the 4 MB of gray
+    // values never change while it is painted. A walk marks its region in it and puts it back.
     static byte[] closed = [];
+    static float[]? closedFrom;
+    static int closedVersion = -1;
     static readonly Stack<Point> work = new();
     static readonly List<RowRun> runs = new();
 
@@ -154,8 +158,13 @@ public static class TextureExtension
             Log.Warn($"region walk skipped: canvas {tex.Width}x{tex.Height} does not match the prepared picture ({gray.Length} gray values)");
             return false;
         }
-        if (closed.Length != n * n) closed = new byte[n * n];
-        MarkOutline(gray, closed);
+        if (closed.Length != n * n || !ReferenceEquals(closedFrom, gray) || closedVersion != Painter.GrayVersion)
+        {
+            if (closed.Length != n * n) closed = new byte[n * n];
+            MarkOutline(gray, closed);
+            closedFrom = gray;
+            closedVersion = Painter.GrayVersion;
+        }
 
         // One byte per pixel, 0 while it can still join the region: outline and marked pixels both
         // end a scan, so each scan is a search for the next non-zero byte.
@@ -188,6 +197,8 @@ public static class TextureExtension
             if (y > 0) PushRuns(state.AsSpan(row - n + left, right - left), left, y - 1, stack);
         }
 
+        // The outline is kept for the next walk: only this region's marks are taken back out.
+        foreach (var r in runs) state.AsSpan(r.y * n + r.x0, r.x1 - r.x0).Fill(Open);
         if (maxX < 0) return false;
         bounds = RectInt.MinMaxRect(minX, minY, maxX + 1, maxY + 1);
         return true;

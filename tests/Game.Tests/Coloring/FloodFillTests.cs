@@ -56,6 +56,30 @@ public sealed class FloodFillTests
     }
 
     [Fact]
+    public void Fills_one_after_another_follow_the_picture_prepared_now_not_a_kept_outline()
+    {
+        // The same-sized picture prepared again reuses its arrays in place.
+        string[] open = ["........", "........", "........", "........", "........", "........", "........", "........"];
+        var tex = Open(Box);
+        Fill(tex, 4, 4, Color.red);
+        Fill(tex, 0, 0, Color.blue);
+        Assert.Equal((Color32)Color.red, At(tex, 4, 4));
+        Assert.Equal((Color32)Color.blue, At(tex, 0, 0));
+        Fill(tex, 4, 4, Color.green);
+        Assert.Equal((Color32)Color.green, At(tex, 4, 4));
+
+        tex = Open(open);
+        Fill(tex, 0, 0, Color.green);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) Assert.Equal((Color32)Color.green, At(tex, x, y));
+
+        tex = Open(Box);
+        Fill(tex, 0, 0, Color.blue);
+        Assert.Equal((Color32)Color.blue, At(tex, 0, 0));
+        Assert.NotEqual((Color32)Color.blue, At(tex, 4, 4));
+    }
+
+    [Fact]
     public void Region_pixel_of_gray_half_takes_the_colour_times_its_gray_alpha_included()
     {
         var tex = Open(Box);

@@ -290,6 +290,7 @@ public sealed class MathPlayTests : QuizFixture
         Host.Back();
         Assert.True(m.quitPanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
+        Host.Frames(40);
         TapOn(Named("NoButton"));
         Assert.False(m.quitPanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
