@@ -191,7 +191,8 @@ public sealed class JigsawNativeAdTests : JigsawScreenFixture, IDisposable
         var card = C._settingsMenuAd!;
         Assert.True(card.SceneObject.ActiveInHierarchy);
         Assert.True(card.isCrossPromo);
-        Assert.NotEqual("com.playroom.games", card.appId);
+        // The next promotion in turn, which may be the set's own: only random picks leave that out.
+        Assert.StartsWith("com.playroom.", card.appId);
 
         M.CloseSettingsMenu();
         WriteAd(600, 360);
