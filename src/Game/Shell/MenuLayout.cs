@@ -140,45 +140,51 @@ public static class MenuLayout
     static void BuildSettings(SceneObject root, MenuManager m)
     {
         // The tall board is drawn on the workers, ready long before a tap opens it.
-        var (panel, board) = Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1360), lazy: true);
+        // Pages that do not exist here are not offered; the board loses their rows rather than showing a blank.
+        bool rate = AppSettings.Current.HasStorePage, privacy = AppSettings.Current.PrivacyPolicyUrl != null;
+        // With neither, the shorter board holds them: its top edge is lower and the buttons come up a row.
+        bool compact = !rate && !privacy;
+        var (panel, board) = compact
+            ? Panel("SettingsPanel", root, "panel", new Vector2(850, 1040), lazy: true)
+            : Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1360), lazy: true);
+        float dy = compact ? -115 : 0, buttonsDy = compact ? -160 : 0;
         m.SettingsPanel = panel;
         m.settingsPanelAnim = panel.AddComponent<Animator>();
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
-        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 520), new Vector2(600, 100), 76);
+        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 520 + dy), new Vector2(600, 100), 76);
         // Which build this is, for a grown-up telling us about a fault: small, under the title.
-        Label("VersionLabel", board, Say(TextKeys.MenuVersion, Application.Version), new Vector2(0, 461), new Vector2(560, 40), 30, bold: false);
-        Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, m.CloseSettings);
+        Label("VersionLabel", board, Say(TextKeys.MenuVersion, Application.Version), new Vector2(0, 461 + dy), new Vector2(560, 40), 30, bold: false);
+        Button("CloseButton", board, "icon_close", new Vector2(360, 625 + dy), new Vector2(120, 120), null, m.CloseSettings);
         var corner = ParentsCornerLayout.Build(root, m.OpenLanguages);
-        Button("ParentsCornerButton", board, "icon_clock", new Vector2(-360, 625), new Vector2(120, 120), null, m.ClickFunc, corner.Open);
+        Button("ParentsCornerButton", board, "icon_clock", new Vector2(-360, 625 + dy), new Vector2(120, 120), null, m.ClickFunc, corner.Open);
 
-        Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, 410), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
-        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 410), new Vector2(220, 110));
+        Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, 410 + dy), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
+        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 410 + dy), new Vector2(220, 110));
         sw.SceneObject.AddComponent<ToggleMirror>().Source = m.AudioSwitch;
 
-        Label("GrownUpLabel", board, Say(TextKeys.GateSwitch), new Vector2(-130, 280), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
-        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 280), new Vector2(220, 110));
+        Label("GrownUpLabel", board, Say(TextKeys.GateSwitch), new Vector2(-130, 280 + dy), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 280 + dy), new Vector2(220, 110));
         gate.OnValueChanged.AddListener(m.ClickFunc);
         gate.SceneObject.AddComponent<GrownUpSwitch>();
 
-        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-130, 150), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
-        var relaxed = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 150), new Vector2(220, 110));
+        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-130, 150 + dy), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var relaxed = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 150 + dy), new Vector2(220, 110));
         relaxed.OnValueChanged.AddListener(m.ClickFunc);
         relaxed.SceneObject.AddComponent<RelaxedModeSwitch>();
 
         // The language in use, named in its own script; the board of languages opens from it.
-        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, 10), SettingsButton,
+        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, 10 + buttonsDy), SettingsButton,
             "icon_language", 54, m.OpenLanguages);
 
         // Each of these leaves the app: a grown-up answers the gate first.
-        CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -150), SettingsButton, "icon_more", 54,
+        CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -150 + buttonsDy), SettingsButton, "icon_more", 54,
             m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
-        // Pages that do not exist here are not offered.
-        CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -310), SettingsButton, "icon_rate", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(AppSettings.Current.HasStorePage);
-        CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, -470), SettingsButton, "icon_privacy", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Privacy)).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
+        CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -310 + buttonsDy), SettingsButton, "icon_rate", 54,
+            m.ClickFunc, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(rate);
+        CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, (rate ? -470 : -310) + buttonsDy), SettingsButton, "icon_privacy", 54,
+            m.ClickFunc, GrownUpGate.Guard(m.Privacy)).SceneObject.SetActive(privacy);
     }
 
     // ---- share and rate ----
