@@ -175,11 +175,19 @@ def main():
                 count["kills"] += 1
                 kinds[kind] = kinds.get(kind, 0) + 1
             else:
-                if app.poll() is None:
+                ended = app.poll()
+                if ended is None:
                     os.kill(app.pid, signal.SIGKILL)
                 app.wait()
                 count["not_reached"] += 1
-                print(f"round {r}: did not reach its kill (after line {line}, {kind}): {errors(log_path, offset)}", flush=True)
+                last = "none"
+                if os.path.exists(log_path):
+                    with open(log_path, "rb") as f:
+                        f.seek(offset)
+                        played = re.findall(rb"script line (\d+): ", f.read())
+                        last = played[-1].decode() if played else "none"
+                state = "still running after 90 s" if ended is None else f"ended with code {ended}"
+                print(f"round {r}: did not reach its kill (line {line}, {kind}; last line played {last}; {state}): {errors(log_path, offset)}", flush=True)
             what = f"kill {delay * 1000:.0f} ms after line {line} ({kind})"
 
             shown, saved = [], []

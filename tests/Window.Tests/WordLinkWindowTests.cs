@@ -45,10 +45,17 @@ public class WordLinkWindowTests(ITestOutputHelper output)
         Assert.True(CountNear(done, gold, Block(done, 330, 630, 150, 150)) > 40, "first star lit");
         Assert.True(CountNear(done, gold, Block(done, 540, 630, 150, 150)) < 10, "second star still dim");
         // The first word solved its picture (top left) two drags ago: its card turned from lilac to warm white.
+        // Counted over the card (its picture differs from level to level): most of it is the card's own colour.
         var one = run.Picture("one.png");
-        Near(new Color32(255, 247, 224, 255), AtReference(one, 150, 400), 30, "solved card of target 0");
+        var solved = new Color32(255, 247, 224, 255);
+        var fresh = new Color32(239, 234, 255, 255);
+        var card = Block(one, 250, 500, 340, 340);
+        int all = card.width * card.height;
+        Assert.True(CountNear(one, solved, card) > all / 4, "solved card of target 0 is warm white");
+        Assert.True(CountNear(one, fresh, card) < all / 20, "solved card of target 0 is no longer lilac");
         // Level 2 shows unsolved lilac cards again.
-        Near(new Color32(239, 234, 255, 255), AtReference(run.Picture("level2.png"), 150, 400), 30, "fresh card of target 0");
+        var level2 = run.Picture("level2.png");
+        Assert.True(CountNear(level2, fresh, card) > all / 4, "fresh card of target 0 is lilac");
     }
 
     static RectInt Block(Texture2D shot, int refX, int refY, int refW, int refH) =>

@@ -105,7 +105,7 @@ public static class MenuLayout
         Motion.MotionLayout.DropWhenDone(panel, m.chooseGamePanelAnim, GamePanelStates, a => m.chooseGamePanelAnim = a,
             MenuManager.FadeIn, MenuManager.Idle);
 
-        Label("Header", board, Say(TextKeys.MenuChooseGame), new Vector2(-135, 505), new Vector2(500, 100), 60);
+        Label("Header", board, Say(TextKeys.MenuChooseGame), new Vector2(-135, 495), new Vector2(500, 90), 60);
         var coins = Picture("CoinChip", board, "coin_bar", new Vector2(255, 500), new Vector2(271, 84));
         Picture("Coin", coins.SceneObject, "coin", new Vector2(-94, 0), new Vector2(62, 62));
         m.coinsText2 = Label("coinsText2", coins.SceneObject, "", new Vector2(26, 0), new Vector2(161, 58), 46);
@@ -115,12 +115,13 @@ public static class MenuLayout
         {
             int row = i / 3, col = i % 3;
             int inRow = Math.Min(3, Games.Length - row * 3);
-            float x = (col - (inRow - 1) / 2f) * 300f;
+            float x = (col - (inRow - 1) / 2f) * 290f;
             float y = 305f - row * 320f;
             var (name, art, open) = Games[i];
             var b = Button("Game_" + art, board, art, new Vector2(x, y), new Vector2(230, 230), null, m.ClickFunc, () => open(m));
             b.PressedScale = 0.92f;
-            Label("Name", b.SceneObject, Say(name), new Vector2(0, -148), new Vector2(290, 60), 44);
+            // Narrow enough that a long name ("Schiebepuzzle") stays off the panel's frame.
+            Label("Name", b.SceneObject, Say(name), new Vector2(0, -148), new Vector2(270, 60), 44);
         }
     }
 
@@ -133,6 +134,9 @@ public static class MenuLayout
 
     // ---- settings ----
 
+    /// <summary>The settings' buttons, in the button drawing's 3:1 shape.</summary>
+    static readonly Vector2 SettingsButton = new(450, 150);
+
     static void BuildSettings(SceneObject root, MenuManager m)
     {
         // The tall board is drawn on the workers, ready long before a tap opens it.
@@ -142,7 +146,9 @@ public static class MenuLayout
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
-        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 555), new Vector2(600, 110), 76);
+        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 520), new Vector2(600, 100), 76);
+        // Which build this is, for a grown-up telling us about a fault: small, under the title.
+        Label("VersionLabel", board, Say(TextKeys.MenuVersion, Application.Version), new Vector2(0, 461), new Vector2(560, 40), 30, bold: false);
         Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, m.CloseSettings);
         var corner = ParentsCornerLayout.Build(root, m.OpenLanguages);
         Button("ParentsCornerButton", board, "icon_clock", new Vector2(-360, 625), new Vector2(120, 120), null, m.ClickFunc, corner.Open);
@@ -162,15 +168,15 @@ public static class MenuLayout
         relaxed.SceneObject.AddComponent<RelaxedModeSwitch>();
 
         // The language in use, named in its own script; the board of languages opens from it.
-        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -5), new Vector2(540, 150),
+        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, 10), SettingsButton,
             "icon_language", 54, m.OpenLanguages);
 
         // Each of these leaves the app: a grown-up answers the gate first.
-        CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -180), new Vector2(540, 150), "icon_more", 54,
+        CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -150), SettingsButton, "icon_more", 54,
             m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
-        CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -345), new Vector2(540, 150), "icon_rate", 54,
+        CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -310), SettingsButton, "icon_rate", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Rate));
-        CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, -510), new Vector2(540, 150), "icon_privacy", 54,
+        CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, -470), SettingsButton, "icon_privacy", 54,
             m.ClickFunc, GrownUpGate.Guard(m.Privacy));
     }
 
@@ -188,11 +194,11 @@ public static class MenuLayout
         // The pages and the share leave the app, behind the gate; Twitter opens nothing.
         var tiles = new (string art, string text, int coins, int reward, Action open, Vector2 pos)[]
         {
-            ("social_like", TextKeys.SocialFacebook, MenuManager.FacebookCoins, MenuManager.RewardFacebook, GrownUpGate.Guard(m.FacebookOpen), new(-290, 270)),
-            ("social_video", TextKeys.SocialYoutube, MenuManager.YouTubeCoins, MenuManager.RewardYouTube, GrownUpGate.Guard(m.YouTubeOpen), new(0, 270)),
-            ("social_share", TextKeys.CommonShare, MenuManager.ShareCoins, MenuManager.RewardShare, GrownUpGate.Guard(m.share_Adroid), new(290, 270)),
-            ("social_bird", TextKeys.SocialTwitter, MenuManager.TwitterCoins, MenuManager.RewardTwitter, m.TwitOpen, new(-150, -85)),
-            ("social_camera", TextKeys.SocialInstagram, MenuManager.InstagramCoins, MenuManager.RewardInstagram, GrownUpGate.Guard(m.InstaOpen), new(150, -85)),
+            ("social_like", TextKeys.SocialFacebook, MenuManager.FacebookCoins, MenuManager.RewardFacebook, GrownUpGate.Guard(m.FacebookOpen), new(-290, 300)),
+            ("social_video", TextKeys.SocialYoutube, MenuManager.YouTubeCoins, MenuManager.RewardYouTube, GrownUpGate.Guard(m.YouTubeOpen), new(0, 300)),
+            ("social_share", TextKeys.CommonShare, MenuManager.ShareCoins, MenuManager.RewardShare, GrownUpGate.Guard(m.share_Adroid), new(290, 300)),
+            ("social_bird", TextKeys.SocialTwitter, MenuManager.TwitterCoins, MenuManager.RewardTwitter, m.TwitOpen, new(-150, -65)),
+            ("social_camera", TextKeys.SocialInstagram, MenuManager.InstagramCoins, MenuManager.RewardInstagram, GrownUpGate.Guard(m.InstaOpen), new(150, -65)),
         };
         foreach (var (art, text, coins, reward, open, pos) in tiles)
         {
@@ -201,11 +207,12 @@ public static class MenuLayout
             m.rewards[reward] = RewardTile(b.SceneObject, text, coins);
         }
 
-        var video = Button("WatchVideoButton", board, "button_green", new Vector2(0, -450), new Vector2(540, 180), null, m.watchForCoins);
-        Picture("Icon", video.SceneObject, "icon_video", new Vector2(-192, 0), new Vector2(124, 124));
-        Label("Caption", video.SceneObject, Say(TextKeys.CommonWatchVideo), new Vector2(-30, 6), new Vector2(220, 110), 46, White);
-        // Clear of the drawing's rounded end.
-        CoinAmount(video.SceneObject, MenuManager.VideoCoins, new Vector2(155, 4), White);
+        // In the button drawing's 3:1 shape and above the panel's bottom frame.
+        var video = Button("WatchVideoButton", board, "button_green", new Vector2(0, -420), new Vector2(480, 160), null, m.watchForCoins);
+        Picture("Icon", video.SceneObject, "icon_video", new Vector2(-172, 0), new Vector2(110, 110));
+        Label("Caption", video.SceneObject, Say(TextKeys.CommonWatchVideo), new Vector2(-20, 6), new Vector2(200, 110), 46, White);
+        Picture("Coin", video.SceneObject, "coin", new Vector2(108, 0), new Vector2(56, 56));
+        Label("Amount", video.SceneObject, Say(TextKeys.MenuReward, MenuManager.VideoCoins), new Vector2(178, 2), new Vector2(92, 60), 42, White);
         m.watchVideoBtn = video.SceneObject;
     }
 
@@ -215,7 +222,7 @@ public static class MenuLayout
     /// </summary>
     static SceneObject RewardTile(SceneObject button, string textKey, int coins)
     {
-        Label("Caption", button, Say(textKey), new Vector2(0, -128), new Vector2(280, 64), 46);
+        Label("Caption", button, Say(textKey), new Vector2(0, -128), new Vector2(240, 64), 46);
         Picture("Sparkle", button, "icon_star", new Vector2(75, 75), new Vector2(56, 56));
         // A coin chip as wide as its drawing: the coin and "+150" stand inside its frame.
         var marker = Picture("Reward", button, "coin_bar", new Vector2(0, -205), new Vector2(230, 76)).SceneObject;
@@ -241,7 +248,7 @@ public static class MenuLayout
         AddPop(panel);
         Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Label("Question", board, Say(TextKeys.MenuQuitQuestion), new Vector2(0, 70), new Vector2(720, 140), 66));
-        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit);
+        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit).IsDefault = true;
         CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -150), new Vector2(330, 120), null, 56, m.CloseQuit);
     }
 

@@ -148,7 +148,7 @@ public static class ParentsCornerLayout
         c.Effects = ShellAudio.AddSource(panel);
         c.Click = SoundSynth.Click();
 
-        Label("Header", board, Say(ParentsTexts.Title), new Vector2(0, 540), new Vector2(560, 100), 60);
+        Label("Header", board, Say(ParentsTexts.Title), new Vector2(0, 520), new Vector2(560, 90), 60);
         Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, c.Close);
 
         Label("TodayHeader", board, Say(ParentsTexts.Today), new Vector2(TodayX, 466), ColumnSize, 32, align: TextAnchor.MiddleRight);
@@ -164,21 +164,22 @@ public static class ParentsCornerLayout
             c.WeekTexts[i] = Label("Week_" + id, board, "", new Vector2(WeekX, y), ColumnSize, 34, bold: false, align: TextAnchor.MiddleRight);
         }
 
-        var budget = CaptionButton("BudgetButton", board, "button_orange", "", new Vector2(0, -95), new Vector2(560, 150), "icon_clock", 44, c.NextBudget);
+        var budget = CaptionButton("BudgetButton", board, "button_orange", "", new Vector2(0, -90), new Vector2(450, 150), "icon_clock", 44, c.NextBudget);
         c.BudgetText = budget.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
-        c.LeftText = Label("LeftText", board, "", new Vector2(-140, -225), new Vector2(390, 80), 38, align: TextAnchor.MiddleLeft);
-        CaptionButton("AddTimeButton", board, "button_green", Say(ParentsTexts.AddTime, PlayTime.AddedMinutes), new Vector2(190, -225),
-            new Vector2(290, 100), null, 32, c.AddTime);
+        c.LeftText = Label("LeftText", board, "", new Vector2(-140, -222), new Vector2(390, 80), 38, align: TextAnchor.MiddleLeft);
+        CaptionButton("AddTimeButton", board, "button_green", Say(ParentsTexts.AddTime, PlayTime.AddedMinutes), new Vector2(190, -222),
+            new Vector2(290, 97), null, 32, c.AddTime);
 
-        Label("ReadAloudLabel", board, Say(ParentsTexts.ReadAloud), new Vector2(-120, -335), new Vector2(400, 90), 48, align: TextAnchor.MiddleLeft);
-        c.ReadAloudSwitch = Switch("ReadAloudSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -335), new Vector2(180, 90));
+        Label("ReadAloudLabel", board, Say(ParentsTexts.ReadAloud), new Vector2(-120, -318), new Vector2(400, 80), 48, align: TextAnchor.MiddleLeft);
+        c.ReadAloudSwitch = Switch("ReadAloudSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -318), new Vector2(180, 80));
         c.ReadAloudSwitch.OnValueChanged.AddListener(c.ReadAloudChanged);
 
-        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-120, -440), new Vector2(400, 90), 48, align: TextAnchor.MiddleLeft);
-        c.NoCountdownsSwitch = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -440), new Vector2(180, 90));
+        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-120, -400), new Vector2(400, 80), 48, align: TextAnchor.MiddleLeft);
+        c.NoCountdownsSwitch = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -400), new Vector2(180, 80));
         c.NoCountdownsSwitch.OnValueChanged.AddListener(c.NoCountdownsChanged);
 
-        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -548), new Vector2(500, 130),
+        // Buttons in their drawing's 3:1 shape, the last one above the panel's bottom frame.
+        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -496), new Vector2(330, 110),
             "icon_language", 50, () => { c.Effects.PlayOneShot(c.Click); openLanguages(); });
         return c;
     }

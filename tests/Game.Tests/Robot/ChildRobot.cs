@@ -63,6 +63,10 @@ public sealed class ChildRobot : IDisposable
     static readonly Regex CoinLine = new(@" coins ([+-]\d+) \(([^)]*)\): balance (-?\d+)$", RegexOptions.Compiled);
 
     readonly int _seed;
+    readonly bool _forWindow;
+    Dictionary<string, Vector2> _lastPlaces = new();
+    // Controls seen that had not yet stood still, in the window's walk.
+    int _unsettled;
     readonly Random _random;
     readonly RobotNative _native;
     readonly string _dataDir;
@@ -77,12 +81,18 @@ public sealed class ChildRobot : IDisposable
     string _where = "";
     public RobotReport Report { get; } = new();
 
-    /// <param name="videos">False: as the desktop host with --no-videos, every video is broken off at once and none is offered.</param>
-    public ChildRobot(int seed, bool videos = true)
+    /// <param name="forWindow">
+    /// A walk for the window to play from a script: no videos (the host runs with --no-videos, so
+    /// every video is broken off at once), no restart, and the gate only ever answered 11, which no
+    /// question of the gate has for its answer (the window asks other questions than this run).
+    /// </param>
+    public ChildRobot(int seed, bool forWindow = false)
     {
         _seed = seed;
+        _forWindow = forWindow;
+        StopAtRestart = forWindow;
         _random = new Random(seed);
-        _native = new RobotNative(new Random(seed * 7 + 1), videos);
+        _native = new RobotNative(new Random(seed * 7 + 1), videos: !forWindow);
         _dataDir = Directory.CreateTempSubdirectory($"playroom-robot-{seed}-").FullName;
         Log.Written += Note;
         // The test's own threads keep some pool workers busy; more than that is the game's work.
@@ -123,7 +133,7 @@ public sealed class ChildRobot : IDisposable
         NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.PodesiJezik, "local_en");
         SceneManager.LoadImmediately(SceneNumbers.Launcher);
         _balance = Coins.Balance;
-        Frames(0.5f);
+        Frames(0.5f, say: false);
     }
 
     void Restart(string why)
@@ -146,7 +156,11 @@ public sealed class ChildRobot : IDisposable
             {
                 if (StopAtRestart && (Application.QuitRequested || _native.ExitAsked)) return Report;
                 BeforeAction?.Invoke(_step);
+                var scene = SceneManager.ActiveScene;
                 Act();
+                // A new scene takes longer to come in the window: its first control is waited for before the next step.
+                if (SceneManager.ActiveScene != scene && Look() is { Count: > 0 } now)
+                    Say($"waitfor {now.FirstOrDefault(c => c.path.EndsWith("Button", StringComparison.Ordinal)).path ?? now[0].path}");
                 Report.Actions++;
             }
             if (Report.Failures.Count == 0) CheckDeadEnd();
@@ -189,7 +203,7 @@ public sealed class ChildRobot : IDisposable
                         if (Reach(parts[1]) is not { } at) { Fail($"replay: {parts[1]} cannot be tapped"); break; }
                         _script.Add(line);
                         Press(at.Centre, parts[1]);
-                        Frames(parts[1].StartsWith("GateDigit", StringComparison.Ordinal) ? 0.15f : 0.25f);
+                        Frames(parts[1].StartsWith("GateDigit", StringComparison.Ordinal) ? 0.15f : 0.25f, say: false);
                         Check(line);
                         break;
                     case "dragto":
@@ -245,10 +259,12 @@ public sealed class ChildRobot : IDisposable
             return;
         }
         double roll = _random.NextDouble();
+        if (controls.Count == 0 && _unsettled > 0) { Wait(0.3f); return; }
         if (controls.Count == 0 || roll < 0.07) { Back(); return; }
         if (roll < 0.15) { Wait(0.3f + (float)_random.NextDouble() * 2.5f); return; }
         if (roll < 0.19) { CheckDeadEnd(); return; }
         if (roll < 0.33 && controls.Count > 1) { DragBetween(controls); return; }
+        if (roll < 0.40) { DoubleTap(Pick(controls)); return; }
         Tap(Pick(controls));
     }
 
@@ -263,7 +279,25 @@ public sealed class ChildRobot : IDisposable
         _where = scene + ":" + TopPanel(scene);
         Report.ScreensSeen.Add(_where);
         foreach (var (path, _) in list) Report.ControlsSeen.Add(scene + ":" + path);
+        if (_forWindow)
+        {
+            // The window plays on another beat: something that moves by itself (a sliding strip of
+            // cards) may be elsewhere there when the script reaches for it, so only still things.
+            var before = _lastPlaces;
+            _lastPlaces = list.GroupBy(c => c.path).ToDictionary(g => g.Key, g => g.First().place.Centre);
+            _unsettled = list.Count;
+            list.RemoveAll(c => !before.TryGetValue(c.path, out var was) || Vector2.Distance(was, c.place.Centre) > 2 || OnAStrip(c.place.Target));
+            _unsettled -= list.Count;
+        }
         return list;
+    }
+
+    /// <summary>On a strip that slides on by itself now and then (the launcher's game cards): still now, elsewhere soon.</summary>
+    static bool OnAStrip(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.Name.Contains("Strip", StringComparison.Ordinal)) return true;
+        return false;
     }
 
     /// <summary>Less tapped controls are picked more often, so the robot spreads out over the screen.</summary>
@@ -291,6 +325,27 @@ public sealed class ChildRobot : IDisposable
         Press(c.place.Centre, c.path);
         Frames(0.25f);
         Check($"tap on {c.path}");
+    }
+
+    /// <summary>Two quick taps on one spot, as a child taps: the second lands on whatever is there by then.</summary>
+    void DoubleTap((string path, ObjectOnScreen.Place place) c)
+    {
+        var key = Key(c.path);
+        _tapCounts[key] = _tapCounts.GetValueOrDefault(key) + 1;
+        Report.ControlsTapped.Add(key);
+        float gap = 0.1f + (float)_random.NextDouble() * 0.3f;
+        var at = c.place.Centre;
+        Say($"waitfor {c.path}");
+        Say($"tapon {c.path}");
+        Press(at, c.path);
+        Frames(gap);
+        // In the window's walk the second tap is named too, so it lands where it did here.
+        var second = Look().FirstOrDefault(o => o.place.Target == c.place.Target);
+        if (_forWindow && second.path == null) { Check($"tap on {c.path}"); return; }
+        Say(second.path != null ? $"tapon {second.path}" : string.Create(CultureInfo.InvariantCulture, $"tap {at.X:0} {Screen.Height - at.Y:0}"));
+        Press(at, c.path);
+        Frames(0.25f);
+        Check($"double tap on {c.path}");
     }
 
     void DragBetween(List<(string path, ObjectOnScreen.Place place)> controls)
@@ -331,14 +386,14 @@ public sealed class ChildRobot : IDisposable
 
     void Wait(float seconds)
     {
-        Say(string.Create(CultureInfo.InvariantCulture, $"wait {seconds:0.##}"));
         Frames(seconds);
         Check($"a wait of {seconds:0.0} s");
     }
 
     void AnswerGate(GrownUpGate gate, bool right)
     {
-        int answer = right ? gate.Answer : gate.Answer + 1 + _random.Next(20);
+        if (_forWindow) right = false;
+        int answer = _forWindow ? 11 : right ? gate.Answer : gate.Answer + 1 + _random.Next(20);
         Say($"# the grown-ups' gate, answered {(right ? "rightly" : "wrongly")}: {answer}");
         foreach (char digit in answer.ToString(CultureInfo.InvariantCulture))
         {
@@ -374,8 +429,10 @@ public sealed class ChildRobot : IDisposable
 
     // ------------------------------------------------------------------ frames and checks
 
-    void Frames(float seconds)
+    /// <summary>Runs frames for a while; the script waits as long, so that the window plays on the same beat.</summary>
+    void Frames(float seconds, bool say = true)
     {
+        if (say) Say(string.Create(CultureInfo.InvariantCulture, $"wait {seconds:0.##}"));
         int n = Math.Max(1, (int)MathF.Ceiling(seconds / _host.FrameTime));
         for (int i = 0; i < n; i++) Frame();
     }

@@ -140,11 +140,36 @@ public sealed class RobotTests(ITestOutputHelper output)
     }
 }
 
+/// <summary>
+/// Writes the walk the window test plays (tests/Window.Tests/Robot/): one seed with no videos and no
+/// restart, as the desktop host runs with --no-videos, then a look at every game on the launcher.
+/// Runs only when PLAYROOM_ROBOT_WINDOW_SCRIPT names the file; PLAYROOM_ROBOT_WINDOW_SEED the seed.
+/// </summary>
+public sealed class RobotWindowScript(ITestOutputHelper output)
+{
+    [RobotBenchFact("PLAYROOM_ROBOT_WINDOW_SCRIPT")]
+    public void Write_the_window_walk()
+    {
+        var file = Environment.GetEnvironmentVariable("PLAYROOM_ROBOT_WINDOW_SCRIPT")!;
+        int seed = int.Parse(Environment.GetEnvironmentVariable("PLAYROOM_ROBOT_WINDOW_SEED") ?? "7", CultureInfo.InvariantCulture);
+        int actions = int.Parse(Environment.GetEnvironmentVariable("PLAYROOM_ROBOT_ACTIONS") ?? "80", CultureInfo.InvariantCulture);
+        using var robot = new ChildRobot(seed, forWindow: true);
+        var report = robot.Play(actions);
+        output.WriteLine(report.Summary());
+        Assert.True(report.Failures.Count == 0, string.Join("\n", report.Failures));
+        var lines = new List<string> { $"# The child robot's walk, seed {seed}, {report.Actions} actions, written headless by RobotWindowScript; played in the window with --no-videos." };
+        lines.AddRange(robot.Script);
+        lines.AddRange(ChildRobot.GameTiles.Select(t => $"waitfor GamePanel/Game_{t}"));
+        lines.Add("quit");
+        File.WriteAllLines(file, lines);
+    }
+}
+
 /// <summary>Runs only when bench/robot.sh sets PLAYROOM_ROBOT_SEEDS; reported as skipped otherwise.</summary>
 public sealed class RobotBenchFactAttribute : FactAttribute
 {
-    public RobotBenchFactAttribute()
+    public RobotBenchFactAttribute(string variable = "PLAYROOM_ROBOT_SEEDS")
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PLAYROOM_ROBOT_SEEDS"))) Skip = "the long robot run is bench/robot.sh";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable))) Skip = $"runs when {variable} is set (bench/robot.sh)";
     }
 }

@@ -92,7 +92,8 @@ public static class NativeAdLayout
 
         var cta = Button("InstallButton", o, "button_green", new Vector2(0, -78), new Vector2(340, 84), null,
             Click(unit, tapped, click));
-        unit.callToActionContent = Label("CallToAction", cta.SceneObject, "", new Vector2(0, 2), new Vector2(310, 70), 42, White);
+        // The plate is drawn 3:1 inside the box (252 wide): the words stay on it.
+        unit.callToActionContent = Label("CallToAction", cta.SceneObject, "", new Vector2(0, 2), new Vector2(230, 64), 42, White);
 
         var info = Button("AdInfo", o, "nativead_info", new Vector2(160, 100), new Vector2(60, 60), null, Guarded(adInfo, click));
         info.PressedScale = 0.9f;

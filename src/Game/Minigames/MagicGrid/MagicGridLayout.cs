@@ -204,6 +204,9 @@ public static class MagicGridLayout
         built.Board.Transform.Find("Trail")?.SceneObject.SetActive(false);
     }
 
+    /// <summary>Button boxes in the button drawing's own 3:1 shape, so that a caption laid out for the box stays on the plate.</summary>
+    static readonly Vector2 WideButton = new(420, 140), PairButton = new(360, 120);
+
     static void BuildTimeOutPanels(SceneObject panels, MagicGrid mg)
     {
         // No video to offer: the level again.
@@ -213,31 +216,31 @@ public static class MagicGridLayout
         ClockIcon(rb, new Vector2(0, 290));
         SpeechLayout.OnShow(Say("Header", rb, MagicGridTexts.TimeUp, new Vector2(0, 120), new Vector2(740, 100), 72));
         Say("Message", rb, MagicGridTexts.TryAgain, new Vector2(0, 20), new Vector2(740, 80), 50, bold: false);
-        SayButton("AgainButton", rb, "button_orange", MagicGridTexts.Again, new Vector2(0, -165), new Vector2(480, 125), "icon_undo", 56, mg.AdCounter);
+        SayButton("AgainButton", rb, "button_orange", MagicGridTexts.Again, new Vector2(0, -150), WideButton, "icon_undo", 56, mg.AdCounter);
 
-        // A video ready: ten more seconds, or the level again.
-        var (watch, wb) = Panel("WatchPanel", panels, "panel_small", new Vector2(880, 700));
+        // A video ready: ten more seconds, or the level again, side by side inside the panel's field.
+        var (watch, wb) = Panel("WatchPanel", panels, "panel_small", new Vector2(880, 587));
         mg.WatchPanel = watch;
         AddPop(watch);
-        ClockIcon(wb, new Vector2(0, 345));
-        SpeechLayout.OnShow(Say("Header", wb, MagicGridTexts.TimeUp, new Vector2(0, 185), new Vector2(740, 100), 72));
-        Say("Message", wb, MagicGridTexts.MoreTime, new Vector2(0, 70), new Vector2(740, 120), 52, bold: false);
-        SayButton("WatchButton", wb, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -90), new Vector2(480, 125), "icon_video", 50, mg.WatchRewVideo);
-        SayButton("AgainButton", wb, "button_orange", MagicGridTexts.Again, new Vector2(0, -235), new Vector2(480, 125), "icon_undo", 56, mg.AdCounter);
+        ClockIcon(wb, new Vector2(0, 290));
+        SpeechLayout.OnShow(Say("Header", wb, MagicGridTexts.TimeUp, new Vector2(0, 160), new Vector2(740, 100), 72));
+        Say("Message", wb, MagicGridTexts.MoreTime, new Vector2(0, 45), new Vector2(740, 120), 52, bold: false);
+        SayButton("WatchButton", wb, "button_green", TextKeys.CommonWatchVideo, new Vector2(-195, -140), PairButton, "icon_video", 46, mg.WatchRewVideo);
+        SayButton("AgainButton", wb, "button_orange", MagicGridTexts.Again, new Vector2(195, -140), PairButton, "icon_undo", 52, mg.AdCounter);
 
         var (thanks, tb) = Panel("ThanksForWatching", panels, "panel_small", new Vector2(880, 587));
         mg.ThanksForWatching = thanks;
         AddPop(thanks);
         Picture("Icon", tb, "icon_star", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Say("Message", tb, MagicGridTexts.Thanks, new Vector2(0, 60), new Vector2(740, 190), 56));
-        SayButton("PlayOnButton", tb, "button_green", MagicGridTexts.PlayOn, new Vector2(0, -165), new Vector2(480, 125), "icon_play", 56, mg.Continue);
+        SayButton("PlayOnButton", tb, "button_green", MagicGridTexts.PlayOn, new Vector2(0, -150), WideButton, "icon_play", 56, mg.Continue);
 
         var (stopped, sb) = Panel("interuptedVideo", panels, "panel_small", new Vector2(880, 587));
         mg.interuptedVideo = stopped;
         AddPop(stopped);
         Picture("Icon", sb, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Say("Message", sb, MagicGridTexts.VideoStopped, new Vector2(0, 60), new Vector2(740, 190), 52));
-        SayButton("AgainButton", sb, "button_orange", MagicGridTexts.Again, new Vector2(0, -165), new Vector2(480, 125), "icon_undo", 56, mg.Restart);
+        SayButton("AgainButton", sb, "button_orange", MagicGridTexts.Again, new Vector2(0, -150), WideButton, "icon_undo", 56, mg.Restart);
     }
 
     static void BuildQuitPanel(SceneObject panels, MagicGrid mg)
@@ -248,7 +251,7 @@ public static class MagicGridLayout
         AddPop(quit).UnscaledTime = true;
         Picture("Icon", qb, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Say("Question", qb, TextKeys.MenuQuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66));
-        SayButton("YesButton", qb, "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, mg.YesQuit);
+        SayButton("YesButton", qb, "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, mg.YesQuit).IsDefault = true;
         SayButton("NoButton", qb, "button_green", TextKeys.CommonNo, new Vector2(190, -150), new Vector2(330, 120), null, 56, mg.NoQuit);
     }
 

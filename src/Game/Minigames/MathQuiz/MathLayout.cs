@@ -313,7 +313,8 @@ public static class MathLayout
     static SceneObject BuildGameOver(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "gameOverLife", "owl", new Vector2(240, 240), MathTexts.GameOver, 84);
-        PanelButton(board, "PlayAgainButton", "button_green", MathTexts.PlayAgain, new Vector2(-192, -150), ButtonSize, m.RestartApp, "icon_play");
+        // No icon: "Zagraj jeszcze raz" needs the whole plate.
+        PanelButton(board, "PlayAgainButton", "button_green", MathTexts.PlayAgain, new Vector2(-192, -150), ButtonSize, m.RestartApp);
         PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(192, -150), ButtonSize, m.GoToMenu, "icon_home");
         return panel;
     }
@@ -335,7 +336,7 @@ public static class MathLayout
     static SceneObject BuildQuit(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "quitPanel", "owl", new Vector2(240, 240), MathTexts.QuitQuestion, 66);
-        PanelButton(board, "YesButton", "button_orange", TextKeys.CommonYes, new Vector2(-192, -150), ButtonSize, m.GoToMenu);
+        PanelButton(board, "YesButton", "button_orange", TextKeys.CommonYes, new Vector2(-192, -150), ButtonSize, m.GoToMenu).IsDefault = true;
         PanelButton(board, "NoButton", "button_green", TextKeys.CommonNo, new Vector2(192, -150), ButtonSize, m.QuitPanelNo);
         return panel;
     }

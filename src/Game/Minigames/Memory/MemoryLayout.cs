@@ -20,7 +20,6 @@ public static class MemoryLayout
     const float PopSeconds = 0.22f;
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
     static readonly Vector2 SmallBoard = new(900, 600);
-    static readonly Vector2 GameOverBoard = new(1300, 600);
     static readonly Vector2 Wide = new(400, 130);
 
     /// <summary>The category tiles: the drawing each shows, and whether it starts locked.</summary>
@@ -196,13 +195,15 @@ public static class MemoryLayout
 
     static void BuildTimePanels(SceneObject root, MemoryGame m)
     {
-        // Time up: the same board again, 50 coins and the next board, or a new choice of cards.
-        var (over, ob) = PopPanel("GameOverPanel", root, GameOverBoard);
+        // Time up: 50 coins and the next board, the same board again, or a new choice of cards.
+        var (over, ob) = PopPanel("GameOverPanel", root, SmallBoard);
         m.GameOverPanel = over;
-        Message(ob, "icon_time_up", MemoryTexts.TimeUp, 84, own: true);
-        CaptionButton("TryAgainButton", ob, "button_green", MemoryTexts.TryAgain, new Vector2(-400, -160), new Vector2(360, 130), "icon_undo", m.ClickSndFun, m.RestartTheme);
-        CaptionButton("GoOnButton", ob, "button_orange", MemoryTexts.GoOn, new Vector2(0, -160), new Vector2(360, 130), "icon_play", m.ClickSndFun, m.Restart);
-        CaptionButton("NewCardsButton", ob, "button_blue", MemoryTexts.NewCards, new Vector2(400, -160), new Vector2(360, 130), "icon_gallery", m.ClickSndFun, m.RestartAll);
+        Own(Node("Icon", ob, new Vector2(0, 290), new Vector2(160, 160)), "icon_time_up", new Vector2(160, 160));
+        Text(Label("Message", ob, "", new Vector2(0, 125), new Vector2(760, 130), 84), MemoryTexts.TimeUp);
+        CaptionButton("GoOnButton", ob, "button_orange", MemoryTexts.GoOn, new Vector2(0, -40), new Vector2(390, 130), "icon_play", m.ClickSndFun, m.Restart);
+        // Side by side the long captions ("Pokušaj ponovno", "Nouvelles cartes") need the whole plate: no icons.
+        CaptionButton("TryAgainButton", ob, "button_green", MemoryTexts.TryAgain, new Vector2(-200, -170), new Vector2(360, 120), null, m.ClickSndFun, m.RestartTheme);
+        CaptionButton("NewCardsButton", ob, "button_blue", MemoryTexts.NewCards, new Vector2(200, -170), new Vector2(360, 120), null, m.ClickSndFun, m.RestartAll);
 
         var (video, vb) = PopPanel("watchVideoPanel", root, SmallBoard);
         m.watchVideoPanel = video;
@@ -218,7 +219,7 @@ public static class MemoryLayout
         var (canceled, cb) = PopPanel("CanceledVideoPanel", root, SmallBoard);
         m.CanceledVideoPanel = canceled;
         Message(cb, "icon_video", MemoryTexts.VideoStopped, 64, own: false);
-        CaptionButton("TryAgainButton", cb, "button_green", MemoryTexts.TryAgain, new Vector2(0, -160), Wide, "icon_undo", m.ClickSndFun, m.RestartTheme);
+        CaptionButton("TryAgainButton", cb, "button_green", MemoryTexts.TryAgain, new Vector2(0, -155), new Vector2(480, 160), "icon_undo", m.ClickSndFun, m.RestartTheme);
     }
 
     static void BuildFinish(SceneObject root, MemoryGame m)
@@ -229,8 +230,9 @@ public static class MemoryLayout
         var stars = new[] { new Vector2(-330, 230), new Vector2(330, 230) };
         foreach (var at in stars) Ui("Star", board, "icon_star", at, new Vector2(90, 90));
         Text(Label("Message", board, "", new Vector2(0, 60), new Vector2(820, 190), 72), MemoryTexts.Finished);
-        CaptionButton("PlayAgainButton", board, "button_green", MemoryTexts.PlayAgain, new Vector2(-215, -185), new Vector2(380, 140), "icon_play", m.ClickSndFun, m.Restart);
-        CaptionButton("NewCardsButton", board, "button_blue", MemoryTexts.NewCards, new Vector2(215, -185), new Vector2(380, 140), "icon_gallery", m.ClickSndFun, m.RestartAll);
+        // Side by side the long captions need the whole plate: no icons.
+        CaptionButton("PlayAgainButton", board, "button_green", MemoryTexts.PlayAgain, new Vector2(-215, -185), new Vector2(390, 130), null, m.ClickSndFun, m.Restart);
+        CaptionButton("NewCardsButton", board, "button_blue", MemoryTexts.NewCards, new Vector2(215, -185), new Vector2(390, 130), null, m.ClickSndFun, m.RestartAll);
     }
 
     static void BuildQuit(SceneObject root, MemoryGame m)
@@ -238,7 +240,7 @@ public static class MemoryLayout
         var (panel, board) = PopPanel("quitPanel", root, SmallBoard);
         m.quitPanel = panel;
         Message(board, "icon_quit", MemoryTexts.QuitQuestion, 66, own: false);
-        CaptionButton("YesButton", board, "button_orange", TextKeys.CommonYes, new Vector2(-200, -160), new Vector2(340, 125), null, m.ClickSndFun, m.YesQuit);
+        CaptionButton("YesButton", board, "button_orange", TextKeys.CommonYes, new Vector2(-200, -160), new Vector2(340, 125), null, m.ClickSndFun, m.YesQuit).IsDefault = true;
         CaptionButton("NoButton", board, "button_green", TextKeys.CommonNo, new Vector2(200, -160), new Vector2(340, 125), null, m.ClickSndFun, m.NoQuit);
     }
 

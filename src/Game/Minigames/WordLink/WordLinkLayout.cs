@@ -264,16 +264,17 @@ public static class WordLinkLayout
 
     static void BuildGameOver(SceneObject root, ConnectWords game)
     {
-        var (panel, board) = Panel("gameOverPanel", root, "panel_small", new Vector2(880, 700));
+        // The board has the panel drawing's own shape, so both buttons stand inside its field.
+        var (panel, board) = Panel("gameOverPanel", root, "panel_small", new Vector2(880, 587));
         AddPop(panel, unscaled: false);
-        LazyPicture("Icon", board, "wordlink/heart_life", new Vector2(0, 330), new Vector2(170, 170)).GetComponent<Image>()!.Color =
+        LazyPicture("Icon", board, "wordlink/heart_life", new Vector2(0, 290), new Vector2(170, 170)).GetComponent<Image>()!.Color =
             new Color(0.75f, 0.72f, 0.8f, 1f);
-        var message = Label("Message", board, "", new Vector2(0, 120), new Vector2(740, 150), 70);
+        var message = Label("Message", board, "", new Vector2(0, 80), new Vector2(740, 150), 70);
         LocalizedText.Bind(message, WordLinkTexts.GameOverKey);
         SpeechLayout.OnShow(message);
-        var again = LazyCaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(0, -60), new Vector2(560, 150), "icon_undo", 58,
+        var again = LazyCaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(-195, -140), new Vector2(360, 120), "icon_undo", 52,
             game.clickFun, game.RestartLevel);
-        var home = LazyCaptionButton("MenuButton", board, "button_orange", WordLinkTexts.Home, new Vector2(0, -240), new Vector2(560, 150), "icon_home", 58,
+        var home = LazyCaptionButton("MenuButton", board, "button_orange", WordLinkTexts.Home, new Vector2(195, -140), new Vector2(360, 120), "icon_home", 52,
             game.clickFun, game.GoToMenu);
         game.texts!.text20[0] = Caption(again);
         game.texts.text24 = Caption(home);
@@ -295,6 +296,7 @@ public static class WordLinkLayout
         game.texts.text25 = Caption(yes);
         game.texts.text26 = Caption(no);
         game.quitPanel = panel;
+        yes.IsDefault = true;
     }
 
     static Text? Caption(Button b) => b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();

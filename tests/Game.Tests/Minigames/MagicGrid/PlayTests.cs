@@ -139,6 +139,7 @@ public sealed class PlayTests : MagicGridTestBase
         Host.Back();
         Assert.True(Grid.quitPanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
+        Host.Frames(40);
         TapOn(Named("NoButton"));
         Assert.False(Grid.quitPanel.ActiveSelf);
         Host.RunSeconds(3.05f);
