@@ -20,13 +20,19 @@ public class BannerWindowTests(ITestOutputHelper output)
             shot plain.png
             quit
             """);
-        run.Run("--script", script, "--seed", "5");
+        run.Run("--script", script, "--seed", "5", "--ads", "stand-in");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        // Shots are of the whole window: the view stepped up and narrower, bars beside it, the strip below.
         var banner = run.Picture("banner.png");
-        Assert.Equal((501, 890), (banner.Width, banner.Height));
+        Assert.Equal((540, 960), (banner.Width, banner.Height));
+        Assert.Equal(new RectInt(19, 0, 501, 890), View(banner));
+        var bars = new Color32(16, 16, 22, 255);
+        Near(bars, At(banner, 5, 400), 2, "bar beside the stepped-up view");
         var plain = run.Picture("plain.png");
         Assert.Equal((540, 960), (plain.Width, plain.Height));
+        Assert.Equal(new RectInt(0, 0, 540, 960), View(plain));
+        Assert.True(Distance(bars, At(plain, 5, 400)) > 10, "the launcher does not fill the window again");
         Assert.Contains("interstitial (Eclipse_Reklame) capped", run.Log);
     }
 
@@ -39,7 +45,7 @@ public class BannerWindowTests(ITestOutputHelper output)
         // the picture again, the cat's head filled with the chosen colour, the lower part of a
         // swatch of the palette's bottom row, the cat's belly. Points of the picture are fractions of it.
         var script = run.WriteScript($"""
-            {Walk.IntoColoring}{Walk.FirstPicture}wait 1.5
+            {Walk.IntoColoringStandIn}{Walk.FirstPicture}wait 1.5
             tapon Picture 0.5 0.044
             wait 0.4
             tapon SaveButton
@@ -56,12 +62,12 @@ public class BannerWindowTests(ITestOutputHelper output)
             shot filled.png
             quit
             """);
-        run.Run(["--script", script, .. Walk.Options]);
+        run.Run(["--script", script, .. Walk.StandInOptions]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains("artwork saved", run.Log);
         var shot = run.Picture("filled.png");
-        Assert.Equal((501, 890), (shot.Width, shot.Height));
+        Assert.Equal(new RectInt(19, 0, 501, 890), View(shot));
         var head = AtReference(shot, 540, 900);
         var belly = AtReference(shot, 540, 1186);
         var white = new Color32(255, 255, 255, 255);

@@ -13,6 +13,8 @@ internal sealed class WindowRun : IDisposable
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "playroom-window-" + Guid.NewGuid().ToString("N")[..12]);
     public string DataDir => Path.Combine(Folder, "data");
+    /// <summary>The run's own pictures folder (XDG_PICTURES_DIR): exports never reach the user's home.</summary>
+    public string PicturesDir => Path.Combine(Folder, "pictures");
     public int ExitCode { get; private set; } = -1;
     public string Output { get; private set; } = "";
 
@@ -112,6 +114,7 @@ internal sealed class WindowRun : IDisposable
         psi.Environment["LANGUAGE"] = "";
         psi.Environment["XDG_STATE_HOME"] = StateHome;
         psi.Environment["XDG_CACHE_HOME"] = CacheHome;
+        psi.Environment["XDG_PICTURES_DIR"] = PicturesDir;
         foreach (var (k, v) in Environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;
@@ -149,6 +152,13 @@ internal sealed class WindowRun : IDisposable
         Assert.True(File.Exists(path), $"no screenshot {path}\n{Tail(Output)}");
         var tex = Texture2D.FromEncoded(File.ReadAllBytes(path));
         Assert.NotNull(tex);
+        // A shot is of the whole window; the log says where the game's view was in it.
+        var said = System.Text.RegularExpressions.Regex.Matches(Log, $@"screenshot {System.Text.RegularExpressions.Regex.Escape(Path.GetFullPath(path))} \(\d+x\d+, game view (-?\d+),(-?\d+) (\d+)x(\d+)");
+        if (said.Count > 0)
+        {
+            var g = said[^1].Groups;
+            Shots.SetView(tex!, new RectInt(int.Parse(g[1].Value), int.Parse(g[2].Value), int.Parse(g[3].Value), int.Parse(g[4].Value)));
+        }
         return tex!;
     }
 
