@@ -51,6 +51,20 @@ public class DesktopWindowTests(ITestOutputHelper output)
     public void Keyboard_shortcuts(Keys key, bool ctrl, bool shift, bool alt, string? meaning) =>
         Assert.Equal(meaning, InputCollector.Shortcut(key, ctrl, shift, alt));
 
+    [Theory]
+    [InlineData(Keys.D0, KeyCode.Alpha0)]
+    [InlineData(Keys.D7, KeyCode.Alpha7)]
+    [InlineData(Keys.NumPad0, KeyCode.Keypad0)]
+    [InlineData(Keys.NumPad9, KeyCode.Keypad9)]
+    [InlineData(Keys.Tab, KeyCode.Tab)]
+    [InlineData(Keys.LeftShift, KeyCode.LeftShift)]
+    [InlineData(Keys.RightShift, KeyCode.RightShift)]
+    [InlineData(Keys.Enter, KeyCode.Return)]
+    [InlineData(Keys.Space, KeyCode.Space)]
+    [InlineData(Keys.Back, KeyCode.Escape)]
+    [InlineData(Keys.A, KeyCode.None)]
+    public void Keys_the_game_reads(Keys key, KeyCode seen) => Assert.Equal(seen, InputCollector.Map(key));
+
     [WindowFact]
     public void A_restart_opens_the_window_at_the_size_and_place_it_was_left_with()
     {
