@@ -65,8 +65,9 @@ public sealed class LabelFitTests : IDisposable
         foreach (var key in new[] { TextKeys.NativeBreakBody, TextKeys.NativeVideoBody }) Check(code, body, TextTable.Get(key));
         var notice = Named<Text>("Text", "Notice");
         foreach (var key in new[] { TextKeys.NativeThanksRating, TextKeys.NativeStore, TextKeys.NativeMoreGames, TextKeys.NativeShare,
-                     TextKeys.NativeSharePhone, TextKeys.NativeSaved, TextKeys.NativeSaveFailed })
+                     TextKeys.NativeOpenFailed, TextKeys.NativeSaved, TextKeys.NativeSaveFailed })
             Check(code, notice, TextTable.Get(key));
+        Check(code, notice, TextTable.Format(TextKeys.NativeShareSaved, "/home/grown-up/Pictures/Playroom"));
         SceneObject.DestroyImmediate(overlay.SceneObject);
 
         Assert.True(_faults.Count == 0, string.Join("\n", _faults));
