@@ -16,11 +16,11 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 keep=${KEEP_FRAMES:-}
 {
-  echo "wait 2.6"
+  echo "waitfor PlayButton"
   echo "tapon PlayButton"
-  echo "wait 0.8"
+  echo "waitfor Game_game_magicgrid"
   echo "tapon Game_game_magicgrid"
-  echo "wait 1.5"
+  echo "waitfor Cube0"
   echo "downon Cube0 0.5 0.5"
   # Round the square's edge and back (script units, 174 a cell), never resting on the cube's slot.
   for ((i = 0; i < 13; i++)); do
@@ -34,8 +34,10 @@ keep=${KEEP_FRAMES:-}
   echo "quit"
 } > "$work/script.txt"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 --interstitial-caps 999,999 \
-  --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+  --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
+  { echo "the run stopped before its end:" >&2; grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
 awk -F, '$3 == "MagicGrid"' "$work/frames.csv" > "$work/grid.csv"
+[[ $(wc -l < "$work/grid.csv") -ge 420 ]] || { echo "too few magic grid frames: the drag did not happen" >&2; exit 1; }
 [[ -n $keep ]] && cp "$work/frames.csv" "$keep"
 # Entering: the game's first 60 frames.
 head -n 60 "$work/grid.csv" | cut -d, -f2 | sort -rn | head -n 1 | awk '{printf "entering: longest of the first 60 frames %.2f ms\n", $1}'

@@ -17,8 +17,9 @@ trap 'rm -rf "$work"' EXIT
 
 {
   # As a child would, a moment on the launcher before the first tap.
-  printf 'wait 2.6\nwaitfor PlayButton\ntapon PlayButton\nwaitfor GamePanel/Game_game_math\ntapon GamePanel/Game_game_math\nwaitfor 1\nwait 1\n'
-  # Taps by place, not by name, so a panel in the way takes them as a child's would. Canvas points
+  printf 'waitfor PlayButton\ntapon PlayButton\nwaitfor GamePanel/Game_game_math\ntapon GamePanel/Game_game_math\nwaitfor 1\n'
+  # The rounds below keep their waits: they are a child's pace between taps by place, not waits
+  # for a state (a tap that lands on a panel in the way is part of the play). Taps by place, not by name, so a panel in the way takes them as a child's would. Canvas points
   # from the top left: along the answer row, x 220, 348, 604 and 860 meet every button of a
   # question with three or four answers and both of one with two, each well inside its button.
   # Then the coin panel's continue, and the video offer's watch or no-thanks button with the
@@ -52,4 +53,6 @@ for run in $(seq 1 "$runs"); do
   echo "run $run: $(grep -c 'math quiz: right answer' "$work/data/playroom.log" || true) right answers," \
     "$(grep -c 'math quiz: wrong answer' "$work/data/playroom.log" || true) wrong, $(grep -c 'video watched: math' "$work/data/playroom.log" || true) hearts won back"
   grep -h 'ERROR' "$work/data/playroom.log" | sed "s/^/run $run: /" || true
+  # A run counts only when it played: the quiz answered and a coin panel reached.
+  grep -q 'math quiz: right answer, 5/5' "$work/data/playroom.log" || { echo "run $run: no run of five was reached" >&2; exit 1; }
 done

@@ -12,22 +12,28 @@ bin=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
+# Every tap waits for its card to take taps: a wrong pair's first card takes them again once the
+# pair has turned back, and a board's card 0 once that board is laid out.
 {
-  printf 'wait 2.6\ntapon PlayButton\nwait 0.8\ntapon Game_game_memory\nwait 2.5\ntapon Category0\nwait 1.2\n'
+  printf 'waitfor PlayButton\ntapon PlayButton\nwaitfor Game_game_memory\ntapon Game_game_memory\nwaitfor Category0\ntapon Category0\n'
   for n in 6 12 18 24; do
     half=$((n / 2))
-    printf 'tapon 0\ntapon 1\nwait 0.3\n'
-    for p in $(seq 0 $((half - 1))); do printf 'tapon %d\nwait 0.05\ntapon %d\nwait 0.1\n' "$p" $((p + half)); done
-    printf 'wait 2.6\n'
+    printf 'waitfor 0\ntapon 0\nwaitfor 1\ntapon 1\n'
+    for p in $(seq 0 $((half - 1))); do printf 'waitfor %d\ntapon %d\nwaitfor %d\ntapon %d\n' "$p" "$p" $((p + half)) $((p + half)); done
   done
-  printf 'quit\n'
+  printf 'waitfor PlayAgainButton\nquit\n'
 } > "$work/script.txt"
 
 medians=()
 for r in $(seq "$runs"); do
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$bin" --data-dir "$work/data$r" --script "$work/script.txt" \
     --frame-stats "$work/frames$r.csv" >/dev/null 2>&1 || true
-  grep -q "memory: board 3, 24 cards" "$work/data$r/playroom.log" || echo "run $r: the last board was not reached"
+  # A round counts only when it played the last board to its end.
+  if ! grep -q "memory: board 3, 24 cards" "$work/data$r/playroom.log" || grep -q "ERROR script" "$work/data$r/playroom.log"; then
+    echo "run $r: the last board was not played to its end" >&2
+    grep -h "ERROR" "$work/data$r/playroom.log" >&2 || true
+    exit 1
+  fi
   line=$(awk -F, '$3=="Memory" {print $2}' "$work/frames$r.csv" | sort -n |
     awk '{a[NR]=$1} END {printf "%.2f %.2f %.2f %d", a[int((NR+1)/2)], a[int(NR*0.9)], a[NR], NR}')
   entry=$(awk -F, '$3=="Memory" && n < 30 {n++; if ($2 > m) m = $2} END {printf "%.2f", m}' "$work/frames$r.csv")

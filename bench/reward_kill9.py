@@ -8,7 +8,7 @@ lost or paid twice. Prints the counts. Run by reward-kill9.sh.
 
   reward_kill9.py APP BENCH_DLL ROUNDS SEED [SIGNAL]   (SIGNAL: KILL, the default, or TERM)
 """
-import os, random, re, signal, sqlite3, subprocess, sys, tempfile, time
+import os, random, re, shutil, signal, sqlite3, subprocess, sys, tempfile, time
 
 APP, BENCH_DLL = sys.argv[1], sys.argv[2]
 ROUNDS = int(sys.argv[3]) if len(sys.argv) > 3 else 16
@@ -186,6 +186,7 @@ def main():
         print(f"{name}: {reached} of {ROUNDS} rounds killed after the win ({tried} tried): "
               f"{lost} lost the coins ({gone} with the win already stored), {twice} paid twice, {broken} stores broken")
         failed |= reached < ROUNDS or lost or twice or broken
+    shutil.rmtree(work, ignore_errors=True)
     sys.exit(1 if failed else 0)
 
 

@@ -12,7 +12,9 @@ namespace Playroom.Desktop;
 /// The fonts text is drawn with: a sans face, bold or regular as the label asks, then faces that
 /// cover other scripts (Cyrillic, Greek, Arabic, Hebrew, Chinese, Japanese, Korean, Thai,
 /// Devanagari) so a translated label shows whatever the machine has fonts for. Fonts bundled under
-/// assets/fonts come first. A character no font has is drawn as nothing rather than failing.
+/// assets/fonts come first. A letter no font has is drawn as the first face's missing-letter box,
+/// so a label in a script the machine lacks fonts for is not left blank, and the log says once per
+/// script which letters had no font.
 /// The search runs beside the start-up work, and a fallback face is only read and parsed the
 /// first time a character is missing from every face before it: the CJK collections alone are
 /// 40 MB, and most screens never need them. Both weights share the fallback faces.
@@ -49,12 +51,16 @@ internal sealed class FontLibrary : IDisposable
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
     readonly List<string> _files = new();
     readonly EmReference _em = new();
+    readonly MissingLetters _missing = new();
     // Each weight's faces in the order its glyphs are looked for.
     readonly List<LazyFace> _boldOrder = new(), _regularOrder = new();
     FontSystem? _bold, _regular;
     bool _ready;
 
-    public FontLibrary(string assetsPath) => _building = Task.Run(() => Build(assetsPath));
+    public FontLibrary(string assetsPath) => _building = Task.Run(() => Build(Search(assetsPath)));
+
+    /// <summary>Only these faces, in this order, and no system fonts: a machine with just these.</summary>
+    internal FontLibrary(IReadOnlyList<string> faces) => _building = Task.Run(() => Build(new Found(faces.ToList(), null, null, [])));
 
     /// <summary>Every face text may be drawn with, in the order they are tried.</summary>
     public IReadOnlyList<string> Files { get { Ready(); return _files; } }
@@ -95,14 +101,16 @@ internal sealed class FontLibrary : IDisposable
     /// Off the main thread: finds the faces, makes both weights and rasterises one glyph, so the
     /// parsing and rasterising code is compiled before the first label needs it.
     /// </summary>
-    void Build(string assetsPath)
+    void Build(Found found)
     {
-        var found = Search(assetsPath);
         _bold = NewSystem();
         _regular = NewSystem();
         Fill(_bold, _boldOrder, found.Bundled.Concat(found.Bold is null ? [] : [found.Bold]).Concat(found.Fallbacks), found);
         Fill(_regular, _regularOrder, found.Bundled.Concat(found.Regular is null ? [] : [found.Regular]).Concat(found.Fallbacks), found);
         if (_files.Count == 0) { Log.Error("fonts: no usable font found; text will not show"); return; }
+        // Last in each order: a letter every face lacks gets the first face's missing-letter box.
+        foreach (var (system, order) in new[] { (_bold, _boldOrder), (_regular, _regularOrder) })
+            if (order.Count > 0) system.AddFont(_loader.Token(new LastResort(order[0], _missing)));
         Log.Info("fonts: " + string.Join(", ", _files.Select(Path.GetFileName)));
         _regular.GetFont(32).MeasureString("Playroom 100");
         LazyFace first;
@@ -205,9 +213,9 @@ internal sealed class FontLibrary : IDisposable
     sealed class FaceLoader : IFontLoader
     {
         readonly StbTrueTypeSharpLoader _stb = new(new StbTrueTypeSharpSettings());
-        readonly Dictionary<byte[], LazyFace> _tickets = new(ReferenceEqualityComparer.Instance);
+        readonly Dictionary<byte[], IFontSource> _tickets = new(ReferenceEqualityComparer.Instance);
 
-        public byte[] Token(LazyFace face)
+        public byte[] Token(IFontSource face)
         {
             var ticket = new byte[1];
             lock (_tickets) _tickets[ticket] = face;
@@ -216,7 +224,7 @@ internal sealed class FontLibrary : IDisposable
 
         public IFontSource Load(byte[] data)
         {
-            LazyFace? face;
+            IFontSource? face;
             lock (_tickets) _tickets.TryGetValue(data, out face);
             return face ?? _stb.Load(data);
         }
@@ -317,6 +325,70 @@ internal sealed class FontLibrary : IDisposable
             Face.RasterizeGlyphBitmap(glyphId, fontSize * Factor, buffer, startIndex, outWidth, outHeight, outStride);
 
         public void Dispose() => (_face as IDisposable)?.Dispose();
+    }
+
+    /// <summary>
+    /// Asked last for a letter no face has: answers the missing-letter glyph of the first face (a box)
+    /// for any letter that is drawn, nothing for the invisible marks (joiners, direction marks), and
+    /// says which script went without a font.
+    /// </summary>
+    sealed class LastResort(LazyFace face, MissingLetters missing) : IFontSource
+    {
+        public int? GetGlyphId(int codepoint)
+        {
+            if (!Rune.IsValid(codepoint)) return null;
+            var rune = new Rune(codepoint);
+            var category = Rune.GetUnicodeCategory(rune);
+            if (Rune.IsWhiteSpace(rune) || category is System.Globalization.UnicodeCategory.Control
+                    or System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.NonSpacingMark
+                    or System.Globalization.UnicodeCategory.EnclosingMark)
+                return null;
+            if (!face.Load()) return null;
+            missing.Report(codepoint);
+            return 0;
+        }
+
+        public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight) =>
+            face.GetMetricsForSize(fontSize, out ascent, out descent, out lineHeight);
+        public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
+            face.GetGlyphMetrics(glyphId, fontSize, out advance, out x0, out y0, out x1, out y1);
+        public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) => 0;
+        public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
+            face.RasterizeGlyphBitmap(glyphId, fontSize, buffer, startIndex, outWidth, outHeight, outStride);
+        // The face is the first one's, disposed with it.
+        public void Dispose() { }
+    }
+
+    /// <summary>The scripts some letter of which had no font, each told once in the log.</summary>
+    internal sealed class MissingLetters
+    {
+        readonly HashSet<string> _told = new(StringComparer.Ordinal);
+
+        public void Report(int codepoint)
+        {
+            var script = ScriptOf(codepoint);
+            lock (_told) if (!_told.Add(script)) return;
+            Log.Warn($"fonts: no font here has {script} letters (U+{codepoint:X4} first); they show as boxes. Installing fonts-noto (or fonts-dejavu-core) adds them");
+        }
+
+        static readonly (int From, int To, string Name)[] Scripts =
+        [
+            (0x0370, 0x03FF, "Greek"), (0x0400, 0x052F, "Cyrillic"), (0x0590, 0x05FF, "Hebrew"),
+            (0x0600, 0x06FF, "Arabic"), (0x0750, 0x077F, "Arabic"), (0x08A0, 0x08FF, "Arabic"),
+            (0x0900, 0x097F, "Devanagari"), (0x0980, 0x09FF, "Bengali"), (0x0E00, 0x0E7F, "Thai"),
+            (0x10A0, 0x10FF, "Georgian"), (0x1100, 0x11FF, "Korean"), (0x3040, 0x30FF, "Japanese"),
+            (0x3400, 0x4DBF, "Chinese"), (0x4E00, 0x9FFF, "Chinese"), (0xAC00, 0xD7AF, "Korean"),
+            (0xFB1D, 0xFB4F, "Hebrew"), (0xFB50, 0xFDFF, "Arabic"), (0xFE70, 0xFEFF, "Arabic"),
+        ];
+
+        /// <summary>The script's name, or the block of 128 code points it sits in ("U+1780–U+17FF").</summary>
+        internal static string ScriptOf(int codepoint)
+        {
+            foreach (var (from, to, name) in Scripts)
+                if (codepoint >= from && codepoint <= to) return name;
+            int start = codepoint & ~0x7F;
+            return $"U+{start:X4}–U+{start + 0x7F:X4}";
+        }
     }
 
     /// <summary>What an unreadable fallback answers: no glyphs at all.</summary>

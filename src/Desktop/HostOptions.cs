@@ -62,6 +62,8 @@ public sealed class HostOptions
         "  XDG_DATA_HOME                   the data folder is $XDG_DATA_HOME/Playroom (default ~/.local/share)\n" +
         "  XDG_STATE_HOME                  the log and window.txt are in $XDG_STATE_HOME/Playroom (default ~/.local/state)\n" +
         "  XDG_CACHE_HOME                  drawn art is kept in $XDG_CACHE_HOME/Playroom (default ~/.cache)\n" +
+        "                                  (a data folder named by --data-dir or PLAYROOM_DATA_DIR keeps the log,\n" +
+        "                                  window.txt and art inside itself unless these two are set)\n" +
         "  XDG_PICTURES_DIR                where saved and shared pictures go (default ~/Pictures)\n" +
         "  LANGUAGE, LC_ALL, LC_MESSAGES, LANG   the language, the first one set (as gettext reads them)\n" +
         "\n" +
@@ -69,7 +71,7 @@ public sealed class HostOptions
         "  F11 or Alt+Enter                full screen on and off\n" +
         "  Ctrl+Z, Ctrl+Y (Ctrl+Shift+Z)   undo and redo while painting\n" +
         "  Esc or Backspace                back (closes the open panel first)\n" +
-        "  Tab, Shift+Tab, arrow keys      move between the buttons; Enter or Space presses one\n" +
+        "  Tab, arrow keys                 move between the buttons; Enter or Space presses one\n" +
         "  Enter, Esc                      yes and no in a question; digits answer the grown-ups' gate\n";
 
     // Options that stand alone; the rest take values.

@@ -9,7 +9,7 @@ namespace Playroom.Desktop;
 /// Reads the mouse, the touchscreen and the keyboard once a frame and says what the engine should
 /// see: the mouse as pointer 0 (while the left button is held), fingers as pointers 1 and up, the
 /// wheel and right-button drags as a two-finger gesture, Escape and Backspace as the back key,
-/// Ctrl+Z as undo, Ctrl+Y and Ctrl+Shift+Z as redo; F11 and Alt+Enter ask the window for full screen.
+/// Tab, the arrows, Enter, Space, Shift and the digits (top row and number pad) as they are, Ctrl+Z as undo, Ctrl+Y and Ctrl+Shift+Z as redo; F11 and Alt+Enter ask the window for full screen.
 /// A scripted player, when given, stands in for the mouse.
 /// </summary>
 internal sealed class InputCollector
@@ -218,6 +218,10 @@ internal sealed class InputCollector
         Keys.F1 => KeyCode.F1,
         Keys.F2 => KeyCode.F2,
         Keys.F12 => KeyCode.F12,
+        >= Keys.D0 and <= Keys.D9 => KeyCode.Alpha0 + (key - Keys.D0),
+        >= Keys.NumPad0 and <= Keys.NumPad9 => KeyCode.Keypad0 + (key - Keys.NumPad0),
+        Keys.LeftShift => KeyCode.LeftShift,
+        Keys.RightShift => KeyCode.RightShift,
         _ => KeyCode.None,
     };
 }

@@ -21,7 +21,8 @@ namespace Playroom.Desktop;
 /// drag X1 Y1 X2 Y2 SECONDS     press, move in a straight line, release
 /// pinch X Y SCALE SECONDS      two fingers around X Y, their distance times SCALE
 /// wheel N                      N wheel notches (negative: towards the user)
-/// key back                     the back key (also escape, enter, space, tab, left, right, up, down, f1, f2, f12)
+/// key back                     the back key (also escape, enter, space, tab, shift+tab, left, right, up, down,
+///                              f1, f2, f12, the digits 0 … 9 and kp0 … kp9 of the number pad)
 /// key undo | key redo          Ctrl+Z, Ctrl+Y; key fullscreen: F11
 /// resize W H                   the window dragged to W × H window pixels (as a person would resize it)
 /// shot FILE.png                save the next frame; a relative path is taken from the script's folder
@@ -189,9 +190,15 @@ public sealed class InputScript
                     break;
                 }
                 case "key":
+                {
                     if (parts.Length != 2) throw Bad("'key' takes a key name");
-                    list.Add(new(lineNo, Op.Key, [], KeyName(parts[1]) ?? throw Bad($"unknown key '{parts[1]}'")));
+                    // "shift+tab": the key with Shift held, Args [1].
+                    var keyName = parts[1].ToLowerInvariant();
+                    bool shift = keyName.StartsWith("shift+", StringComparison.Ordinal);
+                    if (shift) keyName = keyName["shift+".Length..];
+                    list.Add(new(lineNo, Op.Key, shift ? [1f] : [], KeyName(keyName) ?? throw Bad($"unknown key '{parts[1]}'")));
                     break;
+                }
                 case "shot":
                 {
                     if (parts.Length < 2) throw Bad("'shot' takes a file name");
@@ -222,6 +229,8 @@ public sealed class InputScript
         "f1" => KeyCode.F1,
         "f2" => KeyCode.F2,
         "f12" => KeyCode.F12,
+        [var d] when char.IsAsciiDigit(d) => KeyCode.Alpha0 + (d - '0'),
+        ['k', 'p', var d] when char.IsAsciiDigit(d) => KeyCode.Keypad0 + (d - '0'),
         _ => null,
     };
 
@@ -403,6 +412,7 @@ public sealed class InputScript
                         yield return true;
                         break;
                     case Op.Key:
+                        if (a.Length > 0) _frame.Keys.Add(KeyCode.LeftShift);
                         _frame.Keys.Add(c.Key);
                         yield return true;
                         break;

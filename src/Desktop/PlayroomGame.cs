@@ -28,6 +28,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     // The size and place a restart opens with, and the last ones seen while not full screen.
     readonly WindowPlacement? _restored;
     WindowPlacement _windowed;
+    // Whether the window is shaped for a game played sideways; its size goes to that slot of _windowed.
+    bool _shapedTurned;
     WindowIcon? _icon;
 
     readonly Action _renderView;
@@ -49,6 +51,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     double _lastFrameAt = -1;
     double _runStart = -1;
     bool _shotAfterTaken;
+    // Screenshots asked for this frame, taken once it is drawn; and a quit that waits for them.
+    readonly List<(string File, string Why)> _pendingShots = new();
+    bool _exitAfterDraw;
     bool _orientationPending;
     bool _resizing;
     int _frameNumber;
@@ -137,11 +142,20 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _beforeFirstFrame?.Invoke();
     }
 
-    /// <summary>Full screen without a mode switch: the window covers its screen; leaving puts it back where it was.</summary>
+    /// <summary>
+    /// Full screen without a mode switch: the window covers its screen; leaving puts it back where it
+    /// was, shaped for the way the game is turned now (which may have changed while full screen).
+    /// </summary>
     void SetFullScreen(bool on)
     {
         if (_graphics.IsFullScreen == on) return;
         if (on) RememberWindowed();
+        int w = 0, h = 0;
+        if (!on)
+        {
+            _shapedTurned = EngineScreen.Orientation == ScreenOrientation.Landscape;
+            (w, h) = WindowedSize(_shapedTurned);
+        }
         _resizing = true;
         try
         {
@@ -149,14 +163,27 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             _graphics.IsFullScreen = on;
             if (!on)
             {
-                _graphics.PreferredBackBufferWidth = _windowed.Width;
-                _graphics.PreferredBackBufferHeight = _windowed.Height;
+                _graphics.PreferredBackBufferWidth = w;
+                _graphics.PreferredBackBufferHeight = h;
             }
             _graphics.ApplyChanges();
             if (!on) Window.Position = new Point(_windowed.X, _windowed.Y);
         }
         finally { _resizing = false; }
-        Log.Info(on ? "full screen" : $"windowed {_windowed.Width}x{_windowed.Height}");
+        Log.Info(on ? "full screen" : $"windowed {w}x{h}");
+    }
+
+    /// <summary>
+    /// The window's size for a game upright or turned: the one it last had that way; turned for the
+    /// first time, the upright one, swapped when its shape does not fit (shrunk to the display).
+    /// </summary>
+    (int Width, int Height) WindowedSize(bool turned)
+    {
+        if (turned && _windowed.HasTurned) return (_windowed.TurnedWidth, _windowed.TurnedHeight);
+        // The upright size is always known: the window opens upright, as the launcher is.
+        var (w, h) = (_windowed.Width, _windowed.Height);
+        if (!turned) return (w, h);
+        return w > h || w == h ? (w, h) : FitDisplay(h, w);
     }
 
     void RememberWindowed()
@@ -165,7 +192,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         var b = Window.ClientBounds;
         if (b.Width < WindowPlacement.MinSize || b.Height < WindowPlacement.MinSize) return;
         var at = Window.Position;
-        _windowed = new WindowPlacement(at.X, at.Y, b.Width, b.Height, false);
+        _windowed = _shapedTurned
+            ? _windowed with { X = at.X, Y = at.Y, TurnedWidth = b.Width, TurnedHeight = b.Height }
+            : _windowed with { X = at.X, Y = at.Y, Width = b.Width, Height = b.Height };
     }
 
     void SavePlacement()
@@ -219,7 +248,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     // The same handlers also run when the game only keeps what is unsaved, without quitting.
     void OnEngineQuitting()
     {
-        if (EngineApp.QuitRequested) Exit();
+        if (!EngineApp.QuitRequested) return;
+        // A shot asked for on this frame is taken once the frame is drawn, then the window goes.
+        if (_pendingShots.Count > 0) _exitAfterDraw = true;
+        else Exit();
     }
 
     bool _placementSaved;
@@ -252,14 +284,20 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         finally { _resizing = false; }
     }
 
-    /// <summary>Turning the game turns the window: its width and height swap when they no longer fit the asked shape.</summary>
+    /// <summary>
+    /// Turning the game turns the window: it takes the size it last had that way, or its width and
+    /// height swap when they no longer fit the asked shape. Full screen stays as it is; leaving it
+    /// shapes the window then.
+    /// </summary>
     void ApplyOrientation()
     {
         _orientationPending = false;
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
-        int w = _graphics.PreferredBackBufferWidth, h = _graphics.PreferredBackBufferHeight;
-        if (landscape == w > h || w == h) return;
-        var (nw, nh) = FitDisplay(h, w);
+        if (_graphics.IsFullScreen || landscape == _shapedTurned) return;
+        RememberWindowed();
+        _shapedTurned = landscape;
+        var (nw, nh) = WindowedSize(landscape);
+        if (nw == _graphics.PreferredBackBufferWidth && nh == _graphics.PreferredBackBufferHeight) return;
         _resizing = true;
         try
         {
@@ -332,7 +370,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
 
         if (scripted != null)
         {
-            foreach (var shot in scripted.Shots) SaveShot(shot, $"script line {scripted.Line}");
+            foreach (var shot in scripted.Shots) _pendingShots.Add((shot, $"script line {scripted.Line}"));
             if (scripted.Error != null)
             {
                 // The rest of the script was written for a screen it did not reach: stop here, saving as usual.
@@ -349,7 +387,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotAfter is { } after && !_shotAfterTaken && now - _runStart >= after)
         {
             _shotAfterTaken = true;
-            SaveShot(_options.ScreenshotFile!, "--screenshot-after");
+            _pendingShots.Add((_options.ScreenshotFile!, "--screenshot-after"));
             if (_script == null) EngineApp.Quit();
         }
         if (EngineApp.QuitRequested)
@@ -360,7 +398,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
                 _placementSaved = true;
                 SavePlacement();
             }
-            Exit();
+            // A shot asked for on this frame is taken once the frame is drawn, then the window goes.
+            if (_pendingShots.Count > 0) _exitAfterDraw = true;
+            else Exit();
         }
 
         base.Update(gameTime);
@@ -385,6 +425,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
                 _banner?.Draw(_blit, new Rectangle(_layout.X, _layout.BannerY, _layout.Width, _layout.BannerHeight));
         }
         base.Draw(gameTime);
+        // Shots are of the whole window as a person sees it: bars, the game and the banner strip.
+        foreach (var (file, why) in _pendingShots) SaveShot(file, why);
+        _pendingShots.Clear();
+        if (_exitAfterDraw) Exit();
     }
 
     protected override void EndDraw()
@@ -440,17 +484,38 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
 
     static byte Unmul(byte v, byte a) => (byte)Math.Min(255, (v * 255 + a / 2) / a);
 
+    /// <summary>The window's pixels as drawn this frame, bottom row first as engine textures hold them.</summary>
+    Color32[] ReadWindow(out int width, out int height)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        (width, height) = (pp.BackBufferWidth, pp.BackBufferHeight);
+        var data = new XnaColor[width * height];
+        GraphicsDevice.GetBackBufferData(data);
+        var result = new Color32[data.Length];
+        for (int row = 0; row < height; row++)
+        {
+            int src = (height - 1 - row) * width, dst = row * width;
+            for (int x = 0; x < width; x++)
+            {
+                var c = data[src + x];
+                result[dst + x] = new Color32(c.R, c.G, c.B, 255);
+            }
+        }
+        return result;
+    }
+
     void SaveShot(string file, string why)
     {
         try
         {
-            var pixels = ReadView(new RectInt(0, 0, _layout.Width, _layout.Height));
-            var png = Playroom.Engine.Texture2D.Adopt(_layout.Width, _layout.Height, pixels).EncodeToPNG();
+            var pixels = ReadWindow(out int width, out int height);
+            var png = Playroom.Engine.Texture2D.Adopt(width, height, pixels).EncodeToPNG();
             var full = Path.GetFullPath(file);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllBytes(full, png);
-            Log.Info($"screenshot {full} ({_layout.Width}x{_layout.Height}, {why})");
+            // Where the game sits in the window, so a reader of the shot can find a point of the game in it.
+            Log.Info($"screenshot {full} ({width}x{height}, game view {_layout.X},{_layout.Y} {_layout.Width}x{_layout.Height}, {why})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

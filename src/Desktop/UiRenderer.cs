@@ -59,7 +59,54 @@ internal sealed class UiRenderer
         _graphics.Clear();
         _canvases.Clear();
         _batch.SetClip(null);
+        if (KeyboardFocus.TryGetRing(out var focused)) DrawFocusRing(focused, viewHeight);
         _batch.Flush();
+    }
+
+    static readonly Engine.Color RingGold = Engine.Color.FromHex("#ffc93c"), RingInk = Engine.Color.FromHex("#3a2a4a");
+    const int RingCornerSteps = 8;
+
+    /// <summary>
+    /// The keyboard's focus: a rounded gold ring with a dark edge a little outside the control, over
+    /// everything, thick enough to see at any window size.
+    /// </summary>
+    void DrawFocusRing(Rect r, int viewHeight)
+    {
+        float t = MathF.Max(4f, viewHeight / 160f), pad = t * 1.2f, edge = MathF.Max(1.5f, t / 3f);
+        var box = new Rect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
+        float radius = MathF.Max(t + edge, MathF.Min(box.width, box.height) * 0.22f);
+        RoundedRing(box, radius, -t / 2 - edge, t / 2 + edge, RingInk);
+        RoundedRing(box, radius, -t / 2, t / 2, RingGold);
+    }
+
+    /// <summary>A band between two rounded rectangles around <paramref name="box"/>, offset from its outline by <paramref name="inner"/> and <paramref name="outer"/>.</summary>
+    void RoundedRing(Rect box, float radius, float inner, float outer, Engine.Color color)
+    {
+        const int points = 4 * (RingCornerSteps + 1);
+        int start = _batch.Reserve(null, SamplerState.LinearClamp, points * 2, points * 6, out var verts, out var idx);
+        var xc = TextDrawer.Premultiplied(color);
+        Span<Num.Vector2> centres = stackalloc Num.Vector2[4];
+        centres[0] = new(box.xMax - radius, box.yMax - radius);
+        centres[1] = new(box.xMin + radius, box.yMax - radius);
+        centres[2] = new(box.xMin + radius, box.yMin + radius);
+        centres[3] = new(box.xMax - radius, box.yMin + radius);
+        int n = 0;
+        for (int corner = 0; corner < 4; corner++)
+            for (int step = 0; step <= RingCornerSteps; step++, n++)
+            {
+                float a = (corner + step / (float)RingCornerSteps) * MathF.PI / 2;
+                var dir = new Num.Vector2(MathF.Cos(a), MathF.Sin(a));
+                var pIn = centres[corner] + dir * (radius + inner);
+                var pOut = centres[corner] + dir * (radius + outer);
+                verts[2 * n] = new VertexPositionColorTexture(new XnaVector3(pIn.X, pIn.Y, 0), xc, new XnaVector2(0.5f, 0.5f));
+                verts[2 * n + 1] = new VertexPositionColorTexture(new XnaVector3(pOut.X, pOut.Y, 0), xc, new XnaVector2(0.5f, 0.5f));
+            }
+        for (int i = 0; i < points; i++)
+        {
+            int a = start + 2 * i, b = start + 2 * ((i + 1) % points);
+            idx[6 * i] = a; idx[6 * i + 1] = a + 1; idx[6 * i + 2] = b + 1;
+            idx[6 * i + 3] = a; idx[6 * i + 4] = b + 1; idx[6 * i + 5] = b;
+        }
     }
 
     /// <summary>

@@ -23,10 +23,16 @@ public class BannerWindowTests(ITestOutputHelper output)
         run.Run("--script", script, "--seed", "5");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        // Shots are of the whole window: the view stepped up and narrower, bars beside it, the strip below.
         var banner = run.Picture("banner.png");
-        Assert.Equal((501, 890), (banner.Width, banner.Height));
+        Assert.Equal((540, 960), (banner.Width, banner.Height));
+        Assert.Equal(new RectInt(19, 0, 501, 890), View(banner));
+        var bars = new Color32(16, 16, 22, 255);
+        Near(bars, At(banner, 5, 400), 2, "bar beside the stepped-up view");
         var plain = run.Picture("plain.png");
         Assert.Equal((540, 960), (plain.Width, plain.Height));
+        Assert.Equal(new RectInt(0, 0, 540, 960), View(plain));
+        Assert.True(Distance(bars, At(plain, 5, 400)) > 10, "the launcher does not fill the window again");
         Assert.Contains("interstitial (Eclipse_Reklame) capped", run.Log);
     }
 
@@ -61,7 +67,7 @@ public class BannerWindowTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains("artwork saved", run.Log);
         var shot = run.Picture("filled.png");
-        Assert.Equal((501, 890), (shot.Width, shot.Height));
+        Assert.Equal(new RectInt(19, 0, 501, 890), View(shot));
         var head = AtReference(shot, 540, 900);
         var belly = AtReference(shot, 540, 1186);
         var white = new Color32(255, 255, 255, 255);

@@ -24,19 +24,19 @@ public class DesktopWindowTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("10 20 700 800 0", true)]
-    [InlineData("-1280 0 640 480 1", true)]
-    [InlineData("10 20 700 800", false)]
-    [InlineData("10 20 30 800 0", false)]
-    [InlineData("10 20 700 800 2", false)]
-    [InlineData("ten 20 700 800 0", false)]
-    [InlineData("", false)]
-    public void Only_a_whole_placement_line_is_taken(string text, bool taken)
-    {
-        var p = WindowPlacement.Parse(text);
-        Assert.Equal(taken, p != null);
-        if (p is { } placement) Assert.Equal(text, placement.ToString());
-    }
+    [InlineData("10 20 700 800 0 0 0", "10 20 700 800 0 0 0")]
+    [InlineData("10 20 700 800 1 1000 560", "10 20 700 800 1 1000 560")]
+    [InlineData("10 20 700 800 0", "10 20 700 800 0 0 0")]          // a line of an older version
+    [InlineData("-1280 0 640 480 1", "-1280 0 480 640 1 640 480")]  // its wide window was a sideways game's
+    [InlineData("10 20 700 800", null)]
+    [InlineData("10 20 700 800 0 1000", null)]
+    [InlineData("10 20 700 800 0 30 560", null)]
+    [InlineData("10 20 30 800 0", null)]
+    [InlineData("10 20 700 800 2", null)]
+    [InlineData("ten 20 700 800 0", null)]
+    [InlineData("", null)]
+    public void Only_a_whole_placement_line_is_taken(string text, string? read) =>
+        Assert.Equal(read, WindowPlacement.Parse(text)?.ToString());
 
     [Theory]
     [InlineData(Keys.Z, true, false, false, "undo")]
@@ -50,6 +50,20 @@ public class DesktopWindowTests(ITestOutputHelper output)
     [InlineData(Keys.Enter, false, false, false, null)]
     public void Keyboard_shortcuts(Keys key, bool ctrl, bool shift, bool alt, string? meaning) =>
         Assert.Equal(meaning, InputCollector.Shortcut(key, ctrl, shift, alt));
+
+    [Theory]
+    [InlineData(Keys.D0, KeyCode.Alpha0)]
+    [InlineData(Keys.D7, KeyCode.Alpha7)]
+    [InlineData(Keys.NumPad0, KeyCode.Keypad0)]
+    [InlineData(Keys.NumPad9, KeyCode.Keypad9)]
+    [InlineData(Keys.Tab, KeyCode.Tab)]
+    [InlineData(Keys.LeftShift, KeyCode.LeftShift)]
+    [InlineData(Keys.RightShift, KeyCode.RightShift)]
+    [InlineData(Keys.Enter, KeyCode.Return)]
+    [InlineData(Keys.Space, KeyCode.Space)]
+    [InlineData(Keys.Back, KeyCode.Escape)]
+    [InlineData(Keys.A, KeyCode.None)]
+    public void Keys_the_game_reads(Keys key, KeyCode seen) => Assert.Equal(seen, InputCollector.Map(key));
 
     [WindowFact]
     public void A_restart_opens_the_window_at_the_size_and_place_it_was_left_with()
@@ -70,12 +84,12 @@ public class DesktopWindowTests(ITestOutputHelper output)
         // Full screen is remembered too, and F11 leaves it for the remembered size.
         File.Delete(run.LogFile);
         run.Run(["--script", run.WriteScript("wait 0.5\nkey fullscreen\nwait 0.5\nquit\n")]);
-        Assert.EndsWith(" 1", File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)).Trim());
+        Assert.True(WindowPlacement.Parse(File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)))?.FullScreen);
         File.Delete(run.LogFile);
         run.Run(["--script", run.WriteScript("wait 0.5\nkey fullscreen\nwait 0.5\nquit\n")]);
         Assert.Contains(", full screen", run.Log);
         Assert.Contains("windowed 700x800", run.Log);
-        Assert.Equal($"{saved.Value.X} {saved.Value.Y} 700 800 0", File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)).Trim());
+        Assert.Equal($"{saved.Value.X} {saved.Value.Y} 700 800 0 0 0", File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)).Trim());
     }
 
     [WindowFact]
@@ -135,5 +149,75 @@ public class DesktopWindowTests(ITestOutputHelper output)
             Assert.Empty(FolderMove.Run(data, state, cache, ["playroom.log", "window.txt"], "art-cache"));
         }
         finally { Directory.Delete(root, recursive: true); }
+    }
+
+    static readonly Color32 Bars = new(16, 16, 22, 255);
+
+    [WindowFact]
+    public void Leaving_full_screen_in_a_sideways_game_gives_a_sideways_window()
+    {
+        using var run = new WindowRun();
+        run.Run("--script", run.WriteScript("""
+            waitfor PlayButton
+            key fullscreen
+            wait 0.5
+            tapon PlayButton
+            wait 0.8
+            tapon Game_game_memory
+            waitfor Category0
+            key fullscreen
+            wait 0.8
+            shot memory.png
+            quit
+            """));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.Contains("full screen", run.Log);
+        Assert.Contains("windowed 960x540", run.Log);
+        var shot = run.Picture("memory.png");
+        Assert.Equal((960, 540), (shot.Width, shot.Height));
+        // The game fills the window, not a band across it.
+        Assert.True(Shots.CountNear(shot, Bars) < shot.Width * shot.Height / 20, "the window is mostly bars");
+    }
+
+    [WindowFact]
+    public void A_game_left_sideways_does_not_turn_the_next_start_and_its_own_size_is_kept_for_it()
+    {
+        using var run = new WindowRun();
+        run.Run("--scene", "5", "--script", run.WriteScript("waitfor Category0\nresize 1000 560\nwait 0.5\nquit\n"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.Contains("window turned to 960x540", run.Log);
+        var saved = WindowPlacement.Parse(File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)));
+        Assert.Equal((540, 960, 1000, 560), (saved!.Value.Width, saved.Value.Height, saved.Value.TurnedWidth, saved.Value.TurnedHeight));
+
+        // The launcher opens upright at its own size...
+        File.Delete(run.LogFile);
+        run.Run("--script", run.WriteScript("waitfor PlayButton\nshot launcher.png\nquit\n"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.Contains("window 540x960", run.Log);
+        var launcher = run.Picture("launcher.png");
+        Assert.Equal((540, 960), (launcher.Width, launcher.Height));
+        Assert.True(Shots.CountNear(launcher, Bars) < launcher.Width * launcher.Height / 20, "the launcher is a narrow column");
+
+        // ...and the sideways game gets back the size it was given.
+        File.Delete(run.LogFile);
+        run.Run("--scene", "5", "--script", run.WriteScript("waitfor Category0\nquit\n"));
+        Assert.Contains("window turned to 1000x560", run.Log);
+    }
+
+    [WindowFact]
+    public void A_screenshot_shows_the_whole_window_bars_and_all()
+    {
+        using var run = new WindowRun();
+        run.Run("--script", run.WriteScript("waitfor PlayButton\nresize 800 960\nwait 0.5\nshot wide.png\nquit\n"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var shot = run.Picture("wide.png");
+        Assert.Equal((800, 960), (shot.Width, shot.Height));
+        // The game is 540 wide in the middle; 130 columns of bars on either side, top to bottom.
+        foreach (var x in new[] { 2, 120, 680, 797 })
+            foreach (var y in new[] { 3, 480, 956 })
+                Shots.Near(Bars, Shots.At(shot, x, y), 2, $"bar at {x},{y}");
+        Assert.True(Shots.CountNear(shot, Bars, new RectInt(140, 0, 520, 960)) < 520 * 960 / 10, "the middle is not the game");
+        // Top row first: the launcher's top is not its bottom.
+        Assert.NotEqual(Shots.At(shot, 400, 5), Shots.At(shot, 400, 954));
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Playroom.Desktop;
+using Playroom.Engine;
 
 namespace Playroom.Window.Tests;
 
@@ -131,5 +132,49 @@ public class FontLibraryTests
         // An ideograph fills most of the em; a Latin capital about three quarters of it.
         float ratio = Bounds(face, "中").Height / (float)Bounds(face, "H").Height;
         Assert.InRange(ratio, 1.05f, 1.5f);
+    }
+
+    /// <summary>A face of this machine without Arabic or Hebrew letters, as on a machine with no fonts for them.</summary>
+    static string LatinOnlyFace()
+    {
+        var candidates = new[]
+        {
+            "/usr/share/fonts/truetype/dejavu/DejaVuSerif.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSerif-Bold.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        };
+        foreach (var file in candidates.Where(File.Exists))
+        {
+            using var typeface = SkiaSharp.SKTypeface.FromFile(file);
+            if (typeface == null) continue;
+            using var font = new SkiaSharp.SKFont(typeface);
+            if (font.ContainsGlyphs("P") && !font.ContainsGlyphs("ب") && !font.ContainsGlyphs("ש")) return file;
+        }
+        Assert.Fail("no Latin-only face here (fonts-dejavu-core has DejaVuSerif.ttf)");
+        return "";
+    }
+
+    [Fact]
+    public void Letters_no_font_has_show_as_boxes_and_the_log_names_each_script_once()
+    {
+        var told = new List<string>();
+        void Keep(string line) { if (line.Contains("fonts: no font here has")) lock (told) told.Add(line); }
+        Log.Written += Keep;
+        try
+        {
+            using var fonts = new FontLibrary([LatinOnlyFace()]);
+            var face = fonts.At(40, bold: true);
+            float play = face.Width("العب");
+            // Drawn, not blank: as wide as a few letters of the face.
+            Assert.InRange(play, face.Width("ii"), face.Width("WWWWWWWW"));
+            Assert.True(fonts.At(22).Width("ابدأ اللعب") > 0);
+            Assert.Equal(face.Width("Play"), face.Width("Play\u200D"));   // invisible marks stay invisible
+            var arabic = Assert.Single(told);
+            Assert.Contains("Arabic", arabic);
+
+            Assert.True(face.Width("שלום") > 0);
+            Assert.Equal(2, told.Count);
+            Assert.Contains("Hebrew", told[1]);
+        }
+        finally { Log.Written -= Keep; }
     }
 }

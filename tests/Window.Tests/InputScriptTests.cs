@@ -79,6 +79,16 @@ public class InputScriptTests
         Assert.True(frames[^1].Finished);
     }
 
+    [Fact]
+    public void Key_names_cover_the_digits_the_number_pad_and_Shift_with_Tab()
+    {
+        var frames = Play("key 4\nkey kp9\nkey shift+tab\nkey tab\nkey enter").Where(f => f.Keys.Count > 0).ToList();
+        Assert.Equal([[KeyCode.Alpha4], [KeyCode.Keypad9], [KeyCode.LeftShift, KeyCode.Tab], [KeyCode.Tab], [KeyCode.Return]],
+            frames.Select(f => f.Keys.ToArray()));
+        Assert.Throws<FormatException>(() => InputScript.Parse("key 12", "/"));
+        Assert.Throws<FormatException>(() => InputScript.Parse("key shift+", "/"));
+    }
+
     [Theory]
     [InlineData("tap 1", "takes 2 numbers")]
     [InlineData("wait -1", "must not be negative")]

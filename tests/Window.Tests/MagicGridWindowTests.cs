@@ -12,47 +12,32 @@ public class MagicGridWindowTests(ITestOutputHelper output)
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         using var run = new WindowRun();
 
-        // The first level's slots: cube 0 to cell 14, cube 1 to cell 0, cube 2 to cell 10. A cell of
-        // row r and column c sits at (540 + (c - 2) × 174, 820 + (r - 2) × 174) on the script's page.
-        var script = run.WriteScript("""
-            wait 2.6
-            tapon PlayButton
-            wait 0.8
-            tapon Game_game_magicgrid
-            wait 1.5
+        // The first level's slots: cube 0 to cell 14, cube 1 to cell 0, cube 2 to cell 10; the cells
+        // are named by their number. Each cube is dragged in a straight line, as a finger would.
+        var script = run.WriteScript($"""
+            {Walk.IntoGame("game_magicgrid")}waitfor Cube0
+            waitfor Cube2
             shot level.png
-            downon Cube0 0.5 0.5
-            move 700 1100
-            move 888 820
-            wait 0.2
-            up
-            wait 0.3
-            downon Cube1 0.5 0.5
-            move 400 900
-            move 192 472
-            wait 0.2
-            up
-            wait 0.3
+            dragto Cube0 14 1
+            waitfor Cube1
+            dragto Cube1 0 1
+            waitfor Cube2
             shot two.png
-            downon Cube2 0.5 0.5
-            move 300 1200
-            move 192 820
-            wait 0.2
-            up
-            wait 0.9
+            dragto Cube2 10 1
             shot counting.png
-            waitfor ContinueBtn 5
-            wait 1.0
+            waitfor ContinueBtn 8
             shot counted.png
             tapon ContinueBtn
-            wait 1.2
+            waitfor Cube0
+            waitfor Cube2
             shot next.png
             quit
             """);
-        run.Run("--script", script, "--seed", "5", "--interstitial-caps", "999,999");
+        run.Run(["--script", script, "--seed", "5", "--interstitial-caps", "0,0"]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.DoesNotContain("no object", run.Log.Replace("no object splashScreen", ""));
+        Assert.Equal(2, run.Log.Split("scene 2 \"MagicGrid\"").Length - 1);
         using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
         {
             Assert.Equal(1, store.GetInt("WhatLevel"));

@@ -36,7 +36,8 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         foreach (var shot in shots) File.Copy(run.PathOf(shot + ".png"), Path.Combine(keep, "mathquiz-" + shot + ".png"), overwrite: true);
     }
 
-    static string Answer(int button) => $"tapon {button.ToString(CultureInfo.InvariantCulture)}\nwait 0.8\n";
+    /// <summary>Taps an answer once its button takes taps: the next question's buttons come at once with the same names.</summary>
+    static string Answer(int button) => $"waitfor {button.ToString(CultureInfo.InvariantCulture)}\ntapon {button.ToString(CultureInfo.InvariantCulture)}\n";
 
     [WindowFact]
     public void Five_right_answers_open_the_coin_panel_which_counts_to_50_and_lets_the_child_go_on()
@@ -46,26 +47,22 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         using var run = new WindowRun();
         var script = run.WriteScript($"""
             {Walk.OpenGamePanel}{Walk.Tile("game_math")}waitfor 1
-            wait 1.5
             shot question.png
-            {Answer(right[0])}{Answer(right[1])}{Answer(right[2])}
+            {Answer(right[0])}{Answer(right[1])}{Answer(right[2])}waitfor 1
             shot three.png
-            {Answer(right[3])}
-            tapon {right[4]}
-            wait 1.5
-            shot counting.png
-            wait 2.0
+            {Answer(right[3])}{Answer(right[4])}shot counting.png
+            waitfor ContinueBtn 8
             shot counted.png
             tapon ContinueBtn
-            wait 0.8
+            waitfor {right[5]}
             shot continued.png
-            {Answer(right[5])}
+            {Answer(right[5])}waitfor 1
             shot next.png
             key back
-            wait 0.6
+            waitfor YesButton
             shot quit.png
             tapon YesButton
-            wait 2.0
+            waitfor GamePanel/Game_game_math
             shot back.png
             quit
             """);
@@ -98,24 +95,24 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         using var run = new WindowRun();
         var script = run.WriteScript($"""
             {Walk.OpenGamePanel}{Walk.Tile("game_math")}waitfor 1
-            wait 1.5
-            {Wrong(first)}{Wrong(first)}{Wrong(first)}
+            {Wrong(first)}{Wrong(first)}{Wrong(first)}waitfor WatchVideoButton
             shot offer.png
             tapon WatchVideoButton
-            wait 6.5
+            waitfor OkButton 15
             shot thanks.png
             tapon OkButton
+            # the heart flies in on its own clock (0.11 s, then 2.04 s), with nothing new to tap meanwhile
             wait 1.2
             shot heart.png
             wait 2.6
             shot oneheart.png
-            {Wrong(first)}
+            {Wrong(first)}waitfor NoThanksButton
             shot again.png
             tapon NoThanksButton
-            wait 0.8
+            waitfor PlayAgainButton
             shot over.png
             tapon PlayAgainButton
-            wait 2.0
+            waitfor 1
             shot fresh.png
             quit
             """);

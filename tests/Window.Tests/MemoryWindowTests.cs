@@ -16,33 +16,32 @@ public class MemoryWindowTests(ITestOutputHelper output)
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         using var run = new WindowRun();
         // Cards are named by their slot: slot p and slot p + 3 carry the same picture on the first board.
-        var script = run.WriteScript("""
-            wait 2.6
-            tapon PlayButton
-            wait 0.8
-            tapon Game_game_memory
-            wait 2.5
+        // Each step waits for the card it taps; the second board is there once its slot 11 is.
+        var script = run.WriteScript($"""
+            {Walk.IntoGame("game_memory")}waitfor Category0
             shot chooser.png
             tapon Category0
-            wait 1.2
+            waitfor 0
+            waitfor 5
             shot board0.png
             tapon 0
-            wait 0.2
+            waitfor 3
             tapon 3
-            wait 0.3
+            waitfor 1
             tapon 1
+            waitfor 4
             tapon 4
-            wait 0.3
             shot two.png
+            waitfor 2
             tapon 2
+            waitfor 5
             tapon 5
-            wait 0.1
             shot matched.png
-            wait 1.6
+            waitfor 11
             shot board1.png
             quit
             """);
-        run.Run("--script", script, "--seed", "3");
+        run.Run(["--script", script, .. Walk.Options]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;

@@ -7,8 +7,24 @@ internal static class Shots
 {
     public static Color32 At(Texture2D t, int x, int y) => t.GetPixel32(x, t.Height - 1 - y);
 
-    /// <summary>The pixel under a reference-canvas point (1080 × 1920 from the top left), whatever the shot's size.</summary>
-    public static Color32 AtReference(Texture2D t, int refX, int refY) => At(t, refX * t.Width / 1080, refY * t.Height / 1920);
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, object> Views = new();
+
+    /// <summary>Where the game's view sits in a shot of the whole window (x, y from the top left).</summary>
+    public static void SetView(Texture2D shot, RectInt view) => Views.AddOrUpdate(shot, view);
+
+    /// <summary>The game's view in the shot: as its log line said, else the whole shot.</summary>
+    public static RectInt View(Texture2D shot) =>
+        Views.TryGetValue(shot, out var v) ? (RectInt)v : new RectInt(0, 0, shot.Width, shot.Height);
+
+    /// <summary>
+    /// The pixel under a reference-canvas point (1080 × 1920 from the top left) of the game's view
+    /// in the shot, wherever the view sits in the window and whatever its size.
+    /// </summary>
+    public static Color32 AtReference(Texture2D t, int refX, int refY)
+    {
+        var v = View(t);
+        return At(t, v.x + refX * v.width / 1080, v.y + refY * v.height / 1920);
+    }
 
     public static int Distance(Color32 a, Color32 b) => Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
 

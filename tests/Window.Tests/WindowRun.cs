@@ -149,6 +149,13 @@ internal sealed class WindowRun : IDisposable
         Assert.True(File.Exists(path), $"no screenshot {path}\n{Tail(Output)}");
         var tex = Texture2D.FromEncoded(File.ReadAllBytes(path));
         Assert.NotNull(tex);
+        // A shot is of the whole window; the log says where the game's view was in it.
+        var said = System.Text.RegularExpressions.Regex.Matches(Log, $@"screenshot {System.Text.RegularExpressions.Regex.Escape(Path.GetFullPath(path))} \(\d+x\d+, game view (-?\d+),(-?\d+) (\d+)x(\d+)");
+        if (said.Count > 0)
+        {
+            var g = said[^1].Groups;
+            Shots.SetView(tex!, new RectInt(int.Parse(g[1].Value), int.Parse(g[2].Value), int.Parse(g[3].Value), int.Parse(g[4].Value)));
+        }
         return tex!;
     }
 

@@ -72,7 +72,7 @@ public sealed class NativeOverlay : Behaviour
         _exit = UiFactory.Panel("ExitQuestion", root, Dim);
         var ex = UiFactory.Image("Card", _exit, UiArt.Get("panel_small", 900, 600), new Vector2(900, 600));
         Says(UiFactory.Text("Question", ex.SceneObject, "", 60, Ink, new Vector2(780, 220), new Vector2(0, 110)), TextKeys.NativeLeaveQuestion).Bold = true;
-        Says(UiFactory.Button("Yes", ex.SceneObject, UiArt.Get("button_orange", 480, 160), new Vector2(330, 130), new Vector2(-190, -150), () => Application.Quit(), "", 54, Color.white), TextKeys.CommonYes);
+        Says(UiFactory.Button("Yes", ex.SceneObject, UiArt.Get("button_orange", 480, 160), new Vector2(330, 130), new Vector2(-190, -150), () => Application.Quit(), "", 54, Color.white), TextKeys.CommonYes).IsDefault = true;
         Says(UiFactory.Button("No", ex.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(190, -150), () => _exit.SetActive(false), "", 54, Color.white), TextKeys.CommonNo);
         _exit.SetActive(false);
 

@@ -39,37 +39,66 @@ public sealed class KeyboardFocus : IEngineSystem
     /// <summary>Puts the focus on a control (null clears it); a control no tap could reach is refused.</summary>
     public static bool Focus(SceneObject? o)
     {
-        if (o != null && !Reachable(o)) return false;
+        var scroll = o == null ? null : ScrollOf(o);
+        if (o != null && !Reachable(o) && !HiddenInScroll(o, scroll)) return false;
+        // In a scroll view the focused control is brought into sight, as a finger would scroll to it.
+        if (scroll != null && o!.RectTransform is { } rt) scroll.ScrollIntoView(rt);
         Current = o;
         if (o != null) Log.Info($"focus on {o.Name}");
         return true;
     }
 
-    /// <summary>Every control a tap could reach now, in the order Tab visits them.</summary>
+    /// <summary>
+    /// Every control a tap could reach now, in the order Tab visits them. A scroll view's controls
+    /// (those scrolled away too) come together, in their own rows, where the view itself stands.
+    /// </summary>
     public static List<SceneObject> Order()
     {
-        var found = new List<(SceneObject o, Vector2 min, Vector2 max)>();
+        var top = new List<Entry>();
+        var lists = new Dictionary<ScrollRect, List<Entry>>();
         foreach (var o in SceneObject.AllObjects())
         {
-            if (!o.ActiveInHierarchy || o.DestroyPending || !IsControl(o) || !Reachable(o)) continue;
-            if (Bounds(o, out var min, out var max)) found.Add((o, min, max));
+            if (!o.ActiveInHierarchy || o.DestroyPending || !IsControl(o)) continue;
+            var scroll = ScrollOf(o);
+            if (!Reachable(o) && !HiddenInScroll(o, scroll)) continue;
+            if (!Bounds(o, out var min, out var max)) continue;
+            if (scroll == null) { top.Add(new Entry(o, null, min, max)); continue; }
+            if (!lists.TryGetValue(scroll, out var items))
+            {
+                var view = (scroll.Viewport ?? scroll.SceneObject.RectTransform)!.SceneObject;
+                if (!Bounds(view, out var vmin, out var vmax)) continue;
+                lists[scroll] = items = new List<Entry>();
+                top.Add(new Entry(null, scroll, vmin, vmax));
+            }
+            items.Add(new Entry(o, null, min, max));
         }
-        // Top to bottom by centre; a row is what lies level with its first control's middle.
-        found.Sort((a, b) => (b.min.Y + b.max.Y).CompareTo(a.min.Y + a.max.Y));
-        var order = new List<SceneObject>(found.Count);
+        var order = new List<SceneObject>();
+        foreach (var e in InRows(top))
+            if (e.Scroll != null) foreach (var item in InRows(lists[e.Scroll])) order.Add(item.Object!);
+            else order.Add(e.Object!);
+        return order;
+    }
+
+    readonly record struct Entry(SceneObject? Object, ScrollRect? Scroll, Vector2 Min, Vector2 Max);
+
+    /// <summary>Top to bottom by centre, a row being what lies level with its first entry's middle; each row from the left.</summary>
+    static List<Entry> InRows(List<Entry> found)
+    {
+        found.Sort((a, b) => (b.Min.Y + b.Max.Y).CompareTo(a.Min.Y + a.Max.Y));
+        var order = new List<Entry>(found.Count);
         for (int start = 0; start < found.Count;)
         {
             var first = found[start];
             int end = start + 1;
             while (end < found.Count)
             {
-                float mid = (found[end].min.Y + found[end].max.Y) / 2;
-                if (mid < first.min.Y || mid > first.max.Y) break;
+                float mid = (found[end].Min.Y + found[end].Max.Y) / 2;
+                if (mid < first.Min.Y || mid > first.Max.Y) break;
                 end++;
             }
             var row = found.GetRange(start, end - start);
-            row.Sort((a, b) => (a.min.X + a.max.X).CompareTo(b.min.X + b.max.X));
-            foreach (var r in row) order.Add(r.o);
+            row.Sort((a, b) => (a.Min.X + a.Max.X).CompareTo(b.Min.X + b.Max.X));
+            order.AddRange(row);
             start = end;
         }
         return order;
@@ -130,18 +159,22 @@ public sealed class KeyboardFocus : IEngineSystem
         Input.ConsumeKey(key);
         var order = Order();
         if (order.Count == 0) { Current = null; return; }
-        if (Current == null || !Centre(Current, out var from)) { Focus(order[0]); return; }
+        if (Current == null || !Bounds(Current, out var min, out var max)) { Focus(order[0]); return; }
+        var from = (min + max) / 2;
+        // Only what lies past the middle of the focused control's edge that way.
+        float reach = MathF.Abs(Vector2.Dot(max - min, dir)) / 4;
+        var across = new Vector2(MathF.Abs(dir.Y), MathF.Abs(dir.X));
         SceneObject? best = null;
         float bestScore = float.MaxValue;
-        var across = new Vector2(-dir.Y, dir.X);
         foreach (var o in order)
         {
-            if (o == Current || !Centre(o, out var c)) continue;
-            var v = c - from;
-            float along = Vector2.Dot(v, dir);
-            if (along <= 1f) continue;
-            // Straight ahead beats a little nearer but off to the side.
-            float score = along + 2f * MathF.Abs(Vector2.Dot(v, across));
+            if (o == Current || !Bounds(o, out var cmin, out var cmax)) continue;
+            var c = (cmin + cmax) / 2;
+            if (Vector2.Dot(c - from, dir) <= reach) continue;
+            // Measured between the boxes: a wide button straight below is nearer than a small one off to the side.
+            float gapAlong = MathF.Max(0, dir.X + dir.Y > 0 ? Vector2.Dot(cmin - max, dir) : Vector2.Dot(cmax - min, dir));
+            float gapAside = MathF.Max(0, MathF.Max(Vector2.Dot(cmin - max, across), Vector2.Dot(min - cmax, across)));
+            float score = gapAlong + 2f * gapAside + 0.01f * MathF.Abs(Vector2.Dot(c - from, across));
             if (score < bestScore) { bestScore = score; best = o; }
         }
         if (best != null) Focus(best);
@@ -154,18 +187,23 @@ public sealed class KeyboardFocus : IEngineSystem
         return null;
     }
 
-    /// <summary>Takes a tap: a button, a switch, or anything pressed as a whole (not a slider, a scroll view or a thing dragged about).</summary>
+    /// <summary>
+    /// Takes a tap: a button, a switch, anything pressed as a whole, or a world object a screen
+    /// finds under a finger by its collider (a picture on a wheel); not a slider, a scroll view or
+    /// a thing dragged about.
+    /// </summary>
     static bool IsControl(SceneObject o)
     {
-        bool press = false, drag = false, selectable = false;
+        bool press = false, drag = false, selectable = false, collider = false;
         foreach (var c in o.ComponentList)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c is Button or Toggle) selectable = true;
             if (c is IPointerClickHandler or IPointerDownHandler) press = true;
             if (c is IDragHandler) drag = true;
+            if (c is Collider or Collider2D) collider = true;
         }
-        return selectable || (press && !drag);
+        return selectable || ((press || (collider && o.RectTransform == null)) && !drag);
     }
 
     /// <summary>A tap at the control's centre would reach it: it is in the view, switched on and nothing lies over it.</summary>
@@ -176,7 +214,39 @@ public sealed class KeyboardFocus : IEngineSystem
         if (o.GetComponent<Selectable>() is { } s && !s.IsInteractable()) return false;
         var hit = EventSystem.Raycast(at, out _);
         var press = EventSystem.FindHandler<IPointerDownHandler>(hit) ?? EventSystem.FindHandler<IPointerClickHandler>(hit);
-        return press == o;
+        // A world object with no handler is read by its screen from the touch itself.
+        return (press ?? hit) == o;
+    }
+
+    /// <summary>The scroll view whose content holds the object, if any.</summary>
+    static ScrollRect? ScrollOf(SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+            foreach (var c in t.SceneObject.ComponentList)
+                if (c is ScrollRect { IsActiveAndEnabled: true, Content: { } content } s && IsBelow(o.Transform, content)) return s;
+        return null;
+
+        static bool IsBelow(Transform t, Transform top)
+        {
+            for (var p = t; p != null; p = p.Parent) if (p == top) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Out of sight in a scroll view that itself can be reached: scrolled to, a tap would reach it.
+    /// An object scrolled away is not hidden under anything; the view's own middle tells whether a
+    /// panel covers the whole view.
+    /// </summary>
+    static bool HiddenInScroll(SceneObject o, ScrollRect? scroll)
+    {
+        if (scroll == null || (scroll.Viewport ?? scroll.SceneObject.RectTransform) is not { } view) return false;
+        if (o.GetComponent<Selectable>() is { } s && !s.IsInteractable()) return false;
+        if (!Centre(o, out var at) || view.ContainsWorldPoint(at)) return false;
+        if (!Bounds(view.SceneObject, out var vmin, out var vmax)) return false;
+        var hit = EventSystem.Raycast((vmin + vmax) / 2, out _);
+        for (var t = hit?.Transform; t != null; t = t.Parent) if (t == scroll.Transform) return true;
+        return false;
     }
 
     static bool Centre(SceneObject o, out Vector2 at)
@@ -198,7 +268,7 @@ public sealed class KeyboardFocus : IEngineSystem
             max = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
             return max.X > min.X && max.Y > min.Y;
         }
-        if (o.GetComponent<Renderer>() is not { HasContent: true } r) return false;
+        if (o.GetComponent<Renderer>() is not { HasContent: true, IsActiveAndEnabled: true } r) return false;
         var cams = Camera.AllCameras;
         for (int i = cams.Count - 1; i >= 0; i--)
         {

@@ -129,6 +129,30 @@ public sealed class ScrollRect : Component,
         SetContentPosition(position);
     }
 
+    /// <summary>Moves the content (within its limits) until <paramref name="target"/>, a rectangle in it, shows whole in the view.</summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (Content == null || ViewRect is not { } viewRt || !UpdateBounds()) return;
+        var m = target.LocalToWorldMatrix * viewRt.WorldToLocalMatrix;
+        var r = target.Rect;
+        Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        Span<Vector2> corners = stackalloc Vector2[] { new(r.xMin, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.yMin) };
+        foreach (var c in corners)
+        {
+            var p = Vector3.Transform(new Vector3(c, 0), m);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        var shift = Vector2.Zero;
+        if (Horizontal) shift.X = min.X < _view.xMin ? _view.xMin - min.X : max.X > _view.xMax ? _view.xMax - max.X : 0;
+        if (Vertical) shift.Y = max.Y > _view.yMax ? _view.yMax - max.Y : min.Y < _view.yMin ? _view.yMin - min.Y : 0;
+        if (shift == Vector2.Zero) return;
+        Velocity = Vector2.Zero;
+        var position = Content.AnchoredPosition + shift;
+        if (MovementType != ScrollMovementType.Unrestricted) position += CalculateOffset(shift);
+        SetContentPosition(position);
+    }
+
     // ---- per frame: inertia and spring ----
 
     protected internal override void LateUpdate()

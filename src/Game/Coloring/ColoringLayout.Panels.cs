@@ -138,7 +138,7 @@ public static partial class ColoringLayout
         Picture("Icon", board, "icon_home", new Vector2(0, 290), new Vector2(160, 160), lazy: true);
         Label("Question", board, Say(TextKeys.ColoringGoBack), new Vector2(0, 60), new Vector2(760, 180), 64);
         CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -165), new Vector2(330, 125), null, 58, lazy: true,
-            m._ClickAudio, m.YesQuit);
+            m._ClickAudio, m.YesQuit).IsDefault = true;
         CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -165), new Vector2(330, 125), null, 58, lazy: true,
             m._ClickAudio, m.NoQuit);
     }
@@ -150,7 +150,7 @@ public static partial class ColoringLayout
         Picture("Icon", board, "icon_trash", new Vector2(0, 290), new Vector2(150, 150), lazy: true);
         Label("Question", board, Say(TextKeys.ColoringDeleteQuestion), new Vector2(0, 60), new Vector2(740, 150), 66);
         CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -165), new Vector2(330, 125), null, 58, lazy: true,
-            m._ClickAudio, m.ResetPicFromSelectWindow, () => panel.SetActive(false));
+            m._ClickAudio, m.ResetPicFromSelectWindow, () => panel.SetActive(false)).IsDefault = true;
         CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -165), new Vector2(330, 125), null, 58, lazy: true, m.BackButton);
     }
 

@@ -420,6 +420,7 @@ public static class JigsawLayout
         SpeechLayout.OnShow(m.watchVideoText);
         m.watchVideoButton = CaptionBtn("WatchButton", board, "button_green", JigsawTexts.Watch, new Vector2(0, -180), new Vector2(460, 140),
             "icon_video", false, 58, m.PlayClickAudio, m.WatchVideoToUnlock).SceneObject;
+        m.watchVideoButton.GetComponent<Button>()!.IsDefault = true;
     }
 
     static void BuildSettings(SceneObject root, MainMenuControl m)
@@ -467,7 +468,7 @@ public static class JigsawLayout
         SpeechLayout.OnShow(Words("RateText", board, JigsawTexts.RateQuestion, new Vector2(0, 50), new Vector2(800, 190), 56));
         var size = new Vector2(260, 120);
         CaptionBtn("RateButton", board, "button_green", JigsawTexts.Rate, new Vector2(-285, -180), size, null, false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.RateApp));
+            m.PlayClickAudio, GrownUpGate.Guard(m.RateApp)).IsDefault = true;
         CaptionBtn("LaterButton", board, "button_blue", JigsawTexts.Later, new Vector2(0, -180), size, null, false, 50, m.RateLater);
         CaptionBtn("NeverButton", board, "button_gray", JigsawTexts.Never, new Vector2(285, -180), size, null, false, 50, m.DontRateEver);
     }
@@ -479,7 +480,7 @@ public static class JigsawLayout
         Art("Icon", board, "icon_quit", new Vector2(0, 230), new Vector2(150, 150));
         SpeechLayout.OnShow(Words("QuitText", board, JigsawTexts.QuitQuestion, new Vector2(0, 50), new Vector2(800, 170), 62));
         CaptionBtn("TextYes", board, "button_orange", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.QuitGame);
+            m.PlayClickAudio, m.QuitGame).IsDefault = true;
         CaptionBtn("TextNo", board, "button_green", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56, m.CloseExitMenu);
     }
 
@@ -621,7 +622,7 @@ public static class JigsawLayout
         Art("Icon", board, "icon_save", new Vector2(0, 230), new Vector2(150, 150));
         SpeechLayout.OnShow(Words("SaveText", board, JigsawTexts.SaveQuestion, new Vector2(0, 50), new Vector2(800, 170), 60));
         CaptionBtn("TextYes", board, "button_green", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.SaveProgress);
+            m.PlayClickAudio, m.SaveProgress).IsDefault = true;
         CaptionBtn("TextNo", board, "button_orange", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56,
             m.PlayClickAudio, m.DontSaveProgress);
     }
@@ -634,7 +635,7 @@ public static class JigsawLayout
         Art("Icon", askBoard, "icon_hint", new Vector2(0, 230), new Vector2(150, 150), own: true);
         SpeechLayout.OnShow(Words("Text", askBoard, JigsawTexts.HintVideoQuestion, new Vector2(0, 50), new Vector2(800, 170), 58));
         CaptionBtn("WatchButton", askBoard, "button_green", JigsawTexts.Watch, new Vector2(0, -180), new Vector2(460, 140), "icon_video", false, 58,
-            m.PlayClickAudio, m.WatchVideoForHints);
+            m.PlayClickAudio, m.WatchVideoForHints).IsDefault = true;
 
         m.videoForHintsCompletedPanel = Message(root, "videoForHintsCompletedPanel", "icon_hint", true, JigsawTexts.HintVideoDone, m);
         m.videoForHintsNotCompleted = Message(root, "videoForHintsNotCompleted", "icon_video", false, JigsawTexts.HintVideoFailed, m);

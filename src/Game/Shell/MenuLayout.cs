@@ -147,6 +147,8 @@ public static class MenuLayout
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
         Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 520), new Vector2(600, 100), 76);
+        // Which build this is, for a grown-up telling us about a fault: small, under the title.
+        Label("VersionLabel", board, Say(TextKeys.MenuVersion, Application.Version), new Vector2(0, 461), new Vector2(560, 40), 30, bold: false);
         Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, m.CloseSettings);
         var corner = ParentsCornerLayout.Build(root, m.OpenLanguages);
         Button("ParentsCornerButton", board, "icon_clock", new Vector2(-360, 625), new Vector2(120, 120), null, m.ClickFunc, corner.Open);
@@ -246,7 +248,7 @@ public static class MenuLayout
         AddPop(panel);
         Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Label("Question", board, Say(TextKeys.MenuQuitQuestion), new Vector2(0, 70), new Vector2(720, 140), 66));
-        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit);
+        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit).IsDefault = true;
         CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -150), new Vector2(330, 120), null, 56, m.CloseQuit);
     }
 

@@ -136,7 +136,12 @@ public sealed class coinsAndSnd : Behaviour
     IEnumerable<Wait?> CountAfterWaits()
     {
         yield return Wait.Seconds(0.4f);
-        if (!_earned) yield break;
+        // Shown with nothing earned: nothing to count, and the way on must not stay hidden.
+        if (!_earned)
+        {
+            ContinueBtn.SetActive(true);
+            yield break;
+        }
         Hold();
         yield return Wait.Seconds(0.7f);
         StartCount();

@@ -264,6 +264,7 @@ public sealed class ChildRobot : IDisposable
         if (roll < 0.15) { Wait(0.3f + (float)_random.NextDouble() * 2.5f); return; }
         if (roll < 0.19) { CheckDeadEnd(); return; }
         if (roll < 0.33 && controls.Count > 1) { DragBetween(controls); return; }
+        if (roll < 0.40) { DoubleTap(Pick(controls)); return; }
         Tap(Pick(controls));
     }
 
@@ -324,6 +325,27 @@ public sealed class ChildRobot : IDisposable
         Press(c.place.Centre, c.path);
         Frames(0.25f);
         Check($"tap on {c.path}");
+    }
+
+    /// <summary>Two quick taps on one spot, as a child taps: the second lands on whatever is there by then.</summary>
+    void DoubleTap((string path, ObjectOnScreen.Place place) c)
+    {
+        var key = Key(c.path);
+        _tapCounts[key] = _tapCounts.GetValueOrDefault(key) + 1;
+        Report.ControlsTapped.Add(key);
+        float gap = 0.1f + (float)_random.NextDouble() * 0.3f;
+        var at = c.place.Centre;
+        Say($"waitfor {c.path}");
+        Say($"tapon {c.path}");
+        Press(at, c.path);
+        Frames(gap);
+        // In the window's walk the second tap is named too, so it lands where it did here.
+        var second = Look().FirstOrDefault(o => o.place.Target == c.place.Target);
+        if (_forWindow && second.path == null) { Check($"tap on {c.path}"); return; }
+        Say(second.path != null ? $"tapon {second.path}" : string.Create(CultureInfo.InvariantCulture, $"tap {at.X:0} {Screen.Height - at.Y:0}"));
+        Press(at, c.path);
+        Frames(0.25f);
+        Check($"double tap on {c.path}");
     }
 
     void DragBetween(List<(string path, ObjectOnScreen.Place place)> controls)

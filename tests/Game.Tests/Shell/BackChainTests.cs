@@ -11,7 +11,7 @@ using static Playroom.Game.Tests.Shell.GateSteps;
 
 namespace Playroom.Game.Tests.Shell;
 
-/// <summary>The back key with the grown-ups' gate open, on every screen a child can reach.</summary>
+/// <summary>The back key through the shell's chain, and the keys of the questions, on every screen a child can reach.</summary>
 public sealed class BackChainTests : ShellTestBase, IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("playroom-backchain-").FullName;
@@ -118,6 +118,23 @@ public sealed class BackChainTests : ShellTestBase, IDisposable
         Host.Frames(3);
         Assert.True(DidItsOwnThing(screen), "the second back did not reach the screen");
         Assert.False(GrownUpGate.Instance is { IsOpen: true });
+    }
+
+    public static TheoryData<string> Questions => new() { "launcher", "coloring book", "memory", "math quiz", "word link", "magic grid" };
+
+    [Theory, MemberData(nameof(Questions))]
+    public void Back_asks_the_quit_question_and_Enter_answers_yes(string screen)
+    {
+        Enter(screen);
+        Host.Back();
+        // A question takes no press, from a key either, in its first half second.
+        Host.RunSeconds(PanelTapGuard.Seconds + 0.1f);
+        Assert.True(DidItsOwnThing(screen));
+
+        Host.Key(KeyCode.Return);
+        Host.RunSeconds(1f);
+        if (screen == "launcher") Assert.True(Application.QuitRequested, "Enter did not answer the launcher's question");
+        else RunUntil(() => MenuManager.Instance != null && SceneManager.ActiveScene?.BuildIndex == 0);
     }
 
     // Drawings still being made must not write into the next test's folders.

@@ -99,6 +99,21 @@ public sealed class CoinRewardPanelTests : ShellTestBase
     }
 
     [Theory]
+    [InlineData("math")]
+    [InlineData("magic")]
+    public void A_panel_shown_with_nothing_earned_counts_nothing_and_still_offers_continue(string game)
+    {
+        var g = new FixtureGame();
+        var (panel, root) = Panel(game, g);
+        root.SetActive(true);
+        Host.RunSeconds(3f);
+        Assert.True(panel.ContinueBtn.ActiveSelf);
+        Assert.True(coinsAndSnd.enoughCoins);
+        Assert.Equal(0, g.Steps);
+        Assert.Equal(-1, StoredCoins);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void A_word_link_panel_before_the_third_level_plays_the_trail_only(int completed)

@@ -125,6 +125,45 @@ public sealed class GrownUpGateTests : ShellTestBase
         Assert.Empty(Left);
     }
 
+    static KeyCode DigitKey(char c, bool keypad) => (keypad ? KeyCode.Keypad0 : KeyCode.Alpha0) + (c - '0');
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Digit_keys_type_the_answer_and_Enter_gives_it_as_it_stands(bool keypad)
+    {
+        var m = Launch();
+        Show(m, "settings");
+
+        // Digits mean nothing while no gate shows.
+        Host.Key(DigitKey('7', keypad));
+        Assert.False(GrownUpGate.Instance is { IsOpen: true });
+
+        TapOn(Named("RateButton"));
+        var wrong = (Gate.Answer + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Host.Key(DigitKey(wrong[0], keypad));
+        Assert.Equal(wrong[0] + " _", Gate.Typed.Value);
+        Host.Key(DigitKey(wrong[1], keypad));
+        Assert.False(Gate.IsOpen);
+        Assert.Empty(Left);
+
+        // One digit and Enter: that is the answer given, and it is wrong.
+        TapOn(Named("RateButton"));
+        Host.Key(DigitKey(Gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)[0], keypad));
+        Host.Key(KeyCode.Return);
+        Assert.False(Gate.IsOpen);
+        Assert.Empty(Left);
+
+        // Enter with nothing typed yet asks nothing.
+        TapOn(Named("RateButton"));
+        Host.Key(KeyCode.Return);
+        Assert.True(Gate.IsOpen);
+        foreach (char c in Gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) Host.Key(DigitKey(c, keypad));
+        Assert.False(Gate.IsOpen);
+        Assert.Equal(new[] { "Rate" }, Left);
+        Assert.True(m.SettingsPanel.ActiveSelf);
+    }
+
     static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
 
     [Fact]

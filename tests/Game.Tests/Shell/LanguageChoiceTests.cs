@@ -19,6 +19,20 @@ public sealed class LanguageChoiceTests : ShellTestBase
         Host.Frame();
     }
 
+    [Theory]
+    [InlineData("local_en", "Version {0}")]
+    [InlineData("local_de", "Version {0}")]
+    [InlineData("local_ja", "バージョン {0}")]
+    [InlineData("local_ru", "Версия {0}")]
+    public void The_settings_name_the_apps_version_in_the_language_in_use(string code, string text)
+    {
+        Launch();
+        Choose(code);
+        var version = Named("SettingsPanel").GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name == "VersionLabel").Value;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, text, Application.Version), version);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Application.Version);
+    }
+
     [Fact]
     public void A_language_picked_in_the_settings_relabels_the_open_launcher_at_once_and_is_kept()
     {

@@ -251,7 +251,7 @@ public static class MagicGridLayout
         AddPop(quit).UnscaledTime = true;
         Picture("Icon", qb, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Say("Question", qb, TextKeys.MenuQuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66));
-        SayButton("YesButton", qb, "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, mg.YesQuit);
+        SayButton("YesButton", qb, "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, mg.YesQuit).IsDefault = true;
         SayButton("NoButton", qb, "button_green", TextKeys.CommonNo, new Vector2(190, -150), new Vector2(330, 120), null, 56, mg.NoQuit);
     }
 

@@ -336,7 +336,7 @@ public static class MathLayout
     static SceneObject BuildQuit(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "quitPanel", "owl", new Vector2(240, 240), MathTexts.QuitQuestion, 66);
-        PanelButton(board, "YesButton", "button_orange", TextKeys.CommonYes, new Vector2(-192, -150), ButtonSize, m.GoToMenu);
+        PanelButton(board, "YesButton", "button_orange", TextKeys.CommonYes, new Vector2(-192, -150), ButtonSize, m.GoToMenu).IsDefault = true;
         PanelButton(board, "NoButton", "button_green", TextKeys.CommonNo, new Vector2(192, -150), ButtonSize, m.QuitPanelNo);
         return panel;
     }

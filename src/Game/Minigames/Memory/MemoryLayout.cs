@@ -240,7 +240,7 @@ public static class MemoryLayout
         var (panel, board) = PopPanel("quitPanel", root, SmallBoard);
         m.quitPanel = panel;
         Message(board, "icon_quit", MemoryTexts.QuitQuestion, 66, own: false);
-        CaptionButton("YesButton", board, "button_orange", TextKeys.CommonYes, new Vector2(-200, -160), new Vector2(340, 125), null, m.ClickSndFun, m.YesQuit);
+        CaptionButton("YesButton", board, "button_orange", TextKeys.CommonYes, new Vector2(-200, -160), new Vector2(340, 125), null, m.ClickSndFun, m.YesQuit).IsDefault = true;
         CaptionButton("NoButton", board, "button_green", TextKeys.CommonNo, new Vector2(200, -160), new Vector2(340, 125), null, m.ClickSndFun, m.NoQuit);
     }
 

@@ -296,6 +296,7 @@ public static class WordLinkLayout
         game.texts.text25 = Caption(yes);
         game.texts.text26 = Caption(no);
         game.quitPanel = panel;
+        yes.IsDefault = true;
     }
 
     static Text? Caption(Button b) => b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();

@@ -43,6 +43,8 @@ public static class TextKeys
     public const string MenuRate = "menu.rate";
     /// <summary>Privacy</summary>
     public const string MenuPrivacy = "menu.privacy";
+    /// <summary>Version {0}</summary>
+    public const string MenuVersion = "menu.version";
     /// <summary>Do you want to quit?</summary>
     public const string MenuQuitQuestion = "menu.quit_question";
     /// <summary>Free coins!</summary>

@@ -90,10 +90,12 @@ public sealed class MathPlayTests : QuizFixture
         m.CloseCoinsPanel();
         Assert.True(m.CoinsPanel.ActiveSelf);
 
+        // The run of five ends with one interstitial, asked for by the continue tap itself.
+        int ads = Native.Count("Eclipse_Reklame");
         CloseCoinPanel(m);
         Assert.False(m.CoinsPanel.ActiveSelf);
         Assert.All(m.starsAnim, s => Assert.False(FullStar(s).ActiveSelf));
-        Assert.True(Native.Called("Eclipse_Reklame", ""));
+        Assert.Equal(ads + 1, Native.Count("Eclipse_Reklame"));
         Assert.True(Native.Called("callFlurry_single", "CalculateContinue"));
 
         AnswerRight(m);

@@ -70,6 +70,26 @@ public sealed class CountdownTests : MemoryFixture
     }
 
     [Fact]
+    public void The_last_second_of_a_finished_board_does_not_run_out_while_the_next_board_is_laid_out()
+    {
+        var g = Play();
+        // Just before a step of the countdown, one second left: the board is finished in time.
+        int shown = g.TimerClass;
+        Host.RunUntil(() => g.TimerClass != shown, 200);
+        Host.RunSeconds(0.6f);
+        g.TimerClass = 1;
+        MatchAll();
+        Assert.Equal(1, g.TimerClass);
+        Host.RunSeconds(0.35f);
+
+        Assert.Equal(1, g.pickSize);
+        Assert.False(g.GameOverPanel.ActiveSelf, "time up over the next board");
+        Assert.False(g.watchVideoPanel.ActiveSelf);
+        Assert.InRange(g.TimerClass, 29, 30);
+        Assert.Equal(0, Plays(g.GameOverSnd));
+    }
+
+    [Fact]
     public void Time_up_offers_the_next_board_with_its_50_coins()
     {
         var g = Play(board: 1);

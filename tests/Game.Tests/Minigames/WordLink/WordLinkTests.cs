@@ -291,6 +291,64 @@ public sealed class WordLinkTests : ShellTestBase
         Assert.True(Detect(3).completedCheck);
     }
 
+    // ---- store keys and waits by their literal values ----
+
+    [Fact]
+    public void The_coins_start_from_CoinWord_and_each_level_end_writes_WordConnectInt()
+    {
+        Settings.SetInt("CoinWord", 35);
+        SceneManager.LoadImmediately(3);
+        Host.Frame();
+        Assert.Equal(35, ConnectWords.instance!.coinInt);
+        Assert.Contains("35", ConnectWords.instance.coinText.Value);
+    }
+
+    [Fact]
+    public void The_next_level_is_dealt_0_2_seconds_after_continue_and_its_star_lights_0_3_seconds_after_the_display()
+    {
+        FinishLevel();
+        Assert.Equal(1, Settings.GetInt("WordConnectInt", -1));
+        var lit = _game.starsChild[0];
+        Assert.True(lit.ActiveSelf, "lit by now");
+
+        var before = Enumerable.Range(0, 4).Select(k => Detect(k).nameDragWord).ToArray();
+        TapContinue();
+        Host.RunSeconds(0.17f);
+        Assert.Equal(before, Enumerable.Range(0, 4).Select(k => Detect(k).nameDragWord));
+        Assert.True(_game.nextButton.ActiveSelf);
+        Host.RunSeconds(0.05f);
+        Assert.NotEqual(before, Enumerable.Range(0, 4).Select(k => Detect(k).nameDragWord));
+        Assert.False(_game.nextButton.ActiveSelf);
+
+        for (int k = 0; k < 3; k++) Match(k);
+        DragTowards(WordFor(3), Target(3), () => Detect(3).completedCheck);
+        var second = _game.starsChild[1];
+        Host.RunSeconds(0.25f);
+        Assert.False(second.ActiveSelf);
+        Host.RunSeconds(0.08f);
+        Assert.True(second.ActiveSelf);
+        Assert.Equal(2, Settings.GetInt("WordConnectInt", -1));
+    }
+
+    [Fact]
+    public void A_word_flies_in_at_200_canvas_units_a_second()
+    {
+        var word = WordFor(0);
+        DragTowards(word, Target(0), () => Detect(0).completedCheck);
+        Release();
+        var start = Centre(word);
+        var end = Centre(Target(0));
+        // The canvas scale turns canvas units into view pixels.
+        float scale = MathF.Abs(Target(0).Transform.LossyScale.X);
+        float seconds = Vector2.Distance(start, end) / scale / 200f;
+        Host.RunSeconds(seconds * 0.5f);
+        float half = Vector2.Distance(Centre(word), end) / Vector2.Distance(start, end);
+        Assert.InRange(half, 0.4f, 0.6f);
+        Host.RunSeconds(seconds * 0.5f + 0.1f);
+        Assert.True(Vector2.Distance(Centre(word), end) < 1f);
+        Assert.Equal(0.5f, word.Transform.LocalScale.X, 2);
+    }
+
     [Fact]
     public void Level_n_lights_star_n_minus_one_and_the_fourth_lights_the_first_again()
     {
