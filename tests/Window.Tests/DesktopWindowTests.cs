@@ -111,12 +111,14 @@ public class DesktopWindowTests(ITestOutputHelper output)
         foreach (var gone in new[] { "playroom.log", WindowPlacement.FileName, "art-cache" })
             Assert.False(Path.Exists(Path.Combine(run.DataDir, gone)), $"{gone} is still in the data folder");
 
-        // Once moved, nothing moves again.
+        // Once moved, nothing moves again; the coloring book's drawn pictures are kept in the cache folder.
         File.Delete(run.LogFile);
-        run.Run("--script", run.WriteScript("wait 0.5\nquit\n"));
+        run.Run(["--script", run.WriteScript(Walk.IntoColoring + "wait 1\nquit\n"), .. Walk.Options]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.DoesNotContain("moved ", run.Log);
         Assert.Contains("window 700x800", run.Log);
+        Assert.True(Directory.GetFiles(art, "*.png").Length > 1, "no drawing kept in the cache folder");
+        Assert.False(Directory.Exists(Path.Combine(run.DataDir, "art-cache")), "drawings kept in the data folder");
     }
 
     [Fact]
