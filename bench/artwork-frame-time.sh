@@ -8,6 +8,8 @@ app=${1:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
 [ $# -ge 1 ] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap '[ -n "${KEEP:-}" ] && cp "$work"/book.csv "$KEEP"; rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 # A tap on an object that is not there stops the app; say which, rather than measure another screen.
 run() { xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --data-dir "$work/data" --script "$1" --frame-stats "$2" >/dev/null 2>&1 ||
   { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }; }

@@ -14,6 +14,8 @@ if [[ -z $dll ]]; then
 fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 # Points of the picture are fractions of its width and height from its top left.
 { cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/script.txt"
 wait 3.2

@@ -10,6 +10,8 @@ bin=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
 [[ -n ${APP:-} ]] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 
 run() { # name, script text, extra options...
   local name=$1 script=$2; shift 2

@@ -8,6 +8,8 @@ cd "$(dirname "$0")/.."
 dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 {
   cat <<'SCRIPT'
 wait 3.2

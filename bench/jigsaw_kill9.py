@@ -118,6 +118,8 @@ def stop(proc):
 
 def main():
     work = tempfile.mkdtemp(prefix="playroom-jigsaw-kill9-")
+    # Exports go to the run's own pictures folder, never into the user's home.
+    os.environ["XDG_PICTURES_DIR"] = os.path.join(work, "pictures")
     data = os.path.join(work, "data")
     os.makedirs(data)
     display = ":%d" % random.randint(150, 250)

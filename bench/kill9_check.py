@@ -134,6 +134,8 @@ def start(display, data, script, log):
 
 def main():
     work = tempfile.mkdtemp(prefix="playroom-kill9-")
+    # Exports go to the run's own pictures folder, never into the user's home.
+    os.environ["XDG_PICTURES_DIR"] = os.path.join(work, "pictures")
     data = os.path.join(work, "data")
     os.makedirs(data)
     display = ":%d" % random.randint(150, 250)
@@ -152,7 +154,8 @@ def main():
             coins_before = int(before.get("Coins", 100))
             open_art = FROM_LIST if artworks(data) else FROM_GALLERY
             script = os.path.join(work, "round.txt")
-            text = INTO_BOOK + PAY + open_art + PAINT + (FROM_LIST + PAINT) * 2 + "quit\n"
+            # The wait before the quit keeps the app running through a kill aimed at the last save.
+            text = INTO_BOOK + PAY + open_art + PAINT + (FROM_LIST + PAINT) * 2 + "wait 3\nquit\n"
             with open(script, "w") as f:
                 f.write(text)
             log_path = os.path.join(data, "playroom.log")
@@ -188,7 +191,7 @@ def main():
                         last = played[-1].decode() if played else "none"
                 state = "still running after 90 s" if ended is None else f"ended with code {ended}"
                 print(f"round {r}: did not reach its kill (line {line}, {kind}; last line played {last}; {state}): {errors(log_path, offset)}", flush=True)
-            what = f"kill {delay * 1000:.0f} ms after line {line} ({kind})"
+            what = f"kill {delay * 1000:.0f} ms after line {line} ({kind})" if reached else f"no kill (aimed after line {line}, {kind})"
 
             shown, saved = [], []
             if os.path.exists(log_path):

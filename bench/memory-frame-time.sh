@@ -11,6 +11,8 @@ dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 bin=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 
 # Every tap waits for its card to take taps: a wrong pair's first card takes them again once the
 # pair has turned back, and a board's card 0 once that board is laid out.

@@ -11,6 +11,8 @@ bin=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
 [[ -n ${APP:-} ]] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 
 # Into the book; there the first picture, a fill in the sky and a stroke (points of the picture as
 # fractions of it), then back to the gallery.

@@ -13,10 +13,12 @@ bin=${APP:-src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll}
 [[ -n ${APP:-} ]] || dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 
 # The ring's middle is at (540, 1290) of the 1080 × 1920 screen; its arrows at x 155 and 925.
 {
-  printf 'waitfor AdCover/Close\ntapon AdCover/Close\nwait 1\n'
+  printf 'waitfor NextPage\nwait 1\n'
   for i in $(seq 8); do
     printf 'drag 760 1290 560 1290 0.12\nwait 0.7\n'
     printf 'drag 560 1290 760 1290 0.12\nwait 0.7\n'
@@ -29,7 +31,7 @@ trap 'rm -rf "$work"' EXIT
 medians=()
 for r in $(seq "$runs"); do
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$bin" --data-dir "$work/data$r" --script "$work/script.txt" \
-    --seed 3 --interstitial-caps 0,0 --frame-stats "$work/frames$r.csv" >/dev/null 2>&1 || true
+    --seed 3 --frame-stats "$work/frames$r.csv" >/dev/null 2>&1 || true
   grep -h "ERROR script" "$work/data$r/playroom.log" >&2 || true
   line=$(awk -F, '$3=="Launcher" {n++; if (n > 180) print $2}' "$work/frames$r.csv" | sort -n |
     awk '{a[NR]=$1} END {printf "%.2f %.2f %.2f %d", a[int((NR+1)/2)], a[int(NR*0.9)], a[NR], NR}')

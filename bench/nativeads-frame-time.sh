@@ -8,6 +8,8 @@ cd "$(dirname "$0")/.."
 dotnet build src/Desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 {
   cat <<'SCRIPT'
 wait 10.6
@@ -21,7 +23,7 @@ SCRIPT
   echo "quit"
 } > "$work/script.txt"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
-  --interstitial-caps 999,999 --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
+  --ads stand-in --interstitial-caps 999,999 --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
 python3 - "$work/frames.csv" <<'PY'
 import sys, csv
 rows = list(csv.DictReader(open(sys.argv[1])))

@@ -17,6 +17,8 @@ fi
 work=$(mktemp -d)
 server_pid=
 trap '[[ -n $server_pid ]] && kill "$server_pid" 2>/dev/null; rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 mkdir -p "$work/www/promo"
 python3 - "$work/www/promo" <<'PY'
 import random, struct, sys, zlib

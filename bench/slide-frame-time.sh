@@ -14,6 +14,8 @@ if [[ -z $dll ]]; then
 fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 keep=${KEEP_FRAMES:-}
 {
   echo "wait 2.6"

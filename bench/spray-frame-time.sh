@@ -5,6 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Desktop -c Release -nologo -v q
 work=$(mktemp -d)
+export XDG_PICTURES_DIR="$work/pictures"
 # The spray drawn across the picture, from and to points given as fractions of it.
 { cat bench/scripts/into-coloring.txt; cat <<'SCRIPT'; } > "$work/script.txt"
 wait 3.2

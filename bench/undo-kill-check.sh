@@ -18,6 +18,8 @@ if [[ -z $dll ]]; then
 fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 # Into the first picture, waiting for each screen; then two bucket fills, a brush stroke along the
 # bottom and back to the bucket, forty times (points of the picture as fractions of it).
 {

@@ -15,6 +15,8 @@ if [[ -z $dll ]]; then
 fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Exports go to the run's own pictures folder, never into the user's home.
+export XDG_PICTURES_DIR="$work/pictures"
 for ((r = 1; r <= runs; r++)); do
   rm -rf "$work/data"
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 --interstitial-caps 0,0 \

@@ -27,6 +27,8 @@ public sealed class HostOptions
     public (float FirstAfter, float Every)? InterstitialCaps { get; init; }
     /// <summary>The promotion server's folder address, instead of the app settings' one.</summary>
     public string? PromotionServer { get; init; }
+    /// <summary>True for the stand-in advertisements, false for none, null for the app settings' choice.</summary>
+    public bool? StandInAds { get; init; }
 
     /// <summary>Whether --version was asked for: print the version and stop.</summary>
     public bool ShowVersion { get; init; }
@@ -52,6 +54,7 @@ public sealed class HostOptions
         "  --seed N                        repeatable random numbers\n" +
         "  --interstitial-caps FIRST,EVERY seconds before the first interstitial and between two\n" +
         "                                  (default from app-settings.json: none in 120 s, then one in 180 s)\n" +
+        "  --ads none|stand-in             the desktop's stand-in advertisements, or none (default from app-settings.json: none)\n" +
         "  --promotion-server URL          the promotion server's folder (http or https), instead of app-settings.json's\n" +
         "  --scene 1000                    the host's own check scene: every kind of drawing at once\n" +
         "  --version                       print the version and stop\n" +
@@ -89,6 +92,7 @@ public sealed class HostOptions
         int? seed = null;
         (float, float)? caps = null;
         string? promotion = null;
+        bool? ads = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -126,6 +130,7 @@ public sealed class HostOptions
                 case "--seed": seed = ParseInt(a, Next("a number")); break;
                 case "--interstitial-caps": caps = ParseCaps(a, Next("two numbers of seconds like 120,180")); break;
                 case "--promotion-server": promotion = WebAddress(a, Next("an address")); break;
+                case "--ads": ads = Ads(Next("none or stand-in")); break;
                 case "--version": version = true; break;
                 case "--help" or "-h": break;
                 default: throw new ArgumentException($"unknown option {a}");
@@ -137,6 +142,7 @@ public sealed class HostOptions
             DataDir = dataDir, Verbose = verbose, ScreenshotAfter = shotAfter, ScreenshotFile = shotFile,
             ScriptFile = script, FrameStatsFile = stats, StartScene = scene, WindowWidth = w, WindowHeight = h, SizeGiven = sizeGiven,
             NoVideos = noVideos, Editor = editor, Seed = seed, InterstitialCaps = caps, PromotionServer = promotion,
+            StandInAds = ads,
             ShowVersion = version,
         };
     }
@@ -144,6 +150,9 @@ public sealed class HostOptions
     // An empty name would quietly become the default folder; the user meant something else.
     static string Folder(string option, string s) =>
         string.IsNullOrWhiteSpace(s) ? throw new ArgumentException($"{option} needs a folder name, not an empty one") : s;
+
+    static bool Ads(string s) =>
+        AppSettings.ParseAds(s) ?? throw new ArgumentException($"--ads: '{s}' is neither {AppSettings.AdsNone} nor {AppSettings.AdsStandIn}");
 
     static string WebAddress(string option, string s) =>
         AppSettings.IsWebAddress(s) ? s : throw new ArgumentException($"{option}: '{s}' is not an http or https address");

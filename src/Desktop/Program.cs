@@ -85,9 +85,9 @@ public static class Program
         Application.SystemLanguage = HostLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         Application.IsEditor = options.Editor;
         Application.IsAndroid = false;
-        Application.UrlOpener = UrlOpener.Open;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.PromotionServer is { } promotion) AppSettings.Current = AppSettings.Current.WithPromotionServer(promotion);
+        if (options.StandInAds is { } standIn) AppSettings.Current = AppSettings.Current.WithStandInAds(standIn);
 
         InputScript? script = null;
         if (options.ScriptFile != null)
@@ -143,9 +143,11 @@ public static class Program
             overlayArt.Close();
             StorageTrouble.Raised += overlay.ShowTrouble;
             if (StorageTrouble.Any) overlay.ShowTrouble(StorageTrouble.UserMessage);
-            var native = new DesktopNativeActivity(overlay, videos: !options.NoVideos, dataDir, Environment.GetEnvironmentVariable,
-                interstitialCaps: options.InterstitialCaps);
+            var native = new DesktopNativeActivity(overlay, AppSettings.Current.StandInAds, videos: !options.NoVideos, dataDir, Environment.GetEnvironmentVariable,
+                interstitialCaps: options.InterstitialCaps, open: UrlOpener.Open);
             NativeBridge.Activity = native;
+            // Every page the game opens goes the same way, so a page that does not open is told to the grown-up.
+            Application.UrlOpener = url => native.OpenPage(url);
             native.ReportStart(Application.SystemLanguage);
 
             var game = new PlayroomGame(options, script, overlay, beforeFirstFrame: overlayArt.Dispose, stats: stats);

@@ -24,19 +24,27 @@ internal static class UrlOpener
         return uri.AbsoluteUri;
     }
 
-    public static void Open(string url)
+    /// <summary>How long the opener may take to say it failed; one still running then has handed the page to a browser.</summary>
+    static readonly TimeSpan FailureWindow = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Hands the address to the browser. The task says whether it went: false when the address is
+    /// refused, no opener could start, or the opener gave up with an error (xdg-open finds no browser).
+    /// </summary>
+    public static Task<bool> Open(string url)
     {
         var target = Normalise(url);
         if (target == null)
         {
             Log.Warn($"open url refused: {url}");
-            return;
+            return Task.FromResult(false);
         }
         if (Application.IsEditor)
         {
             Log.Info($"open url (editor, not opened): {target}");
-            return;
+            return Task.FromResult(true);
         }
+        Process? p;
         try
         {
             ProcessStartInfo psi;
@@ -46,12 +54,42 @@ internal static class UrlOpener
                 psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
                 psi.ArgumentList.Add(target);
             }
-            using var p = Process.Start(psi);
-            Log.Info($"open url: {target}");
+            p = Process.Start(psi);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Log.Warn($"open url failed: {target} ({e.Message})");
+            return Task.FromResult(false);
+        }
+        if (p == null)
+        {
+            Log.Info($"open url: {target}");
+            return Task.FromResult(true);
+        }
+        return Outcome(p, target);
+    }
+
+    static async Task<bool> Outcome(Process p, string target)
+    {
+        using (p)
+        {
+            using var window = new CancellationTokenSource(FailureWindow);
+            try
+            {
+                await p.WaitForExitAsync(window.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                Log.Info($"open url: {target}");
+                return true;
+            }
+            if (p.ExitCode != 0)
+            {
+                Log.Warn($"open url failed: {target} (the opener ended with code {p.ExitCode})");
+                return false;
+            }
+            Log.Info($"open url: {target}");
+            return true;
         }
     }
 }

@@ -20,7 +20,7 @@ public class BannerWindowTests(ITestOutputHelper output)
             shot plain.png
             quit
             """);
-        run.Run("--script", script, "--seed", "5");
+        run.Run("--script", script, "--seed", "5", "--ads", "stand-in");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         // Shots are of the whole window: the view stepped up and narrower, bars beside it, the strip below.
@@ -45,7 +45,7 @@ public class BannerWindowTests(ITestOutputHelper output)
         // the picture again, the cat's head filled with the chosen colour, the lower part of a
         // swatch of the palette's bottom row, the cat's belly. Points of the picture are fractions of it.
         var script = run.WriteScript($"""
-            {Walk.IntoColoring}{Walk.FirstPicture}wait 1.5
+            {Walk.IntoColoringStandIn}{Walk.FirstPicture}wait 1.5
             tapon Picture 0.5 0.044
             wait 0.4
             tapon SaveButton
@@ -62,7 +62,7 @@ public class BannerWindowTests(ITestOutputHelper output)
             shot filled.png
             quit
             """);
-        run.Run(["--script", script, .. Walk.Options]);
+        run.Run(["--script", script, .. Walk.StandInOptions]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains("artwork saved", run.Log);

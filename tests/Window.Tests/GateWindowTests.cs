@@ -14,8 +14,10 @@ public class GateWindowTests(ITestOutputHelper output)
     static string Type(int answer) =>
         string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"tapon GateDigit{c}\nwait 0.3\n"));
 
+    // The desktop has no privacy or social page to open; the stand-in ad card's information mark
+    // is a page behind the same gate.
     [WindowFact]
-    public void The_privacy_page_opens_only_after_the_right_answer()
+    public void The_ad_information_page_opens_only_after_the_right_answer()
     {
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         // The gate is the first to draw from the seeded random numbers in the launcher.
@@ -27,16 +29,14 @@ public class GateWindowTests(ITestOutputHelper output)
 
         using var run = new WindowRun();
         var script = run.WriteScript($"""
-            waitfor SettingsButton
-            tapon SettingsButton
-            wait 0.8
-            tapon PrivacyButton
+            waitfor NativeAdCard/AdInfo
+            tapon NativeAdCard/AdInfo
             wait 0.6
             shot gate.png
             {Type(first + 1)}
             wait 0.6
             shot wrong.png
-            tapon PrivacyButton
+            tapon NativeAdCard/AdInfo
             wait 0.6
             {Type(second)}
             wait 0.6
@@ -44,13 +44,13 @@ public class GateWindowTests(ITestOutputHelper output)
             quit
             """);
         // As in the editor: the page request is logged, no browser starts.
-        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--editor");
+        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--editor", "--ads", "stand-in");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;
         int wrong = log.IndexOf("grown-ups' gate: wrong answer", StringComparison.Ordinal);
         int passed = log.IndexOf("grown-ups' gate passed", StringComparison.Ordinal);
-        int page = log.IndexOf("open url (editor, not opened): https://playroom.example/privacy", StringComparison.Ordinal);
+        int page = log.IndexOf("open url (editor, not opened): https://playroom.example/about-ads", StringComparison.Ordinal);
         Assert.True(wrong >= 0, "no wrong answer in the log\n" + log);
         Assert.True(passed > wrong, "no pass after the wrong answer\n" + log);
         Assert.True(page > passed, "the page was not asked for after the pass\n" + log);

@@ -40,7 +40,7 @@ public class LauncherWindowTests(ITestOutputHelper output)
             shot paid.png
             quit
             """);
-        run.Run(["--script", script, .. Walk.Options]);
+        run.Run(["--script", script, .. Walk.StandInOptions]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;

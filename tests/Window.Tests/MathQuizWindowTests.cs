@@ -116,7 +116,7 @@ public class MathQuizWindowTests(ITestOutputHelper output)
             shot fresh.png
             quit
             """);
-        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--ads", "stand-in");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;

@@ -19,7 +19,8 @@ public class MotionWindowTests(ITestOutputHelper output)
         if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
         using var run = new WindowRun();
         var script = run.WriteScript($"""
-            {Walk.CloseAdvertisement}wait 1
+            waitfor NextPage
+            wait 1
             shot first.png
             tapon NextPage
             wait 0.2

@@ -3,6 +3,7 @@ using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Ads;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Window.Tests;
 
@@ -27,7 +28,7 @@ public sealed class NativeAdLayerTests : IDisposable
         new SceneObject("NativeAds").AddComponent<Receiver>().Into = content;
         Application.UrlOpener = opened.Add;
         AppSettings.Current = AppSettings.Parse("""{ "nativeAdTarget": "https://ads.test/kite" }""");
-        native = new DesktopNativeActivity(NativeOverlay.Create(() => 0f), false, folder, _ => null, () => 0, (0f, 0f));
+        native = new DesktopNativeActivity(NativeOverlay.Create(() => 0f), standInAds: true, videos: false, folder, _ => null, () => 0, (0f, 0f));
     }
 
     public void Dispose()
@@ -66,6 +67,27 @@ public sealed class NativeAdLayerTests : IDisposable
         native.Call("DeleteNativeAdsContent");
         Assert.False(File.Exists(Card));
         Assert.Equal(false, native.Ask("IsNativeAdLoaded"));
+    }
+
+    [Fact]
+    public void The_cards_texts_come_in_the_language_in_use_and_again_when_it_changes()
+    {
+        // Only this test's native layer listens for the language.
+        TextTable.Reset();
+        native.Call("SetNativeAdsPath", Path.Combine(folder, "NativeAds"));
+        TextTable.SetLanguage("local_de");
+        try
+        {
+            Refresh();
+            Assert.Equal(["Lass mit Playroom einen Drachen steigen!*ÖFFNEN"], content);
+            TextTable.SetLanguage("local_fr");
+            host.Frame();
+            Assert.Equal(["Lass mit Playroom einen Drachen steigen!*ÖFFNEN", "Fais voler un cerf-volant avec Playroom !*OUVRIR"], content);
+        }
+        finally
+        {
+            TextTable.Reset();
+        }
     }
 
     [Theory]

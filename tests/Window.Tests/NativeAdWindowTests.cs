@@ -56,7 +56,7 @@ public class NativeAdWindowTests(ITestOutputHelper output)
             shot settings.png
             quit
             """);
-        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+        run.Run("--script", script, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--ads", "stand-in");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;

@@ -43,9 +43,9 @@ public sealed class NativeLayerTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    DesktopNativeActivity Activity(bool videos = true, double startedAt = 1000, (float, float)? caps = null,
+    DesktopNativeActivity Activity(bool standInAds = true, bool videos = true, double startedAt = 1000, (float, float)? caps = null,
         Dictionary<string, string?>? env = null) =>
-        new(overlay, videos, folder, k => env?.GetValueOrDefault(k), () => now - startedAt, caps ?? (0f, 0f));
+        new(overlay, standInAds, videos, folder, k => env?.GetValueOrDefault(k), () => now - startedAt, caps ?? (0f, 0f));
 
     void Pass(float seconds)
     {
@@ -57,6 +57,40 @@ public sealed class NativeLayerTests : IDisposable
     {
         host.Back();
         host.Frame();
+    }
+
+    [Fact]
+    public void Without_the_stand_in_ads_the_layer_has_no_ad_of_any_kind_to_show()
+    {
+        var native = Activity(standInAds: false, startedAt: 0, caps: (0f, 0f));
+        native.Call("ShowBanner", "");
+        native.Call("Eclipse_Reklame", "");
+        native.Call("reklama_Home_NoAdmob", "");
+        native.Call("ImaLiVideoReward", "");
+        native.Call("SetNativeAdsPath", Path.Combine(folder, "NativeAds"));
+        native.Call("refresh_Native_AdMob");
+        Pass(2);
+        Assert.False(overlay.BannerShowing);
+        Assert.False(overlay.AdShowing);
+        Assert.Empty(answers);
+        Assert.Equal(false, native.Ask("IsNativeAdLoaded"));
+        Assert.False(File.Exists(Path.Combine(folder, "NativeAds", "mainImageNativeAd.png")));
+
+        // A video asked for anyway is answered as a phone with none ready answers it.
+        native.Call("ShowRewardVide0", "math");
+        Pass(1);
+        Assert.False(overlay.AdShowing);
+        Assert.Equal(["skipped math"], answers);
+
+        // The same calls with the stand-in ads show each of them.
+        var standIn = Activity(standInAds: true, startedAt: 0, caps: (0f, 0f));
+        standIn.Call("ShowBanner", "");
+        standIn.Call("ImaLiVideoReward", "");
+        standIn.Call("Eclipse_Reklame", "");
+        Pass(1);
+        Assert.True(overlay.BannerShowing);
+        Assert.True(overlay.AdShowing);
+        Assert.Equal(["skipped math", "ready"], answers);
     }
 
     [Fact]
@@ -82,6 +116,113 @@ public sealed class NativeLayerTests : IDisposable
         native.Call("ShowRewardVide0", "bojanke");
         host.Frames(2);
         Assert.Equal(["watched rewardCoins", "skipped memory", "skipped math", "skipped bojanke"], answers);
+    }
+
+    void TapOn(string name, string parent)
+    {
+        var o = SceneObject.Find(name) is { } one && one.Transform.Parent?.Parent?.SceneObject.Name == parent ? one
+            : throw new InvalidOperationException($"no {parent}/…/{name}");
+        var c = o.RectTransform!.GetWorldCorners();
+        host.Tap(new System.Numerics.Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2));
+        host.Frame();
+    }
+
+    [Fact]
+    public void The_videos_skip_takes_no_tap_in_its_first_half_second_so_a_double_tap_on_the_offer_does_not_break_it_off()
+    {
+        var native = Activity();
+        native.Call("ShowRewardVide0", "memory");
+        host.Frame();
+        // The second tap of a double tap on "Watch a video", where Skip now sits.
+        now += 0.25f;
+        TapOn("Skip", "AdCover");
+        Assert.True(overlay.AdShowing);
+        Assert.Empty(answers);
+
+        now += 0.35f;
+        host.Frame();
+        TapOn("Skip", "AdCover");
+        Assert.False(overlay.AdShowing);
+        Assert.Equal(["skipped memory"], answers);
+    }
+
+    sealed class Opener
+    {
+        public readonly List<string> Pages = new();
+        public bool Works = true;
+        public Task<bool> Open(string url)
+        {
+            Pages.Add(url);
+            return Task.FromResult(Works);
+        }
+    }
+
+    DesktopNativeActivity WithOpener(Opener opener, Dictionary<string, string?>? env = null) =>
+        new(overlay, true, true, folder, k => env?.GetValueOrDefault(k), () => 0, (0f, 0f), opener.Open);
+
+    void Settle()
+    {
+        for (int i = 0; i < 20; i++) { Thread.Sleep(5); host.Frame(); }
+    }
+
+    List<string> Notices() { lock (log) return log.Where(l => l.Contains("notice: ")).Select(l => l[(l.IndexOf("notice: ", StringComparison.Ordinal) + 8)..].Trim()).ToList(); }
+
+    [Fact]
+    public void Rating_says_thanks_only_when_the_store_page_opened_and_tells_the_grown_up_when_it_did_not()
+    {
+        Playroom.Game.Shell.AppSettings.Current = Playroom.Game.Shell.AppSettings.Parse("""{ "storeAppPage": "https://store.test/playroom" }""");
+        try
+        {
+            var opener = new Opener { Works = false };
+            var native = WithOpener(opener);
+            native.Call("Rate", "");
+            Settle();
+            Assert.Equal(["https://store.test/playroom"], opener.Pages);
+            Assert.Equal(["This page could not be opened on this computer."], Notices());
+
+            opener.Works = true;
+            native.Call("Rate", "");
+            Settle();
+            Assert.Equal(["This page could not be opened on this computer.", "Thanks for rating Playroom!"], Notices());
+
+            // The game's own pages go the same way.
+            opener.Works = false;
+            native.OpenPage("https://pages.test/privacy");
+            Settle();
+            Assert.Equal(3, Notices().Count);
+            Assert.Equal("This page could not be opened on this computer.", Notices()[^1]);
+
+            // With no store page there is nothing to open and nothing to thank for.
+            Playroom.Game.Shell.AppSettings.Current = Playroom.Game.Shell.AppSettings.Empty;
+            native.Call("Rate", "");
+            Settle();
+            Assert.Equal(3, opener.Pages.Count);
+            Assert.Equal(3, Notices().Count);
+        }
+        finally
+        {
+            Playroom.Game.Shell.AppSettings.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sharing_a_picture_saves_it_in_the_pictures_folder_and_says_where(bool shareFirst)
+    {
+        var pictures = Path.Combine(folder, "Bilder");
+        var native = WithOpener(new Opener(), new() { ["XDG_PICTURES_DIR"] = pictures });
+        if (shareFirst) native.Call("ShareMore", "0coloringPictureedit1");
+        native.Call("createDirectoryAndSaveFile", new byte[] { 1, 2, 3 }, "0coloringPictureedit1");
+        if (!shareFirst) native.Call("ShareMore", "0coloringPictureedit1");
+        Settle();
+
+        var saved = Path.Combine(pictures, "Playroom");
+        Assert.True(File.Exists(Path.Combine(saved, "0coloringPictureedit1.png")));
+        var told = Notices();
+        Assert.Contains($"Your picture is saved in {saved}. You can share it from there.", told);
+        Assert.DoesNotContain(told, n => n.Contains("phone"));
+        Assert.Empty(answers);
     }
 
     [Fact]

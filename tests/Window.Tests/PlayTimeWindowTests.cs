@@ -50,8 +50,11 @@ public class PlayTimeWindowTests(ITestOutputHelper output)
         Assert.Contains("keeping what is unsaved", log);
 
         // The next start is still at rest; the gate is the first to draw from the seeded numbers.
+        // The rest screen pops in over its first 0.25 s, its board growing from 85 %: a tap in that
+        // time lands where the button is going to be, not where it is.
         script = run.WriteScript($"""
             waitfor GrownUpsButton
+            wait 0.3
             tapon GrownUpsButton
             waitfor GateDigit1
             {Type(answer)}waitfor PlayButton

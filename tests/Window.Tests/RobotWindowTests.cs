@@ -22,7 +22,8 @@ public class RobotWindowTests(ITestOutputHelper output)
         using var run = new WindowRun();
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Robot", "seed-9.txt"));
         var frames = run.PathOf("frames.csv");
-        run.Run(["--script", run.WriteScript(script), "--seed", "9", "--no-videos", "--frame-stats", frames]);
+        // The walk was written with the launcher's ad card in it (InstallButton): the stand-in ads.
+        run.Run(["--script", run.WriteScript(script), "--seed", "9", "--no-videos", "--ads", "stand-in", "--frame-stats", frames]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Log)}");
         Assert.Contains("script: quit", run.Log);

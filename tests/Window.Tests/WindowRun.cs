@@ -13,6 +13,8 @@ internal sealed class WindowRun : IDisposable
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "playroom-window-" + Guid.NewGuid().ToString("N")[..12]);
     public string DataDir => Path.Combine(Folder, "data");
+    /// <summary>The run's own pictures folder (XDG_PICTURES_DIR): exports never reach the user's home.</summary>
+    public string PicturesDir => Path.Combine(Folder, "pictures");
     public int ExitCode { get; private set; } = -1;
     public string Output { get; private set; } = "";
 
@@ -112,6 +114,7 @@ internal sealed class WindowRun : IDisposable
         psi.Environment["LANGUAGE"] = "";
         psi.Environment["XDG_STATE_HOME"] = StateHome;
         psi.Environment["XDG_CACHE_HOME"] = CacheHome;
+        psi.Environment["XDG_PICTURES_DIR"] = PicturesDir;
         foreach (var (k, v) in Environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;

@@ -11,8 +11,10 @@ using Playroom.Game.Shell.Localization;
 namespace Playroom.Desktop.Native;
 
 /// <summary>
-/// The desktop stand-in for the phone's native layer. Every call has a visible, honest effect:
-/// advertisements show as overlays marked as such, analytics go to a file, pages open in the
+/// The desktop stand-in for the phone's native layer. Every call has a visible, honest effect.
+/// No ad network is behind the desktop build, so by default it answers as a phone with no ad to
+/// show: no banner, no interstitial, no native ad, no rewarded video. With the stand-in ads on
+/// (for trying the ad flows), advertisements show as overlays marked as such, analytics go to a file, pages open in the
 /// browser only when the app's own settings give an http or https address, pictures land in the
 /// user's pictures folder. Interstitials are capped as ad networks cap them (none soon after start,
 /// then at most one in a while); a capped request is answered as if no ad were ready.
@@ -25,26 +27,33 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     public const string StorePageFor = "https://play.google.com/store/apps/details?id=";
 
     readonly NativeOverlay _overlay;
-    readonly bool _videos;
+    readonly bool _ads, _videos;
     readonly string _analyticsFile, _dataFolder;
     readonly Func<string, string?> _env;
     readonly Func<double> _clock;
+    readonly Func<string, Task<bool>> _open;
     readonly float _firstInterstitialAfter, _interstitialEvery;
     double? _lastInterstitialAt;
 
     /// <param name="clock">Seconds since start on the wall clock; the overlay's clock when null.</param>
     /// <param name="interstitialCaps">Seconds before the first interstitial and between two; the app settings' when null.</param>
-    public DesktopNativeActivity(NativeOverlay overlay, bool videos, string dataFolder, Func<string, string?> env,
-        Func<double>? clock = null, (float FirstAfter, float Every)? interstitialCaps = null)
+    /// <param name="open">Hands a page to the browser and tells whether it went; the engine's opener (taken as gone) when null.</param>
+    /// <param name="standInAds">Whether the stand-in advertisements show; without them no ad of any kind is there.</param>
+    /// <param name="videos">Whether the stand-in rewarded videos are ready (only with the stand-in ads).</param>
+    public DesktopNativeActivity(NativeOverlay overlay, bool standInAds, bool videos, string dataFolder, Func<string, string?> env,
+        Func<double>? clock = null, (float FirstAfter, float Every)? interstitialCaps = null, Func<string, Task<bool>>? open = null)
     {
+        _open = open ?? (url => { Application.OpenURL(url); return Task.FromResult(true); });
         _overlay = overlay;
-        _videos = videos;
+        _ads = standInAds;
+        _videos = standInAds && videos;
         _analyticsFile = Path.Combine(dataFolder, AnalyticsFileName);
         _dataFolder = dataFolder;
         _env = env;
         _clock = clock ?? (() => overlay.Now);
         var caps = interstitialCaps ?? (AppSettings.Current.InterstitialFirstAfterSeconds, AppSettings.Current.InterstitialEverySeconds);
         (_firstInterstitialAfter, _interstitialEvery) = caps;
+        Log.Info(standInAds ? "ads: the desktop's stand-in advertisements" : "ads: none (no ad network behind the desktop build)");
     }
 
     /// <summary>Calls that answer at once: whether the native advertisement has loaded.</summary>
@@ -68,11 +77,12 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         string Arg(int i) => i < args.Length ? args[i] as string ?? "" : "";
         switch (method)
         {
-            case NativeMethods.ShowBanner: _overlay.ShowBanner(true); break;
-            case NativeMethods.HideBanner: _overlay.ShowBanner(false); break;
+            case NativeMethods.ShowBanner: Banner(_ads); break;
+            case NativeMethods.HideBanner: Banner(false); break;
             case NativeMethods.Eclipse_Reklame:
             case NativeMethods.reklama_Home_NoAdmob:
-                ShowInterstitial(method);
+                // With no ads the phone's layer has none ready: nothing shows and nothing is answered.
+                if (_ads) ShowInterstitial(method);
                 break;
             case NativeMethods.ImaLiVideoReward:
                 if (_videos) _overlay.After(VideoReadyDelay, () => NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_statusRewardVideo, "ready"));
@@ -85,7 +95,8 @@ public sealed partial class DesktopNativeActivity : INativeActivity
                 Record(method, Arg(0));
                 break;
             case NativeMethods.Rate:
-                OpenStorePage(TextKeys.NativeThanksRating);
+                // Thanks only once the page is open: a rating page that never opened was not rated.
+                OpenPage(AppSettings.Current.StoreUrl, () => Notice(TextKeys.NativeThanksRating));
                 break;
             case NativeMethods.OpenStore:
                 OpenStoreFor(Arg(0));
@@ -95,8 +106,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             case NativeMethods.ShareMore:
             case NativeMethods.ShareOnFacebook:
             case NativeMethods.ShareOnInstagram:
-                Notice(TextKeys.NativeSharePhone);
-                Log.Info($"{method} {Arg(0)}: no sharing on the desktop");
+                SharePicture(method, Arg(0));
                 break;
             case NativeMethods.createDirectoryAndSaveFile:
                 SavePicture(args.Length > 0 ? args[0] as byte[] : null, Arg(1));
@@ -115,6 +125,12 @@ public sealed partial class DesktopNativeActivity : INativeActivity
                 Log.Info($"native {method}: not used on the desktop");
                 break;
         }
+    }
+
+    void Banner(bool on)
+    {
+        if (on != _overlay.BannerShowing) Log.Info(on ? "banner showing" : "banner hidden");
+        _overlay.ShowBanner(on);
     }
 
     void ShowVideo(string placement)
@@ -144,7 +160,9 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             Log.Info($"interstitial ({method}) capped: {capped}");
             return;
         }
-        if (_overlay.ShowInterstitial()) _lastInterstitialAt = now;
+        if (!_overlay.ShowInterstitial()) return;
+        _lastInterstitialAt = now;
+        Log.Info($"interstitial ({method}) showing");
     }
 
     /// <summary>
@@ -190,25 +208,49 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             Log.Warn($"OpenStore refused: \"{Whole(new string(id.Take(80).Select(c => char.IsControl(c) ? '?' : c).ToArray()))}\" is not a store id");
             return;
         }
-        Notice(TextKeys.NativeStore);
-        OpenPage(StorePageFor + id);
-    }
-
-    void OpenStorePage(string noticeKey)
-    {
-        Notice(noticeKey);
-        OpenPage(AppSettings.Current.StoreUrl);
-    }
-
-    /// <summary>Only http and https addresses from the app's own settings reach the browser.</summary>
-    static void OpenPage(string? url)
-    {
-        if (!AppSettings.IsWebAddress(url)) { Log.Info("no page address for this call"); return; }
-        Application.OpenURL(url!);
+        OpenPage(StorePageFor + id, () => Notice(TextKeys.NativeStore));
     }
 
     /// <summary>
-    /// Saves a picture into Pictures/Playroom: written to a temporary file, flushed, renamed into
+    /// Hands a page to the browser; only http and https addresses go. When it went,
+    /// <paramref name="opened"/> runs; when it did not, the grown-up is told so. Either on the main thread.
+    /// </summary>
+    public void OpenPage(string? url, Action? opened = null)
+    {
+        if (!AppSettings.IsWebAddress(url)) { Log.Info("no page address for this call"); return; }
+        Task<bool> going;
+        try { going = _open(url!); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warn($"open url failed: {url} ({e.Message})");
+            going = Task.FromResult(false);
+        }
+        going.ContinueWith(t => _overlay.Post(() =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result) opened?.Invoke();
+            else Notice(TextKeys.NativeOpenFailed);
+        }), TaskScheduler.Default);
+    }
+
+    // Pictures asked to be shared, by clean name, until they are saved; and where each saved one went.
+    readonly HashSet<string> _shareWanted = new();
+    readonly Dictionary<string, string> _savedTo = new();
+
+    /// <summary>
+    /// No share sheet on the desktop: the picture goes into the pictures folder (the game saves it
+    /// with the share) and the grown-up is told where to find it, to share it from there.
+    /// </summary>
+    void SharePicture(string method, string name)
+    {
+        var clean = CleanFileName(name);
+        Log.Info($"{method} {clean}: shared through the pictures folder");
+        if (_savedTo.TryGetValue(clean, out var path)) Notice(TextKeys.NativeShareSaved, Path.GetDirectoryName(path) ?? path);
+        else _shareWanted.Add(clean);
+    }
+
+    /// <summary>
+    /// Saves a picture into the user's pictures folder (XDG_PICTURES_DIR, then user-dirs.dirs, then
+    /// ~/Pictures) + "/Playroom": written to a temporary file, flushed, renamed into
     /// place and the folder flushed, so a power cut leaves the old state or the whole new picture.
     /// It never replaces a different picture of the same name; the same picture again is kept once.
     /// </summary>
@@ -224,7 +266,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             var path = Path.Combine(folder, clean + ".png");
             for (int n = 2; File.Exists(path); n++)
             {
-                if (SameBytes(path, png)) { Log.Info($"picture already saved as {path}"); Notice(TextKeys.NativeSaved); return; }
+                if (SameBytes(path, png)) { Log.Info($"picture already saved as {path}"); Saved(clean, path); return; }
                 path = Path.Combine(folder, $"{clean}-{n}.png");
             }
             tmp = Path.Combine(folder, $".{clean}.{Environment.ProcessId}.tmp");
@@ -237,17 +279,25 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             tmp = null;
             FlushFolder(folder);
             Log.Info($"picture saved to {path}");
-            Notice(TextKeys.NativeSaved);
+            Saved(clean, path);
         }
         catch (Exception e)
         {
             Log.Error($"picture not saved: {e.Message}");
+            _shareWanted.Remove(CleanFileName(name));
             Notice(TextKeys.NativeSaveFailed);
         }
         finally
         {
             if (tmp != null) try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    void Saved(string clean, string path)
+    {
+        _savedTo[clean] = path;
+        if (_shareWanted.Remove(clean)) Notice(TextKeys.NativeShareSaved, Path.GetDirectoryName(path) ?? path);
+        else Notice(TextKeys.NativeSaved);
     }
 
     static bool SameBytes(string path, byte[] data)
@@ -285,9 +335,10 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     }
 
     /// <summary>A notice by its key; the log has it in English, whatever the screen shows.</summary>
-    void Notice(string key)
+    void Notice(string key, params object[] args)
     {
-        Log.Info($"notice: {TextTable.English(key)}");
-        _overlay.ShowNotice(key);
+        var english = TextTable.English(key);
+        Log.Info($"notice: {(args.Length == 0 ? english : string.Format(CultureInfo.InvariantCulture, english, args))}");
+        _overlay.ShowNotice(key, args);
     }
 }

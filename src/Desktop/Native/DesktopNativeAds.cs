@@ -2,21 +2,28 @@ using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Ads.NativeAds;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Desktop.Native;
 
 /// <summary>
-/// The desktop's native advertisement: a card of our own drawing, clearly marked "AD", written as
-/// the main image into the app's NativeAds folder (and nowhere else), then its texts sent to the
-/// ad panels. The drawing and the file write run on a worker, never in a frame. A tap opens only
+/// The desktop's stand-in native advertisement: a card of our own drawing, clearly marked "AD",
+/// written as the main image into the app's NativeAds folder (and nowhere else), then its texts,
+/// in the language in use, sent to the ad panels (again whenever the language changes). The drawing and the file write run on a worker, never in a frame. A tap opens only
 /// the address the app's settings give for it.
 /// </summary>
 public sealed partial class DesktopNativeActivity
 {
     public const string SampleArt = "native_ad_sample";
     public const int SampleWidth = 600, SampleHeight = 360;
-    /// <summary>What the phone's ad network would send: a headline, "*", a call to action.</summary>
+    /// <summary>What the phone's ad network would send, in English: a headline, "*", a call to action.</summary>
     public const string SampleContent = "Fly a kite with Playroom!*OPEN";
+
+    /// <summary>The card's texts in the language in use, as a network sends them in the device's language.</summary>
+    public static string SampleContentNow() =>
+        TextTable.Get(TextKeys.NativeSampleHeadline) + NativeADControl.splitChars + TextTable.Get(TextKeys.NativeSampleAction);
+
+    bool _followsLanguage;
 
     string? _nativeAdsFolder;
     volatile bool _nativeAdSent;
@@ -42,12 +49,23 @@ public sealed partial class DesktopNativeActivity
 
     void RefreshNativeAd()
     {
+        if (!_ads)
+        {
+            Log.Info("refresh_Native_AdMob: no native ad on the desktop");
+            return;
+        }
         if (_nativeAdsFolder is not { } folder)
         {
             Log.Info("refresh_Native_AdMob: no NativeAds folder set, no native ad");
             return;
         }
         if (Interlocked.Exchange(ref _nativeAdLoading, 1) != 0) return;
+        if (!_followsLanguage)
+        {
+            _followsLanguage = true;
+            TextTable.LanguageChanged += ResendInLanguage;
+        }
+        var content = SampleContentNow();
         NativeAdWork = Task.Run(() =>
         {
             try
@@ -56,7 +74,7 @@ public sealed partial class DesktopNativeActivity
                 var card = SvgRasterizer.RasterizeFile(Path.Combine(UiArt.UiFolder, SampleArt + ".svg"), SampleWidth, SampleHeight);
                 DurableFile.WriteAllBytesDurable(NativeAdFiles.MainImagePath(folder), card.EncodeToPNG());
                 _nativeAdSent = true;
-                NativeBridge.SendToGame(NativeAdFiles.ObjectName, NativeMethods.GetNativeAdContent, SampleContent);
+                NativeBridge.SendToGame(NativeAdFiles.ObjectName, NativeMethods.GetNativeAdContent, content);
                 Log.Info("native ad ready");
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -68,6 +86,13 @@ public sealed partial class DesktopNativeActivity
                 Volatile.Write(ref _nativeAdLoading, 0);
             }
         });
+    }
+
+    /// <summary>The card already sent, told again in the new language: its picture is the same.</summary>
+    void ResendInLanguage()
+    {
+        if (!_nativeAdSent) return;
+        NativeBridge.SendToGame(NativeAdFiles.ObjectName, NativeMethods.GetNativeAdContent, SampleContentNow());
     }
 
     /// <summary>True once the card's texts were sent, as the phone answers once its ad has loaded.</summary>

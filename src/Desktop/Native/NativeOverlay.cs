@@ -16,6 +16,11 @@ public sealed class NativeOverlay : Behaviour
 {
     public const int SortOrder = 1000;
     const float InterstitialCloseAfter = 2f, VideoSeconds = 5f, NoticeSeconds = 2.5f;
+    /// <summary>
+    /// The video's Skip takes no tap at first: it sits where the offer's button may have been, and
+    /// the second tap of a double tap on "Watch a video" must not break the video off.
+    /// </summary>
+    public const float VideoSkipAfter = 0.5f;
 
     static readonly Color Dim = new(0.08f, 0.06f, 0.16f, 0.86f);
     static readonly Color Ink = Color.FromHex("#3a2a4a");
@@ -26,6 +31,7 @@ public sealed class NativeOverlay : Behaviour
     Image _progress = null!;
     Button _close = null!, _skip = null!;
     readonly List<(float at, Action action)> _timers = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
 
     enum Mode { None, Interstitial, Video }
     Mode _mode;
@@ -149,18 +155,22 @@ public sealed class NativeOverlay : Behaviour
         _progress.FillAmount = 0;
         _close.SceneObject.SetActive(false);
         _skip.SceneObject.SetActive(true);
+        _skip.Interactable = false;
         Cover(true);
     }
 
     public void ShowExitQuestion() => _exit.SetActive(true);
 
     /// <summary>A short notice: the text of <paramref name="key"/> in the language in use.</summary>
-    public void ShowNotice(string key)
+    public void ShowNotice(string key, params object[] args)
     {
-        LocalizedText.Show(_noticeText, key);
+        LocalizedText.Show(_noticeText, key, args);
         _notice.SetActive(true);
         _noticeUntil = Now + NoticeSeconds;
     }
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the next frame; callable from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
 
     /// <summary>Runs an answer a little later on real time, as a phone's native layer would.</summary>
     public void After(float seconds, Action action) => _timers.Add((Now + seconds, action));
@@ -195,6 +205,7 @@ public sealed class NativeOverlay : Behaviour
     protected internal override void Update()
     {
         float now = Now;
+        while (_posted.TryDequeue(out var posted)) posted();
         for (int i = _timers.Count - 1; i >= 0; i--)
         {
             if (_timers[i].at > now) continue;
@@ -230,6 +241,7 @@ public sealed class NativeOverlay : Behaviour
             _close.Interactable = shownFor >= InterstitialCloseAfter;
             return;
         }
+        _skip.Interactable = shownFor >= VideoSkipAfter;
         float left = Math.Max(0, VideoSeconds - shownFor);
         _countdown.Value = left > 0 ? ((int)MathF.Ceiling(left)).ToString() : "";
         _progress.FillAmount = Math.Clamp(shownFor / VideoSeconds, 0, 1);

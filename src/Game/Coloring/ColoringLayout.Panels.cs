@@ -58,17 +58,18 @@ public static partial class ColoringLayout
 
         var buttons = Node("shareButtons", window, new Vector2(0, -610), new Vector2(940, 260));
         m.shareButtons = buttons;
-        var share = new (string art, string caption, Action act)[]
+        // Sharing straight into Instagram or Facebook needs their phone apps; elsewhere "Share" does it.
+        var share = new (string art, string caption, Action act, bool offered)[]
         {
-            ("icon_save", TextKeys.ColoringSave, m.MoveImgToGallery),
-            ("icon_share", TextKeys.CommonShare, GrownUpGate.Guard(m.OpenShareMore)),
-            ("social_camera", TextKeys.SocialInstagram, GrownUpGate.Guard(m.ShareOnInstagram)),
-            ("social_like", TextKeys.SocialFacebook, GrownUpGate.Guard(m.ShareOnFacebook)),
-        };
+            ("icon_save", TextKeys.ColoringSave, m.MoveImgToGallery, true),
+            ("icon_share", TextKeys.CommonShare, GrownUpGate.Guard(m.OpenShareMore), true),
+            ("social_camera", TextKeys.SocialInstagram, GrownUpGate.Guard(m.ShareOnInstagram), Application.IsAndroid),
+            ("social_like", TextKeys.SocialFacebook, GrownUpGate.Guard(m.ShareOnFacebook), Application.IsAndroid),
+        }.Where(s => s.offered).ToArray();
         for (int i = 0; i < share.Length; i++)
         {
-            var (art, caption, act) = share[i];
-            float x = (i - 1.5f) * 230f;
+            var (art, caption, act, _) = share[i];
+            float x = (i - (share.Length - 1) / 2f) * 230f;
             var b = Button("Share_" + art, buttons, art, new Vector2(x, 30), new Vector2(180, 180), null, lazy: true, m._ClickAudio, act);
             b.PressedScale = 0.9f;
             Label("Caption", buttons, Say(caption), new Vector2(x, -100), new Vector2(225, 60), 40, White);
@@ -122,12 +123,13 @@ public static partial class ColoringLayout
         // The language in use, named in its own script; the board of languages opens from it.
         CaptionButton("LanguageButton", b, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -215), new Vector2(480, 140), "icon_language", 54, lazy: true,
             m.OpenLanguages);
+        // Pages that do not exist here are not offered.
         CaptionButton("RateButton", b, "button_orange", Say(TextKeys.ColoringRateUs), new Vector2(0, -375), new Vector2(480, 140), "icon_rate", 54, lazy: true,
-            m._ClickAudio, GrownUpGate.Guard(m.Rate));
+            m._ClickAudio, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(AppSettings.Current.HasStorePage);
         CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(-190, -530), new Vector2(360, 110), null, 44, lazy: true,
             m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
         CaptionButton("PrivacyButton", b, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(190, -530), new Vector2(360, 110), null, 44, lazy: true,
-            m._ClickAudio, GrownUpGate.Guard(() => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? "")));
+            m._ClickAudio, GrownUpGate.Guard(() => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""))).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
         menu.SetActive(false);
     }
 

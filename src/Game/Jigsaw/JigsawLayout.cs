@@ -444,20 +444,21 @@ public static class JigsawLayout
         m.effectsImage = OnOff("effectsImage", board, new Vector2(-90, 30), new Vector2(190, 95));
         m.effectsImage.OnValueChanged.AddListener(_ => m.ToggleEffects());
 
-        // Each of these leaves the app: a grown-up answers the gate first.
+        // Each of these leaves the app: a grown-up answers the gate first. Pages that do not exist here are not offered.
         var size = new Vector2(470, 130);
+        var pages = AppSettings.Current;
         CaptionBtn("RateButton", board, "button_orange", JigsawTexts.RateUs, new Vector2(300, 170), size, "icon_rate", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.Rate));
+            m.PlayClickAudio, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(pages.HasStorePage);
         CaptionBtn("ShareButton", board, "button_blue", JigsawTexts.Share, new Vector2(300, 30), size, "icon_share", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.ShareApp));
+            m.PlayClickAudio, GrownUpGate.Guard(m.ShareApp)).SceneObject.SetActive(pages.HasStorePage);
         CaptionBtn("MoreButton", board, "button_green", JigsawTexts.MoreGames, new Vector2(300, -110), size, "icon_more", false, 50,
             m.PlayClickAudio, GrownUpGate.Guard(m.OpenMoreGames));
         CaptionBtn("PrivacyButton", board, "button_blue", JigsawTexts.Privacy, new Vector2(-300, -110), size, "icon_privacy", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.OpenPrivacyPolicy));
+            m.PlayClickAudio, GrownUpGate.Guard(m.OpenPrivacyPolicy)).SceneObject.SetActive(pages.PrivacyPolicyUrl != null);
         Btn("FacebookButton", board, "social_like", new Vector2(-90, -270), new Vector2(130, 130), null, false,
-            m.PlayClickAudio, GrownUpGate.Guard(m.OpenFacebook));
+            m.PlayClickAudio, GrownUpGate.Guard(m.OpenFacebook)).SceneObject.SetActive(pages.FacebookUrl != null);
         Btn("InstagramButton", board, "social_camera", new Vector2(90, -270), new Vector2(130, 130), null, false,
-            m.PlayClickAudio, GrownUpGate.Guard(m.InstagramOpen));
+            m.PlayClickAudio, GrownUpGate.Guard(m.InstagramOpen)).SceneObject.SetActive(pages.InstagramUrl != null);
     }
 
     static void BuildRate(SceneObject root, MainMenuControl m)

@@ -90,7 +90,7 @@ public static class JigsawNativeAdLayout
         c._mainMenu2 = wheelCards[2];
         c._mainMenu3 = wheelCards[3];
         var icons = o.AddComponent<PromoIcons>();
-        foreach (var (art, package) in Apps)
+        foreach (var (art, package) in NativeAdLayout.PromotionsShown ? Apps : [])
         {
             var p = new Promo { packageName = package };
             c.crossPromo.Add(p);

@@ -225,9 +225,10 @@ public sealed partial class MainMenuControl : Behaviour
     /// <summary>Picture 0 and pictures from 36 on are always open; the others once "unlocked" + n is set.</summary>
     public static bool IsOpen(int i) => i == 0 || i >= AlwaysOpenFrom || Settings.GetInt(ShellKeys.Unlocked(i), 0) != 0;
 
-    /// <summary>From the third start on, at every start, unless the child rated or said never.</summary>
+    /// <summary>From the third start on, at every start, unless the child rated or said never, or there is no page to rate on.</summary>
     void AskForRating()
     {
+        if (!AppSettings.Current.HasStorePage) return;
         if (Settings.GetInt(JigsawKeys.DontRateEver, 0) != 0 || Settings.GetInt(ShellKeys.Rated, 0) != 0) return;
         int starts = Settings.GetInt(JigsawKeys.NoOfStarts, 0) + 1;
         if (starts > 2)

@@ -17,6 +17,8 @@ public sealed class AppSettings
         PrivacyKey = "privacyPolicy", StoreKey = "storeAppPage",
         InterstitialFirstAfterKey = "interstitialFirstAfterSeconds", InterstitialEveryKey = "interstitialEverySeconds";
     public const string PromotionServerKey = "promotionServer", NativeAdTargetKey = "nativeAdTarget", AdInfoKey = "adInfoPage", StoreDetailsKey = "storeDetailsPage";
+    /// <summary>Which advertisements the desktop shows: <see cref="AdsNone"/> (the default) or <see cref="AdsStandIn"/>.</summary>
+    public const string AdsKey = "ads", AdsNone = "none", AdsStandIn = "stand-in";
 
     // As ad networks cap them: none just after start, then at most one in every few minutes.
     public const float DefaultInterstitialFirstAfter = 120f, DefaultInterstitialEvery = 180f;
@@ -27,6 +29,8 @@ public sealed class AppSettings
     public string? PrivacyPolicyUrl { get; private init; }
     /// <summary>The store's app-details page of this app.</summary>
     public string? StoreUrl { get; private init; }
+    /// <summary>Rating and sharing the app both lead to its store page: without one, neither is offered.</summary>
+    public bool HasStorePage => StoreUrl != null;
     /// <summary>The promotion server's folder; null (the default) means no promotions are asked for or shown.</summary>
     public string? PromotionServerUrl { get; private set; }
     /// <summary>Where a tap on the desktop's native advertisement leads.</summary>
@@ -35,6 +39,11 @@ public sealed class AppSettings
     public string? AdInfoUrl { get; private init; }
     /// <summary>The store's app-details page, to which a store id is appended.</summary>
     public string? StoreDetailsUrl { get; private init; }
+    /// <summary>
+    /// Whether the desktop's stand-in advertisements (and the promotions of the maker's pretend
+    /// apps) show. No ad network is behind the desktop build, so by default it has no ad to show.
+    /// </summary>
+    public bool StandInAds { get; private set; }
     /// <summary>Seconds after start before the first interstitial may show.</summary>
     public float InterstitialFirstAfterSeconds { get; private init; } = DefaultInterstitialFirstAfter;
     /// <summary>Seconds that must pass between two interstitials.</summary>
@@ -94,7 +103,32 @@ public sealed class AppSettings
             StoreDetailsUrl = Address(root, StoreDetailsKey),
             InterstitialFirstAfterSeconds = Seconds(root, InterstitialFirstAfterKey, DefaultInterstitialFirstAfter),
             InterstitialEverySeconds = Seconds(root, InterstitialEveryKey, DefaultInterstitialEvery),
+            StandInAds = Ads(root),
         };
+    }
+
+    /// <summary>Reads an <see cref="AdsKey"/> value: true for stand-in ads, false for none; null for anything else.</summary>
+    public static bool? ParseAds(string? value) => value switch
+    {
+        AdsStandIn => true,
+        AdsNone => false,
+        _ => null,
+    };
+
+    static bool Ads(Dictionary<string, JsonElement> root)
+    {
+        if (!root.TryGetValue(AdsKey, out var e)) return false;
+        if (e.ValueKind == JsonValueKind.String && ParseAds(e.GetString()) is { } standIn) return standIn;
+        Log.Warn($"app settings {AdsKey}: {e} is neither \"{AdsNone}\" nor \"{AdsStandIn}\", no ads shown");
+        return false;
+    }
+
+    /// <summary>The same settings with the stand-in advertisements on or off.</summary>
+    public AppSettings WithStandInAds(bool on)
+    {
+        var copy = (AppSettings)MemberwiseClone();
+        copy.StandInAds = on;
+        return copy;
     }
 
     /// <summary>The same settings with another promotion server (a checked address, or null for none).</summary>
@@ -127,6 +161,8 @@ public sealed class AppSettings
             return null;
         }
         var text = e.GetString()?.Trim();
+        // An empty address says "no such page here", not a typo worth a warning.
+        if (string.IsNullOrEmpty(text)) return null;
         if (IsWebAddress(text)) return text;
         Log.Warn($"app settings {key}: \"{text}\" is not an http or https address, ignored");
         return null;

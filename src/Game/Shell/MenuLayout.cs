@@ -174,10 +174,11 @@ public static class MenuLayout
         // Each of these leaves the app: a grown-up answers the gate first.
         CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -150), SettingsButton, "icon_more", 54,
             m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
+        // Pages that do not exist here are not offered.
         CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -310), SettingsButton, "icon_rate", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Rate));
+            m.ClickFunc, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(AppSettings.Current.HasStorePage);
         CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, -470), SettingsButton, "icon_privacy", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Privacy));
+            m.ClickFunc, GrownUpGate.Guard(m.Privacy)).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
     }
 
     // ---- share and rate ----

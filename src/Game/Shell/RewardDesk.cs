@@ -4,8 +4,14 @@ using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 
-/// <summary>A one-time reward: its flag key, its coins, the marker it greys out and what it opens first.</summary>
-public sealed record SocialReward(string Key, int Coins, int Marker, Action? Visit);
+/// <summary>
+/// A one-time reward: its flag key, its coins, the marker it greys out, what it opens first and
+/// whether that exists here (a reward for a page with no address is not offered at all).
+/// </summary>
+public sealed record SocialReward(string Key, int Coins, int Marker, Action? Visit, Func<bool>? HasTarget = null)
+{
+    public bool Offered => HasTarget?.Invoke() ?? true;
+}
 
 /// <summary>The free-coins panels of a screen: share-and-rate, thanks, no video, video broken off.</summary>
 public sealed record RewardPanels(SceneObject ShareRate, SceneObject Thanks, Text ThanksText, SceneObject NoVideo,
@@ -28,14 +34,15 @@ public sealed class RewardDesk
     const float ThanksDelay = 0.7f;
 
     public static readonly SocialReward Facebook = new(ShellKeys.FaceRew, FacebookCoins, RewardFacebook,
-        () => AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook"));
+        () => AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook"), () => AppSettings.Current.FacebookUrl != null);
     public static readonly SocialReward Instagram = new(ShellKeys.InstaRew, InstagramCoins, RewardInstagram,
-        () => AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram"));
+        () => AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram"), () => AppSettings.Current.InstagramUrl != null);
     // There is no Twitter address; its reward comes without a page.
     public static readonly SocialReward Twitter = new(ShellKeys.TwitRew, TwitterCoins, RewardTwitter, null);
     public static readonly SocialReward YouTube = new(ShellKeys.YoutubeRew, YouTubeCoins, RewardYouTube,
-        () => AppSettings.OpenPage(AppSettings.Current.YouTubeUrl, "YouTube"));
-    public static readonly SocialReward Share = new(ShellKeys.Shared, ShareCoins, RewardShare, () => NativeBridge.Call(NativeMethods.Share, ""));
+        () => AppSettings.OpenPage(AppSettings.Current.YouTubeUrl, "YouTube"), () => AppSettings.Current.YouTubeUrl != null);
+    public static readonly SocialReward Share = new(ShellKeys.Shared, ShareCoins, RewardShare, () => NativeBridge.Call(NativeMethods.Share, ""),
+        () => AppSettings.Current.HasStorePage);
 
     /// <summary>In marker order.</summary>
     public static readonly SocialReward[] All = { Facebook, YouTube, Share, Twitter, Instagram };
@@ -99,14 +106,18 @@ public sealed class RewardDesk
         MarkUsed();
     }
 
-    /// <summary>Greys out the rewards the store says are taken; hides the video row while no video is ready.</summary>
+    /// <summary>
+    /// Greys out the rewards the store says are taken and hides those with nothing to open here;
+    /// hides the video row while no video is ready.
+    /// </summary>
     public void MarkUsed()
     {
         foreach (var r in All)
         {
-            if (Settings.GetInt(r.Key, 0) != 1) continue;
             var button = _panels.Markers[r.Marker]?.Transform.Parent;
             if (button == null) continue;
+            button.SceneObject.SetActive(r.Offered);
+            if (Settings.GetInt(r.Key, 0) != 1) continue;
             if (button.SceneObject.GetComponent<Button>() is { } b) b.Interactable = false;
             if (button.ChildCount > UsedMarkChild) button.GetChild(UsedMarkChild).SceneObject.SetActive(true);
         }

@@ -4,11 +4,27 @@ using static Playroom.Game.Tests.Shell.GateSteps;
 
 namespace Playroom.Game.Tests.Coloring;
 
-public sealed class ColoringGateTests : ColoringScreenFixture
+public sealed class ColoringGateTests : ColoringScreenFixture, IDisposable
 {
     readonly List<string> _opened = new();
 
-    public ColoringGateTests() => Application.UrlOpener = _opened.Add;
+    // The pages as a phone build has them, and its share row with Instagram and Facebook.
+    public ColoringGateTests()
+    {
+        Application.UrlOpener = _opened.Add;
+        Application.IsAndroid = true;
+        AppSettings.Current = AppSettings.Parse("""
+            { "facebookPage": "https://pages.test/facebook", "instagramPage": "https://pages.test/instagram",
+              "youtubeChannel": "https://pages.test/youtube", "privacyPolicy": "https://pages.test/privacy",
+              "storeAppPage": "https://pages.test/store" }
+            """);
+    }
+
+    void IDisposable.Dispose()
+    {
+        AppSettings.Reset();
+        Dispose();
+    }
 
     List<string> Left => Outside(Native, _opened);
 

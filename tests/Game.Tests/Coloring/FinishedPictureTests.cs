@@ -99,6 +99,8 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
     [InlineData("Share_social_like", "ShareOnFacebook")]
     public void Sharing_names_the_picture_copies_it_without_the_popup(string button, string method)
     {
+        // Instagram and Facebook each have a button of their own on a phone.
+        Application.IsAndroid = method != "ShareMore";
         SaveAPicture();
         TapOn(Named(button));
         GateSteps.Answer(TapOn, right: true);
@@ -109,6 +111,17 @@ public sealed class FinishedPictureTests : ColoringScreenFixture
         Assert.Equal(1, Native.Count("createDirectoryAndSaveFile"));
         Assert.False(Book.imgSavedPopup.ActiveSelf);
         Assert.False(Book.hidePopUp);
+    }
+
+    [Fact]
+    public void Off_a_phone_the_finished_picture_offers_save_and_share_only_side_by_side()
+    {
+        SaveAPicture();
+        Assert.Null(SceneObject.Find("Share_social_camera"));
+        Assert.Null(SceneObject.Find("Share_social_like"));
+        var save = Named("Share_icon_save").RectTransform!.AnchoredPosition;
+        var share = Named("Share_icon_share").RectTransform!.AnchoredPosition;
+        Assert.Equal(0f, save.X + share.X, 3);
     }
 
     [Fact]

@@ -34,13 +34,24 @@ public sealed class AppSettingsTests
         Assert.Null(s.FacebookUrl);
     }
 
+    // No ad network and none of the maker's pages exist for the desktop build: nothing to show or open.
     [Fact]
-    public void The_shipped_settings_hold_every_page()
+    public void The_shipped_settings_show_no_ads_and_hold_no_page_that_does_not_exist()
     {
         var s = AppSettings.Load(Path.Combine(Application.AssetsPath, AppSettings.FileName));
-        Assert.All(new[] { s.FacebookUrl, s.InstagramUrl, s.YouTubeUrl, s.PrivacyPolicyUrl, s.StoreUrl },
-            url => Assert.True(AppSettings.IsWebAddress(url), url));
+        Assert.False(s.StandInAds);
+        Assert.All(new[] { s.FacebookUrl, s.InstagramUrl, s.YouTubeUrl, s.PrivacyPolicyUrl, s.StoreUrl }, Assert.Null);
+        Assert.False(s.HasStorePage);
     }
+
+    [Theory]
+    [InlineData("{ }", false)]
+    [InlineData("{ \"ads\": \"none\" }", false)]
+    [InlineData("{ \"ads\": \"stand-in\" }", true)]
+    [InlineData("{ \"ads\": \"Stand-in\" }", false)]
+    [InlineData("{ \"ads\": true }", false)]
+    public void Stand_in_ads_show_only_when_the_settings_say_stand_in(string json, bool standIn) =>
+        Assert.Equal(standIn, AppSettings.Parse(json).StandInAds);
 
     [Theory]
     [InlineData("{ \"interstitialFirstAfterSeconds\": 0, \"interstitialEverySeconds\": 30.5 }", 0f, 30.5f)]

@@ -35,6 +35,7 @@ public abstract class ShellTestBase : IDisposable
     public const string InstagramUrl = "https://pages.test/instagram";
     public const string YouTubeUrl = "https://pages.test/youtube";
     public const string PrivacyUrl = "https://pages.test/privacy";
+    public const string StoreUrl = "https://pages.test/store";
 
     protected HeadlessHost Host;
     protected readonly RecordingActivity Native = new();
@@ -51,7 +52,7 @@ public abstract class ShellTestBase : IDisposable
         Application.UrlOpener = Opened.Add;
         AppSettings.Current = AppSettings.Parse($$"""
             { "facebookPage": "{{FacebookUrl}}", "instagramPage": "{{InstagramUrl}}",
-              "youtubeChannel": "{{YouTubeUrl}}", "privacyPolicy": "{{PrivacyUrl}}" }
+              "youtubeChannel": "{{YouTubeUrl}}", "privacyPolicy": "{{PrivacyUrl}}", "storeAppPage": "{{StoreUrl}}" }
             """);
         GameScenes.Register();
         return host;

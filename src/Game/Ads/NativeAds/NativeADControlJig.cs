@@ -42,6 +42,8 @@ public sealed class NativeADControlJig : Behaviour
     public static string nativeAdsPath = "";
 
     ArtWorker.Job<Texture2D?>? _image;
+    // Wheel cards whose promotion waits for its icon: a card without its picture is not shown.
+    readonly Dictionary<NativeADUnitCustomJig, Promo> _waitingForIcon = new();
 
     IEnumerable<NativeADUnitCustomJig> MenuSlots
     {
@@ -76,7 +78,18 @@ public sealed class NativeADControlJig : Behaviour
             _image = null;
             ImageLoaded(job.Result);
         }
+        if (_waitingForIcon.Count == 0) return;
+        foreach (var (slot, p) in _waitingForIcon.ToArray())
+        {
+            if (slot.IsDestroyed) { _waitingForIcon.Remove(slot); continue; }
+            if (p.icon == null) continue;
+            _waitingForIcon.Remove(slot);
+            slot.DeactivateAdAndShowAlt(p.icon, p.packageName);
+        }
     }
+
+    /// <summary>Whether a wheel card waits for its promotion's icon before it shows.</summary>
+    public bool WaitsForIcon(NativeADUnitCustomJig slot) => _waitingForIcon.ContainsKey(slot);
 
     public static void SetNativeAdsPath(string s) => NativeBridge.Call(NativeMethods.SetNativeAdsPath, s);
 
@@ -173,7 +186,11 @@ public sealed class NativeADControlJig : Behaviour
         bool first = true;
         foreach (var slot in MenuSlots)
         {
-            if (ready && first) slot.ShowAd(nativeAdTexture, headlineContent, callToActionContent);
+            if (ready && first)
+            {
+                _waitingForIcon.Remove(slot);
+                slot.ShowAd(nativeAdTexture, headlineContent, callToActionContent);
+            }
             else ShowRandomPromo(slot);
             first = false;
         }
@@ -190,7 +207,15 @@ public sealed class NativeADControlJig : Behaviour
     {
         if (crossPromo.Count == 0) return;
         var p = crossPromo[RandomPromoIndex()];
-        slot.DeactivateAdAndShowAlt(p.icon, p.packageName);
+        if (p.icon != null)
+        {
+            _waitingForIcon.Remove(slot);
+            slot.DeactivateAdAndShowAlt(p.icon, p.packageName);
+            return;
+        }
+        // Its icon is still being drawn: the card stays away until the icon is here.
+        slot.HideBoth();
+        _waitingForIcon[slot] = p;
     }
 
     /// <summary>A random promotion, not the one of the set in use.</summary>
@@ -203,13 +228,12 @@ public sealed class NativeADControlJig : Behaviour
         return i - 1;
     }
 
-    /// <summary>The promotion after the last one shown, round the list, passing over the set in use; null for an empty list.</summary>
+    /// <summary>The promotion after the last one shown, round the list; null for an empty list. Only random picks leave out the set in use.</summary>
     public static Promo? NextCrossPromo()
     {
         var list = Instance?.crossPromo;
         if (list is not { Count: > 0 }) return null;
         crossPromoId = (crossPromoId + 1) % list.Count;
-        if (crossPromoId == appID && list.Count > 1) crossPromoId = (crossPromoId + 1) % list.Count;
         return list[crossPromoId];
     }
 

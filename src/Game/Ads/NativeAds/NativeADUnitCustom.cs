@@ -18,11 +18,13 @@ public class NativeADUnitCustom : Behaviour
 
     protected override void Awake() => TakeChildren();
 
+    // The promotion view shows at the first frame only with a picture in it: a card of "Ad" and
+    // "INSTALL" with nothing to install is no card at all.
     protected override void Start()
     {
         if (nativeAd == null || altNativeAd == null) return;
         nativeAd.SetActive(false);
-        altNativeAd.SetActive(true);
+        altNativeAd.SetActive(altIcon == null || altIcon.Sprite != null);
     }
 
     void TakeChildren()
@@ -54,6 +56,14 @@ public class NativeADUnitCustom : Behaviour
         }
         if (altIcon != null) altIcon.Sprite = icon;
         Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Neither view shows: the card is away.</summary>
+    public void HideBoth()
+    {
+        TakeChildren();
+        nativeAd?.SetActive(false);
+        altNativeAd?.SetActive(false);
     }
 
     /// <summary>Characters on a line of the headline: 3D text does not wrap by itself.</summary>

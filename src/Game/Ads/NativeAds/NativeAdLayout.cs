@@ -27,7 +27,14 @@ public static class NativeAdLayout
 
     static readonly Color Ink = new(0.227f, 0.165f, 0.290f, 1f);
 
-    public static List<CrossPromo> CrossPromos(int iconSize = 150) =>
+    /// <summary>
+    /// Whether the cards promote the maker's apps. They are pretend apps, part of the stand-in
+    /// advertisements: without those no card leads to a page that does not exist.
+    /// </summary>
+    public static bool PromotionsShown => AppSettings.Current.StandInAds;
+
+    /// <summary>The launcher side's promotions; none without the stand-in advertisements.</summary>
+    public static List<CrossPromo> CrossPromos(int iconSize = 150) => !PromotionsShown ? new() :
         Apps.Select(a => new CrossPromo { name = a.name, icon = UiArt.Get(a.art, iconSize, iconSize), package = a.package }).ToList();
 
     /// <summary>The launcher's card under the home screen, and the controller; the card shows once the screen has started.</summary>

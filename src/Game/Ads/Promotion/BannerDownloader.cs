@@ -70,7 +70,11 @@ public sealed class BannerDownloader : Behaviour
 
         var text = Fetch(TextUrl, PromotionServer.TextMaxBytes);
         yield return text.Wait;
-        if (text.Error != null) yield break;
+        if (text.Error != null)
+        {
+            PromotionServer.NotFetched("the text file", text.Error);
+            yield break;
+        }
 
         // No page without a good id: a carousel that cannot be followed is not shown at all.
         var page = PromotionServer.StorePageOf(text.Text);
@@ -87,6 +91,7 @@ public sealed class BannerDownloader : Behaviour
         var url = PictureUrl(n);
         var download = Fetch(url, PromotionServer.PictureMaxBytes);
         yield return download.Wait;
+        if (download.Error != null) PromotionServer.NotFetched($"picture {n}", download.Error);
         if (download.Bytes is { } bytes)
         {
             var what = $"picture {n}";

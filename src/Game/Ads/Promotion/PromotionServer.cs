@@ -78,10 +78,13 @@ public static partial class PromotionServer
             && IsStoreId(url[page.Length..]) && AppSettings.IsWebAddress(url);
     }
 
+    /// <summary>The one log line of a download that failed (too large, too slow, refused, an error page).</summary>
+    public static void NotFetched(string what, string error) => Log.Warn($"promotion: {what} not fetched: {Shorten(error, 200)}");
+
     /// <summary>What the server sent, cut short and made printable for a log line.</summary>
-    public static string Shorten(string text)
+    public static string Shorten(string text, int length = 60)
     {
-        var s = text.Length > 60 ? text[..60] + "…" : text;
+        var s = text.Length > length ? text[..length] + "…" : text;
         return new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
     }
 }

@@ -45,6 +45,8 @@ public sealed class _banner : Behaviour
 
     // Decoded pictures of the cache by number, so a round of the slide show reads each file once.
     readonly Dictionary<int, Sprite> _shown = new();
+    // Cache files refused this run (told once in the log): not read again every round of the show.
+    readonly HashSet<int> _refused = new();
     readonly List<WebRequest> _requests = new();
     Sequence? _slideShow;
 
@@ -104,6 +106,7 @@ public sealed class _banner : Behaviour
         yield return text.Wait;
         if (text.Text is not { } content)
         {
+            PromotionServer.NotFetched("the text file", text.Error ?? "no text");
             maxNum = 0;
             HideAll();
             yield break;
@@ -129,6 +132,7 @@ public sealed class _banner : Behaviour
             yield return download.Wait;
             if (download.Bytes is not { } bytes)
             {
+                PromotionServer.NotFetched($"picture {Num}", download.Error ?? "no picture");
                 // Today counts as done: a server that lacks a picture is not asked again until tomorrow.
                 MarkUpdated();
                 Settings.Save();
@@ -202,6 +206,7 @@ public sealed class _banner : Behaviour
         HideAll();
         StopSequence(_slideShow);
         _shown.Clear();
+        _refused.Clear();
         finished = false;
         var deleting = Task.Run(() =>
         {
@@ -237,7 +242,7 @@ public sealed class _banner : Behaviour
         while (maxNum > 0)
         {
             if (currentNum > maxNum) currentNum = 1;
-            if (!_shown.TryGetValue(currentNum, out var sprite))
+            if (!_shown.TryGetValue(currentNum, out var sprite) && !_refused.Contains(currentNum))
             {
                 var path = CachePath(currentNum);
                 var what = PromotionKeys.CacheFile(currentNum);
@@ -249,6 +254,7 @@ public sealed class _banner : Behaviour
                     sprite = Sprite.FromTexture(texture);
                     _shown[currentNum] = sprite;
                 }
+                else _refused.Add(currentNum);
             }
             if (sprite == null)
             {

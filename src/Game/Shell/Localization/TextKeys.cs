@@ -182,8 +182,14 @@ public static class TextKeys
     public const string NativeMoreGames = "native.more_games";
     /// <summary>Tell your friends about Playroom!</summary>
     public const string NativeShare = "native.share";
-    /// <summary>Sharing works on a phone. Your picture is in your Pictures folder.</summary>
-    public const string NativeSharePhone = "native.share_phone";
+    /// <summary>Your picture is saved in {0}. You can share it from there.</summary>
+    public const string NativeShareSaved = "native.share_saved";
+    /// <summary>This page could not be opened on this computer.</summary>
+    public const string NativeOpenFailed = "native.open_failed";
+    /// <summary>Fly a kite with Playroom!</summary>
+    public const string NativeSampleHeadline = "native.sample_headline";
+    /// <summary>OPEN</summary>
+    public const string NativeSampleAction = "native.sample_action";
     /// <summary>Saved to your Pictures folder!</summary>
     public const string NativeSaved = "native.saved";
     /// <summary>The picture could not be saved.</summary>

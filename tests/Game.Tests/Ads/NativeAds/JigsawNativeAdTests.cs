@@ -19,7 +19,7 @@ public sealed class JigsawNativeAdTests : JigsawScreenFixture, IDisposable
     {
         Application.PersistentDataPath = _data;
         AppSettings.Current = AppSettings.Parse("""
-            { "adInfoPage": "https://ads.test/about", "storeDetailsPage": "https://store.test/details?id=" }
+            { "ads": "stand-in", "adInfoPage": "https://ads.test/about", "storeDetailsPage": "https://store.test/details?id=" }
             """);
     }
 
@@ -137,6 +137,52 @@ public sealed class JigsawNativeAdTests : JigsawScreenFixture, IDisposable
     }
 
     [Fact]
+    public void Promotions_taken_in_turn_pass_over_none_only_a_random_pick_leaves_out_the_sets_own()
+    {
+        Open();
+        NativeADControlJig.appID = 1;
+        NativeADControlJig.crossPromoId = 0;
+        Assert.Same(C.crossPromo[1], NativeADControlJig.NextCrossPromo());
+        Assert.Same(C.crossPromo[2], NativeADControlJig.NextCrossPromo());
+        Assert.Equal(0, NativeADControlJig.RandomPromoIndex(1, C.crossPromo.Count));
+    }
+
+    [Fact]
+    public void A_wheel_card_stays_away_until_its_promotions_icon_has_arrived()
+    {
+        Open();
+        ArtWorker.WaitIdle();
+        Host.Frames(2);
+        var icons = C.crossPromo.Select(p => p.icon).ToArray();
+        Assert.All(icons, Assert.NotNull);
+        foreach (var p in C.crossPromo) p.icon = null;
+        M.ShowMainMenuAds();
+        Host.RunSeconds(2f);
+        Assert.All(Cards, c => Assert.False(c.altNativeAd!.ActiveSelf || c.nativeAd!.ActiveSelf));
+        Assert.All(Cards, c => Assert.True(C.WaitsForIcon(c)));
+
+        for (int i = 0; i < icons.Length; i++) C.crossPromo[i].icon = icons[i];
+        Host.Frame();
+        Assert.All(Cards, c =>
+        {
+            Assert.True(c.altNativeAd!.ActiveSelf);
+            Assert.NotNull(c.altIcon!.Sprite);
+        });
+    }
+
+    [Fact]
+    public void Without_the_stand_in_ads_the_wheel_and_the_settings_show_no_card()
+    {
+        AppSettings.Current = AppSettings.Current.WithStandInAds(false);
+        Open();
+        Host.RunSeconds(6f);
+        Assert.All(Cards, c => Assert.False(c.altNativeAd!.ActiveSelf || c.nativeAd!.ActiveSelf));
+        M.ShowSettingsMenu(false);
+        Host.RunSeconds(3f);
+        Assert.False(C._settingsMenuAd!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_settings_panel_shows_its_card_when_it_opens()
     {
         Open();
@@ -145,7 +191,8 @@ public sealed class JigsawNativeAdTests : JigsawScreenFixture, IDisposable
         var card = C._settingsMenuAd!;
         Assert.True(card.SceneObject.ActiveInHierarchy);
         Assert.True(card.isCrossPromo);
-        Assert.NotEqual("com.playroom.games", card.appId);
+        // The next promotion in turn, which may be the set's own: only random picks leave that out.
+        Assert.StartsWith("com.playroom.", card.appId);
 
         M.CloseSettingsMenu();
         WriteAd(600, 360);

@@ -15,6 +15,7 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
 
     public NativeAdPanelTests()
     {
+        AppSettings.Current = AppSettings.Current.WithStandInAds(true);
         Application.PersistentDataPath = _data;
         Log.Written += OnLog;
     }
@@ -185,6 +186,17 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
         WaitForImage();
         Assert.Equal(200f, NativeADControlJig.nativeAdTexture!.PixelsPerUnit);
         Assert.Equal(0.375f, NativeADControlJig.newScale, 5);
+    }
+
+    [Fact]
+    public void Without_the_stand_in_ads_the_launcher_card_never_shows_even_while_it_looks_for_a_native_ad()
+    {
+        AppSettings.Current = AppSettings.Current.WithStandInAds(false);
+        Launch();
+        var card = NativeADControl.mainMenuAd!;
+        Host.RunSeconds(5f);
+        Assert.False(card.SceneObject.ActiveSelf);
+        Assert.Equal(1, Native.Count("refresh_Native_AdMob"));
     }
 
     [Fact]

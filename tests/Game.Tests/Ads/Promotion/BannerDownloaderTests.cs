@@ -186,6 +186,38 @@ public sealed class BannerDownloaderTests : ShellTestBase, IDisposable
         Assert.Empty(Opened);
     }
 
+    public static TheoryData<string, string> FailedDownloads => new()
+    {
+        { "HTTP 500", "the text file" },
+        { "redirect", "the text file" },
+        { "5000-character id", "the text file" },
+        { "missing", "the text file" },
+        { "picture of 50 MB", "picture 1" },
+        { "picture HTTP 500", "picture 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedDownloads))]
+    public void Each_failed_download_is_one_log_line_once(string how, string what)
+    {
+        Serve("id=com.maker.coloring\n", Good1, Good2, Good3);
+        switch (how)
+        {
+            case "HTTP 500": server.Fail(TextFile, 500); break;
+            case "redirect": server.Redirect(TextFile, "elsewhere.txt"); break;
+            case "5000-character id": server.Put(TextFile, "id=com." + new string('a', 5000)); break;
+            case "missing": server.Fail(TextFile, 404); break;
+            case "picture of 50 MB": server.Put(PictureFile(1), new byte[50 * 1024 * 1024]); break;
+            case "picture HTTP 500": server.Fail(PictureFile(2), 500); break;
+        }
+        Open();
+        RunRealtimeUntil(() => log.Any(l => l.Contains($"promotion: {what} not fetched")));
+        RunRealtime(0.5);
+        Host.RunSeconds(10);
+        Assert.Single(log, l => l.Contains($"promotion: {what} not fetched"));
+        Assert.Single(log, l => l.Contains("not fetched"));
+    }
+
     [Fact]
     public void A_slow_server_never_holds_a_frame_and_a_screen_that_goes_drops_the_request()
     {

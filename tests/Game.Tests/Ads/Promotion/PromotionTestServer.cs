@@ -42,6 +42,14 @@ public sealed class PromotionTestServer : IDisposable
         return Task.CompletedTask;
     };
 
+    /// <summary>Answers with a redirect to <paramref name="to"/> on the same server.</summary>
+    public void Redirect(string file, string to) => answers[file] = r =>
+    {
+        r.StatusCode = 302;
+        r.RedirectLocation = Root + "/" + to;
+        return Task.CompletedTask;
+    };
+
     /// <summary>Sends a few bytes and then nothing until <see cref="Release"/>.</summary>
     public void Hold(string file) => answers[file] = async r =>
     {

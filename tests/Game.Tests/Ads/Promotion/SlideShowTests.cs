@@ -154,6 +154,25 @@ public sealed class SlideShowTests : IDisposable
         Assert.Equal(new[] { "Com1.png", "Com2.png", "Com3.png" }, FilesInData);
     }
 
+    [Fact]
+    public void A_refused_cached_picture_is_logged_once_not_at_every_turn_of_the_show()
+    {
+        // Today's cache: two pictures, the first of them not a picture at all.
+        File.WriteAllBytes(Path.Combine(data, "Com1.png"), new byte[600]);
+        File.WriteAllBytes(Path.Combine(data, "Com2.png"), Picture(3));
+        Settings.SetInt("Last", 2);
+        Settings.SetInt("maxNu", 2);
+        Settings.SetString("Links", "id=com.maker.coloring");
+        var b = Open();
+        for (int turn = 0; turn < 5; turn++)
+        {
+            RunRealtime(0.3);
+            host.RunSeconds(b.SlideShowPause + 0.1f);
+        }
+        Assert.Single(log, l => l.Contains("Com1.png"));
+        Assert.Empty(server.Requests);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
