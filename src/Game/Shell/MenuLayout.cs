@@ -181,10 +181,13 @@ public static class MenuLayout
         // Each of these leaves the app: a grown-up answers the gate first.
         CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -150 + buttonsDy), SettingsButton, "icon_more", 54,
             m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
-        CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -310 + buttonsDy), SettingsButton, "icon_rate", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(rate);
-        CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, (rate ? -470 : -310) + buttonsDy), SettingsButton, "icon_privacy", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Privacy)).SceneObject.SetActive(privacy);
+        // Pages that do not exist here get no button at all.
+        if (rate)
+            CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -310), SettingsButton, "icon_rate", 54,
+                m.ClickFunc, GrownUpGate.Guard(m.Rate));
+        if (privacy)
+            CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, rate ? -470 : -310), SettingsButton,
+                "icon_privacy", 54, m.ClickFunc, GrownUpGate.Guard(m.Privacy));
     }
 
     // ---- share and rate ----
