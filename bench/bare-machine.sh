@@ -35,6 +35,8 @@ command -v debootstrap >/dev/null || { echo "bare-machine: needs debootstrap (ap
 [ -e "$repo/.git" ] || { echo "bare-machine: $repo is not a git repository" >&2; exit 2; }
 here=$(cd "$(dirname "$0")" && pwd)
 sdk=$(dirname "$(readlink -f "$(command -v dotnet)")")
+# The commit under test, fixed at the start even if the repository moves on meanwhile.
+rev=$(git -C "$repo" rev-parse HEAD)
 
 mkdir -p "$work"
 work=$(cd "$work" && pwd)
@@ -117,7 +119,7 @@ in_root() { # in_root ROOT COMMAND
 mirror=$(awk '/^URIs:/ { print $2; exit }' /etc/apt/sources.list.d/debian.sources 2>/dev/null || true)
 [ -n "$mirror" ] || mirror=$(awk '$1 == "deb" && $3 ~ /^bookworm$/ { print $2; exit }' /etc/apt/sources.list 2>/dev/null || true)
 [ -n "$mirror" ] || mirror=http://deb.debian.org/debian
-echo "bare-machine: mirror $mirror, SDK $sdk, repo $repo ($(git -C "$repo" rev-parse --short HEAD)), work $work"
+echo "bare-machine: mirror $mirror, SDK $sdk, repo $repo (${rev:0:7}), work $work"
 
 base=$work/base
 if [ ! -x "$base/bin/bash" ]; then
@@ -155,7 +157,7 @@ if [ $run_ci = 1 ]; then
 </configuration>
 XML
   fi
-  git clone -q "$repo" "$ci/root/playroom"
+  git clone -q "$repo" "$ci/root/playroom" && git -C "$ci/root/playroom" checkout -q --detach "$rev"
   # What the SDK itself needs to run and to reach the registry; nothing for the project.
   timed "SDK's own libraries (apt)" "$log/ci-sdk-deps.log" \
     in_root "$ci" "apt-get update -qq && apt-get install -y -qq --no-install-recommends libicu72 libssl3 ca-certificates" || true
@@ -172,7 +174,7 @@ if [ -z "$deb" ]; then
   # Without the CI chroot's package, build one here from the same clean clone.
   tmp=$work/clone
   safe_rm "$tmp"
-  git clone -q "$repo" "$tmp"
+  git clone -q "$repo" "$tmp" && git -C "$tmp" checkout -q --detach "$rev"
   timed "packaging/build-deb.sh (host)" "$log/build-deb-host.log" bash "$tmp/packaging/build-deb.sh" "$work" || exit 1
   deb=$(ls "$work"/playroom_*_amd64.deb | head -1)
 fi
@@ -263,7 +265,7 @@ step "nothing left after purge" 0 $rc
 if [ -n "${left// /}" ]; then echo "left behind: $left"; fi
 
 echo
-echo "bare-machine summary ($(date -u +%FT%TZ), repo $(git -C "$repo" rev-parse --short HEAD), package $(basename "$deb")):"
+echo "bare-machine summary ($(date -u +%FT%TZ), repo ${rev:0:7}, package $(basename "$deb")):"
 printf '  %s\n' "${results[@]}"
 echo "logs in $log"
 exit $failed

@@ -43,6 +43,13 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     FrameStats? _stats;
     RenderTarget2D? _view;
     ViewLayout _layout;
+    // What the window last showed, so a tick that would show the same presents nothing.
+    const double RepresentEvery = 1.0;
+    RenderTarget2D? _drawnView;
+    bool _viewChanged, _presentedOnce;
+    (ViewLayout, int, int, bool, string) _presented;
+    double _presentedAt;
+    int _presentedFrames;
 
     readonly List<PosixSignalRegistration> _signals = new();
     volatile bool _signalled;
@@ -328,7 +335,32 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     protected override bool BeginDraw()
     {
         _frameRanThisTick = false;
+        if (!ShouldPresent())
+        {
+            // Nothing on screen would change: the window keeps showing the last frame.
+            EndFrame();
+            return false;
+        }
         return base.BeginDraw();
+    }
+
+    /// <summary>Whether this tick's view, banner or window differ from what was last presented.</summary>
+    bool ShouldPresent()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var shown = (_layout, pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen, Playroom.Game.Shell.Localization.TextTable.Language);
+        double now = _clock.Elapsed.TotalSeconds;
+        // Now and then the last frame goes up again anyway, should the window system have lost it.
+        if (_viewChanged || !_presentedOnce || shown != _presented || now - _presentedAt >= RepresentEvery)
+        {
+            _viewChanged = false;
+            _presentedOnce = true;
+            _presented = shown;
+            _presentedAt = now;
+            _presentedFrames++;
+            return true;
+        }
+        return false;
     }
 
     protected override void Update(GameTime gameTime)
@@ -409,7 +441,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     void RenderView()
     {
         _textures.BeginFrame();
-        _renderer.Render(_view!);
+        bool fresh = !ReferenceEquals(_view, _drawnView);
+        _drawnView = _view;
+        if (_renderer.Render(_view!, fresh)) _viewChanged = true;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -435,6 +469,11 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         if (!_firstFrameShown) LogFirstFrame();
+        EndFrame();
+    }
+
+    void EndFrame()
+    {
         if (_stats != null)
         {
             // Everything the main thread allocated since the last frame ended (the window's own loop,
@@ -527,6 +566,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     /// <summary>Writes out what the run measured; called once the game is saved, before the window is torn down.</summary>
     public void FinishRun()
     {
+        Log.Info($"frames presented: {_presentedFrames} of {_frameNumber}");
         _stats?.Dispose();
         _stats = null;
     }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Playroom.Engine;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Playroom.Desktop;
@@ -13,11 +14,13 @@ internal sealed class Renderer : IDisposable
     readonly TriangleBatch _batch;
     readonly UiRenderer _ui;
     readonly WorldRenderer _world;
+    readonly TextureCache _textures;
 
     public Renderer(GraphicsDevice device, TriangleBatch batch, TextureCache textures, FontLibrary fonts)
     {
         _device = device;
         _batch = batch;
+        _textures = textures;
         var text = new TextDrawer(device, batch, fonts);
         _ui = new UiRenderer(batch, textures, text);
         _world = new WorldRenderer(device, batch, textures, text, fonts);
@@ -26,16 +29,37 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draw calls of the last frame, for the frame statistics.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
-    public void Render(RenderTarget2D view)
+    /// <summary>
+    /// Draws the frame into <paramref name="view"/>, or leaves it as it is when the frame would draw
+    /// just what the view already holds. Returns whether the view changed.
+    /// </summary>
+    /// <param name="force">Draw even a frame like the last: the view's pixels were lost or are new.</param>
+    public bool Render(RenderTarget2D view, bool force)
     {
         _batch.ResetStats();
         _ui.UploadNew();
         _device.SetRenderTarget(view);
-        _device.Clear(XnaColor.Black);
+        // A camera drawing into a texture hands its pixels back to the game as it draws, so such a
+        // frame is drawn as it goes; any other is collected first and drawn only when it differs.
+        bool record = !DrawsIntoTexture();
+        if (record) _batch.BeginRecording();
+        _batch.Clear(XnaColor.Black);
         _world.Draw(view);
         _ui.Draw(view.Width, view.Height);
         _batch.Flush();
+        bool drawn = true;
+        if (record) drawn = _batch.EndRecording(force || _textures.UploadedPixelsThisFrame > 0);
+        else _batch.Forget();
         _device.SetRenderTarget(null);
+        return drawn;
+    }
+
+    static bool DrawsIntoTexture()
+    {
+        var cams = Camera.AllCameras;
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i].TargetTexture != null && cams[i].IsActiveAndEnabled) return true;
+        return false;
     }
 
     public void Dispose() => _world.Dispose();

@@ -61,6 +61,8 @@ internal sealed class TextureCache : IDisposable
     readonly Dictionary<Playroom.Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Page> _pages = new();
     readonly List<Playroom.Engine.Texture2D> _evict = new();
+    // Copies let go of mid-frame may still be named by the frame's recorded draws: freed next frame.
+    readonly List<XnaTexture> _retired = new();
     Color32[] _scratch = new Color32[ScratchPixels];
     long _frame;
 
@@ -79,6 +81,8 @@ internal sealed class TextureCache : IDisposable
     {
         UploadedPixelsThisFrame = 0;
         _frame++;
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
         if (_frame % EvictEvery == 0) Evict();
         foreach (var (texture, e) in _entries)
             if (e.Version != texture.Version) Refresh(texture, e);
@@ -153,7 +157,7 @@ internal sealed class TextureCache : IDisposable
         }
         if (resized || e.Own == null)
         {
-            e.Own?.Dispose();
+            if (e.Own != null) _retired.Add(e.Own);
             e.Own = null;
             Place(texture, e, preferShared: false);
             return;
@@ -191,7 +195,7 @@ internal sealed class TextureCache : IDisposable
     {
         e.Page?.Space.Release();
         e.Page = null;
-        e.Own?.Dispose();
+        if (e.Own != null) _retired.Add(e.Own);
         e.Own = null;
     }
 
@@ -281,6 +285,8 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var e in _entries.Values) e.Own?.Dispose();
         _entries.Clear();
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
         foreach (var p in _pages) p.Gpu.Dispose();
         _pages.Clear();
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -8,6 +9,8 @@ namespace Playroom.Desktop;
 /// Collects textured, coloured triangles and draws them in as few calls as it can: a run of
 /// triangles sharing a texture, sampler and clip rectangle goes out in one call. Colours are
 /// premultiplied, as the textures are.
+/// While recording, the runs and clears of a frame are kept instead of drawn; at its end the frame
+/// is drawn only when its list differs from the last one drawn, so a still screen costs no drawing.
 /// </summary>
 internal sealed class TriangleBatch : IDisposable
 {
@@ -19,6 +22,34 @@ internal sealed class TriangleBatch : IDisposable
     VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
     int[] _indices = new int[6144];
     int _vertexCount, _indexCount;
+    // Where the run being collected starts; runs before it in this frame are recorded, not drawn.
+    int _runVertex, _runIndex;
+
+    /// <summary>A recorded run of triangles, or a clear of the target when <see cref="Clears"/>.</summary>
+    struct Command
+    {
+        public XnaTexture? Texture;
+        public SamplerState? Sampler;
+        public Rectangle? Clip;
+        public Matrix Transform;
+        public int VertexStart, VertexCount, IndexStart, IndexCount;
+        public bool Clears;
+        public Color ClearColor;
+
+        public readonly bool SameAs(in Command o) =>
+            ReferenceEquals(Texture, o.Texture) && ReferenceEquals(Sampler, o.Sampler) && Clip == o.Clip
+            && Transform == o.Transform && VertexStart == o.VertexStart && VertexCount == o.VertexCount
+            && IndexStart == o.IndexStart && IndexCount == o.IndexCount && Clears == o.Clears && ClearColor == o.ClearColor;
+    }
+
+    bool _recording;
+    Command[] _commands = new Command[64];
+    int _commandCount;
+    // The last frame drawn, to compare the next one with; its buffers are swapped with the current.
+    Command[] _drawnCommands = new Command[64];
+    int _drawnCommandCount = -1, _drawnVertexCount, _drawnIndexCount;
+    VertexPositionColorTexture[] _drawnVertices = new VertexPositionColorTexture[4096];
+    int[] _drawnIndices = new int[6144];
 
     XnaTexture? _texture;
     SamplerState _sampler = SamplerState.LinearClamp;
@@ -64,10 +95,11 @@ internal sealed class TriangleBatch : IDisposable
         if (_vertexCount + vertexCount > _vertices.Length || _indexCount + indexCount > _indices.Length)
         {
             Flush();
-            if (vertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(vertexCount, _vertices.Length * 2));
-            if (indexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(indexCount, _indices.Length * 2));
+            // A recorded frame keeps all its triangles, so its buffers grow to the frame's size once.
+            if (_vertexCount + vertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertexCount + vertexCount, _vertices.Length * 2));
+            if (_indexCount + indexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indexCount + indexCount, _indices.Length * 2));
         }
-        int start = _vertexCount;
+        int start = _vertexCount - _runVertex;
         vertices = _vertices.AsSpan(_vertexCount, vertexCount);
         indices = _indices.AsSpan(_indexCount, indexCount);
         _vertexCount += vertexCount;
@@ -102,29 +134,230 @@ internal sealed class TriangleBatch : IDisposable
 
     public void Flush()
     {
-        if (_indexCount == 0) { _vertexCount = 0; return; }
+        if (_indexCount == _runIndex) { _vertexCount = _runVertex; return; }
+        var run = new Command
+        {
+            Texture = _texture ?? White, Sampler = _sampler, Clip = _clip, Transform = _transform,
+            VertexStart = _runVertex, VertexCount = _vertexCount - _runVertex,
+            IndexStart = _runIndex, IndexCount = _indexCount - _runIndex,
+        };
+        if (_recording)
+        {
+            Add(run);
+            _runVertex = _vertexCount;
+            _runIndex = _indexCount;
+            return;
+        }
+        Draw(run, _vertices, _indices);
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    /// <summary>Clears the bound target, or records the clear while recording.</summary>
+    public void Clear(Color color)
+    {
+        Flush();
+        if (_recording) Add(new Command { Clears = true, ClearColor = color });
+        else _device.Clear(color);
+    }
+
+    void Add(in Command c)
+    {
+        if (_commandCount == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        _commands[_commandCount++] = c;
+    }
+
+    void Draw(in Command run, VertexPositionColorTexture[] vertices, int[] indices, Rectangle? limit = null)
+    {
+        if (run.Clears)
+        {
+            if (limit is { } block) ClearBlock(block, run.ClearColor);
+            else _device.Clear(run.ClearColor);
+            return;
+        }
+        var clip = run.Clip;
+        if (limit is { } l)
+        {
+            clip = clip is { } own ? Rectangle.Intersect(own, l) : l;
+            if (clip.Value.Width <= 0 || clip.Value.Height <= 0) return;
+        }
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
-        if (_clip is { } c)
+        if (clip is { } c)
         {
             _device.RasterizerState = _clipped;
             _device.ScissorRectangle = c;
         }
         else _device.RasterizerState = _unclipped;
-        _device.SamplerStates[0] = _sampler;
-        _effect.Projection = _transform;
+        _device.SamplerStates[0] = run.Sampler;
+        _effect.Projection = run.Transform;
         _effect.View = Matrix.Identity;
         _effect.World = Matrix.Identity;
-        _effect.Texture = _texture ?? White;
+        _effect.Texture = run.Texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, run.VertexStart, run.VertexCount, indices, run.IndexStart, run.IndexCount / 3);
         }
         DrawCalls++;
-        _vertexCount = 0;
-        _indexCount = 0;
     }
+
+    readonly VertexPositionColorTexture[] _cover = new VertexPositionColorTexture[4];
+    static readonly int[] CoverIndices = [0, 1, 2, 0, 2, 3];
+
+    /// <summary>
+    /// Clears one block of the target. The device's clear ignores the scissor, so the block gets a
+    /// quad of the colour over the whole target, written as it is (no blending) and scissored.
+    /// </summary>
+    void ClearBlock(Rectangle block, Color color)
+    {
+        _cover[0] = new VertexPositionColorTexture(new Vector3(-1, -1, 0), color, Vector2.Zero);
+        _cover[1] = new VertexPositionColorTexture(new Vector3(-1, 1, 0), color, Vector2.Zero);
+        _cover[2] = new VertexPositionColorTexture(new Vector3(1, 1, 0), color, Vector2.Zero);
+        _cover[3] = new VertexPositionColorTexture(new Vector3(1, -1, 0), color, Vector2.Zero);
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _clipped;
+        _device.ScissorRectangle = block;
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        _effect.Projection = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        _effect.World = Matrix.Identity;
+        _effect.Texture = White;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _cover, 0, 4, CoverIndices, 0, 2);
+        }
+    }
+
+    /// <summary>From here to <see cref="EndRecording"/> runs and clears are kept, not drawn.</summary>
+    public void BeginRecording()
+    {
+        Flush();
+        _recording = true;
+        _commandCount = 0;
+        _vertexCount = _indexCount = _runVertex = _runIndex = 0;
+    }
+
+    /// <summary>
+    /// Ends the frame's list. When <paramref name="force"/> is false and the list is the one drawn
+    /// last (same textures, samplers, clips, transforms, vertices and indices), nothing is drawn and
+    /// false comes back; otherwise the list is drawn into the bound target and true comes back.
+    /// </summary>
+    public bool EndRecording(bool force)
+    {
+        Flush();
+        _recording = false;
+        var full = new Rectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height);
+        _blocks.Clear();
+        if (force || !Damage(full))
+        {
+            _blocks.Clear();
+            _blocks.Add(full);
+        }
+        bool drawn = _blocks.Count > 0;
+        if (drawn)
+        {
+            // Only the changed blocks are drawn again: outside them every pixel went through the
+            // same draws as last frame. Inside each, the frame is drawn whole, clipped to the block.
+            foreach (var block in _blocks)
+                for (int i = 0; i < _commandCount; i++) Draw(_commands[i], _vertices, _indices, block == full ? null : block);
+            (_commands, _drawnCommands) = (_drawnCommands, _commands);
+            (_vertices, _drawnVertices) = (_drawnVertices, _vertices);
+            (_indices, _drawnIndices) = (_drawnIndices, _indices);
+            (_drawnCommandCount, _drawnVertexCount, _drawnIndexCount) = (_commandCount, _vertexCount, _indexCount);
+        }
+        _commandCount = 0;
+        _vertexCount = _indexCount = _runVertex = _runIndex = 0;
+        return drawn;
+    }
+
+    // Few blocks: each is one more pass over the frame's draws, clipped.
+    const int MostBlocks = 4;
+    readonly List<Rectangle> _blocks = new(MostBlocks + 1);
+
+    /// <summary>
+    /// Fills the blocks of the target that this frame's list draws differently from the last one
+    /// drawn (none when the lists are the same); false when the lists cannot be matched run by run.
+    /// </summary>
+    bool Damage(Rectangle full)
+    {
+        if (_drawnCommandCount != _commandCount) return false;
+        for (int i = 0; i < _commandCount; i++)
+        {
+            ref readonly var a = ref _commands[i];
+            ref readonly var b = ref _drawnCommands[i];
+            if (a.Clears || b.Clears)
+            {
+                if (a.Clears != b.Clears || a.ClearColor != b.ClearColor) return false;
+                continue;
+            }
+            if (ReferenceEquals(a.Texture, b.Texture) && ReferenceEquals(a.Sampler, b.Sampler) && a.Clip == b.Clip
+                && a.Transform == b.Transform && a.VertexCount == b.VertexCount && a.IndexCount == b.IndexCount
+                && MemoryMarshal.AsBytes(_vertices.AsSpan(a.VertexStart, a.VertexCount)).SequenceEqual(MemoryMarshal.AsBytes(_drawnVertices.AsSpan(b.VertexStart, b.VertexCount)))
+                && _indices.AsSpan(a.IndexStart, a.IndexCount).SequenceEqual(_drawnIndices.AsSpan(b.IndexStart, b.IndexCount)))
+                continue;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            if (!Reach(a, _vertices, full, ref x0, ref y0, ref x1, ref y1)
+                || !Reach(b, _drawnVertices, full, ref x0, ref y0, ref x1, ref y1)) return false;
+            if (x0 > x1) continue;
+            // Two pixels of margin for edges that filtering or rounding carry past a vertex.
+            int left = Math.Max(0, (int)MathF.Floor(x0) - 2), top = Math.Max(0, (int)MathF.Floor(y0) - 2);
+            int right = Math.Min(full.Width, (int)MathF.Ceiling(x1) + 2), bottom = Math.Min(full.Height, (int)MathF.Ceiling(y1) + 2);
+            if (right > left && bottom > top) AddBlock(new Rectangle(left, top, right - left, bottom - top));
+        }
+        // Blocks covering most of the target are drawn as one.
+        long area = 0;
+        foreach (var r in _blocks) area += (long)r.Width * r.Height;
+        if (area * 10 > (long)full.Width * full.Height * 7) return false;
+        return true;
+    }
+
+    void AddBlock(Rectangle r)
+    {
+        // Overlapping blocks become one; past the most, the new block joins the one it grows least.
+        for (int i = 0; i < _blocks.Count; i++)
+            if (_blocks[i].Intersects(r) || _blocks[i].Contains(r))
+            {
+                var joined = Rectangle.Union(_blocks[i], r);
+                _blocks.RemoveAt(i);
+                AddBlock(joined);
+                return;
+            }
+        if (_blocks.Count < MostBlocks) { _blocks.Add(r); return; }
+        int best = 0;
+        long bestGrowth = long.MaxValue;
+        for (int i = 0; i < _blocks.Count; i++)
+        {
+            var u = Rectangle.Union(_blocks[i], r);
+            long growth = (long)u.Width * u.Height - (long)_blocks[i].Width * _blocks[i].Height;
+            if (growth < bestGrowth) { bestGrowth = growth; best = i; }
+        }
+        var grown = Rectangle.Union(_blocks[best], r);
+        _blocks.RemoveAt(best);
+        AddBlock(grown);
+    }
+
+    /// <summary>Grows the box by where a run's vertices land on the target; false when one lies behind the eye.</summary>
+    static bool Reach(in Command run, VertexPositionColorTexture[] vertices, Rectangle full,
+                      ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        var m = run.Transform;
+        for (int i = run.VertexStart, end = run.VertexStart + run.VertexCount; i < end; i++)
+        {
+            var p = Vector4.Transform(new Vector4(vertices[i].Position, 1f), m);
+            if (!(p.W > 1e-6f)) return false;
+            float x = (p.X / p.W + 1f) * 0.5f * full.Width, y = (1f - p.Y / p.W) * 0.5f * full.Height;
+            if (!float.IsFinite(x) || !float.IsFinite(y)) return false;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        return true;
+    }
+
+    /// <summary>The last drawn list no longer stands for what the target holds (drawn without recording).</summary>
+    public void Forget() => _drawnCommandCount = -1;
 
     public void ResetStats() => DrawCalls = 0;
 

@@ -91,9 +91,9 @@ internal sealed class WorldRenderer : IDisposable
         if (cam.ClearFlags == CameraClearFlags.SolidColor)
         {
             var c = cam.BackgroundColor;
-            _device.Clear(new XnaColor(Math.Clamp(c.r, 0, 1), Math.Clamp(c.g, 0, 1), Math.Clamp(c.b, 0, 1), 1f));
+            _batch.Clear(new XnaColor(Math.Clamp(c.r, 0, 1), Math.Clamp(c.g, 0, 1), Math.Clamp(c.b, 0, 1), 1f));
         }
-        else if (always) _device.Clear(XnaColor.Transparent);
+        else if (always) _batch.Clear(XnaColor.Transparent);
     }
 
     void DrawCamera(Camera cam)

@@ -141,6 +141,23 @@ public sealed class SteadyFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_control_holding_the_keyboards_focus_and_its_ring_cost_no_garbage_a_frame()
+    {
+        BuildScene();
+        for (int i = 0; i < 60; i++) { _host.Frame(); Draw(); }
+        _host.Key(KeyCode.Tab);
+        Assert.Equal("Play", KeyboardFocus.Current?.Name);
+        for (int i = 0; i < 60; i++) { _host.Frame(); Draw(); KeyboardFocus.TryGetRing(out _); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) { _host.Frame(); Draw(); KeyboardFocus.TryGetRing(out _); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Play", KeyboardFocus.Current?.Name);
+    }
+
+    [Fact]
     public void Only_effects_on_active_objects_are_listed_for_drawing()
     {
         var a = new SceneObject("a").AddComponent<ParticleEffect>();

@@ -108,7 +108,7 @@ public sealed class LabelFitTests : IDisposable
     }
 
     public static IEnumerable<object[]> GamesAndCodes() =>
-        from scene in new[] { SceneNumbers.MagicGrid, SceneNumbers.WordLink, SceneNumbers.Math, SceneNumbers.Memory }
+        from scene in new[] { SceneNumbers.MagicGrid, SceneNumbers.WordLink, SceneNumbers.Math, SceneNumbers.Memory, SceneNumbers.SlidePuzzle }
         from l in Languages.All
         select new object[] { scene, l.Code };
 
@@ -131,6 +131,24 @@ public sealed class LabelFitTests : IDisposable
         Assert.True(_faults.Count == 0, string.Join("\n", _faults));
     }
 
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_label_of_the_jigsaw_fits_its_box_its_plate_and_its_panel(string code)
+    {
+        Settings.SetString(ShellKeys.Jezik, code);
+        TextTable.SetLanguage(code);
+        Screen.OrientationRequested += Turn;
+        try
+        {
+            SceneManager.LoadImmediately(SceneNumbers.MainSceneJigsaw);
+            _host.Frame();
+            TextTable.SetLanguage(code);
+            CheckAll(code);
+        }
+        finally { Screen.OrientationRequested -= Turn; }
+        Assert.True(_faults.Count == 0, string.Join("\n", _faults));
+    }
+
     static void Turn(ScreenOrientation o)
     {
         if (o == ScreenOrientation.Landscape) Screen.SetSize(960, 540);
@@ -145,8 +163,11 @@ public sealed class LabelFitTests : IDisposable
         foreach (var lazy in roots.SelectMany(r => r.GetComponentsInChildren<LazyArt>(includeInactive: true)))
             if (lazy.GetComponent<Image>() is { Sprite: null } img) img.Sprite = lazy.draw();
         foreach (var l in roots.SelectMany(r => r.GetComponentsInChildren<LocalizedText>(includeInactive: true))) l.Refresh();
+        int labels = 0;
         foreach (var t in roots.SelectMany(r => r.GetComponentsInChildren<Text>(includeInactive: true)))
-            if (t.Value.Length > 0) Check(code, t, t.Value);
+            if (t.Value.Length > 0) { Check(code, t, t.Value); labels++; }
+        // A screen that built no labels checked nothing.
+        if (labels == 0) _faults.Add($"{code}: no labels found on {string.Join(", ", roots.Select(r => r.Name))}");
         CheckButtonsInPanels(code);
     }
 
@@ -206,7 +227,8 @@ public sealed class LabelFitTests : IDisposable
         for (var t = o?.Transform; t != null; t = t.Parent)
         {
             if (t.SceneObject.GetComponent<Image>() is not { Sprite.Name: { } art } img) continue;
-            if (art.StartsWith("panel", StringComparison.Ordinal) && PanelField(art) is { } field && Drawn(img) is { } d)
+            // A panel, or any board drawn with a field of its own (a notice bar).
+            if (!art.StartsWith("button", StringComparison.Ordinal) && PanelField(art) is { } field && Drawn(img) is { } d)
             {
                 float w = d.r - d.l, h = d.t - d.b;
                 return ($"the frame of {PathOf(t.SceneObject)}", (d.l + field.X * w, d.t - (field.Y + field.W) * h, d.l + (field.X + field.Z) * w, d.t - field.Y * h));

@@ -78,8 +78,9 @@ public static partial class SlideLayout
         Say("Free", free.SceneObject, SlideTexts.Free, Vector2.Zero, new Vector2(160, 50), 40);
         lc.hintFree = free.SceneObject;
 
-        var notice = Picture("NotEnoughCoins", play, "panel_small", new Vector2(-150, 430), new Vector2(480, 120), Bottom);
-        Say("Message", notice.SceneObject, SlideTexts.NotEnoughCoins, Vector2.Zero, new Vector2(420, 70), 44);
+        // A bar drawn in its box's own long shape: the words stay inside its field.
+        var notice = Picture("NotEnoughCoins", play, "notice_bar", new Vector2(-150, 430), new Vector2(490, 120), Bottom);
+        Say("Message", notice.SceneObject, SlideTexts.NotEnoughCoins, Vector2.Zero, new Vector2(400, 60), 44);
         lc.notice = notice.SceneObject;
         lc.notice.SetActive(false);
 
@@ -178,7 +179,7 @@ public static partial class SlideLayout
     {
         lc.RewardVideo = Message(panels, "RewardVideo", "icon_video", SlideTexts.UnlockMedium, lc, out var board);
         lc.RewardVideo.Transform.Find("Board/OkButton")!.SceneObject.SetActive(false);
-        SayButton("WatchButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -165), SmallWideButton, "icon_video", 50, lc.watchVideo);
+        SayButton("WatchButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -150), SmallWideButton, "icon_video", 50, lc.watchVideo);
         Round("CloseButton", board, "icon_close", new Vector2(400, 250), 110, null, () => lc.ClosePanel(lc.RewardVideo));
 
         lc.NoRewardVideo = Message(panels, "NoRewardVideo", "icon_video", TextKeys.MenuNoVideo, lc, out _);
@@ -218,7 +219,7 @@ public static partial class SlideLayout
         // Top to bottom: the header and message, the video, the bolt, the purchase. Nothing that
         // acts stands where the finished panel's Next was, and the purchase is clear of Easy too:
         // a double tap on either must not buy.
-        Say("Header", board, SlideTexts.OutOfEnergy, new Vector2(0, 440), new Vector2(700, 100), 72);
+        Say("Header", board, SlideTexts.OutOfEnergy, new Vector2(0, 428), new Vector2(700, 90), 72);
         Say("Message", board, SlideTexts.EnergyBack, new Vector2(0, 355), new Vector2(700, 80), 44, bold: false);
         energy.watchVideoButton = SayButton("watchVideoButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, 245),
             WideButton, "icon_video", 50, energy.WatchRefillVideo).SceneObject;
@@ -236,7 +237,7 @@ public static partial class SlideLayout
         AddPop(refill);
         Picture("Icon", rb, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
         Say("Message", rb, SlideTexts.RefillVideo, new Vector2(0, 60), new Vector2(740, 190), 56);
-        SayButton("WatchButton", rb, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -165), SmallWideButton, "icon_video", 50,
+        SayButton("WatchButton", rb, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -150), SmallWideButton, "icon_video", 50,
             energy.WatchRefillVideo);
         Round("CloseButton", rb, "icon_close", new Vector2(400, 250), 110, null, () => lc.ClosePanel(refill));
     }

@@ -63,7 +63,7 @@ public sealed class ChildRobot : IDisposable
     static readonly Regex CoinLine = new(@" coins ([+-]\d+) \(([^)]*)\): balance (-?\d+)$", RegexOptions.Compiled);
 
     readonly int _seed;
-    readonly bool _forWindow;
+    readonly bool _forWindow, _standInAds;
     Dictionary<string, Vector2> _lastPlaces = new();
     // Controls seen that had not yet stood still, in the window's walk.
     int _unsettled;
@@ -86,13 +86,15 @@ public sealed class ChildRobot : IDisposable
     /// every video is broken off at once), no restart, and the gate only ever answered 11, which no
     /// question of the gate has for its answer (the window asks other questions than this run).
     /// </param>
-    public ChildRobot(int seed, bool forWindow = false)
+    /// <param name="standInAds">The app settings' "ads" as "stand-in" (the host's --ads stand-in): promotions shown, advertisements covering the app now and then.</param>
+    public ChildRobot(int seed, bool forWindow = false, bool standInAds = false)
     {
         _seed = seed;
         _forWindow = forWindow;
+        _standInAds = standInAds;
         StopAtRestart = forWindow;
         _random = new Random(seed);
-        _native = new RobotNative(new Random(seed * 7 + 1), videos: !forWindow);
+        _native = new RobotNative(new Random(seed * 7 + 1), videos: !forWindow, adverts: standInAds);
         _dataDir = Directory.CreateTempSubdirectory($"playroom-robot-{seed}-").FullName;
         Log.Written += Note;
         // The test's own threads keep some pool workers busy; more than that is the game's work.
@@ -125,6 +127,9 @@ public sealed class ChildRobot : IDisposable
         Application.PersistentDataPath = _dataDir;
         Application.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
         Application.UrlOpener = _opened.Add;
+        // The settings the app ships with (no advertisements), or those with the stand-in ones.
+        AppSettings.Reset();
+        if (_standInAds) AppSettings.Current = AppSettings.Current.WithStandInAds(true);
         _store = SettingsStore.Open(Path.Combine(_dataDir, "settings.db"));
         Settings.Store = _store;
         NativeBridge.Activity = _native;
@@ -248,7 +253,7 @@ public sealed class ChildRobot : IDisposable
         }
         if (_native.VideoShowing)
         {
-            Say("# a video covers the app");
+            Say("# a video or an advertisement covers the app");
             Wait(0.5f);
             return;
         }
@@ -664,6 +669,7 @@ public sealed class ChildRobot : IDisposable
     public void Dispose()
     {
         Log.Written -= Note;
+        AppSettings.Reset();
         try { Settings.Save(); } catch (ObjectDisposedException) { }
         GameScenes.ResetStatics();
         _host.Dispose();

@@ -9,7 +9,7 @@ namespace Playroom.Game.Tests.Robot;
 /// (the jigsaw's continue, a video's readiness and its end, watched or broken off) a little later,
 /// as the desktop stand-in does, and remembers the calls that would leave the app or end it.
 /// </summary>
-internal sealed class RobotNative(Random random, bool videos) : INativeActivity
+internal sealed class RobotNative(Random random, bool videos, bool adverts) : INativeActivity
 {
     readonly List<(float at, Action send)> _later = new();
     float _now;
@@ -19,7 +19,7 @@ internal sealed class RobotNative(Random random, bool videos) : INativeActivity
 
     public int Calls { get; private set; }
 
-    /// <summary>A video covers the app: no tap reaches it until the video ends.</summary>
+    /// <summary>A video or a stand-in advertisement covers the app: no tap reaches it until it ends.</summary>
     public bool VideoShowing { get; private set; }
 
     public void Call(string method, params object[] args)
@@ -46,6 +46,11 @@ internal sealed class RobotNative(Random random, bool videos) : INativeActivity
                     VideoShowing = false;
                     NativeBridge.SendToGame(adsVantor.ObjectName, watched ? NativeMethods.IzAS_OdgledaoVideo : NativeMethods.IzAS_Nije_OdgledaoVideo, placement);
                 });
+                break;
+            case NativeMethods.Eclipse_Reklame or NativeMethods.reklama_Home_NoAdmob when adverts && !VideoShowing:
+                // A full-window advertisement, closed after a moment.
+                VideoShowing = true;
+                After(1.5f, () => VideoShowing = false);
                 break;
             case NativeMethods.show_custom_exit:
                 ExitAsked = true;

@@ -12,13 +12,13 @@ namespace Playroom.Game.Tests.Robot;
 public sealed class RobotTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(1, 400)]
-    [InlineData(2, 400)]
-    [InlineData(3, 400)]
-    [InlineData(4, 400)]
-    public void A_child_tapping_at_random_meets_no_fault_and_no_dead_end(int seed, int actions)
+    [InlineData(1, 400, false)]
+    [InlineData(2, 400, false)]
+    [InlineData(3, 400, false)]
+    [InlineData(4, 400, true)]
+    public void A_child_tapping_at_random_meets_no_fault_and_no_dead_end(int seed, int actions, bool standInAds)
     {
-        using var robot = new ChildRobot(seed);
+        using var robot = new ChildRobot(seed, standInAds: standInAds);
         var report = robot.Play(actions);
         output.WriteLine(report.Summary());
         Assert.True(report.Failures.Count == 0, string.Join("\n", report.Failures));
@@ -121,7 +121,8 @@ public sealed class RobotTests(ITestOutputHelper output)
         var lines = new List<string>();
         for (int seed = seeds[0]; seed <= seeds[^1]; seed++)
         {
-            using var robot = new ChildRobot(seed);
+            // Every third seed with the stand-in advertisements, the rest with the settings the app ships with.
+            using var robot = new ChildRobot(seed, standInAds: seed % 3 == 0);
             var report = robot.Play(actions);
             all.Add(report);
             if (report.Failures.Count > 0)

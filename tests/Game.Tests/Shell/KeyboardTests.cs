@@ -88,10 +88,14 @@ public sealed class KeyboardTests : ShellTestBase
         SceneManager.LoadImmediately("MainSceneJigsaw");
         Host.Frame();
         var m = MainMenuControl.Instance!;
+        // A picture shows only once the art workers have drawn it; until then no tap could find it.
+        ArtWorker.WaitIdle();
+        Host.Frames(2);
         // The intro's button is a picture in the world: Enter on it starts, as a tap does.
         TabTo("SplashButton");
         Press(KeyCode.Return);
         Host.RunUntil(() => m.splash == null, 300);
+        ArtWorker.WaitIdle();
         Host.RunSeconds(0.5f);
 
         // The wheel's back half is hidden and takes no focus; the front frames lie between the arrows.
