@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Frame times of the coloring screen's finger-up frames in a real window under Xvfb: bucket taps,
-# pattern taps, spray, brush and marker strokes and two undos on the first picture, then the
-# picture-open frame itself. Every finger-up frame should stay under 16.7 ms.
+# pattern taps, spray, brush and marker strokes and two undos on the first picture, and the frames
+# opening the picture. The frames are picked by the input each one saw (--frame-stats marks them),
+# not by counting. Every finger-up frame should stay under 16.7 ms.
 #
 #   bench/finger-up-frame-time.sh [path/to/Playroom.Desktop.dll] [runs]
 set -euo pipefail
@@ -74,21 +75,22 @@ for ((r = 1; r <= runs; r++)); do
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
     --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
     { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
-  # The picture opens on the longest frame once the gallery has settled (its 80th to 400th
-  # frames); painting starts a second later.
-  awk -F, 'NR == 1 || $3 != "Coloring" { next }
-    { seen++; frame[seen] = $1; ms[seen] = $2 }
-    seen > 80 && seen <= 400 && $2 > longest { longest = $2; at = seen }
-    END {
-      if (!at) exit
-      print "open", ms[at]
-      for (i = at + 1; i <= seen; i++) if (frame[i] > frame[at] + 60) print "paint", ms[i]
-    }' "$work/frames.csv" > "$work/picked.txt"
+  # The frames come marked with the script line they played and the input they saw: the
+  # picture opens on the release of the tap on its tile (the longest of that frame and the 30
+  # after it); every later release of a finger on the coloring screen is a finger-up frame.
+  open_line=$(grep -n 'tapon Tile0' "$work/script.txt" | head -n 1 | cut -d: -f1)
+  awk -F, -v open="$open_line" 'NR == 1 || $3 != "Coloring" { next }
+    !opened && $4 == open && $5 ~ /up/ { opened = $1 }
+    opened && $1 >= opened && $1 <= opened + 30 && $2 > longest { longest = $2 }
+    opened && $1 > opened + 30 && $5 ~ /up/ { print "up", $2, $4 }
+    END { if (opened) print "open", longest }' "$work/frames.csv" > "$work/picked.txt"
   openMs=$(awk '$1 == "open" { print $2 }' "$work/picked.txt")
-  awk '$1 == "paint" { print $2 }' "$work/picked.txt" | sort -n > "$work/paint.txt"
-  n=$(wc -l < "$work/paint.txt")
-  median=$(awk -v n="$n" 'NR == int((n + 1) / 2) { print; exit }' "$work/paint.txt")
-  over=$(awk '$1 > 16.7' "$work/paint.txt" | wc -l)
-  longest=$(sort -rn "$work/paint.txt" | head -n 12 | tr '\n' ' ')
-  echo "run $r: picture open ${openMs:-?} ms; $n painting frames, median $median ms, over 16.7 ms: $over; longest: $longest"
+  awk '$1 == "up" { print $2 }' "$work/picked.txt" | sort -n > "$work/up.txt"
+  n=$(wc -l < "$work/up.txt")
+  [[ $n -gt 0 ]] || { echo "run $r: no finger-up frames found" >&2; exit 1; }
+  median=$(awk -v n="$n" 'NR == int((n + 1) / 2) { print; exit }' "$work/up.txt")
+  p95=$(awk -v n="$n" 'NR == int(n * 0.95 + 0.999) { print; exit }' "$work/up.txt")
+  over=$(awk '$1 > 16.7' "$work/up.txt" | wc -l)
+  longest=$(awk '$1 == "up" { print $2 "@" $3 }' "$work/picked.txt" | sort -t@ -k1,1 -rn | head -n 5 | tr '\n' ' ')
+  echo "run $r: picture open ${openMs:-?} ms; $n finger-up frames, median $median ms, p95 $p95 ms, over 16.7 ms: $over; longest (ms@script line): $longest"
 done

@@ -35,23 +35,30 @@ SCRIPT
 } > "$work/script.txt"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
   --interstitial-caps 999,999 --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1
-# Lines of the script's frames: the wheel's 15 turns start about 11 s in; the drag is the 6 s before the last 0.5 s.
-python3 - "$work/frames.csv" "$work/data/playroom.log" <<'PY'
+# The windows are cut by the script line each frame played (--frame-stats marks them): the
+# wheel's turns, the dragging of a piece, and the 3 s after the puzzle starts.
+python3 - "$work/frames.csv" "$work/data/playroom.log" "$work/script.txt" <<'PY'
 import sys, csv
+script = open(sys.argv[3]).read().split('\n')
+def lines(word):
+    return {i + 1 for i, l in enumerate(script) if l.startswith(word)}
 rows = [r for r in csv.DictReader(open(sys.argv[1])) if r['scene'] == 'MainSceneJigsaw']
-ms = [float(r['ms']) for r in rows]
+def of(which):
+    return [float(r['ms']) for r in rows if int(r['line']) in which]
 def stats(name, xs):
+    if not xs:
+        sys.exit(f"{name}: no frames found")
     xs = sorted(xs)
     n = len(xs)
     print(f"{name}: {n} frames, median {xs[n // 2]:.2f} ms, p95 {xs[int(n * 0.95)]:.2f} ms, worst {xs[-1]:.2f} ms")
-# After the intro (5 s) the wheel turns for about 6 s; the drag is the last 6 s but 0.5 s.
-rate = 60
-wheel = ms[5 * rate: 11 * rate]
-drag = ms[-int(6.5 * rate): -int(0.5 * rate)]
-print(f"entering the jigsaw: worst of its first 30 frames {max(ms[:30]):.2f} ms")
+turns = lines('tapon TurnRight')
+wheel = of(turns | {l + 1 for l in turns})
+start = min(lines('tapon StartButton'))
+drag = of(lines('dragto piece224'))
+print(f"entering the jigsaw: worst of its first 30 frames {max(float(r['ms']) for r in rows[:30]):.2f} ms")
 stats("wheel turning", wheel)
 stats("225 pieces, one dragged", drag)
-print(f"starting the 225-piece puzzle: worst frame of the 3 s after the start {max(ms[-int(9.6 * rate):-int(6.5 * rate)]):.2f} ms")
+print(f"starting the 225-piece puzzle: worst frame of the 3 s after the start {max(of({start, start + 1})):.2f} ms")
 for line in open(sys.argv[2]):
     if 'frame stats' in line: print(line.strip().split('INFO', 1)[-1].strip())
 PY

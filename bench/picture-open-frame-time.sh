@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The picture-open frame of the coloring book in a real window under Xvfb: the first picture opened
 # from the gallery (its page drawn for the first time), closed with the back key and opened again.
-# Prints, per run, the longest frames once the gallery has settled: the two openings lead them.
+# Prints, per run, the longest frames of each opening: the frame releasing the tap on the tile
+# (found by the script line and input --frame-stats marks each frame with) and the 60 after it.
 #
 #   bench/picture-open-frame-time.sh [path/to/Playroom.Desktop.dll] [runs]
 set -euo pipefail
@@ -31,6 +32,13 @@ for ((r = 1; r <= runs; r++)); do
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
     --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
     { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
-  longest=$(awk -F, 'NR > 1 && $3 == "Coloring" { if (++seen > 80) print $2 }' "$work/frames.csv" | sort -rn | head -n 5 | tr '\n' ' ')
-  echo "run $r: longest frames after the gallery settled: $longest"
+  # Each open starts on the release of the tap on the tile (the frames are marked with their
+  # script line and input); the open is that frame and the 60 after it.
+  for which in 1 2; do
+    line=$(grep -n 'tapon Tile0' "$work/script.txt" | sed -n "${which}p" | cut -d: -f1)
+    longest=$(awk -F, -v line="$line" 'NR > 1 && !at && $4 == line && $5 ~ /up/ { at = $1 }
+      at && $1 >= at && $1 <= at + 60 { print $2 }' "$work/frames.csv" | sort -rn | head -n 5 | tr '\n' ' ')
+    [[ -n $longest ]] || { echo "run $r: open $which not found in the frames" >&2; exit 1; }
+    echo "run $r: open $which (script line $line), longest of its 61 frames: $longest"
+  done
 done

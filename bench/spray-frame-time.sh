@@ -19,6 +19,8 @@ SCRIPT
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll \
   --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
   { grep -h "ERROR" "$work/data/playroom.log" >&2; rm -rf "$work"; exit 1; }
-# The drag is the last 5 s before quitting: about 300 frames at 60 per second.
-tail -n 310 "$work/frames.csv" | head -n 300 | cut -d, -f2 | sort -n | awk '{a[NR]=$1} END {printf "spray frames: %d, median %.2f ms, p90 %.2f ms\n", NR, a[int(NR/2)], a[int(NR*0.9)]}'
+# The spraying frames are those --frame-stats marks with the drag's script line.
+line=$(grep -n '^dragon Picture' "$work/script.txt" | cut -d: -f1)
+awk -F, -v line="$line" 'NR > 1 && $4 == line { print $2 }' "$work/frames.csv" | sort -n |
+  awk '{a[NR]=$1} END {if (NR == 0) {print "no spraying frames found"; exit 1} printf "spray frames: %d, median %.2f ms, p90 %.2f ms\n", NR, a[int((NR+1)/2)], a[int(NR*0.9)]}'
 rm -rf "$work"

@@ -9,7 +9,8 @@ namespace Playroom.Bench;
 /// <summary>
 /// The coloring book's per-touch work on a 1024-pixel canvas: a bucket and a pattern fill over most
 /// of the page (beside a plain scanline fill as a yardstick), a spray and a brush step of one frame,
-/// the undo snapshot at finger-up of a painted page, and opening a picture.
+/// the undo snapshot at finger-up of a painted page, and opening a picture; beside the fill and the
+/// undo copy, a memset and a memcpy of the same size as their floors.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -35,6 +36,10 @@ public class ColoringBenchmarks
 
     /// <summary>A pixel of the paper around the shapes, bottom-up canvas coordinates.</summary>
     public const int SeedX = 40, SeedY = 40;
+
+    // The floors: writing the fill region's pixels as one run, and copying a whole canvas.
+    Color32[] floorPixels = null!, floorCopy = null!;
+    int floorRegion;
 
     Texture2D canvas = null!;
     Texture2D page = null!;
@@ -63,6 +68,9 @@ public class ColoringBenchmarks
         painted = Paint(canvas.Clone());
         UndoRedoControl.AddInitialStack(canvas);
         int region = Painter.paintableArea.Count(b => b);
+        floorRegion = region;
+        floorPixels = new Color32[Size * Size];
+        floorCopy = new Color32[Size * Size];
         Console.WriteLine($"// fill region: {region} pixels, {100.0 * region / (Size * Size):0.0} % of the canvas");
 
         // The same prepared page for the ImageMagick comparison (bench/imagemagick-fill.sh).
@@ -81,6 +89,14 @@ public class ColoringBenchmarks
 
     [Benchmark(Baseline = true), BenchmarkCategory("Fill")]
     public void Fill_PlainScanline() => PlainScanlineFill(canvas, SeedX, SeedY, (step++ & 1) == 0 ? Color.red : Color.blue);
+
+    /// <summary>The least any fill of the region can cost: its pixel count written as one run (a memset).</summary>
+    [Benchmark, BenchmarkCategory("Fill")]
+    public void Fill_MemsetFloor() => floorPixels.AsSpan(0, floorRegion).Fill((step++ & 1) == 0 ? new Color32(255, 0, 0, 255) : new Color32(0, 0, 255, 255));
+
+    /// <summary>The least a whole-canvas undo copy can cost: 4 MB copied as one block (a memcpy).</summary>
+    [Benchmark, BenchmarkCategory("Undo")]
+    public void Undo_MemcpyFloor() => floorPixels.AsSpan().CopyTo(floorCopy);
 
     [Benchmark, BenchmarkCategory("Fill")]
     public void Fill_Bucket()

@@ -4,7 +4,9 @@ using Playroom.Engine;
 namespace Playroom.Desktop;
 
 /// <summary>
-/// Writes one CSV line per frame: its number, the wall time of the whole tick in ms, the scene.
+/// Writes one CSV line per frame: its number, the wall time of the whole tick in ms, the scene, then
+/// the script line played in it (0 without a script) and the input that arrived ("down", "move",
+/// "up", "key" joined by "+", empty for none), so a bench can pick the frames of its own events.
 /// At the end it logs what the frames allocated on the main thread, for the garbage bench.
 /// </summary>
 internal sealed class FrameStats : IDisposable
@@ -24,18 +26,41 @@ internal sealed class FrameStats : IDisposable
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new IOException($"no folder {dir}");
         _out = new StreamWriter(full, append: false) { AutoFlush = false };
-        _out.WriteLine("frame,ms,scene");
+        _out.WriteLine("frame,ms,scene,line,input");
     }
 
     /// <param name="allocatedBytes">What the main thread allocated since the last frame: the window's loop, input, the engine frame, drawing, presenting.</param>
-    public void Record(int frame, double milliseconds, long allocatedBytes)
+    /// <param name="line">The script line being played, 0 when none.</param>
+    /// <param name="input">What arrived in the frame, one of <see cref="InputWords"/>.</param>
+    public void Record(int frame, double milliseconds, long allocatedBytes, int line, string input)
     {
         _frames[_count % KeptFrames] = frame;
         _allocated[_count++ % KeptFrames] = allocatedBytes;
         var scene = SceneManager.ActiveScene?.Name ?? "";
         // Scene names are ours, but quote anyway so a comma in one cannot shift the columns.
         if (scene.Contains(',') || scene.Contains('"')) scene = "\"" + scene.Replace("\"", "\"\"") + "\"";
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame},{milliseconds:0.###},{scene}"));
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame},{milliseconds:0.###},{scene},{line},{input}"));
+    }
+
+    /// <summary>The input column for each mix of finger down (1), move (2) and up (4), made once.</summary>
+    public static readonly string[] InputWords = Enumerable.Range(0, 8).Select(bits => string.Join('+',
+        new[] { "down", "move", "up" }.Where((_, i) => (bits & (1 << i)) != 0))).ToArray();
+
+    /// <summary>The input column of this frame, from what the engine saw.</summary>
+    public static string InputOfFrame()
+    {
+        int bits = 0;
+        foreach (var t in Input.Touches)
+            bits |= t.Phase switch
+            {
+                TouchPhase.Began => 1,
+                TouchPhase.Moved => 2,
+                TouchPhase.Ended or TouchPhase.Canceled => 4,
+                _ => 0,
+            };
+        if (Input.GetMouseButtonDown(0)) bits |= 1;
+        if (Input.GetMouseButtonUp(0)) bits |= 4;
+        return InputWords[bits];
     }
 
     public void Dispose()

@@ -50,6 +50,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     (ViewLayout, int, int, bool, string) _presented;
     double _presentedAt;
     int _presentedFrames;
+    int _scriptLine;
 
     readonly List<PosixSignalRegistration> _signals = new();
     volatile bool _signalled;
@@ -388,6 +389,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         long scriptStart = Stopwatch.GetTimestamp();
         long beforeScript = GC.GetAllocatedBytesForCurrentThread();
         var scripted = _script?.Advance(dt);
+        _scriptLine = scripted?.Line ?? 0;
         _scriptAllocated = GC.GetAllocatedBytesForCurrentThread() - beforeScript;
         _tickStart += Stopwatch.GetTimestamp() - scriptStart;
         bool landscape = EngineScreen.Orientation == ScreenOrientation.Landscape;
@@ -480,7 +482,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             // input, the engine frame, drawing and presenting), less the statistics' own line.
             long now = GC.GetAllocatedBytesForCurrentThread();
             long allocated = _tickAllocatedAt == 0 ? 0 : now - _tickAllocatedAt - _scriptAllocated;
-            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated);
+            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated, _scriptLine, FrameStats.InputOfFrame());
             _tickAllocatedAt = GC.GetAllocatedBytesForCurrentThread();
         }
     }

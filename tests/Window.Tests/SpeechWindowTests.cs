@@ -36,4 +36,46 @@ public class SpeechWindowTests(ITestOutputHelper output)
         Assert.True(spoken.Count >= 2, WindowRun.Tail(log));
         Shots.NotBlank(run, "quiz");
     }
+
+    [WindowTheory]
+    [InlineData("en_US.UTF-8", "local_en")]
+    [InlineData("ar_EG.UTF-8", "local_ar")]
+    [InlineData("zh_CN.UTF-8", "local_zh")]
+    public void Memory_names_its_cards_and_word_link_a_word_as_a_finger_picks_it_up(string lang, string language)
+    {
+        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        using var run = new WindowRun();
+        run.Environment["LANG"] = lang;
+        var script = run.WriteScript($"""
+            {Walk.OpenGamePanel}{Walk.Tile("game_memory")}waitfor Category0
+            wait 0.5
+            shot memory.png
+            tapon Category0
+            wait 0.5
+            quit
+            """);
+        run.Run("--script", script, "--seed", "5");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        Assert.Contains($"speech: memory.pick ({language})", run.Log);
+        Assert.Contains($"speech: memory.animals ({language})", run.Log);
+
+        script = run.WriteScript($"""
+            {Walk.OpenGamePanel}{Walk.Tile("game_wordlink")}waitfor Word0
+            wait 0.5
+            downon Word0 0.5 0.5
+            wait 0.6
+            up
+            wait 0.3
+            shot wordlink.png
+            quit
+            """);
+        run.Run("--script", script, "--seed", "5");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
+        var log = run.Log;
+        Assert.DoesNotContain("ERROR", log);
+        Assert.Contains($"speech: wordlink.hint ({language})", log);
+        Assert.Contains($"speech: wordlink.word.", log);
+        Assert.Contains($"({language})", log[log.LastIndexOf("speech: wordlink.word.", StringComparison.Ordinal)..]);
+        Shots.NotBlank(run, "memory", "wordlink");
+    }
 }

@@ -187,6 +187,15 @@ public static partial class ColoringLayout
             m.CompleteVideoUnlock);
     }
 
+    const float RewardRowStep = 150f, RewardRowsMiddle = -20f;
+
+    /// <summary>The offered reward rows, one under another around the board's middle, with no gaps for pages missing.</summary>
+    public static void ArrangeRewardRows(IReadOnlyList<RectTransform> shown)
+    {
+        for (int k = 0; k < shown.Count; k++)
+            shown[k].AnchoredPosition = new Vector2(0, RewardRowsMiddle + ((shown.Count - 1) / 2f - k) * RewardRowStep);
+    }
+
     /// <summary>The launcher's share-and-rate panel, here without click sounds.</summary>
     static void BuildShareRate(SceneObject root, MainColoringScript m)
     {

@@ -154,6 +154,7 @@ public sealed partial class MainColoringScript : Behaviour
         // No click sounds on this screen's reward panels.
         Rewards = new RewardDesk(this, new RewardPanels(ShareRatePanel, tnxPanel, tnxText, noVideo, canceledVideoPanel, watchVideoBtn, rewards),
             ClickFunc, paid: b => value = b, showBalance: b => coinsText.Value = Balance(b));
+        Rewards.Arrange = ColoringLayout.ArrangeRewardRows;
         Rewards.Listen();
 
         ArtworkFiles.RemoveLeftoverTemps();

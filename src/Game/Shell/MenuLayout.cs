@@ -140,57 +140,87 @@ public static class MenuLayout
     static void BuildSettings(SceneObject root, MenuManager m)
     {
         // The tall board is drawn on the workers, ready long before a tap opens it.
-        // Pages that do not exist here are not offered; the board loses their rows rather than showing a blank.
-        bool rate = AppSettings.Current.HasStorePage, privacy = AppSettings.Current.PrivacyPolicyUrl != null;
-        // With neither, the shorter board holds them: its top edge is lower and the buttons come up a row.
-        bool compact = !rate && !privacy;
-        var (panel, board) = compact
-            ? Panel("SettingsPanel", root, "panel", new Vector2(850, 1040), lazy: true)
-            : Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1360), lazy: true);
-        float dy = compact ? -115 : 0, buttonsDy = compact ? -160 : 0;
+        var (panel, board) = Panel("SettingsPanel", root, "panel_tall", new Vector2(820, 1360), lazy: true);
         m.SettingsPanel = panel;
         m.settingsPanelAnim = panel.AddComponent<Animator>();
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeIn, 0f, 1f, 0.85f, 1f));
         m.settingsPanelAnim.AddState(PanelFade(MenuManager.SettingsFadeOut, 1f, 0f, 1f, 0.85f));
 
-        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 520 + dy), new Vector2(600, 100), 76);
+        Label("Header", board, Say(TextKeys.MenuSettings), new Vector2(0, 520), new Vector2(600, 100), 76);
         // Which build this is, for a grown-up telling us about a fault: small, under the title.
-        Label("VersionLabel", board, Say(TextKeys.MenuVersion, Application.Version), new Vector2(0, 461 + dy), new Vector2(560, 40), 30, bold: false);
-        Button("CloseButton", board, "icon_close", new Vector2(360, 625 + dy), new Vector2(120, 120), null, m.CloseSettings);
+        Label("VersionLabel", board, Say(TextKeys.MenuVersion, Application.Version), new Vector2(0, 461), new Vector2(560, 40), 30, bold: false);
+        Button("CloseButton", board, "icon_close", new Vector2(360, 625), new Vector2(120, 120), null, m.CloseSettings);
         var corner = ParentsCornerLayout.Build(root, m.OpenLanguages);
-        Button("ParentsCornerButton", board, "icon_clock", new Vector2(-360, 625 + dy), new Vector2(120, 120), null, m.ClickFunc, corner.Open);
+        Button("ParentsCornerButton", board, "icon_clock", new Vector2(-360, 625), new Vector2(120, 120), null, m.ClickFunc, corner.Open);
 
-        Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, 410 + dy), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
-        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 410 + dy), new Vector2(220, 110));
+        Label("SoundLabel", board, Say(TextKeys.MenuSound), new Vector2(-130, SwitchRowsY), new Vector2(360, 100), 60, align: TextAnchor.MiddleLeft);
+        var sw = Switch("SoundSwitch", board, "toggle_off", "toggle_on", new Vector2(190, SwitchRowsY), SettingsSwitch);
         sw.SceneObject.AddComponent<ToggleMirror>().Source = m.AudioSwitch;
 
-        Label("GrownUpLabel", board, Say(TextKeys.GateSwitch), new Vector2(-130, 280 + dy), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
-        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 280 + dy), new Vector2(220, 110));
+        Label("GrownUpLabel", board, Say(TextKeys.GateSwitch), new Vector2(-130, SwitchRowsY - SwitchStep), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var gate = Switch("GrownUpSwitch", board, "toggle_off", "toggle_on", new Vector2(190, SwitchRowsY - SwitchStep), SettingsSwitch);
         gate.OnValueChanged.AddListener(m.ClickFunc);
         gate.SceneObject.AddComponent<GrownUpSwitch>();
 
-        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-130, 150 + dy), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
-        var relaxed = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(190, 150 + dy), new Vector2(220, 110));
+        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-130, SwitchRowsY - 2 * SwitchStep), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var relaxed = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(190, SwitchRowsY - 2 * SwitchStep), SettingsSwitch);
         relaxed.OnValueChanged.AddListener(m.ClickFunc);
         relaxed.SceneObject.AddComponent<RelaxedModeSwitch>();
 
-        // The language in use, named in its own script; the board of languages opens from it.
-        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, 10 + buttonsDy), SettingsButton,
-            "icon_language", 54, m.OpenLanguages);
+        // For a child who cannot read yet; on unless a grown-up turns it off.
+        Label("ReadAloudLabel", board, Say(ParentsTexts.ReadAloud), new Vector2(-130, SwitchRowsY - 3 * SwitchStep), new Vector2(360, 100), 56, align: TextAnchor.MiddleLeft);
+        var aloud = Switch("ReadAloudSwitch", board, "toggle_off", "toggle_on", new Vector2(190, SwitchRowsY - 3 * SwitchStep), SettingsSwitch);
+        aloud.OnValueChanged.AddListener(m.ClickFunc);
+        aloud.SceneObject.AddComponent<ReadAloudSwitch>();
 
-        // Each of these leaves the app: a grown-up answers the gate first.
-        CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -150 + buttonsDy), SettingsButton, "icon_more", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.MoreGames));
-        // Pages that do not exist here get no button at all.
-        if (rate)
-            CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), new Vector2(0, -310), SettingsButton, "icon_rate", 54,
-                m.ClickFunc, GrownUpGate.Guard(m.Rate));
-        if (privacy)
-            CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(0, rate ? -470 : -310), SettingsButton,
-                "icon_privacy", 54, m.ClickFunc, GrownUpGate.Guard(m.Privacy));
+        // The language in use, named in its own script; the board of languages opens from it.
+        var buttons = new List<Button>
+        {
+            CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), Vector2.Zero, SettingsButton,
+                "icon_language", 54, m.OpenLanguages),
+            // Each of these leaves the app: a grown-up answers the gate first.
+            CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), Vector2.Zero, SettingsButton, "icon_more", 54,
+                m.ClickFunc, GrownUpGate.Guard(m.MoreGames)),
+        };
+        // Pages that do not exist here are not offered.
+        var rate = CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), Vector2.Zero, SettingsButton, "icon_rate", 54,
+            m.ClickFunc, GrownUpGate.Guard(m.Rate));
+        rate.SceneObject.SetActive(AppSettings.Current.HasStorePage);
+        var privacy = CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), Vector2.Zero, SettingsButton, "icon_privacy", 54,
+            m.ClickFunc, GrownUpGate.Guard(m.Privacy));
+        privacy.SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
+        buttons.Add(rate);
+        buttons.Add(privacy);
+        // Where there is room below the pages, the parents' corner has a button with its name too.
+        if (buttons.Count(b => b.SceneObject.ActiveSelf) < MostButtons)
+            buttons.Add(CaptionButton("ParentsCornerWideButton", board, "button_green", Say(ParentsTexts.Title), Vector2.Zero, SettingsButton,
+                "icon_clock", 48, m.ClickFunc, corner.Open));
+        // One under another, with no gap where a page is missing.
+        int row = 0;
+        foreach (var b in buttons)
+            if (b.SceneObject.ActiveSelf) b.SceneObject.RectTransform!.AnchoredPosition = new Vector2(0, FirstButtonY - row++ * ButtonStep);
     }
 
+    const float SwitchRowsY = 405f, SwitchStep = 115f, FirstButtonY = -90f, ButtonStep = 160f;
+    const int MostButtons = 4;
+    static readonly Vector2 SettingsSwitch = new(200, 100);
+
     // ---- share and rate ----
+
+    const float TileStep = 290f, TopRowY = 300f, SecondRowY = -65f, OneRowY = 120f;
+
+    /// <summary>The offered reward tiles: three over two when all show, fewer in one row across the middle.</summary>
+    public static void ArrangeRewardTiles(IReadOnlyList<RectTransform> shown)
+    {
+        int top = shown.Count > 3 ? (shown.Count + 1) / 2 : shown.Count;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            bool first = i < top;
+            int inRow = first ? top : shown.Count - top, at = first ? i : i - top;
+            float y = shown.Count <= 3 ? OneRowY : first ? TopRowY : SecondRowY;
+            shown[i].AnchoredPosition = new Vector2((at - (inRow - 1) / 2f) * TileStep, y);
+        }
+    }
 
     static void BuildShareRate(SceneObject root, MenuManager m)
     {

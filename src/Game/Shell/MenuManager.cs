@@ -67,6 +67,7 @@ public sealed class MenuManager : Behaviour
 
         Rewards = new RewardDesk(this, new RewardPanels(ShareRatePanel, tnxPanel, tnxText, noVideo, canceledVideoPanel, watchVideoBtn, rewards),
             ClickFunc, paid: b => value = b, showBalance: ShowBalance);
+        Rewards.Arrange = MenuLayout.ArrangeRewardTiles;
         Rewards.Listen();
 
         StartSequence(Sacekaj());

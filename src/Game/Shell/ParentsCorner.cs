@@ -170,16 +170,16 @@ public static class ParentsCornerLayout
         CaptionButton("AddTimeButton", board, "button_green", Say(ParentsTexts.AddTime, PlayTime.AddedMinutes), new Vector2(190, -222),
             new Vector2(290, 97), null, 32, c.AddTime);
 
-        Label("ReadAloudLabel", board, Say(ParentsTexts.ReadAloud), new Vector2(-120, -318), new Vector2(400, 80), 48, align: TextAnchor.MiddleLeft);
-        c.ReadAloudSwitch = Switch("ReadAloudSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -318), new Vector2(180, 80));
+        Label("CornerReadAloudLabel", board, Say(ParentsTexts.ReadAloud), new Vector2(-120, -318), new Vector2(400, 80), 48, align: TextAnchor.MiddleLeft);
+        c.ReadAloudSwitch = Switch("CornerReadAloudSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -318), new Vector2(180, 80));
         c.ReadAloudSwitch.OnValueChanged.AddListener(c.ReadAloudChanged);
 
-        Label("NoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-120, -400), new Vector2(400, 80), 48, align: TextAnchor.MiddleLeft);
-        c.NoCountdownsSwitch = Switch("NoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -400), new Vector2(180, 80));
+        Label("CornerNoCountdownsLabel", board, Say(TextKeys.MenuNoCountdowns), new Vector2(-120, -400), new Vector2(400, 80), 48, align: TextAnchor.MiddleLeft);
+        c.NoCountdownsSwitch = Switch("CornerNoCountdownsSwitch", board, "toggle_off", "toggle_on", new Vector2(220, -400), new Vector2(180, 80));
         c.NoCountdownsSwitch.OnValueChanged.AddListener(c.NoCountdownsChanged);
 
         // Buttons in their drawing's 3:1 shape, the last one above the panel's bottom frame.
-        CaptionButton("LanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -496), new Vector2(330, 110),
+        CaptionButton("CornerLanguageButton", board, "button_purple", Say(TextKeys.LanguageName), new Vector2(0, -496), new Vector2(330, 110),
             "icon_language", 50, () => { c.Effects.PlayOneShot(c.Click); openLanguages(); });
         return c;
     }

@@ -50,3 +50,28 @@ public sealed class RelaxedModeSwitch : Behaviour
         });
     }
 }
+
+/// <summary>The settings switch of "Read aloud": it shows the stored choice and changes it only past the grown-ups' gate.</summary>
+public sealed class ReadAloudSwitch : Behaviour
+{
+    Toggle _toggle = null!;
+
+    protected override void Awake()
+    {
+        _toggle = GetComponent<Toggle>()!;
+        _toggle.OnValueChanged.AddListener(Changed);
+    }
+
+    protected override void OnEnable() => _toggle.SetIsOnWithoutNotify(Speech.ReadAloud);
+
+    void Changed(bool on)
+    {
+        _toggle.SetIsOnWithoutNotify(Speech.ReadAloud);
+        if (on == Speech.ReadAloud) return;
+        GrownUpGate.Ask(() =>
+        {
+            Speech.ReadAloud = on;
+            _toggle.SetIsOnWithoutNotify(on);
+        });
+    }
+}

@@ -123,6 +123,22 @@ public sealed class RewardDesk
         }
         // Hidden for the rest of this visit: a video that turns up later is offered next time.
         if (!adsVantor.IMA_rewardVideo) _panels.WatchVideo.SetActive(false);
+        ArrangeOffered();
+    }
+
+    /// <summary>
+    /// Places the reward buttons offered here (in marker order), so a board with pages missing has
+    /// no gaps; null leaves them where the layout put them.
+    /// </summary>
+    public Action<IReadOnlyList<RectTransform>>? Arrange { get; set; }
+
+    void ArrangeOffered()
+    {
+        if (Arrange == null) return;
+        var shown = new List<RectTransform>();
+        foreach (var r in All)
+            if (_panels.Markers[r.Marker]?.Transform.Parent is { } t && t.SceneObject.ActiveSelf && t.SceneObject.RectTransform is { } rt) shown.Add(rt);
+        Arrange(shown);
     }
 
     public void CloseShareRate() => Close(_panels.ShareRate);

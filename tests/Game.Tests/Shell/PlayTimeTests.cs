@@ -151,7 +151,7 @@ public sealed class PlayTimeTests : ShellTestBase
         for (int i = 0; i < 5; i++) TapOn(Named("BudgetButton"));
         Assert.Equal(0, Settings.GetInt("playBudgetMinutes", -1));
 
-        TapOn(Named("ReadAloudSwitch"));
+        TapOn(Named("CornerReadAloudSwitch"));
         Assert.Equal(0, Settings.GetInt("ReadAloud", 1));
 
         Host.Back();
