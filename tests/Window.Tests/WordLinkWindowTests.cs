@@ -29,6 +29,8 @@ public class WordLinkWindowTests(ITestOutputHelper output)
             tapon ContinueBtn
             waitfor Word0
             waitfor Word3
+            # the finished panel's shade fades off the fresh cards
+            wait 1
             shot level2.png
             quit
             """);
