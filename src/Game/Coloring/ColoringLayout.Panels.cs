@@ -72,7 +72,9 @@ public static partial class ColoringLayout
             float x = (i - (share.Length - 1) / 2f) * 230f;
             var b = Button("Share_" + art, buttons, art, new Vector2(x, 30), new Vector2(180, 180), null, lazy: true, m._ClickAudio, act);
             b.PressedScale = 0.9f;
-            Label("Caption", buttons, Say(caption), new Vector2(x, -100), new Vector2(225, 60), 40, White);
+            // On a cream chip: white letters were lost on the grass behind.
+            var chip = Picture("CaptionChip", buttons, "coin_bar", new Vector2(x, -100), new Vector2(215, 70), lazy: true);
+            Label("Caption", chip.SceneObject, Say(caption), new Vector2(0, 2), new Vector2(185, 50), 38);
         }
 
         Button("CloseButton", window, "icon_close", new Vector2(-100, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true, m.BackButton);
