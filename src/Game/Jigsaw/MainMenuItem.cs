@@ -20,13 +20,18 @@ public sealed class MainMenuItem : Behaviour
     public const float FarSide = 24f;
 
     Renderer[] _renderers = [];
+    Collider[] _colliders = [];
     bool _hidden;
 
     static readonly Quaternion Facing = Mathf.Euler(defaultRot);
 
     public static void Init(Camera cam) => menuCam = cam.Transform.Position;
 
-    protected override void Start() => _renderers = SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
+    protected override void Start()
+    {
+        _renderers = SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
+        _colliders = SceneObject.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
+    }
 
     protected override void Update()
     {
@@ -35,10 +40,12 @@ public sealed class MainMenuItem : Behaviour
         Transform.Rotation = Facing;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
         if (checkme && Transform.ChildCount > 0) Transform.GetChild(0).LocalScale = new Vector3(2.2f, 2.2f, 1f);
-        // The far side of the wheel would show through the gap between the front items, seen from behind.
+        // The far side of the wheel would show through the gap between the front items, seen from behind;
+        // unseen, it takes no taps either: a tap on the empty sky opened a picture from behind the wheel.
         bool hide = d > FarSide;
         if (hide == _hidden) return;
         _hidden = hide;
         foreach (var r in _renderers) r.Enabled = !hide;
+        foreach (var c in _colliders) c.Enabled = !hide;
     }
 }

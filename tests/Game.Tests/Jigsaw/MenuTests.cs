@@ -33,6 +33,22 @@ public sealed class MenuTests : JigsawScreenFixture
     }
 
     [Fact]
+    public void The_unseen_far_side_of_the_wheel_takes_no_taps()
+    {
+        Open();
+        FramesDrawn();
+        Host.Frame();
+        var far = M.items.Where(i => Vector3.Distance(i.Transform.Position, MainMenuItem.menuCam) > MainMenuItem.FarSide).ToList();
+        Assert.NotEmpty(far);
+        foreach (var item in far)
+        {
+            Assert.All(item.SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true), r => Assert.False(r.Enabled));
+            Assert.All(item.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true), c => Assert.False(c.Enabled));
+        }
+        Assert.All(M.items.Except(far), i => Assert.True(i.SceneObject.GetComponentInChildren<Collider>()!.Enabled));
+    }
+
+    [Fact]
     public void A_completed_picture_shows_its_frame_and_best_time_though_never_unlocked()
     {
         Settings.SetInt("bestTime5", 247);
