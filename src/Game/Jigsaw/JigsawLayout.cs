@@ -512,8 +512,10 @@ public static class JigsawLayout
         m.timerGameDisplay = Label("timerGameDisplay", pill.SceneObject, "00:00:00", new Vector2(40, 2), new Vector2(250, 80), 56);
         Btn("OptionsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), false, m.ToggleGameOptionsPanel);
 
-        var hint = Btn("HintButton", root, "icon_hint", new Vector2(-120, 130), new Vector2(170, 170), new Vector2(1, 0), true, m.HintButton);
-        Words("hint", hint.SceneObject, JigsawTexts.Hint, new Vector2(0, -100), new Vector2(220, 60), 40, White);
+        // High enough that its name stays on the screen, and that name on a cream chip: white on the sky was hard to read.
+        var hint = Btn("HintButton", root, "icon_hint", new Vector2(-120, 160), new Vector2(170, 170), new Vector2(1, 0), true, m.HintButton);
+        var chip = Bar("HintChip", hint.SceneObject, JigsawArt.Tint.Cream, new Vector2(0, -102), new Vector2(180, 56));
+        Words("hint", chip.SceneObject, JigsawTexts.Hint, new Vector2(0, 2), new Vector2(160, 46), 36);
         var badge = Bar("HintBadge", hint.SceneObject, JigsawArt.Tint.Cream, new Vector2(62, 62), new Vector2(96, 70));
         m.hintsDisplay = Label("hintsDisplay", badge.SceneObject, "3", new Vector2(0, 2), new Vector2(80, 60), 44);
 

@@ -15,8 +15,9 @@ public static class GrownUpGateLayout
 {
     public const int SortOrder = 40;
     public static readonly Vector2 BoardSize = new(990, 1210);
-    const float DigitSide = 170f, DigitStep = 185f;
-    const float TopRowY = -170f, BottomRowY = -365f;
+    // Five keys and their gaps stay inside the board's frame.
+    const float DigitSide = 156f, DigitStep = 170f;
+    const float TopRowY = -185f, BottomRowY = -365f;
     static readonly Vector2 LockSize = new(150, 150), BoxSize = new(380, 150), CloseSize = new(120, 120);
 
     /// <summary>Every drawing on the gate at the size it shows, asked for ahead so its first show draws none.</summary>

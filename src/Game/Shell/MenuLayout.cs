@@ -240,9 +240,22 @@ public static class MenuLayout
             ("social_bird", TextKeys.SocialTwitter, MenuManager.TwitterCoins, MenuManager.RewardTwitter, m.TwitOpen, new(-150, -65)),
             ("social_camera", TextKeys.SocialInstagram, MenuManager.InstagramCoins, MenuManager.RewardInstagram, GrownUpGate.Guard(m.InstaOpen), new(150, -65)),
         };
+        // Tiles with no page here are hidden: the others close up into centred rows, so one left
+        // alone is not stranded at the side of an empty board.
+        var offered = tiles.Select(t => RewardDesk.All[t.reward].Offered).ToArray();
+        int shown = offered.Count(o => o), firstRow = shown == 4 ? 2 : Math.Min(3, shown), at = 0;
         foreach (var (art, text, coins, reward, open, pos) in tiles)
         {
-            var b = Button("Social_" + art, board, art, pos, new Vector2(190, 190), null, m.ClickFunc, open);
+            var place = pos;
+            if (shown < tiles.Length && offered[reward])
+            {
+                int row = at < firstRow ? 0 : 1, col = row == 0 ? at : at - firstRow;
+                int inRow = row == 0 ? firstRow : shown - firstRow;
+                float step = inRow == 3 ? 290 : 300;
+                place = new Vector2((col - (inRow - 1) / 2f) * step, shown <= 3 ? 120 : row == 0 ? 300 : -65);
+                at++;
+            }
+            var b = Button("Social_" + art, board, art, place, new Vector2(190, 190), null, m.ClickFunc, open);
             b.PressedScale = 0.9f;
             m.rewards[reward] = RewardTile(b.SceneObject, text, coins);
         }

@@ -191,7 +191,7 @@ public sealed class GrownUpGateTests : ShellTestBase
 
     [Theory]
     [InlineData("ui/panel/990x1210", "GatePanel/Board")]
-    [InlineData("ui/button_key/170x170", "GatePanel/Board/GateDigit7")]
+    [InlineData("ui/button_key/156x156", "GatePanel/Board/GateDigit7")]
     [InlineData("ui/icon_lock/150x150", "GatePanel/Board/Lock")]
     public void The_gate_art_is_drawn_on_the_art_workers_while_the_screen_is_built_and_its_first_show_uses_it(string drawing, string path)
     {

@@ -76,7 +76,8 @@ public static class WordLinkLayout
         LazyPicture("Coin", chip, "coin", new Vector2(-110, 0), new Vector2(84, 84));
         game.coinText = Label("coinText", chip, "0", new Vector2(35, 0), new Vector2(190, 80), 58);
 
-        var hint = Label("Hint", root, "", new Vector2(0, -250), new Vector2(960, 100), 58, anchor: Top);
+        // Left of the speaker button, so a long hint shrinks before it reaches it.
+        var hint = Label("Hint", root, "", new Vector2(-50, -250), new Vector2(820, 100), 58, anchor: Top);
         LocalizedText.Bind(hint, WordLinkTexts.HintKey);
         SpeechLayout.OnShow(hint);
         SpeechLayout.SpeakerButton(root, hint, new Vector2(470, -250), 100, anchor: Top);
