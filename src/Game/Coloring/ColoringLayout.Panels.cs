@@ -72,7 +72,9 @@ public static partial class ColoringLayout
             float x = (i - (share.Length - 1) / 2f) * 230f;
             var b = Button("Share_" + art, buttons, art, new Vector2(x, 30), new Vector2(180, 180), null, lazy: true, m._ClickAudio, act);
             b.PressedScale = 0.9f;
-            Label("Caption", buttons, Say(caption), new Vector2(x, -100), new Vector2(225, 60), 40, White);
+            // On a cream chip: white letters were lost on the grass behind.
+            var chip = Picture("CaptionChip", buttons, "coin_bar", new Vector2(x, -100), new Vector2(215, 70), lazy: true);
+            Label("Caption", chip.SceneObject, Say(caption), new Vector2(0, 2), new Vector2(185, 50), 38);
         }
 
         Button("CloseButton", window, "icon_close", new Vector2(-100, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true, m.BackButton);
@@ -126,8 +128,14 @@ public static partial class ColoringLayout
         // Pages that do not exist here are not offered.
         CaptionButton("RateButton", b, "button_orange", Say(TextKeys.ColoringRateUs), new Vector2(0, -375), new Vector2(480, 140), "icon_rate", 54, lazy: true,
             m._ClickAudio, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(AppSettings.Current.HasStorePage);
-        CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(-190, -530), new Vector2(360, 110), null, 44, lazy: true,
-            m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
+        // Alone, it takes the rate button's row at that button's size, not half a row at the board's foot.
+        bool alone = !AppSettings.Current.HasStorePage && AppSettings.Current.PrivacyPolicyUrl == null;
+        if (alone)
+            CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -375), new Vector2(480, 140), "icon_more", 54, lazy: true,
+                m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
+        else
+            CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(-190, -530), new Vector2(360, 110), null, 44, lazy: true,
+                m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
         CaptionButton("PrivacyButton", b, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(190, -530), new Vector2(360, 110), null, 44, lazy: true,
             m._ClickAudio, GrownUpGate.Guard(() => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""))).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
         menu.SetActive(false);

@@ -59,8 +59,9 @@ public static partial class SlideLayout
         // some 84 inside its frame: both lines stand in that field.
         var banner = Picture("LevelBanner", play, "coin_bar", new Vector2(0, -305), new Vector2(500, 180), Top);
         banner.PreserveAspect = false;
-        lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 16), new Vector2(380, 46), 46);
-        lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -25), new Vector2(320, 32), 30, bold: false);
+        // A gap between the lines: Chinese and Japanese letters fill their boxes and touched.
+        lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 19), new Vector2(380, 42), 42);
+        lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -23), new Vector2(320, 30), 28, bold: false);
         Say("Goal", play, SlideTexts.Goal, new Vector2(0, 470), new Vector2(900, 70), 46, Ink, bold: true).RectTransform!.SetAnchor(Bottom);
 
         var bulb = Picture("HintButton", play, null, new Vector2(-190, 240), new Vector2(190, 190), Bottom, raycast: true);
