@@ -79,17 +79,17 @@ public static class AudioEngine
         if (!(seconds > 0f)) return;
         double outFrames = (double)seconds * SampleRate;
         lock (MixGate)
-        lock (Gate)
-        {
-            for (int i = Voices.Count - 1; i >= 0; i--)
+            lock (Gate)
             {
-                var v = Voices[i];
-                if (v.Paused) continue;
-                v.Position += v.Step * outFrames;
-                v.LastGain = v.TargetGain;
-                if (AudioVoice.Settle(ref v.Position, v.Clip.SampleFrames, v.Loops)) Remove(i);
+                for (int i = Voices.Count - 1; i >= 0; i--)
+                {
+                    var v = Voices[i];
+                    if (v.Paused) continue;
+                    v.Position += v.Step * outFrames;
+                    v.LastGain = v.TargetGain;
+                    if (AudioVoice.Settle(ref v.Position, v.Clip.SampleFrames, v.Loops)) Remove(i);
+                }
             }
-        }
     }
 
     /// <summary>Silences everything at once.</summary>

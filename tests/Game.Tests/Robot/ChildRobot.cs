@@ -507,7 +507,7 @@ public sealed class ChildRobot : IDisposable
         Report.DeadEndChecks++;
         Say("# back to the launcher");
         string from = _where;
-        for (int presses = 0; ; )
+        for (int presses = 0; ;)
         {
             if (Application.QuitRequested || _native.ExitAsked)
             {
