@@ -353,13 +353,6 @@ public static class MenuLayout
             .Float("", GroupAlpha, Ease.Out, (0f, alphaFrom), (length, alphaTo))
             .Scale("Board", Ease.Out, (0f, new Vector3(scaleFrom, scaleFrom, 1f)), (length, new Vector3(scaleTo, scaleTo, 1f)));
 
-    /// <summary>A small pop each time the panel shows.</summary>
-    static void AddPop(SceneObject panel)
-    {
-        var a = panel.AddComponent<Animator>();
-        a.AddState(PanelFade("Pop", 0f, 1f, 0.85f, 1f));
-        a.DefaultState = "Pop";
-    }
 }
 
 /// <summary>A second switch showing and driving the same setting as <see cref="Source"/>.</summary>
