@@ -26,10 +26,15 @@ public static class RelaxedMode
     }
 }
 
-/// <summary>The settings switch of <see cref="RelaxedMode"/>: it shows the stored choice and changes it only past the grown-ups' gate.</summary>
-public sealed class RelaxedModeSwitch : Behaviour
+/// <summary>
+/// A settings switch of a grown-up's choice: it shows the stored value and changes it only past the
+/// grown-ups' gate.
+/// </summary>
+public abstract class GatedSettingSwitch : Behaviour
 {
     Toggle _toggle = null!;
+
+    protected abstract bool Stored { get; set; }
 
     protected override void Awake()
     {
@@ -37,41 +42,36 @@ public sealed class RelaxedModeSwitch : Behaviour
         _toggle.OnValueChanged.AddListener(Changed);
     }
 
-    protected override void OnEnable() => _toggle.SetIsOnWithoutNotify(RelaxedMode.On);
+    protected override void OnEnable() => _toggle.SetIsOnWithoutNotify(Stored);
 
     void Changed(bool on)
     {
-        _toggle.SetIsOnWithoutNotify(RelaxedMode.On);
-        if (on == RelaxedMode.On) return;
+        _toggle.SetIsOnWithoutNotify(Stored);
+        if (on == Stored) return;
         GrownUpGate.Ask(() =>
         {
-            RelaxedMode.On = on;
+            Stored = on;
             _toggle.SetIsOnWithoutNotify(on);
         });
     }
 }
 
-/// <summary>The settings switch of "Read aloud": it shows the stored choice and changes it only past the grown-ups' gate.</summary>
-public sealed class ReadAloudSwitch : Behaviour
+/// <summary>The settings switch of <see cref="RelaxedMode"/>.</summary>
+public sealed class RelaxedModeSwitch : GatedSettingSwitch
 {
-    Toggle _toggle = null!;
-
-    protected override void Awake()
+    protected override bool Stored
     {
-        _toggle = GetComponent<Toggle>()!;
-        _toggle.OnValueChanged.AddListener(Changed);
+        get => RelaxedMode.On;
+        set => RelaxedMode.On = value;
     }
+}
 
-    protected override void OnEnable() => _toggle.SetIsOnWithoutNotify(Speech.ReadAloud);
-
-    void Changed(bool on)
+/// <summary>The settings switch of "Read aloud".</summary>
+public sealed class ReadAloudSwitch : GatedSettingSwitch
+{
+    protected override bool Stored
     {
-        _toggle.SetIsOnWithoutNotify(Speech.ReadAloud);
-        if (on == Speech.ReadAloud) return;
-        GrownUpGate.Ask(() =>
-        {
-            Speech.ReadAloud = on;
-            _toggle.SetIsOnWithoutNotify(on);
-        });
+        get => Speech.ReadAloud;
+        set => Speech.ReadAloud = value;
     }
 }
