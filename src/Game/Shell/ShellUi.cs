@@ -245,14 +245,19 @@ public static class ShellUi
 
     public const float PopSeconds = 0.25f;
 
-    /// <summary>A small pop each time the panel shows: the shade and board fade in as the board grows to its size.</summary>
-    public static void AddPop(SceneObject panel)
+    /// <summary>
+    /// A small pop each time the panel shows: the shade and board fade in as the board grows to its size.
+    /// A panel that opens while game time is stopped (a quit question) pops on real time.
+    /// </summary>
+    public static Animator AddPop(SceneObject panel, float seconds = PopSeconds, bool unscaledTime = false)
     {
         var a = panel.AddComponent<Animator>();
-        a.AddState(new AnimationClip("Pop", PopSeconds)
-            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (PopSeconds, 1f))
-            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (PopSeconds, Vector3.One)));
+        a.UnscaledTime = unscaledTime;
+        a.AddState(new AnimationClip("Pop", seconds)
+            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (seconds, 1f))
+            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (seconds, Vector3.One)));
         a.DefaultState = "Pop";
+        return a;
     }
 
     /// <summary>Sets the alpha of the canvas group on the animated object (the shade and board fade together).</summary>
