@@ -33,15 +33,15 @@ public sealed class LifecycleTests : IDisposable
             r.Field = "set by layout";
         });
         SceneManager.LoadImmediately(0);
-        Assert.Equal(new[] { "Awake:set by layout", "OnEnable" }, r.Calls);
+        Assert.Equal(["Awake:set by layout", "OnEnable"], r.Calls);
 
         _host.FrameTime = 0.025f; // one physics step in the first frame
         _host.Frame();
-        Assert.Equal(new[] { "Awake:set by layout", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, r.Calls);
+        Assert.Equal(["Awake:set by layout", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate"], r.Calls);
 
         r.SceneObject.SetActive(false);
         r.SceneObject.SetActive(true);
-        Assert.Equal(new[] { "OnDisable", "OnEnable" }, r.Calls.Skip(6));
+        Assert.Equal(["OnDisable", "OnEnable"], r.Calls.Skip(6));
 
         bool destroyedDuringFrame = false;
         var killer = new SceneObject("k").AddComponent<Probe>();
@@ -49,7 +49,7 @@ public sealed class LifecycleTests : IDisposable
         _host.Frame();
         Assert.False(destroyedDuringFrame);
         Assert.True(r.SceneObject.IsDestroyed);
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, r.Calls.TakeLast(2));
+        Assert.Equal(["OnDisable", "OnDestroy"], r.Calls.TakeLast(2));
     }
 
     sealed class Probe : Behaviour
@@ -120,9 +120,9 @@ public sealed class LifecycleTests : IDisposable
             log.Add("never");
         }
         p.StartSequence(Steps());
-        Assert.Equal(new[] { "first" }, log);
+        Assert.Equal(["first"], log);
         Runtime.RunFrame(0.016f, new InputFrame(), () => log.Add("draw"));
-        Assert.Equal(new[] { "first", "draw", "end of frame" }, log);
+        Assert.Equal(["first", "draw", "end of frame"], log);
         _host.Frame();
         Assert.Equal("next frame", log[^1]);
         _host.Frames(3);
@@ -191,7 +191,7 @@ public sealed class LifecycleTests : IDisposable
         SceneManager.LoadScene(1);
         SceneManager.LoadScene(2);   // a second tap in the same frame
         _host.Frame();
-        Assert.Equal(new[] { "Menu", "Two" }, built);
+        Assert.Equal(["Menu", "Two"], built);
 
         // The loader that was held belonged to the scene that is gone: letting it go now opens nothing.
         held.AllowSceneActivation = true;
@@ -318,7 +318,7 @@ public sealed class LifecycleTests : IDisposable
         Runtime.RunFrame(0.016f, frame);
         frame.Pointers.Insert(0, (7, new Vector2(50, 50)));   // the new finger comes first
         Runtime.RunFrame(0.016f, frame);
-        Assert.Equal(new[] { 3 }, Input.Touches.Select(t => t.FingerId));
+        Assert.Equal([3], Input.Touches.Select(t => t.FingerId));
 
         frame.Pointers.RemoveAt(1);   // the first finger lifts: the other one now counts
         Runtime.RunFrame(0.016f, frame);
@@ -373,7 +373,7 @@ public sealed class LifecycleTests : IDisposable
 
         var e = Assert.Throws<InvalidOperationException>(Application.Quit);
         Assert.Equal("a broken save", e.Message);
-        Assert.Equal(new[] { "first", "last" }, ran);
+        Assert.Equal(["first", "last"], ran);
 
         Application.Quit();
         Assert.Equal(2, ran.Count);

@@ -112,7 +112,7 @@ public class PromotionWindowTests(ITestOutputHelper output)
         Shots.NotBlank(run, "first", "turned", "second", "third", "gate", "passed");
 
         // Three different pictures, each one of those served.
-        var shown = new[] { "first.png", "second.png", "third.png" }.Select(n => Centre(run.Picture(n))).ToArray();
+        var shown = ((string[])["first.png", "second.png", "third.png"]).Select(n => Centre(run.Picture(n))).ToArray();
         foreach (var c in shown) Assert.True(Near(c, Red) || Near(c, Blue) || Near(c, Green), $"not a served picture: {c}");
         Assert.Equal(3, shown.Select(c => Near(c, Red) ? 0 : Near(c, Blue) ? 1 : 2).Distinct().Count());
 

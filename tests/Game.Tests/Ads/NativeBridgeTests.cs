@@ -17,9 +17,9 @@ public sealed class NativeBridgeTests : ShellTestBase
         { "ShowInterstitialFirstStart", new string[0], "reklama_Home_NoAdmob", "" },
         { "MoreGames", new string[0], "More", "" },
         { "ImaLiVideoReward", new string[0], "ImaLiVideoReward", "" },
-        { "ShowRewardVide0", new[] { "unlockJigsaw" }, "ShowRewardVide0", "unlockJigsaw" },
-        { "FlurrySingle", new[] { "bojankeReward" }, "callFlurry_single", "bojankeReward" },
-        { "FlurryStackedEvent", new[] { "NativeClick", "JigsawSettings_NativeLoc" }, "callFlurry", "NativeClick***JigsawSettings_NativeLoc" },
+        { "ShowRewardVide0", ["unlockJigsaw"], "ShowRewardVide0", "unlockJigsaw" },
+        { "FlurrySingle", ["bojankeReward"], "callFlurry_single", "bojankeReward" },
+        { "FlurryStackedEvent", ["NativeClick", "JigsawSettings_NativeLoc"], "callFlurry", "NativeClick***JigsawSettings_NativeLoc" },
     };
 
     [Theory, MemberData(nameof(Operations))]
@@ -63,7 +63,7 @@ public sealed class NativeBridgeTests : ShellTestBase
         Assert.Empty(listener.Heard);
 
         Host.Frame();
-        Assert.Equal(new[] { "status ready" }, listener.Heard);
+        Assert.Equal(["status ready"], listener.Heard);
     }
 
     sealed class Throwing : INativeActivity

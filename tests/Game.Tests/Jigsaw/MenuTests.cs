@@ -135,7 +135,7 @@ public sealed class MenuTests : JigsawScreenFixture
             SceneManager.LoadImmediately(0);
             Host.Frame();
         }
-        Assert.Equal(new[] { false, false, true, true }, shown);
+        Assert.Equal([false, false, true, true], shown);
         Assert.False(MainMenuControl.canRotate);
 
         M.RateApp();

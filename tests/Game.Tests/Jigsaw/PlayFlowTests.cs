@@ -442,7 +442,7 @@ public sealed class PlayFlowTests : JigsawScreenFixture
             shown.Add(Ads() - before);
             Host.Frame();
         }
-        Assert.Equal(new[] { 1, 1, 2 }, shown);
+        Assert.Equal([1, 1, 2], shown);
         Assert.False(Settings.HasKey("lastDificult40"));
         Assert.False(Settings.HasKey("savedData40"));
         Assert.Empty(PieceGenerator.pieces);

@@ -21,7 +21,7 @@ public sealed class LokalizacijaTests : LocalizationFixture
             foreach (var name in rows.Select(r => r.Object).OfType<string>().Distinct()) Mesh(name, "laid out");
             _l = new SceneObject("Lokalizacija").AddComponent<Lokalizacija>();
             _l.Tekstovi[0] = Mesh("Layout0", "Level 12 ok");
-            foreach (var entry in new[] { 14, 15, 16, 55, 56, 57 }) _l.Tekstovi[entry] = Mesh("Layout" + entry, "laid out");
+            foreach (int entry in (int[])[14, 15, 16, 55, 56, 57]) _l.Tekstovi[entry] = Mesh("Layout" + entry, "laid out");
         });
         _l.Lokalizuj();
     }

@@ -13,7 +13,7 @@ public sealed class LauncherTests : ShellTestBase
 
         Assert.Equal("100", m.coinsText.Value);
         Assert.Equal("100", m.coinsText2.Value);
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, new[] { m.faceRew, m.instaRew, m.twitRew, m.youtubeRew, m.shared, m.rated });
+        Assert.Equal([0, 0, 0, 0, 0, 0], new[] { m.faceRew, m.instaRew, m.twitRew, m.youtubeRew, m.shared, m.rated });
         Assert.Equal(0, Settings.GetInt("WhatLevel", -1));
 
         m.ShareRateOpen();
@@ -309,14 +309,14 @@ public sealed class LauncherTests : ShellTestBase
     {
         // panels showing, and the one a press of the back key closes (null: the quit question opens)
         { Array.Empty<string>(), null },
-        { new[] { "QuitPanel", "SettingsPanel", "GamePanel" }, "QuitPanel" },
-        { new[] { "SettingsPanel", "ShareRatePanel", "GamePanel" }, "SettingsPanel" },
-        { new[] { "ShareRatePanel", "tnxPanel" }, "ShareRatePanel" },
-        { new[] { "tnxPanel", "noVideo" }, "tnxPanel" },
-        { new[] { "noVideo", "canceledVideoPanel" }, "noVideo" },
-        { new[] { "canceledVideoPanel", "GamePanel" }, "canceledVideoPanel" },
-        { new[] { "GamePanel", "Interstitital" }, "GamePanel" },
-        { new[] { "Interstitital" }, "Interstitital" },
+        { ["QuitPanel", "SettingsPanel", "GamePanel"], "QuitPanel" },
+        { ["SettingsPanel", "ShareRatePanel", "GamePanel"], "SettingsPanel" },
+        { ["ShareRatePanel", "tnxPanel"], "ShareRatePanel" },
+        { ["tnxPanel", "noVideo"], "tnxPanel" },
+        { ["noVideo", "canceledVideoPanel"], "noVideo" },
+        { ["canceledVideoPanel", "GamePanel"], "canceledVideoPanel" },
+        { ["GamePanel", "Interstitital"], "GamePanel" },
+        { ["Interstitital"], "Interstitital" },
     };
 
     [Theory, MemberData(nameof(BackKeyRules))]

@@ -133,7 +133,7 @@ public sealed class JigsawNativeAdTests : JigsawScreenFixture, IDisposable
         Assert.Empty(Opened);
         PassGate();
         Host.Frames(2);
-        Assert.Equal(new[] { "https://ads.test/about" }, Opened);
+        Assert.Equal(["https://ads.test/about"], Opened);
     }
 
     [Fact]

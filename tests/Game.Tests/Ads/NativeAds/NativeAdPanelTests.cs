@@ -253,6 +253,6 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
         NativeADControlJig.OpenApp("javascript:alert(1)");
         NativeADControlJig.OpenApp("com.playroom.music");
         Assert.Equal(0, Native.Count("OpenStore"));
-        Assert.Equal(new[] { "https://store.test/details?id=com.playroom.music" }, Opened);
+        Assert.Equal(["https://store.test/details?id=com.playroom.music"], Opened);
     }
 }

@@ -120,13 +120,13 @@ public sealed class SlideShowTests : IDisposable
 
         RunRealtimeUntil(() => Showing(b) && server.Paths.Contains("/promo/" + PictureFile(4)) && log.Any(l => l.Contains("Max image limit error")));
         // The fourth picture came but was not kept.
-        Assert.Equal(new[] { "Com1.png", "Com2.png", "Com3.png" }, FilesInData);
+        Assert.Equal(["Com1.png", "Com2.png", "Com3.png"], FilesInData);
         Assert.Empty(Outside);
         Assert.Equal(new[] { TextFile, PictureFile(1), PictureFile(2), PictureFile(3), PictureFile(4) }.Select(f => "/promo/" + f), server.Paths);
         Assert.Equal(3, Settings.GetInt("maxNu"));
         Assert.Equal(2, Settings.GetInt("Last"));
         Assert.Equal("id=com.maker.coloring|../../outside.png|<script>", Settings.GetString("Links"));
-        Assert.Equal(new[] { "id=com.maker.coloring", "../../outside.png", "<script>" }, b.links);
+        Assert.Equal(["id=com.maker.coloring", "../../outside.png", "<script>"], b.links);
         Assert.NotNull(b.UrlMat.Sprite);
         var firstDay = File.ReadAllBytes(Path.Combine(data, "Com1.png"));
 
@@ -151,7 +151,7 @@ public sealed class SlideShowTests : IDisposable
         Assert.Equal(3, Clock.Now.Day);
         Assert.Equal(3, Settings.GetInt("Last"));
         Assert.NotEqual(firstDay, File.ReadAllBytes(Path.Combine(data, "Com1.png")));
-        Assert.Equal(new[] { "Com1.png", "Com2.png", "Com3.png" }, FilesInData);
+        Assert.Equal(["Com1.png", "Com2.png", "Com3.png"], FilesInData);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public sealed class SlideShowTests : IDisposable
         RunRealtimeUntil(() => b.finished && (byDebugSwitch || server.Requests.Count > 0));
         RunRealtime(0.3);
 
-        Assert.Equal(new[] { "Com5.png" }, FilesInData);
+        Assert.Equal(["Com5.png"], FilesInData);
         Assert.Equal(" ", Settings.GetString("Links"));
         Assert.Equal(0, Settings.GetInt("Last"));
         Assert.Equal(0, Settings.GetInt("maxNu"));

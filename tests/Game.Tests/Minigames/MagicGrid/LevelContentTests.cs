@@ -64,7 +64,7 @@ public sealed class LevelContentTests
         {
             Assert.InRange(f, 1, 25);
             Assert.Equal("", l.cellAttributes[f - 1]);
-            Assert.DoesNotContain(f - 1, new[] { 6, 8, 16, 18 });
+            Assert.DoesNotContain(f - 1, (int[])[6, 8, 16, 18]);
         }
         foreach (var dark in new[] { 6, 8, 16, 18 }) Assert.Equal("", l.cellAttributes[dark]);
         Assert.True(AllSumsHold(Filled(l, l.answersString)), $"level {index} does not add up");

@@ -253,7 +253,7 @@ public sealed class MathPlayTests : QuizFixture
             else TapOn(Named("MenuButton"));
             Host.Frame();
         }
-        Assert.Equal(new[] { false, false, true, false, false, true }, shown);
+        Assert.Equal([false, false, true, false, false, true], shown);
         Assert.Equal(0, Settings.GetInt("adCounter"));
     }
 
