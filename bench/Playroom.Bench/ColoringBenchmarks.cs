@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Playroom.Engine;
@@ -171,6 +172,7 @@ public class ColoringBenchmarks
 
     /// <summary>Opening a picture not opened before: read and blank the SVG, rasterise, prepare, first snapshot.</summary>
     [Benchmark, BenchmarkCategory("Open")]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public void OpenPicture_Cold()
     {
         ColoringPictures.Reload();
@@ -179,6 +181,7 @@ public class ColoringBenchmarks
 
     /// <summary>Opening a picture again: the rasterised page comes from the cache.</summary>
     [Benchmark, BenchmarkCategory("Open")]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public void OpenPicture_Cached() => Open(ColoringPictures.Get(0, PictureStyle.Outline)!);
 
     [Benchmark, BenchmarkCategory("Open")]

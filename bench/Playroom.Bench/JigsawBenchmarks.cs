@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
@@ -95,6 +96,7 @@ public class JigsawPuzzleBenchmarks
     /// <summary>The string written and the store flushed; the pieces are then removed as a save does.</summary>
     [Benchmark]
     [InvocationCount(1)]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public int Save()
     {
         PieceGenerator.SavePices();

@@ -23,7 +23,7 @@ public sealed class KeyboardFocusTests : IDisposable
     Button Make(string name, float x, float y, SceneObject? parent = null, float w = 200, float h = 150) =>
         UiFactory.Button(name, parent ?? _canvas.SceneObject, null, new Vector2(w, h), new Vector2(x, y), () => _clicks.Add(name));
 
-    string? Focused => KeyboardFocus.Current?.Name;
+    static string? Focused => KeyboardFocus.Current?.Name;
 
     List<string> Visit(KeyCode key, int times, bool shift = false)
     {

@@ -56,7 +56,7 @@ public sealed class LifecycleTests : IDisposable
     {
         public Action? OnUpdate;
         protected internal override void Update() => OnUpdate?.Invoke();
-        public IEnumerable<Wait?> WaitThenMark(float seconds, List<float> marks)
+        public static IEnumerable<Wait?> WaitThenMark(float seconds, List<float> marks)
         {
             yield return Wait.Seconds(seconds);
             marks.Add(Time.TimeSinceStart);
@@ -69,7 +69,7 @@ public sealed class LifecycleTests : IDisposable
         var p = new SceneObject("p").AddComponent<Probe>();
         var marks = new List<float>();
         _host.FrameTime = 0.1f;
-        p.StartSequence(p.WaitThenMark(1.7f, marks));
+        p.StartSequence(Probe.WaitThenMark(1.7f, marks));
         _host.Frames(10);            // 1.0 s
         Time.TimeScale = 0;
         _host.Frames(50);            // five real seconds, no game time
@@ -88,7 +88,7 @@ public sealed class LifecycleTests : IDisposable
         var p = new SceneObject("p").AddComponent<Probe>();
         var marks = new List<float>();
         int calls = 0, repeats = 0;
-        p.StartSequence(p.WaitThenMark(0.5f, marks));
+        p.StartSequence(Probe.WaitThenMark(0.5f, marks));
         p.Invoke(() => calls++, 0.5f);
         p.InvokeRepeating(() => repeats++, 0.1f, 0.2f);
         _host.FrameTime = 0.05f;
@@ -212,14 +212,14 @@ public sealed class LifecycleTests : IDisposable
 
     sealed class Waiter : Behaviour
     {
-        public IEnumerable<Wait?> Forever() { while (true) yield return Wait.Seconds(100); }
+        public static IEnumerable<Wait?> Forever() { while (true) yield return Wait.Seconds(100); }
     }
 
     [Fact]
     public void Destroying_a_disabled_behaviour_ends_its_sequences_at_once()
     {
         var w = new SceneObject("w").AddComponent<Waiter>();
-        var seq = w.StartSequence(w.Forever());
+        var seq = w.StartSequence(Waiter.Forever());
         w.Enabled = false;            // a disabled behaviour's sequences keep running
         _host.Frame();
         Assert.True(seq.IsRunning);
@@ -280,7 +280,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var p = new SceneObject("p").AddComponent<Probe>();
         var marks = new List<float>();
-        p.StartSequence(p.WaitThenMark(0.3f, marks));
+        p.StartSequence(Probe.WaitThenMark(0.3f, marks));
         Runtime.RunFrame(float.NaN, new InputFrame());
         Time.TimeScale = float.NaN;
         Assert.Equal(1f, Time.TimeScale);

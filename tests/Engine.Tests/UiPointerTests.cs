@@ -37,7 +37,7 @@ public sealed class UiPointerTests : IDisposable
         public void OnEndDrag(PointerEventData d) => Calls.Add("end");
     }
 
-    (Button button, List<string> clicks) MakeButton(string name, SceneObject parent, Vector2 pos, Vector2? size = null)
+    static (Button button, List<string> clicks) MakeButton(string name, SceneObject parent, Vector2 pos, Vector2? size = null)
     {
         var clicks = new List<string>();
         var b = UiFactory.Button(name, parent, null, size ?? new Vector2(300, 200), pos, () => clicks.Add(name));

@@ -65,7 +65,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     }
 
     /// <summary>What the phone reports at start: the user's language and the store.</summary>
-    public void ReportStart(string languageCode)
+    public static void ReportStart(string languageCode)
     {
         NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.PodesiJezik, "local_" + languageCode);
         NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.MarketJe, "desktop");

@@ -132,12 +132,12 @@ public static partial class ColoringLayout
         bool alone = !AppSettings.Current.HasStorePage && AppSettings.Current.PrivacyPolicyUrl == null;
         if (alone)
             CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -375), new Vector2(480, 140), "icon_more", 54, lazy: true,
-                m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
+                m._ClickAudio, GrownUpGate.Guard(MainColoringScript.MoreApps));
         else
             CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(-190, -530), new Vector2(360, 110), null, 44, lazy: true,
-                m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
+                m._ClickAudio, GrownUpGate.Guard(MainColoringScript.MoreApps));
         CaptionButton("PrivacyButton", b, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(190, -530), new Vector2(360, 110), null, 44, lazy: true,
-            m._ClickAudio, GrownUpGate.Guard(() => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""))).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
+            m._ClickAudio, GrownUpGate.Guard(() => MainColoringScript.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""))).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
         menu.SetActive(false);
     }
 
@@ -148,7 +148,7 @@ public static partial class ColoringLayout
         Picture("Icon", board, "icon_home", new Vector2(0, 290), new Vector2(160, 160), lazy: true);
         Label("Question", board, Say(TextKeys.ColoringGoBack), new Vector2(0, 60), new Vector2(760, 180), 64);
         CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -165), new Vector2(330, 125), null, 58, lazy: true,
-            m._ClickAudio, m.YesQuit).IsDefault = true;
+            m._ClickAudio, MainColoringScript.YesQuit).IsDefault = true;
         CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -165), new Vector2(330, 125), null, 58, lazy: true,
             m._ClickAudio, m.NoQuit);
     }

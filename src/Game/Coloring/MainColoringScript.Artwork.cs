@@ -198,7 +198,7 @@ public sealed partial class MainColoringScript
         saveFailedPanel?.SetActive(false);
         if (!coloringMenu.ActiveSelf) return;
         ShowColorEffect(true);
-        painter.StartSequence(painter.EnablePainting());
+        painter.StartSequence(Painter.EnablePainting());
     }
 
     IEnumerable<Wait?> _DeleteScreenShot(int picture, int edit, bool keepFile = false)

@@ -91,7 +91,7 @@ public sealed class UndoRedoControl : Behaviour
         StartSequence(UndoSteps());
     }
 
-    IEnumerable<Wait?> UndoSteps()
+    static IEnumerable<Wait?> UndoSteps()
     {
         position--;
         RefreshButton();
@@ -112,7 +112,7 @@ public sealed class UndoRedoControl : Behaviour
         StartSequence(RedoSteps());
     }
 
-    IEnumerable<Wait?> RedoSteps()
+    static IEnumerable<Wait?> RedoSteps()
     {
         position++;
         RefreshButton();

@@ -50,7 +50,7 @@ public sealed partial class MainMenuControl
         currentBgTexID = Math.Clamp(Settings.GetInt(JigsawKeys.CurrentBgID, 0), 0, Math.Max(0, bgTextures.Count - 1));
         ShowBackdrop();
 
-        var picture = set.setImages(imgIndex); // start drawing it while the child decides
+        var picture = Set.setImages(imgIndex); // start drawing it while the child decides
         // A saved puzzle that cannot be continued is not offered: a new one starts, with a word why.
         _brokenSave = Settings.HasKey(JigsawKeys.LastDificult(imgIndex)) && !PieceGenerator.SaveUsable(imgIndex);
         if (!Settings.HasKey(JigsawKeys.LastDificult(imgIndex)))
@@ -103,7 +103,7 @@ public sealed partial class MainMenuControl
                 p.image.Enabled = true;
             }
         }
-        var ready = AssetsHolder.Instance.importedSet.setImages(selectedImage).IsDone;
+        var ready = Set.setImages(selectedImage).IsDone;
         if (Shows(dificultPanel)) startButton.Interactable = ready;
         if (Shows(continuePuzzleMenu)) continueButton.Interactable = ready;
     }
@@ -140,7 +140,7 @@ public sealed partial class MainMenuControl
             itemParts[selectedImage].frame.Sprite = puzzleUnlockedFrame;
             itemParts[selectedImage].label.SceneObject.SetActive(false);
         }
-        AssetsHolder.Instance.importedSet.setImages(selectedImage);
+        Set.setImages(selectedImage);
         ShowDificultPanel();
         adsVantor.FlurryStackedEvent("VideoToUnlock", selectedImage.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -160,7 +160,7 @@ public sealed partial class MainMenuControl
         continuePuzzleMenu.SetActive(false);
         dificultPanel.SetActive(true);
         sliderScript.SetSliderValue(0);
-        ShowPicture(dificultyImagePreview, AssetsHolder.Instance.importedSet.setImages(selectedImage));
+        ShowPicture(dificultyImagePreview, Set.setImages(selectedImage));
         useRotToggle.SetIsOnWithoutNotify(false);
         canRotate = false;
     }
@@ -180,7 +180,7 @@ public sealed partial class MainMenuControl
     }
 
     /// <summary>Bound to the rotation check box, which flips itself; the start reads it.</summary>
-    public void ToggleRotation() => PlayClickAudio();
+    public static void ToggleRotation() => PlayClickAudio();
 
     public void CloseContinuePuzzleMenu()
     {
@@ -289,7 +289,7 @@ public sealed partial class MainMenuControl
         rotateOn();
     }
 
-    public void Rate()
+    public static void Rate()
     {
         if (Application.IsEditor) return;
         NativeBridge.Call("Rate", "");
@@ -316,15 +316,15 @@ public sealed partial class MainMenuControl
 
     public void rotateOn() => Invoke(okRotate, RotateOnDelay);
 
-    public void okRotate() => canRotate = true;
+    public static void okRotate() => canRotate = true;
 
-    public void ShareApp() => NativeBridge.Call("Share", "");
-    public void OpenMoreGames() => adsVantor.MoreGames();
-    public void OpenFacebook() => AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook page");
-    public void InstagramOpen() => AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram page");
-    public void OpenPrivacyPolicy() => AppSettings.OpenPage(AppSettings.Current.PrivacyPolicyUrl, "privacy policy");
+    public static void ShareApp() => NativeBridge.Call("Share", "");
+    public static void OpenMoreGames() => adsVantor.MoreGames();
+    public static void OpenFacebook() => AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook page");
+    public static void InstagramOpen() => AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram page");
+    public static void OpenPrivacyPolicy() => AppSettings.OpenPage(AppSettings.Current.PrivacyPolicyUrl, "privacy policy");
 
-    public void QuitGame()
+    public static void QuitGame()
     {
         AudioManager.Instance?.MuteAudio();
         Application.Quit();
@@ -346,7 +346,7 @@ public sealed partial class MainMenuControl
         StartSequence(_toLauncher());
     }
 
-    IEnumerable<Wait?> _toLauncher()
+    static IEnumerable<Wait?> _toLauncher()
     {
         yield return Wait.EndOfFrame;
         Screen.Orientation = ScreenOrientation.Portrait;

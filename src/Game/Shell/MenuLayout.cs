@@ -180,14 +180,14 @@ public static class MenuLayout
                 "icon_language", 54, m.OpenLanguages),
             // Each of these leaves the app: a grown-up answers the gate first.
             CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), Vector2.Zero, SettingsButton, "icon_more", 54,
-                m.ClickFunc, GrownUpGate.Guard(m.MoreGames)),
+                m.ClickFunc, GrownUpGate.Guard(MenuManager.MoreGames)),
         };
         // Pages that do not exist here are not offered.
         var rate = CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), Vector2.Zero, SettingsButton, "icon_rate", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Rate));
+            m.ClickFunc, GrownUpGate.Guard(MenuManager.Rate));
         rate.SceneObject.SetActive(AppSettings.Current.HasStorePage);
         var privacy = CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), Vector2.Zero, SettingsButton, "icon_privacy", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Privacy));
+            m.ClickFunc, GrownUpGate.Guard(MenuManager.Privacy));
         privacy.SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
         buttons.Add(rate);
         buttons.Add(privacy);
@@ -301,7 +301,7 @@ public static class MenuLayout
         AddPop(panel);
         Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Label("Question", board, Say(TextKeys.MenuQuitQuestion), new Vector2(0, 70), new Vector2(720, 140), 66));
-        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit).IsDefault = true;
+        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, MenuManager.AppQuit).IsDefault = true;
         CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -150), new Vector2(330, 120), null, 56, m.CloseQuit);
     }
 

@@ -295,7 +295,7 @@ public sealed class MenuTests : JigsawScreenFixture
 
         // With effects off no effect plays, not even the click of the back key.
         int voices = AudioEngine.VoiceCount;
-        M.PlayClickAudio();
+        MainMenuControl.PlayClickAudio();
         AudioManager.Instance.PlayPuzzleInPlaceSound();
         Host.Back();
         Assert.Equal(voices, AudioEngine.VoiceCount);

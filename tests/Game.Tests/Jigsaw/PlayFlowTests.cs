@@ -199,7 +199,7 @@ public sealed class PlayFlowTests : JigsawScreenFixture
         Assert.True(M.saveProgressPanel.ActiveSelf);
         // The hint button lies beside the question: a second finger (or the keyboard) can reach it.
         MainMenuControl.numberOfHints = 1;
-        M.HintButton();
+        MainMenuControl.HintButton();
         Host.RunSeconds(0.3f);
         if (keep) M.SaveProgress();
         else M.DontSaveProgress();

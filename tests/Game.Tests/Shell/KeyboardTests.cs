@@ -10,7 +10,7 @@ namespace Playroom.Game.Tests.Shell;
 /// <summary>The launcher and a game played with the keyboard alone.</summary>
 public sealed class KeyboardTests : ShellTestBase
 {
-    string? Focused => KeyboardFocus.Current?.Name;
+    static string? Focused => KeyboardFocus.Current?.Name;
 
     void Press(KeyCode key)
     {

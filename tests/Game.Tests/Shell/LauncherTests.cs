@@ -415,11 +415,11 @@ public sealed class LauncherTests : ShellTestBase
     public void Privacy_opens_only_a_web_address()
     {
         var m = Launch();
-        m.Privacy();
+        MenuManager.Privacy();
         Assert.Equal(new[] { PrivacyUrl }, Opened);
 
         AppSettings.Current = AppSettings.Parse("""{ "privacyPolicy": "file:///etc/passwd" }""");
-        m.Privacy();
+        MenuManager.Privacy();
         Assert.Single(Opened);
     }
 }

@@ -19,7 +19,7 @@ public sealed class EnergyTests : SlideTestBase
         Settings.SetInt(SlideKeys.TimerActual, timerActual);
     }
 
-    string Countdown => Energy.timeUntilNextDisplay.Value;
+    static string Countdown => Energy.timeUntilNextDisplay.Value;
 
     [Fact]
     public void The_very_first_start_shows_10_and_FULL_and_stores_when_it_was()
@@ -184,7 +184,7 @@ public sealed class EnergyTests : SlideTestBase
     public void LastStart_is_the_negative_64_bit_local_date_and_reads_back_to_the_tick()
     {
         var zone = TimeZoneInfo.CreateCustomTimeZone("plus 5:30", TimeSpan.FromHours(5.5), "plus 5:30", "plus 5:30");
-        Host.SetClock(new DateTime(2026, 7, 14, 18, 45, 12, DateTimeKind.Utc).AddTicks(1234567), zone);
+        HeadlessHost.SetClock(new DateTime(2026, 7, 14, 18, 45, 12, DateTimeKind.Utc).AddTicks(1234567), zone);
         var local = Clock.Now;
 
         var text = EnergyControl.DateText(local);
@@ -231,7 +231,7 @@ public sealed class EnergyTests : SlideTestBase
         }
 
         KillAndRestart(path);
-        Host.AdvanceClock(TimeSpan.FromMinutes(30));
+        HeadlessHost.AdvanceClock(TimeSpan.FromMinutes(30));
         Open();
         Assert.Equal(9, EnergyControl.energyLeft);
         Assert.True(Energy.Counting);
@@ -298,7 +298,7 @@ public sealed class EnergyTests : SlideTestBase
 
         var killedAt = Clock.Now;
         KillAndRestart(path);
-        Host.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(2));
+        HeadlessHost.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(2));
         Open();
         Host.FrameTime = 0.25f;
         Host.RunSeconds(65f);
@@ -319,7 +319,7 @@ public sealed class EnergyTests : SlideTestBase
 
         var killedAt = Clock.Now;
         KillAndRestart(path);
-        Host.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(10));
+        HeadlessHost.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(10));
         Open();
         Host.RunSeconds(1.05f);
         Assert.Equal(9, EnergyControl.energyLeft);

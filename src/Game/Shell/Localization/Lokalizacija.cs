@@ -172,7 +172,7 @@ public sealed class Lokalizacija : Behaviour
         }
     }
 
-    void SetSize(string objectName, float size)
+    static void SetSize(string objectName, float size)
     {
         var t = SceneObject.Find(objectName)?.GetComponent<TextMesh>();
         if (t != null) t.CharacterSize = size;

@@ -35,7 +35,7 @@ public sealed class SlideShowTests : IDisposable
         Directory.CreateDirectory(data);
         GameScenes.ResetStatics();
         host = new HeadlessHost();
-        host.SetClock(March2);
+        HeadlessHost.SetClock(March2);
         AudioEngine.Reset();
         NativeBridge.Activity = new RecordingActivity();
         Application.UrlOpener = _ => throw new InvalidOperationException("no page may open here");
@@ -132,7 +132,7 @@ public sealed class SlideShowTests : IDisposable
 
         // Later the same day: the pictures come from the files, the server is not asked.
         ServeFour(20);
-        host.AdvanceClock(TimeSpan.FromHours(14));
+        HeadlessHost.AdvanceClock(TimeSpan.FromHours(14));
         int asked = server.Requests.Count;
         b = Open();
         RunRealtimeUntil(() => Showing(b));
@@ -145,7 +145,7 @@ public sealed class SlideShowTests : IDisposable
         RunRealtimeUntil(() => Showing(b) && b.UrlMat.Sprite != first);
 
         // Past midnight it is a new day of the month: everything is fetched again.
-        host.AdvanceClock(TimeSpan.FromHours(1));
+        HeadlessHost.AdvanceClock(TimeSpan.FromHours(1));
         b = Open();
         RunRealtimeUntil(() => server.Requests.Count >= asked + 5 && Showing(b));
         Assert.Equal(3, Clock.Now.Day);

@@ -164,8 +164,8 @@ public sealed class ScrollSnapRectTests : StripFixture
             Settle();
             Assert.Equal(RestX(page), Pages.AnchoredPosition.X);
         }
-        snap.hideBanner();
-        snap.CloseInterstitial();
+        ScrollSnapRect.hideBanner();
+        ScrollSnapRect.CloseInterstitial();
         Assert.Equal(["HideBanner", "ShowBanner"], Native.Calls.Select(c => c.method).TakeLast(2));
     }
 }

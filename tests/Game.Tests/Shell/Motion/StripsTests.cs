@@ -25,7 +25,7 @@ public sealed class StripsTests : ShellTestBase
         return strip;
     }
 
-    float H(LevelUpScrollRect s) => s.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition;
+    static float H(LevelUpScrollRect s) => s.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition;
 
     [Theory]
     [InlineData(3, 1166.174f)]
