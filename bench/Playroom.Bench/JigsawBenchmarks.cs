@@ -14,7 +14,7 @@ namespace Playroom.Bench;
 /// the settings store (a real store file, flushed). Each run starts from an empty board.
 /// </summary>
 [MemoryDiagnoser]
-public class JigsawPuzzleBenchmarks
+public class JigsawPuzzleBenchmarks : IDisposable
 {
     const int Side = 15;
 
@@ -52,13 +52,14 @@ public class JigsawPuzzleBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         GameScenes.ResetStatics();
         Settings.Store.Dispose();
         Settings.Store = SettingsStore.InMemory();
         _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
     }
 
     [IterationSetup(Targets = [nameof(Generate), nameof(Restore)])]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 
@@ -40,13 +41,13 @@ public sealed class ClockTests : IDisposable
     public void Local_time_and_minutes_since_midnight_follow_the_zone(string utc, int zoneHours, string local, int minutes)
     {
         var zone = zoneHours switch { 2 => Plus2, -5 => Minus5, _ => TimeZoneInfo.Utc };
-        HeadlessHost.SetClock(DateTime.SpecifyKind(DateTime.Parse(utc), DateTimeKind.Utc), zone);
+        HeadlessHost.SetClock(DateTime.SpecifyKind(DateTime.Parse(utc, CultureInfo.InvariantCulture), DateTimeKind.Utc), zone);
 
-        Assert.Equal(DateTime.Parse(local), Clock.Now);
+        Assert.Equal(DateTime.Parse(local, CultureInfo.InvariantCulture), Clock.Now);
         Assert.Equal(DateTimeKind.Local, Clock.Now.Kind);
-        Assert.Equal(DateTime.Parse(local).Date, Clock.Today);
+        Assert.Equal(DateTime.Parse(local, CultureInfo.InvariantCulture).Date, Clock.Today);
         Assert.Equal(minutes, Clock.MinutesSinceMidnight);
-        Assert.Equal(DateTime.Parse(utc), Clock.ToUtc(Clock.Now));
+        Assert.Equal(DateTime.Parse(utc, CultureInfo.InvariantCulture), Clock.ToUtc(Clock.Now));
     }
 
     [Fact]

@@ -133,8 +133,8 @@ public sealed class LifecycleTests : IDisposable
     public void Background_load_holds_at_point_nine_until_activation_is_allowed()
     {
         var built = new List<string>();
-        SceneManager.Register(0, "Menu", () => new SceneObject("menu"));
-        SceneManager.Register(6, "Big", () => { built.Add("big"); new SceneObject("big"); }, Preload);
+        SceneManager.Register(0, "Menu", () => _ = new SceneObject("menu"));
+        SceneManager.Register(6, "Big", () => { built.Add("big"); _ = new SceneObject("big"); }, Preload);
         static IEnumerable<float> Preload() { for (int i = 1; i <= 4; i++) yield return i / 4f; }
         SceneManager.LoadImmediately(0);
 
@@ -162,11 +162,11 @@ public sealed class LifecycleTests : IDisposable
         SceneManager.Register(0, "A", () =>
         {
             var keep = new SceneObject("keep");
-            new SceneObject("child", keep);
+            _ = new SceneObject("child", keep);
             SceneObject.DontDestroyOnLoad(keep);
-            new SceneObject("drop");
+            _ = new SceneObject("drop");
         });
-        SceneManager.Register(1, "B", () => new SceneObject("b"));
+        SceneManager.Register(1, "B", () => _ = new SceneObject("b"));
         SceneManager.LoadImmediately(0);
         SceneManager.LoadScene(1);
         Assert.NotNull(SceneObject.Find("drop")); // a plain load waits for the end of the frame

@@ -59,7 +59,7 @@ public sealed class NativeAdLayerTests : IDisposable
         Assert.Equal(true, native.Ask("IsNativeAdLoaded"));
         var picture = Texture2D.FromEncoded(File.ReadAllBytes(Card));
         Assert.Equal((600, 360), (picture!.Width, picture.Height));
-        Assert.Equal(new[] { Card }, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".jsonl")));
+        Assert.Equal(new[] { Card }, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".jsonl", StringComparison.Ordinal)));
 
         native.Call("prikaziNativeP");
         Assert.Equal(["https://ads.test/kite"], opened);

@@ -118,10 +118,10 @@ public class PromotionWindowTests(ITestOutputHelper output)
 
         var log = run.Log;
         // The card ring turned one page beside the carousel.
-        int start = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value);
+        int start = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value, CultureInfo.InvariantCulture);
         var rest = Regex.Match(log, "MotionStrip rests on page (\\d)");
         Assert.True(rest.Success, "the card ring did not turn\n" + log);
-        Assert.Equal(start % 5 + 1, int.Parse(rest.Groups[1].Value));
+        Assert.Equal(start % 5 + 1, int.Parse(rest.Groups[1].Value, CultureInfo.InvariantCulture));
         Assert.True(Shots.Distance(Shots.AtReference(run.Picture("first.png"), 790, 1380), Shots.AtReference(run.Picture("turned.png"), 790, 1380)) > 40,
             "the card in view did not change");
 

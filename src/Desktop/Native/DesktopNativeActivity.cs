@@ -313,7 +313,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         int fd = OpenFolder(folder, 0); // O_RDONLY
         if (fd < 0) { Log.Warn($"cannot flush the folder {folder}"); return; }
         try { if (FlushDescriptor(fd) != 0) Log.Warn($"cannot flush the folder {folder}"); }
-        finally { CloseDescriptor(fd); }
+        finally { _ = CloseDescriptor(fd); }
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -103,7 +103,7 @@ public static class ColoringPictures
         cache.Clear();
     }
 
-    static IReadOnlyList<PictureInfo> LoadList()
+    static List<PictureInfo> LoadList()
     {
         string path = Path.Combine(FolderPath, ListFile);
         try

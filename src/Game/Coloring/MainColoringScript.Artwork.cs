@@ -149,7 +149,7 @@ public sealed partial class MainColoringScript
         try
         {
             var png = painted.EncodeToPNG();
-            int written = replacing ? (ArtworkFiles.Write(folder, picture, edit, png) ? edit : -1) : ArtworkFiles.WriteNew(folder, picture, edit, png);
+            int written = replacing ? (ArtworkFiles.Write(folder, picture, edit, png) ? edit : -1) : ArtworkFiles.WriteAtFreeNumber(folder, picture, edit, png);
             return (written, written < 0 ? null : Thumbnail(painted));
         }
         catch (Exception e)

@@ -283,7 +283,7 @@ public sealed partial class Painter : Behaviour
         return null;
     }
 
-    static IEnumerable<string> ArtworkNames(MainColoringScript coloring)
+    static string[] ArtworkNames(MainColoringScript coloring)
     {
         if (coloring.artworkgParent is not { } list) return [];
         return list.Transform.Children.Select(c => c.Name).ToArray();

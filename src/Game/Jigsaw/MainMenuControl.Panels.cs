@@ -11,9 +11,9 @@ namespace Playroom.Game.Jigsaw;
 public sealed partial class MainMenuControl
 {
     /// <summary>What the unlock panel says: the offer (with its button), no video, or a video that did not finish.</summary>
-    public enum UnlockState { Offer, NoVideo, Failed }
+    public enum UnlockPrompt { Offer, NoVideo, Failed }
 
-    public UnlockState unlockState;
+    public UnlockPrompt unlockState;
 
     /// <summary>Sets a label to a text of the table, kept in the language in use.</summary>
     public static void Say(Text label, string key, params object[] args)
@@ -38,7 +38,7 @@ public sealed partial class MainMenuControl
         if (!IsOpen(imgIndex))
         {
             watchVideoPanel.SetActive(true);
-            ShowUnlock(adsVantor.isVideoAvailable ? UnlockState.Offer : UnlockState.NoVideo);
+            ShowUnlock(adsVantor.isVideoAvailable ? UnlockPrompt.Offer : UnlockPrompt.NoVideo);
             canRotate = false;
             return;
         }
@@ -76,14 +76,14 @@ public sealed partial class MainMenuControl
 
     (Image image, ArtWorker.Job<Sprite?> job)? _pendingPreview;
 
-    void ShowUnlock(UnlockState state)
+    void ShowUnlock(UnlockPrompt state)
     {
         unlockState = state;
-        watchVideoButton.SetActive(state == UnlockState.Offer);
+        watchVideoButton.SetActive(state == UnlockPrompt.Offer);
         Say(watchVideoText, state switch
         {
-            UnlockState.Offer => JigsawTexts.UnlockQuestion,
-            UnlockState.NoVideo => JigsawTexts.NoVideo,
+            UnlockPrompt.Offer => JigsawTexts.UnlockQuestion,
+            UnlockPrompt.NoVideo => JigsawTexts.NoVideo,
             _ => JigsawTexts.VideoFailed,
         });
     }
@@ -92,8 +92,8 @@ public sealed partial class MainMenuControl
     void PanelUpdate()
     {
         // The availability answer comes a moment after the question: the offer appears when it does.
-        if (Shows(watchVideoPanel) && unlockState == UnlockState.NoVideo && adsVantor.isVideoAvailable && !_unlockPending)
-            ShowUnlock(UnlockState.Offer);
+        if (Shows(watchVideoPanel) && unlockState == UnlockPrompt.NoVideo && adsVantor.isVideoAvailable && !_unlockPending)
+            ShowUnlock(UnlockPrompt.Offer);
         if (_pendingPreview is { } p && p.job.IsDone)
         {
             _pendingPreview = null;
@@ -129,7 +129,7 @@ public sealed partial class MainMenuControl
         if (!adsVantor.didFinishWatchingVideo)
         {
             watchVideoPanel.SetActive(true);
-            ShowUnlock(UnlockState.Failed);
+            ShowUnlock(UnlockPrompt.Failed);
             canRotate = false;
             return;
         }

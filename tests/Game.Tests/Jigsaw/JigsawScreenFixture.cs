@@ -20,6 +20,7 @@ public abstract class JigsawScreenFixture : ShellTestBase, IDisposable
     {
         ArtWorker.WaitIdle();
         Dispose();
+        GC.SuppressFinalize(this);
     }
 
     protected static MainMenuControl M => MainMenuControl.Instance ?? throw new InvalidOperationException("no jigsaw screen");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Ads;
@@ -341,7 +342,7 @@ public sealed class PlayFlowTests : JigsawScreenFixture
         NativeBridge.SendToGame("adsVantor", "IzAS_OdgledaoVideo", "hintsJigsaw");
         Host.RunSeconds(0.6f);
         Assert.Equal(hints + 3, MainMenuControl.numberOfHints);
-        Assert.Equal((hints + 3).ToString(), M.hintsDisplay.Value);
+        Assert.Equal((hints + 3).ToString(CultureInfo.InvariantCulture), M.hintsDisplay.Value);
     }
 
     [Theory]

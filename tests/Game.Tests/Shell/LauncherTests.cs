@@ -1,3 +1,4 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Ads;
 using Playroom.Game.Shell;
@@ -85,7 +86,7 @@ public sealed class LauncherTests : ShellTestBase
         Host.RunSeconds(0.2f);
         Assert.True(m.tnxPanel.ActiveSelf);
         Assert.Equal($"Thanks! You got {coins} extra coins!", m.tnxText.Value);
-        Assert.Equal((before ?? 100).ToString(), m.coinsText.Value);
+        Assert.Equal((before ?? 100).ToString(CultureInfo.InvariantCulture), m.coinsText.Value);
 
         // Killed before OK: the next start finds the flag spent and the coins paid.
         using (var restart = AfterKill(path))
@@ -96,8 +97,8 @@ public sealed class LauncherTests : ShellTestBase
 
         m.ClosetnxPanel();
         Assert.Equal(paid, StoredCoins);
-        Assert.Equal(paid.ToString(), m.coinsText.Value);
-        Assert.Equal(paid.ToString(), m.coinsText2.Value);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), m.coinsText.Value);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), m.coinsText2.Value);
         m.ClosetnxPanel();
         Assert.Equal(paid, StoredCoins);
 

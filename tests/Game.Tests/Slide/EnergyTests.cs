@@ -1,3 +1,4 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Ads;
@@ -126,7 +127,7 @@ public sealed class EnergyTests : SlideTestBase
         Host.FrameTime = 0.01f;
         Energy.BuyWithCoins();
         Assert.Equal(left, StoredCoins);
-        Assert.Equal(left.ToString(), Puzzle.UkupancoinText.Value);
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), Puzzle.UkupancoinText.Value);
         if (!bought)
         {
             Host.RunSeconds(3f);
@@ -188,7 +189,7 @@ public sealed class EnergyTests : SlideTestBase
         var local = Clock.Now;
 
         var text = EnergyControl.DateText(local);
-        long value = long.Parse(text);
+        long value = long.Parse(text, CultureInfo.InvariantCulture);
         Assert.True(value < 0);
         Assert.Equal(new DateTime(2026, 7, 14, 18, 45, 12, DateTimeKind.Utc).AddTicks(1234567).Ticks, value & 0x3FFF_FFFF_FFFF_FFFF);
         Assert.Equal(0, value & 0x4000_0000_0000_0000);
@@ -197,7 +198,7 @@ public sealed class EnergyTests : SlideTestBase
         Assert.Equal(DateTimeKind.Local, back.Kind);
 
         Assert.Null(EnergyControl.ReadDate("yesterday"));
-        Assert.Null(EnergyControl.ReadDate(unchecked((long)0xBFFF_FFFF_FFFF_FFFF).ToString())); // ticks past the last date
+        Assert.Null(EnergyControl.ReadDate(unchecked((long)0xBFFF_FFFF_FFFF_FFFF).ToString(CultureInfo.InvariantCulture))); // ticks past the last date
     }
 
     [Theory]

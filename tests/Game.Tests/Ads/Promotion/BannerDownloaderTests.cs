@@ -172,7 +172,7 @@ public sealed class BannerDownloaderTests : ShellTestBase, IDisposable
         for (int n = 1; n <= 3; n++) server.Put(PictureFile(n), Good1);
         var d = Open();
 
-        RunRealtimeUntil(() => server.Requests.Count > 0);
+        RunRealtimeUntil(() => !server.Requests.IsEmpty);
         RunRealtime(0.5);
         Host.RunSeconds(5);
 
@@ -224,7 +224,7 @@ public sealed class BannerDownloaderTests : ShellTestBase, IDisposable
         server.Hold(TextFile);
         var d = Open();
 
-        RunRealtimeUntil(() => server.Requests.Count > 0);
+        RunRealtimeUntil(() => !server.Requests.IsEmpty);
         // The text is still coming: each frame has returned all the same, with nothing shown.
         for (int i = 0; i < 30; i++) Host.Frame();
         Assert.False(BannerDownloader.didFinishDownload);

@@ -101,7 +101,7 @@ public sealed class SlideShowTests : IDisposable
     string[] FilesInData => Directory.GetFiles(data).Select(Path.GetFileName).Order().ToArray()!;
 
     /// <summary>Everything under the outer folder but the data folder itself.</summary>
-    string[] Outside => Directory.GetFileSystemEntries(outer, "*", SearchOption.AllDirectories).Where(p => p != data && !p.StartsWith(data + Path.DirectorySeparatorChar)).ToArray();
+    string[] Outside => Directory.GetFileSystemEntries(outer, "*", SearchOption.AllDirectories).Where(p => p != data && !p.StartsWith(data + Path.DirectorySeparatorChar, StringComparison.Ordinal)).ToArray();
 
     // Noise does not compress, so each is well over the 50000 bytes a kept picture needs.
     static byte[] Picture(int seed) => PromotionTestServer.NoisyPng(200, 150, seed);
@@ -186,7 +186,7 @@ public sealed class SlideShowTests : IDisposable
         ServeFour(30, "DELETE");
 
         var b = Open();
-        RunRealtimeUntil(() => b.finished && (byDebugSwitch || server.Requests.Count > 0));
+        RunRealtimeUntil(() => b.finished && (byDebugSwitch || !server.Requests.IsEmpty));
         RunRealtime(0.3);
 
         Assert.Equal(["Com5.png"], FilesInData);
@@ -233,7 +233,7 @@ public sealed class SlideShowTests : IDisposable
         server.Hold(TextFile);
         var b = Open();
 
-        RunRealtimeUntil(() => server.Requests.Count > 0);
+        RunRealtimeUntil(() => !server.Requests.IsEmpty);
         for (int i = 0; i < 30; i++) host.Frame();
 
         Assert.False(Showing(b));

@@ -33,7 +33,7 @@ public sealed class LevelContentTests
             && Holds(0, 5, 10, 15, 20) && Holds(2, 7, 12, 17, 22) && Holds(4, 9, 14, 19, 24);
     }
 
-    static string[] Filled(GridAttributes l, IReadOnlyList<string> labels)
+    static string[] Filled(GridAttributes l, string[] labels)
     {
         var c = (string[])l.cellAttributes.Clone();
         for (int i = 0; i < l.correctFields.Length; i++) c[l.correctFields[i] - 1] = labels[i];
