@@ -5,6 +5,7 @@ using Playroom.Game;
 using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Desktop;
 

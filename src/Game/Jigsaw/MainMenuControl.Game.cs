@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Ads;
-using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Jigsaw;
