@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game.Coloring;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Bench;
 
@@ -25,7 +26,7 @@ public class UndoStepBenchmarks
         dataPath = Path.Combine(Path.GetTempPath(), "playroom-bench-undo-" + Environment.ProcessId);
         Application.PersistentDataPath = dataPath;
         UndoRedoControl.ClearActions();
-        var page = SvgRasterizer.Rasterize(ColoringPictures.ToOutline(ColoringBenchmarks.Page), ColoringBenchmarks.Size, ColoringBenchmarks.Size);
+        var page = SvgRasterizer.Rasterize(PictureCatalogue.ToOutline(ColoringBenchmarks.Page), ColoringBenchmarks.Size, ColoringBenchmarks.Size);
         Painter.PreparePicture(page);
         var canvas = Painter.baseTex!;
         Painter.paintableArea = new bool[canvas.Width * canvas.Height];

@@ -8,7 +8,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1708", Scope = "type", Target = "~T:Playroom.Game.Ads.Promotion._banner", Justification = "Num is the picture being downloaded")]
 [assembly: SuppressMessage("Naming", "CA1708", Scope = "type", Target = "~T:Playroom.Game.Slide.LevelControler", Justification = "currentTable is the level's table")]
 [assembly: SuppressMessage("Naming", "CA1716", Scope = "type", Target = "~T:Playroom.Game.Jigsaw.Set", Justification = "a picture set is called Set")]
-[assembly: SuppressMessage("Naming", "CA1716", Scope = "member", Target = "~M:Playroom.Game.Ads.INativeActivity.Call(System.String,System.Object[])", Justification = "the native layer is reached by Call, as on the phone")]
+[assembly: SuppressMessage("Naming", "CA1716", Scope = "member", Target = "~M:Playroom.Game.Platform.INativeActivity.Call(System.String,System.Object[])", Justification = "the native layer is reached by Call, as on the phone")]
 
 // Behaviours end with OnDisable and OnDestroy, not Dispose: they let go of what they hold there.
 [assembly: SuppressMessage("Design", "CA1001", Scope = "type", Target = "~T:Playroom.Game.Coloring.MainColoringScript", Justification = "the artwork reader is disposed in OnDisable")]

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Jigsaw;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Tests.Jigsaw;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Slide;
 
 namespace Playroom.Game.Tests.Slide;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Minigames.MathQuiz;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Minigames.MathQuiz;
