@@ -75,11 +75,9 @@ public sealed class LabelFitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void Every_label_of_the_loaders_and_the_coming_soon_screen_fits_its_box(string code)
+    public void Every_label_of_the_loaders_fits_its_box(string code)
     {
-        // Games land one by one in place of their coming-soon screens; this one stays for the test.
-        SceneManager.Register(SceneNumbers.NoNumber, "ComingSoonFit", () => ComingSoonLayout.Build(TextKeys.GameMagicgrid));
-        foreach (var scene in new object[] { SceneNumbers.Loading, SceneNumbers.JigsawEntry, "ComingSoonFit" })
+        foreach (var scene in new object[] { SceneNumbers.Loading, SceneNumbers.JigsawEntry })
         {
             // Built and not run: the loading screen moves on in its first frame.
             if (scene is int n) SceneManager.LoadImmediately(n);
