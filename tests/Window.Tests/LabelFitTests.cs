@@ -56,7 +56,7 @@ public sealed class LabelFitTests : IDisposable
             Check(code, m.tnxText, TextTable.Format(TextKeys.MenuThanks, coins));
         for (int a = GrownUpGate.SmallestFactor; a <= GrownUpGate.LargestFactor; a++)
             for (int b = GrownUpGate.SmallestFactor + 1; b <= GrownUpGate.LargestFactor; b++)
-                Check(code, gate.Question, GateTexts.Question(a, b));
+                Check(code, gate.Question!, GateTexts.Question(a, b));
 
         // The advertisement cover and the notices change their texts as they show.
         var title = Named<Text>("Title", "AdCover");
