@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Coloring;
 
@@ -34,7 +35,7 @@ public static class ColoringScene
     static void WarmUp()
     {
         Patterns();
-        _ = ColoringPictures.All;
+        _ = PictureCatalogue.All;
         CodeWarmUp.Compile(typeof(ColoringScene).Assembly, typeof(ColoringScene).Namespace);
     }
 }
