@@ -2,7 +2,6 @@ using System.Globalization;
 using Playroom.Engine;
 using Playroom.Desktop.Native;
 using Playroom.Game;
-using Playroom.Game.Coloring;
 using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Pictures;
