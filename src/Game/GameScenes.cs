@@ -111,7 +111,11 @@ public static class GameScenes
         var splash = new SceneObject(splashScreen.ObjectName);
         splash.AddComponent<splashScreen>().ErrorZvuk = ShellAudio.AddSource(splash, SoundSynth.Error());
 
-        MenuLayout.Build();
+        MenuLayout.Build((root, m) =>
+        {
+            Ads.Promotion.PromotionLayout.BuildLauncher(root, m.ClickFunc);
+            Ads.NativeAds.NativeAdLayout.BuildLauncher(root, m);
+        });
     }
 
     static Action ComingSoonScene(string gameNameKey) => () => ComingSoonLayout.Build(gameNameKey);

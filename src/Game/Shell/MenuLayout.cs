@@ -27,7 +27,11 @@ public static class MenuLayout
         (TextKeys.GameMagicgrid, "game_magicgrid", m => m.OpenMagicCube()),
     };
 
-    public static MenuManager Build()
+    /// <param name="alsoShown">
+    /// Builds what the launcher shows that lies above the shell (the promotions and the native ad
+    /// card), at its place over the home screen and under the panels.
+    /// </param>
+    public static MenuManager Build(Action<SceneObject, MenuManager>? alsoShown = null)
     {
         var root = Canvas("MenuCanvas");
         root.AddComponent<Coins>();
@@ -46,8 +50,7 @@ public static class MenuLayout
         AddPicture(Fill("Background", root), "launcher_bg", new Vector2(1080, 1920)).PreserveAspect = false;
         BuildHome(root, m);
         Motion.MotionLayout.Build(root, m);
-        Ads.Promotion.PromotionLayout.BuildLauncher(root, m.ClickFunc);
-        Ads.NativeAds.NativeAdLayout.BuildLauncher(root, m);
+        alsoShown?.Invoke(root, m);
         BuildGamePanel(root, m);
         BuildSettings(root, m);
         BuildShareRate(root, m);
