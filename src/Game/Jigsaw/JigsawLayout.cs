@@ -353,6 +353,9 @@ public static partial class JigsawLayout
     static SceneObject CloseButton(SceneObject board, Vector2 pos, params Action[] onClick) =>
         Pressed(Button("CloseButton", board, "icon_close", pos, new Vector2(120, 120), null, lazy: true, onClick)).SceneObject;
 
+    // A button's drawing keeps its own shape, three wide to one high, inside its box: the long
+    // captions of the continue, done and options boards ran off it until those boxes took that shape.
+
     static void BuildDifficulty(SceneObject root, MainMenuControl m)
     {
         var (panel, board) = PanelOf("dificultPanel", root, null, new Vector2(1300, 866));
@@ -400,8 +403,8 @@ public static partial class JigsawLayout
         m.savedDataDisplay = Label("savedDataDisplay", board, "", new Vector2(360, 240), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
         Own("TimerIcon", board, "icon_timer", new Vector2(110, 110), new Vector2(110, 110));
         m.savedTimeDisplay = Label("savedTimeDisplay", board, "", new Vector2(360, 110), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
-        m.continueButton = Pressed(CaptionButton("ContinueButton", board, "button_green", Say(JigsawTexts.Continue), new Vector2(300, -70), new Vector2(520, 140), "icon_play", 52, lazy: true, m.PlayClickAudio, m.ContinuePuzzle));
-        Pressed(CaptionButton("NewPuzzleButton", board, "button_orange", Say(JigsawTexts.NewPuzzle), new Vector2(300, -240), new Vector2(520, 140), "icon_new", 52, lazy: true, m.PlayClickAudio, m.ShowDificultPanel));
+        m.continueButton = Pressed(CaptionButton("ContinueButton", board, "button_green", Say(JigsawTexts.Continue), new Vector2(300, -70), new Vector2(420, 140), "icon_play", 52, lazy: true, m.PlayClickAudio, m.ContinuePuzzle));
+        Pressed(CaptionButton("NewPuzzleButton", board, "button_orange", Say(JigsawTexts.NewPuzzle), new Vector2(300, -240), new Vector2(420, 140), "icon_new", 52, lazy: true, m.PlayClickAudio, m.ShowDificultPanel));
     }
 
     static void BuildWatchVideo(SceneObject root, MainMenuControl m)
@@ -412,7 +415,7 @@ public static partial class JigsawLayout
         Picture("Icon", board, "icon_video", new Vector2(0, 230), new Vector2(150, 150), lazy: true);
         m.watchVideoText = Label("unlockPuzzle", board, Say(JigsawTexts.UnlockQuestion), new Vector2(0, 40), new Vector2(800, 200), 56);
         SpeechLayout.OnShow(m.watchVideoText);
-        m.watchVideoButton = Pressed(CaptionButton("WatchButton", board, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -180), new Vector2(460, 140), "icon_video", 58, lazy: true, m.PlayClickAudio, m.WatchVideoToUnlock)).SceneObject;
+        m.watchVideoButton = Pressed(CaptionButton("WatchButton", board, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140), "icon_video", 58, lazy: true, m.PlayClickAudio, m.WatchVideoToUnlock)).SceneObject;
         m.watchVideoButton.GetComponent<Button>()!.IsDefault = true;
     }
 
@@ -485,8 +488,8 @@ public static partial class JigsawLayout
         Picture("Star", board, "icon_star", new Vector2(300, 180), new Vector2(100, 100), lazy: true);
         m.doneTimeDisplay = Label("doneTime", board, "", new Vector2(300, 80), new Vector2(560, 90), 56);
         m.doneBestDisplay = Label("doneBest", board, "", new Vector2(300, -10), new Vector2(560, 90), 56);
-        Pressed(CaptionButton("SaveButton", board, "button_green", Say(JigsawTexts.SavePicture), new Vector2(300, -140), new Vector2(480, 130), "icon_save", 54, lazy: true, m.MoveImageToGalery));
-        Pressed(CaptionButton("ShareButton", board, "button_blue", Say(JigsawTexts.Share), new Vector2(300, -290), new Vector2(480, 130), "icon_share", 54, lazy: true, m.PlayClickAudio, GrownUpGate.Guard(m.OpenShareMore)));
+        Pressed(CaptionButton("SaveButton", board, "button_green", Say(JigsawTexts.SavePicture), new Vector2(300, -140), new Vector2(390, 130), "icon_save", 54, lazy: true, m.MoveImageToGalery));
+        Pressed(CaptionButton("ShareButton", board, "button_blue", Say(JigsawTexts.Share), new Vector2(300, -290), new Vector2(390, 130), "icon_share", 54, lazy: true, m.PlayClickAudio, GrownUpGate.Guard(m.OpenShareMore)));
     }
 
     // ================================================================== the game's UI
@@ -538,9 +541,9 @@ public static partial class JigsawLayout
         m.slidingPreviewToggle = small!;
         m.slidingPreviewToggle.OnValueChanged.AddListener(_ => { m.PlayClickAudio(); m.ToggleSlidingPreview(); });
 
-        Pressed(CaptionButton("SettingsButton", board, "button_blue", Say(JigsawTexts.Settings), new Vector2(0, y), new Vector2(480, 110), "icon_settings", 46, lazy: true, m.PlayClickAudio, () => m.ShowSettingsMenu(true)));
+        Pressed(CaptionButton("SettingsButton", board, "button_blue", Say(JigsawTexts.Settings), new Vector2(0, y), new Vector2(330, 110), "icon_settings", 46, lazy: true, m.PlayClickAudio, () => m.ShowSettingsMenu(true)));
         y -= step;
-        m.hintWatchVideoButton = Pressed(CaptionButton("hintWatchVideoButton", board, "button_green", Say(JigsawTexts.MoreHints), new Vector2(0, y), new Vector2(480, 110), "icon_video", 46, lazy: true, m.PlayClickAudio, m.WatchVideoForHints)).SceneObject;
+        m.hintWatchVideoButton = Pressed(CaptionButton("hintWatchVideoButton", board, "button_green", Say(JigsawTexts.MoreHints), new Vector2(0, y), new Vector2(330, 110), "icon_video", 46, lazy: true, m.PlayClickAudio, m.WatchVideoForHints)).SceneObject;
         board.SetActive(false);
 
         // A row: a button (its child 0 the label, child 1 the icon) and, for a switch row, a switch at its right.
@@ -620,7 +623,7 @@ public static partial class JigsawLayout
         CloseButton(askBoard, new Vector2(430, 280), m.PlayClickAudio, () => ask.SetActive(false));
         Own("Icon", askBoard, "icon_hint", new Vector2(0, 230), new Vector2(150, 150));
         SpeechLayout.OnShow(Label("Text", askBoard, Say(JigsawTexts.HintVideoQuestion), new Vector2(0, 50), new Vector2(800, 170), 58));
-        Pressed(CaptionButton("WatchButton", askBoard, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -180), new Vector2(460, 140), "icon_video", 58, lazy: true, m.PlayClickAudio, m.WatchVideoForHints)).IsDefault = true;
+        Pressed(CaptionButton("WatchButton", askBoard, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140), "icon_video", 58, lazy: true, m.PlayClickAudio, m.WatchVideoForHints)).IsDefault = true;
 
         m.videoForHintsCompletedPanel = Message(root, "videoForHintsCompletedPanel", "icon_hint", true, JigsawTexts.HintVideoDone, m);
         m.videoForHintsNotCompleted = Message(root, "videoForHintsNotCompleted", "icon_video", false, JigsawTexts.HintVideoFailed, m);
