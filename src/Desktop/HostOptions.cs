@@ -1,6 +1,5 @@
 using System.Globalization;
 using Playroom.Game.Platform;
-using Playroom.Game.Shell;
 
 namespace Playroom.Desktop;
 

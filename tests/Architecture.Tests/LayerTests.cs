@@ -77,6 +77,7 @@ public sealed class LayerTests
     [Theory]
     [InlineData("Playroom.Engine")]
     [InlineData("Playroom.Game")]
+    [InlineData("Playroom.Desktop")]
     public void No_arrow_points_the_wrong_way(string assembly)
     {
         string path = Path.Combine(AppContext.BaseDirectory, assembly + ".dll");
