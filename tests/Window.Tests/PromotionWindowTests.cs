@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
-using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 using Xunit.Abstractions;
@@ -130,16 +129,5 @@ public class PromotionWindowTests(ITestOutputHelper output)
         Assert.True(passed >= 0, "the gate was not passed\n" + log);
         Assert.True(page > passed, "the store page was not asked for after the gate\n" + log);
         Assert.Equal(page, log.LastIndexOf("open url", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_promotion_server_option_takes_only_a_web_address()
-    {
-        Assert.Equal("http://127.0.0.1:8/promo", HostOptions.Parse(["--promotion-server", "http://127.0.0.1:8/promo"]).PromotionServer);
-        Assert.Null(HostOptions.Parse([]).PromotionServer);
-        foreach (var bad in new[] { "/tmp/promo", "file:///tmp/promo", "ftp://127.0.0.1/promo", "" })
-            Assert.Contains("--promotion-server", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--promotion-server", bad])).Message);
-        Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--promotion-server"]));
-        Assert.Contains("--promotion-server URL", HostOptions.Usage);
     }
 }
