@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Game.Shell;
@@ -23,13 +22,7 @@ public class PromotionWindowTests(ITestOutputHelper output)
 
         public Server(Dictionary<string, byte[]> files)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Root = $"http://127.0.0.1:{port}/promo";
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            listener.Start();
+            Root = $"http://127.0.0.1:{FreePort.Listen(listener)}/promo";
             _ = Task.Run(async () =>
             {
                 while (listener.IsListening)
