@@ -96,8 +96,7 @@ public class JigsawWindowTests(ITestOutputHelper output)
             Assert.Equal(Enumerable.Range(218, 7), InPlace(store.GetString("lastDificult0", "")));
         }
         Assert.Contains("puzzle of picture 0 saved, 7/225 in place", run.Log);
-        foreach (var shot in new[] { "wheel", "difficulty", "nine", "done", "besttime", "big" })
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, "wheel", "difficulty", "nine", "done", "besttime", "big");
 
         // Started again: the puzzle is offered to continue and continues with the same seven in
         // place; two more go in, and closing the window keeps them as "keep it for later" would.
@@ -117,7 +116,7 @@ public class JigsawWindowTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains("puzzle of picture 0 restored, 7/225 in place", run.Log);
         Assert.Contains("puzzle of picture 0 saved, 9/225 in place", run.Log);
-        Assert.True(run.Picture("continued.png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50);
+        Shots.NotBlank(run, "continued");
         using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
         {
             Assert.Equal("9/225", store.GetString("savedData0", ""));

@@ -47,11 +47,12 @@ public class MemoryWindowTests(ITestOutputHelper output)
         using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
             Assert.Equal(150, store.GetInt("Coins"));
 
-        foreach (var shot in new[] { "chooser", "board0", "two", "matched", "board1" })
+        string[] shots = ["chooser", "board0", "two", "matched", "board1"];
+        Shots.NotBlank(run, shots);
+        foreach (var shot in shots)
         {
             var picture = run.Picture(shot + ".png");
             Assert.True(picture.Width > picture.Height, $"{shot}.png is not turned");
-            Assert.True(picture.GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
         }
         Assert.NotEqual(run.Picture("board0.png").GetPixels32(), run.Picture("two.png").GetPixels32());
         Assert.NotEqual(run.Picture("matched.png").GetPixels32(), run.Picture("board1.png").GetPixels32());
