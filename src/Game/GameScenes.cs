@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.Promotion;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
@@ -7,6 +6,7 @@ using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Minigames.MagicGrid;
 using Playroom.Game.Jigsaw;
 using Playroom.Game.Minigames.MathQuiz;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using Playroom.Game.Slide;
@@ -111,7 +111,11 @@ public static class GameScenes
         var splash = new SceneObject(splashScreen.ObjectName);
         splash.AddComponent<splashScreen>().ErrorZvuk = ShellAudio.AddSource(splash, SoundSynth.Error());
 
-        MenuLayout.Build();
+        MenuLayout.Build((root, m) =>
+        {
+            Ads.Promotion.PromotionLayout.BuildLauncher(root, m.ClickFunc);
+            Ads.NativeAds.NativeAdLayout.BuildLauncher(root, m);
+        });
     }
 
     static Action ComingSoonScene(string gameNameKey) => () => ComingSoonLayout.Build(gameNameKey);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using static Playroom.Game.Jigsaw.JigsawUi;
 using static Playroom.Game.Shell.ShellUi;
@@ -474,15 +473,19 @@ public static class JigsawLayout
         CaptionBtn("NeverButton", board, "button_gray", JigsawTexts.Never, new Vector2(285, -180), size, null, false, 50, m.DontRateEver);
     }
 
+    /// <summary>The quit question on the jigsaw's wider small board.</summary>
+    static readonly QuestionLook QuitLook = new()
+    {
+        IconAt = new(0, 230), QuestionAt = new(0, 50), QuestionBox = new(800, 170), QuestionFont = 62,
+        YesAt = new(-200, -180), ButtonSize = new(340, 130), Lazy = true,
+    };
+
     static void BuildExit(SceneObject root, MainMenuControl m)
     {
         var (panel, board) = PanelOf("exitMenu", root, "panel_small", new Vector2(960, 640));
         m.exitMenu = panel;
-        Art("Icon", board, "icon_quit", new Vector2(0, 230), new Vector2(150, 150));
-        SpeechLayout.OnShow(Words("QuitText", board, JigsawTexts.QuitQuestion, new Vector2(0, 50), new Vector2(800, 170), 62));
-        CaptionBtn("TextYes", board, "button_orange", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.QuitGame).IsDefault = true;
-        CaptionBtn("TextNo", board, "button_green", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56, m.CloseExitMenu);
+        AddQuitQuestion(board, Say(JigsawTexts.QuitQuestion), [m.PlayClickAudio, m.QuitGame], [m.CloseExitMenu], QuitLook,
+            yesCaption: Say(JigsawTexts.Yes), noCaption: Say(JigsawTexts.No));
     }
 
     static void BuildDone(SceneObject root, MainMenuControl m)

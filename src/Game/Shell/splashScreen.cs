@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
@@ -10,7 +10,7 @@ namespace Playroom.Game.Shell;
 /// </summary>
 public sealed class splashScreen : Behaviour
 {
-    public const string ObjectName = "splashScreen";
+    public const string ObjectName = NativeMethods.SplashObject;
     public const string StartLanguage = "local_sr";
     public const string DefaultMode = "ravne";
     public const string DefaultMarket = "googleplay";
