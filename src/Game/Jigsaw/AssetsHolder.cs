@@ -33,7 +33,13 @@ public sealed class AssetsHolder
     public const int SplashSize = 768;
 
     static AssetsHolder? _instance;
-    public static AssetsHolder Instance => _instance ??= new AssetsHolder();
+    // The jigsaw's warm-up asks for it on a worker while its loader shows.
+    static readonly object Gate = new();
+
+    public static AssetsHolder Instance
+    {
+        get { lock (Gate) return _instance ??= new AssetsHolder(); }
+    }
 
     public Set importedSet { get; }
 
@@ -51,5 +57,8 @@ public sealed class AssetsHolder
         };
     }
 
-    public static void Reset() => _instance = null;
+    public static void Reset()
+    {
+        lock (Gate) _instance = null;
+    }
 }

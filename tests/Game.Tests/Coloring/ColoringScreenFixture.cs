@@ -48,7 +48,6 @@ public abstract class ColoringScreenFixture : IDisposable
         Native = new RecordingActivity();
         NativeBridge.Activity = Native;
         GameScenes.Register();
-        ColoringScene.Register();
     }
 
     /// <summary>Opens the coloring book and runs until the splash is gone and the artwork list is built.</summary>

@@ -394,21 +394,15 @@ public sealed class LauncherTests : ShellTestBase
     }
 
     [Fact]
-    public void A_coming_soon_game_returns_to_the_game_panel()
+    public void The_gallery_page_is_the_coloring_book_and_its_time_counts_as_coloring()
     {
-        var m = Launch();
-        m.OpenGamePanel();
-        // Every game of the panel has landed; the coloring category's gallery page is still to come.
-        SceneManager.LoadScene(SceneNumbers.GalleryPage);
+        Launch();
+        SceneManager.LoadScene("GalleryPage");
         Host.Frame();
-        Assert.Equal(SceneNumbers.GalleryPage, SceneManager.ActiveScene!.Name);
-        Assert.Equal("Coloring", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
 
-        Host.Back();
-
-        Assert.Equal(0, SceneManager.ActiveScene!.BuildIndex);
-        Host.Frame();
-        Assert.True(MenuManager.Instance!.GamePanel.ActiveSelf);
+        Assert.Equal("GalleryPage", SceneManager.ActiveScene!.Name);
+        Assert.NotNull(SceneObject.FindObjectOfType<Playroom.Game.Coloring.MainColoringScript>());
+        Assert.Equal("coloring", PlayTime.GameOf(SceneManager.ActiveScene));
     }
 
     [Fact]
