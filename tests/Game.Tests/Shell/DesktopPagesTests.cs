@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Shell;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Tests.Shell;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
-using Playroom.Game.Shell;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Ads.Promotion;
 

@@ -1,7 +1,7 @@
 using Playroom.Engine;
-using Playroom.Game.Shell;
+using Playroom.Game.Platform;
 
-namespace Playroom.Game.Tests.Shell;
+namespace Playroom.Game.Tests.Platform;
 
 public sealed class AppSettingsTests
 {

@@ -1,6 +1,4 @@
-using Playroom.Desktop;
-
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 public class TextShapingTests
 {

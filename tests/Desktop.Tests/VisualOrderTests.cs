@@ -1,9 +1,8 @@
-using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Shell.Localization;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 public sealed class VisualOrderTests : IDisposable
 {

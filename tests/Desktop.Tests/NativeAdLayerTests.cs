@@ -2,10 +2,9 @@ using Playroom.Desktop.Native;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Platform;
-using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 /// <summary>The desktop's native advertisement: the card it writes, the content it sends, the page a tap opens.</summary>
 public sealed class NativeAdLayerTests : IDisposable

@@ -1,4 +1,3 @@
-using Playroom.Desktop;
 using Playroom.Desktop.Native;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
@@ -7,7 +6,7 @@ using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 /// <summary>
 /// Every label of the shell's screens, in every language, laid out as the window lays it out with
