@@ -85,9 +85,7 @@ public static class MagicGridLayout
         MagicGridArt.Apply(clock, "clock", 100, 100);
         mg.timerText = Label("timerText", timer.SceneObject, "", new Vector2(30, 2), new Vector2(140, 74), 58);
 
-        var coins = Picture("CoinChip", root, "coin_bar", new Vector2(370, -110), new Vector2(300, 110), Top);
-        Picture("Coin", coins.SceneObject, "coin", new Vector2(-95, 0), new Vector2(80, 80));
-        mg.coinText = Label("coinText", coins.SceneObject, "", new Vector2(30, 2), new Vector2(170, 74), 56);
+        mg.coinText = CoinChip.Build("CoinChip", root, new Vector2(370, -110), new Vector2(300, 110), Top, "coinText");
 
         var goal = Label("Goal", root, "", new Vector2(0, 665), new Vector2(960, 80), 50, DarkInk);
         LocalizedText.Bind(goal, MagicGridTexts.Goal);

@@ -72,9 +72,8 @@ public static class WordLinkLayout
         game.parentHearts = hearts;
         game.NumberofLifes = Hearts;
 
-        var chip = LazyPicture("CoinChip", root, "coin_bar", new Vector2(350, -110), new Vector2(320, 110), Top);
-        LazyPicture("Coin", chip, "coin", new Vector2(-110, 0), new Vector2(84, 84));
-        game.coinText = Label("coinText", chip, "0", new Vector2(35, 0), new Vector2(190, 80), 58);
+        game.coinText = CoinChip.Build("CoinChip", root, new Vector2(350, -110), new Vector2(320, 110), Top, "coinText", lazy: true);
+        game.coinText.Value = "0";
 
         // Left of the speaker button, so a long hint shrinks before it reaches it.
         var hint = Label("Hint", root, "", new Vector2(-50, -250), new Vector2(820, 100), 58, anchor: Top);
