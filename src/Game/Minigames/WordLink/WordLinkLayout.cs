@@ -263,7 +263,7 @@ public static class WordLinkLayout
         var message = Label("Message", board, "", new Vector2(0, 80), new Vector2(740, 150), 70);
         LocalizedText.Bind(message, WordLinkTexts.GameOverKey);
         SpeechLayout.OnShow(message);
-        var again = CaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(-195, -140), new Vector2(360, 120), "icon_undo", 52, lazy: true, game.clickFun, game.RestartLevel);
+        var again = CaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(-195, -140), new Vector2(360, 120), "icon_undo", 52, lazy: true, game.clickFun, ConnectWords.RestartLevel);
         var home = CaptionButton("MenuButton", board, "button_orange", WordLinkTexts.Home, new Vector2(195, -140), new Vector2(360, 120), "icon_home", 52, lazy: true, game.clickFun, game.GoToMenu);
         game.texts!.text20[0] = Caption(again);
         game.texts.text24 = Caption(home);
