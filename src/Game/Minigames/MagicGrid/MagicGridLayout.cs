@@ -243,14 +243,8 @@ public static class MagicGridLayout
 
     static void BuildQuitPanel(SceneObject panels, MagicGrid mg)
     {
-        var (quit, qb) = Panel("quitPanel", panels, "panel_small", new Vector2(880, 587));
-        mg.quitPanel = quit;
         // Game time stands still while the question shows: its pop runs on real time.
-        AddPop(quit, unscaledTime: true);
-        Picture("Icon", qb, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
-        SpeechLayout.OnShow(Say("Question", qb, TextKeys.MenuQuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66));
-        CaptionButton("YesButton", qb, "button_orange", ShellUi.Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, mg.YesQuit).IsDefault = true;
-        CaptionButton("NoButton", qb, "button_green", ShellUi.Say(TextKeys.CommonNo), new Vector2(190, -150), new Vector2(330, 120), null, 56, mg.NoQuit);
+        mg.quitPanel = QuitPanel("quitPanel", panels, ShellUi.Say(TextKeys.MenuQuitQuestion), [mg.YesQuit], [mg.NoQuit], unscaledTime: true).panel;
     }
 
     static void ClockIcon(SceneObject board, Vector2 pos)
