@@ -24,8 +24,14 @@ public static class CoinChip
     public static Vector2 TappableSize(float height)
     {
         float amount = AmountWidth(height);
-        return new Vector2(height * PadShare + MathF.Round(height * CoinShare) + Gap + amount + Gap + height * MoreShare + height * PadShare * 1.5f, height);
+        return new Vector2(height * PadShare + CoinSize(height).X + Gap + amount + Gap + height * MoreShare + height * PadShare * 1.5f, height);
     }
+
+    /// <summary>
+    /// The coin's size on a chip <paramref name="height"/> units tall: whole units, so that a screen
+    /// can draw it ahead at the size the chip asks for.
+    /// </summary>
+    public static Vector2 CoinSize(float height) => new(MathF.Round(height * CoinShare), MathF.Round(height * CoinShare));
 
     static float AmountWidth(float height) => MathF.Ceiling(MaxDigits * DigitWidth * (int)(height * FontShare));
 
@@ -39,8 +45,7 @@ public static class CoinChip
         Action? onTap = null, bool lazy = false, Func<float, float, Sprite?>? plate = null)
     {
         float w = size.X, h = size.Y;
-        // A whole number of units, so the coin is drawn at the size the screens ask for ahead.
-        float coin = MathF.Round(h * CoinShare), pad = h * PadShare;
+        float coin = CoinSize(h).X, pad = h * PadShare;
         var o = Node(name, parent, pos, size, anchor);
         Image art;
         if (plate == null) art = AddPicture(o, "coin_bar", size, lazy: lazy);

@@ -16,6 +16,7 @@ public static class MathLayout
     public const int StartingHearts = 3;
 
     static readonly Vector2 HeartSize = new(116, 116);
+    static readonly Vector2 ChipSize = new(420, 130);
     const float HeartSpacing = 12f;
     static readonly Vector2 AnswerSize = new(230, 230);
     const float AnswerSpacing = 26f;
@@ -38,6 +39,8 @@ public static class MathLayout
         yield return ("button_orange", ButtonSize);
         yield return ("icon_play", new Vector2(icon, icon));
         yield return ("icon_home", new Vector2(icon, icon));
+        yield return ("coin_bar", ChipSize);
+        yield return ("coin", CoinChip.CoinSize(ChipSize.Y));
         yield return ("coin", new Vector2(190, 190));
         yield return ("icon_star", new Vector2(150, 150));
     }
@@ -75,9 +78,7 @@ public static class MathLayout
     {
         Button("HomeButton", root, "icon_home", new Vector2(-455, -110), HomeSize, Top, m.OpenQuitPanel);
 
-        var chip = Picture("CoinBar", root, "coin_bar", new Vector2(-150, -110), new Vector2(420, 130), Top);
-        Picture("Coin", chip.SceneObject, "coin", new Vector2(-145, 0), new Vector2(96, 96));
-        m.MoneyText = Label("MoneyText", chip.SceneObject, "", new Vector2(40, 0), new Vector2(250, 90), 64);
+        m.MoneyText = CoinChip.Build("CoinBar", root, new Vector2(-150, -110), ChipSize, Top, "MoneyText");
 
         // Empty sockets under the hearts show what has been lost.
         var rowSize = new Vector2(StartingHearts * HeartSize.X + (StartingHearts - 1) * HeartSpacing, HeartSize.Y);
@@ -319,11 +320,21 @@ public static class MathLayout
         return panel;
     }
 
+    // The owl over the board, drawn on the art workers like the rest of the question.
+    static readonly QuestionLook QuitLook = new()
+    {
+        Icon = MathArt.Folder + "owl", IconAt = new(0, 300), IconSide = 240, QuestionBox = new(740, 190),
+        YesAt = new(-192, -150), ButtonSize = ButtonSize, Lazy = true,
+    };
+
     static SceneObject BuildQuit(SceneObject root, MainMath m)
     {
-        var (panel, board) = SmallPanel(root, "quitPanel", "owl", new Vector2(240, 240), MathTexts.QuitQuestion, 66);
-        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-192, -150), ButtonSize, null, 56, lazy: false, oneLine: true, m.GoToMenu).IsDefault = true;
-        CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(192, -150), ButtonSize, null, 56, lazy: false, oneLine: true, m.QuitPanelNo);
+        var (panel, board) = Panel("quitPanel", root, "panel_small", new Vector2(880, 587));
+        AddPop(panel, unscaledTime: true);
+        var q = AddQuitQuestion(board, Say(MathTexts.QuitQuestion), [m.GoToMenu], [m.QuitPanelNo], QuitLook);
+        // One line on a button, smaller if need be, reads better than two.
+        Caption(q.Yes).WordWrap = false;
+        Caption(q.No).WordWrap = false;
         return panel;
     }
 }
