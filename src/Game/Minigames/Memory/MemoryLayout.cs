@@ -114,10 +114,7 @@ public static class MemoryLayout
         look.pill = timer.SceneObject;
         look.label = m.TimerField;
 
-        var coins = Ui("CoinBar", bar, "coin_bar", new Vector2(-250, -85), new Vector2(420, 130), TopRight);
-        Ui("Coin", coins.SceneObject, "coin", new Vector2(-145, 0), new Vector2(96, 96));
-        m.CoinsText = Label("CoinsText", coins.SceneObject, "", new Vector2(40, 0), new Vector2(250, 90), 64);
-        m.CoinsText.WordWrap = false;
+        m.CoinsText = CoinChip.Build("CoinBar", bar, new Vector2(-250, -85), new Vector2(420, 130), TopRight, "CoinsText", lazy: true);
         m.CoinsTextAnim = m.CoinsText.SceneObject.AddComponent<Animator>();
         m.CoinsTextAnim.AddState(new AnimationClip(MemoryGame.CoinTextAnim, 0.5f)
             .Scale("", Ease.Out, (0f, Vector3.One), (0.15f, new Vector3(1.3f, 1.3f, 1f)), (0.5f, Vector3.One)));
@@ -233,13 +230,19 @@ public static class MemoryLayout
         CaptionButton("NewCardsButton", board, "button_blue", Say(MemoryTexts.NewCards), new Vector2(215, -185), new Vector2(390, 130), null, 56, lazy: true, oneLine: true, m.ClickSndFun, m.RestartAll);
     }
 
+    static readonly QuestionLook QuitLook = new()
+    {
+        QuestionAt = new(0, 60), QuestionBox = new(760, 200), YesAt = new(-200, -160), ButtonSize = new(340, 125), Lazy = true,
+    };
+
     static void BuildQuit(SceneObject root, MemoryGame m)
     {
         var (panel, board) = PopPanel("quitPanel", root, SmallBoard);
         m.quitPanel = panel;
-        Message(board, "icon_quit", MemoryTexts.QuitQuestion, 66, own: false);
-        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-200, -160), new Vector2(340, 125), null, 56, lazy: true, oneLine: true, m.ClickSndFun, m.YesQuit).IsDefault = true;
-        CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(200, -160), new Vector2(340, 125), null, 56, lazy: true, oneLine: true, m.ClickSndFun, m.NoQuit);
+        var q = AddQuitQuestion(board, Say(MemoryTexts.QuitQuestion), [m.ClickSndFun, m.YesQuit], [m.ClickSndFun, m.NoQuit], QuitLook);
+        // One line that shrinks to fit, as on every button of this screen.
+        Caption(q.Yes).WordWrap = false;
+        Caption(q.No).WordWrap = false;
     }
 
     /// <summary>A panel's icon over its top edge and its message.</summary>
