@@ -71,12 +71,13 @@ public static partial class ShellUi
 
     /// <summary>
     /// Starts drawing <paramref name="art"/> at <paramref name="size"/> on the art workers, so that a
-    /// picture of it built later (lazy or not) finds it made: for a panel built on first use.
+    /// picture of it built later (lazy or not) finds it made: for a panel built on first use. The job
+    /// is the one every picture of that drawing at that size shares.
     /// </summary>
-    public static void Prefetch(string art, Vector2 size)
+    public static ArtWorker.Job<Sprite?> Prefetch(string art, Vector2 size)
     {
         var (w, h, key) = ArtAt(art, size);
-        ArtWorker.Run(key, () => UiArt.Get(art, w, h));
+        return ArtWorker.Run(key, () => UiArt.Get(art, w, h));
     }
 
     static (int w, int h, string key) ArtAt(string art, Vector2 size)
