@@ -72,7 +72,7 @@ public static partial class ShellUi
     /// <summary>
     /// Starts drawing <paramref name="art"/> at <paramref name="size"/> on the art workers, so that a
     /// picture of it built later (lazy or not) finds it made: for a panel built on first use. The job
-    /// is returned for a screen that puts the drawing up itself.
+    /// is returned for a screen that puts the drawing up itself; every picture of that drawing at that size shares it.
     /// </summary>
     public static ArtWorker.Job<Sprite?> Prefetch(string art, Vector2 size)
     {
