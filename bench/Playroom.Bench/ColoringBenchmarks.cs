@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Playroom.Engine;
 using Playroom.Game.Coloring;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Bench;
 
@@ -58,7 +59,7 @@ public class ColoringBenchmarks
         Application.PersistentDataPath = dataPath;
         UndoRedoControl.ClearActions();
 
-        page = SvgRasterizer.Rasterize(ColoringPictures.ToOutline(Page), Size, Size);
+        page = SvgRasterizer.Rasterize(PictureCatalogue.ToOutline(Page), Size, Size);
         Painter.PreparePicture(page);
         canvas = Painter.baseTex!;
         Painter.paintableArea = new bool[Size * Size];
@@ -173,13 +174,13 @@ public class ColoringBenchmarks
     [Benchmark, BenchmarkCategory("Open")]
     public void OpenPicture_Cold()
     {
-        ColoringPictures.Reload();
-        Open(ColoringPictures.Get(0, PictureStyle.Outline)!);
+        PictureCatalogue.Reload();
+        Open(PictureCatalogue.Get(0, PictureStyle.Outline)!);
     }
 
     /// <summary>Opening a picture again: the rasterised page comes from the cache.</summary>
     [Benchmark, BenchmarkCategory("Open")]
-    public void OpenPicture_Cached() => Open(ColoringPictures.Get(0, PictureStyle.Outline)!);
+    public void OpenPicture_Cached() => Open(PictureCatalogue.Get(0, PictureStyle.Outline)!);
 
     [Benchmark, BenchmarkCategory("Open")]
     public void PreparePicture() => Painter.PreparePicture(page);

@@ -5,6 +5,7 @@ using Playroom.Engine.Testing;
 using Playroom.Game;
 using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Bench;
 
@@ -36,7 +37,7 @@ public static class PaintingAllocations
             var painter = book.painter;
 
             // Drawn once first, so the opening below measures a page already rasterised.
-            _ = ColoringPictures.Get(1, PictureStyle.Outline);
+            _ = PictureCatalogue.Get(1, PictureStyle.Outline);
             Settings.SetInt(ShellKeys.Unlocked(1), 1);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game.Coloring;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Bench;
 
@@ -24,7 +25,7 @@ public class UndoStepBenchmarks
         dataPath = Path.Combine(Path.GetTempPath(), "playroom-bench-undo-" + Environment.ProcessId);
         Application.PersistentDataPath = dataPath;
         UndoRedoControl.ClearActions();
-        var page = SvgRasterizer.Rasterize(ColoringPictures.ToOutline(ColoringBenchmarks.Page), ColoringBenchmarks.Size, ColoringBenchmarks.Size);
+        var page = SvgRasterizer.Rasterize(PictureCatalogue.ToOutline(ColoringBenchmarks.Page), ColoringBenchmarks.Size, ColoringBenchmarks.Size);
         Painter.PreparePicture(page);
         var canvas = Painter.baseTex!;
         Painter.paintableArea = new bool[canvas.Width * canvas.Height];

@@ -2,9 +2,10 @@ using System.Globalization;
 using Playroom.Engine;
 using Playroom.Desktop.Native;
 using Playroom.Game;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Desktop;
 

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.Promotion;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
@@ -7,6 +6,7 @@ using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Minigames.MagicGrid;
 using Playroom.Game.Jigsaw;
 using Playroom.Game.Minigames.MathQuiz;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using Playroom.Game.Slide;

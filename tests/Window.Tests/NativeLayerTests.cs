@@ -2,7 +2,7 @@ using System.Text.Json;
 using Playroom.Desktop.Native;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 
 namespace Playroom.Window.Tests;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Coloring;
 
@@ -71,8 +72,8 @@ public sealed class AssetScript : Behaviour
     /// </summary>
     public static Sprite[] Icons()
     {
-        if (_icons != null && _icons.Length == ColoringPictures.Count) return _icons;
-        var icons = new Sprite[ColoringPictures.Count];
+        if (_icons != null && _icons.Length == PictureCatalogue.Count) return _icons;
+        var icons = new Sprite[PictureCatalogue.Count];
         _drawing = new ArtWorker.Job<Texture2D>?[icons.Length];
         _shown = new bool[icons.Length];
         for (int k = 0; k < icons.Length; k++)
@@ -126,9 +127,9 @@ public sealed class AssetScript : Behaviour
         Texture2D texture;
         try
         {
-            var info = ColoringPictures.Find(id) ?? throw new FileNotFoundException($"picture {id} is not listed");
-            string file = Path.Combine(ColoringPictures.FolderPath, Path.GetFileName(info.File));
-            texture = ArtCache.Rasterize(ColoringPictures.ToOutline(File.ReadAllText(file)), IconSize, IconSize);
+            var info = PictureCatalogue.Find(id) ?? throw new FileNotFoundException($"picture {id} is not listed");
+            string file = Path.Combine(PictureCatalogue.FolderPath, Path.GetFileName(info.File));
+            texture = ArtCache.Rasterize(PictureCatalogue.ToOutline(File.ReadAllText(file)), IconSize, IconSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
@@ -136,7 +137,7 @@ public sealed class AssetScript : Behaviour
             texture = new Texture2D(IconSize, IconSize);
         }
         // Transparent parts of a drawing show as white paper, as on the page itself.
-        ColoringPictures.OverWhite(texture);
+        PictureCatalogue.OverWhite(texture);
         return texture;
     }
 }
@@ -148,7 +149,7 @@ public sealed class AssetScript : Behaviour
 /// </summary>
 public sealed class PictureSet : IReadOnlyList<Texture2D>
 {
-    public int Count => ColoringPictures.Count;
+    public int Count => PictureCatalogue.Count;
     public int Length => Count;
 
     public Texture2D this[int id]
@@ -156,9 +157,9 @@ public sealed class PictureSet : IReadOnlyList<Texture2D>
         get
         {
             if ((uint)id >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(id), id, $"there are {Count} pictures");
-            var page = ColoringPictures.Get(id, PictureStyle.Outline);
+            var page = PictureCatalogue.Get(id, PictureStyle.Outline);
             if (page != null) return page;
-            var paper = new Texture2D(ColoringPictures.Size, ColoringPictures.Size) { Name = $"paper{id}" };
+            var paper = new Texture2D(PictureCatalogue.Size, PictureCatalogue.Size) { Name = $"paper{id}" };
             paper.Fill(new Color32(255, 255, 255, 255));
             paper.Apply();
             return paper;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell.Localization;
+using Playroom.Game.Shell.Pictures;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Coloring;
@@ -52,7 +53,7 @@ public static partial class ColoringLayout
                 new Vector2(24, 2), new Vector2(100, 60), 44);
             locked.SetActive(k > 0);
 
-            if (ColoringPictures.Find(k) is { } info)
+            if (PictureCatalogue.Find(k) is { } info)
             {
                 var tag = Pill("Name", tile, new Vector2(0, 58), new Vector2(380, 80), new Vector2(0.5f, 0));
                 // A picture the texts have no name for keeps the list's own.

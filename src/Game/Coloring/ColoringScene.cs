@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Coloring;
 
@@ -24,7 +25,7 @@ public static class ColoringScene
     public static void WarmUp() => _ = Task.Delay(WarmUpDelay).ContinueWith(delay =>
     {
         Patterns();
-        _ = ColoringPictures.All;
+        _ = PictureCatalogue.All;
         CodeWarmUp.Compile(typeof(ColoringScene).Assembly, typeof(ColoringScene).Namespace);
     }, TaskScheduler.Default);
 }

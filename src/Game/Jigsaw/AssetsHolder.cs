@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Jigsaw;
 
@@ -23,7 +23,7 @@ public sealed class Set
     public ArtWorker.Job<Sprite?> setImages(int index) => JigsawArt.Picture(index);
 }
 
-/// <summary>Holds the one picture set this build plays with: the shared pictures of the coloring book, in full colour.</summary>
+/// <summary>Holds the one picture set this build plays with: the shared picture catalogue, in full colour.</summary>
 public sealed class AssetsHolder
 {
     public const int SetId = 1;
@@ -39,7 +39,7 @@ public sealed class AssetsHolder
 
     AssetsHolder()
     {
-        int count = ColoringPictures.Count;
+        int count = PictureCatalogue.Count;
         var icons = new ArtWorker.Job<Sprite?>[count];
         for (int i = 0; i < count; i++) icons[i] = JigsawArt.Icon(i);
         importedSet = new Set

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Jigsaw;
 
@@ -138,11 +138,11 @@ public static class JigsawArt
 
     static Sprite? Draw(int id, int size, float pixelsPerUnit)
     {
-        if (ColoringPictures.Find(id) is not { } info) return null;
+        if (PictureCatalogue.Find(id) is not { } info) return null;
         var name = Path.GetFileName(info.File);
         if (name.Length == 0 || name != info.File) return null;
         string svg;
-        try { svg = File.ReadAllText(Path.Combine(ColoringPictures.FolderPath, name)); }
+        try { svg = File.ReadAllText(Path.Combine(PictureCatalogue.FolderPath, name)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"jigsaw picture {id}: {e.Message}");

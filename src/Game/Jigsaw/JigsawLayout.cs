@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using static Playroom.Game.Jigsaw.JigsawUi;
 using static Playroom.Game.Shell.ShellUi;

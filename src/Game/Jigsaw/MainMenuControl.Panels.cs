@@ -1,6 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
-using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 

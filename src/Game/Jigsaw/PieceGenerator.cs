@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using static Playroom.Game.Jigsaw.EdgeTemplates;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 using Playroom.Game.Tests.Shell;
 
 namespace Playroom.Game.Tests.Coloring;
@@ -176,7 +177,7 @@ public abstract class ColoringScreenFixture : IDisposable
     /// </summary>
     protected string WriteArtwork(int id, int edit, Color32 mark, DateTime? written = null)
     {
-        var tex = new Texture2D(ColoringPictures.Size, ColoringPictures.Size);
+        var tex = new Texture2D(PictureCatalogue.Size, PictureCatalogue.Size);
         var px = tex.RawPixels;
         uint seed = (uint)(id * 7919 + edit * 104729 + 1);
         for (int i = 0; i < px.Length; i++)

@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Coloring;
+using Playroom.Game.Shell.Pictures;
 using static Playroom.Game.Tests.Coloring.CanvasMaps;
 
 namespace Playroom.Game.Tests.Coloring;
@@ -172,7 +173,7 @@ public sealed class FloodFillTests
     [InlineData(100, 900)]
     public void Drawable_region_is_the_bucket_region_on_a_real_page(int x, int y)
     {
-        var page = ColoringPictures.Get(0, PictureStyle.Outline);
+        var page = PictureCatalogue.Get(0, PictureStyle.Outline);
         Assert.NotNull(page);
         Painter.PreparePicture(page);
         var tex = Painter.baseTex!;

@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Coloring;
+using Playroom.Game.Shell.Pictures;
 using static Playroom.Game.Tests.Coloring.CanvasMaps;
 
 namespace Playroom.Game.Tests.Coloring;
@@ -60,7 +61,7 @@ public sealed class PreparePictureTests
     [Fact]
     public void Opening_the_same_picture_twice_gives_identical_prepared_data()
     {
-        var source = ColoringPictures.Get(3, PictureStyle.Outline)!;
+        var source = PictureCatalogue.Get(3, PictureStyle.Outline)!;
         var sourcePixels = source.GetPixels32();
         Painter.PreparePicture(source);
         var canvas = Painter.baseTex!;
@@ -70,7 +71,7 @@ public sealed class PreparePictureTests
 
         // Paint over the canvas in between: the next opening must not see it.
         canvas.Fill(new Color32(9, 99, 199, 255));
-        Painter.PreparePicture(ColoringPictures.Get(3, PictureStyle.Outline)!);
+        Painter.PreparePicture(PictureCatalogue.Get(3, PictureStyle.Outline)!);
 
         Assert.Same(canvas, Painter.baseTex);
         Assert.Equal(sourcePixels, source.GetPixels32());

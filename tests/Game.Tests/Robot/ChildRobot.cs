@@ -4,9 +4,9 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Slide;
 

@@ -1,8 +1,8 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Jigsaw;
 using Playroom.Game.Minigames.MathQuiz;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Shell;

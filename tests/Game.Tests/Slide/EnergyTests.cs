@@ -1,6 +1,6 @@
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Slide;
 
 namespace Playroom.Game.Tests.Slide;

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Ads.NativeAds;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.NativeAds;
 using Playroom.Game.Jigsaw;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Jigsaw;
 using Playroom.Game.Tests.Shell;

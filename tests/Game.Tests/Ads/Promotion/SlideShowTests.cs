@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.Promotion;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 using static Playroom.Game.Shell.ShellUi;

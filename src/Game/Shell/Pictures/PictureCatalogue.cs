@@ -2,9 +2,9 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
 
-namespace Playroom.Game.Coloring;
+namespace Playroom.Game.Shell.Pictures;
 
-/// <summary>One picture of the book, as listed in pictures.json.</summary>
+/// <summary>One picture of the catalogue, as listed in pictures.json.</summary>
 public sealed record PictureInfo(int Id, string File, string Name);
 
 public enum PictureStyle
@@ -20,7 +20,7 @@ public enum PictureStyle
 /// "pictures" folder at <see cref="Size"/> pixels square. Rasterised pictures are cached per id and
 /// style and handed out shared: read them, copy them, never write into them.
 /// </summary>
-public static class ColoringPictures
+public static class PictureCatalogue
 {
     public const int Size = 1024;
     public const string FolderName = "pictures";

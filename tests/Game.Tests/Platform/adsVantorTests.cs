@@ -1,8 +1,8 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Tests.Shell;
 
-namespace Playroom.Game.Tests.Ads;
+namespace Playroom.Game.Tests.Platform;
 
 public sealed class adsVantorTests : ShellTestBase
 {

@@ -1,9 +1,9 @@
 using Playroom.Engine;
-using Playroom.Game.Coloring;
+using Playroom.Game.Shell.Pictures;
 
-namespace Playroom.Game.Tests.Coloring;
+namespace Playroom.Game.Tests.Shell;
 
-public sealed class ColoringPicturesTests
+public sealed class PictureCatalogueTests
 {
     [Theory]
     [InlineData("<path fill=\"#ffd93d\" stroke=\"#1a1a1a\"/>", "<path fill=\"#ffffff\" stroke=\"#1a1a1a\"/>")]
@@ -15,23 +15,23 @@ public sealed class ColoringPicturesTests
     [InlineData("<stop stop-color=\"#ff0000\"/><use data-fill=\"#ff0000\"/>", "<stop stop-color=\"#ff0000\"/><use data-fill=\"#ff0000\"/>")]
     public void Outline_blanks_every_fill_but_the_line_colour(string svg, string expected)
     {
-        Assert.Equal(expected, ColoringPictures.ToOutline(svg));
+        Assert.Equal(expected, PictureCatalogue.ToOutline(svg));
     }
 
     [Fact]
     public void Every_listed_picture_draws_as_a_page_and_in_colour()
     {
-        ColoringPictures.Reload();
-        Assert.True(ColoringPictures.Count >= 10, $"only {ColoringPictures.Count} pictures listed");
-        foreach (var info in ColoringPictures.All)
+        PictureCatalogue.Reload();
+        Assert.True(PictureCatalogue.Count >= 10, $"only {PictureCatalogue.Count} pictures listed");
+        foreach (var info in PictureCatalogue.All)
         {
-            var page = ColoringPictures.Get(info.Id, PictureStyle.Outline);
-            var colour = ColoringPictures.Get(info.Id, PictureStyle.FullColour);
+            var page = PictureCatalogue.Get(info.Id, PictureStyle.Outline);
+            var colour = PictureCatalogue.Get(info.Id, PictureStyle.FullColour);
             Assert.NotNull(page);
             Assert.NotNull(colour);
-            Assert.Equal(ColoringPictures.Size, page.Width);
-            Assert.Equal(ColoringPictures.Size, page.Height);
-            Assert.Same(page, ColoringPictures.Get(info.Id, PictureStyle.Outline));
+            Assert.Equal(PictureCatalogue.Size, page.Width);
+            Assert.Equal(PictureCatalogue.Size, page.Height);
+            Assert.Same(page, PictureCatalogue.Get(info.Id, PictureStyle.Outline));
 
             // The page is opaque gray line art; the colour picture is not.
             var pixels = page.PixelsReadOnly;
@@ -58,29 +58,29 @@ public sealed class ColoringPicturesTests
         string root = Path.Combine(Path.GetTempPath(), "playroom-pictures-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(Path.Combine(root, ColoringPictures.FolderName));
+            Directory.CreateDirectory(Path.Combine(root, PictureCatalogue.FolderName));
             File.WriteAllText(Path.Combine(root, "secret.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 4 4\"><rect width=\"4\" height=\"4\" fill=\"#ff0000\"/></svg>");
-            File.WriteAllText(Path.Combine(root, ColoringPictures.FolderName, ColoringPictures.ListFile),
+            File.WriteAllText(Path.Combine(root, PictureCatalogue.FolderName, PictureCatalogue.ListFile),
                 """[{"id":0,"file":"../secret.svg","name":"Out"},{"id":1,"file":"gone.svg","name":"Gone"},{"id":2,"file":"bad.svg","name":"Bad"}]""");
-            File.WriteAllText(Path.Combine(root, ColoringPictures.FolderName, "bad.svg"), "not a drawing");
+            File.WriteAllText(Path.Combine(root, PictureCatalogue.FolderName, "bad.svg"), "not a drawing");
             Application.AssetsPath = root;
-            ColoringPictures.Reload();
+            PictureCatalogue.Reload();
 
-            Assert.Equal(3, ColoringPictures.Count);
-            Assert.Equal("Gone", ColoringPictures.Find(1)?.Name);
-            Assert.Null(ColoringPictures.Get(0, PictureStyle.FullColour));
-            Assert.Null(ColoringPictures.Get(1, PictureStyle.Outline));
-            Assert.Null(ColoringPictures.Get(2, PictureStyle.Outline));
-            Assert.Null(ColoringPictures.Get(7, PictureStyle.Outline));
+            Assert.Equal(3, PictureCatalogue.Count);
+            Assert.Equal("Gone", PictureCatalogue.Find(1)?.Name);
+            Assert.Null(PictureCatalogue.Get(0, PictureStyle.FullColour));
+            Assert.Null(PictureCatalogue.Get(1, PictureStyle.Outline));
+            Assert.Null(PictureCatalogue.Get(2, PictureStyle.Outline));
+            Assert.Null(PictureCatalogue.Get(7, PictureStyle.Outline));
 
-            File.WriteAllText(Path.Combine(root, ColoringPictures.FolderName, ColoringPictures.ListFile), "{ broken");
-            ColoringPictures.Reload();
-            Assert.Empty(ColoringPictures.All);
+            File.WriteAllText(Path.Combine(root, PictureCatalogue.FolderName, PictureCatalogue.ListFile), "{ broken");
+            PictureCatalogue.Reload();
+            Assert.Empty(PictureCatalogue.All);
         }
         finally
         {
             Application.AssetsPath = saved;
-            ColoringPictures.Reload();
+            PictureCatalogue.Reload();
             Directory.Delete(root, recursive: true);
         }
     }

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Playroom.Engine;
 
-namespace Playroom.Game.Coloring;
+namespace Playroom.Game.Shell.Pictures;
 
 /// <summary>
 /// Rasterised drawings kept in the cache folder between runs, so a second visit decodes a small

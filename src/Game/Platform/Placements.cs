@@ -1,4 +1,4 @@
-namespace Playroom.Game.Ads;
+namespace Playroom.Game.Platform;
 
 /// <summary>Rewarded-video placements: which game asked and what the reward is.</summary>
 public static class Placements

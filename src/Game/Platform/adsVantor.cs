@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Ads;
+namespace Playroom.Game.Platform;
 
 /// <summary>
 /// The bridge object of the launcher scene: it outlives scene loads (a second copy removes itself),

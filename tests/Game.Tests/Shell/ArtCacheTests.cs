@@ -1,7 +1,7 @@
 using Playroom.Engine;
-using Playroom.Game.Coloring;
+using Playroom.Game.Shell.Pictures;
 
-namespace Playroom.Game.Tests.Coloring;
+namespace Playroom.Game.Tests.Shell;
 
 public sealed class ArtCacheTests : IDisposable
 {

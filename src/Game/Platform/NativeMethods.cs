@@ -1,6 +1,6 @@
 using Playroom.Game.Shell;
 
-namespace Playroom.Game.Ads;
+namespace Playroom.Game.Platform;
 
 /// <summary>
 /// The names the app and its native layer know each other's methods by, in one place for the game's

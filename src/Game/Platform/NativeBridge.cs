@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Ads;
+namespace Playroom.Game.Platform;
 
 /// <summary>
 /// The app's native layer, reached by method name. Arguments are strings, except picture data,
