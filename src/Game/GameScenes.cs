@@ -57,6 +57,7 @@ public static class GameScenes
     {
         SceneManager.Register(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
         PlayTime.Install();
+        Shell.Pictures.ArtStore.Install();
         SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
         SceneManager.Register(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
     }
@@ -80,6 +81,7 @@ public static class GameScenes
         PlayClock.ResetStatics();
         ParentsCorner.ResetStatics();
         coinsAndSnd.enoughCoins = true;
+        Shell.Pictures.ArtStore.Clear();
     }
 
     static void ResetColoring()

@@ -12,7 +12,19 @@ public static class ColoringScene
     /// <summary>How long after start the app begins drawing the book's patterns in the background.</summary>
     static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(2);
 
-    public static void Register() => SceneManager.Register(SceneNumbers.Coloring, Name, () => ColoringLayout.Build());
+    public static void Register()
+    {
+        SceneManager.Register(SceneNumbers.Coloring, Name, () => ColoringLayout.Build());
+        SceneManager.SceneLeft -= Left;
+        SceneManager.SceneLeft += Left;
+    }
+
+    static void Left(SceneInfo scene)
+    {
+        if (scene.Name != Name) return;
+        Painter.ReleaseCanvas();
+        AssetScript.Release();
+    }
 
     /// <summary>The fill patterns, drawn once per run on the art workers.</summary>
     public static ArtWorker.Job<IReadOnlyList<Texture2D>> Patterns() => ArtWorker.Run("patterns", Painter.LoadPatterns);
