@@ -241,6 +241,7 @@ public sealed class InputScript
     public sealed class Frame
     {
         public bool PointerDown;
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "where the mouse pointer is")]
         public Vector2 Pointer;
         public readonly List<(int Id, Vector2 Position)> Fingers = new();
         public float WheelNotches;

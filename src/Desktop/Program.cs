@@ -149,7 +149,7 @@ public static class Program
             NativeBridge.Activity = native;
             // Every page the game opens goes the same way, so a page that does not open is told to the grown-up.
             Application.UrlOpener = url => native.OpenPage(url);
-            native.ReportStart(Application.SystemLanguage);
+            DesktopNativeActivity.ReportStart(Application.SystemLanguage);
 
             var game = new PlayroomGame(options, script, overlay, beforeFirstFrame: overlayArt.Dispose, stats: stats);
             game.Run();

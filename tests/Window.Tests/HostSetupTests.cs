@@ -170,7 +170,7 @@ public class HostRefusalTests
         File.WriteAllText(run.PathOf("a-file"), "not a folder");
         File.WriteAllText(run.PathOf("nul.txt"), "wait 0.1\nshot a\0b.png\n");
         File.WriteAllText(run.PathOf("long.txt"), "wait " + new string('1', 5000) + "\n");
-        Assert.Equal(0, MakeFifo(run.PathOf("fifo"), 0x180));
+        Assert.Equal(0, MakeFifo(System.Text.Encoding.UTF8.GetBytes(run.PathOf("fifo") + "\0"), 0x180));
 
         run.Run(args.Select(a => a.Replace("{f}", run.Folder)).ToArray());
 
@@ -182,8 +182,9 @@ public class HostRefusalTests
         Assert.False(Directory.Exists(run.PathOf("nowhere")), $"{what}: a folder was made for it");
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    static extern int MakeFifo(string path, uint mode);
+    // The path goes as UTF-8 bytes with their closing zero, as the system reads it.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    static extern int MakeFifo(byte[] path, uint mode);
 
     [WindowFact]
     public async Task A_second_copy_on_the_same_data_folder_says_the_first_is_open_and_leaves_it_be()

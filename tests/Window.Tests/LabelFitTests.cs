@@ -56,7 +56,7 @@ public sealed class LabelFitTests : IDisposable
             Check(code, m.tnxText, TextTable.Format(TextKeys.MenuThanks, coins));
         for (int a = GrownUpGate.SmallestFactor; a <= GrownUpGate.LargestFactor; a++)
             for (int b = GrownUpGate.SmallestFactor + 1; b <= GrownUpGate.LargestFactor; b++)
-                Check(code, gate.Question, GateTexts.Question(a, b));
+                Check(code, gate.Question!, GateTexts.Question(a, b));
 
         // The advertisement cover and the notices change their texts as they show.
         var title = Named<Text>("Title", "AdCover");
@@ -75,11 +75,9 @@ public sealed class LabelFitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void Every_label_of_the_loaders_and_the_coming_soon_screen_fits_its_box(string code)
+    public void Every_label_of_the_loaders_fits_its_box(string code)
     {
-        // Games land one by one in place of their coming-soon screens; this one stays for the test.
-        SceneManager.Register(SceneNumbers.NoNumber, "ComingSoonFit", () => ComingSoonLayout.Build(TextKeys.GameMagicgrid));
-        foreach (var scene in new object[] { SceneNumbers.Loading, SceneNumbers.JigsawEntry, "ComingSoonFit" })
+        foreach (var scene in new object[] { SceneNumbers.Loading, SceneNumbers.JigsawEntry })
         {
             // Built and not run: the loading screen moves on in its first frame.
             if (scene is int n) SceneManager.LoadImmediately(n);

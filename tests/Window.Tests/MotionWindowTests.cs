@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Playroom.Desktop;
@@ -45,8 +46,8 @@ public class MotionWindowTests(ITestOutputHelper output)
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;
-        int first = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value);
-        var rests = Regex.Matches(log, "MotionStrip rests on page (\\d)").Select(m => int.Parse(m.Groups[1].Value)).ToList();
+        int first = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value, CultureInfo.InvariantCulture);
+        var rests = Regex.Matches(log, "MotionStrip rests on page (\\d)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
         // Five turns on take the ring once round, through the far end: every stop is one of the
         // five pages, never a repeat; the slow drag settles where it began.
         int Next(int p, int n) => (p - 1 + n) % 5 + 1;

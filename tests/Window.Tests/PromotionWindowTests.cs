@@ -112,16 +112,16 @@ public class PromotionWindowTests(ITestOutputHelper output)
         Shots.NotBlank(run, "first", "turned", "second", "third", "gate", "passed");
 
         // Three different pictures, each one of those served.
-        var shown = new[] { "first.png", "second.png", "third.png" }.Select(n => Centre(run.Picture(n))).ToArray();
+        var shown = ((string[])["first.png", "second.png", "third.png"]).Select(n => Centre(run.Picture(n))).ToArray();
         foreach (var c in shown) Assert.True(Near(c, Red) || Near(c, Blue) || Near(c, Green), $"not a served picture: {c}");
         Assert.Equal(3, shown.Select(c => Near(c, Red) ? 0 : Near(c, Blue) ? 1 : 2).Distinct().Count());
 
         var log = run.Log;
         // The card ring turned one page beside the carousel.
-        int start = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value);
+        int start = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value, CultureInfo.InvariantCulture);
         var rest = Regex.Match(log, "MotionStrip rests on page (\\d)");
         Assert.True(rest.Success, "the card ring did not turn\n" + log);
-        Assert.Equal(start % 5 + 1, int.Parse(rest.Groups[1].Value));
+        Assert.Equal(start % 5 + 1, int.Parse(rest.Groups[1].Value, CultureInfo.InvariantCulture));
         Assert.True(Shots.Distance(Shots.AtReference(run.Picture("first.png"), 790, 1380), Shots.AtReference(run.Picture("turned.png"), 790, 1380)) > 40,
             "the card in view did not change");
 

@@ -33,7 +33,7 @@ public class SlideWindowTests(ITestOutputHelper output)
         {
             var from = ScriptPoint(LevelFile.CentreOf(board.Size, board.Tiles[m.Tile], s[m.Tile]), table.camSize);
             var to = ScriptPoint(LevelFile.CentreOf(board.Size, board.Tiles[m.Tile], m.To), table.camSize);
-            drags.AppendLine($"drag {F(from.X)} {F(from.Y)} {F(to.X)} {F(to.Y)} 0.6");
+            drags.AppendLine(CultureInfo.InvariantCulture, $"drag {F(from.X)} {F(from.Y)} {F(to.X)} {F(to.Y)} 0.6");
             drags.AppendLine("wait 0.5");
             s = s.With(m.Tile, m.To);
         }

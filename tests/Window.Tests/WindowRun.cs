@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Playroom.Engine;
 
@@ -157,7 +158,7 @@ internal sealed class WindowRun : IDisposable
         if (said.Count > 0)
         {
             var g = said[^1].Groups;
-            Shots.SetView(tex!, new RectInt(int.Parse(g[1].Value), int.Parse(g[2].Value), int.Parse(g[3].Value), int.Parse(g[4].Value)));
+            Shots.SetView(tex!, new RectInt(int.Parse(g[1].Value, CultureInfo.InvariantCulture), int.Parse(g[2].Value, CultureInfo.InvariantCulture), int.Parse(g[3].Value, CultureInfo.InvariantCulture), int.Parse(g[4].Value, CultureInfo.InvariantCulture)));
         }
         return tex!;
     }

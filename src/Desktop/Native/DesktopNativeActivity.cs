@@ -65,7 +65,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     }
 
     /// <summary>What the phone reports at start: the user's language and the store.</summary>
-    public void ReportStart(string languageCode)
+    public static void ReportStart(string languageCode)
     {
         NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.PodesiJezik, "local_" + languageCode);
         NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.MarketJe, "desktop");
@@ -313,7 +313,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         int fd = OpenFolder(folder, 0); // O_RDONLY
         if (fd < 0) { Log.Warn($"cannot flush the folder {folder}"); return; }
         try { if (FlushDescriptor(fd) != 0) Log.Warn($"cannot flush the folder {folder}"); }
-        finally { CloseDescriptor(fd); }
+        finally { _ = CloseDescriptor(fd); }
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

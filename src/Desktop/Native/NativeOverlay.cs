@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
@@ -243,7 +244,7 @@ public sealed class NativeOverlay : Behaviour
         }
         _skip.Interactable = shownFor >= VideoSkipAfter;
         float left = Math.Max(0, VideoSeconds - shownFor);
-        _countdown.Value = left > 0 ? ((int)MathF.Ceiling(left)).ToString() : "";
+        _countdown.Value = left > 0 ? ((int)MathF.Ceiling(left)).ToString(CultureInfo.CurrentCulture) : "";
         _progress.FillAmount = Math.Clamp(shownFor / VideoSeconds, 0, 1);
         if (left <= 0) FinishVideo(watched: true);
     }

@@ -70,7 +70,7 @@ public static partial class ColoringLayout
         Button("SaveButton", page, "icon_save", new Vector2(-172, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.SaveCurrentWork);
         Button("SettingsButton", page, "icon_settings", new Vector2(-62, -66), new Vector2(100, 100), new Vector2(1, 1), lazy: true,
-            m._ClickAudio, m.DisablePainting, () => painter.colorEffect?.SceneObject.SetActive(false), m.ShowSettingsMenu);
+            m._ClickAudio, MainColoringScript.DisablePainting, () => painter.colorEffect?.SceneObject.SetActive(false), m.ShowSettingsMenu);
         BuildSizeSlider(page, painter);
 
         // The tools, with the highlight ring of the chosen one.

@@ -9,6 +9,8 @@ public sealed partial class Painter
 
     sealed record PatternEntry(string File, string Name);
 
+    static readonly JsonSerializerOptions PatternJson = new() { PropertyNameCaseInsensitive = true };
+
     /// <summary>
     /// The pattern fill's textures, drawn from the assets' patterns folder in list order,
     /// repeating at their edges. A pattern that cannot be drawn is left out (logged).
@@ -20,8 +22,7 @@ public sealed partial class Painter
         List<PatternEntry> entries;
         try
         {
-            entries = JsonSerializer.Deserialize<List<PatternEntry>>(File.ReadAllText(Path.Combine(folder, PatternList)),
-                new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? [];
+            entries = JsonSerializer.Deserialize<List<PatternEntry>>(File.ReadAllText(Path.Combine(folder, PatternList)), PatternJson) ?? [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

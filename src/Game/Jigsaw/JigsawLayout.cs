@@ -344,7 +344,7 @@ public static class JigsawLayout
         var banner = Art("TitleBanner", root, "title_banner", new Vector2(0, -105), new Vector2(720, 208), Top);
         Words("GameName", banner.SceneObject, JigsawTexts.Title, new Vector2(0, 16), new Vector2(460, 96), 80, White);
         m.settingsButton = Btn("SettingsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), false,
-            m.PlayClickAudio, () => m.ShowSettingsMenu(false)).SceneObject;
+            MainMenuControl.PlayClickAudio, () => m.ShowSettingsMenu(false)).SceneObject;
         m.settingsButton.SetActive(false);
         Btn("TurnLeft", root, "icon_arrow_left", new Vector2(120, -60), new Vector2(160, 160), new Vector2(0, 0.5f), true, m.TurnLeft);
         Btn("TurnRight", root, "icon_arrow_right", new Vector2(-120, -60), new Vector2(160, 160), new Vector2(1, 0.5f), true, m.TurnRight);
@@ -359,7 +359,7 @@ public static class JigsawLayout
     {
         var (panel, board) = PanelOf("dificultPanel", root, null, new Vector2(1300, 866));
         m.dificultPanel = panel;
-        CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.CloseSelectDificultPanel);
+        CloseButton(board, new Vector2(600, 380), MainMenuControl.PlayClickAudio, m.CloseSelectDificultPanel);
         m.dificultyImagePreview = PicturePreview(board, "dificultyImagePreview");
 
         Art("PiecesIcon", board, "icon_pieces", new Vector2(110, 250), new Vector2(120, 120), own: true);
@@ -373,10 +373,10 @@ public static class JigsawLayout
         Art("RotateIcon", board, "icon_rotate", new Vector2(90, -40), new Vector2(110, 110), own: true);
         Words("RotateText", board, JigsawTexts.Rotate, new Vector2(300, -40), new Vector2(280, 90), 48, align: TextAnchor.MiddleLeft);
         m.useRotToggle = OnOff("useRotToggle", board, new Vector2(540, -40), new Vector2(170, 85));
-        m.useRotToggle.OnValueChanged.AddListener(_ => m.ToggleRotation());
+        m.useRotToggle.OnValueChanged.AddListener(_ => MainMenuControl.ToggleRotation());
 
         m.startButton = CaptionBtn("StartButton", board, "button_green", JigsawTexts.Play, new Vector2(300, -230), new Vector2(520, 150),
-            "icon_play", false, 64, m.PlayClickAudio, m.SelectPuzzle);
+            "icon_play", false, 64, MainMenuControl.PlayClickAudio, m.SelectPuzzle);
     }
 
     /// <summary>The picture on a panel, on a white card.</summary>
@@ -397,16 +397,16 @@ public static class JigsawLayout
     {
         var (panel, board) = PanelOf("continuePuzzleMenu", root, null, new Vector2(1300, 866));
         m.continuePuzzleMenu = panel;
-        CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.CloseContinuePuzzleMenu);
+        CloseButton(board, new Vector2(600, 380), MainMenuControl.PlayClickAudio, m.CloseContinuePuzzleMenu);
         m.continuePuzzlePreview = PicturePreview(board, "continuePuzzlePreview");
         Art("PiecesIcon", board, "icon_pieces", new Vector2(110, 240), new Vector2(110, 110), own: true);
         m.savedDataDisplay = Label("savedDataDisplay", board, "", new Vector2(360, 240), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
         Art("TimerIcon", board, "icon_timer", new Vector2(110, 110), new Vector2(110, 110), own: true);
         m.savedTimeDisplay = Label("savedTimeDisplay", board, "", new Vector2(360, 110), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
         m.continueButton = CaptionBtn("ContinueButton", board, "button_green", JigsawTexts.Continue, new Vector2(300, -70), new Vector2(520, 140),
-            "icon_play", false, 52, m.PlayClickAudio, m.ContinuePuzzle);
+            "icon_play", false, 52, MainMenuControl.PlayClickAudio, m.ContinuePuzzle);
         CaptionBtn("NewPuzzleButton", board, "button_orange", JigsawTexts.NewPuzzle, new Vector2(300, -240), new Vector2(520, 140),
-            "icon_new", false, 52, m.PlayClickAudio, m.ShowDificultPanel);
+            "icon_new", false, 52, MainMenuControl.PlayClickAudio, m.ShowDificultPanel);
     }
 
     static void BuildWatchVideo(SceneObject root, MainMenuControl m)
@@ -418,7 +418,7 @@ public static class JigsawLayout
         m.watchVideoText = Words("unlockPuzzle", board, JigsawTexts.UnlockQuestion, new Vector2(0, 40), new Vector2(800, 200), 56);
         SpeechLayout.OnShow(m.watchVideoText);
         m.watchVideoButton = CaptionBtn("WatchButton", board, "button_green", JigsawTexts.Watch, new Vector2(0, -180), new Vector2(460, 140),
-            "icon_video", false, 58, m.PlayClickAudio, m.WatchVideoToUnlock).SceneObject;
+            "icon_video", false, 58, MainMenuControl.PlayClickAudio, m.WatchVideoToUnlock).SceneObject;
         m.watchVideoButton.GetComponent<Button>()!.IsDefault = true;
     }
 
@@ -427,7 +427,7 @@ public static class JigsawLayout
         var (panel, board) = PanelOf("settingsMenu", root, null, new Vector2(1300, 866));
         m.settingsMenu = panel;
         Words("SettingText", board, JigsawTexts.Settings, new Vector2(0, 330), new Vector2(700, 110), 76);
-        CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.CloseSettingsMenu);
+        CloseButton(board, new Vector2(600, 380), MainMenuControl.PlayClickAudio, m.CloseSettingsMenu);
 
         var musicIcon = Node("MusicIcon", board, new Vector2(-510, 170), new Vector2(110, 110)).AddComponent<Image>();
         musicIcon.PreserveAspect = true;
@@ -437,7 +437,7 @@ public static class JigsawLayout
         m.soundArt = [JigsawArt.Ui("icon_sound_on", 110, 110), JigsawArt.Ui("icon_sound_off", 110, 110)];
         Words("music_text", board, JigsawTexts.Music, new Vector2(-300, 170), new Vector2(280, 90), 54, align: TextAnchor.MiddleLeft);
         m.soundImage = OnOff("soundImage", board, new Vector2(-90, 170), new Vector2(190, 95));
-        m.soundImage.OnValueChanged.AddListener(_ => { m.PlayClickAudio(); m.ToggleAudio(); });
+        m.soundImage.OnValueChanged.AddListener(_ => { MainMenuControl.PlayClickAudio(); m.ToggleAudio(); });
         Art("EffectsIcon", board, "icon_star", new Vector2(-510, 30), new Vector2(100, 100));
         Words("sounds_text", board, JigsawTexts.Sounds, new Vector2(-300, 30), new Vector2(280, 90), 54, align: TextAnchor.MiddleLeft);
         m.effectsImage = OnOff("effectsImage", board, new Vector2(-90, 30), new Vector2(190, 95));
@@ -447,17 +447,17 @@ public static class JigsawLayout
         var size = new Vector2(470, 130);
         var pages = AppSettings.Current;
         CaptionBtn("RateButton", board, "button_orange", JigsawTexts.RateUs, new Vector2(300, 170), size, "icon_rate", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(pages.HasStorePage);
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.Rate)).SceneObject.SetActive(pages.HasStorePage);
         CaptionBtn("ShareButton", board, "button_blue", JigsawTexts.Share, new Vector2(300, 30), size, "icon_share", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.ShareApp)).SceneObject.SetActive(pages.HasStorePage);
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.ShareApp)).SceneObject.SetActive(pages.HasStorePage);
         CaptionBtn("MoreButton", board, "button_green", JigsawTexts.MoreGames, new Vector2(300, -110), size, "icon_more", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.OpenMoreGames));
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenMoreGames));
         CaptionBtn("PrivacyButton", board, "button_blue", JigsawTexts.Privacy, new Vector2(-300, -110), size, "icon_privacy", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.OpenPrivacyPolicy)).SceneObject.SetActive(pages.PrivacyPolicyUrl != null);
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenPrivacyPolicy)).SceneObject.SetActive(pages.PrivacyPolicyUrl != null);
         Btn("FacebookButton", board, "social_like", new Vector2(-90, -270), new Vector2(130, 130), null, false,
-            m.PlayClickAudio, GrownUpGate.Guard(m.OpenFacebook)).SceneObject.SetActive(pages.FacebookUrl != null);
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenFacebook)).SceneObject.SetActive(pages.FacebookUrl != null);
         Btn("InstagramButton", board, "social_camera", new Vector2(90, -270), new Vector2(130, 130), null, false,
-            m.PlayClickAudio, GrownUpGate.Guard(m.InstagramOpen)).SceneObject.SetActive(pages.InstagramUrl != null);
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.InstagramOpen)).SceneObject.SetActive(pages.InstagramUrl != null);
     }
 
     static void BuildRate(SceneObject root, MainMenuControl m)
@@ -468,27 +468,31 @@ public static class JigsawLayout
         SpeechLayout.OnShow(Words("RateText", board, JigsawTexts.RateQuestion, new Vector2(0, 50), new Vector2(800, 190), 56));
         var size = new Vector2(260, 120);
         CaptionBtn("RateButton", board, "button_green", JigsawTexts.Rate, new Vector2(-285, -180), size, null, false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.RateApp)).IsDefault = true;
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(m.RateApp)).IsDefault = true;
         CaptionBtn("LaterButton", board, "button_blue", JigsawTexts.Later, new Vector2(0, -180), size, null, false, 50, m.RateLater);
         CaptionBtn("NeverButton", board, "button_gray", JigsawTexts.Never, new Vector2(285, -180), size, null, false, 50, m.DontRateEver);
     }
+
+    /// <summary>The quit question on the jigsaw's wider small board.</summary>
+    static readonly QuestionLook QuitLook = new()
+    {
+        IconAt = new(0, 230), QuestionAt = new(0, 50), QuestionBox = new(800, 170), QuestionFont = 62,
+        YesAt = new(-200, -180), ButtonSize = new(340, 130), Lazy = true,
+    };
 
     static void BuildExit(SceneObject root, MainMenuControl m)
     {
         var (panel, board) = PanelOf("exitMenu", root, "panel_small", new Vector2(960, 640));
         m.exitMenu = panel;
-        Art("Icon", board, "icon_quit", new Vector2(0, 230), new Vector2(150, 150));
-        SpeechLayout.OnShow(Words("QuitText", board, JigsawTexts.QuitQuestion, new Vector2(0, 50), new Vector2(800, 170), 62));
-        CaptionBtn("TextYes", board, "button_orange", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.QuitGame).IsDefault = true;
-        CaptionBtn("TextNo", board, "button_green", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56, m.CloseExitMenu);
+        AddQuitQuestion(board, Say(JigsawTexts.QuitQuestion), [MainMenuControl.PlayClickAudio, MainMenuControl.QuitGame], [m.CloseExitMenu], QuitLook,
+            yesCaption: Say(JigsawTexts.Yes), noCaption: Say(JigsawTexts.No));
     }
 
     static void BuildDone(SceneObject root, MainMenuControl m)
     {
         var (panel, board) = PanelOf("puzzleDoneMenu", root, null, new Vector2(1300, 866));
         m.puzzleDoneMenu = panel;
-        CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.ClosePuzzleDoneMenu);
+        CloseButton(board, new Vector2(600, 380), MainMenuControl.PlayClickAudio, m.ClosePuzzleDoneMenu);
         m.puzzleDoneImgPreview = PicturePreview(board, "puzzleDoneImgPreview");
         SpeechLayout.OnShow(Words("WellDone", board, JigsawTexts.WellDone, new Vector2(300, 290), new Vector2(560, 120), 84));
         Art("Star", board, "icon_star", new Vector2(300, 180), new Vector2(100, 100));
@@ -497,7 +501,7 @@ public static class JigsawLayout
         CaptionBtn("SaveButton", board, "button_green", JigsawTexts.SavePicture, new Vector2(300, -140), new Vector2(480, 130),
             "icon_save", false, 54, m.MoveImageToGalery);
         CaptionBtn("ShareButton", board, "button_blue", JigsawTexts.Share, new Vector2(300, -290), new Vector2(480, 130),
-            "icon_share", false, 54, m.PlayClickAudio, GrownUpGate.Guard(m.OpenShareMore));
+            "icon_share", false, 54, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(m.OpenShareMore));
     }
 
     // ================================================================== the game's UI
@@ -505,14 +509,14 @@ public static class JigsawLayout
     static void BuildHud(SceneObject root, MainMenuControl m)
     {
         Btn("HomeButton", root, "icon_home", new Vector2(110, -100), new Vector2(140, 140), new Vector2(0, 1), false,
-            m.PlayClickAudio, m.ShowSaveProgressMenu);
+            MainMenuControl.PlayClickAudio, m.ShowSaveProgressMenu);
         var pill = Bar("TimerPill", root, JigsawArt.Tint.Cream, new Vector2(0, -90), new Vector2(400, 116), Top);
         Art("TimerIcon", pill.SceneObject, "icon_timer", new Vector2(-130, 0), new Vector2(90, 90), own: true);
         m.timerGameDisplay = Label("timerGameDisplay", pill.SceneObject, "00:00:00", new Vector2(40, 2), new Vector2(250, 80), 56);
         Btn("OptionsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), false, m.ToggleGameOptionsPanel);
 
         // High enough that its name stays on the screen, and that name on a cream chip: white on the sky was hard to read.
-        var hint = Btn("HintButton", root, "icon_hint", new Vector2(-120, 160), new Vector2(170, 170), new Vector2(1, 0), true, m.HintButton);
+        var hint = Btn("HintButton", root, "icon_hint", new Vector2(-120, 160), new Vector2(170, 170), new Vector2(1, 0), true, MainMenuControl.HintButton);
         var chip = Bar("HintChip", hint.SceneObject, JigsawArt.Tint.Cream, new Vector2(0, -102), new Vector2(180, 56));
         Words("hint", chip.SceneObject, JigsawTexts.Hint, new Vector2(0, 2), new Vector2(160, 46), 36);
         var badge = Bar("HintBadge", hint.SceneObject, JigsawArt.Tint.Cream, new Vector2(62, 62), new Vector2(96, 70));
@@ -548,13 +552,13 @@ public static class JigsawLayout
 
         Row("SmallPictureRow", "icon_small_picture", out _, out var small, JigsawTexts.SmallPicture, "SmallPictureText");
         m.slidingPreviewToggle = small!;
-        m.slidingPreviewToggle.OnValueChanged.AddListener(_ => { m.PlayClickAudio(); m.ToggleSlidingPreview(); });
+        m.slidingPreviewToggle.OnValueChanged.AddListener(_ => { MainMenuControl.PlayClickAudio(); m.ToggleSlidingPreview(); });
 
         CaptionBtn("SettingsButton", board, "button_blue", JigsawTexts.Settings, new Vector2(0, y), new Vector2(480, 110), "icon_settings", false, 46,
-            m.PlayClickAudio, () => m.ShowSettingsMenu(true));
+            MainMenuControl.PlayClickAudio, () => m.ShowSettingsMenu(true));
         y -= step;
         m.hintWatchVideoButton = CaptionBtn("hintWatchVideoButton", board, "button_green", JigsawTexts.MoreHints, new Vector2(0, y),
-            new Vector2(480, 110), "icon_video", false, 46, m.PlayClickAudio, m.WatchVideoForHints).SceneObject;
+            new Vector2(480, 110), "icon_video", false, 46, MainMenuControl.PlayClickAudio, m.WatchVideoForHints).SceneObject;
         board.SetActive(false);
 
         // A row: a button (its child 0 the label, child 1 the icon) and, for a switch row, a switch at its right.
@@ -620,24 +624,24 @@ public static class JigsawLayout
     {
         var (panel, board) = PanelOf("saveProgressPanel", root, "panel_small", new Vector2(960, 640));
         m.saveProgressPanel = panel;
-        CloseButton(board, new Vector2(430, 280), m.PlayClickAudio, m.CloseSaveProgressMenu);
+        CloseButton(board, new Vector2(430, 280), MainMenuControl.PlayClickAudio, m.CloseSaveProgressMenu);
         Art("Icon", board, "icon_save", new Vector2(0, 230), new Vector2(150, 150));
         SpeechLayout.OnShow(Words("SaveText", board, JigsawTexts.SaveQuestion, new Vector2(0, 50), new Vector2(800, 170), 60));
         CaptionBtn("TextYes", board, "button_green", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.SaveProgress).IsDefault = true;
+            MainMenuControl.PlayClickAudio, m.SaveProgress).IsDefault = true;
         CaptionBtn("TextNo", board, "button_orange", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.DontSaveProgress);
+            MainMenuControl.PlayClickAudio, m.DontSaveProgress);
     }
 
     static void BuildHintPanels(SceneObject root, MainMenuControl m)
     {
         var (ask, askBoard) = PanelOf("watchVideoForHintsPanel", root, "panel_small", new Vector2(960, 640));
         m.watchVideoForHintsPanel = ask;
-        CloseButton(askBoard, new Vector2(430, 280), m.PlayClickAudio, () => ask.SetActive(false));
+        CloseButton(askBoard, new Vector2(430, 280), MainMenuControl.PlayClickAudio, () => ask.SetActive(false));
         Art("Icon", askBoard, "icon_hint", new Vector2(0, 230), new Vector2(150, 150), own: true);
         SpeechLayout.OnShow(Words("Text", askBoard, JigsawTexts.HintVideoQuestion, new Vector2(0, 50), new Vector2(800, 170), 58));
         CaptionBtn("WatchButton", askBoard, "button_green", JigsawTexts.Watch, new Vector2(0, -180), new Vector2(460, 140), "icon_video", false, 58,
-            m.PlayClickAudio, m.WatchVideoForHints).IsDefault = true;
+            MainMenuControl.PlayClickAudio, m.WatchVideoForHints).IsDefault = true;
 
         m.videoForHintsCompletedPanel = Message(root, "videoForHintsCompletedPanel", "icon_hint", true, JigsawTexts.HintVideoDone, m);
         m.videoForHintsNotCompleted = Message(root, "videoForHintsNotCompleted", "icon_video", false, JigsawTexts.HintVideoFailed, m);
@@ -653,7 +657,7 @@ public static class JigsawLayout
         Art("Icon", board, icon, new Vector2(0, 230), new Vector2(150, 150), own: ownIcon);
         Words(textName, board, key, new Vector2(0, 50), new Vector2(800, 190), 58);
         CaptionBtn("OkButton", board, "button_green", JigsawTexts.Ok, new Vector2(0, -180), new Vector2(360, 130), null, false, 58,
-            m.PlayClickAudio, () => panel.SetActive(false));
+            MainMenuControl.PlayClickAudio, () => panel.SetActive(false));
         return panel;
     }
 }

@@ -1,5 +1,3 @@
-using Playroom.Game.Shell;
-
 namespace Playroom.Game.Platform;
 
 /// <summary>
@@ -50,12 +48,23 @@ public static class NativeMethods
 
     // ---- answers sent back, each a method of the object they are sent to ----
 
-    public const string IzAS_statusRewardVideo = nameof(adsVantor.IzAS_statusRewardVideo);
-    public const string IzAS_OdgledaoVideo = nameof(adsVantor.IzAS_OdgledaoVideo);
-    public const string IzAS_Nije_OdgledaoVideo = nameof(adsVantor.IzAS_Nije_OdgledaoVideo);
-    public const string PodesiJezik = nameof(splashScreen.PodesiJezik);
-    public const string MarketJe = nameof(splashScreen.MarketJe);
-    public const string nastaviContinueIzAS = nameof(LoadScene.nastaviContinueIzAS);
+    public const string IzAS_statusRewardVideo = "IzAS_statusRewardVideo";
+    public const string IzAS_OdgledaoVideo = "IzAS_OdgledaoVideo";
+    public const string IzAS_Nije_OdgledaoVideo = "IzAS_Nije_OdgledaoVideo";
+    public const string PodesiJezik = "PodesiJezik";
+    public const string MarketJe = "MarketJe";
+    public const string nastaviContinueIzAS = "nastaviContinueIzAS";
     /// <summary>The content of a loaded native advertisement: headline, "*", call to action.</summary>
     public const string GetNativeAdContent = "GetNativeAdContent";
+
+    // ---- the objects answers are sent to, by name; each screen names its object after these ----
+
+    /// <summary>The bridge object, <see cref="adsVantor"/>: the rewarded-video answers.</summary>
+    public const string BridgeObject = "adsVantor";
+    /// <summary>The launcher's splash object: the device language and store.</summary>
+    public const string SplashObject = "splashScreen";
+    /// <summary>The jigsaw's loading screen: leave to go on.</summary>
+    public const string JigsawLoaderObject = "LoadScene";
+    /// <summary>A screen's native advertisement controller: the content of a loaded advertisement.</summary>
+    public const string NativeAdsObject = "NativeAds";
 }

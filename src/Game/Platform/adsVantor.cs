@@ -9,7 +9,7 @@ namespace Playroom.Game.Platform;
 /// </summary>
 public sealed class adsVantor : Behaviour
 {
-    public const string ObjectName = "adsVantor";
+    public const string ObjectName = NativeMethods.BridgeObject;
     const float PollSeconds = 15f;
     const float RewardCoinsRecheck = 2f;
 
@@ -70,7 +70,7 @@ public sealed class adsVantor : Behaviour
 
     // ---- answers in ----
 
-    public void IzAS_statusRewardVideo(string any)
+    public static void IzAS_statusRewardVideo(string any)
     {
         IMA_rewardVideo = true;
         isVideoAvailable = true;
@@ -84,7 +84,7 @@ public sealed class adsVantor : Behaviour
         didFinishWatchingVideo = true;
     }
 
-    public void IzAS_Nije_OdgledaoVideo(string placement)
+    public static void IzAS_Nije_OdgledaoVideo(string placement)
     {
         Log.Info($"video broken off: {placement}");
         if (BrokenOff.TryGetValue(placement, out var handler)) handler();
@@ -103,6 +103,9 @@ public sealed class adsVantor : Behaviour
 /// <summary>The same calls for code that has no bridge object at hand.</summary>
 public static class AdManager
 {
+    /// <summary>The store's flag that the rating page was opened, read by the launcher, the coloring book and the jigsaw.</summary>
+    public const string RatedKey = "rated";
+
     public static void ShowBanner() => adsVantor.ShowBanner();
     public static void HideBanner() => adsVantor.HideBanner();
     public static void ShowInterstitial() => adsVantor.ShowInterstitial();
@@ -119,7 +122,7 @@ public static class AdManager
     public static void RateApp()
     {
         NativeBridge.Call(NativeMethods.Rate, "");
-        Settings.SetInt(Shell.ShellKeys.Rated, 1);
+        Settings.SetInt(RatedKey, 1);
         Settings.Save();
     }
 }

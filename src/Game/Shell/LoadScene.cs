@@ -10,7 +10,7 @@ namespace Playroom.Game.Shell;
 /// </summary>
 public sealed class LoadScene : Behaviour
 {
-    public const string ObjectName = "LoadScene";
+    public const string ObjectName = NativeMethods.JigsawLoaderObject;
     const float FullCounter = 99f;
     const float BannerHideAgain = 0.75f;
     const float OpenDelay = 0.1f;

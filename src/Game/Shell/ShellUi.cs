@@ -8,7 +8,7 @@ namespace Playroom.Game.Shell;
 /// Small builders the shell's layouts share: canvases, pictures, labels and buttons placed in
 /// canvas units (1080 × 1920 portrait), with the art drawn at the size it is shown.
 /// </summary>
-public static class ShellUi
+public static partial class ShellUi
 {
     public static readonly Color Ink = new(0.227f, 0.165f, 0.290f, 1f);
     public static readonly Color White = Color.white;

@@ -31,8 +31,6 @@ public static class SlideArt
         ("bulb", new(1.25f, 1.25f)),
     };
 
-    static readonly object Gate = new();
-    static Task? _warm;
 
     /// <summary>The drawing as a sprite of its table size; asked for again it is the same job.</summary>
     public static Task<Sprite?> Get(string name)
@@ -82,32 +80,23 @@ public static class SlideArt
     }
 
     /// <summary>
-    /// Draws everything the puzzle shows, world and panels, into the art cache a few seconds after
-    /// start while the launcher shows (holding none of it), so the first visit only decodes them.
-    /// Once per run.
+    /// Draws everything the puzzle shows, world and panels, into the art cache (holding none of it),
+    /// so the first visit only decodes them, and compiles the puzzle's code and the physics under
+    /// it: the first level's tiles are the first bodies of the run, and compiling them on the frame
+    /// stalls it.
     /// </summary>
     public static void WarmUp(IEnumerable<(string art, int w, int h)> ui)
     {
-        lock (Gate)
+        foreach (var (name, size) in World)
         {
-            if (_warm != null) return;
-            var list = ui.ToList();
-            _warm = Task.Delay(TimeSpan.FromSeconds(2)).ContinueWith(delay =>
-            {
-                foreach (var (name, size) in World)
-                {
-                    var (w, h, _) = PixelsOf(name, size);
-                    ArtCache.Prepare(Path.Combine(Folder, name + ".svg"), w, h);
-                }
-                foreach (var (art, w, h) in list) UiArt.Prepare(art, w, h);
-                _ = LevelFile.Shipped;
-                // The puzzle's code and the physics under it, compiled ahead: the first level's
-                // tiles are the first bodies of the run, and compiling them on the frame stalls it.
-                CodeWarmUp.Compile(typeof(SlideArt).Assembly, typeof(SlideArt).Namespace);
-                CodeWarmUp.Compile(typeof(Rigidbody2D).Assembly, typeof(Rigidbody2D).Namespace);
-                var physics = typeof(Rigidbody2D).Assembly.GetReferencedAssemblies().FirstOrDefault(a => a.Name?.Contains("Aether") == true);
-                if (physics != null) CodeWarmUp.Compile(System.Reflection.Assembly.Load(physics));
-            }, TaskScheduler.Default);
+            var (w, h, _) = PixelsOf(name, size);
+            ArtCache.Prepare(Path.Combine(Folder, name + ".svg"), w, h);
         }
+        foreach (var (art, w, h) in ui) UiArt.Prepare(art, w, h);
+        _ = LevelFile.Shipped;
+        CodeWarmUp.Compile(typeof(SlideArt).Assembly, typeof(SlideArt).Namespace);
+        CodeWarmUp.Compile(typeof(Rigidbody2D).Assembly, typeof(Rigidbody2D).Namespace);
+        var physics = typeof(Rigidbody2D).Assembly.GetReferencedAssemblies().FirstOrDefault(a => a.Name?.Contains("Aether") == true);
+        if (physics != null) CodeWarmUp.Compile(System.Reflection.Assembly.Load(physics));
     }
 }

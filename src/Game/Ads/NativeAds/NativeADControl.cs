@@ -69,13 +69,13 @@ public sealed class NativeADControl : Behaviour
     public static bool NativeAdReady => IsNativeAdLoaded() && nativeAdTexture != null;
 
     /// <summary>The native layer's content: headline and call to action; the picture is read on a worker.</summary>
-    public void GetNativeAdContent(string content)
+    public static void GetNativeAdContent(string content)
     {
         (headlineContent, callToActionContent) = NativeAdFiles.Split(content, splitChars);
         _image = NativeAdFiles.LoadImage(nativeAdsPath);
     }
 
-    void ImageLoaded(Texture2D? texture)
+    static void ImageLoaded(Texture2D? texture)
     {
         if (texture == null)
         {

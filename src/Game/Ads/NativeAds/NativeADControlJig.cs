@@ -238,7 +238,7 @@ public sealed class NativeADControlJig : Behaviour
         return list[crossPromoId];
     }
 
-    public void GetNewCrossPromo(NativeADUnitJig unit)
+    public static void GetNewCrossPromo(NativeADUnitJig unit)
     {
         if (NextCrossPromo() is { } next) unit.ShowCrossPromoAd(next);
     }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Ads.NativeAds;
@@ -12,7 +13,7 @@ namespace Playroom.Game.Ads.NativeAds;
 public static partial class NativeAdFiles
 {
     /// <summary>The object both controllers sit on (one screen at a time has one); the native layer answers it.</summary>
-    public const string ObjectName = "NativeAds";
+    public const string ObjectName = NativeMethods.NativeAdsObject;
     public const string FolderName = "NativeAds";
     public const string MainImageName = "mainImageNativeAd";
     public const string ImageExtension = ".png";

@@ -22,8 +22,6 @@ public static class MagicGridArt
         ("cube", 150, 150), ("home", 150, 150), ("tray", 1000, 200), ("clock", 100, 100), ("hand", 150, 180),
     };
 
-    static readonly object Gate = new();
-    static Task? _warm;
 
     public static Task<Sprite?> Get(string name, int w, int h)
     {
@@ -58,26 +56,16 @@ public static class MagicGridArt
 
     /// <summary>
     /// Draws everything the game shows, its own drawings and the shell's it uses, into the art cache
-    /// a little after start while the launcher shows (holding none of it), so the first visit only
-    /// decodes them; makes its sounds and
-    /// compiles its code then too, which the frame the game opens on would otherwise wait for
-    /// (some 25 ms). Once per run.
+    /// (holding none of it), so the first visit only decodes them; makes its sounds and compiles its
+    /// code too, which the frame the game opens on would otherwise wait for (some 25 ms).
     /// </summary>
     public static void WarmUp(IEnumerable<(string art, int w, int h)> shellArt)
     {
-        lock (Gate)
-        {
-            if (_warm != null) return;
-            var list = shellArt.ToList();
-            _warm = Task.Delay(TimeSpan.FromSeconds(2)).ContinueWith(_ =>
-            {
-                foreach (var (name, w, h) in Drawings) ArtCache.Prepare(Path.Combine(Folder, name + ".svg"), w, h);
-                foreach (var (art, w, h) in list) UiArt.Prepare(art, w, h);
-                GC.KeepAlive(GridLevels.Shipped);
-                MagicGridSounds.Tick();
-                MagicGridSounds.TimeUp();
-                CodeWarmUp.Compile(typeof(MagicGrid).Assembly, typeof(MagicGrid).Namespace);
-            }, TaskScheduler.Default);
-        }
+        foreach (var (name, w, h) in Drawings) ArtCache.Prepare(Path.Combine(Folder, name + ".svg"), w, h);
+        foreach (var (art, w, h) in shellArt) UiArt.Prepare(art, w, h);
+        GC.KeepAlive(GridLevels.Shipped);
+        MagicGridSounds.Tick();
+        MagicGridSounds.TimeUp();
+        CodeWarmUp.Compile(typeof(MagicGrid).Assembly, typeof(MagicGrid).Namespace);
     }
 }

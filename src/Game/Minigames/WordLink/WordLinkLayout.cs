@@ -274,7 +274,7 @@ public static class WordLinkLayout
         LocalizedText.Bind(message, WordLinkTexts.GameOverKey);
         SpeechLayout.OnShow(message);
         var again = LazyCaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(-195, -140), new Vector2(360, 120), "icon_undo", 52,
-            game.clickFun, game.RestartLevel);
+            game.clickFun, ConnectWords.RestartLevel);
         var home = LazyCaptionButton("MenuButton", board, "button_orange", WordLinkTexts.Home, new Vector2(195, -140), new Vector2(360, 120), "icon_home", 52,
             game.clickFun, game.GoToMenu);
         game.texts!.text20[0] = Caption(again);

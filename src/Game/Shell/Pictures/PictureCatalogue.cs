@@ -103,7 +103,7 @@ public static class PictureCatalogue
         ArtStore.RemoveAll("picture/");
     }
 
-    static IReadOnlyList<PictureInfo> LoadList()
+    static List<PictureInfo> LoadList()
     {
         string path = Path.Combine(FolderPath, ListFile);
         try

@@ -15,7 +15,7 @@ public sealed class ChooserTests : MemoryFixture
         Assert.True(g.ChosePanelObject.ActiveSelf);
         Assert.Empty(g.cardList);
         Assert.Equal("100", g.CoinsText.Value);
-        Assert.All(new[] { "Lock0", "Lock1", "Lock2" }, n => Assert.NotNull(SceneObject.Find(n)));
+        Assert.All(["Lock0", "Lock1", "Lock2"], n => Assert.NotNull(SceneObject.Find(n)));
         Assert.Null(SceneObject.Find("TimerPill"));
         Assert.True(Native.Called("HideBanner", ""));
     }
