@@ -1,5 +1,5 @@
 using System.Globalization;
-using Playroom.Game.Shell;
+using Playroom.Game.Platform;
 
 namespace Playroom.Desktop;
 

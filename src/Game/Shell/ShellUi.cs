@@ -232,15 +232,22 @@ public static partial class ShellUi
     /// it takes no tap in its first half second (<see cref="PanelTapGuard"/>).
     /// </summary>
     public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, string art, Vector2 boardSize, Vector2? boardPos = null,
-        bool lazy = false)
+        bool lazy = false) =>
+        Panel(name, parent, panel => Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true, lazy: lazy));
+
+    /// <summary>
+    /// A panel round a board a game draws its own way (<paramref name="board"/> makes it on the panel,
+    /// named "Board", taking taps). Without <paramref name="tapGuard"/> it takes taps from its first frame.
+    /// </summary>
+    public static (SceneObject panel, SceneObject board) Panel(string name, SceneObject parent, Func<SceneObject, Image> board, bool tapGuard = true)
     {
         var panel = Fill(name, parent);
         panel.AddComponent<CanvasGroup>();
         Shader(panel);
-        var board = Picture("Board", panel, art, boardPos ?? Vector2.Zero, boardSize, raycast: true, lazy: lazy).SceneObject;
-        PanelTapGuard.AddTo(panel);
+        var b = board(panel).SceneObject;
+        if (tapGuard) PanelTapGuard.AddTo(panel);
         panel.SetActive(false);
-        return (panel, board);
+        return (panel, b);
     }
 
     public const float PopSeconds = 0.25f;

@@ -24,7 +24,7 @@ public sealed class NativeADControl : Behaviour
     /// <summary>Index of the last promotion shown.</summary>
     public static int crossPromoId;
     public static bool isInited;
-    public static string splitChars = "*";
+    public static string splitChars = NativeAdExchange.ContentSplit;
     public static Sprite? nativeAdTexture;
     public static string headlineContent = "", callToActionContent = "";
     public static string nativeAdsPath = "";
@@ -185,7 +185,7 @@ public sealed class NativeADControl : Behaviour
         chaptersMenuAd = new();
         crossPromoId = 0;
         isInited = false;
-        splitChars = "*";
+        splitChars = NativeAdExchange.ContentSplit;
         nativeAdTexture = null;
         headlineContent = callToActionContent = "";
         nativeAdsPath = "";
