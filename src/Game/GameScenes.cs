@@ -120,7 +120,6 @@ public static class GameScenes
         PlayClock.ResetStatics();
         ParentsCorner.ResetStatics();
         coinsAndSnd.enoughCoins = true;
-        Shell.Pictures.ArtStore.Clear();
     }
 
     /// <summary>Scene 0: the ad bridge, the splash object and the launcher.</summary>

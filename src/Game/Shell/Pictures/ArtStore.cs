@@ -166,7 +166,9 @@ public static class ArtStore
         {
             int before = Entries.Count;
             long bytes = 0, kept = 0;
-            foreach (var key in Entries.Where(kv => !kv.Value.Home).Select(kv => kv.Key).ToList())
+            // The launcher and the loaders start work for the scene they lead to: that stays one step.
+            bool leadsOn = scene.BuildIndex is SceneNumbers.Launcher or SceneNumbers.JigsawEntry || scene.Name == SceneNumbers.Loading;
+            foreach (var key in Entries.Where(kv => !kv.Value.Home && !(leadsOn && kv.Value.Asked > _sceneStart)).Select(kv => kv.Key).ToList())
             {
                 bytes += BytesOf(Entries[key].Value);
                 Entries.Remove(key);

@@ -7,6 +7,9 @@ namespace Playroom.Game.Tests.Minigames.Memory;
 
 public sealed class ArtReleaseTests : MemoryFixture
 {
+    // The art table lives for the run, as in the app: these tests count from an empty one.
+    public ArtReleaseTests() => ArtStore.Clear();
+
     void LeaveByYes()
     {
         TapOn(Named("BackButton"));
