@@ -487,7 +487,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
 
     void EndFrame()
     {
-        if (_giveBackAt >= 0 && _frameNumber >= _giveBackAt && (Playroom.Game.Shell.ArtWorker.Idle || _frameNumber >= _giveBackAt + GiveBackLatest))
+        if (_giveBackAt >= 0 && _frameNumber >= _giveBackAt && (EngineApp.BackgroundIdle() || _frameNumber >= _giveBackAt + GiveBackLatest))
         {
             _giveBackAt = -1;
             GiveBack();

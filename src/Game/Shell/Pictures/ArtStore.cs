@@ -53,6 +53,7 @@ public static class ArtStore
     public static void Install()
     {
         _mainThread = Environment.CurrentManagedThreadId;
+        Application.BackgroundIdle = () => ArtWorker.Idle;
         SceneManager.SceneLeft -= Left;
         SceneManager.SceneLeft += Left;
     }
