@@ -14,6 +14,10 @@ public sealed class LayerTests
     const string Engine = "Playroom.Engine", Platform = "Playroom.Game.Platform", Shell = "Playroom.Game.Shell",
         AdLayouts = "Playroom.Game.Ads", Composition = "Playroom.Game", Host = "Playroom.Desktop";
 
+    const string Rule = "Each layer uses only those before it: Playroom.Engine, Playroom.Game.Platform, Playroom.Game.Shell, "
+        + "Playroom.Game.Ads, the games (never one another); Playroom.Game itself puts them together. The desktop host uses "
+        + "the engine, the platform and Playroom.Game (GameBoot, HostKit, which hands it what else it needs).";
+
     static Layer? LayerOf(string ns)
     {
         if (Within(ns, Engine)) return Layer.Engine;
@@ -80,7 +84,7 @@ public sealed class LayerTests
     {
         string path = Path.Combine(AppContext.BaseDirectory, assembly + ".dll");
         var wrong = WrongArrows(path);
-        Assert.True(wrong.Count == 0, $"{wrong.Count} wrong-way arrows in {assembly}:\n" + string.Join("\n", wrong));
+        Assert.True(wrong.Count == 0, $"{wrong.Count} wrong-way arrows in {assembly}:\n" + string.Join("\n", wrong) + "\n" + Rule);
     }
 
     [Fact]

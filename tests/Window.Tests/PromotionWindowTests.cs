@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
-using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 using Xunit.Abstractions;
@@ -24,13 +22,7 @@ public class PromotionWindowTests(ITestOutputHelper output)
 
         public Server(Dictionary<string, byte[]> files)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Root = $"http://127.0.0.1:{port}/promo";
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            listener.Start();
+            Root = $"http://127.0.0.1:{FreePort.Listen(listener)}/promo";
             _ = Task.Run(async () =>
             {
                 while (listener.IsListening)
@@ -130,16 +122,5 @@ public class PromotionWindowTests(ITestOutputHelper output)
         Assert.True(passed >= 0, "the gate was not passed\n" + log);
         Assert.True(page > passed, "the store page was not asked for after the gate\n" + log);
         Assert.Equal(page, log.LastIndexOf("open url", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_promotion_server_option_takes_only_a_web_address()
-    {
-        Assert.Equal("http://127.0.0.1:8/promo", HostOptions.Parse(["--promotion-server", "http://127.0.0.1:8/promo"]).PromotionServer);
-        Assert.Null(HostOptions.Parse([]).PromotionServer);
-        foreach (var bad in new[] { "/tmp/promo", "file:///tmp/promo", "ftp://127.0.0.1/promo", "" })
-            Assert.Contains("--promotion-server", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--promotion-server", bad])).Message);
-        Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--promotion-server"]));
-        Assert.Contains("--promotion-server URL", HostOptions.Usage);
     }
 }

@@ -76,8 +76,7 @@ public class SlideWindowTests(ITestOutputHelper output)
             Assert.Equal(1, store.GetInt(SlideKeys.PuzzleCnt));
             Assert.StartsWith("-", store.GetString(SlideKeys.LastStart));
         }
-        foreach (var shot in new[] { "menu", "level", "stars", "next", "pause", "again" })
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, "menu", "level", "stars", "next", "pause", "again");
         Assert.NotEqual(run.Picture("level.png").GetPixels32(), run.Picture("next.png").GetPixels32());
     }
 }

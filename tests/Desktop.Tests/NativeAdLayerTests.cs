@@ -5,7 +5,7 @@ using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 /// <summary>The desktop's native advertisement: the card it writes, the content it sends, the page a tap opens.</summary>
 public sealed class NativeAdLayerTests : IDisposable

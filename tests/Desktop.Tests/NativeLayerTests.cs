@@ -4,7 +4,7 @@ using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Platform;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 /// <summary>The desktop stand-in for the phone's native layer, driven headless on a clock the test turns.</summary>
 public sealed class NativeLayerTests : IDisposable
