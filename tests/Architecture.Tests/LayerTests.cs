@@ -14,6 +14,10 @@ public sealed class LayerTests
     const string Engine = "Playroom.Engine", Platform = "Playroom.Game.Platform", Shell = "Playroom.Game.Shell",
         AdLayouts = "Playroom.Game.Ads", Composition = "Playroom.Game", Host = "Playroom.Desktop";
 
+    const string Rule = "Each layer uses only those before it: Playroom.Engine, Playroom.Game.Platform, Playroom.Game.Shell, "
+        + "Playroom.Game.Ads, the games (never one another); Playroom.Game itself puts them together. The desktop host uses "
+        + "the engine, the platform and Playroom.Game (GameBoot, HostKit, which hands it what else it needs).";
+
     static Layer? LayerOf(string ns)
     {
         if (Within(ns, Engine)) return Layer.Engine;
@@ -44,21 +48,14 @@ public sealed class LayerTests
         };
     }
 
-    static string NamespaceOf(string fullName)
-    {
-        int plus = fullName.IndexOf('+');
-        string outer = plus < 0 ? fullName : fullName[..plus];
-        int dot = outer.LastIndexOf('.');
-        return dot < 0 ? "" : outer[..dot];
-    }
-
-    /// <summary>The wrong-way arrows of an assembly, one line each: user, used type and why.</summary>
+    /// <summary>The wrong-way arrows of an assembly, one line each: the user, what it uses or opens, and their layers.</summary>
     static List<string> WrongArrows(string assemblyPath)
     {
         var wrong = new List<string>();
+        var opened = TypeReferences.OpenedNamespaces(assemblyPath);
         foreach (var (type, used) in TypeReferences.Of(assemblyPath))
         {
-            string from = NamespaceOf(type);
+            string from = TypeReferences.NamespaceOf(type);
             if (LayerOf(from) is not { } fromLayer)
             {
                 if (from.StartsWith("Playroom", StringComparison.Ordinal)) wrong.Add($"{type}: namespace {from} is in no layer");
@@ -66,9 +63,14 @@ public sealed class LayerTests
             }
             foreach (var u in used.Order(StringComparer.Ordinal))
             {
-                string to = NamespaceOf(u);
+                string to = TypeReferences.NamespaceOf(u);
                 if (LayerOf(to) is not { } toLayer || MayUse(from, to)) continue;
                 wrong.Add($"{type} ({fromLayer}) uses {u} ({toLayer})");
+            }
+            foreach (var ns in opened.GetValueOrDefault(type, []).Order(StringComparer.Ordinal))
+            {
+                if (LayerOf(ns) is not { } toLayer || MayUse(from, ns)) continue;
+                wrong.Add($"{type} ({fromLayer}) opens namespace {ns} ({toLayer})");
             }
         }
         return wrong;
@@ -77,15 +79,16 @@ public sealed class LayerTests
     [Theory]
     [InlineData("Playroom.Engine")]
     [InlineData("Playroom.Game")]
+    [InlineData("Playroom.Desktop")]
     public void No_arrow_points_the_wrong_way(string assembly)
     {
         string path = Path.Combine(AppContext.BaseDirectory, assembly + ".dll");
         var wrong = WrongArrows(path);
-        Assert.True(wrong.Count == 0, $"{wrong.Count} wrong-way arrows in {assembly}:\n" + string.Join("\n", wrong));
+        Assert.True(wrong.Count == 0, $"{wrong.Count} wrong-way arrows in {assembly}:\n" + string.Join("\n", wrong) + "\n" + Rule);
     }
 
     [Fact]
-    public void The_reader_sees_uses_inside_method_bodies_and_closures()
+    public void The_reader_sees_uses_inside_method_bodies_and_closures_and_the_namespaces_opened()
     {
         var uses = TypeReferences.Of(typeof(LayerTests).Assembly.Location);
         var seen = uses[typeof(ReaderFixture).FullName!];
@@ -95,17 +98,8 @@ public sealed class LayerTests
         Assert.Contains(typeof(FormatException).FullName!, seen);  // a caught exception
         Assert.Contains(typeof(Version).FullName!, seen);          // typeof
         Assert.DoesNotContain(typeof(Random).FullName!, seen);
-    }
-}
-
-/// <summary>Uses that only a look into method bodies finds.</summary>
-static class ReaderFixture
-{
-    public static object Run(string s)
-    {
-        var list = new List<UriBuilder>();
-        Func<string> zone = () => TimeZoneInfo.Local.Id;
-        try { return new Uri(s + zone() + list.Count); }
-        catch (FormatException) { return typeof(Version); }
+        // A constant leaves no trace in the IL; the using directive that reached it does.
+        Assert.DoesNotContain(typeof(System.Net.Mime.MediaTypeNames.Application).FullName!, seen);
+        Assert.Contains("System.Net.Mime", TypeReferences.OpenedNamespaces(typeof(LayerTests).Assembly.Location)[typeof(ReaderFixture).FullName!]);
     }
 }

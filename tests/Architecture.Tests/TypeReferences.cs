@@ -4,6 +4,7 @@ using System.Reflection.Emit;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
+using System.Text;
 
 namespace Playroom.Architecture.Tests;
 
@@ -11,7 +12,8 @@ namespace Playroom.Architecture.Tests;
 /// Every type each type of an assembly names, read from its metadata: base type, interfaces,
 /// attributes, fields, signatures, generic constraints, locals, caught exceptions and every type,
 /// method and field its method bodies use. Compiler-made types (closures, state machines) count
-/// for the type they were written in. Constants are not seen: the compiler copies their values.
+/// for the type they were written in. Constants are not in the IL (the compiler copies their
+/// values), so the using directives of each type's source, read from its portable PDB, are kept too.
 /// </summary>
 public static class TypeReferences
 {
@@ -60,6 +62,56 @@ public static class TypeReferences
             }
         }
         return uses;
+    }
+
+    /// <summary>
+    /// For each type written in the assembly, the namespaces its methods' source files open with
+    /// using directives (a "using static" opens its type's namespace), read from the PDB beside it.
+    /// </summary>
+    public static Dictionary<string, HashSet<string>> OpenedNamespaces(string assemblyPath)
+    {
+        string pdbPath = Path.ChangeExtension(assemblyPath, ".pdb");
+        using var pe = new PEReader(File.OpenRead(assemblyPath));
+        using var pdb = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdbPath));
+        var md = pe.GetMetadataReader();
+        var debug = pdb.GetMetadataReader();
+        var names = new Names(md);
+        var opened = new Dictionary<string, HashSet<string>>();
+        foreach (var m in md.MethodDefinitions)
+        {
+            string owner = names.Of(OutermostType(md, md.GetMethodDefinition(m).GetDeclaringType()));
+            if (!opened.TryGetValue(owner, out var set)) opened[owner] = set = [];
+            foreach (var l in debug.GetLocalScopes(m))
+            {
+                for (var s = debug.GetLocalScope(l).ImportScope; !s.IsNil; s = debug.GetImportScope(s).Parent)
+                {
+                    foreach (var import in debug.GetImportScope(s).GetImports())
+                    {
+                        switch (import.Kind)
+                        {
+                            case ImportDefinitionKind.ImportNamespace:
+                            case ImportDefinitionKind.AliasNamespace:
+                                set.Add(Encoding.UTF8.GetString(debug.GetBlobBytes(import.TargetNamespace)));
+                                break;
+                            case ImportDefinitionKind.ImportType:
+                            case ImportDefinitionKind.AliasType:
+                                foreach (var t in names.OfType(import.TargetType)) set.Add(NamespaceOf(t));
+                                break;
+                        }
+                    }
+                }
+            }
+        }
+        return opened;
+    }
+
+    /// <summary>The namespace of a full type name; a nested type's is its outermost type's.</summary>
+    public static string NamespaceOf(string fullName)
+    {
+        int plus = fullName.IndexOf('+');
+        string outer = plus < 0 ? fullName : fullName[..plus];
+        int dot = outer.LastIndexOf('.');
+        return dot < 0 ? "" : outer[..dot];
     }
 
     static TypeDefinitionHandle OutermostType(MetadataReader md, TypeDefinitionHandle handle)

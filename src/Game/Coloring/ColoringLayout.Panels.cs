@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
@@ -132,12 +133,12 @@ public static partial class ColoringLayout
         bool alone = !AppSettings.Current.HasStorePage && AppSettings.Current.PrivacyPolicyUrl == null;
         if (alone)
             CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -375), new Vector2(480, 140), "icon_more", 54, lazy: true,
-                m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
+                m._ClickAudio, GrownUpGate.Guard(MainColoringScript.MoreApps));
         else
             CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(-190, -530), new Vector2(360, 110), null, 44, lazy: true,
-                m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
+                m._ClickAudio, GrownUpGate.Guard(MainColoringScript.MoreApps));
         CaptionButton("PrivacyButton", b, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(190, -530), new Vector2(360, 110), null, 44, lazy: true,
-            m._ClickAudio, GrownUpGate.Guard(() => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""))).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
+            m._ClickAudio, GrownUpGate.Guard(() => MainColoringScript.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""))).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
         menu.SetActive(false);
     }
 
@@ -152,7 +153,7 @@ public static partial class ColoringLayout
     {
         var (panel, board) = PopPanel("exitMenu", root, new Vector2(900, 600), m);
         m.exitMenu = panel;
-        AddQuitQuestion(board, Say(TextKeys.ColoringGoBack), [m._ClickAudio, m.YesQuit], [m._ClickAudio, m.NoQuit], GoBackLook);
+        AddQuitQuestion(board, Say(TextKeys.ColoringGoBack), [m._ClickAudio, MainColoringScript.YesQuit], [m._ClickAudio, m.NoQuit], GoBackLook);
     }
 
     static void BuildDelete(SceneObject root, MainColoringScript m)

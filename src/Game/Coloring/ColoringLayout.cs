@@ -189,15 +189,15 @@ public static partial class ColoringLayout
     /// <summary>A panel: a shade over the screen and a board in the middle that pops in each time it shows.</summary>
     internal static (SceneObject panel, SceneObject board) PopPanel(string name, SceneObject root, Vector2 size, MainColoringScript m)
     {
-        var panel = Fill(name, root);
-        panel.AddComponent<CanvasGroup>();
-        Shader(panel);
-        var img = BoardPicture("Board", panel, Vector2.Zero, size);
-        img.RaycastTarget = true;
-        m.themed.Add((img, Color.white, NightBoard));
+        var (panel, board) = Panel(name, root, p =>
+        {
+            var img = BoardPicture("Board", p, Vector2.Zero, size);
+            img.RaycastTarget = true;
+            m.themed.Add((img, Color.white, NightBoard));
+            return img;
+        }, tapGuard: false);
         AddPop(panel, PanelPopSeconds);
-        panel.SetActive(false);
-        return (panel, img.SceneObject);
+        return (panel, board);
     }
 
     /// <summary>A wide rounded button drawn for its size.</summary>

@@ -32,7 +32,7 @@ public sealed partial class MainColoringScript
             settingsMenu.SetActive(false);
             if (coloringMenu.ActiveSelf)
             {
-                painter.StartSequence(painter.EnablePainting());
+                painter.StartSequence(Painter.EnablePainting());
                 ShowColorEffect(true);
             }
             Settings.Save();

@@ -20,7 +20,7 @@ public sealed class Set
     public int Count => setIcons.Length;
 
     /// <summary>The puzzle picture of picture <paramref name="index"/>, drawn or being drawn.</summary>
-    public ArtWorker.Job<Sprite?> setImages(int index) => JigsawArt.Picture(index);
+    public static ArtWorker.Job<Sprite?> setImages(int index) => JigsawArt.Picture(index);
 }
 
 /// <summary>Holds the one picture set this build plays with: the shared picture catalogue, in full colour.</summary>

@@ -70,7 +70,7 @@ public sealed class adsVantor : Behaviour
 
     // ---- answers in ----
 
-    public void IzAS_statusRewardVideo(string any)
+    public static void IzAS_statusRewardVideo(string any)
     {
         IMA_rewardVideo = true;
         isVideoAvailable = true;
@@ -84,7 +84,7 @@ public sealed class adsVantor : Behaviour
         didFinishWatchingVideo = true;
     }
 
-    public void IzAS_Nije_OdgledaoVideo(string placement)
+    public static void IzAS_Nije_OdgledaoVideo(string placement)
     {
         Log.Info($"video broken off: {placement}");
         if (BrokenOff.TryGetValue(placement, out var handler)) handler();

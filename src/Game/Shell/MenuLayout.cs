@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
@@ -183,14 +184,14 @@ public static class MenuLayout
                 "icon_language", 54, m.OpenLanguages),
             // Each of these leaves the app: a grown-up answers the gate first.
             CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), Vector2.Zero, SettingsButton, "icon_more", 54,
-                m.ClickFunc, GrownUpGate.Guard(m.MoreGames)),
+                m.ClickFunc, GrownUpGate.Guard(MenuManager.MoreGames)),
         };
         // Pages that do not exist here are not offered.
         var rate = CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), Vector2.Zero, SettingsButton, "icon_rate", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Rate));
+            m.ClickFunc, GrownUpGate.Guard(MenuManager.Rate));
         rate.SceneObject.SetActive(AppSettings.Current.HasStorePage);
         var privacy = CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), Vector2.Zero, SettingsButton, "icon_privacy", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Privacy));
+            m.ClickFunc, GrownUpGate.Guard(MenuManager.Privacy));
         privacy.SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
         buttons.Add(rate);
         buttons.Add(privacy);
@@ -299,7 +300,7 @@ public static class MenuLayout
 
     static void BuildQuit(SceneObject root, MenuManager m)
     {
-        m.QuitPanel = QuitPanel("QuitPanel", root, Say(TextKeys.MenuQuitQuestion), [m.ClickFunc, m.AppQuit], [m.CloseQuit]).panel;
+        m.QuitPanel = QuitPanel("QuitPanel", root, Say(TextKeys.MenuQuitQuestion), [m.ClickFunc, MenuManager.AppQuit], [m.CloseQuit]).panel;
     }
 
     static void BuildThanks(SceneObject root, MenuManager m)

@@ -39,14 +39,14 @@ public sealed class splashScreen : Behaviour
         StartSequence(Dogadjaj());
     }
 
-    IEnumerable<Wait?> Dogadjaj()
+    static IEnumerable<Wait?> Dogadjaj()
     {
         yield return Wait.Seconds(BannerHideDelay);
         adsVantor.HideBanner();
     }
 
     /// <summary>The device language from the native layer, as "local_" and two letters.</summary>
-    public void PodesiJezik(string jezik)
+    public static void PodesiJezik(string jezik)
     {
         // The code becomes part of a resource path; nothing else may get through.
         if (!IsLanguageCode(jezik))
@@ -57,7 +57,7 @@ public sealed class splashScreen : Behaviour
         LanguageChoice.Reported(jezik);
     }
 
-    public void MarketJe(string market)
+    public static void MarketJe(string market)
     {
         if (market == null) return;
         Settings.SetString(ShellKeys.Market, market);

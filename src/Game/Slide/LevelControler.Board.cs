@@ -42,7 +42,7 @@ public sealed partial class LevelControler
     int _movesUsed;
     bool _leavingLevel, _hinting;
 
-    public TableInfo CurrentTable => currentTable;
+    public static TableInfo CurrentTable => currentTable;
     public Level? CurrentLevel => _level;
     public IReadOnlyList<TileScript> Tiles => _tiles;
     public int MovesUsed => _movesUsed;

@@ -12,7 +12,7 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
     const string CoinsHeader = "Unlock for 200 Coins!!!", VideoHeader = "WATCH VIDEO TO UNLOCK";
 
     /// <summary>The screen's sounds go to a source of their own, and only one of them is audible.</summary>
-    AudioSource ListenFor(Func<MainColoringScript, AudioClip?> pick)
+    static AudioSource ListenFor(Func<MainColoringScript, AudioClip?> pick)
     {
         var probe = ShellAudio.AddSource(new SceneObject("SoundProbe"));
         var tone = AudioClip.Create("tone", Enumerable.Range(0, 44100).Select(i => MathF.Sin(i * 0.05f) * 0.3f).ToArray(), 1, 44100);

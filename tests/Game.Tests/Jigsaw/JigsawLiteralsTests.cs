@@ -127,7 +127,7 @@ public sealed class JigsawLiteralsTests : JigsawScreenFixture
                 M.CheckIfCanContinue(3);
                 Host.FrameTime = 0.01f;
                 M.WatchVideoToUnlock();
-                done = () => M.unlockState == MainMenuControl.UnlockState.Failed;
+                done = () => M.unlockState == MainMenuControl.UnlockPrompt.Failed;
                 break;
             case "a hint video is checked":
                 StartPuzzle(0);

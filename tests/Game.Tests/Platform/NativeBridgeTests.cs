@@ -9,17 +9,17 @@ public sealed class NativeBridgeTests : ShellTestBase
     public static TheoryData<string, string[], string, string> Operations => new()
     {
         // operation, its arguments, native method, the one argument it gets
-        { "ShowBanner", new string[0], "ShowBanner", "" },
-        { "HideBanner", new string[0], "HideBanner", "" },
-        { "ShowInterstitial", new string[0], "Eclipse_Reklame", "" },
-        { "ShowInterstitial2", new string[0], "Eclipse_Reklame", "" },
-        { "ShowInterstitialStart", new string[0], "reklama_Home_NoAdmob", "" },
-        { "ShowInterstitialFirstStart", new string[0], "reklama_Home_NoAdmob", "" },
-        { "MoreGames", new string[0], "More", "" },
-        { "ImaLiVideoReward", new string[0], "ImaLiVideoReward", "" },
-        { "ShowRewardVide0", new[] { "unlockJigsaw" }, "ShowRewardVide0", "unlockJigsaw" },
-        { "FlurrySingle", new[] { "bojankeReward" }, "callFlurry_single", "bojankeReward" },
-        { "FlurryStackedEvent", new[] { "NativeClick", "JigsawSettings_NativeLoc" }, "callFlurry", "NativeClick***JigsawSettings_NativeLoc" },
+        { "ShowBanner", Array.Empty<string>(), "ShowBanner", "" },
+        { "HideBanner", Array.Empty<string>(), "HideBanner", "" },
+        { "ShowInterstitial", Array.Empty<string>(), "Eclipse_Reklame", "" },
+        { "ShowInterstitial2", Array.Empty<string>(), "Eclipse_Reklame", "" },
+        { "ShowInterstitialStart", Array.Empty<string>(), "reklama_Home_NoAdmob", "" },
+        { "ShowInterstitialFirstStart", Array.Empty<string>(), "reklama_Home_NoAdmob", "" },
+        { "MoreGames", Array.Empty<string>(), "More", "" },
+        { "ImaLiVideoReward", Array.Empty<string>(), "ImaLiVideoReward", "" },
+        { "ShowRewardVide0", ["unlockJigsaw"], "ShowRewardVide0", "unlockJigsaw" },
+        { "FlurrySingle", ["bojankeReward"], "callFlurry_single", "bojankeReward" },
+        { "FlurryStackedEvent", ["NativeClick", "JigsawSettings_NativeLoc"], "callFlurry", "NativeClick***JigsawSettings_NativeLoc" },
     };
 
     [Theory, MemberData(nameof(Operations))]
@@ -63,7 +63,7 @@ public sealed class NativeBridgeTests : ShellTestBase
         Assert.Empty(listener.Heard);
 
         Host.Frame();
-        Assert.Equal(new[] { "status ready" }, listener.Heard);
+        Assert.Equal(["status ready"], listener.Heard);
     }
 
     sealed class Throwing : INativeActivity

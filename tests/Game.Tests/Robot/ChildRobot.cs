@@ -311,7 +311,7 @@ public sealed class ChildRobot : IDisposable
         return controls[^1];
     }
 
-    string Key(string path) => (SceneManager.ActiveScene?.Name ?? "?") + ":" + path;
+    static string Key(string path) => (SceneManager.ActiveScene?.Name ?? "?") + ":" + path;
 
     void Tap((string path, ObjectOnScreen.Place place) c)
     {
@@ -531,7 +531,7 @@ public sealed class ChildRobot : IDisposable
         CheckLauncherOffersEveryGame();
     }
 
-    bool AtLauncher() =>
+    static bool AtLauncher() =>
         SceneManager.ActiveScene?.BuildIndex == SceneNumbers.Launcher && MenuManager.Instance is { } m
         && (m.GamePanel.ActiveSelf || ObjectOnScreen.Tappable().Any(c => c.Path.EndsWith("PlayButton", StringComparison.Ordinal)));
 
@@ -542,7 +542,7 @@ public sealed class ChildRobot : IDisposable
         return null;
     }
 
-    (string path, ObjectOnScreen.Place place)? FindYes()
+    static (string path, ObjectOnScreen.Place place)? FindYes()
     {
         foreach (var c in ObjectOnScreen.Tappable())
         {

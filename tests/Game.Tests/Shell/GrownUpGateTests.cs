@@ -93,7 +93,7 @@ public sealed class GrownUpGateTests : ShellTestBase
         Assert.Equal(0, Settings.GetInt("grownUpGate", -1));
 
         TapOn(Named("RateButton"));
-        Assert.Equal(new[] { "Rate" }, Left);
+        Assert.Equal(["Rate"], Left);
 
         TapOn(toggle.SceneObject);
         Assert.False(Gate.IsOpen);
@@ -160,7 +160,7 @@ public sealed class GrownUpGateTests : ShellTestBase
         Assert.True(Gate.IsOpen);
         foreach (char c in Gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) Host.Key(DigitKey(c, keypad));
         Assert.False(Gate.IsOpen);
-        Assert.Equal(new[] { "Rate" }, Left);
+        Assert.Equal(["Rate"], Left);
         Assert.True(m.SettingsPanel.ActiveSelf);
     }
 

@@ -136,5 +136,6 @@ public abstract class ShellTestBase : IDisposable
         GameScenes.ResetStatics();
         Host.Dispose();
         AudioEngine.Reset();
+        GC.SuppressFinalize(this);
     }
 }

@@ -38,5 +38,5 @@ public sealed class NativeADUnit : NativeAdSlot
         }
     }
 
-    public void AdInfo() => NativeADControl.AdInfo();
+    public static void AdInfo() => NativeADControl.AdInfo();
 }

@@ -34,5 +34,5 @@ public sealed class NativeADUnitJig : NativeAdSlot
         }
     }
 
-    public void AdInfo() => NativeADControlJig.AdInfo();
+    public static void AdInfo() => NativeADControlJig.AdInfo();
 }

@@ -246,7 +246,7 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
         quitPanel.SetActive(false);
     }
 
-    public void RestartLevel()
+    public static void RestartLevel()
     {
         Time.TimeScale = 1f;
         SceneManager.LoadScene(SceneNumbers.WordLink);

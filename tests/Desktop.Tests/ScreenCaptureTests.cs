@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 public class ScreenCaptureTests
 {

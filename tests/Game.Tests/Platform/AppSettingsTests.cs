@@ -1,7 +1,8 @@
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
-namespace Playroom.Game.Tests.Shell;
+namespace Playroom.Game.Tests.Platform;
 
 public sealed class AppSettingsTests
 {

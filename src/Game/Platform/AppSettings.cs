@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Playroom.Engine;
 
-namespace Playroom.Game.Shell;
+namespace Playroom.Game.Platform;
 
 /// <summary>
 /// The app's own settings from assets/app-settings.json: the addresses of the maker's pages and how

@@ -3,7 +3,7 @@ using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Shell.Localization;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 public sealed class VisualOrderTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 /// <summary>
 /// Script commands that find their object by name, played on the headless engine: where the press

@@ -7,7 +7,7 @@ using Playroom.Game.Coloring;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 /// <summary>
 /// Every label of the shell's screens, in every language, laid out as the window lays it out with

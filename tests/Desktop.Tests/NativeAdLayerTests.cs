@@ -5,7 +5,7 @@ using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 /// <summary>The desktop's native advertisement: the card it writes, the content it sends, the page a tap opens.</summary>
 public sealed class NativeAdLayerTests : IDisposable
@@ -55,14 +55,14 @@ public sealed class NativeAdLayerTests : IDisposable
         Assert.Equal(false, native.Ask("IsNativeAdLoaded"));
 
         Refresh();
-        Assert.Equal(new[] { "Fly a kite with Playroom!*OPEN" }, content);
+        Assert.Equal(["Fly a kite with Playroom!*OPEN"], content);
         Assert.Equal(true, native.Ask("IsNativeAdLoaded"));
         var picture = Texture2D.FromEncoded(File.ReadAllBytes(Card));
         Assert.Equal((600, 360), (picture!.Width, picture.Height));
-        Assert.Equal(new[] { Card }, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".jsonl")));
+        Assert.Equal(new[] { Card }, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".jsonl", StringComparison.Ordinal)));
 
         native.Call("prikaziNativeP");
-        Assert.Equal(new[] { "https://ads.test/kite" }, opened);
+        Assert.Equal(["https://ads.test/kite"], opened);
 
         native.Call("DeleteNativeAdsContent");
         Assert.False(File.Exists(Card));

@@ -1,6 +1,6 @@
 using Playroom.Desktop;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 public class AtlasPageTests
 {

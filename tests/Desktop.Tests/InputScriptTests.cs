@@ -2,7 +2,7 @@ using System.Numerics;
 using Playroom.Desktop;
 using Playroom.Engine;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 public class InputScriptTests
 {
@@ -41,6 +41,32 @@ public class InputScriptTests
         Assert.True(last.Quit);
         Assert.True(last.Finished);
         Assert.DoesNotContain(frames, f => f.PointerDown); // nothing after quit runs
+    }
+
+    [Fact]
+    public void Waitlog_goes_on_once_a_line_holding_its_text_is_logged_taking_each_line_once()
+    {
+        var player = InputScript.Parse("waitlog saved, 7/225 in place\ntap 1 1\nwaitlog saved, 7/225\ntap 2 2\nwaitlog never said", "/").Start();
+        var frames = new List<InputScript.Frame>();
+        void Play(int n) { for (int i = 0; i < n; i++) frames.Add(player.Advance(Dt)); }
+
+        Log.Info("puzzle saved, 6/225 in place");
+        Play(5);
+        Assert.DoesNotContain(frames, f => f.PointerDown);
+        Log.Info("puzzle of picture 0 saved, 7/225 in place");
+        Play(5);
+        Assert.Contains(frames, f => f.PointerDown && f.Pointer == new Vector2(1, 1));
+        // The line the first waitlog took does not serve the second: it waits for a new one.
+        Assert.DoesNotContain(frames, f => f.Pointer == new Vector2(2, 2));
+        Log.Info("puzzle of picture 0 saved, 7/225 in place");
+        Play(5);
+        Assert.Contains(frames, f => f.PointerDown && f.Pointer == new Vector2(2, 2));
+
+        // A line that never comes stops the script after ten seconds, saying which.
+        Play(11 * 60);
+        int end = frames.FindIndex(f => f.Finished);
+        Assert.Equal("script line 5: waitlog: no line holding 'never said' after 10 s", frames[end].Error);
+        Assert.InRange(end, 15 + 10 * 60 - 3, 15 + 10 * 60 + 3);
     }
 
     [Fact]
@@ -99,6 +125,7 @@ public class InputScriptTests
     [InlineData("shot", "file name")]
     [InlineData("tapon", "object name")]
     [InlineData("tapon Play Button", "object name")]
+    [InlineData("waitlog   # a comment is no text", "text of a log line")]
     public void Bad_lines_are_refused_with_their_line_number(string line, string why)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("wait 1\n" + line, "/"));

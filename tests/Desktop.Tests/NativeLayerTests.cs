@@ -4,7 +4,7 @@ using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Platform;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 /// <summary>The desktop stand-in for the phone's native layer, driven headless on a clock the test turns.</summary>
 public sealed class NativeLayerTests : IDisposable
@@ -170,7 +170,7 @@ public sealed class NativeLayerTests : IDisposable
     [Fact]
     public void Rating_says_thanks_only_when_the_store_page_opened_and_tells_the_grown_up_when_it_did_not()
     {
-        Playroom.Game.Shell.AppSettings.Current = Playroom.Game.Shell.AppSettings.Parse("""{ "storeAppPage": "https://store.test/playroom" }""");
+        Playroom.Game.Platform.AppSettings.Current = Playroom.Game.Platform.AppSettings.Parse("""{ "storeAppPage": "https://store.test/playroom" }""");
         try
         {
             var opener = new Opener { Works = false };
@@ -193,7 +193,7 @@ public sealed class NativeLayerTests : IDisposable
             Assert.Equal("This page could not be opened on this computer.", Notices()[^1]);
 
             // With no store page there is nothing to open and nothing to thank for.
-            Playroom.Game.Shell.AppSettings.Current = Playroom.Game.Shell.AppSettings.Empty;
+            Playroom.Game.Platform.AppSettings.Current = Playroom.Game.Platform.AppSettings.Empty;
             native.Call("Rate", "");
             Settle();
             Assert.Equal(3, opener.Pages.Count);
@@ -201,7 +201,7 @@ public sealed class NativeLayerTests : IDisposable
         }
         finally
         {
-            Playroom.Game.Shell.AppSettings.Reset();
+            Playroom.Game.Platform.AppSettings.Reset();
         }
     }
 

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Playroom.Desktop;
 using Playroom.Engine;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 public class FontLibraryTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Desktop;
 
-namespace Playroom.Window.Tests;
+namespace Playroom.Desktop.Tests;
 
 public class GestureSynthTests
 {
