@@ -96,6 +96,7 @@ public static class GameScenes
     {
         scenes.Add(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
         PlayTime.Install();
+        Shell.Pictures.ArtStore.Install();
         scenes.Add(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
         scenes.Add(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
     }
