@@ -16,6 +16,8 @@ public static class ArtCache
     public const string FolderName = "art-cache";
     const string TempSuffix = ".tmp";
     static int _refusedWrite;
+    static readonly object WriteGate = new();
+    static Task _writes = Task.CompletedTask;
 
     public static string FolderPath => Path.Combine(Application.CachePath, FolderName);
 
@@ -49,8 +51,9 @@ public static class ArtCache
         string path = PathOf(svg, width, height);
         if (Read(path, width, height) is { } kept) return kept;
         var drawn = SvgRasterizer.Rasterize(svg, width, height);
-        // Drawings are not written into once made: the worker reads the same pixels.
-        Task.Run(() => Write(path, drawn));
+        // Drawings are not written into once made: the writer reads the same pixels. One file at a
+        // time, so a screen's worth of new drawings does not hold a screen's worth of encodings.
+        lock (WriteGate) _writes = _writes.ContinueWith(_ => Write(path, drawn), TaskScheduler.Default);
         return drawn;
     }
 
