@@ -1,3 +1,4 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Ads.Promotion;
 using Playroom.Game.Coloring;
@@ -88,7 +89,10 @@ public static class GameScenes
     {
         try
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             m.WarmUp!();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"warm-up of {m.Name} done in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
         {
