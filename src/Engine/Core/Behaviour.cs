@@ -83,11 +83,13 @@ public abstract class Behaviour : Component
     {
         if (delay > 0) yield return Wait.Seconds(delay);
         else yield return null;
+        // One wait for every round: a wait holds no state of its own, and a call repeated for as long
+        // as a screen shows should not make garbage each time.
+        var every = rate <= 0 ? null : Wait.Seconds(rate);
         while (true)
         {
             action();
-            if (rate <= 0) yield return null;
-            else yield return Wait.Seconds(rate);
+            yield return every;
         }
     }
 

@@ -55,23 +55,38 @@ public abstract class NativeAdSlot : Behaviour
     {
         SceneObject.SetActive(false);
         CancelInvoke(DoCheckup);
+        CancelInvoke(look);
     }
 
-    /// <summary>The native ad if there is one; otherwise looks again in 2 s while the panel shows.</summary>
+    // One repeating look, made once: the launcher's card looks every 2 s for as long as it shows
+    // with no ad, and a fresh delayed call each time was garbage in the home's steady frames.
+    Action? lookAgain;
+    Action look => lookAgain ??= LookAgain;
+
+    /// <summary>The native ad if there is one; otherwise looks again every 2 s while the panel shows.</summary>
     public void DoCheckup()
     {
         CancelInvoke(DoCheckup);
-        if (NativeAdReady)
-        {
-            var (img, headline, action) = Content;
-            ShowAd(img, headline, action);
-            return;
-        }
-        if (RootShowing) Invoke(DoCheckup, CheckupEvery);
+        CancelInvoke(look);
+        if (ShowIfReady()) return;
+        if (RootShowing) InvokeRepeating(look, CheckupEvery, CheckupEvery);
+    }
+
+    void LookAgain()
+    {
+        if (ShowIfReady() || !RootShowing) CancelInvoke(look);
+    }
+
+    bool ShowIfReady()
+    {
+        if (!NativeAdReady) return false;
+        var (img, headline, action) = Content;
+        ShowAd(img, headline, action);
+        return true;
     }
 
     /// <summary>Whether a look for the native ad is still to come.</summary>
-    public bool CheckupPending => IsInvoking(DoCheckup);
+    public bool CheckupPending => IsInvoking(look);
 
     /// <summary>A text sent by the native layer as it came, or a text of the table by key.</summary>
     static void SetText(Text label, string text, string? key)

@@ -99,13 +99,28 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
         Host.RunSeconds(4.1f);
         Assert.Equal(asked + 2, Native.Count("IsNativeAdLoaded"));
         Assert.True(card.CheckupPending);
+        // Looking again makes no garbage of the card's own: only the native layer's question (here
+        // the stand-in's record of it) and what the test host's frames make anyway.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunSeconds(4f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(asked + 4, Native.Count("IsNativeAdLoaded"));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _ = NativeADControl.NativeAdReady;
+        _ = NativeADControl.NativeAdReady;
+        long asking = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(asked + 6, Native.Count("IsNativeAdLoaded"));
 
         root.SetActive(false);
         Host.RunSeconds(2.1f);
         Assert.False(card.CheckupPending);
         int last = Native.Count("IsNativeAdLoaded");
-        Host.RunSeconds(6f);
+        Host.RunSeconds(2f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunSeconds(4f);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(last, Native.Count("IsNativeAdLoaded"));
+        Assert.True(allocated <= asking + idle, $"{allocated} bytes over two looks, {asking} of them the native layer's, {idle} the frames' own");
     }
 
     [Fact]
