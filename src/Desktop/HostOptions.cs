@@ -46,7 +46,7 @@ public sealed class HostOptions
         "                                  canvas units from the top left; shot paths relative to the script;\n" +
         "                                  tapon, dragon, downon, moveon and waitfor NAME find an object by name\n" +
         "                                  or path, objects lists them; a name not showing stops with exit code 1)\n" +
-        "  --frame-stats FILE              write frame,ms,scene,line,input for every frame (the file's folder must exist)\n" +
+        "  --frame-stats FILE              write frame,ms,scene,line,input,tick,shown for every frame (the file's folder must exist)\n" +
         "  --scene N                       start scene number (default 0)\n" +
         "  --size WxH                      initial window size (default 540x960)\n" +
         "  --no-videos                     never play videos\n" +

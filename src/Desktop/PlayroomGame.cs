@@ -56,7 +56,16 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     volatile bool _signalled;
     bool _frameRanThisTick;
     long _tickStart;
-    double _lastFrameAt = -1;
+    double _lastFrameAt = -1, _lastTickAt = -1;
+    // A screen where only ambient motion moves is stepped at RestRate; input, work under way or any
+    // other change bring every tick back for StayLively seconds. Input is still read every tick,
+    // so a tap is taken on the tick it comes.
+    const double RestRate = 8, StayLively = 0.5;
+    double _livelyUntil, _nextRestFrame;
+    bool _engineFrameThisTick;
+    FrameChange _drawn;
+    System.Numerics.Vector2 _lastMouse;
+    int _ticks;
     double _runStart = -1;
     bool _shotAfterTaken;
     // Screenshots asked for this frame, taken once it is drawn; and a quit that waits for them.
@@ -249,8 +258,26 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     {
         // 0 or less means "as the platform likes", which for a desktop window is 60.
         if (fps <= 0) fps = 60;
-        IsFixedTimeStep = true;
+        // The window's own fixed step spins for the last two milliseconds before each tick, some
+        // 12 % of a core at 60 ticks a second; the ticks are paced here with a sleep instead.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+        _tickPeriod = 1.0 / fps;
+    }
+
+    double _tickPeriod = 1.0 / 60, _nextTickAt = -1;
+
+    /// <summary>
+    /// Sleeps out the rest of this tick, at the end of it: the next tick then reads input that is
+    /// fresh. A tick that ran late starts the count again from now rather than rushing to catch up.
+    /// </summary>
+    void SleepToNextTick()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_nextTickAt < 0 || now - _nextTickAt > _tickPeriod) _nextTickAt = now;
+        _nextTickAt += _tickPeriod;
+        int ms = (int)((_nextTickAt - now) * 1000);
+        if (ms > 0) Thread.Sleep(ms);
     }
 
     // The same handlers also run when the game only keeps what is unsaved, without quitting.
@@ -336,10 +363,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     protected override bool BeginDraw()
     {
         _frameRanThisTick = false;
-        if (!ShouldPresent())
+        if (!ShouldPresent() && _pendingShots.Count == 0)
         {
             // Nothing on screen would change: the window keeps showing the last frame.
-            EndFrame();
+            EndFrame(shown: false);
             return false;
         }
         return base.BeginDraw();
@@ -370,11 +397,13 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         // measures real time itself, so one engine frame a tick is all it needs.
         if (_frameRanThisTick) return;
         _frameRanThisTick = true;
+        _engineFrameThisTick = false;
+        _ticks++;
         _tickStart = Stopwatch.GetTimestamp();
 
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = _lastFrameAt < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)(now - _lastFrameAt);
-        _lastFrameAt = now;
+        float tickDt = _lastTickAt < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)(now - _lastTickAt);
+        _lastTickAt = now;
         if (_runStart < 0) _runStart = now;
 
         if (_signalled && !EngineApp.QuitRequested)
@@ -388,7 +417,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         // The scripted hand stands in for the player: its time and garbage are no part of the frame's.
         long scriptStart = Stopwatch.GetTimestamp();
         long beforeScript = GC.GetAllocatedBytesForCurrentThread();
-        var scripted = _script?.Advance(dt);
+        var scripted = _script?.Advance(tickDt);
         _scriptLine = scripted?.Line ?? 0;
         _scriptAllocated = GC.GetAllocatedBytesForCurrentThread() - beforeScript;
         _tickStart += Stopwatch.GetTimestamp() - scriptStart;
@@ -399,8 +428,26 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (scripted?.Resize is { } size) ResizeTo(size.Width, size.Height);
         _icon?.ApplyWhenReady(Window.Handle);
 
+        bool stirred = Stirred(_frame);
+        if (stirred) _livelyUntil = now + StayLively;
+        bool due = stirred || now < _livelyUntil || now >= _nextRestFrame || _signalled || EngineApp.QuitRequested
+            || (scripted != null && (scripted.Shots.Count > 0 || scripted.Quit || scripted.Finished || scripted.Error != null))
+            || (_options.ScreenshotAfter is { } shotAt && !_shotAfterTaken && now - _runStart >= shotAt);
+        if (!due)
+        {
+            // Nothing came in and only ambient motion moves: this tick reads input and sleeps.
+            base.Update(gameTime);
+            return;
+        }
+        float dt = _lastFrameAt < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)(now - _lastFrameAt);
+        _lastFrameAt = now;
+        _engineFrameThisTick = true;
+        _drawn = FrameChange.None;
         Runtime.RunFrame(dt, _frame, _renderView);
         _frameNumber++;
+        if (_drawn == FrameChange.Changed) _livelyUntil = now + StayLively;
+        // Work stepped this frame (a fade, a load, a timer going off) goes on with the next tick.
+        _nextRestFrame = Runtime.FrameWorked ? now : now + 1 / RestRate;
 
         if (scripted != null)
         {
@@ -440,18 +487,32 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>Whether the engine has something new to hear: a finger, a button, a key, the wheel or the mouse moving.</summary>
+    bool Stirred(InputFrame f)
+    {
+        bool moved = f.MousePosition != _lastMouse;
+        _lastMouse = f.MousePosition;
+        return moved || f.Pointers.Count > 0 || f.MouseLeft || f.MouseRight || f.MouseMiddle || f.Scroll != 0
+            || f.Keys.Count > 0 || f.KeysPressed.Count > 0 || f.Edit != EditCommand.None;
+    }
+
     void RenderView()
     {
         _textures.BeginFrame();
         bool fresh = !ReferenceEquals(_view, _drawnView);
         _drawnView = _view;
-        if (_renderer.Render(_view!, fresh)) _viewChanged = true;
+        _drawn = _renderer.Render(_view!, fresh);
+        if (_drawn != FrameChange.None) _viewChanged = true;
     }
 
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(Bars);
+        // The view is copied over whole; only bars around it need clearing.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_view == null || _layout.X > 0 || _layout.Y > 0 || _layout.Width < pp.BackBufferWidth || _layout.Height < pp.BackBufferHeight
+            || _layout.BannerHeight > 0)
+            GraphicsDevice.Clear(Bars);
         if (_view != null)
         {
             _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -471,18 +532,25 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         if (!_firstFrameShown) LogFirstFrame();
-        EndFrame();
+        EndFrame(shown: true);
     }
 
-    void EndFrame()
+    void EndFrame(bool shown)
     {
-        if (_stats != null)
+        RecordFrame(shown);
+        SleepToNextTick();
+    }
+
+    void RecordFrame(bool shown)
+    {
+        // Ticks that only read input are no frames of the game's.
+        if (_stats != null && _engineFrameThisTick)
         {
             // Everything the main thread allocated since the last frame ended (the window's own loop,
             // input, the engine frame, drawing and presenting), less the statistics' own line.
             long now = GC.GetAllocatedBytesForCurrentThread();
             long allocated = _tickAllocatedAt == 0 ? 0 : now - _tickAllocatedAt - _scriptAllocated;
-            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated, _scriptLine, FrameStats.InputOfFrame());
+            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated, _scriptLine, FrameStats.InputOfFrame(), _ticks, shown);
             _tickAllocatedAt = GC.GetAllocatedBytesForCurrentThread();
         }
     }
@@ -568,7 +636,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     /// <summary>Writes out what the run measured; called once the game is saved, before the window is torn down.</summary>
     public void FinishRun()
     {
-        Log.Info($"frames presented: {_presentedFrames} of {_frameNumber}");
+        Log.Info($"frames presented: {_presentedFrames} of {_ticks}; game frames stepped: {_frameNumber}");
         _stats?.Dispose();
         _stats = null;
     }

@@ -31,10 +31,10 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>
     /// Draws the frame into <paramref name="view"/>, or leaves it as it is when the frame would draw
-    /// just what the view already holds. Returns whether the view changed.
+    /// just what the view already holds. Returns what changed.
     /// </summary>
     /// <param name="force">Draw even a frame like the last: the view's pixels were lost or are new.</param>
-    public bool Render(RenderTarget2D view, bool force)
+    public FrameChange Render(RenderTarget2D view, bool force)
     {
         _batch.ResetStats();
         _ui.UploadNew();
@@ -47,7 +47,7 @@ internal sealed class Renderer : IDisposable
         _world.Draw(view);
         _ui.Draw(view.Width, view.Height);
         _batch.Flush();
-        bool drawn = true;
+        var drawn = FrameChange.Changed;
         if (record) drawn = _batch.EndRecording(force || _textures.UploadedPixelsThisFrame > 0);
         else _batch.Forget();
         _device.SetRenderTarget(null);
