@@ -110,6 +110,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
         };
+        // Binding the window again must not wipe it: a frame may have been drawn straight into it.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Playroom";
@@ -501,19 +504,25 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _textures.BeginFrame();
         bool fresh = !ReferenceEquals(_view, _drawnView);
         _drawnView = _view;
-        _drawn = _renderer.Render(_view!, fresh);
+        // A view filling the window with no banner may be drawn straight into it when drawn whole.
+        var pp = GraphicsDevice.PresentationParameters;
+        bool fills = _layout.X == 0 && _layout.Y == 0 && _layout.Width == pp.BackBufferWidth && _layout.Height == pp.BackBufferHeight
+            && _layout.BannerHeight == 0;
+        _drawn = _renderer.Render(_view!, fresh, fills ? new Rectangle(0, 0, _layout.Width, _layout.Height) : null);
         if (_drawn != FrameChange.None) _viewChanged = true;
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        bool drawnInWindow = _engineFrameThisTick && _renderer.DrewIntoWindow;
+        if (_view != null && !drawnInWindow) _renderer.RefreshView(_view);
         GraphicsDevice.SetRenderTarget(null);
         // The view is copied over whole; only bars around it need clearing.
         var pp = GraphicsDevice.PresentationParameters;
-        if (_view == null || _layout.X > 0 || _layout.Y > 0 || _layout.Width < pp.BackBufferWidth || _layout.Height < pp.BackBufferHeight
-            || _layout.BannerHeight > 0)
+        if (!drawnInWindow && (_view == null || _layout.X > 0 || _layout.Y > 0 || _layout.Width < pp.BackBufferWidth
+            || _layout.Height < pp.BackBufferHeight || _layout.BannerHeight > 0))
             GraphicsDevice.Clear(Bars);
-        if (_view != null)
+        if (_view != null && !drawnInWindow)
         {
             _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             _blit.Draw(_view, new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height), XnaColor.White);
@@ -571,6 +580,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     Color32[] ReadView(RectInt r)
     {
         var view = _view ?? throw new InvalidOperationException("no frame drawn yet");
+        _renderer.RefreshView(view);
         r = r.Intersect(new RectInt(0, 0, view.Width, view.Height));
         var result = new Color32[Math.Max(0, r.width * r.height)];
         if (r.IsEmpty) return result;

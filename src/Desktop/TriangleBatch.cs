@@ -72,6 +72,9 @@ internal sealed class TriangleBatch : IDisposable
     Rectangle? _clip;
     Matrix _transform = Matrix.Identity;
     bool _runOpaque, _ambient;
+    // Where the frame's block (0, 0) lands when a recorded frame is drawn straight into the window.
+    Point _origin;
+    bool _intoWindow;
 
     public XnaTexture White { get; }
     public int DrawCalls { get; private set; }
@@ -204,6 +207,8 @@ internal sealed class TriangleBatch : IDisposable
         if (run.Clears)
         {
             if (limit is { } block) ClearBlock(block, run.ClearColor);
+            // In the window only the view's own block is the frame's to clear.
+            else if (_intoWindow) ClearBlock(new Rectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height), run.ClearColor);
             else _device.Clear(run.ClearColor);
             return;
         }
@@ -218,7 +223,7 @@ internal sealed class TriangleBatch : IDisposable
         if (clip is { } c)
         {
             _device.RasterizerState = _clipped;
-            _device.ScissorRectangle = c;
+            _device.ScissorRectangle = new Rectangle(c.X + _origin.X, c.Y + _origin.Y, c.Width, c.Height);
         }
         else _device.RasterizerState = _unclipped;
         _device.SamplerStates[0] = run.Sampler;
@@ -250,7 +255,7 @@ internal sealed class TriangleBatch : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clipped;
-        _device.ScissorRectangle = block;
+        _device.ScissorRectangle = new Rectangle(block.X + _origin.X, block.Y + _origin.Y, block.Width, block.Height);
         _device.SamplerStates[0] = SamplerState.PointClamp;
         _effect.Projection = Matrix.Identity;
         _effect.View = Matrix.Identity;
@@ -277,9 +282,13 @@ internal sealed class TriangleBatch : IDisposable
     /// last (same textures, samplers, clips, transforms, vertices and indices), nothing is drawn and
     /// <see cref="FrameChange.None"/> comes back; otherwise the changed blocks of the list are drawn
     /// into the bound target and what changed comes back.
+    /// A frame drawn whole goes straight into the window at <paramref name="window"/> when one is
+    /// given (<paramref name="intoWindow"/> then); the bound target keeps its old pixels.
     /// </summary>
-    public FrameChange EndRecording(bool force)
+    /// <param name="targetStale">The bound target does not hold the last frame drawn: a partial frame is drawn whole into it.</param>
+    public FrameChange EndRecording(bool force, bool targetStale, Rectangle? window, out bool intoWindow)
     {
+        intoWindow = false;
         Flush();
         _recording = false;
         var full = new Rectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height);
@@ -293,12 +302,28 @@ internal sealed class TriangleBatch : IDisposable
         }
         bool drawn = _blocks.Count > 0;
         var change = !drawn ? FrameChange.None : _changedBeyondAmbient ? FrameChange.Changed : FrameChange.Ambient;
+        bool whole = drawn && _blocks[0] == full;
+        if (drawn && !whole && targetStale)
+        {
+            _blocks.Clear();
+            _blocks.Add(full);
+        }
+        else if (whole && window is { } w)
+        {
+            // No copy of an off-screen view to the window afterwards: the frame goes there itself.
+            _device.SetRenderTarget(null);
+            _device.Viewport = new Viewport(w.X, w.Y, w.Width, w.Height);
+            _origin = w.Location;
+            _intoWindow = intoWindow = true;
+        }
         if (drawn)
         {
             // Only the changed blocks are drawn again: outside them every pixel went through the
             // same draws as last frame. Inside each, the frame is drawn whole, clipped to the block.
             foreach (var block in _blocks)
                 for (int i = 0; i < _commandCount; i++) Draw(_commands[i], _vertices, _indices, block == full ? null : block);
+            _origin = Point.Zero;
+            _intoWindow = false;
             (_commands, _drawnCommands) = (_drawnCommands, _commands);
             (_vertices, _drawnVertices) = (_drawnVertices, _vertices);
             (_indices, _drawnIndices) = (_drawnIndices, _indices);
@@ -392,6 +417,12 @@ internal sealed class TriangleBatch : IDisposable
             y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
         }
         return true;
+    }
+
+    /// <summary>Draws the last frame drawn again, whole, into the bound target.</summary>
+    public void RedrawLast()
+    {
+        for (int i = 0; i < _drawnCommandCount; i++) Draw(_drawnCommands[i], _drawnVertices, _drawnIndices);
     }
 
     /// <summary>The last drawn list no longer stands for what the target holds (drawn without recording).</summary>
