@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Runs every test: engine, game and window tests. The window tests need a display; without one
-# they run under a virtual X server (xvfb-run). What the app and the tests need from the system
-# (fontconfig, DejaVu and CJK fonts, the espeak-ng speech synthesiser, a virtual X server) is installed when missing, saying so.
+# Runs every test: engine, game, desktop and window tests. Each window test run opens its window on
+# a virtual X server of its own (Xvfb), so several go at once. What the app and the tests need from
+# the system (fontconfig, DejaVu and CJK fonts, the espeak-ng speech synthesiser, Xvfb) is installed
+# when missing, saying so.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -10,10 +11,7 @@ command -v fc-list >/dev/null 2>&1 || missing+=(fontconfig)
 if ! command -v fc-list >/dev/null 2>&1 || ! fc-list 2>/dev/null | grep -qi 'DejaVuSans'; then missing+=(fonts-dejavu-core); fi
 if ! command -v fc-list >/dev/null 2>&1 || ! fc-list 2>/dev/null | grep -qi -E 'cjk|droid'; then missing+=(fonts-noto-cjk); fi
 command -v espeak-ng >/dev/null 2>&1 || missing+=(espeak-ng)
-if [ -z "${DISPLAY:-}" ]; then
-  command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
-  command -v xauth >/dev/null 2>&1 || missing+=(xauth)
-fi
+command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
 
 if [ ${#missing[@]} -gt 0 ]; then
   echo "test.sh: installing ${missing[*]} (needed by the app's text and speech and by the window tests)"
@@ -31,10 +29,11 @@ if [ ${#missing[@]} -gt 0 ]; then
 fi
 
 dotnet build Playroom.slnx -c Debug -nologo -v q
-run=(dotnet test Playroom.slnx --no-build -nologo)
-if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"
-else
-  [ -z "${DISPLAY:-}" ] && echo "test.sh: no display and no xvfb-run: the window tests are skipped" >&2
-  "${run[@]}"
+if ! command -v Xvfb >/dev/null 2>&1; then
+  if [ -z "${DISPLAY:-}" ]; then
+    echo "test.sh: no Xvfb and no display: the window tests are skipped" >&2
+  else
+    echo "test.sh: no Xvfb: the window tests open their windows on $DISPLAY" >&2
+  fi
 fi
+dotnet test Playroom.slnx --no-build -nologo

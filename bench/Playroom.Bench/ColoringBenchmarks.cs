@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Playroom.Engine;
@@ -172,6 +173,7 @@ public class ColoringBenchmarks
 
     /// <summary>Opening a picture not opened before: read and blank the SVG, rasterise, prepare, first snapshot.</summary>
     [Benchmark, BenchmarkCategory("Open")]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public void OpenPicture_Cold()
     {
         PictureCatalogue.Reload();
@@ -180,6 +182,7 @@ public class ColoringBenchmarks
 
     /// <summary>Opening a picture again: the rasterised page comes from the cache.</summary>
     [Benchmark, BenchmarkCategory("Open")]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public void OpenPicture_Cached() => Open(PictureCatalogue.Get(0, PictureStyle.Outline)!);
 
     [Benchmark, BenchmarkCategory("Open")]

@@ -12,7 +12,7 @@ namespace Playroom.Bench;
 /// texture coordinates, which this leaves out.
 /// </summary>
 [MemoryDiagnoser]
-public class PieceVertexBenchmarks
+public class PieceVertexBenchmarks : IDisposable
 {
     [Params(100, 300)]
     public int Pieces;
@@ -36,7 +36,11 @@ public class PieceVertexBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     // About what a cut piece with four curved edges holds: a fan of 96 outline points around its centre.
     static Mesh PieceMesh()
@@ -86,7 +90,7 @@ public class PieceVertexBenchmarks
 
 /// <summary>Headless frames with many tweens running: what they cost, and that they allocate nothing.</summary>
 [MemoryDiagnoser]
-public class TweenFrameBenchmarks
+public class TweenFrameBenchmarks : IDisposable
 {
     [Params(0, 200)]
     public int Tweens;
@@ -108,7 +112,11 @@ public class TweenFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void Frame() => _host.Frame();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
@@ -13,7 +14,7 @@ namespace Playroom.Bench;
 /// the settings store (a real store file, flushed). Each run starts from an empty board.
 /// </summary>
 [MemoryDiagnoser]
-public class JigsawPuzzleBenchmarks
+public class JigsawPuzzleBenchmarks : IDisposable
 {
     const int Side = 15;
 
@@ -51,13 +52,14 @@ public class JigsawPuzzleBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         GameScenes.ResetStatics();
         Settings.Store.Dispose();
         Settings.Store = SettingsStore.InMemory();
         _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
     }
 
     [IterationSetup(Targets = [nameof(Generate), nameof(Restore)])]
@@ -95,6 +97,7 @@ public class JigsawPuzzleBenchmarks
     /// <summary>The string written and the store flushed; the pieces are then removed as a save does.</summary>
     [Benchmark]
     [InvocationCount(1)]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public int Save()
     {
         PieceGenerator.SavePices();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 
@@ -61,6 +62,7 @@ public class TextureBenchmarks
     public bool LoadImage() => target.LoadImage(png);
 
     [Benchmark]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public Texture2D RasterizeSvg() => SvgRasterizer.Rasterize(LineArt, Size, Size);
 
     [Benchmark]

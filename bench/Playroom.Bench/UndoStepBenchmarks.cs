@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game.Coloring;
@@ -46,6 +47,7 @@ public class UndoStepBenchmarks
     }
 
     [IterationCleanup]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public void LetTheWriterFinish() => UndoRedoControl.WaitForWrites();
 
     [Benchmark]

@@ -6,11 +6,11 @@ namespace Playroom.Desktop;
 /// Whether a path names a plain file. .NET reports a pipe or a device as a file of length 0, and
 /// opening a pipe to read waits for a writer that may never come.
 /// </summary>
-internal static unsafe class FileKind
+internal static unsafe partial class FileKind
 {
     // The runtime's own portable stat: its record starts with flags, then the mode with the file type bits.
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", CharSet = CharSet.Ansi)]
-    static extern int Stat(string path, byte* status);
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Stat(string path, byte* status);
 
     const int TypeBits = 0xF000, Regular = 0x8000;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Playroom.Game.Shell;
+using Playroom.Game.Platform;
 
 namespace Playroom.Desktop;
 
@@ -45,7 +45,8 @@ public sealed class HostOptions
         "                                  drag, pinch, wheel, key back, shot FILE, quit; positions in 1080x1920\n" +
         "                                  canvas units from the top left; shot paths relative to the script;\n" +
         "                                  tapon, dragon, downon, moveon and waitfor NAME find an object by name\n" +
-        "                                  or path, objects lists them; a name not showing stops with exit code 1)\n" +
+        "                                  or path, objects lists them; a name not showing stops with exit code 1;\n" +
+        "                                  waitlog TEXT waits for a log line holding TEXT)\n" +
         "  --frame-stats FILE              write frame,ms,scene,line,input,tick,shown for every frame (the file's folder must exist)\n" +
         "  --scene N                       start scene number (default 0)\n" +
         "  --size WxH                      initial window size (default 540x960)\n" +

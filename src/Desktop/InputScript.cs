@@ -15,6 +15,8 @@ namespace Playroom.Desktop;
 /// dragto NAME1 NAME2 SECONDS   press at the centre of one named object, move in a straight line to
 ///                              another's centre (a world object's: where its camera shows it), release
 /// waitfor NAME [SECONDS]       until a tap on the named object would reach it (10 s at most)
+/// waitlog TEXT                 until the app logs a line holding TEXT (the rest of the line; 10 s at
+///                              most): a line since the script began, after the one the last waitlog took
 /// objects                      log every control a tap would reach now, by the name tapon takes, and its box
 /// down X Y | move X Y | up     the mouse button (pointer 0)
 /// downon NAME U V | moveon NAME U V   the same at a point of the named object
@@ -38,7 +40,7 @@ namespace Playroom.Desktop;
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn, DragTo, Edit, FullScreen, Resize }
+    public enum Op { Wait, Tap, Down, Move, Up, Drag, Pinch, Wheel, Key, Shot, Quit, TapOn, DragOn, WaitFor, Objects, DownOn, MoveOn, DragTo, Edit, FullScreen, Resize, WaitLog }
 
     public sealed record Command(int Line, Op Op, float[] Args, KeyCode Key = KeyCode.None, string? Path = null, string? Name = null, string? ToName = null);
 
@@ -163,6 +165,13 @@ public sealed class InputScript
                     list.Add(new(lineNo, Op.WaitFor, a, Name: ObjectName()));
                     break;
                 }
+                case "waitlog":
+                {
+                    var said = line.Trim()[parts[0].Length..].Trim();
+                    if (said.Length == 0) throw Bad("'waitlog' takes the text of a log line");
+                    list.Add(new(lineNo, Op.WaitLog, [DefaultWaitFor], Name: said));
+                    break;
+                }
                 case "down": list.Add(new(lineNo, Op.Down, Numbers(2))); break;
                 case "move": list.Add(new(lineNo, Op.Move, Numbers(2))); break;
                 case "up": Numbers(0); list.Add(new(lineNo, Op.Up, [])); break;
@@ -241,6 +250,7 @@ public sealed class InputScript
     public sealed class Frame
     {
         public bool PointerDown;
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "where the mouse pointer is")]
         public Vector2 Pointer;
         public readonly List<(int Id, Vector2 Position)> Fingers = new();
         public float WheelNotches;
@@ -270,11 +280,41 @@ public sealed class InputScript
         bool _done;
         int _line;
 
+        // The lines logged since the script began, kept only when it waits for one; read up to _logRead.
+        readonly List<string>? _logged;
+        int _logRead;
+
         internal Player(InputScript script)
         {
             _script = script;
             _pos = new Vector2(540, 960);
+            if (script.Commands.Any(c => c.Op == Op.WaitLog))
+            {
+                _logged = new();
+                Log.Written += Heard;
+            }
             _run = Run().GetEnumerator();
+        }
+
+        // Lines come from any thread.
+        void Heard(string line)
+        {
+            lock (_logged!) _logged.Add(line);
+        }
+
+        /// <summary>Whether a line holding <paramref name="text"/> came after the last one taken; takes it.</summary>
+        bool TakeLogged(string text)
+        {
+            lock (_logged!)
+            {
+                for (int i = _logRead; i < _logged.Count; i++)
+                    if (_logged[i].Contains(text, StringComparison.Ordinal))
+                    {
+                        _logRead = i + 1;
+                        return true;
+                    }
+                return false;
+            }
         }
 
         public bool Finished => _done;
@@ -288,6 +328,7 @@ public sealed class InputScript
             _dt = deltaSeconds;
             _frame = new Frame();
             if (!_done && !_run.MoveNext()) _done = true;
+            if (_done && _logged != null) Log.Written -= Heard;
             _frame.PointerDown = _down;
             _frame.Pointer = _pos;
             _frame.Finished = _done;
@@ -370,6 +411,21 @@ public sealed class InputScript
                             if (elapsed >= a[0] - 1e-5f)
                             {
                                 Fail(c, "waitfor", $"not ready after {a[0]:0.##} s: {why}");
+                                yield break;
+                            }
+                            yield return true;
+                            elapsed += _dt;
+                        }
+                        break;
+                    }
+                    case Op.WaitLog:
+                    {
+                        float elapsed = 0;
+                        while (!TakeLogged(c.Name!))
+                        {
+                            if (elapsed >= a[0] - 1e-5f)
+                            {
+                                _frame.Error = $"script line {c.Line}: waitlog: no line holding '{c.Name}' after {a[0]:0.##} s";
                                 yield break;
                             }
                             yield return true;

@@ -24,6 +24,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     readonly InputFrame _frame = new();
     readonly InputScript.Player? _script;
     readonly Native.NativeOverlay? _overlay;
+    Playroom.Game.Platform.INativeLayerKit NativeKit => _overlay?.Kit ?? Playroom.Game.HostKit.NativeLayer;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     // The size and place a restart opens with, and the last ones seen while not full screen.
     readonly WindowPlacement? _restored;
@@ -151,7 +152,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         FontWarmUp.Handler = text => _ = _fonts.Prefetch(text);
         _renderer = new Renderer(GraphicsDevice, _batch, _textures, _fonts);
         _blit = new SpriteBatch(GraphicsDevice);
-        _banner = new Native.BannerStrip(GraphicsDevice, _fonts);
+        _banner = new Native.BannerStrip(GraphicsDevice, _fonts, NativeKit);
         _audio = new AudioOutput();
         ScreenCapture.HostReader = ReadView;
 
@@ -379,7 +380,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     bool ShouldPresent()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        var shown = (_layout, pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen, Playroom.Game.Shell.Localization.TextTable.Language);
+        var shown = (_layout, pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen, NativeKit.Language);
         double now = _clock.Elapsed.TotalSeconds;
         // Now and then the last frame goes up again anyway, should the window system have lost it.
         if (_viewChanged || !_presentedOnce || shown != _presented || now - _presentedAt >= RepresentEvery)

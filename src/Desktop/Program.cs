@@ -2,10 +2,7 @@ using System.Globalization;
 using Playroom.Engine;
 using Playroom.Desktop.Native;
 using Playroom.Game;
-using Playroom.Game.Ads;
-using Playroom.Game.Coloring;
-using Playroom.Game.Shell;
-using Playroom.Game.Shell.Pictures;
+using Playroom.Game.Platform;
 
 namespace Playroom.Desktop;
 
@@ -69,7 +66,7 @@ public static class Program
         var stateDir = AppDataFolder.StateFolder(dataDir, named, Environment.GetEnvironmentVariable);
         var cacheDir = AppDataFolder.CacheFolder(dataDir, named, Environment.GetEnvironmentVariable);
         var moved = FolderMove.Run(dataDir, stateDir, cacheDir,
-            [LogFileName, LogFileName + ".old", WindowPlacement.FileName], ArtCache.FolderName);
+            [LogFileName, LogFileName + ".old", WindowPlacement.FileName], HostKit.ArtCacheFolder);
         StateFolder = stateDir;
         Log.Configure(Path.Combine(stateDir, LogFileName), options.Verbose);
         Log.Info($"Playroom {Application.Version} starting; data in {dataDir}, log in {stateDir}, drawn art in {cacheDir}");
@@ -125,7 +122,7 @@ public static class Program
         {
             GameBoot.RegisterScenes();
             // Synthesis of the music takes a while; do it beside the first frames, not inside them.
-            _ = SoundSynth.PrepareAllAsync();
+            HostKit.PrepareSounds();
             HostCheckScene.Register();
             if (options.StartScene < 0 || !SceneManager.Scenes.Any(s => s.BuildIndex == options.StartScene))
             {
@@ -139,8 +136,8 @@ public static class Program
             // built; the window waits for them before its first frame. They are made for the size
             // asked of the window, as the window will show them.
             Screen.SetSize(options.WindowWidth, options.WindowHeight);
-            var overlayArt = UiArt.BeginBatch();
-            var overlay = NativeOverlay.Create();
+            var overlayArt = HostKit.NativeLayer.BeginArtBatch();
+            var overlay = NativeOverlay.Create(kit: HostKit.NativeLayer);
             overlayArt.Close();
             StorageTrouble.Raised += overlay.ShowTrouble;
             if (StorageTrouble.Any) overlay.ShowTrouble(StorageTrouble.UserMessage);
@@ -149,7 +146,7 @@ public static class Program
             NativeBridge.Activity = native;
             // Every page the game opens goes the same way, so a page that does not open is told to the grown-up.
             Application.UrlOpener = url => native.OpenPage(url);
-            native.ReportStart(Application.SystemLanguage);
+            DesktopNativeActivity.ReportStart(Application.SystemLanguage);
 
             var game = new PlayroomGame(options, script, overlay, beforeFirstFrame: overlayArt.Dispose, stats: stats);
             game.Run();

@@ -109,7 +109,7 @@ internal sealed class TextureCache : IDisposable
         return RefFor(texture, e);
     }
 
-    GpuTexture RefFor(Playroom.Engine.Texture2D texture, Entry e)
+    static GpuTexture RefFor(Playroom.Engine.Texture2D texture, Entry e)
     {
         if (e.Page != null)
         {

@@ -88,7 +88,7 @@ internal sealed class WorldRenderer : IDisposable
 
     void Clear(Camera cam, bool always)
     {
-        if (cam.ClearFlags == CameraClearFlags.SolidColor)
+        if (cam.ClearFlags == CameraClear.SolidColor)
         {
             var c = cam.BackgroundColor;
             _batch.Clear(new XnaColor(Math.Clamp(c.r, 0, 1), Math.Clamp(c.g, 0, 1), Math.Clamp(c.b, 0, 1), 1f));

@@ -9,9 +9,6 @@ public static class GameBoot
     {
         GameScenes.Register();
         Shell.Localization.LanguageChoice.FromStore();
-        Coloring.ColoringScene.WarmUp();
-        Minigames.Memory.MemoryScene.WarmUp();
-        Minigames.WordLink.WordLinkScene.WarmUp();
-        Minigames.MathQuiz.MathScene.WarmUp();
+        GameScenes.StartWarmUps();
     }
 }

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.Promotion;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
@@ -7,44 +6,45 @@ using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Minigames.MagicGrid;
 using Playroom.Game.Jigsaw;
 using Playroom.Game.Minigames.MathQuiz;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using Playroom.Game.Slide;
 
 namespace Playroom.Game;
 
-/// <summary>
-/// One part of the app: the scenes it registers and the class-level state it forgets for a fresh
-/// start (a test, or a replay). Each game adds one module to <see cref="GameScenes.Modules"/>.
-/// </summary>
-public sealed record GameModule(string Name, Action Register, Action ResetStatics);
-
-/// <summary>
-/// The app's scenes by number and name, one module a game. Games not in the app yet open a
-/// "coming soon" screen; a game that lands puts its own module in the list, registering its
-/// scene under the same number after the placeholders.
-/// </summary>
+/// <summary>The app's scenes by number and name, one module a game.</summary>
 public static class GameScenes
 {
+    /// <summary>How long after start the games begin getting ready: the launcher's own first frames come first.</summary>
+    static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(2);
+
     public static readonly GameModule[] Modules =
     {
         new("Shell", RegisterShell, ResetShell),
-        new("ComingSoon", RegisterComingSoon, () => { }),
-        new(ColoringScene.Name, ColoringScene.Register, ResetColoring),
-        new(SlideScene.Name, SlideScene.Register, SlideScene.ResetStatics),
-        new(MemoryScene.Name, MemoryScene.Register, MemoryScene.ResetStatics),
-        new(WordLinkScene.Name, WordLinkScene.Register, WordLinkScene.ResetStatics),
-        new(MagicGridScene.Name, MagicGridScene.Register, MagicGridScene.ResetStatics),
-        new(JigsawScene.Name, JigsawScene.Register, JigsawScene.ResetStatics),
-        new(MathScene.Name, MathScene.Register, MathScene.ResetStatics),
-        new("Motion", () => { }, Shell.Motion.MotionStatics.Reset),
-        new("Promotion", () => { }, PromotionLayout.ResetStatics),
-        new("NativeAds", () => { }, () => { Ads.NativeAds.NativeADControl.ResetStatics(); Ads.NativeAds.NativeADControlJig.ResetStatics(); }),
+        ColoringScene.Module,
+        JigsawScene.Module,
+        SlideScene.Module,
+        MemoryScene.Module,
+        MathScene.Module,
+        WordLinkScene.Module,
+        MagicGridScene.Module,
+        new("Motion", _ => { }, Shell.Motion.MotionStatics.Reset),
+        new("Promotion", _ => { }, PromotionLayout.ResetStatics),
+        new("NativeAds", _ => { }, () => { Ads.NativeAds.NativeADControl.ResetStatics(); Ads.NativeAds.NativeADControlJig.ResetStatics(); }),
     };
 
-    public static void Register()
+    public static void Register() => Register(Modules);
+
+    /// <exception cref="InvalidOperationException">Two modules add the same scene number or name.</exception>
+    public static void Register(IEnumerable<GameModule> modules)
     {
-        foreach (var m in Modules) m.Register();
+        var table = new SceneTable();
+        foreach (var m in modules)
+        {
+            table.Module = m.Name;
+            m.Register(table);
+        }
     }
 
     /// <summary>Forgets every module's class-level state; the fixtures of every game's tests call this one reset.</summary>
@@ -53,12 +53,51 @@ public static class GameScenes
         foreach (var m in Modules) m.ResetStatics();
     }
 
-    static void RegisterShell()
+    /// <summary>
+    /// Starts every module's warm-up on the workers: those run at start a little after it, the
+    /// others each time their scene opens. Once a run, at start, after <see cref="Register()"/>.
+    /// </summary>
+    public static void StartWarmUps() => StartWarmUps(Modules, WarmUpDelay);
+
+    public static void StartWarmUps(IEnumerable<GameModule> modules, TimeSpan delay)
     {
-        SceneManager.Register(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
+        var atStart = new List<GameModule>();
+        foreach (var m in modules)
+        {
+            if (m.WarmUp == null) continue;
+            if (m.WarmUpOnOpening is int scene)
+                SceneManager.SceneLoaded += opened =>
+                {
+                    if (opened.BuildIndex == scene) _ = Task.Run(() => WarmUp(m));
+                };
+            else atStart.Add(m);
+        }
+        if (atStart.Count > 0)
+            _ = Task.Delay(delay).ContinueWith(_ =>
+            {
+                foreach (var m in atStart) _ = Task.Run(() => WarmUp(m));
+            }, TaskScheduler.Default);
+    }
+
+    /// <summary>A warm-up that fails costs only speed: the game does the same work when it opens.</summary>
+    static void WarmUp(GameModule m)
+    {
+        try
+        {
+            m.WarmUp!();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"warm-up of {m.Name}: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    static void RegisterShell(SceneTable scenes)
+    {
+        scenes.Add(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
         PlayTime.Install();
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
-        SceneManager.Register(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
+        scenes.Add(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
+        scenes.Add(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
     }
 
     static void ResetShell()
@@ -82,25 +121,6 @@ public static class GameScenes
         coinsAndSnd.enoughCoins = true;
     }
 
-    static void ResetColoring()
-    {
-        MainColoringScript.ResetStatics();
-        Painter.baseTex = null;
-        Painter.changesMade = Painter.doingFloodFill = false;
-    }
-
-    static void RegisterComingSoon()
-    {
-        SceneManager.Register(SceneNumbers.MagicGrid, "MagicGrid", ComingSoonScene(TextKeys.GameMagicgrid));
-        SceneManager.Register(SceneNumbers.WordLink, "WordLink", ComingSoonScene(TextKeys.GameWordlink));
-        SceneManager.Register(SceneNumbers.Math, "Math", ComingSoonScene(TextKeys.GameMath));
-        SceneManager.Register(SceneNumbers.Memory, "Memory", ComingSoonScene(TextKeys.GameMemory));
-        SceneManager.Register(SceneNumbers.SlidePuzzle, "SlidePuzzle", ComingSoonScene(TextKeys.GameSlide));
-
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, ComingSoonScene(TextKeys.GameColoring));
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.GamePage, ComingSoonScene(TextKeys.AppTitle));
-    }
-
     /// <summary>Scene 0: the ad bridge, the splash object and the launcher.</summary>
     public static void BuildLauncher()
     {
@@ -111,8 +131,10 @@ public static class GameScenes
         var splash = new SceneObject(splashScreen.ObjectName);
         splash.AddComponent<splashScreen>().ErrorZvuk = ShellAudio.AddSource(splash, SoundSynth.Error());
 
-        MenuLayout.Build();
+        MenuLayout.Build((root, m) =>
+        {
+            Ads.Promotion.PromotionLayout.BuildLauncher(root, m.ClickFunc);
+            Ads.NativeAds.NativeAdLayout.BuildLauncher(root, m);
+        });
     }
-
-    static Action ComingSoonScene(string gameNameKey) => () => ComingSoonLayout.Build(gameNameKey);
 }

@@ -166,7 +166,7 @@ public sealed class AudioTests : IDisposable
         Source(ramp).Play();
         var buf = Mix(8);
         float[] left = Enumerable.Range(0, 8).Select(i => buf[i * 2]).ToArray();
-        Assert.Equal(new[] { 0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f }, left, new Near());
+        Assert.Equal([0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f], left, new Near());
         AudioEngine.StopAll();
 
         var stereo = AudioClip.Create("lr", [0.25f, -0.5f, 0.25f, -0.5f], 2, 44100);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 
@@ -25,7 +26,7 @@ public sealed class ClockTests : IDisposable
         Assert.Equal(HeadlessHost.ClockStart.AddSeconds(2), Clock.UtcNow);
         Assert.Equal(1f, Time.TimeSinceStart, 4);
 
-        _host.AdvanceClock(TimeSpan.FromMinutes(150)); // the app was closed
+        HeadlessHost.AdvanceClock(TimeSpan.FromMinutes(150)); // the app was closed
         Assert.Equal(HeadlessHost.ClockStart.AddSeconds(2).AddMinutes(150), Clock.UtcNow);
 
         _host.Dispose();
@@ -40,19 +41,19 @@ public sealed class ClockTests : IDisposable
     public void Local_time_and_minutes_since_midnight_follow_the_zone(string utc, int zoneHours, string local, int minutes)
     {
         var zone = zoneHours switch { 2 => Plus2, -5 => Minus5, _ => TimeZoneInfo.Utc };
-        _host.SetClock(DateTime.SpecifyKind(DateTime.Parse(utc), DateTimeKind.Utc), zone);
+        HeadlessHost.SetClock(DateTime.SpecifyKind(DateTime.Parse(utc, CultureInfo.InvariantCulture), DateTimeKind.Utc), zone);
 
-        Assert.Equal(DateTime.Parse(local), Clock.Now);
+        Assert.Equal(DateTime.Parse(local, CultureInfo.InvariantCulture), Clock.Now);
         Assert.Equal(DateTimeKind.Local, Clock.Now.Kind);
-        Assert.Equal(DateTime.Parse(local).Date, Clock.Today);
+        Assert.Equal(DateTime.Parse(local, CultureInfo.InvariantCulture).Date, Clock.Today);
         Assert.Equal(minutes, Clock.MinutesSinceMidnight);
-        Assert.Equal(DateTime.Parse(utc), Clock.ToUtc(Clock.Now));
+        Assert.Equal(DateTime.Parse(utc, CultureInfo.InvariantCulture), Clock.ToUtc(Clock.Now));
     }
 
     [Fact]
     public void A_local_time_is_stored_as_its_utc_ticks_with_the_local_bit_and_read_back_in_the_zone_of_the_day()
     {
-        _host.SetClock(new DateTime(2026, 7, 1, 8, 0, 0, DateTimeKind.Local), Plus2); // 08:00 local is 06:00 UTC
+        HeadlessHost.SetClock(new DateTime(2026, 7, 1, 8, 0, 0, DateTimeKind.Local), Plus2); // 08:00 local is 06:00 UTC
         long stored = Clock.ToBinary(Clock.Now);
 
         Assert.True(stored < 0);
@@ -62,7 +63,7 @@ public sealed class ClockTests : IDisposable
         Assert.Equal(DateTimeKind.Local, Clock.FromBinary(stored).Kind);
 
         // The family flew west overnight: the same moment, now shown in the new zone.
-        _host.SetClock(new DateTime(2026, 7, 2, 9, 0, 0, DateTimeKind.Utc), Minus5);
+        HeadlessHost.SetClock(new DateTime(2026, 7, 2, 9, 0, 0, DateTimeKind.Utc), Minus5);
         Assert.Equal(new DateTime(2026, 7, 1, 1, 0, 0), Clock.FromBinary(stored));
         Assert.Equal(TimeSpan.FromHours(27), Clock.Now - Clock.FromBinary(stored));
     }
@@ -71,7 +72,7 @@ public sealed class ClockTests : IDisposable
     public void In_the_machines_own_zone_the_stored_form_is_the_one_DateTime_writes_and_reads()
     {
         var local = new DateTime(2026, 1, 15, 17, 45, 12, DateTimeKind.Local);
-        _host.SetClock(local, TimeZoneInfo.Local);
+        HeadlessHost.SetClock(local, TimeZoneInfo.Local);
 
         Assert.Equal(local.ToBinary(), Clock.ToBinary(Clock.Now));
         Assert.Equal(DateTime.FromBinary(local.ToBinary()), Clock.FromBinary(local.ToBinary()));

@@ -23,7 +23,7 @@ public sealed class KeyboardFocusTests : IDisposable
     Button Make(string name, float x, float y, SceneObject? parent = null, float w = 200, float h = 150) =>
         UiFactory.Button(name, parent ?? _canvas.SceneObject, null, new Vector2(w, h), new Vector2(x, y), () => _clicks.Add(name));
 
-    string? Focused => KeyboardFocus.Current?.Name;
+    static string? Focused => KeyboardFocus.Current?.Name;
 
     List<string> Visit(KeyCode key, int times, bool shift = false)
     {
@@ -49,8 +49,8 @@ public sealed class KeyboardFocusTests : IDisposable
         _host.Frame();
 
         Assert.Null(KeyboardFocus.Current);
-        Assert.Equal(new[] { "TopLeft", "TopMiddle", "TopRight", "Middle", "BottomLeft", "BottomRight", "TopLeft" }, Visit(KeyCode.Tab, 7));
-        Assert.Equal(new[] { "BottomRight", "BottomLeft", "Middle" }, Visit(KeyCode.Tab, 3, shift: true));
+        Assert.Equal(["TopLeft", "TopMiddle", "TopRight", "Middle", "BottomLeft", "BottomRight", "TopLeft"], Visit(KeyCode.Tab, 7));
+        Assert.Equal(["BottomRight", "BottomLeft", "Middle"], Visit(KeyCode.Tab, 3, shift: true));
         Assert.Empty(_clicks);
     }
 
@@ -63,10 +63,10 @@ public sealed class KeyboardFocusTests : IDisposable
 
         _host.Key(KeyCode.DownArrow);
         Assert.Equal("A", Focused);
-        Assert.Equal(new[] { "B", "B" }, Visit(KeyCode.RightArrow, 2));
-        Assert.Equal(new[] { "D", "D" }, Visit(KeyCode.DownArrow, 2));
-        Assert.Equal(new[] { "C" }, Visit(KeyCode.LeftArrow, 1));
-        Assert.Equal(new[] { "A" }, Visit(KeyCode.UpArrow, 1));
+        Assert.Equal(["B", "B"], Visit(KeyCode.RightArrow, 2));
+        Assert.Equal(["D", "D"], Visit(KeyCode.DownArrow, 2));
+        Assert.Equal(["C"], Visit(KeyCode.LeftArrow, 1));
+        Assert.Equal(["A"], Visit(KeyCode.UpArrow, 1));
     }
 
     [Fact]
@@ -81,12 +81,12 @@ public sealed class KeyboardFocusTests : IDisposable
         _host.Frame();
         Assert.True(b.IsPressed, "a key press shows as a press, as a finger's does");
         _host.Frames(3);
-        Assert.Equal(new[] { "Play" }, _clicks);
+        Assert.Equal(["Play"], _clicks);
         Assert.Equal(1, _sounds);
 
         _host.Key(KeyCode.Space);
         _host.Frames(3);
-        Assert.Equal(new[] { "Play", "Play" }, _clicks);
+        Assert.Equal(["Play", "Play"], _clicks);
 
         // Enter held through the tap does nothing more: one press, one tap.
         _host.Key(KeyCode.Return);
@@ -114,14 +114,14 @@ public sealed class KeyboardFocusTests : IDisposable
         slider.SceneObject.AddComponent<Slider>();
         _host.Frame();
 
-        Assert.Equal(new[] { "Left", "Right", "Left" }, Visit(KeyCode.Tab, 3));
+        Assert.Equal(["Left", "Right", "Left"], Visit(KeyCode.Tab, 3));
 
         // A panel with a shade that takes taps, and its own button.
         var panel = UiFactory.Panel("Panel", _canvas.SceneObject, new Color(0, 0, 0, 0.5f));
         Make("Yes", 0, 200, panel);
         _host.Frame();
         Assert.Null(KeyboardFocus.Current);
-        Assert.Equal(new[] { "Yes", "Yes" }, Visit(KeyCode.Tab, 2));
+        Assert.Equal(["Yes", "Yes"], Visit(KeyCode.Tab, 2));
 
         panel.SetActive(false);
         _host.Frame();
@@ -146,7 +146,7 @@ public sealed class KeyboardFocusTests : IDisposable
 
         _host.Key(KeyCode.Return);
         _host.Frames(3);
-        Assert.Equal(new[] { "Yes" }, _clicks);
+        Assert.Equal(["Yes"], _clicks);
 
         // The focus wins over the default.
         _host.Key(KeyCode.RightArrow);
@@ -154,7 +154,7 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal("No", Focused);
         _host.Key(KeyCode.Return);
         _host.Frames(3);
-        Assert.Equal(new[] { "Yes", "No" }, _clicks);
+        Assert.Equal(["Yes", "No"], _clicks);
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class KeyboardFocusTests : IDisposable
         _host.Frame();
 
         var seen = Visit(KeyCode.Tab, 12);
-        Assert.Equal(new[] { "Above" }.Concat(Enumerable.Range(0, 10).Select(i => "Item" + i)).Append("Above"), seen);
+        Assert.Equal(["Above", .. Enumerable.Range(0, 10).Select(i => "Item" + i), "Above"], seen);
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
 
         Visit(KeyCode.Tab, 8);
@@ -205,7 +205,7 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.InRange(scroll.VerticalNormalizedPosition, 0.01f, 0.99f);
         _host.Key(KeyCode.Return);
         _host.Frames(3);
-        Assert.Equal(new[] { "Item7" }, _clicks);
+        Assert.Equal(["Item7"], _clicks);
 
         // A panel over the whole list: nothing in it, shown or not, takes the focus.
         var panel = UiFactory.Panel("Panel", _canvas.SceneObject, new Color(0, 0, 0, 0.5f));

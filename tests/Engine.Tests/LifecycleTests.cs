@@ -33,15 +33,15 @@ public sealed class LifecycleTests : IDisposable
             r.Field = "set by layout";
         });
         SceneManager.LoadImmediately(0);
-        Assert.Equal(new[] { "Awake:set by layout", "OnEnable" }, r.Calls);
+        Assert.Equal(["Awake:set by layout", "OnEnable"], r.Calls);
 
         _host.FrameTime = 0.025f; // one physics step in the first frame
         _host.Frame();
-        Assert.Equal(new[] { "Awake:set by layout", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, r.Calls);
+        Assert.Equal(["Awake:set by layout", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate"], r.Calls);
 
         r.SceneObject.SetActive(false);
         r.SceneObject.SetActive(true);
-        Assert.Equal(new[] { "OnDisable", "OnEnable" }, r.Calls.Skip(6));
+        Assert.Equal(["OnDisable", "OnEnable"], r.Calls.Skip(6));
 
         bool destroyedDuringFrame = false;
         var killer = new SceneObject("k").AddComponent<Probe>();
@@ -49,14 +49,14 @@ public sealed class LifecycleTests : IDisposable
         _host.Frame();
         Assert.False(destroyedDuringFrame);
         Assert.True(r.SceneObject.IsDestroyed);
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, r.Calls.TakeLast(2));
+        Assert.Equal(["OnDisable", "OnDestroy"], r.Calls.TakeLast(2));
     }
 
     sealed class Probe : Behaviour
     {
         public Action? OnUpdate;
         protected internal override void Update() => OnUpdate?.Invoke();
-        public IEnumerable<Wait?> WaitThenMark(float seconds, List<float> marks)
+        public static IEnumerable<Wait?> WaitThenMark(float seconds, List<float> marks)
         {
             yield return Wait.Seconds(seconds);
             marks.Add(Time.TimeSinceStart);
@@ -69,7 +69,7 @@ public sealed class LifecycleTests : IDisposable
         var p = new SceneObject("p").AddComponent<Probe>();
         var marks = new List<float>();
         _host.FrameTime = 0.1f;
-        p.StartSequence(p.WaitThenMark(1.7f, marks));
+        p.StartSequence(Probe.WaitThenMark(1.7f, marks));
         _host.Frames(10);            // 1.0 s
         Time.TimeScale = 0;
         _host.Frames(50);            // five real seconds, no game time
@@ -88,7 +88,7 @@ public sealed class LifecycleTests : IDisposable
         var p = new SceneObject("p").AddComponent<Probe>();
         var marks = new List<float>();
         int calls = 0, repeats = 0;
-        p.StartSequence(p.WaitThenMark(0.5f, marks));
+        p.StartSequence(Probe.WaitThenMark(0.5f, marks));
         p.Invoke(() => calls++, 0.5f);
         p.InvokeRepeating(() => repeats++, 0.1f, 0.2f);
         _host.FrameTime = 0.05f;
@@ -120,9 +120,9 @@ public sealed class LifecycleTests : IDisposable
             log.Add("never");
         }
         p.StartSequence(Steps());
-        Assert.Equal(new[] { "first" }, log);
+        Assert.Equal(["first"], log);
         Runtime.RunFrame(0.016f, new InputFrame(), () => log.Add("draw"));
-        Assert.Equal(new[] { "first", "draw", "end of frame" }, log);
+        Assert.Equal(["first", "draw", "end of frame"], log);
         _host.Frame();
         Assert.Equal("next frame", log[^1]);
         _host.Frames(3);
@@ -133,8 +133,8 @@ public sealed class LifecycleTests : IDisposable
     public void Background_load_holds_at_point_nine_until_activation_is_allowed()
     {
         var built = new List<string>();
-        SceneManager.Register(0, "Menu", () => new SceneObject("menu"));
-        SceneManager.Register(6, "Big", () => { built.Add("big"); new SceneObject("big"); }, Preload);
+        SceneManager.Register(0, "Menu", () => _ = new SceneObject("menu"));
+        SceneManager.Register(6, "Big", () => { built.Add("big"); _ = new SceneObject("big"); }, Preload);
         static IEnumerable<float> Preload() { for (int i = 1; i <= 4; i++) yield return i / 4f; }
         SceneManager.LoadImmediately(0);
 
@@ -162,11 +162,11 @@ public sealed class LifecycleTests : IDisposable
         SceneManager.Register(0, "A", () =>
         {
             var keep = new SceneObject("keep");
-            new SceneObject("child", keep);
+            _ = new SceneObject("child", keep);
             SceneObject.DontDestroyOnLoad(keep);
-            new SceneObject("drop");
+            _ = new SceneObject("drop");
         });
-        SceneManager.Register(1, "B", () => new SceneObject("b"));
+        SceneManager.Register(1, "B", () => _ = new SceneObject("b"));
         SceneManager.LoadImmediately(0);
         SceneManager.LoadScene(1);
         Assert.NotNull(SceneObject.Find("drop")); // a plain load waits for the end of the frame
@@ -191,7 +191,7 @@ public sealed class LifecycleTests : IDisposable
         SceneManager.LoadScene(1);
         SceneManager.LoadScene(2);   // a second tap in the same frame
         _host.Frame();
-        Assert.Equal(new[] { "Menu", "Two" }, built);
+        Assert.Equal(["Menu", "Two"], built);
 
         // The loader that was held belonged to the scene that is gone: letting it go now opens nothing.
         held.AllowSceneActivation = true;
@@ -212,14 +212,14 @@ public sealed class LifecycleTests : IDisposable
 
     sealed class Waiter : Behaviour
     {
-        public IEnumerable<Wait?> Forever() { while (true) yield return Wait.Seconds(100); }
+        public static IEnumerable<Wait?> Forever() { while (true) yield return Wait.Seconds(100); }
     }
 
     [Fact]
     public void Destroying_a_disabled_behaviour_ends_its_sequences_at_once()
     {
         var w = new SceneObject("w").AddComponent<Waiter>();
-        var seq = w.StartSequence(w.Forever());
+        var seq = w.StartSequence(Waiter.Forever());
         w.Enabled = false;            // a disabled behaviour's sequences keep running
         _host.Frame();
         Assert.True(seq.IsRunning);
@@ -280,7 +280,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var p = new SceneObject("p").AddComponent<Probe>();
         var marks = new List<float>();
-        p.StartSequence(p.WaitThenMark(0.3f, marks));
+        p.StartSequence(Probe.WaitThenMark(0.3f, marks));
         Runtime.RunFrame(float.NaN, new InputFrame());
         Time.TimeScale = float.NaN;
         Assert.Equal(1f, Time.TimeScale);
@@ -318,7 +318,7 @@ public sealed class LifecycleTests : IDisposable
         Runtime.RunFrame(0.016f, frame);
         frame.Pointers.Insert(0, (7, new Vector2(50, 50)));   // the new finger comes first
         Runtime.RunFrame(0.016f, frame);
-        Assert.Equal(new[] { 3 }, Input.Touches.Select(t => t.FingerId));
+        Assert.Equal([3], Input.Touches.Select(t => t.FingerId));
 
         frame.Pointers.RemoveAt(1);   // the first finger lifts: the other one now counts
         Runtime.RunFrame(0.016f, frame);
@@ -373,7 +373,7 @@ public sealed class LifecycleTests : IDisposable
 
         var e = Assert.Throws<InvalidOperationException>(Application.Quit);
         Assert.Equal("a broken save", e.Message);
-        Assert.Equal(new[] { "first", "last" }, ran);
+        Assert.Equal(["first", "last"], ran);
 
         Application.Quit();
         Assert.Equal(2, ran.Count);

@@ -62,13 +62,13 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(3f, mover.Transform.Position.X, 3);
 
         _host.Frames(10);  // x = 5.5: inside
-        Assert.Equal(new[] { "enter mover" }, zoneEvents.Log);
-        Assert.Equal(new[] { "enter zone" }, moverEvents.Log);
+        Assert.Equal(["enter mover"], zoneEvents.Log);
+        Assert.Equal(["enter zone"], moverEvents.Log);
         Assert.True(zoneEvents.Stays > 0);
 
         _host.Frames(25); // x = 10: well past
-        Assert.Equal(new[] { "enter mover", "exit mover" }, zoneEvents.Log);
-        Assert.Equal(new[] { "enter zone", "exit zone" }, moverEvents.Log);
+        Assert.Equal(["enter mover", "exit mover"], zoneEvents.Log);
+        Assert.Equal(["enter zone", "exit zone"], moverEvents.Log);
         Assert.Equal(new Vector3(10, 0, 0), mover.Transform.Position);
         // The kinematic body stops where the last move took it.
         Assert.Equal(Vector2.Zero, mover.GetComponent<Rigidbody2D>()!.Velocity);
@@ -84,10 +84,10 @@ public sealed class PhysicsTests : IDisposable
         var visitorCollider = visitor.AddComponent<BoxCollider2D>();
 
         _host.Frame();
-        Assert.Equal(new[] { "enter visitor" }, events.Log);
+        Assert.Equal(["enter visitor"], events.Log);
 
         visitor.SetActive(false);
-        Assert.Equal(new[] { "enter visitor", "exit visitor" }, events.Log);
+        Assert.Equal(["enter visitor", "exit visitor"], events.Log);
         _host.Frames(3);
         Assert.Equal(2, events.Log.Count);
 
@@ -103,7 +103,7 @@ public sealed class PhysicsTests : IDisposable
 
         SceneObject.Destroy(visitor);
         _host.Frame();
-        Assert.Equal(new[] { "enter visitor", "exit visitor", "enter visitor", "exit visitor", "enter visitor", "exit visitor" }, events.Log);
+        Assert.Equal(["enter visitor", "exit visitor", "enter visitor", "exit visitor", "enter visitor", "exit visitor"], events.Log);
     }
 
     [Fact]
@@ -138,8 +138,8 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(1f, crate.Transform.Position.Y, 1); // resting: half its height above the ground's top
         Assert.Equal(0f, crate.Transform.Position.X, 2);
         Assert.InRange(body.Velocity.Length(), 0f, 0.05f);
-        Assert.Equal(new[] { "hit ground" }, events.Log);
-        Assert.Equal(new[] { "hit crate" }, groundEvents.Log);
+        Assert.Equal(["hit ground"], events.Log);
+        Assert.Equal(["hit crate"], groundEvents.Log);
 
         var hit = events.Collisions[0];
         Assert.Same(ground, hit.SceneObject);
@@ -150,7 +150,7 @@ public sealed class PhysicsTests : IDisposable
         // Lifting it off by hand is a teleport; the contact ends.
         body.Position = new Vector2(0, 8);
         _host.Frame();
-        Assert.Equal(new[] { "hit ground", "part ground" }, events.Log);
+        Assert.Equal(["hit ground", "part ground"], events.Log);
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public sealed class PhysicsTests : IDisposable
         // The wheel rests on the ground, the cart's origin a unit above it.
         Assert.InRange(wheel.Transform.Position.Y, 0.73f, 0.78f);
         Assert.Equal(1f, cart.Transform.Position.Y - wheel.Transform.Position.Y, 3);
-        Assert.Equal(new[] { "hit ground" }, events.Log); // the body's object hears its child's contacts
+        Assert.Equal(["hit ground"], events.Log); // the body's object hears its child's contacts
     }
 
     [Fact]
@@ -244,7 +244,7 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(-MathF.Sqrt(0.5f), hit.Normal.X, 3);
 
         var hits = Physics2D.RaycastAll(new Vector2(-5, 0), Vector2.UnitX, 20f);
-        Assert.Equal(new[] { "diamond", "ball" }, hits.Select(h => h.SceneObject!.Name));
+        Assert.Equal(["diamond", "ball"], hits.Select(h => h.SceneObject!.Name));
         Assert.Equal(9f, hits[1].Distance, 3);
 
         Assert.False(Physics2D.Raycast(new Vector2(-5, 0), Vector2.UnitX, 3f));

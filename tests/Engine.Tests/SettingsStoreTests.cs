@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
@@ -186,7 +187,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(77, store.GetInt("Coins"));
         store.Dispose();
 
-        var aside = Assert.Single(Directory.GetFiles(dir, "settings.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        var aside = Assert.Single(Directory.GetFiles(dir, "settings.db.corrupt-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Equal(original, File.ReadAllBytes(aside));
         Assert.Contains(lines, l => l.Contains("WARN") && l.Contains(DbPath) && l.Contains(aside));
     }
@@ -313,7 +314,7 @@ public sealed class SettingsStoreTests : IDisposable
         if (how == "a folder put in its place")
             Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(Directory.GetDirectories(data, "settings.db.replaced-*")), "inside.txt")));
         if (how == "another file put in its place")
-            Assert.Equal("someone else's file", File.ReadAllText(Assert.Single(Directory.GetFiles(data, "settings.db.replaced-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"))));
+            Assert.Equal("someone else's file", File.ReadAllText(Assert.Single(Directory.GetFiles(data, "settings.db.replaced-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))));
     }
 
     [Fact]
@@ -491,7 +492,7 @@ public sealed class SettingsStoreTests : IDisposable
                 {
                     var line = probe.StandardOutput.ReadLine();
                     if (line is null) return;
-                    last = int.Parse(line);
+                    last = int.Parse(line, CultureInfo.InvariantCulture);
                 }
             });
             Assert.True(reading.Wait(TimeSpan.FromSeconds(8)), "the probe did not report its saves in time");
@@ -505,7 +506,7 @@ public sealed class SettingsStoreTests : IDisposable
         var rest = probe.StandardOutput.ReadToEnd();
         var complete = rest[..(rest.LastIndexOf('\n') + 1)];
         foreach (var line in complete.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            last = int.Parse(line);
+            last = int.Parse(line, CultureInfo.InvariantCulture);
         Assert.True(last > 0, "the probe saved nothing: " + stderr.Result);
         return last;
     }

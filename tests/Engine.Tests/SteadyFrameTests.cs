@@ -37,7 +37,7 @@ public sealed class SteadyFrameTests : IDisposable
         }
     }
 
-    void BuildScene()
+    static void BuildScene()
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.Orthographic = true;

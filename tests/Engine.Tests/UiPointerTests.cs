@@ -37,7 +37,7 @@ public sealed class UiPointerTests : IDisposable
         public void OnEndDrag(PointerEventData d) => Calls.Add("end");
     }
 
-    (Button button, List<string> clicks) MakeButton(string name, SceneObject parent, Vector2 pos, Vector2? size = null)
+    static (Button button, List<string> clicks) MakeButton(string name, SceneObject parent, Vector2 pos, Vector2? size = null)
     {
         var clicks = new List<string>();
         var b = UiFactory.Button(name, parent, null, size ?? new Vector2(300, 200), pos, () => clicks.Add(name));
@@ -53,8 +53,8 @@ public sealed class UiPointerTests : IDisposable
 
         _host.Tap(View(50, 0));    // both overlap here
         _host.Tap(View(-100, 0));  // only the first
-        Assert.Equal(new[] { "Over" }, overClicks);
-        Assert.Equal(new[] { "Under" }, underClicks);
+        Assert.Equal(["Over"], overClicks);
+        Assert.Equal(["Under"], underClicks);
 
         // A decoration on top that is not a raycast target does not block.
         var deco = UiFactory.Image("Deco", _canvas.SceneObject, null, new Vector2(1000, 1000));
@@ -179,11 +179,11 @@ public sealed class UiPointerTests : IDisposable
         _host.Frame();
 
         _host.Drag(View(0, 0), View(200, 100), frames: 5);
-        Assert.Equal(new[] { "down", "init", "begin", "drag", "up", "end" }, rec.Calls);
+        Assert.Equal(["down", "init", "begin", "drag", "up", "end"], rec.Calls);
 
         rec.Calls.Clear();
         _host.Drag(View(0, 0), View(6, 6), frames: 3);   // under the 10 px threshold
-        Assert.Equal(new[] { "down", "init", "up", "click" }, rec.Calls);
+        Assert.Equal(["down", "init", "up", "click"], rec.Calls);
 
         // A drag that ends outside still ends, and pointers are followed one by one.
         rec.Calls.Clear();
@@ -196,7 +196,7 @@ public sealed class UiPointerTests : IDisposable
         _host.Frame();
         _host.PointerUp(1);
         _host.Frame();
-        Assert.Equal(new[] { "down", "init", "down", "init", "begin", "drag", "up", "click", "up", "end" }, rec.Calls);
+        Assert.Equal(["down", "init", "down", "init", "begin", "drag", "up", "click", "up", "end"], rec.Calls);
     }
 
     (ScrollRect scroll, List<Button> buttons, List<string> clicks) MakeList(int count)
@@ -228,7 +228,7 @@ public sealed class UiPointerTests : IDisposable
 
         // Item1 sits at canvas y 400 - 200 - 100 = 100 (its centre). A tap there clicks it.
         _host.Tap(View(0, 100));
-        Assert.Equal(new[] { "Item1" }, clicks);
+        Assert.Equal(["Item1"], clicks);
 
         // Dragging up from it scrolls instead; the item lets go and does not click.
         _host.PointerDown(0, View(0, 100));
@@ -314,7 +314,7 @@ public sealed class UiPointerTests : IDisposable
         _host.Tap(View(-200, 0));
         Assert.False(toggle.IsOn);
         toggle.SetIsOnWithoutNotify(true);
-        Assert.Equal(new[] { true, false }, seen);
+        Assert.Equal([true, false], seen);
         Assert.Equal(1f, check.EffectiveColor.a);
 
         // In a group, turning one on turns the other off; the one on stays on when tapped.
@@ -355,7 +355,7 @@ public sealed class UiPointerTests : IDisposable
         _host.Drag(View(200, 0), View(-800, 0), frames: 5);   // past the start: clamps to the minimum
         Assert.Equal(0f, slider.Value);
         Assert.Equal(contentBefore, scroll.Content.AnchoredPosition);
-        Assert.Equal(new[] { 8f }, values.Take(1));
+        Assert.Equal([8f], values.Take(1));
         Assert.Equal(0f, values[^1]);
         Assert.Equal(0f, fill.AnchorMax.X);
 
@@ -374,7 +374,7 @@ public sealed class UiPointerTests : IDisposable
         _host.Frame();
 
         _host.Tap(new Vector2(100, 100));
-        Assert.Equal(new[] { "down", "init", "up", "click" }, rec.Calls);
+        Assert.Equal(["down", "init", "up", "click"], rec.Calls);
         Assert.False(EventSystem.IsPointerOverUI(new Vector2(100, 100)));
 
         _host.Tap(View(0, -700));   // the button covers the world object here

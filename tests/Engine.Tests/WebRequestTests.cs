@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Playroom.Engine.Tests;
@@ -65,9 +64,7 @@ public sealed class WebRequestTests : IDisposable
     public async Task Http_status_decides_between_body_and_error(int status, string? errorPart)
     {
         using var server = new HttpListener();
-        int port = FreePort();
-        server.Prefixes.Add($"http://127.0.0.1:{port}/");
-        server.Start();
+        int port = FreePort.Listen(server);
         var serving = Task.Run(async () =>
         {
             var context = await server.GetContextAsync();
@@ -100,10 +97,7 @@ public sealed class WebRequestTests : IDisposable
 
         public Loopback(Func<HttpListenerContext, Task> answer)
         {
-            int port = FreePort();
-            Root = $"http://127.0.0.1:{port}/";
-            listener.Prefixes.Add(Root);
-            listener.Start();
+            Root = $"http://127.0.0.1:{FreePort.Listen(listener)}/";
             _ = Task.Run(async () =>
             {
                 while (listener.IsListening)
@@ -193,14 +187,5 @@ public sealed class WebRequestTests : IDisposable
         {
             hold.SetResult();
         }
-    }
-
-    static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 }

@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 
@@ -35,6 +35,60 @@ public sealed class GameScenesTests : ShellTestBase
     {
         var scenes = SceneManager.Scenes;
         foreach (int n in new[] { 0, 1, 2, 3, 4, 5, 6, 8 }) Assert.Contains(scenes, s => s.BuildIndex == n);
-        foreach (var name in new[] { "Loading", "GalleryPage", "GamePage", "MainSceneJigsaw" }) Assert.Contains(scenes, s => s.Name == name);
+        foreach (var name in new[] { "Loading", "GalleryPage", "MainSceneJigsaw" }) Assert.Contains(scenes, s => s.Name == name);
+    }
+
+    public static TheoryData<int, string, int, string> Clashes => new()
+    {
+        { 5, "First", 5, "Second" },
+        { 5, "Same", -1, "Same" },
+        { -1, "Same", -1, "Same" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clashes))]
+    public void A_second_module_adding_a_scene_number_or_name_is_refused(int number1, string name1, int number2, string name2)
+    {
+        var first = new GameModule("First", t => t.Add(number1, name1, () => { }), () => { });
+        var second = new GameModule("Second", t => t.Add(number2, name2, () => { }), () => { });
+
+        var e = Assert.Throws<InvalidOperationException>(() => GameScenes.Register([first, second]));
+        Assert.Contains("Second", e.Message);
+        Assert.Contains("First", e.Message);
+    }
+
+    [Fact]
+    public void Scenes_without_a_number_may_be_many()
+    {
+        var a = new GameModule("A", t => t.Add(-1, "One", () => { }), () => { });
+        var b = new GameModule("B", t => t.Add(-1, "Two", () => { }), () => { });
+        GameScenes.Register([a, b]);
+        Assert.Contains(SceneManager.Scenes, s => s.Name == "Two");
+    }
+
+    [Fact]
+    public void Warm_ups_run_off_the_main_thread_at_start_or_as_their_scene_opens_and_a_failing_one_stops_no_other()
+    {
+        using var atStart = new ManualResetEventSlim();
+        using var onOpening = new ManualResetEventSlim();
+        bool offMain = true;
+        var main = Environment.CurrentManagedThreadId;
+        void Mark(ManualResetEventSlim done)
+        {
+            offMain &= Environment.CurrentManagedThreadId != main;
+            done.Set();
+        }
+        GameScenes.StartWarmUps(
+        [
+            new GameModule("Failing", _ => { }, () => { }) { WarmUp = () => throw new IOException("disk gone") },
+            new GameModule("AtStart", _ => { }, () => { }) { WarmUp = () => Mark(atStart) },
+            new GameModule("WithItsLoader", _ => { }, () => { }) { WarmUp = () => Mark(onOpening), WarmUpOnOpening = 0 },
+        ], TimeSpan.Zero);
+
+        Assert.True(atStart.Wait(TimeSpan.FromSeconds(10)));
+        Assert.False(onOpening.IsSet);
+        Launch();
+        Assert.True(onOpening.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(offMain);
     }
 }

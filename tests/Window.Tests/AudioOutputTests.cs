@@ -35,13 +35,19 @@ public class AudioOutputTests(ITestOutputHelper output)
             if (e > bestEnergy) { bestEnergy = e; best = start; }
         }
         float peak = 0;
-        int crossings = 0;
+        for (int i = best; i < best + window; i++) peak = MathF.Max(peak, MathF.Abs(left[i]));
+        Assert.InRange(peak, 0.05f, 1f);
+        // A crossing counts once the wave has swung past a tenth of the peak on the other side: the
+        // device's faint noise where the beep fades in or out (a loaded machine can put that edge in
+        // the loudest tenth) is no pitch.
+        int crossings = 0, side = 0;
         for (int i = best; i < best + window; i++)
         {
-            peak = MathF.Max(peak, MathF.Abs(left[i]));
-            if (i > best && (left[i - 1] < 0) != (left[i] < 0)) crossings++;
+            int now = left[i] > peak / 10 ? 1 : left[i] < -peak / 10 ? -1 : 0;
+            if (now == 0 || now == side) continue;
+            if (side != 0) crossings++;
+            side = now;
         }
-        Assert.InRange(peak, 0.05f, 1f);
         double hz = crossings / 2.0 / (window / (double)rate);
         Assert.InRange(hz, 420, 460);
     }

@@ -1,10 +1,6 @@
 using System.Globalization;
-using System.Text;
 using System.Text.RegularExpressions;
-using Playroom.Desktop;
 using Playroom.Engine;
-using Playroom.Game.Shell.Localization;
-using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
@@ -100,8 +96,7 @@ public class JigsawWindowTests(ITestOutputHelper output)
             Assert.Equal(Enumerable.Range(218, 7), InPlace(store.GetString("lastDificult0", "")));
         }
         Assert.Contains("puzzle of picture 0 saved, 7/225 in place", run.Log);
-        foreach (var shot in new[] { "wheel", "difficulty", "nine", "done", "besttime", "big" })
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, "wheel", "difficulty", "nine", "done", "besttime", "big");
 
         // Started again: the puzzle is offered to continue and continues with the same seven in
         // place; two more go in, and closing the window keeps them as "keep it for later" would.
@@ -121,67 +116,11 @@ public class JigsawWindowTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains("puzzle of picture 0 restored, 7/225 in place", run.Log);
         Assert.Contains("puzzle of picture 0 saved, 9/225 in place", run.Log);
-        Assert.True(run.Picture("continued.png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50);
+        Shots.NotBlank(run, "continued");
         using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
         {
             Assert.Equal("9/225", store.GetString("savedData0", ""));
             Assert.Equal(Enumerable.Range(216, 9), InPlace(store.GetString("lastDificult0", "")));
         }
-    }
-
-    /// <summary>Every letter of the jigsaw's texts, in every language, is in one of the fonts the host draws with.</summary>
-    [Fact]
-    public void Every_jigsaw_text_has_its_letters_in_the_hosts_fonts()
-    {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var fonts = new FontLibrary(assets);
-        var faces = fonts.Files.Select(SKTypeface.FromFile).Where(f => f != null).Select(f => new SKFont(f)).ToList();
-        var missing = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.GetFiles(Path.Combine(assets, "lang", "games", "jigsaw"), "*.xml"))
-        {
-            foreach (var text in TextResource.Parse("local_xx", File.ReadAllText(file)).Texts.Values)
-                foreach (var rune in BidiText.ForDisplay(text).EnumerateRunes())
-                {
-                    if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || rune.Value is 0x200C or 0x200D) continue;
-                    if (!faces.Any(f => f.ContainsGlyphs(rune.ToString()))) missing.Add($"{Path.GetFileName(file)}: U+{rune.Value:X4}");
-                }
-        }
-        foreach (var f in faces) f.Dispose();
-        Assert.Empty(missing);
-    }
-}
-
-/// <summary>The script's drag between two named objects, world objects found where their camera shows them.</summary>
-public class DragToScriptTests
-{
-    [Fact]
-    public void Dragto_presses_on_one_named_world_object_and_lets_go_on_the_other()
-    {
-        // A 540 x 960 view of a camera showing 10 units up: a world unit is 96 view pixels, 192 reference units.
-        using var host = new Playroom.Engine.Testing.HeadlessHost(540, 960);
-        var camObject = new SceneObject("Cam");
-        camObject.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
-        var cam = camObject.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 5;
-        new SceneObject("From").Transform.Position = new System.Numerics.Vector3(-1, 2, 0);
-        new SceneObject("To").Transform.Position = new System.Numerics.Vector3(1, -1, 0);
-        var hidden = new SceneObject("Hidden") { Layer = 3 };
-        cam.CullingMask = ~(1 << 3);
-        host.Frame();
-
-        var player = InputScript.Parse("dragto From To 0.1\ndragto From Hidden 0.1\ndown 5 5", "/").Start();
-        var frames = new List<InputScript.Frame>();
-        for (int i = 0; i < 100 && (frames.Count == 0 || !frames[^1].Finished); i++) frames.Add(player.Advance(1f / 60f));
-        var down = frames.TakeWhile(f => f.PointerDown).ToList();
-        Assert.Equal(540 - 192, down[0].Pointer.X, 0.5f);
-        Assert.Equal(960 - 384, down[0].Pointer.Y, 0.5f);
-        Assert.Equal(540 + 192, down[^1].Pointer.X, 0.5f);
-        Assert.Equal(960 + 192, down[^1].Pointer.Y, 0.5f);
-        Assert.False(frames[down.Count].PointerDown);
-        // An object no camera shows stops the script, saying why, as every named command does.
-        Assert.Equal("script line 2: dragto Hidden: Hidden shows nowhere: it has no rectangle, renderer or camera", frames[^1].Error);
-        Assert.True(frames[^1].Finished);
-        Assert.DoesNotContain(frames, f => f.Pointer == new System.Numerics.Vector2(5, 5));
     }
 }

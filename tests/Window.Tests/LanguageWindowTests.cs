@@ -75,8 +75,7 @@ public class LanguageWindowTests(ITestOutputHelper output)
         }
         Assert.DoesNotContain("is missing", log);
 
-        foreach (var shot in new[] { "home", "games", "gallery", "settings", "board", "chosen", "gallery_chosen" })
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, "home", "games", "gallery", "settings", "board", "chosen", "gallery_chosen");
         // The same screen in two languages is not the same picture.
         Assert.NotEqual(run.Picture("settings.png").GetPixels32(), run.Picture("chosen.png").GetPixels32());
         Assert.NotEqual(run.Picture("gallery.png").GetPixels32(), run.Picture("gallery_chosen.png").GetPixels32());

@@ -46,8 +46,7 @@ public class MagicGridWindowTests(ITestOutputHelper output)
             Assert.Equal(1, store.GetInt("counter7Continue"));
             Assert.Equal(1, store.GetInt("firstEntry"));
         }
-        foreach (var shot in new[] { "level", "two", "counting", "counted", "next" })
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, "level", "two", "counting", "counted", "next");
         Assert.NotEqual(run.Picture("level.png").GetPixels32(), run.Picture("next.png").GetPixels32());
     }
 }

@@ -1,10 +1,7 @@
 using System.Globalization;
-using System.Text;
-using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Game.Minigames;
 using Playroom.Game.Minigames.MathQuiz;
-using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
@@ -135,27 +132,5 @@ public class MathQuizWindowTests(ITestOutputHelper output)
         Shots.NotBlank(run, shots);
         Assert.NotEqual(run.Picture("offer.png").GetPixels32(), run.Picture("thanks.png").GetPixels32());
         Assert.NotEqual(run.Picture("again.png").GetPixels32(), run.Picture("over.png").GetPixels32());
-    }
-
-    /// <summary>The signs the sums are written with are in the host's fonts (the quiz's texts are checked with every game's).</summary>
-    [Fact]
-    public void Every_sum_has_its_signs_in_the_hosts_fonts()
-    {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var fonts = new FontLibrary(assets);
-        var faces = fonts.Files.Select(SKTypeface.FromFile).Where(f => f != null).Select(f => new SKFont(f)).ToList();
-        Assert.NotEmpty(faces);
-
-        var missing = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var file in new[] { QuestionBank.EasyFile, QuestionBank.MediumFile })
-            foreach (var q in QuestionBank.Parse<EasyQuestionsandAnswers>(File.ReadAllText(QuestionBank.PathOf(file)), file))
-                foreach (var rune in (q.picture.sum + string.Concat(q._answersClass.Select(a => a.answersText))).EnumerateRunes())
-                {
-                    if (Rune.IsWhiteSpace(rune)) continue;
-                    var s = rune.ToString();
-                    if (!faces.Any(f => f.ContainsGlyphs(s))) missing.Add($"{file}: U+{rune.Value:X4} {s}");
-                }
-        foreach (var f in faces) f.Dispose();
-        Assert.Empty(missing);
     }
 }

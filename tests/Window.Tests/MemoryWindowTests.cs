@@ -1,8 +1,4 @@
-using System.Text;
-using Playroom.Desktop;
 using Playroom.Engine;
-using Playroom.Game.Shell.Localization;
-using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
@@ -51,31 +47,14 @@ public class MemoryWindowTests(ITestOutputHelper output)
         using (var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db")))
             Assert.Equal(150, store.GetInt("Coins"));
 
-        foreach (var shot in new[] { "chooser", "board0", "two", "matched", "board1" })
+        string[] shots = ["chooser", "board0", "two", "matched", "board1"];
+        Shots.NotBlank(run, shots);
+        foreach (var shot in shots)
         {
             var picture = run.Picture(shot + ".png");
             Assert.True(picture.Width > picture.Height, $"{shot}.png is not turned");
-            Assert.True(picture.GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
         }
         Assert.NotEqual(run.Picture("board0.png").GetPixels32(), run.Picture("two.png").GetPixels32());
         Assert.NotEqual(run.Picture("matched.png").GetPixels32(), run.Picture("board1.png").GetPixels32());
-    }
-
-    [Fact]
-    public void Every_text_of_the_game_in_every_language_has_its_letters_in_the_hosts_fonts()
-    {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var fonts = new FontLibrary(assets);
-        var faces = fonts.Files.Select(SKTypeface.FromFile).Where(f => f != null).Select(f => new SKFont(f)).ToList();
-        var missing = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.GetFiles(Path.Combine(assets, "lang", "games", "memory"), "*.xml"))
-            foreach (var text in TextResource.Parse("local_xx", File.ReadAllText(file)).Texts.Values)
-                foreach (var rune in BidiText.ForDisplay(text).EnumerateRunes())
-                {
-                    if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || rune.Value is 0x200C or 0x200D) continue;
-                    if (!faces.Any(f => f.ContainsGlyphs(rune.ToString()))) missing.Add($"{Path.GetFileName(file)}: U+{rune.Value:X4}");
-                }
-        foreach (var f in faces) f.Dispose();
-        Assert.Empty(missing);
     }
 }

@@ -1,8 +1,5 @@
-using System.Text;
+using System.Globalization;
 using System.Text.RegularExpressions;
-using Playroom.Desktop;
-using Playroom.Game.Shell.Localization;
-using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
@@ -45,8 +42,8 @@ public class MotionWindowTests(ITestOutputHelper output)
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var log = run.Log;
-        int first = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value);
-        var rests = Regex.Matches(log, "MotionStrip rests on page (\\d)").Select(m => int.Parse(m.Groups[1].Value)).ToList();
+        int first = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value, CultureInfo.InvariantCulture);
+        var rests = Regex.Matches(log, "MotionStrip rests on page (\\d)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
         // Five turns on take the ring once round, through the far end: every stop is one of the
         // five pages, never a repeat; the slow drag settles where it began.
         int Next(int p, int n) => (p - 1 + n) % 5 + 1;
@@ -59,25 +56,5 @@ public class MotionWindowTests(ITestOutputHelper output)
         // Once round, the first card again.
         Shots.Near(a, Shots.AtReference(run.Picture("round.png"), CardX, CardY), 12, "the card after going round");
         Shots.Near(a, Shots.AtReference(run.Picture("settled.png"), CardX, CardY), 12, "the card after a slow drag");
-    }
-
-    [Fact]
-    public void Every_text_of_the_cards_and_tips_in_every_language_has_its_letters_in_the_hosts_fonts()
-    {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var fonts = new FontLibrary(assets);
-        var faces = fonts.Files.Select(SKTypeface.FromFile).Where(f => f != null).Select(f => new SKFont(f)).ToList();
-        var missing = new SortedSet<string>(StringComparer.Ordinal);
-        var files = Directory.GetFiles(Path.Combine(assets, "lang", "games", "motion"), "*.xml");
-        Assert.Equal(Languages.All.Length, files.Length);
-        foreach (var file in files)
-            foreach (var text in TextResource.Parse("local_xx", File.ReadAllText(file)).Texts.Values)
-                foreach (var rune in BidiText.ForDisplay(text).EnumerateRunes())
-                {
-                    if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || rune.Value is 0x200C or 0x200D) continue;
-                    if (!faces.Any(f => f.ContainsGlyphs(rune.ToString()))) missing.Add($"{Path.GetFileName(file)}: U+{rune.Value:X4}");
-                }
-        foreach (var f in faces) f.Dispose();
-        Assert.Empty(missing);
     }
 }

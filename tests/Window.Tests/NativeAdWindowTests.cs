@@ -71,8 +71,7 @@ public class NativeAdWindowTests(ITestOutputHelper output)
 
         // The card is drawn at the bottom right of the home screen; the gate covers it.
         Assert.NotEqual(run.Picture("home.png").GetPixels32(), run.Picture("gate.png").GetPixels32());
-        foreach (var shot in new[] { "home", "wheel", "settings" })
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, "home", "wheel", "settings");
         // For a person to look at: PLAYROOM_SHOTS names a folder the screenshots are copied to.
         if (Environment.GetEnvironmentVariable("PLAYROOM_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in new[] { "home", "gate", "after", "wheel", "settings" })

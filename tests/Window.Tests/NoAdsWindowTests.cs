@@ -72,15 +72,6 @@ public class NoAdsWindowTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(new string[0], null)]
-    [InlineData(new[] { "--ads", "none" }, false)]
-    [InlineData(new[] { "--ads", "stand-in" }, true)]
-    [InlineData(new[] { "--ads=stand-in" }, true)]
-    [InlineData(new[] { "--ads=none" }, false)]
-    public void The_ads_option_takes_none_or_stand_in(string[] args, bool? standIn) =>
-        Assert.Equal(standIn, HostOptions.Parse(args).StandInAds);
-
-    [Theory]
     [InlineData("--ads", "sometimes")]
     [InlineData("--ads=")]
     [InlineData("--ads")]

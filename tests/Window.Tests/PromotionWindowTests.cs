@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
-using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 using Xunit.Abstractions;
@@ -24,13 +22,7 @@ public class PromotionWindowTests(ITestOutputHelper output)
 
         public Server(Dictionary<string, byte[]> files)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Root = $"http://127.0.0.1:{port}/promo";
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            listener.Start();
+            Root = $"http://127.0.0.1:{FreePort.Listen(listener)}/promo";
             _ = Task.Run(async () =>
             {
                 while (listener.IsListening)
@@ -112,16 +104,16 @@ public class PromotionWindowTests(ITestOutputHelper output)
         Shots.NotBlank(run, "first", "turned", "second", "third", "gate", "passed");
 
         // Three different pictures, each one of those served.
-        var shown = new[] { "first.png", "second.png", "third.png" }.Select(n => Centre(run.Picture(n))).ToArray();
+        var shown = ((string[])["first.png", "second.png", "third.png"]).Select(n => Centre(run.Picture(n))).ToArray();
         foreach (var c in shown) Assert.True(Near(c, Red) || Near(c, Blue) || Near(c, Green), $"not a served picture: {c}");
         Assert.Equal(3, shown.Select(c => Near(c, Red) ? 0 : Near(c, Blue) ? 1 : 2).Distinct().Count());
 
         var log = run.Log;
         // The card ring turned one page beside the carousel.
-        int start = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value);
+        int start = int.Parse(Regex.Match(log, "MotionStrip starts on page (\\d)").Groups[1].Value, CultureInfo.InvariantCulture);
         var rest = Regex.Match(log, "MotionStrip rests on page (\\d)");
         Assert.True(rest.Success, "the card ring did not turn\n" + log);
-        Assert.Equal(start % 5 + 1, int.Parse(rest.Groups[1].Value));
+        Assert.Equal(start % 5 + 1, int.Parse(rest.Groups[1].Value, CultureInfo.InvariantCulture));
         Assert.True(Shots.Distance(Shots.AtReference(run.Picture("first.png"), 790, 1380), Shots.AtReference(run.Picture("turned.png"), 790, 1380)) > 40,
             "the card in view did not change");
 
@@ -130,16 +122,5 @@ public class PromotionWindowTests(ITestOutputHelper output)
         Assert.True(passed >= 0, "the gate was not passed\n" + log);
         Assert.True(page > passed, "the store page was not asked for after the gate\n" + log);
         Assert.Equal(page, log.LastIndexOf("open url", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_promotion_server_option_takes_only_a_web_address()
-    {
-        Assert.Equal("http://127.0.0.1:8/promo", HostOptions.Parse(["--promotion-server", "http://127.0.0.1:8/promo"]).PromotionServer);
-        Assert.Null(HostOptions.Parse([]).PromotionServer);
-        foreach (var bad in new[] { "/tmp/promo", "file:///tmp/promo", "ftp://127.0.0.1/promo", "" })
-            Assert.Contains("--promotion-server", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--promotion-server", bad])).Message);
-        Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--promotion-server"]));
-        Assert.Contains("--promotion-server URL", HostOptions.Usage);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -27,7 +28,7 @@ public class RedrawWindowTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var m = Regex.Match(run.Log, @"frames presented: (\d+) of (\d+)");
         Assert.True(m.Success, "no count of presented frames in the log");
-        int presented = int.Parse(m.Groups[1].Value), ticks = int.Parse(m.Groups[2].Value);
+        int presented = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), ticks = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
         output.WriteLine($"presented {presented} of {ticks}");
         // Four seconds of rest alone are some 240 ticks that draw nothing new.
         Assert.True(ticks - presented >= 180, $"presented {presented} of {ticks} frames");
@@ -59,7 +60,7 @@ public class RedrawWindowTests(ITestOutputHelper output)
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var rows = File.ReadAllLines(run.PathOf("frames.csv")).Skip(1).Select(r => r.Split(','))
-            .Select(f => (Line: int.Parse(f[3]), Input: f[4], Tick: int.Parse(f[5]), Shown: f[6] == "1")).ToList();
+            .Select(f => (Line: int.Parse(f[3], CultureInfo.InvariantCulture), Input: f[4], Tick: int.Parse(f[5], CultureInfo.InvariantCulture), Shown: f[6] == "1")).ToList();
         var still = rows.Where(r => r.Line == StillLine).ToList();
         int shown = still.Count(r => r.Shown);
         output.WriteLine($"4 s at rest: {still.Count} frames stepped, {shown} presented");

@@ -33,7 +33,7 @@ public class SlideWindowTests(ITestOutputHelper output)
         {
             var from = ScriptPoint(LevelFile.CentreOf(board.Size, board.Tiles[m.Tile], s[m.Tile]), table.camSize);
             var to = ScriptPoint(LevelFile.CentreOf(board.Size, board.Tiles[m.Tile], m.To), table.camSize);
-            drags.AppendLine($"drag {F(from.X)} {F(from.Y)} {F(to.X)} {F(to.Y)} 0.6");
+            drags.AppendLine(CultureInfo.InvariantCulture, $"drag {F(from.X)} {F(from.Y)} {F(to.X)} {F(to.Y)} 0.6");
             drags.AppendLine("wait 0.5");
             s = s.With(m.Tile, m.To);
         }
@@ -76,8 +76,7 @@ public class SlideWindowTests(ITestOutputHelper output)
             Assert.Equal(1, store.GetInt(SlideKeys.PuzzleCnt));
             Assert.StartsWith("-", store.GetString(SlideKeys.LastStart));
         }
-        foreach (var shot in new[] { "menu", "level", "stars", "next", "pause", "again" })
-            Assert.True(run.Picture(shot + ".png").GetPixels32().Select(c => c.Packed).Distinct().Count() > 50, $"{shot}.png looks blank");
+        Shots.NotBlank(run, "menu", "level", "stars", "next", "pause", "again");
         Assert.NotEqual(run.Picture("level.png").GetPixels32(), run.Picture("next.png").GetPixels32());
     }
 }

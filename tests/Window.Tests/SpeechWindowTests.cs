@@ -18,11 +18,11 @@ public class SpeechWindowTests(ITestOutputHelper output)
         using var run = new WindowRun();
         run.Environment["LANG"] = lang;
         var script = run.WriteScript($"""
-            {Walk.OpenGamePanel}{Walk.Tile("game_math")}waitfor 1
+            {Walk.OpenGamePanel}{Walk.Tile("game_math")}waitlog speech: mathquiz.question ({language})
             waitfor SpeakerButton
             shot quiz.png
             tapon SpeakerButton
-            wait 0.5
+            waitlog speech: mathquiz.question ({language})
             quit
             """);
         run.Run("--script", script, "--seed", "5");
@@ -48,10 +48,10 @@ public class SpeechWindowTests(ITestOutputHelper output)
         run.Environment["LANG"] = lang;
         var script = run.WriteScript($"""
             {Walk.OpenGamePanel}{Walk.Tile("game_memory")}waitfor Category0
-            wait 0.5
+            waitlog speech: memory.pick ({language})
             shot memory.png
             tapon Category0
-            wait 0.5
+            waitlog speech: memory.animals ({language})
             quit
             """);
         run.Run("--script", script, "--seed", "5");
@@ -61,11 +61,10 @@ public class SpeechWindowTests(ITestOutputHelper output)
 
         script = run.WriteScript($"""
             {Walk.OpenGamePanel}{Walk.Tile("game_wordlink")}waitfor Word0
-            wait 0.5
+            waitlog speech: wordlink.hint ({language})
             downon Word0 0.5 0.5
-            wait 0.6
+            waitlog speech: wordlink.word.
             up
-            wait 0.3
             shot wordlink.png
             quit
             """);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
@@ -38,7 +39,7 @@ public class StartWindowTests(ITestOutputHelper output)
         var frames = rows.Skip(1).Select(r => r.Split(',')).ToList();
         Assert.All(frames, f => Assert.True(double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) > 0));
         Assert.All(frames, f => Assert.False(string.IsNullOrEmpty(f[2])));
-        Assert.Equal(Enumerable.Range(1, frames.Count).Select(i => i.ToString()), frames.Select(f => f[0]));
+        Assert.Equal(Enumerable.Range(1, frames.Count).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Playroom.Engine;
 
@@ -23,11 +24,21 @@ internal sealed class WindowRun : IDisposable
 
     public WindowRun() => Directory.CreateDirectory(DataDir);
 
-    const string NoDisplay = "no DISPLAY: window tests need an X server (run them under xvfb-run -a -s \"-screen 0 1280x1024x24\")";
+    const string NoDisplay = "no Xvfb and no DISPLAY: window tests need an X server (install Xvfb, or give them a display)";
+
+    /// <summary>
+    /// Each run opens its window on a virtual X server of its own where Xvfb is installed, so runs
+    /// can go at once; PLAYROOM_SHARED_DISPLAY=1 puts them on the session's display instead.
+    /// </summary>
+    static bool OwnDisplays =>
+        OwnDisplay.Server != null && System.Environment.GetEnvironmentVariable("PLAYROOM_SHARED_DISPLAY") != "1";
 
     static bool HasDisplay =>
-        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+        OwnDisplays
+        || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    OwnDisplay? _display;
 
     /// <summary>On CI (or with PLAYROOM_WINDOW_TESTS=1) a missing display is a broken set-up, not a reason to skip.</summary>
     static bool WindowsRequired =>
@@ -115,6 +126,13 @@ internal sealed class WindowRun : IDisposable
         psi.Environment["XDG_STATE_HOME"] = StateHome;
         psi.Environment["XDG_CACHE_HOME"] = CacheHome;
         psi.Environment["XDG_PICTURES_DIR"] = PicturesDir;
+        if (OwnDisplays)
+        {
+            _display ??= OwnDisplay.Start(Folder);
+            psi.Environment["DISPLAY"] = _display.Name;
+            psi.Environment["XAUTHORITY"] = _display.AuthFile;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         foreach (var (k, v) in Environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;
@@ -157,7 +175,7 @@ internal sealed class WindowRun : IDisposable
         if (said.Count > 0)
         {
             var g = said[^1].Groups;
-            Shots.SetView(tex!, new RectInt(int.Parse(g[1].Value), int.Parse(g[2].Value), int.Parse(g[3].Value), int.Parse(g[4].Value)));
+            Shots.SetView(tex!, new RectInt(int.Parse(g[1].Value, CultureInfo.InvariantCulture), int.Parse(g[2].Value, CultureInfo.InvariantCulture), int.Parse(g[3].Value, CultureInfo.InvariantCulture), int.Parse(g[4].Value, CultureInfo.InvariantCulture)));
         }
         return tex!;
     }
@@ -171,6 +189,7 @@ internal sealed class WindowRun : IDisposable
             foreach (var png in Directory.GetFiles(Folder, "*.png"))
                 File.Copy(png, Path.Combine(keep, Path.GetFileName(Folder) + "-" + Path.GetFileName(png)), overwrite: true);
         }
+        _display?.Dispose();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

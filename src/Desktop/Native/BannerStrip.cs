@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Playroom.Game.Shell;
-using Playroom.Game.Shell.Localization;
+using Playroom.Game.Platform;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
@@ -18,15 +17,17 @@ internal sealed class BannerStrip : IDisposable
 
     readonly GraphicsDevice _device;
     readonly FontLibrary _fonts;
+    readonly INativeLayerKit _kit;
     XnaTexture? _art;
     Point _artSize;
     // The label as drawn, made again only when the language changes.
     string _labelLanguage = "", _label = "";
 
-    public BannerStrip(GraphicsDevice device, FontLibrary fonts)
+    public BannerStrip(GraphicsDevice device, FontLibrary fonts, INativeLayerKit kit)
     {
         _device = device;
         _fonts = fonts;
+        _kit = kit;
     }
 
     public void Draw(SpriteBatch batch, Rectangle strip)
@@ -50,10 +51,10 @@ internal sealed class BannerStrip : IDisposable
 
     string Label()
     {
-        if (_labelLanguage != TextTable.Language)
+        if (_labelLanguage != _kit.Language)
         {
-            _labelLanguage = TextTable.Language;
-            _label = BidiText.ForDisplay(TextTable.Get(TextKeys.NativeBanner));
+            _labelLanguage = _kit.Language;
+            _label = BidiText.ForDisplay(_kit.Say(NativeText.Banner));
         }
         return _label;
     }
@@ -63,7 +64,7 @@ internal sealed class BannerStrip : IDisposable
         _art?.Dispose();
         _art = null;
         _artSize = new Point(w, h);
-        var sprite = UiArt.Get("ad_frame", w, h);
+        var sprite = _kit.Art("ad_frame", w, h);
         if (sprite == null) return;
         var tex = sprite.Texture;
         var src = tex.GetPixels32();

@@ -4,9 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
-using Playroom.Game.Ads;
-using Playroom.Game.Shell;
-using Playroom.Game.Shell.Localization;
+using Playroom.Game.Platform;
 
 namespace Playroom.Desktop.Native;
 
@@ -65,10 +63,10 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     }
 
     /// <summary>What the phone reports at start: the user's language and the store.</summary>
-    public void ReportStart(string languageCode)
+    public static void ReportStart(string languageCode)
     {
-        NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.PodesiJezik, "local_" + languageCode);
-        NativeBridge.SendToGame(splashScreen.ObjectName, NativeMethods.MarketJe, "desktop");
+        NativeBridge.SendToGame(NativeMethods.SplashObject, NativeMethods.PodesiJezik, "local_" + languageCode);
+        NativeBridge.SendToGame(NativeMethods.SplashObject, NativeMethods.MarketJe, "desktop");
     }
 
     public void Call(string method, params object[] args)
@@ -85,7 +83,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
                 if (_ads) ShowInterstitial(method);
                 break;
             case NativeMethods.ImaLiVideoReward:
-                if (_videos) _overlay.After(VideoReadyDelay, () => NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_statusRewardVideo, "ready"));
+                if (_videos) _overlay.After(VideoReadyDelay, () => NativeBridge.SendToGame(NativeMethods.BridgeObject, NativeMethods.IzAS_statusRewardVideo, "ready"));
                 break;
             case NativeMethods.ShowRewardVide0:
                 ShowVideo(Arg(0));
@@ -96,13 +94,13 @@ public sealed partial class DesktopNativeActivity : INativeActivity
                 break;
             case NativeMethods.Rate:
                 // Thanks only once the page is open: a rating page that never opened was not rated.
-                OpenPage(AppSettings.Current.StoreUrl, () => Notice(TextKeys.NativeThanksRating));
+                OpenPage(AppSettings.Current.StoreUrl, () => Notice(NativeText.ThanksRating));
                 break;
             case NativeMethods.OpenStore:
                 OpenStoreFor(Arg(0));
                 break;
-            case NativeMethods.More: Notice(TextKeys.NativeMoreGames); break;
-            case NativeMethods.Share: Notice(TextKeys.NativeShare); break;
+            case NativeMethods.More: Notice(NativeText.MoreGames); break;
+            case NativeMethods.Share: Notice(NativeText.Share); break;
             case NativeMethods.ShareMore:
             case NativeMethods.ShareOnFacebook:
             case NativeMethods.ShareOnInstagram:
@@ -112,7 +110,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
                 SavePicture(args.Length > 0 ? args[0] as byte[] : null, Arg(1));
                 break;
             case NativeMethods.prikaziContinue:
-                _overlay.After(0.3f, () => NativeBridge.SendToGame(LoadScene.ObjectName, NativeMethods.nastaviContinueIzAS, ""));
+                _overlay.After(0.3f, () => NativeBridge.SendToGame(NativeMethods.JigsawLoaderObject, NativeMethods.nastaviContinueIzAS, ""));
                 break;
             case NativeMethods.SetNativeAdsPath: SetNativeAdsFolder(Arg(0)); break;
             case NativeMethods.refresh_Native_AdMob: RefreshNativeAd(); break;
@@ -138,12 +136,12 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         // With no videos, or another advertisement on screen, the phone would answer "not watched".
         if (!_videos || _overlay.AdShowing)
         {
-            NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_Nije_OdgledaoVideo, placement);
+            NativeBridge.SendToGame(NativeMethods.BridgeObject, NativeMethods.IzAS_Nije_OdgledaoVideo, placement);
             return;
         }
         _overlay.ShowVideo(
-            watched: () => NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_OdgledaoVideo, placement),
-            skipped: () => NativeBridge.SendToGame(adsVantor.ObjectName, NativeMethods.IzAS_Nije_OdgledaoVideo, placement));
+            watched: () => NativeBridge.SendToGame(NativeMethods.BridgeObject, NativeMethods.IzAS_OdgledaoVideo, placement),
+            skipped: () => NativeBridge.SendToGame(NativeMethods.BridgeObject, NativeMethods.IzAS_Nije_OdgledaoVideo, placement));
     }
 
     void ShowInterstitial(string method)
@@ -208,7 +206,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             Log.Warn($"OpenStore refused: \"{Whole(new string(id.Take(80).Select(c => char.IsControl(c) ? '?' : c).ToArray()))}\" is not a store id");
             return;
         }
-        OpenPage(StorePageFor + id, () => Notice(TextKeys.NativeStore));
+        OpenPage(StorePageFor + id, () => Notice(NativeText.Store));
     }
 
     /// <summary>
@@ -228,7 +226,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         going.ContinueWith(t => _overlay.Post(() =>
         {
             if (t.IsCompletedSuccessfully && t.Result) opened?.Invoke();
-            else Notice(TextKeys.NativeOpenFailed);
+            else Notice(NativeText.OpenFailed);
         }), TaskScheduler.Default);
     }
 
@@ -244,7 +242,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     {
         var clean = CleanFileName(name);
         Log.Info($"{method} {clean}: shared through the pictures folder");
-        if (_savedTo.TryGetValue(clean, out var path)) Notice(TextKeys.NativeShareSaved, Path.GetDirectoryName(path) ?? path);
+        if (_savedTo.TryGetValue(clean, out var path)) Notice(NativeText.ShareSaved, Path.GetDirectoryName(path) ?? path);
         else _shareWanted.Add(clean);
     }
 
@@ -285,7 +283,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         {
             Log.Error($"picture not saved: {e.Message}");
             _shareWanted.Remove(CleanFileName(name));
-            Notice(TextKeys.NativeSaveFailed);
+            Notice(NativeText.SaveFailed);
         }
         finally
         {
@@ -296,8 +294,8 @@ public sealed partial class DesktopNativeActivity : INativeActivity
     void Saved(string clean, string path)
     {
         _savedTo[clean] = path;
-        if (_shareWanted.Remove(clean)) Notice(TextKeys.NativeShareSaved, Path.GetDirectoryName(path) ?? path);
-        else Notice(TextKeys.NativeSaved);
+        if (_shareWanted.Remove(clean)) Notice(NativeText.ShareSaved, Path.GetDirectoryName(path) ?? path);
+        else Notice(NativeText.Saved);
     }
 
     static bool SameBytes(string path, byte[] data)
@@ -313,7 +311,7 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         int fd = OpenFolder(folder, 0); // O_RDONLY
         if (fd < 0) { Log.Warn($"cannot flush the folder {folder}"); return; }
         try { if (FlushDescriptor(fd) != 0) Log.Warn($"cannot flush the folder {folder}"); }
-        finally { CloseDescriptor(fd); }
+        finally { _ = CloseDescriptor(fd); }
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
@@ -334,11 +332,11 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         return clean.Length == 0 ? "picture" : clean;
     }
 
-    /// <summary>A notice by its key; the log has it in English, whatever the screen shows.</summary>
-    void Notice(string key, params object[] args)
+    /// <summary>A notice; the log has it in English, whatever the screen shows.</summary>
+    void Notice(NativeText text, params object[] args)
     {
-        var english = TextTable.English(key);
+        var english = _overlay.Kit.English(text);
         Log.Info($"notice: {(args.Length == 0 ? english : string.Format(CultureInfo.InvariantCulture, english, args))}");
-        _overlay.ShowNotice(key, args);
+        _overlay.ShowNotice(text, args);
     }
 }

@@ -1,8 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
-using Playroom.Game.Ads.NativeAds;
-using Playroom.Game.Shell;
-using Playroom.Game.Shell.Localization;
+using Playroom.Game.Platform;
 
 namespace Playroom.Desktop.Native;
 
@@ -20,8 +17,8 @@ public sealed partial class DesktopNativeActivity
     public const string SampleContent = "Fly a kite with Playroom!*OPEN";
 
     /// <summary>The card's texts in the language in use, as a network sends them in the device's language.</summary>
-    public static string SampleContentNow() =>
-        TextTable.Get(TextKeys.NativeSampleHeadline) + NativeADControl.splitChars + TextTable.Get(TextKeys.NativeSampleAction);
+    public string SampleContentNow() =>
+        _overlay.Kit.Say(NativeText.SampleHeadline) + NativeAdExchange.ContentSplit + _overlay.Kit.Say(NativeText.SampleAction);
 
     bool _followsLanguage;
 
@@ -35,7 +32,7 @@ public sealed partial class DesktopNativeActivity
     /// <summary>Only the app's own data folder + "/NativeAds" is taken as the folder for the card.</summary>
     void SetNativeAdsFolder(string folder)
     {
-        var own = Path.GetFullPath(Path.Combine(_dataFolder, NativeAdFiles.FolderName));
+        var own = Path.GetFullPath(Path.Combine(_dataFolder, NativeAdExchange.FolderName));
         string given;
         try { given = Path.GetFullPath(folder); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { given = ""; }
@@ -63,7 +60,7 @@ public sealed partial class DesktopNativeActivity
         if (!_followsLanguage)
         {
             _followsLanguage = true;
-            TextTable.LanguageChanged += ResendInLanguage;
+            _overlay.Kit.LanguageChanged += ResendInLanguage;
         }
         var content = SampleContentNow();
         NativeAdWork = Task.Run(() =>
@@ -71,10 +68,10 @@ public sealed partial class DesktopNativeActivity
             try
             {
                 Directory.CreateDirectory(folder);
-                var card = SvgRasterizer.RasterizeFile(Path.Combine(UiArt.UiFolder, SampleArt + ".svg"), SampleWidth, SampleHeight);
-                DurableFile.WriteAllBytesDurable(NativeAdFiles.MainImagePath(folder), card.EncodeToPNG());
+                var card = SvgRasterizer.RasterizeFile(Path.Combine(_overlay.Kit.ArtFolder, SampleArt + ".svg"), SampleWidth, SampleHeight);
+                DurableFile.WriteAllBytesDurable(NativeAdExchange.MainImagePath(folder), card.EncodeToPNG());
                 _nativeAdSent = true;
-                NativeBridge.SendToGame(NativeAdFiles.ObjectName, NativeMethods.GetNativeAdContent, content);
+                NativeBridge.SendToGame(NativeMethods.NativeAdsObject, NativeMethods.GetNativeAdContent, content);
                 Log.Info("native ad ready");
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -92,7 +89,7 @@ public sealed partial class DesktopNativeActivity
     void ResendInLanguage()
     {
         if (!_nativeAdSent) return;
-        NativeBridge.SendToGame(NativeAdFiles.ObjectName, NativeMethods.GetNativeAdContent, SampleContentNow());
+        NativeBridge.SendToGame(NativeMethods.NativeAdsObject, NativeMethods.GetNativeAdContent, SampleContentNow());
     }
 
     /// <summary>True once the card's texts were sent, as the phone answers once its ad has loaded.</summary>
@@ -110,7 +107,7 @@ public sealed partial class DesktopNativeActivity
     {
         _nativeAdSent = false;
         if (_nativeAdsFolder is not { } folder) return;
-        try { File.Delete(NativeAdFiles.MainImagePath(folder)); }
+        try { File.Delete(NativeAdExchange.MainImagePath(folder)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"native ad not removed: {e.Message}"); }
     }
 

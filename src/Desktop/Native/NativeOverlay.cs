@@ -1,7 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Shell;
-using Playroom.Game.Shell.Localization;
+using Playroom.Game;
+using Playroom.Game.Platform;
 
 namespace Playroom.Desktop.Native;
 
@@ -45,14 +46,19 @@ public sealed class NativeOverlay : Behaviour
 
     Func<float> _clock = () => Time.RealtimeSinceStartup;
 
+    /// <summary>The app's drawings and words the overlay and the rest of the desktop native layer use.</summary>
+    public INativeLayerKit Kit { get; private set; } = null!;
+
     /// <summary>Builds the overlay canvas once; it is kept across scene loads.</summary>
     /// <param name="clock">Seconds on the wall clock; the engine's real time when null.</param>
-    public static NativeOverlay Create(Func<float>? clock = null)
+    /// <param name="kit">The app's drawings and words; the app's own (<see cref="HostKit.NativeLayer"/>) when null.</param>
+    public static NativeOverlay Create(Func<float>? clock = null, INativeLayerKit? kit = null)
     {
         var canvas = UiFactory.Canvas("NativeLayer", SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         var o = canvas.SceneObject.AddComponent<NativeOverlay>();
         if (clock != null) o._clock = clock;
+        o.Kit = kit ?? HostKit.NativeLayer;
         o.Build(canvas.SceneObject);
         return o;
     }
@@ -60,8 +66,8 @@ public sealed class NativeOverlay : Behaviour
     void Build(SceneObject root)
     {
         _cover = UiFactory.Panel("AdCover", root, Dim);
-        var card = UiFactory.Image("Card", _cover, UiArt.Get("panel", 900, 1100), new Vector2(900, 1100));
-        Says(UiFactory.Text("Badge", card.SceneObject, "", 40, new Color(0.55f, 0.5f, 0.6f), new Vector2(800, 60), new Vector2(0, 440)), TextKeys.NativeBadge);
+        var card = UiFactory.Image("Card", _cover, Kit.Art("panel", 900, 1100), new Vector2(900, 1100));
+        Says(UiFactory.Text("Badge", card.SceneObject, "", 40, new Color(0.55f, 0.5f, 0.6f), new Vector2(800, 60), new Vector2(0, 440)), NativeText.Badge);
         _coverTitle = Fitted(UiFactory.Text("Title", card.SceneObject, "", 72, Ink, new Vector2(780, 200), new Vector2(0, 280)));
         _coverTitle.Bold = true;
         _coverBody = Fitted(UiFactory.Text("Body", card.SceneObject, "", 46, Ink, new Vector2(760, 300), new Vector2(0, 60)));
@@ -71,21 +77,21 @@ public sealed class NativeOverlay : Behaviour
         _progress = UiFactory.Image("Fill", track.SceneObject, null, new Vector2(700, 36), default, Color.FromHex("#5ad17a"));
         _progress.Type = ImageType.Filled;
         _progress.FillMethod = FillMethod.Horizontal;
-        _close = Says(UiFactory.Button("Close", card.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(420, 140), new Vector2(0, -400), CloseAd, "", 54, Color.white), TextKeys.CommonClose);
-        _skip = Says(UiFactory.Button("Skip", card.SceneObject, UiArt.Get("button_gray", 480, 160), new Vector2(420, 140), new Vector2(0, -400), SkipVideo, "", 54, Color.white), TextKeys.NativeSkip);
+        _close = Says(UiFactory.Button("Close", card.SceneObject, Kit.Art("button_green", 480, 160), new Vector2(420, 140), new Vector2(0, -400), CloseAd, "", 54, Color.white), NativeText.Close);
+        _skip = Says(UiFactory.Button("Skip", card.SceneObject, Kit.Art("button_gray", 480, 160), new Vector2(420, 140), new Vector2(0, -400), SkipVideo, "", 54, Color.white), NativeText.Skip);
         _cover.SetActive(false);
 
         _exit = UiFactory.Panel("ExitQuestion", root, Dim);
-        var ex = UiFactory.Image("Card", _exit, UiArt.Get("panel_small", 900, 600), new Vector2(900, 600));
-        Says(UiFactory.Text("Question", ex.SceneObject, "", 60, Ink, new Vector2(780, 220), new Vector2(0, 110)), TextKeys.NativeLeaveQuestion).Bold = true;
-        Says(UiFactory.Button("Yes", ex.SceneObject, UiArt.Get("button_orange", 480, 160), new Vector2(330, 130), new Vector2(-190, -150), () => Application.Quit(), "", 54, Color.white), TextKeys.CommonYes).IsDefault = true;
-        Says(UiFactory.Button("No", ex.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(190, -150), () => _exit.SetActive(false), "", 54, Color.white), TextKeys.CommonNo);
+        var ex = UiFactory.Image("Card", _exit, Kit.Art("panel_small", 900, 600), new Vector2(900, 600));
+        Says(UiFactory.Text("Question", ex.SceneObject, "", 60, Ink, new Vector2(780, 220), new Vector2(0, 110)), NativeText.LeaveQuestion).Bold = true;
+        Says(UiFactory.Button("Yes", ex.SceneObject, Kit.Art("button_orange", 480, 160), new Vector2(330, 130), new Vector2(-190, -150), () => Application.Quit(), "", 54, Color.white), NativeText.Yes).IsDefault = true;
+        Says(UiFactory.Button("No", ex.SceneObject, Kit.Art("button_green", 480, 160), new Vector2(330, 130), new Vector2(190, -150), () => _exit.SetActive(false), "", 54, Color.white), NativeText.No);
         _exit.SetActive(false);
 
         _trouble = UiFactory.Panel("CannotSave", root, Dim);
-        var tr = UiFactory.Image("Card", _trouble, UiArt.Get("panel_small", 900, 700), new Vector2(900, 700));
-        _troubleText = Says(UiFactory.Text("Message", tr.SceneObject, "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90)), TextKeys.NativeCannotSave);
-        Says(UiFactory.Button("OK", tr.SceneObject, UiArt.Get("button_green", 480, 160), new Vector2(330, 130), new Vector2(0, -180), () => _trouble.SetActive(false), "", 54, Color.white), TextKeys.CommonOk);
+        var tr = UiFactory.Image("Card", _trouble, Kit.Art("panel_small", 900, 700), new Vector2(900, 700));
+        _troubleText = Says(UiFactory.Text("Message", tr.SceneObject, "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90)), NativeText.CannotSave);
+        Says(UiFactory.Button("OK", tr.SceneObject, Kit.Art("button_green", 480, 160), new Vector2(330, 130), new Vector2(0, -180), () => _trouble.SetActive(false), "", 54, Color.white), NativeText.Ok);
         _trouble.SetActive(false);
 
         _notice = UiFactory.Panel("Notice", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Color(1, 1, 1, 0.96f));
@@ -105,15 +111,15 @@ public sealed class NativeOverlay : Behaviour
         return t;
     }
 
-    static Text Says(Text t, string key)
+    Text Says(Text t, NativeText text)
     {
-        LocalizedText.Bind(Fitted(t), key);
+        Kit.Bind(Fitted(t), text);
         return t;
     }
 
-    static Button Says(Button b, string key)
+    Button Says(Button b, NativeText text)
     {
-        Says(b.SceneObject.GetComponentInChildren<Text>()!, key);
+        Says(b.SceneObject.GetComponentInChildren<Text>()!, text);
         return b;
     }
 
@@ -131,8 +137,8 @@ public sealed class NativeOverlay : Behaviour
         if (_mode != Mode.None) return false;
         _mode = Mode.Interstitial;
         _shownAt = Now;
-        LocalizedText.Show(_coverTitle, TextKeys.NativeBreakTitle);
-        LocalizedText.Show(_coverBody, TextKeys.NativeBreakBody);
+        Kit.Show(_coverTitle, NativeText.BreakTitle);
+        Kit.Show(_coverBody, NativeText.BreakBody);
         _countdown.Value = "";
         _progress.SceneObject.Transform.Parent!.SceneObject.SetActive(false);
         _close.SceneObject.SetActive(true);
@@ -149,8 +155,8 @@ public sealed class NativeOverlay : Behaviour
         _shownAt = Now;
         _watched = watched;
         _skipped = skipped;
-        LocalizedText.Show(_coverTitle, TextKeys.NativeVideoTitle);
-        LocalizedText.Show(_coverBody, TextKeys.NativeVideoBody);
+        Kit.Show(_coverTitle, NativeText.VideoTitle);
+        Kit.Show(_coverBody, NativeText.VideoBody);
         _progress.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
         _progress.FillAmount = 0;
         _close.SceneObject.SetActive(false);
@@ -161,10 +167,10 @@ public sealed class NativeOverlay : Behaviour
 
     public void ShowExitQuestion() => _exit.SetActive(true);
 
-    /// <summary>A short notice: the text of <paramref name="key"/> in the language in use.</summary>
-    public void ShowNotice(string key, params object[] args)
+    /// <summary>A short notice: <paramref name="text"/> in the language in use.</summary>
+    public void ShowNotice(NativeText text, params object[] args)
     {
-        LocalizedText.Show(_noticeText, key, args);
+        Kit.Show(_noticeText, text, args);
         _notice.SetActive(true);
         _noticeUntil = Now + NoticeSeconds;
     }
@@ -243,7 +249,7 @@ public sealed class NativeOverlay : Behaviour
         }
         _skip.Interactable = shownFor >= VideoSkipAfter;
         float left = Math.Max(0, VideoSeconds - shownFor);
-        _countdown.Value = left > 0 ? ((int)MathF.Ceiling(left)).ToString() : "";
+        _countdown.Value = left > 0 ? ((int)MathF.Ceiling(left)).ToString(CultureInfo.CurrentCulture) : "";
         _progress.FillAmount = Math.Clamp(shownFor / VideoSeconds, 0, 1);
         if (left <= 0) FinishVideo(watched: true);
     }

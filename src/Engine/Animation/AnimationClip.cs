@@ -59,6 +59,7 @@ public sealed class AnimationClip
         Add(new Track<bool>(path, keys, Ease.Step, (a, b, t) => t >= 1 ? b : a, (o, v) => o.SetActive(v)));
 
     /// <summary>Any value: the setter gets the target object and the sampled value.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "a track of float values, beside Color and Active")]
     public AnimationClip Float(string path, Action<SceneObject, float> apply, Ease ease, params (float t, float v)[] keys) =>
         Add(new Track<float>(path, keys, ease, float.Lerp, apply));
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
@@ -57,7 +58,7 @@ public sealed partial class EspeakSynth : ISpeechSynth
             UseShellExecute = false,
             StandardInputEncoding = new UTF8Encoding(false),
         };
-        foreach (var a in new[] { "--stdin", "--stdout", "-b", "1", "-v", voice, "-s", WordsPerMinute.ToString(), "-p", Pitch.ToString() })
+        foreach (var a in new[] { "--stdin", "--stdout", "-b", "1", "-v", voice, "-s", WordsPerMinute.ToString(CultureInfo.InvariantCulture), "-p", Pitch.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         try
         {

@@ -327,7 +327,8 @@ public sealed class SceneObject
 
     /// <summary>
     /// Calls the named public or private method on every component of this object that has one,
-    /// with the argument if the method takes one. Native answers arrive this way.
+    /// with the argument if the method takes one. Native answers arrive this way. A receiver that
+    /// needs no state of its own may be static.
     /// </summary>
     public bool SendMessage(string method, object? arg = null)
     {
@@ -335,7 +336,7 @@ public sealed class SceneObject
         foreach (var c in _components.ToArray())
         {
             if (c.Destroyed) continue;
-            var flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            var flags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
             foreach (var m in c.GetType().GetMethods(flags))
             {
                 if (m.Name != method) continue;

@@ -131,7 +131,7 @@ public sealed class Texture2D
     {
         ArgumentNullException.ThrowIfNull(colors);
         CheckBlock(x, y, blockWidth, blockHeight);
-        CheckLength(colors.Length, blockWidth, blockHeight);
+        CheckLength(colors.Length, blockWidth, blockHeight, nameof(colors));
         if (blockWidth == Width)
             ToBytes(colors.AsSpan(0, blockWidth * blockHeight), pixels.AsSpan(y * Width, blockWidth * blockHeight));
         else
@@ -157,7 +157,7 @@ public sealed class Texture2D
     {
         ArgumentNullException.ThrowIfNull(colors);
         CheckBlock(x, y, blockWidth, blockHeight);
-        CheckLength(colors.Length, blockWidth, blockHeight);
+        CheckLength(colors.Length, blockWidth, blockHeight, nameof(colors));
         for (int row = 0; row < blockHeight; row++)
             colors.AsSpan(row * blockWidth, blockWidth).CopyTo(RowMut(x, y + row, blockWidth));
         Touch(new RectInt(x, y, blockWidth, blockHeight));
@@ -306,7 +306,7 @@ public sealed class Texture2D
     internal static Texture2D Adopt(int width, int height, Color32[] pixels)
     {
         CheckSize(width, height);
-        CheckLength(pixels.Length, width, height);
+        CheckLength(pixels.Length, width, height, nameof(pixels));
         return new Texture2D(width, height, pixels);
     }
 
@@ -431,9 +431,9 @@ public sealed class Texture2D
             throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {w}, {h}) lies outside the {Width}x{Height} texture.");
     }
 
-    static void CheckLength(int length, int w, int h)
+    static void CheckLength(int length, int w, int h, string paramName)
     {
-        if (length < w * h) throw new ArgumentException($"Expected {w * h} colours, got {length}.", "colors");
+        if (length < w * h) throw new ArgumentException($"Expected {w * h} colours, got {length}.", paramName);
     }
 
     // Float <-> byte conversions match the Color/Color32 operators exactly (round half to even, clamp),

@@ -96,7 +96,7 @@ public sealed partial class Physics2DWorld
         }
     }
 
-    void DescribeContact(AContact contact, Pair pair, bool fresh)
+    static void DescribeContact(AContact contact, Pair pair, bool fresh)
     {
         contact.GetWorldManifold(out AVec normal, out AFixedArray2 points);
         int count = Math.Clamp(contact.Manifold.PointCount, 0, 2);

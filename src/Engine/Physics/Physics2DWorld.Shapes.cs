@@ -12,7 +12,7 @@ public sealed partial class Physics2DWorld
 {
     // ---- fixtures ----
 
-    void DetachFixture(Collider2D c)
+    static void DetachFixture(Collider2D c)
     {
         if (c.Fixture != null && c.FixtureBody != null && c.FixtureBody.World != null)
         {

@@ -117,7 +117,7 @@ public sealed partial class Physics2DWorld : IEngineSystem
     }
 
     /// <summary>Carries a pose set through the body's API over to the simulation at once.</summary>
-    internal void Teleport(Rigidbody2D rb)
+    internal static void Teleport(Rigidbody2D rb)
     {
         var (p, a) = PoseOf(rb.Transform);
         rb.SyncedPosition = p;

@@ -176,7 +176,7 @@ public sealed class Rigidbody2D : Component
             var p = Transform.Position;
             Transform.Position = new Vector3(value, p.Z);
             MoveTarget = null;
-            Physics2DWorld.Instance.Teleport(this);
+            Physics2DWorld.Teleport(this);
         }
     }
 
@@ -188,7 +188,7 @@ public sealed class Rigidbody2D : Component
         {
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * Mathf.Deg2Rad);
             RotateTarget = null;
-            Physics2DWorld.Instance.Teleport(this);
+            Physics2DWorld.Teleport(this);
         }
     }
 

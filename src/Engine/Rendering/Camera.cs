@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Playroom.Engine;
 
-public enum CameraClearFlags
+public enum CameraClear
 {
     /// <summary>Fill the view with <see cref="Camera.BackgroundColor"/> first.</summary>
     SolidColor,
@@ -43,7 +43,7 @@ public sealed class Camera : Component
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 1f);
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public CameraClear ClearFlags { get; set; } = CameraClear.SolidColor;
     /// <summary>Bit mask of object layers this camera draws and picks.</summary>
     public int CullingMask { get; set; } = ~0;
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>

@@ -10,7 +10,8 @@ namespace Playroom.Engine;
 /// - Every value is loaded into memory when the store opens; reads never touch the disk.
 /// - Writes and deletes are buffered until <see cref="Save"/>, which commits all of them in one
 ///   transaction. A process killed at any moment loses at most the writes not yet saved, and
-///   never sees half of a save.
+///   never sees half of a save. <see cref="Save"/> says whether the changes reached the file;
+///   <see cref="SaveWith"/> keeps all of a set of writes or, when its save fails, none of them.
 /// - A key holds one type. Reading it as another type, or reading a missing key, gives the default.
 /// - A store file that is corrupt or not ours (or a folder or pipe in its place) is renamed aside
 ///   (".corrupt-&lt;time&gt;") with a log line and a fresh store is started. Only SQLite's own
@@ -245,15 +246,17 @@ public sealed class SettingsStore : IDisposable
     /// <summary>
     /// Commits every pending write and delete in one transaction. On failure the changes stay
     /// pending (and in memory) so a later save can retry; a file found corrupt is replaced.
+    /// Returns false when the changes could not be written and are still pending; a store that
+    /// lives only in memory (its trouble told when it opened) keeps them there and returns true.
     /// </summary>
-    public void Save()
+    public bool Save()
     {
         lock (gate)
         {
             if (disposed)
             {
                 Log.Warn($"settings: save after the store was closed; {FilePath} not written");
-                return;
+                return false;
             }
             if (connection is not null && FileIdentity.Of(FilePath!) != opened)
             {
@@ -261,34 +264,64 @@ public sealed class SettingsStore : IDisposable
                 connection = null;
                 lost = true;
             }
-            if (lost)
-            {
-                WriteAnew();
-                return;
-            }
+            if (lost) return WriteAnew();
             if (connection is null)
             {
                 dirty.Clear();
                 clearAll = false;
-                return;
+                return true;
             }
-            if (!clearAll && dirty.Count == 0) return;
+            if (!clearAll && dirty.Count == 0) return true;
             try
             {
                 Commit(connection, clearAll, dirty);
                 dirty.Clear();
                 clearAll = false;
+                return true;
             }
             catch (SqliteException e) when (IsUnreadable(e))
             {
-                Rebuild(e);
+                return Rebuild(e);
             }
             catch (SqliteException e)
             {
                 // Said loudly once; after that each failed save is only a line in the log.
                 Log.Warn($"settings: save to {FilePath} failed ({e.Message}); changes kept for the next save");
                 StorageTrouble.Report("settings", $"cannot save to {FilePath} ({e.Message})");
+                return false;
             }
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="write"/> and saves, so that what it writes is stored in one transaction
+    /// with whatever was pending. When that save fails, every key <paramref name="write"/> changed is
+    /// put back as it was before it ran (still pending, so a later save cannot store half of it) and
+    /// false is returned: the writes are all kept or none of them is.
+    /// </summary>
+    public bool SaveWith(Action write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        lock (gate)
+        {
+            var before = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
+            bool wasClearing = clearAll;
+            write();
+            if (Save()) return true;
+            foreach (var key in values.Keys.Where(k => !before.ContainsKey(k)).ToList())
+            {
+                values.Remove(key);
+                dirty.Add(key);
+            }
+            foreach (var (key, entry) in before)
+            {
+                if (values.TryGetValue(key, out var now) && now == entry) continue;
+                values[key] = entry;
+                dirty.Add(key);
+            }
+            // A DeleteAll inside the write is undone as well: the values are back, and the file still holds them.
+            if (!wasClearing) clearAll = false;
+            return false;
         }
     }
 
@@ -380,7 +413,7 @@ public sealed class SettingsStore : IDisposable
     /// The path no longer names the file the store opened (moved, deleted, a folder or another file
     /// put there): everything is in memory, so it all goes into a new file at the path.
     /// </summary>
-    void WriteAnew()
+    bool WriteAnew()
     {
         var path = FilePath!;
         try
@@ -397,6 +430,7 @@ public sealed class SettingsStore : IDisposable
             lost = false;
             Log.Warn($"settings: {path} was no longer the store opened (moved, deleted or replaced); " +
                      $"wrote all {values.Count} setting(s) to a new store there{(aside is null ? "" : $", and moved what was in its place to {aside}")}");
+            return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException)
         {
@@ -404,11 +438,12 @@ public sealed class SettingsStore : IDisposable
             connection = null;
             Log.Warn($"settings: {path} was lost and no new store could be made there ({e.Message}); changes kept for the next save");
             StorageTrouble.Report("settings", $"{path} was moved, deleted or replaced and no new store could be made ({e.Message})");
+            return false;
         }
     }
 
     // The file went bad while we held it: everything we know is in memory, so write it all anew.
-    void Rebuild(SqliteException cause)
+    bool Rebuild(SqliteException cause)
     {
         var path = FilePath!;
         connection?.Dispose();
@@ -422,12 +457,14 @@ public sealed class SettingsStore : IDisposable
             dirty.Clear();
             clearAll = false;
             Log.Warn($"settings: {path} became unreadable ({cause.Message}); moved it to {aside} and wrote the settings anew");
+            return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             connection?.Dispose();
             connection = null;
             StorageTrouble.Report("settings", $"{path} became unreadable ({cause.Message}) and could not be replaced ({e.Message}); settings will not be kept this session");
+            return false;
         }
     }
 

@@ -31,10 +31,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Puts the wall clock at a moment (UTC, or local to <paramref name="zone"/> when of kind Local) in a zone (UTC when null).</summary>
-    public void SetClock(DateTime at, TimeZoneInfo? zone = null) => Clock.Stop(at, zone ?? TimeZoneInfo.Utc);
+    public static void SetClock(DateTime at, TimeZoneInfo? zone = null) => Clock.Stop(at, zone ?? TimeZoneInfo.Utc);
 
     /// <summary>Moves the wall clock on without running frames: the app was closed, or the device slept.</summary>
-    public void AdvanceClock(TimeSpan by) => Clock.Advance(by);
+    public static void AdvanceClock(TimeSpan by) => Clock.Advance(by);
 
     public void Frame()
     {

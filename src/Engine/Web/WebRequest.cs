@@ -10,7 +10,7 @@ namespace Playroom.Engine;
 /// timeout: a body that grows past the limit is cut off while it streams in, so an untrusted
 /// server can never make the game hold more than it asked for.
 /// </summary>
-public sealed class WebRequest
+public sealed class WebRequest : IDisposable
 {
     public const long DefaultMaxBytes = 64L * 1024 * 1024;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
@@ -95,6 +95,13 @@ public sealed class WebRequest
         if (IsDone) return;
         Fail($"aborted: {Url}");
         cancel.Cancel();
+    }
+
+    /// <summary>Aborts the request if it still runs and lets go of its timeout.</summary>
+    public void Dispose()
+    {
+        Abort();
+        cancel.Dispose();
     }
 
     async Task RunAsync(Func<Task<byte[]>> fetch)

@@ -125,7 +125,7 @@ public static class ArtworkFiles
     /// readable or not, even one that appears meanwhile), at the next free number after it; never
     /// over another artwork. Gives the number written, or -1 (logged) when the write failed.
     /// </summary>
-    public static int WriteNew(string folder, int pictureId, int editId, byte[] png)
+    public static int WriteAtFreeNumber(string folder, int pictureId, int editId, byte[] png)
     {
         ArgumentNullException.ThrowIfNull(png);
         for (int edit = editId, tries = 0; tries < MaxNameTries && edit >= 0; edit++, tries++)
@@ -293,7 +293,7 @@ public sealed class ArtworkReader : IDisposable
                 _items[i].TrySetResult(new Result(id, edit, path, null, e.Message));
             }
         }
-        for (int i = 0; i < _items.Length; i++) _items[i].TrySetCanceled();
+        for (int i = 0; i < _items.Length; i++) _items[i].TrySetCanceled(token);
     }
 
     public void Dispose()

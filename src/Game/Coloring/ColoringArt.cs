@@ -26,14 +26,14 @@ public static class ColoringArt
             string F(float v) => v.ToString("0.##", inv);
             float r = 70 * k, m = 12 * k, top = 10 * k, sh = 22 * k, inner = 58 * k, innerTop = 56 * k, ir = 44 * k, dash = 72 * k;
             var sb = new System.Text.StringBuilder();
-            sb.Append($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{F(w)}\" height=\"{F(h)}\" viewBox=\"0 0 {F(w)} {F(h)}\">");
+            sb.Append(inv, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{F(w)}\" height=\"{F(h)}\" viewBox=\"0 0 {F(w)} {F(h)}\">");
             sb.Append("<defs><linearGradient id=\"pb\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#c4a8fa\"/><stop offset=\"1\" stop-color=\"#9a74e8\"/></linearGradient>");
             sb.Append("<linearGradient id=\"pc\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#fffcf3\"/><stop offset=\"1\" stop-color=\"#fff0d2\"/></linearGradient></defs>");
             float fw = w - 2 * m, fh = h - top - sh;
-            sb.Append($"<rect x=\"{F(m)}\" y=\"{F(sh)}\" width=\"{F(fw)}\" height=\"{F(fh)}\" rx=\"{F(r)}\" fill=\"#3a2a4a\" opacity=\".25\"/>");
-            sb.Append($"<rect x=\"{F(m)}\" y=\"{F(top)}\" width=\"{F(fw)}\" height=\"{F(fh)}\" rx=\"{F(r)}\" fill=\"url(#pb)\" stroke=\"#3a2a4a\" stroke-width=\"{F(8 * k)}\"/>");
-            sb.Append($"<rect x=\"{F(inner)}\" y=\"{F(innerTop)}\" width=\"{F(w - 2 * inner)}\" height=\"{F(h - innerTop - 68 * k)}\" rx=\"{F(ir)}\" fill=\"url(#pc)\" stroke=\"#3a2a4a\" stroke-width=\"{F(5 * k)}\"/>");
-            sb.Append($"<rect x=\"{F(dash)}\" y=\"{F(70 * k)}\" width=\"{F(w - 2 * dash)}\" height=\"{F(h - 152 * k)}\" rx=\"{F(32 * k)}\" fill=\"none\" stroke=\"#f1dcb4\" stroke-width=\"{F(4 * k)}\" stroke-dasharray=\"{F(2 * k)} {F(14 * k)}\"/>");
+            sb.Append(inv, $"<rect x=\"{F(m)}\" y=\"{F(sh)}\" width=\"{F(fw)}\" height=\"{F(fh)}\" rx=\"{F(r)}\" fill=\"#3a2a4a\" opacity=\".25\"/>");
+            sb.Append(inv, $"<rect x=\"{F(m)}\" y=\"{F(top)}\" width=\"{F(fw)}\" height=\"{F(fh)}\" rx=\"{F(r)}\" fill=\"url(#pb)\" stroke=\"#3a2a4a\" stroke-width=\"{F(8 * k)}\"/>");
+            sb.Append(inv, $"<rect x=\"{F(inner)}\" y=\"{F(innerTop)}\" width=\"{F(w - 2 * inner)}\" height=\"{F(h - innerTop - 68 * k)}\" rx=\"{F(ir)}\" fill=\"url(#pc)\" stroke=\"#3a2a4a\" stroke-width=\"{F(5 * k)}\"/>");
+            sb.Append(inv, $"<rect x=\"{F(dash)}\" y=\"{F(70 * k)}\" width=\"{F(w - 2 * dash)}\" height=\"{F(h - 152 * k)}\" rx=\"{F(32 * k)}\" fill=\"none\" stroke=\"#f1dcb4\" stroke-width=\"{F(4 * k)}\" stroke-dasharray=\"{F(2 * k)} {F(14 * k)}\"/>");
             // Dots along the frame, yellow and white in turn.
             float step = 65 * k, edge = (top + innerTop) / 2, bottom = h - (sh + 68 * k) / 2 - 2 * k, side = (m + inner) / 2;
             int i = 0;
@@ -123,7 +123,7 @@ public static class ColoringArt
             float a = -MathF.PI / 2 + i * MathF.PI / 5, rr = i % 2 == 0 ? r : r * 0.45f;
             sb.Append(i == 0 ? 'M' : 'L').Append((cx + rr * MathF.Cos(a)).ToString("0.##", inv)).Append(' ').Append((cy + rr * MathF.Sin(a)).ToString("0.##", inv)).Append(' ');
         }
-        sb.Append($"Z\" fill=\"#ffe45c\" stroke=\"#3a2a4a\" stroke-width=\"{line.ToString("0.##", inv)}\"/>");
+        sb.Append(inv, $"Z\" fill=\"#ffe45c\" stroke=\"#3a2a4a\" stroke-width=\"{line.ToString("0.##", inv)}\"/>");
         return sb.ToString();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
@@ -132,25 +133,27 @@ public static partial class ColoringLayout
         bool alone = !AppSettings.Current.HasStorePage && AppSettings.Current.PrivacyPolicyUrl == null;
         if (alone)
             CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(0, -375), new Vector2(480, 140), "icon_more", 54, lazy: true,
-                m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
+                m._ClickAudio, GrownUpGate.Guard(MainColoringScript.MoreApps));
         else
             CaptionButton("MoreButton", b, "button_blue", Say(TextKeys.MenuMoreGames), new Vector2(-190, -530), new Vector2(360, 110), null, 44, lazy: true,
-                m._ClickAudio, GrownUpGate.Guard(m.MoreApps));
+                m._ClickAudio, GrownUpGate.Guard(MainColoringScript.MoreApps));
         CaptionButton("PrivacyButton", b, "button_green", Say(TextKeys.MenuPrivacy), new Vector2(190, -530), new Vector2(360, 110), null, 44, lazy: true,
-            m._ClickAudio, GrownUpGate.Guard(() => m.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""))).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
+            m._ClickAudio, GrownUpGate.Guard(() => MainColoringScript.OpenUrl(AppSettings.Current.PrivacyPolicyUrl ?? ""))).SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
         menu.SetActive(false);
     }
+
+    /// <summary>The book's way out goes home: its own icon, on its taller board.</summary>
+    static readonly QuestionLook GoBackLook = new()
+    {
+        Icon = "icon_home", IconSide = 160, QuestionAt = new(0, 60), QuestionBox = new(760, 180), QuestionFont = 64,
+        YesAt = new(-190, -165), ButtonSize = new(330, 125), ButtonFont = 58, Lazy = true,
+    };
 
     static void BuildExit(SceneObject root, MainColoringScript m)
     {
         var (panel, board) = PopPanel("exitMenu", root, new Vector2(900, 600), m);
         m.exitMenu = panel;
-        Picture("Icon", board, "icon_home", new Vector2(0, 290), new Vector2(160, 160), lazy: true);
-        Label("Question", board, Say(TextKeys.ColoringGoBack), new Vector2(0, 60), new Vector2(760, 180), 64);
-        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -165), new Vector2(330, 125), null, 58, lazy: true,
-            m._ClickAudio, m.YesQuit).IsDefault = true;
-        CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -165), new Vector2(330, 125), null, 58, lazy: true,
-            m._ClickAudio, m.NoQuit);
+        AddQuitQuestion(board, Say(TextKeys.ColoringGoBack), [m._ClickAudio, MainColoringScript.YesQuit], [m._ClickAudio, m.NoQuit], GoBackLook);
     }
 
     static void BuildDelete(SceneObject root, MainColoringScript m)

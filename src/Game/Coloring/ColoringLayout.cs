@@ -183,22 +183,21 @@ public static partial class ColoringLayout
         Lazy(f, "frame", FrameSprite);
     }
 
+    /// <summary>The book's panels pop a little quicker than the shell's.</summary>
+    const float PanelPopSeconds = 0.22f;
+
     /// <summary>A panel: a shade over the screen and a board in the middle that pops in each time it shows.</summary>
     internal static (SceneObject panel, SceneObject board) PopPanel(string name, SceneObject root, Vector2 size, MainColoringScript m)
     {
-        var panel = Fill(name, root);
-        panel.AddComponent<CanvasGroup>();
-        Shader(panel);
-        var img = BoardPicture("Board", panel, Vector2.Zero, size);
-        img.RaycastTarget = true;
-        m.themed.Add((img, Color.white, NightBoard));
-        var a = panel.AddComponent<Animator>();
-        a.AddState(new AnimationClip("Pop", 0.22f)
-            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (0.22f, 1f))
-            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (0.22f, Vector3.One)));
-        a.DefaultState = "Pop";
-        panel.SetActive(false);
-        return (panel, img.SceneObject);
+        var (panel, board) = Panel(name, root, p =>
+        {
+            var img = BoardPicture("Board", p, Vector2.Zero, size);
+            img.RaycastTarget = true;
+            m.themed.Add((img, Color.white, NightBoard));
+            return img;
+        }, tapGuard: false);
+        AddPop(panel, PanelPopSeconds);
+        return (panel, board);
     }
 
     /// <summary>A wide rounded button drawn for its size.</summary>

@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Coloring;
 
@@ -149,7 +149,7 @@ public sealed partial class MainColoringScript
         try
         {
             var png = painted.EncodeToPNG();
-            int written = replacing ? (ArtworkFiles.Write(folder, picture, edit, png) ? edit : -1) : ArtworkFiles.WriteNew(folder, picture, edit, png);
+            int written = replacing ? (ArtworkFiles.Write(folder, picture, edit, png) ? edit : -1) : ArtworkFiles.WriteAtFreeNumber(folder, picture, edit, png);
             return (written, written < 0 ? null : Thumbnail(painted));
         }
         catch (Exception e)
@@ -198,7 +198,7 @@ public sealed partial class MainColoringScript
         saveFailedPanel?.SetActive(false);
         if (!coloringMenu.ActiveSelf) return;
         ShowColorEffect(true);
-        painter.StartSequence(painter.EnablePainting());
+        painter.StartSequence(Painter.EnablePainting());
     }
 
     IEnumerable<Wait?> _DeleteScreenShot(int picture, int edit, bool keepFile = false)

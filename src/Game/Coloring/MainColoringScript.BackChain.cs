@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Coloring;
 
@@ -32,7 +32,7 @@ public sealed partial class MainColoringScript
             settingsMenu.SetActive(false);
             if (coloringMenu.ActiveSelf)
             {
-                painter.StartSequence(painter.EnablePainting());
+                painter.StartSequence(Painter.EnablePainting());
                 ShowColorEffect(true);
             }
             Settings.Save();

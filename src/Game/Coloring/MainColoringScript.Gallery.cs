@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Coloring;

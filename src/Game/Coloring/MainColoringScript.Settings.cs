@@ -54,5 +54,5 @@ public sealed partial class MainColoringScript
         if (mainCamera != null) mainCamera.BackgroundColor = night ? nightBackground : dayBackground;
     }
 
-    public void DisablePainting() => gameOn = false;
+    public static void DisablePainting() => gameOn = false;
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
@@ -57,18 +57,18 @@ public sealed partial class MainColoringScript
 
     public void BuyForCoinsFun()
     {
-        if (value < UnlockPrice)
+        int picture = picToUnlock;
+        // The coins and the picture they open are stored in one save; a failed save opens nothing.
+        if (Coins.TrySpend(UnlockPrice, () => Settings.SetInt(ShellKeys.Unlocked(picture), 1)) != Spend.Spent)
         {
             effectsAudioSource.PlayOneShot(NoCoinsAudio);
             _noCoins?.Stop();
             _noCoins = StartSequence(NotEnoughCoins());
             return;
         }
-        value -= UnlockPrice;
+        value = Coins.Balance;
         freeOffersMenu.SetActive(false);
         coinsText.Value = Balance(value);
-        Settings.SetInt(ShellKeys.Coins, value);
-        Settings.Save();
         Unlock();
         effectsAudioSource.PlayOneShot(winSnd);
     }

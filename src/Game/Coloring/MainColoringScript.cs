@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Coloring;
@@ -218,9 +218,9 @@ public sealed partial class MainColoringScript : Behaviour
     public void _ClickAudio() => effectsAudioSource.PlayOneShot(clickAudio);
     public void _PaintAudio() => effectsAudioSource.PlayOneShot(paintAudio);
     public void _UndoRedoAudio() => effectsAudioSource.PlayOneShot(undoRedoAudio);
-    public void ClickFunc() { }
+    public static void ClickFunc() { }
 
-    public void YesQuit()
+    public static void YesQuit()
     {
         MenuManager.WhatGame = 0;
         MenuManager.ukljuciMinigamePanel = true;
@@ -228,8 +228,8 @@ public sealed partial class MainColoringScript : Behaviour
     }
 
     public void NoQuit() => exitMenu.SetActive(false);
-    public void QuitApp() => Application.Quit();
-    public void AppQuit() => Application.Quit();
+    public static void QuitApp() => Application.Quit();
+    public static void AppQuit() => Application.Quit();
 
     public void Rate()
     {
@@ -249,24 +249,24 @@ public sealed partial class MainColoringScript : Behaviour
         Settings.Save();
     }
 
-    public void LikeOnFacebook()
+    public static void LikeOnFacebook()
     {
         AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook");
         Settings.SetInt(ColoringKeys.Liked, 1);
         Settings.Save();
     }
 
-    public void MoreApps() => adsVantor.MoreGames();
-    public void RateLater() => Settings.SetInt(ColoringKeys.NumberOfStarts, -2);
+    public static void MoreApps() => adsVantor.MoreGames();
+    public static void RateLater() => Settings.SetInt(ColoringKeys.NumberOfStarts, -2);
 
-    public void DontRate()
+    public static void DontRate()
     {
         Settings.SetInt(ColoringKeys.DontRate, 1);
         Settings.Save();
     }
 
     /// <summary>Only web pages open; anything else is refused with a log line.</summary>
-    public void OpenUrl(string URL)
+    public static void OpenUrl(string URL)
     {
         if (AppSettings.IsWebAddress(URL)) Application.OpenURL(URL);
         else Log.Warn($"not a web address, not opened: {URL}");

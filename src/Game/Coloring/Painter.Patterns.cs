@@ -10,6 +10,7 @@ public sealed partial class Painter
     sealed record PatternEntry(string File, string Name);
 
     static List<Texture2D>? _patterns;
+    static readonly JsonSerializerOptions PatternJson = new() { PropertyNameCaseInsensitive = true };
 
     /// <summary>
     /// The pattern fill's textures, drawn once per run from the assets' patterns folder in list order,
@@ -23,8 +24,7 @@ public sealed partial class Painter
         List<PatternEntry> entries;
         try
         {
-            entries = JsonSerializer.Deserialize<List<PatternEntry>>(File.ReadAllText(Path.Combine(folder, PatternList)),
-                new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? [];
+            entries = JsonSerializer.Deserialize<List<PatternEntry>>(File.ReadAllText(Path.Combine(folder, PatternList)), PatternJson) ?? [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -164,7 +164,7 @@ public sealed partial class Painter
     }
 
     /// <summary>One undo step for what the finger changed.</summary>
-    void StepDone()
+    static void StepDone()
     {
         if (!changesMade) return;
         UndoRedoControl.AddActionToStack(baseTex!);

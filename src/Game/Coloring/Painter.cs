@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Coloring;
@@ -283,7 +283,7 @@ public sealed partial class Painter : Behaviour
         return null;
     }
 
-    static IEnumerable<string> ArtworkNames(MainColoringScript coloring)
+    static string[] ArtworkNames(MainColoringScript coloring)
     {
         if (coloring.artworkgParent is not { } list) return [];
         return list.Transform.Children.Select(c => c.Name).ToArray();
@@ -355,7 +355,7 @@ public sealed partial class Painter : Behaviour
     }
 
     /// <summary>Touches paint from the second frame end on, so the tap that opened the picture does not.</summary>
-    public IEnumerable<Wait?> EnablePainting()
+    public static IEnumerable<Wait?> EnablePainting()
     {
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;

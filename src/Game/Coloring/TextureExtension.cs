@@ -198,7 +198,7 @@ public static class TextureExtension
         }
 
         // The outline is kept for the next walk: only this region's marks are taken back out.
-        foreach (var r in runs) state.AsSpan(r.y * n + r.x0, r.x1 - r.x0).Fill(Open);
+        foreach (var r in runs) state.AsSpan(r.y * n + r.x0, r.x1 - r.x0).Clear(); // back to Open, which is 0
         if (maxX < 0) return false;
         bounds = RectInt.MinMaxRect(minX, minY, maxX + 1, maxY + 1);
         return true;

@@ -91,7 +91,7 @@ public sealed class UndoRedoControl : Behaviour
         StartSequence(UndoSteps());
     }
 
-    IEnumerable<Wait?> UndoSteps()
+    static IEnumerable<Wait?> UndoSteps()
     {
         position--;
         RefreshButton();
@@ -112,7 +112,7 @@ public sealed class UndoRedoControl : Behaviour
         StartSequence(RedoSteps());
     }
 
-    IEnumerable<Wait?> RedoSteps()
+    static IEnumerable<Wait?> RedoSteps()
     {
         position++;
         RefreshButton();
@@ -473,7 +473,7 @@ public sealed class UndoRedoControl : Behaviour
         {
             bool dropped;
             lock (gate) dropped = job.Dropped;
-            if (!dropped) WriteFile(job.Step, job.Pixels!, job.Path, job.Folder);
+            if (!dropped) WriteFile(job.Step, job.Pixels!, job.Path);
         }
         finally
         {
@@ -523,70 +523,15 @@ public sealed class UndoRedoControl : Behaviour
         }
     }
 
-    static void WriteFile(int step, Texture2D pixels, string path, string folder)
+    static void WriteFile(int step, Texture2D pixels, string path)
     {
-        string temp = path + ".tmp";
         try
         {
-            var png = pixels.EncodeToPNG();
-            Directory.CreateDirectory(folder);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(png);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            FolderSync.Flush(folder);
+            DurableFile.WriteAllBytesDurable(path, pixels.EncodeToPNG());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"undo snapshot {step} not written: {e.Message}");
-            try { File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
-    }
-
-    /// <summary>
-    /// A rename is only durable once the folder holding it is flushed, and .NET cannot open a
-    /// folder to flush it. On Windows the file system journals renames itself.
-    /// </summary>
-    static class FolderSync
-    {
-        static bool missing;
-
-        public static void Flush(string folder)
-        {
-            if (OperatingSystem.IsWindows() || missing) return;
-            try
-            {
-                FlushUnix(folder);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                missing = true;
-                Log.Warn($"undo folders are not flushed here: {e.Message}");
-            }
-        }
-
-        static void FlushUnix(string folder)
-        {
-            int fd = open(folder, 0);
-            if (fd < 0)
-            {
-                Log.Warn($"undo folder not flushed: cannot open it (errno {Marshal.GetLastPInvokeError()})");
-                return;
-            }
-            if (fsync(fd) != 0) Log.Warn($"undo folder not flushed (errno {Marshal.GetLastPInvokeError()})");
-            _ = close(fd);
-        }
-
-        [DllImport("libc", SetLastError = true)]
-        static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        static extern int fsync(int fd);
-
-        [DllImport("libc")]
-        static extern int close(int fd);
     }
 }

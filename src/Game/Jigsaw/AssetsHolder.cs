@@ -20,7 +20,7 @@ public sealed class Set
     public int Count => setIcons.Length;
 
     /// <summary>The puzzle picture of picture <paramref name="index"/>, drawn or being drawn.</summary>
-    public ArtWorker.Job<Sprite?> setImages(int index) => JigsawArt.Picture(index);
+    public static ArtWorker.Job<Sprite?> setImages(int index) => JigsawArt.Picture(index);
 }
 
 /// <summary>Holds the one picture set this build plays with: the shared picture catalogue, in full colour.</summary>
@@ -33,7 +33,13 @@ public sealed class AssetsHolder
     public const int SplashSize = 768;
 
     static AssetsHolder? _instance;
-    public static AssetsHolder Instance => _instance ??= new AssetsHolder();
+    // The jigsaw's warm-up asks for it on a worker while its loader shows.
+    static readonly object Gate = new();
+
+    public static AssetsHolder Instance
+    {
+        get { lock (Gate) return _instance ??= new AssetsHolder(); }
+    }
 
     public Set importedSet { get; }
 
@@ -51,5 +57,8 @@ public sealed class AssetsHolder
         };
     }
 
-    public static void Reset() => _instance = null;
+    public static void Reset()
+    {
+        lock (Gate) _instance = null;
+    }
 }

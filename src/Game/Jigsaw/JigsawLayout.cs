@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
-using static Playroom.Game.Jigsaw.JigsawUi;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Jigsaw;
@@ -18,7 +18,7 @@ namespace Playroom.Game.Jigsaw;
 /// table names them, and the picture-choice texts (the unlock offer) as its gallery-page table
 /// does; all of them come from the text table.
 /// </summary>
-public static class JigsawLayout
+public static partial class JigsawLayout
 {
     public const int MenuLayer = 8, GameLayer = 9;
     public const int Pictures = 48;
@@ -340,29 +340,34 @@ public static class JigsawLayout
         var root = Fill("MenuChrome", menu);
         m.menuChrome = root;
         root.SetActive(false);
-        Btn("GamesButton", root, "icon_home", new Vector2(110, -100), new Vector2(140, 140), new Vector2(0, 1), false, m.GoToGames);
-        var banner = Art("TitleBanner", root, "title_banner", new Vector2(0, -105), new Vector2(720, 208), Top);
-        Words("GameName", banner.SceneObject, JigsawTexts.Title, new Vector2(0, 16), new Vector2(460, 96), 80, White);
-        m.settingsButton = Btn("SettingsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), false,
-            m.PlayClickAudio, () => m.ShowSettingsMenu(false)).SceneObject;
+        Pressed(Button("GamesButton", root, "icon_home", new Vector2(110, -100), new Vector2(140, 140), new Vector2(0, 1), lazy: true, m.GoToGames));
+        var banner = Picture("TitleBanner", root, "title_banner", new Vector2(0, -105), new Vector2(720, 208), Top, lazy: true);
+        Label("GameName", banner.SceneObject, Say(JigsawTexts.Title), new Vector2(0, 16), new Vector2(460, 96), 80, White);
+        m.settingsButton = Pressed(Button("SettingsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true,
+            MainMenuControl.PlayClickAudio, () => m.ShowSettingsMenu(false))).SceneObject;
         m.settingsButton.SetActive(false);
-        Btn("TurnLeft", root, "icon_arrow_left", new Vector2(120, -60), new Vector2(160, 160), new Vector2(0, 0.5f), true, m.TurnLeft);
-        Btn("TurnRight", root, "icon_arrow_right", new Vector2(-120, -60), new Vector2(160, 160), new Vector2(1, 0.5f), true, m.TurnRight);
+        Pressed(AsButton(Own("TurnLeft", root, "icon_arrow_left", new Vector2(120, -60), new Vector2(160, 160), new Vector2(0, 0.5f), raycast: true),
+            m.TurnLeft));
+        Pressed(AsButton(Own("TurnRight", root, "icon_arrow_right", new Vector2(-120, -60), new Vector2(160, 160), new Vector2(1, 0.5f), raycast: true),
+            m.TurnRight));
         var hint = Bar("SwipeBar", root, JigsawArt.Tint.Cream, new Vector2(0, 70), new Vector2(980, 100), Bottom);
-        SpeechLayout.OnShow(Words("SwipeText", hint.SceneObject, JigsawTexts.Swipe, new Vector2(0, 2), new Vector2(880, 80), 46));
+        SpeechLayout.OnShow(Label("SwipeText", hint.SceneObject, Say(JigsawTexts.Swipe), new Vector2(0, 2), new Vector2(880, 80), 46));
     }
 
     static SceneObject CloseButton(SceneObject board, Vector2 pos, params Action[] onClick) =>
-        Btn("CloseButton", board, "icon_close", pos, new Vector2(120, 120), null, false, onClick).SceneObject;
+        Pressed(Button("CloseButton", board, "icon_close", pos, new Vector2(120, 120), null, lazy: true, onClick)).SceneObject;
+
+    // A button's drawing keeps its own shape, three wide to one high, inside its box: the long
+    // captions of the continue, done and options boards ran off it until those boxes took that shape.
 
     static void BuildDifficulty(SceneObject root, MainMenuControl m)
     {
         var (panel, board) = PanelOf("dificultPanel", root, null, new Vector2(1300, 866));
         m.dificultPanel = panel;
-        CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.CloseSelectDificultPanel);
+        CloseButton(board, new Vector2(600, 380), MainMenuControl.PlayClickAudio, m.CloseSelectDificultPanel);
         m.dificultyImagePreview = PicturePreview(board, "dificultyImagePreview");
 
-        Art("PiecesIcon", board, "icon_pieces", new Vector2(110, 250), new Vector2(120, 120), own: true);
+        Own("PiecesIcon", board, "icon_pieces", new Vector2(110, 250), new Vector2(120, 120));
         var count = Label("noOfPicecesDisplay", board, "", new Vector2(360, 250), new Vector2(380, 110), 72, align: TextAnchor.MiddleLeft);
         m.slider = SliderBar("PiecesSlider", board, new Vector2(300, 110), new Vector2(560, 70), 0, SliderScript1.MaxValue);
         var script = m.slider.SceneObject.AddComponent<SliderScript1>();
@@ -370,13 +375,13 @@ public static class JigsawLayout
         script.noOfPicecesDisplay = count;
         m.sliderScript = script;
 
-        Art("RotateIcon", board, "icon_rotate", new Vector2(90, -40), new Vector2(110, 110), own: true);
-        Words("RotateText", board, JigsawTexts.Rotate, new Vector2(300, -40), new Vector2(280, 90), 48, align: TextAnchor.MiddleLeft);
-        m.useRotToggle = OnOff("useRotToggle", board, new Vector2(540, -40), new Vector2(170, 85));
-        m.useRotToggle.OnValueChanged.AddListener(_ => m.ToggleRotation());
+        Own("RotateIcon", board, "icon_rotate", new Vector2(90, -40), new Vector2(110, 110));
+        Label("RotateText", board, Say(JigsawTexts.Rotate), new Vector2(300, -40), new Vector2(280, 90), 48, align: TextAnchor.MiddleLeft);
+        m.useRotToggle = Switch("useRotToggle", board, "toggle_off", "toggle_on", new Vector2(540, -40), new Vector2(170, 85), lazy: true);
+        m.useRotToggle.OnValueChanged.AddListener(_ => MainMenuControl.ToggleRotation());
 
-        m.startButton = CaptionBtn("StartButton", board, "button_green", JigsawTexts.Play, new Vector2(300, -230), new Vector2(520, 150),
-            "icon_play", false, 64, m.PlayClickAudio, m.SelectPuzzle);
+        m.startButton = Pressed(CaptionButton("StartButton", board, "button_green", Say(JigsawTexts.Play), new Vector2(300, -230), new Vector2(520, 150),
+            "icon_play", 64, lazy: true, MainMenuControl.PlayClickAudio, m.SelectPuzzle));
     }
 
     /// <summary>The picture on a panel, on a white card.</summary>
@@ -397,16 +402,16 @@ public static class JigsawLayout
     {
         var (panel, board) = PanelOf("continuePuzzleMenu", root, null, new Vector2(1300, 866));
         m.continuePuzzleMenu = panel;
-        CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.CloseContinuePuzzleMenu);
+        CloseButton(board, new Vector2(600, 380), MainMenuControl.PlayClickAudio, m.CloseContinuePuzzleMenu);
         m.continuePuzzlePreview = PicturePreview(board, "continuePuzzlePreview");
-        Art("PiecesIcon", board, "icon_pieces", new Vector2(110, 240), new Vector2(110, 110), own: true);
+        Own("PiecesIcon", board, "icon_pieces", new Vector2(110, 240), new Vector2(110, 110));
         m.savedDataDisplay = Label("savedDataDisplay", board, "", new Vector2(360, 240), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
-        Art("TimerIcon", board, "icon_timer", new Vector2(110, 110), new Vector2(110, 110), own: true);
+        Own("TimerIcon", board, "icon_timer", new Vector2(110, 110), new Vector2(110, 110));
         m.savedTimeDisplay = Label("savedTimeDisplay", board, "", new Vector2(360, 110), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
-        m.continueButton = CaptionBtn("ContinueButton", board, "button_green", JigsawTexts.Continue, new Vector2(300, -70), new Vector2(520, 140),
-            "icon_play", false, 52, m.PlayClickAudio, m.ContinuePuzzle);
-        CaptionBtn("NewPuzzleButton", board, "button_orange", JigsawTexts.NewPuzzle, new Vector2(300, -240), new Vector2(520, 140),
-            "icon_new", false, 52, m.PlayClickAudio, m.ShowDificultPanel);
+        m.continueButton = Pressed(CaptionButton("ContinueButton", board, "button_green", Say(JigsawTexts.Continue), new Vector2(300, -70), new Vector2(420, 140),
+            "icon_play", 52, lazy: true, MainMenuControl.PlayClickAudio, m.ContinuePuzzle));
+        Pressed(CaptionButton("NewPuzzleButton", board, "button_orange", Say(JigsawTexts.NewPuzzle), new Vector2(300, -240), new Vector2(420, 140),
+            "icon_new", 52, lazy: true, MainMenuControl.PlayClickAudio, m.ShowDificultPanel));
     }
 
     static void BuildWatchVideo(SceneObject root, MainMenuControl m)
@@ -414,11 +419,11 @@ public static class JigsawLayout
         var (panel, board) = PanelOf("watchVideoPanel", root, "panel_small", new Vector2(960, 640));
         m.watchVideoPanel = panel;
         CloseButton(board, new Vector2(430, 280), m.CloseWatchVideoPanel);
-        Art("Icon", board, "icon_video", new Vector2(0, 230), new Vector2(150, 150));
-        m.watchVideoText = Words("unlockPuzzle", board, JigsawTexts.UnlockQuestion, new Vector2(0, 40), new Vector2(800, 200), 56);
+        Picture("Icon", board, "icon_video", new Vector2(0, 230), new Vector2(150, 150), lazy: true);
+        m.watchVideoText = Label("unlockPuzzle", board, Say(JigsawTexts.UnlockQuestion), new Vector2(0, 40), new Vector2(800, 200), 56);
         SpeechLayout.OnShow(m.watchVideoText);
-        m.watchVideoButton = CaptionBtn("WatchButton", board, "button_green", JigsawTexts.Watch, new Vector2(0, -180), new Vector2(460, 140),
-            "icon_video", false, 58, m.PlayClickAudio, m.WatchVideoToUnlock).SceneObject;
+        m.watchVideoButton = Pressed(CaptionButton("WatchButton", board, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140),
+            "icon_video", 58, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoToUnlock)).SceneObject;
         m.watchVideoButton.GetComponent<Button>()!.IsDefault = true;
     }
 
@@ -426,8 +431,8 @@ public static class JigsawLayout
     {
         var (panel, board) = PanelOf("settingsMenu", root, null, new Vector2(1300, 866));
         m.settingsMenu = panel;
-        Words("SettingText", board, JigsawTexts.Settings, new Vector2(0, 330), new Vector2(700, 110), 76);
-        CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.CloseSettingsMenu);
+        Label("SettingText", board, Say(JigsawTexts.Settings), new Vector2(0, 330), new Vector2(700, 110), 76);
+        CloseButton(board, new Vector2(600, 380), MainMenuControl.PlayClickAudio, m.CloseSettingsMenu);
 
         var musicIcon = Node("MusicIcon", board, new Vector2(-510, 170), new Vector2(110, 110)).AddComponent<Image>();
         musicIcon.PreserveAspect = true;
@@ -435,91 +440,99 @@ public static class JigsawLayout
         musicIcon.Enabled = false;
         m.musicIcon = musicIcon;
         m.soundArt = [JigsawArt.Ui("icon_sound_on", 110, 110), JigsawArt.Ui("icon_sound_off", 110, 110)];
-        Words("music_text", board, JigsawTexts.Music, new Vector2(-300, 170), new Vector2(280, 90), 54, align: TextAnchor.MiddleLeft);
-        m.soundImage = OnOff("soundImage", board, new Vector2(-90, 170), new Vector2(190, 95));
-        m.soundImage.OnValueChanged.AddListener(_ => { m.PlayClickAudio(); m.ToggleAudio(); });
-        Art("EffectsIcon", board, "icon_star", new Vector2(-510, 30), new Vector2(100, 100));
-        Words("sounds_text", board, JigsawTexts.Sounds, new Vector2(-300, 30), new Vector2(280, 90), 54, align: TextAnchor.MiddleLeft);
-        m.effectsImage = OnOff("effectsImage", board, new Vector2(-90, 30), new Vector2(190, 95));
+        Label("music_text", board, Say(JigsawTexts.Music), new Vector2(-300, 170), new Vector2(280, 90), 54, align: TextAnchor.MiddleLeft);
+        m.soundImage = Switch("soundImage", board, "toggle_off", "toggle_on", new Vector2(-90, 170), new Vector2(190, 95), lazy: true);
+        m.soundImage.OnValueChanged.AddListener(_ => { MainMenuControl.PlayClickAudio(); m.ToggleAudio(); });
+        Picture("EffectsIcon", board, "icon_star", new Vector2(-510, 30), new Vector2(100, 100), lazy: true);
+        Label("sounds_text", board, Say(JigsawTexts.Sounds), new Vector2(-300, 30), new Vector2(280, 90), 54, align: TextAnchor.MiddleLeft);
+        m.effectsImage = Switch("effectsImage", board, "toggle_off", "toggle_on", new Vector2(-90, 30), new Vector2(190, 95), lazy: true);
         m.effectsImage.OnValueChanged.AddListener(_ => m.ToggleEffects());
 
         // Each of these leaves the app: a grown-up answers the gate first. Pages that do not exist here are not offered.
         var size = new Vector2(470, 130);
         var pages = AppSettings.Current;
-        CaptionBtn("RateButton", board, "button_orange", JigsawTexts.RateUs, new Vector2(300, 170), size, "icon_rate", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.Rate)).SceneObject.SetActive(pages.HasStorePage);
-        CaptionBtn("ShareButton", board, "button_blue", JigsawTexts.Share, new Vector2(300, 30), size, "icon_share", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.ShareApp)).SceneObject.SetActive(pages.HasStorePage);
-        CaptionBtn("MoreButton", board, "button_green", JigsawTexts.MoreGames, new Vector2(300, -110), size, "icon_more", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.OpenMoreGames));
-        CaptionBtn("PrivacyButton", board, "button_blue", JigsawTexts.Privacy, new Vector2(-300, -110), size, "icon_privacy", false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.OpenPrivacyPolicy)).SceneObject.SetActive(pages.PrivacyPolicyUrl != null);
-        Btn("FacebookButton", board, "social_like", new Vector2(-90, -270), new Vector2(130, 130), null, false,
-            m.PlayClickAudio, GrownUpGate.Guard(m.OpenFacebook)).SceneObject.SetActive(pages.FacebookUrl != null);
-        Btn("InstagramButton", board, "social_camera", new Vector2(90, -270), new Vector2(130, 130), null, false,
-            m.PlayClickAudio, GrownUpGate.Guard(m.InstagramOpen)).SceneObject.SetActive(pages.InstagramUrl != null);
+        Pressed(CaptionButton("RateButton", board, "button_orange", Say(JigsawTexts.RateUs), new Vector2(300, 170), size,
+            "icon_rate", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.Rate))).SceneObject.SetActive(pages.HasStorePage);
+        Pressed(CaptionButton("ShareButton", board, "button_blue", Say(JigsawTexts.Share), new Vector2(300, 30), size,
+            "icon_share", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.ShareApp))).SceneObject.SetActive(pages.HasStorePage);
+        Pressed(CaptionButton("MoreButton", board, "button_green", Say(JigsawTexts.MoreGames), new Vector2(300, -110), size,
+            "icon_more", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenMoreGames)));
+        Pressed(CaptionButton("PrivacyButton", board, "button_blue", Say(JigsawTexts.Privacy), new Vector2(-300, -110), size,
+            "icon_privacy", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenPrivacyPolicy))).SceneObject.SetActive(pages.PrivacyPolicyUrl != null);
+        Pressed(Button("FacebookButton", board, "social_like", new Vector2(-90, -270), new Vector2(130, 130), null, lazy: true,
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenFacebook))).SceneObject.SetActive(pages.FacebookUrl != null);
+        Pressed(Button("InstagramButton", board, "social_camera", new Vector2(90, -270), new Vector2(130, 130), null, lazy: true,
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.InstagramOpen))).SceneObject.SetActive(pages.InstagramUrl != null);
     }
 
     static void BuildRate(SceneObject root, MainMenuControl m)
     {
         var (panel, board) = PanelOf("rateMenu", root, "panel_small", new Vector2(960, 640));
         m.rateMenu = panel;
-        Art("Icon", board, "icon_rate", new Vector2(0, 230), new Vector2(150, 150));
-        SpeechLayout.OnShow(Words("RateText", board, JigsawTexts.RateQuestion, new Vector2(0, 50), new Vector2(800, 190), 56));
+        Picture("Icon", board, "icon_rate", new Vector2(0, 230), new Vector2(150, 150), lazy: true);
+        SpeechLayout.OnShow(Label("RateText", board, Say(JigsawTexts.RateQuestion), new Vector2(0, 50), new Vector2(800, 190), 56));
         var size = new Vector2(260, 120);
-        CaptionBtn("RateButton", board, "button_green", JigsawTexts.Rate, new Vector2(-285, -180), size, null, false, 50,
-            m.PlayClickAudio, GrownUpGate.Guard(m.RateApp)).IsDefault = true;
-        CaptionBtn("LaterButton", board, "button_blue", JigsawTexts.Later, new Vector2(0, -180), size, null, false, 50, m.RateLater);
-        CaptionBtn("NeverButton", board, "button_gray", JigsawTexts.Never, new Vector2(285, -180), size, null, false, 50, m.DontRateEver);
+        Pressed(CaptionButton("RateButton", board, "button_green", Say(JigsawTexts.Rate), new Vector2(-285, -180), size,
+            null, 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(m.RateApp))).IsDefault = true;
+        Pressed(CaptionButton("LaterButton", board, "button_blue", Say(JigsawTexts.Later), new Vector2(0, -180), size,
+            null, 50, lazy: true, m.RateLater));
+        Pressed(CaptionButton("NeverButton", board, "button_gray", Say(JigsawTexts.Never), new Vector2(285, -180), size,
+            null, 50, lazy: true, m.DontRateEver));
     }
+
+    /// <summary>The quit question on the jigsaw's wider small board.</summary>
+    static readonly QuestionLook QuitLook = new()
+    {
+        IconAt = new(0, 230), QuestionAt = new(0, 50), QuestionBox = new(800, 170), QuestionFont = 62,
+        YesAt = new(-200, -180), ButtonSize = new(340, 130), Lazy = true,
+    };
 
     static void BuildExit(SceneObject root, MainMenuControl m)
     {
         var (panel, board) = PanelOf("exitMenu", root, "panel_small", new Vector2(960, 640));
         m.exitMenu = panel;
-        Art("Icon", board, "icon_quit", new Vector2(0, 230), new Vector2(150, 150));
-        SpeechLayout.OnShow(Words("QuitText", board, JigsawTexts.QuitQuestion, new Vector2(0, 50), new Vector2(800, 170), 62));
-        CaptionBtn("TextYes", board, "button_orange", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.QuitGame).IsDefault = true;
-        CaptionBtn("TextNo", board, "button_green", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56, m.CloseExitMenu);
+        AddQuitQuestion(board, Say(JigsawTexts.QuitQuestion), [MainMenuControl.PlayClickAudio, MainMenuControl.QuitGame], [m.CloseExitMenu], QuitLook,
+            yesCaption: Say(JigsawTexts.Yes), noCaption: Say(JigsawTexts.No));
     }
 
     static void BuildDone(SceneObject root, MainMenuControl m)
     {
         var (panel, board) = PanelOf("puzzleDoneMenu", root, null, new Vector2(1300, 866));
         m.puzzleDoneMenu = panel;
-        CloseButton(board, new Vector2(600, 380), m.PlayClickAudio, m.ClosePuzzleDoneMenu);
+        CloseButton(board, new Vector2(600, 380), MainMenuControl.PlayClickAudio, m.ClosePuzzleDoneMenu);
         m.puzzleDoneImgPreview = PicturePreview(board, "puzzleDoneImgPreview");
-        SpeechLayout.OnShow(Words("WellDone", board, JigsawTexts.WellDone, new Vector2(300, 290), new Vector2(560, 120), 84));
-        Art("Star", board, "icon_star", new Vector2(300, 180), new Vector2(100, 100));
+        SpeechLayout.OnShow(Label("WellDone", board, Say(JigsawTexts.WellDone), new Vector2(300, 290), new Vector2(560, 120), 84));
+        Picture("Star", board, "icon_star", new Vector2(300, 180), new Vector2(100, 100), lazy: true);
         m.doneTimeDisplay = Label("doneTime", board, "", new Vector2(300, 80), new Vector2(560, 90), 56);
         m.doneBestDisplay = Label("doneBest", board, "", new Vector2(300, -10), new Vector2(560, 90), 56);
-        CaptionBtn("SaveButton", board, "button_green", JigsawTexts.SavePicture, new Vector2(300, -140), new Vector2(480, 130),
-            "icon_save", false, 54, m.MoveImageToGalery);
-        CaptionBtn("ShareButton", board, "button_blue", JigsawTexts.Share, new Vector2(300, -290), new Vector2(480, 130),
-            "icon_share", false, 54, m.PlayClickAudio, GrownUpGate.Guard(m.OpenShareMore));
+        Pressed(CaptionButton("SaveButton", board, "button_green", Say(JigsawTexts.SavePicture), new Vector2(300, -140), new Vector2(390, 130),
+            "icon_save", 54, lazy: true, m.MoveImageToGalery));
+        Pressed(CaptionButton("ShareButton", board, "button_blue", Say(JigsawTexts.Share), new Vector2(300, -290), new Vector2(390, 130),
+            "icon_share", 54, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(m.OpenShareMore)));
     }
 
     // ================================================================== the game's UI
 
     static void BuildHud(SceneObject root, MainMenuControl m)
     {
-        Btn("HomeButton", root, "icon_home", new Vector2(110, -100), new Vector2(140, 140), new Vector2(0, 1), false,
-            m.PlayClickAudio, m.ShowSaveProgressMenu);
+        Pressed(Button("HomeButton", root, "icon_home", new Vector2(110, -100), new Vector2(140, 140), new Vector2(0, 1), lazy: true,
+            MainMenuControl.PlayClickAudio, m.ShowSaveProgressMenu));
         var pill = Bar("TimerPill", root, JigsawArt.Tint.Cream, new Vector2(0, -90), new Vector2(400, 116), Top);
-        Art("TimerIcon", pill.SceneObject, "icon_timer", new Vector2(-130, 0), new Vector2(90, 90), own: true);
+        Own("TimerIcon", pill.SceneObject, "icon_timer", new Vector2(-130, 0), new Vector2(90, 90));
         m.timerGameDisplay = Label("timerGameDisplay", pill.SceneObject, "00:00:00", new Vector2(40, 2), new Vector2(250, 80), 56);
-        Btn("OptionsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), false, m.ToggleGameOptionsPanel);
+        Pressed(Button("OptionsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true,
+            m.ToggleGameOptionsPanel));
 
         // High enough that its name stays on the screen, and that name on a cream chip: white on the sky was hard to read.
-        var hint = Btn("HintButton", root, "icon_hint", new Vector2(-120, 160), new Vector2(170, 170), new Vector2(1, 0), true, m.HintButton);
+        var hint = Pressed(AsButton(Own("HintButton", root, "icon_hint", new Vector2(-120, 160), new Vector2(170, 170), new Vector2(1, 0), raycast: true),
+            MainMenuControl.HintButton));
         var chip = Bar("HintChip", hint.SceneObject, JigsawArt.Tint.Cream, new Vector2(0, -102), new Vector2(180, 56));
-        Words("hint", chip.SceneObject, JigsawTexts.Hint, new Vector2(0, 2), new Vector2(160, 46), 36);
+        Label("hint", chip.SceneObject, Say(JigsawTexts.Hint), new Vector2(0, 2), new Vector2(160, 46), 36);
         var badge = Bar("HintBadge", hint.SceneObject, JigsawArt.Tint.Cream, new Vector2(62, 62), new Vector2(96, 70));
         m.hintsDisplay = Label("hintsDisplay", badge.SceneObject, "3", new Vector2(0, 2), new Vector2(80, 60), 44);
 
         var note = Bar("brokenSaveNote", root, JigsawArt.Tint.Cream, new Vector2(0, -230), new Vector2(1100, 116), Top);
-        Words("Text", note.SceneObject, JigsawTexts.BrokenSave, new Vector2(0, 2), new Vector2(1000, 90), 42);
+        Label("Text", note.SceneObject, Say(JigsawTexts.BrokenSave), new Vector2(0, 2), new Vector2(1000, 90), 42);
         m.brokenSaveNote = note.SceneObject;
         m.brokenSaveNote.SetActive(false);
     }
@@ -548,13 +561,13 @@ public static class JigsawLayout
 
         Row("SmallPictureRow", "icon_small_picture", out _, out var small, JigsawTexts.SmallPicture, "SmallPictureText");
         m.slidingPreviewToggle = small!;
-        m.slidingPreviewToggle.OnValueChanged.AddListener(_ => { m.PlayClickAudio(); m.ToggleSlidingPreview(); });
+        m.slidingPreviewToggle.OnValueChanged.AddListener(_ => { MainMenuControl.PlayClickAudio(); m.ToggleSlidingPreview(); });
 
-        CaptionBtn("SettingsButton", board, "button_blue", JigsawTexts.Settings, new Vector2(0, y), new Vector2(480, 110), "icon_settings", false, 46,
-            m.PlayClickAudio, () => m.ShowSettingsMenu(true));
+        Pressed(CaptionButton("SettingsButton", board, "button_blue", Say(JigsawTexts.Settings), new Vector2(0, y), new Vector2(330, 110),
+            "icon_settings", 46, lazy: true, MainMenuControl.PlayClickAudio, () => m.ShowSettingsMenu(true)));
         y -= step;
-        m.hintWatchVideoButton = CaptionBtn("hintWatchVideoButton", board, "button_green", JigsawTexts.MoreHints, new Vector2(0, y),
-            new Vector2(480, 110), "icon_video", false, 46, m.PlayClickAudio, m.WatchVideoForHints).SceneObject;
+        m.hintWatchVideoButton = Pressed(CaptionButton("hintWatchVideoButton", board, "button_green", Say(JigsawTexts.MoreHints), new Vector2(0, y), new Vector2(330, 110),
+            "icon_video", 46, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoForHints)).SceneObject;
         board.SetActive(false);
 
         // A row: a button (its child 0 the label, child 1 the icon) and, for a switch row, a switch at its right.
@@ -568,11 +581,11 @@ public static class JigsawLayout
             row.PressedScale = 0.96f;
             var label = Label(labelName ?? "BackgroundText", o, "", new Vector2(key == null ? 40 : -10, 0), new Vector2(key == null ? 330 : 240, 90), 42, align: TextAnchor.MiddleLeft);
             if (key != null) MainMenuControl.Say(label, key);
-            Art("Icon", o, icon, new Vector2(-200, 0), new Vector2(96, 96), own: true);
+            Own("Icon", o, icon, new Vector2(-200, 0), new Vector2(96, 96));
             toggle = null;
             if (key != null)
             {
-                var t = OnOff(name + "Toggle", o, new Vector2(185, 0), new Vector2(140, 70));
+                var t = Switch(name + "Toggle", o, "toggle_off", "toggle_on", new Vector2(185, 0), new Vector2(140, 70), lazy: true);
                 toggle = t;
                 row.OnClick.AddListener(() => { if (t.IsInteractable()) t.IsOn = !t.IsOn; });
             }
@@ -620,24 +633,24 @@ public static class JigsawLayout
     {
         var (panel, board) = PanelOf("saveProgressPanel", root, "panel_small", new Vector2(960, 640));
         m.saveProgressPanel = panel;
-        CloseButton(board, new Vector2(430, 280), m.PlayClickAudio, m.CloseSaveProgressMenu);
-        Art("Icon", board, "icon_save", new Vector2(0, 230), new Vector2(150, 150));
-        SpeechLayout.OnShow(Words("SaveText", board, JigsawTexts.SaveQuestion, new Vector2(0, 50), new Vector2(800, 170), 60));
-        CaptionBtn("TextYes", board, "button_green", JigsawTexts.Yes, new Vector2(-200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.SaveProgress).IsDefault = true;
-        CaptionBtn("TextNo", board, "button_orange", JigsawTexts.No, new Vector2(200, -180), new Vector2(340, 130), null, false, 56,
-            m.PlayClickAudio, m.DontSaveProgress);
+        CloseButton(board, new Vector2(430, 280), MainMenuControl.PlayClickAudio, m.CloseSaveProgressMenu);
+        Picture("Icon", board, "icon_save", new Vector2(0, 230), new Vector2(150, 150), lazy: true);
+        SpeechLayout.OnShow(Label("SaveText", board, Say(JigsawTexts.SaveQuestion), new Vector2(0, 50), new Vector2(800, 170), 60));
+        Pressed(CaptionButton("TextYes", board, "button_green", Say(JigsawTexts.Yes), new Vector2(-200, -180), new Vector2(340, 130),
+            null, 56, lazy: true, MainMenuControl.PlayClickAudio, m.SaveProgress)).IsDefault = true;
+        Pressed(CaptionButton("TextNo", board, "button_orange", Say(JigsawTexts.No), new Vector2(200, -180), new Vector2(340, 130),
+            null, 56, lazy: true, MainMenuControl.PlayClickAudio, m.DontSaveProgress));
     }
 
     static void BuildHintPanels(SceneObject root, MainMenuControl m)
     {
         var (ask, askBoard) = PanelOf("watchVideoForHintsPanel", root, "panel_small", new Vector2(960, 640));
         m.watchVideoForHintsPanel = ask;
-        CloseButton(askBoard, new Vector2(430, 280), m.PlayClickAudio, () => ask.SetActive(false));
-        Art("Icon", askBoard, "icon_hint", new Vector2(0, 230), new Vector2(150, 150), own: true);
-        SpeechLayout.OnShow(Words("Text", askBoard, JigsawTexts.HintVideoQuestion, new Vector2(0, 50), new Vector2(800, 170), 58));
-        CaptionBtn("WatchButton", askBoard, "button_green", JigsawTexts.Watch, new Vector2(0, -180), new Vector2(460, 140), "icon_video", false, 58,
-            m.PlayClickAudio, m.WatchVideoForHints).IsDefault = true;
+        CloseButton(askBoard, new Vector2(430, 280), MainMenuControl.PlayClickAudio, () => ask.SetActive(false));
+        Own("Icon", askBoard, "icon_hint", new Vector2(0, 230), new Vector2(150, 150));
+        SpeechLayout.OnShow(Label("Text", askBoard, Say(JigsawTexts.HintVideoQuestion), new Vector2(0, 50), new Vector2(800, 170), 58));
+        Pressed(CaptionButton("WatchButton", askBoard, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140),
+            "icon_video", 58, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoForHints)).IsDefault = true;
 
         m.videoForHintsCompletedPanel = Message(root, "videoForHintsCompletedPanel", "icon_hint", true, JigsawTexts.HintVideoDone, m);
         m.videoForHintsNotCompleted = Message(root, "videoForHintsNotCompleted", "icon_video", false, JigsawTexts.HintVideoFailed, m);
@@ -650,10 +663,11 @@ public static class JigsawLayout
     static SceneObject Message(SceneObject root, string name, string icon, bool ownIcon, string key, MainMenuControl m, string textName = "Text")
     {
         var (panel, board) = PanelOf(name, root, "panel_small", new Vector2(960, 640));
-        Art("Icon", board, icon, new Vector2(0, 230), new Vector2(150, 150), own: ownIcon);
-        Words(textName, board, key, new Vector2(0, 50), new Vector2(800, 190), 58);
-        CaptionBtn("OkButton", board, "button_green", JigsawTexts.Ok, new Vector2(0, -180), new Vector2(360, 130), null, false, 58,
-            m.PlayClickAudio, () => panel.SetActive(false));
+        if (ownIcon) Own("Icon", board, icon, new Vector2(0, 230), new Vector2(150, 150));
+        else Picture("Icon", board, icon, new Vector2(0, 230), new Vector2(150, 150), lazy: true);
+        Label(textName, board, Say(key), new Vector2(0, 50), new Vector2(800, 190), 58);
+        Pressed(CaptionButton("OkButton", board, "button_green", Say(JigsawTexts.Ok), new Vector2(0, -180), new Vector2(360, 130),
+            null, 58, lazy: true, MainMenuControl.PlayClickAudio, () => panel.SetActive(false)));
         return panel;
     }
 }

@@ -98,7 +98,7 @@ public static class JigsawNativeAdLayout
         }
 
         var card = NativeAdLayout.Card<NativeADUnitJig>("SettingsNativeAd", settingsBoard, new Vector2(395, -285), m.settingsMenu,
-            m.PlayClickAudio, u => u.AdOnClick(), NativeADControlJig.AdInfo);
+            MainMenuControl.PlayClickAudio, u => u.AdOnClick(), NativeADControlJig.AdInfo);
         card.SceneObject.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         card.autoRefresh = true;
         c._settingsMenuAd = card;

@@ -12,34 +12,29 @@ public static class JigsawScene
 {
     public const string Name = "Jigsaw";
 
-
-    public static void Register()
+    public static readonly GameModule Module = new(Name, Register, ResetStatics)
     {
-        SceneManager.Register(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, () => JigsawLayout.Build());
-        SceneManager.SceneLoaded += scene =>
-        {
-            if (scene.BuildIndex == SceneNumbers.JigsawEntry) WarmUp();
-        };
-    }
+        WarmUp = WarmUp,
+        // Its loader's bar takes longer than the work does, and anything still late shows when it is ready.
+        WarmUpOnOpening = SceneNumbers.JigsawEntry,
+    };
+
+    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, () => JigsawLayout.Build());
 
     /// <summary>
-    /// Starts the slow work on the workers as the loader opens: its bar takes longer than the
-    /// work does, and anything still late shows when it is ready.
+    /// Starts the music and sounds and the drawings, and compiles the screen's code, which keeps
+    /// the compiler off the frame the jigsaw opens on.
     /// </summary>
-    public static void WarmUp()
+    static void WarmUp()
     {
         JigsawSounds.PrepareAllAsync();
         _ = AssetsHolder.Instance.importedSet;
         JigsawLayout.WarmUp();
-        // Compiling the screen's code ahead keeps the compiler off the frame the jigsaw opens on.
-        _ = Task.Run(() =>
-        {
-            CodeWarmUp.Compile(typeof(JigsawScene).Assembly, [typeof(JigsawScene).Namespace!, typeof(ShellUi).Namespace!, typeof(Shell.Localization.TextTable).Namespace!]);
-            CodeWarmUp.Compile(typeof(SceneObject).Assembly, [typeof(SceneObject).Namespace!]);
-        });
+        CodeWarmUp.Compile(typeof(JigsawScene).Assembly, [typeof(JigsawScene).Namespace!, typeof(ShellUi).Namespace!, typeof(Shell.Localization.TextTable).Namespace!]);
+        CodeWarmUp.Compile(typeof(SceneObject).Assembly, [typeof(SceneObject).Namespace!]);
     }
 
-    public static void ResetStatics()
+    static void ResetStatics()
     {
         MainMenuControl.ResetStatics();
         PieceGenerator.ResetStatics();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Jigsaw;
@@ -60,7 +60,7 @@ public sealed partial class MainMenuControl
     /// <summary>The start button of the difficulty panel.</summary>
     public void SelectPuzzle()
     {
-        var picture = AssetsHolder.Instance.importedSet.setImages(selectedImage);
+        var picture = Set.setImages(selectedImage);
         if (!picture.IsDone) return; // the button is not usable until the picture is drawn
         dificultPanel.SetActive(false);
         adsVantor.HideBanner();
@@ -85,7 +85,7 @@ public sealed partial class MainMenuControl
     /// <summary>The continue button of the continue panel.</summary>
     public void ContinuePuzzle()
     {
-        var picture = AssetsHolder.Instance.importedSet.setImages(selectedImage);
+        var picture = Set.setImages(selectedImage);
         if (!picture.IsDone) return;
         adsVantor.HideBanner();
         useRot = Settings.GetInt(JigsawKeys.UseRotation(selectedImage), 0) == 0;
@@ -159,21 +159,21 @@ public sealed partial class MainMenuControl
         previewRend.SceneObject.SetActive(true);
     }
 
-    void StartGameMusic()
+    static void StartGameMusic()
     {
         var audio = AudioManager.Instance;
         audio?.MuteAudio();
         if (MusicOn) audio?.EnableAudio2();
     }
 
-    void StartMenuMusic()
+    static void StartMenuMusic()
     {
         var audio = AudioManager.Instance;
         audio?.MuteAudio2();
         if (MusicOn) audio?.EnableAudio();
     }
 
-    public void ugasiBanner() => adsVantor.HideBanner();
+    public static void ugasiBanner() => adsVantor.HideBanner();
 
     // ---- the clock ----
 
@@ -302,10 +302,10 @@ public sealed partial class MainMenuControl
     }
 
     /// <summary>The hint button: a hint, or with none left the offer of a video for more.</summary>
-    public void HintButton()
+    public static void HintButton()
     {
         PlayClickAudio();
-        generator.UseHint();
+        PieceGenerator.UseHint();
     }
 
     public void ShowWatchVideoForHints() => watchVideoForHintsPanel.SetActive(true);
@@ -490,7 +490,7 @@ public sealed partial class MainMenuControl
         Say(doneTimeDisplay, JigsawTexts.YourTime, TimeText.OfSeconds(elapsed));
         Say(doneBestDisplay, JigsawTexts.BestTime, TimeText.OfSeconds(Settings.GetInt(best, 0)));
         puzzleDoneMenu.SetActive(true);
-        ShowPicture(puzzleDoneImgPreview, AssetsHolder.Instance.importedSet.setImages(image));
+        ShowPicture(puzzleDoneImgPreview, Set.setImages(image));
         canRotate = false;
         timer = TimeSpan.Zero;
         AudioManager.Instance?.PlayPuzzleDoneMenuOnSound();
@@ -533,7 +533,7 @@ public sealed partial class MainMenuControl
     {
         PlayClickAudio();
         if (_exporting) return;
-        var picture = AssetsHolder.Instance.importedSet.setImages(selectedImage);
+        var picture = Set.setImages(selectedImage);
         if (!picture.IsDone || picture.Result is not { } sprite) return;
         _exporting = true;
         var name = AssetsHolder.Instance.importedSet.setName + ShareSuffix + N;

@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.NativeAds;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Jigsaw;
@@ -15,18 +15,18 @@ public sealed partial class MainMenuControl
     public const string AdInfoName = "AdInfo", InstallName = "Install", NativeAdDisplayName = "NativeADDisplay", PromotionTag = "Finish";
 
     /// <summary>The wheel's ad cards, once the splash has gone.</summary>
-    public void ShowNativeDelayed() => ShowMainMenuAds();
+    public static void ShowNativeDelayed() => ShowMainMenuAds();
 
-    public void ShowMainMenuAds() => NativeADControlJig.Instance?.ShowMainMenuAds();
+    public static void ShowMainMenuAds() => NativeADControlJig.Instance?.ShowMainMenuAds();
 
-    void ShowSettingsNativeAd() => NativeADControlJig.Instance?.ShowSettingsNativeAd();
+    static void ShowSettingsNativeAd() => NativeADControlJig.Instance?.ShowSettingsNativeAd();
 
-    public void AdInfo() => GrownUpGate.Ask(NativeADControlJig.AdInfo);
+    public static void AdInfo() => GrownUpGate.Ask(NativeADControlJig.AdInfo);
 
-    public void ClickOnNativeAd(string s) => GrownUpGate.Ask(() => NativeADControlJig.Instance?.ClickOnNativeAd(s));
+    public static void ClickOnNativeAd(string s) => GrownUpGate.Ask(() => NativeADControlJig.Instance?.ClickOnNativeAd(s));
 
     /// <summary>A tap on one of the wheel's ad cards; false when the hit is no part of one.</summary>
-    bool TapOnAd(SceneObject hit)
+    static bool TapOnAd(SceneObject hit)
     {
         if (hit.Name == AdInfoName)
         {

@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
@@ -10,9 +10,9 @@ namespace Playroom.Game.Jigsaw;
 public sealed partial class MainMenuControl
 {
     /// <summary>What the unlock panel says: the offer (with its button), no video, or a video that did not finish.</summary>
-    public enum UnlockState { Offer, NoVideo, Failed }
+    public enum UnlockPrompt { Offer, NoVideo, Failed }
 
-    public UnlockState unlockState;
+    public UnlockPrompt unlockState;
 
     /// <summary>Sets a label to a text of the table, kept in the language in use.</summary>
     public static void Say(Text label, string key, params object[] args)
@@ -37,7 +37,7 @@ public sealed partial class MainMenuControl
         if (!IsOpen(imgIndex))
         {
             watchVideoPanel.SetActive(true);
-            ShowUnlock(adsVantor.isVideoAvailable ? UnlockState.Offer : UnlockState.NoVideo);
+            ShowUnlock(adsVantor.isVideoAvailable ? UnlockPrompt.Offer : UnlockPrompt.NoVideo);
             canRotate = false;
             return;
         }
@@ -49,7 +49,7 @@ public sealed partial class MainMenuControl
         currentBgTexID = Math.Clamp(Settings.GetInt(JigsawKeys.CurrentBgID, 0), 0, Math.Max(0, bgTextures.Count - 1));
         ShowBackdrop();
 
-        var picture = set.setImages(imgIndex); // start drawing it while the child decides
+        var picture = Set.setImages(imgIndex); // start drawing it while the child decides
         // A saved puzzle that cannot be continued is not offered: a new one starts, with a word why.
         _brokenSave = Settings.HasKey(JigsawKeys.LastDificult(imgIndex)) && !PieceGenerator.SaveUsable(imgIndex);
         if (!Settings.HasKey(JigsawKeys.LastDificult(imgIndex)))
@@ -75,14 +75,14 @@ public sealed partial class MainMenuControl
 
     (Image image, ArtWorker.Job<Sprite?> job)? _pendingPreview;
 
-    void ShowUnlock(UnlockState state)
+    void ShowUnlock(UnlockPrompt state)
     {
         unlockState = state;
-        watchVideoButton.SetActive(state == UnlockState.Offer);
+        watchVideoButton.SetActive(state == UnlockPrompt.Offer);
         Say(watchVideoText, state switch
         {
-            UnlockState.Offer => JigsawTexts.UnlockQuestion,
-            UnlockState.NoVideo => JigsawTexts.NoVideo,
+            UnlockPrompt.Offer => JigsawTexts.UnlockQuestion,
+            UnlockPrompt.NoVideo => JigsawTexts.NoVideo,
             _ => JigsawTexts.VideoFailed,
         });
     }
@@ -91,8 +91,8 @@ public sealed partial class MainMenuControl
     void PanelUpdate()
     {
         // The availability answer comes a moment after the question: the offer appears when it does.
-        if (Shows(watchVideoPanel) && unlockState == UnlockState.NoVideo && adsVantor.isVideoAvailable && !_unlockPending)
-            ShowUnlock(UnlockState.Offer);
+        if (Shows(watchVideoPanel) && unlockState == UnlockPrompt.NoVideo && adsVantor.isVideoAvailable && !_unlockPending)
+            ShowUnlock(UnlockPrompt.Offer);
         if (_pendingPreview is { } p && p.job.IsDone)
         {
             _pendingPreview = null;
@@ -102,7 +102,7 @@ public sealed partial class MainMenuControl
                 p.image.Enabled = true;
             }
         }
-        var ready = AssetsHolder.Instance.importedSet.setImages(selectedImage).IsDone;
+        var ready = Set.setImages(selectedImage).IsDone;
         if (Shows(dificultPanel)) startButton.Interactable = ready;
         if (Shows(continuePuzzleMenu)) continueButton.Interactable = ready;
     }
@@ -128,7 +128,7 @@ public sealed partial class MainMenuControl
         if (!adsVantor.didFinishWatchingVideo)
         {
             watchVideoPanel.SetActive(true);
-            ShowUnlock(UnlockState.Failed);
+            ShowUnlock(UnlockPrompt.Failed);
             canRotate = false;
             return;
         }
@@ -139,7 +139,7 @@ public sealed partial class MainMenuControl
             itemParts[selectedImage].frame.Sprite = puzzleUnlockedFrame;
             itemParts[selectedImage].label.SceneObject.SetActive(false);
         }
-        AssetsHolder.Instance.importedSet.setImages(selectedImage);
+        Set.setImages(selectedImage);
         ShowDificultPanel();
         adsVantor.FlurryStackedEvent("VideoToUnlock", selectedImage.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -159,7 +159,7 @@ public sealed partial class MainMenuControl
         continuePuzzleMenu.SetActive(false);
         dificultPanel.SetActive(true);
         sliderScript.SetSliderValue(0);
-        ShowPicture(dificultyImagePreview, AssetsHolder.Instance.importedSet.setImages(selectedImage));
+        ShowPicture(dificultyImagePreview, Set.setImages(selectedImage));
         useRotToggle.SetIsOnWithoutNotify(false);
         canRotate = false;
     }
@@ -179,7 +179,7 @@ public sealed partial class MainMenuControl
     }
 
     /// <summary>Bound to the rotation check box, which flips itself; the start reads it.</summary>
-    public void ToggleRotation() => PlayClickAudio();
+    public static void ToggleRotation() => PlayClickAudio();
 
     public void CloseContinuePuzzleMenu()
     {
@@ -288,7 +288,7 @@ public sealed partial class MainMenuControl
         rotateOn();
     }
 
-    public void Rate()
+    public static void Rate()
     {
         if (Application.IsEditor) return;
         NativeBridge.Call("Rate", "");
@@ -315,15 +315,15 @@ public sealed partial class MainMenuControl
 
     public void rotateOn() => Invoke(okRotate, RotateOnDelay);
 
-    public void okRotate() => canRotate = true;
+    public static void okRotate() => canRotate = true;
 
-    public void ShareApp() => NativeBridge.Call("Share", "");
-    public void OpenMoreGames() => adsVantor.MoreGames();
-    public void OpenFacebook() => AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook page");
-    public void InstagramOpen() => AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram page");
-    public void OpenPrivacyPolicy() => AppSettings.OpenPage(AppSettings.Current.PrivacyPolicyUrl, "privacy policy");
+    public static void ShareApp() => NativeBridge.Call("Share", "");
+    public static void OpenMoreGames() => adsVantor.MoreGames();
+    public static void OpenFacebook() => AppSettings.OpenPage(AppSettings.Current.FacebookUrl, "Facebook page");
+    public static void InstagramOpen() => AppSettings.OpenPage(AppSettings.Current.InstagramUrl, "Instagram page");
+    public static void OpenPrivacyPolicy() => AppSettings.OpenPage(AppSettings.Current.PrivacyPolicyUrl, "privacy policy");
 
-    public void QuitGame()
+    public static void QuitGame()
     {
         AudioManager.Instance?.MuteAudio();
         Application.Quit();
@@ -345,7 +345,7 @@ public sealed partial class MainMenuControl
         StartSequence(_toLauncher());
     }
 
-    IEnumerable<Wait?> _toLauncher()
+    static IEnumerable<Wait?> _toLauncher()
     {
         yield return Wait.EndOfFrame;
         Screen.Orientation = ScreenOrientation.Portrait;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Jigsaw;
@@ -290,7 +290,7 @@ public sealed partial class MainMenuControl : Behaviour
         Invoke(StartSplash, SplashStartDelay);
     }
 
-    bool PressedThisFrame(out Vector2 at)
+    static bool PressedThisFrame(out Vector2 at)
     {
         foreach (var t in Input.Touches)
         {
@@ -323,7 +323,7 @@ public sealed partial class MainMenuControl : Behaviour
         }
     }
 
-    Vector2 Viewport(Vector2 screen) => new(screen.X / Math.Max(1, Screen.Width), screen.Y / Math.Max(1, Screen.Height));
+    static Vector2 Viewport(Vector2 screen) => new(screen.X / Math.Max(1, Screen.Width), screen.Y / Math.Max(1, Screen.Height));
 
     void Released(Vector2 screen)
     {
@@ -388,7 +388,7 @@ public sealed partial class MainMenuControl : Behaviour
         return Physics.Raycast(ray, out var hit, mainMenu.FarClipPlane, mainMenu.CullingMask) ? hit.SceneObject : null;
     }
 
-    public void PlayClickAudio() => AudioManager.Instance?.PlayClickAudio();
+    public static void PlayClickAudio() => AudioManager.Instance?.PlayClickAudio();
 
     // ---- back key ----
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Jigsaw;
 
@@ -306,8 +306,8 @@ public sealed class PeiceScript : Behaviour, IPointerDownHandler, IPointerUpHand
         else AudioManager.Instance?.PlayPuzzleInPlaceSound();
     }
 
-    public void PuzzleDoneEffect() => MainMenuControl.Instance?.ShowPuzzleDoneEffect();
-    public void PuzzleDone() => MainMenuControl.Instance?.ShowPuzzleDoneMenu();
+    public static void PuzzleDoneEffect() => MainMenuControl.Instance?.ShowPuzzleDoneEffect();
+    public static void PuzzleDone() => MainMenuControl.Instance?.ShowPuzzleDoneMenu();
 
     /// <summary>Marks the piece in place and flies it to its slot; it cannot be grabbed on the way.</summary>
     public void UseHint()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using static Playroom.Game.Jigsaw.EdgeTemplates;
 
@@ -417,7 +417,7 @@ public sealed class PieceGenerator : Behaviour
     // ---- hints ----
 
     /// <summary>Spends a hint on a loose piece: three random picks, then a scan from one end.</summary>
-    public void UseHint()
+    public static void UseHint()
     {
         if (MainMenuControl.numberOfHints > 0)
         {

@@ -19,9 +19,9 @@ public sealed class GrownUpGate : Behaviour, BackChain.ILayer
 
     public static GrownUpGate? Instance { get; private set; }
 
-    /// <summary>Null until the first question.</summary>
+    /// <summary>Null, with its texts, until the first question.</summary>
     public SceneObject? Panel;
-    public Text Question = null!, Typed = null!;
+    public Text? Question, Typed;
     public AudioSource Effects = null!;
     public AudioClip? Click, Correct, Wrong;
 
@@ -110,7 +110,7 @@ public sealed class GrownUpGate : Behaviour, BackChain.ILayer
         B = GameRandom.Range(SmallestFactor + 1, LargestFactor + 1);
         _then = then;
         _typed = "";
-        Question.Value = GateTexts.Question(A, B);
+        Question!.Value = GateTexts.Question(A, B);
         ShowTyped();
         Panel!.SetActive(true);
         Effects.PlayOneShot(Click);
@@ -163,7 +163,7 @@ public sealed class GrownUpGate : Behaviour, BackChain.ILayer
         int digits = Answer.ToString(CultureInfo.InvariantCulture).Length;
         var parts = new string[digits];
         for (int i = 0; i < digits; i++) parts[i] = i < _typed.Length ? _typed[i].ToString() : "_";
-        Typed.Value = string.Join(" ", parts);
+        Typed!.Value = string.Join(" ", parts);
     }
 }
 

@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Shell;
 
@@ -10,7 +10,7 @@ namespace Playroom.Game.Shell;
 /// </summary>
 public sealed class LoadScene : Behaviour
 {
-    public const string ObjectName = "LoadScene";
+    public const string ObjectName = NativeMethods.JigsawLoaderObject;
     const float FullCounter = 99f;
     const float BannerHideAgain = 0.75f;
     const float OpenDelay = 0.1f;

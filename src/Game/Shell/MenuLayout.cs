@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 
@@ -27,7 +28,11 @@ public static class MenuLayout
         (TextKeys.GameMagicgrid, "game_magicgrid", m => m.OpenMagicCube()),
     };
 
-    public static MenuManager Build()
+    /// <param name="alsoShown">
+    /// Builds what the launcher shows that lies above the shell (the promotions and the native ad
+    /// card), at its place over the home screen and under the panels.
+    /// </param>
+    public static MenuManager Build(Action<SceneObject, MenuManager>? alsoShown = null)
     {
         var root = Canvas("MenuCanvas");
         root.AddComponent<Coins>();
@@ -46,8 +51,7 @@ public static class MenuLayout
         AddPicture(Fill("Background", root), "launcher_bg", new Vector2(1080, 1920)).PreserveAspect = false;
         BuildHome(root, m);
         Motion.MotionLayout.Build(root, m);
-        Ads.Promotion.PromotionLayout.BuildLauncher(root, m.ClickFunc);
-        Ads.NativeAds.NativeAdLayout.BuildLauncher(root, m);
+        alsoShown?.Invoke(root, m);
         BuildGamePanel(root, m);
         BuildSettings(root, m);
         BuildShareRate(root, m);
@@ -181,14 +185,14 @@ public static class MenuLayout
                 "icon_language", 54, m.OpenLanguages),
             // Each of these leaves the app: a grown-up answers the gate first.
             CaptionButton("MoreGamesButton", board, "button_blue", Say(TextKeys.MenuMoreGames), Vector2.Zero, SettingsButton, "icon_more", 54,
-                m.ClickFunc, GrownUpGate.Guard(m.MoreGames)),
+                m.ClickFunc, GrownUpGate.Guard(MenuManager.MoreGames)),
         };
         // Pages that do not exist here are not offered.
         var rate = CaptionButton("RateButton", board, "button_orange", Say(TextKeys.MenuRate), Vector2.Zero, SettingsButton, "icon_rate", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Rate));
+            m.ClickFunc, GrownUpGate.Guard(MenuManager.Rate));
         rate.SceneObject.SetActive(AppSettings.Current.HasStorePage);
         var privacy = CaptionButton("PrivacyButton", board, "button_green", Say(TextKeys.MenuPrivacy), Vector2.Zero, SettingsButton, "icon_privacy", 54,
-            m.ClickFunc, GrownUpGate.Guard(m.Privacy));
+            m.ClickFunc, GrownUpGate.Guard(MenuManager.Privacy));
         privacy.SceneObject.SetActive(AppSettings.Current.PrivacyPolicyUrl != null);
         buttons.Add(rate);
         buttons.Add(privacy);
@@ -297,13 +301,7 @@ public static class MenuLayout
 
     static void BuildQuit(SceneObject root, MenuManager m)
     {
-        var (panel, board) = Panel("QuitPanel", root, "panel_small", new Vector2(880, 587));
-        m.QuitPanel = panel;
-        AddPop(panel);
-        Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
-        SpeechLayout.OnShow(Label("Question", board, Say(TextKeys.MenuQuitQuestion), new Vector2(0, 70), new Vector2(720, 140), 66));
-        CaptionButton("YesButton", board, "button_orange", Say(TextKeys.CommonYes), new Vector2(-190, -150), new Vector2(330, 120), null, 56, m.ClickFunc, m.AppQuit).IsDefault = true;
-        CaptionButton("NoButton", board, "button_green", Say(TextKeys.CommonNo), new Vector2(190, -150), new Vector2(330, 120), null, 56, m.CloseQuit);
+        m.QuitPanel = QuitPanel("QuitPanel", root, Say(TextKeys.MenuQuitQuestion), [m.ClickFunc, MenuManager.AppQuit], [m.CloseQuit]).panel;
     }
 
     static void BuildThanks(SceneObject root, MenuManager m)

@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
@@ -158,7 +158,7 @@ public sealed class MenuManager : Behaviour
         StartSequence(_otvoriScenu());
     }
 
-    IEnumerable<Wait?> _otvoriScenu()
+    static IEnumerable<Wait?> _otvoriScenu()
     {
         yield return Wait.EndOfFrame;
         SceneManager.LoadScene(WhatGame);
@@ -210,7 +210,7 @@ public sealed class MenuManager : Behaviour
 
     public void CloseQuit() => ClosePanel(QuitPanel);
 
-    public void AppQuit() => Application.Quit();
+    public static void AppQuit() => Application.Quit();
 
     public void ShareRateOpen() => Rewards.OpenShareRate();
     public void CloseShareRate() => Rewards.CloseShareRate();
@@ -242,9 +242,9 @@ public sealed class MenuManager : Behaviour
     public void TwitOpen() => Rewards.Grant(RewardDesk.Twitter);
     public void YouTubeOpen() => Rewards.Grant(RewardDesk.YouTube);
     public void share_Adroid() => Rewards.Grant(RewardDesk.Share);
-    public void Rate() => NativeBridge.Call(NativeMethods.Rate, "");
-    public void MoreGames() => adsVantor.MoreGames();
-    public void Privacy() => AppSettings.OpenPage(AppSettings.Current.PrivacyPolicyUrl, "privacy policy");
+    public static void Rate() => NativeBridge.Call(NativeMethods.Rate, "");
+    public static void MoreGames() => adsVantor.MoreGames();
+    public static void Privacy() => AppSettings.OpenPage(AppSettings.Current.PrivacyPolicyUrl, "privacy policy");
 
     // ---- coins ----
 

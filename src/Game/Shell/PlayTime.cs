@@ -42,6 +42,7 @@ public static class PlayTime
     {
         null => null,
         { Name: SceneNumbers.MainSceneJigsaw } => "jigsaw",
+        { Name: SceneNumbers.GalleryPage } => "coloring",
         _ => scene.BuildIndex switch
         {
             SceneNumbers.Coloring => "coloring",

@@ -18,6 +18,5 @@ public static class SceneNumbers
     public const string LauncherName = "Launcher";
     public const string Loading = "Loading";
     public const string GalleryPage = "GalleryPage";
-    public const string GamePage = "GamePage";
     public const string MainSceneJigsaw = "MainSceneJigsaw";
 }

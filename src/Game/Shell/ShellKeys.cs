@@ -1,3 +1,5 @@
+using Playroom.Game.Platform;
+
 namespace Playroom.Game.Shell;
 
 /// <summary>Settings keys shared by several games and those the shell owns. One place, so a typo cannot make a new key.</summary>
@@ -8,7 +10,7 @@ public static class ShellKeys
     public const string CoinMagic = "CoinMagic";
     public const string CoinWord = "CoinWord";
     public const string WhatLevel = "WhatLevel";
-    public const string Rated = "rated";
+    public const string Rated = AdManager.RatedKey;
     public const string Shared = "shared";
     public const string FaceRew = "faceRew";
     public const string InstaRew = "instaRew";

@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
@@ -10,7 +10,7 @@ namespace Playroom.Game.Shell;
 /// </summary>
 public sealed class splashScreen : Behaviour
 {
-    public const string ObjectName = "splashScreen";
+    public const string ObjectName = NativeMethods.SplashObject;
     public const string StartLanguage = "local_sr";
     public const string DefaultMode = "ravne";
     public const string DefaultMarket = "googleplay";
@@ -39,14 +39,14 @@ public sealed class splashScreen : Behaviour
         StartSequence(Dogadjaj());
     }
 
-    IEnumerable<Wait?> Dogadjaj()
+    static IEnumerable<Wait?> Dogadjaj()
     {
         yield return Wait.Seconds(BannerHideDelay);
         adsVantor.HideBanner();
     }
 
     /// <summary>The device language from the native layer, as "local_" and two letters.</summary>
-    public void PodesiJezik(string jezik)
+    public static void PodesiJezik(string jezik)
     {
         // The code becomes part of a resource path; nothing else may get through.
         if (!IsLanguageCode(jezik))
@@ -57,7 +57,7 @@ public sealed class splashScreen : Behaviour
         LanguageChoice.Reported(jezik);
     }
 
-    public void MarketJe(string market)
+    public static void MarketJe(string market)
     {
         if (market == null) return;
         Settings.SetString(ShellKeys.Market, market);

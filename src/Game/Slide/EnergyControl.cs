@@ -1,6 +1,6 @@
 using System.Globalization;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
@@ -272,8 +272,9 @@ public sealed class EnergyControl : Behaviour
 
     public void BuyWithCoins()
     {
-        int balance = Coins.Balance;
-        if (balance < oduzmiCoins)
+        // The meter the coins pay for is stored in the same save as the coins, and stays stored
+        // whole while it fills on screen a point at a time.
+        if (Coins.TrySpend(oduzmiCoins, () => Remember(MaxEnergy)) != Spend.Spent)
         {
             Level.NotEnCoinsFun();
         }
@@ -281,14 +282,9 @@ public sealed class EnergyControl : Behaviour
         {
             watchVideoButtonOnDisplay.SetActive(false);
             getMoreEnergyPanel.SetActive(false);
-            Settings.SetInt(ShellKeys.Coins, balance - oduzmiCoins);
-            // The meter the coins paid for is stored in the same save as the coins, and stays stored
-            // whole while it fills on screen a point at a time.
             StopFill();
             _paidFor = MaxEnergy;
-            Remember(MaxEnergy);
             _fill = StartSequence(_FillAmountGradually());
-            Settings.Save();
             Level.Win2Fun();
             StopCountdown();
         }

@@ -42,7 +42,7 @@ public sealed partial class LevelControler
     int _movesUsed;
     bool _leavingLevel, _hinting;
 
-    public TableInfo CurrentTable => currentTable;
+    public static TableInfo CurrentTable => currentTable;
     public Level? CurrentLevel => _level;
     public IReadOnlyList<TileScript> Tiles => _tiles;
     public int MovesUsed => _movesUsed;
@@ -198,15 +198,14 @@ public sealed partial class LevelControler
         if (move is not { } m) return;
         if (_difficulty != Easy)
         {
-            int balance = Coins.Balance;
-            if (balance < HintPrice)
+            var spend = Coins.TrySpend(HintPrice);
+            if (spend != Spend.Spent)
             {
                 NotEnCoinsFun();
-                ShowNotice();
+                // A save that failed is not a lack of coins: the store has told that trouble itself.
+                if (spend == Spend.TooFew) ShowNotice();
                 return;
             }
-            Settings.SetInt(ShellKeys.Coins, balance - HintPrice);
-            Settings.Save();
             ShowBalance(Coins.Balance);
         }
         _hinting = true;

@@ -32,7 +32,6 @@ public static class SlideArt
 
     static readonly Dictionary<string, Task<Sprite?>> Jobs = new();
     static readonly object Gate = new();
-    static Task? _warm;
 
     /// <summary>The drawing as a sprite of its table size; asked for again it is the same job.</summary>
     public static Task<Sprite?> Get(string name)
@@ -80,27 +79,18 @@ public static class SlideArt
     }
 
     /// <summary>
-    /// Starts drawing everything the puzzle shows, world and panels, a few seconds after start
-    /// while the launcher shows, so the first visit finds it ready. Once per run.
+    /// Draws everything the puzzle shows, world and panels, so the first visit finds it ready, and
+    /// compiles the puzzle's code and the physics under it: the first level's tiles are the first
+    /// bodies of the run, and compiling them on the frame stalls it.
     /// </summary>
     public static void WarmUp(IEnumerable<(string art, int w, int h)> ui)
     {
-        lock (Gate)
-        {
-            if (_warm != null) return;
-            var list = ui.ToList();
-            _warm = Task.Delay(TimeSpan.FromSeconds(2)).ContinueWith(delay =>
-            {
-                foreach (var (name, _) in World) Get(name);
-                foreach (var (art, w, h) in list) UiArt.Get(art, w, h);
-                _ = LevelFile.Shipped;
-                // The puzzle's code and the physics under it, compiled ahead: the first level's
-                // tiles are the first bodies of the run, and compiling them on the frame stalls it.
-                CodeWarmUp.Compile(typeof(SlideArt).Assembly, typeof(SlideArt).Namespace);
-                CodeWarmUp.Compile(typeof(Rigidbody2D).Assembly, typeof(Rigidbody2D).Namespace);
-                var physics = typeof(Rigidbody2D).Assembly.GetReferencedAssemblies().FirstOrDefault(a => a.Name?.Contains("Aether") == true);
-                if (physics != null) CodeWarmUp.Compile(System.Reflection.Assembly.Load(physics));
-            }, TaskScheduler.Default);
-        }
+        foreach (var (name, _) in World) Get(name);
+        foreach (var (art, w, h) in ui) UiArt.Get(art, w, h);
+        _ = LevelFile.Shipped;
+        CodeWarmUp.Compile(typeof(SlideArt).Assembly, typeof(SlideArt).Namespace);
+        CodeWarmUp.Compile(typeof(Rigidbody2D).Assembly, typeof(Rigidbody2D).Namespace);
+        var physics = typeof(Rigidbody2D).Assembly.GetReferencedAssemblies().FirstOrDefault(a => a.Name?.Contains("Aether") == true);
+        if (physics != null) CodeWarmUp.Compile(System.Reflection.Assembly.Load(physics));
     }
 }

@@ -17,9 +17,7 @@ public static partial class SlideLayout
     {
         Round("BackButton", hud, "icon_back", new Vector2(-450, -110), 130, Top, lc.BackKey);
 
-        var coinBar = Picture("CoinBar", hud, "coin_bar", new Vector2(-195, -110), new Vector2(330, 110), Top);
-        Picture("Coin", coinBar.SceneObject, "coin", new Vector2(-115, 0), new Vector2(80, 80));
-        lc.UkupancoinText = Label("UkupancoinText", coinBar.SceneObject, "", new Vector2(30, 0), new Vector2(200, 80), 56);
+        lc.UkupancoinText = CoinChip.Build("CoinBar", hud, new Vector2(-195, -110), new Vector2(330, 110), Top, "UkupancoinText");
 
         var o = new SceneObject("EnergyControl", hud);
         energy = o.AddComponent<EnergyControl>();
@@ -62,7 +60,7 @@ public static partial class SlideLayout
         // A gap between the lines: Chinese and Japanese letters fill their boxes and touched.
         lc.trenutniNivo = Label("trenutniNivo", banner.SceneObject, "", new Vector2(0, 19), new Vector2(380, 42), 42);
         lc.movesText = Label("movesText", banner.SceneObject, "", new Vector2(0, -23), new Vector2(320, 30), 28, bold: false);
-        Say("Goal", play, SlideTexts.Goal, new Vector2(0, 470), new Vector2(900, 70), 46, Ink, bold: true).RectTransform!.SetAnchor(Bottom);
+        Label("Goal", play, Say(SlideTexts.Goal), new Vector2(0, 470), new Vector2(900, 70), 46, Ink, bold: true).RectTransform!.SetAnchor(Bottom);
 
         var bulb = Picture("HintButton", play, null, new Vector2(-190, 240), new Vector2(190, 190), Bottom, raycast: true);
         bulb.Color = Color.white;
@@ -76,18 +74,18 @@ public static partial class SlideLayout
             new Vector2(20, 0), new Vector2(90, 50), 40);
         lc.hintPrice = price.SceneObject;
         var free = Picture("HintFree", hint.SceneObject, "coin_bar", new Vector2(0, -110), new Vector2(190, 70));
-        Say("Free", free.SceneObject, SlideTexts.Free, Vector2.Zero, new Vector2(160, 50), 40);
+        Label("Free", free.SceneObject, Say(SlideTexts.Free), Vector2.Zero, new Vector2(160, 50), 40);
         lc.hintFree = free.SceneObject;
 
         // A bar drawn in its box's own long shape: the words stay inside its field.
         var notice = Picture("NotEnoughCoins", play, "notice_bar", new Vector2(-150, 430), new Vector2(490, 120), Bottom);
-        Say("Message", notice.SceneObject, SlideTexts.NotEnoughCoins, Vector2.Zero, new Vector2(400, 60), 44);
+        Label("Message", notice.SceneObject, Say(SlideTexts.NotEnoughCoins), Vector2.Zero, new Vector2(400, 60), 44);
         lc.notice = notice.SceneObject;
         lc.notice.SetActive(false);
 
         var again = Round("RestartButton", play, "icon_undo", new Vector2(190, 240), 170, Bottom, lc.Reset);
         var againCaption = Picture("Caption", again.SceneObject, "coin_bar", new Vector2(0, -110), new Vector2(190, 70));
-        Say("Text", againCaption.SceneObject, SlideTexts.Again, Vector2.Zero, new Vector2(160, 50), 40);
+        Label("Text", againCaption.SceneObject, Say(SlideTexts.Again), Vector2.Zero, new Vector2(160, 50), 40);
         play.SetActive(false);
     }
 
@@ -98,14 +96,14 @@ public static partial class SlideLayout
         var menu = Fill("selectDificultMenu", hud);
         lc.selectDificultMenu = menu;
         var board = Picture("Board", menu, "panel", new Vector2(0, -60), new Vector2(860, 1050), raycast: true).SceneObject;
-        Say("Title", board, TextKeys.GameSlide, new Vector2(0, 400), new Vector2(640, 100), 76);
-        Say("Question", board, SlideTexts.Choose, new Vector2(0, 300), new Vector2(640, 80), 54, bold: false);
+        Label("Title", board, Say(TextKeys.GameSlide), new Vector2(0, 400), new Vector2(640, 100), 76);
+        Label("Question", board, Say(SlideTexts.Choose), new Vector2(0, 300), new Vector2(640, 80), 54, bold: false);
 
         var size = new Vector2(600, 200);
-        SayButton("EasyButton", board, "button_green", SlideTexts.Easy, new Vector2(0, 140), size, "icon_play", 70, () => lc.SelectDificulty(LevelControler.Easy));
-        var medium = SayButton("MediumButton", board, "button_orange", SlideTexts.Medium, new Vector2(0, -100), size, "icon_play", 70,
+        CaptionButton("EasyButton", board, "button_green", Say(SlideTexts.Easy), new Vector2(0, 140), size, "icon_play", 70, () => lc.SelectDificulty(LevelControler.Easy));
+        var medium = CaptionButton("MediumButton", board, "button_orange", Say(SlideTexts.Medium), new Vector2(0, -100), size, "icon_play", 70,
             () => lc.SelectDificulty(LevelControler.Medium));
-        var hard = SayButton("HardButton", board, "button_blue", SlideTexts.Hard, new Vector2(0, -340), size, "icon_play", 70,
+        var hard = CaptionButton("HardButton", board, "button_blue", Say(SlideTexts.Hard), new Vector2(0, -340), size, "icon_play", 70,
             () => lc.SelectDificulty(LevelControler.Hard));
         lc.medDifLock = Lock("medDifLock", medium.SceneObject, SlideTexts.Medium, size, "icon_video", lc.watchToUnlockMediumDif);
         lc.hardDifLock = Lock("hardDifLock", hard.SceneObject, SlideTexts.Hard, size, null, lc.OpenHardDif);
@@ -117,7 +115,7 @@ public static partial class SlideLayout
         var b = Button(name, button, "button_gray", Vector2.Zero, size, null, onTap);
         b.PressedScale = 0.95f;
         Picture("Lock", b.SceneObject, "icon_lock", new Vector2(-size.X / 2 + 100, 6), new Vector2(130, 130));
-        Say("Caption", b.SceneObject, key, new Vector2(badge != null ? 10 : 40, 6), new Vector2(badge != null ? 260 : 300, 120), 70, White);
+        Label("Caption", b.SceneObject, Say(key), new Vector2(badge != null ? 10 : 40, 6), new Vector2(badge != null ? 260 : 300, 120), 70, White);
         if (badge != null) Picture("Badge", b.SceneObject, badge, new Vector2(size.X / 2 - 80, 6), new Vector2(110, 110));
         return b.SceneObject;
     }
@@ -136,7 +134,7 @@ public static partial class SlideLayout
         built.Board.Transform.Find("Trail")?.SceneObject.SetActive(false);
 
         var board = built.Board;
-        Say("WellDone", board, SlideTexts.WellDone, new Vector2(0, 505), new Vector2(700, 100), 74);
+        Label("WellDone", board, Say(SlideTexts.WellDone), new Vector2(0, 505), new Vector2(700, 100), 74);
         var stars = built.Panel.AddComponent<CompletedLevelSlide>();
         stars.Level = lc;
         lc.starsChild = stars;
@@ -166,12 +164,12 @@ public static partial class SlideLayout
         var (panel, board) = Panel("ClosePanelGO", panels, "panel", new Vector2(860, 1050));
         lc.ClosePanelGO = panel;
         AddPop(panel);
-        Say("Header", board, SlideTexts.Paused, new Vector2(0, 400), new Vector2(600, 110), 76);
+        Label("Header", board, Say(SlideTexts.Paused), new Vector2(0, 400), new Vector2(600, 110), 76);
         var size = new Vector2(560, 170);
-        SayButton("PlayOnButton", board, "button_green", SlideTexts.PlayOn, new Vector2(0, 200), size, "icon_play", 60, () => lc.ClosePanel(panel));
-        SayButton("AgainButton", board, "button_orange", SlideTexts.Again, new Vector2(0, 10), size, "icon_undo", 60, lc.Reset);
-        SayButton("LevelsButton", board, "button_blue", SlideTexts.Levels, new Vector2(0, -180), size, "icon_more", 60, lc.ClickFun, lc.GoToMenuPuzzle);
-        SayButton("GamesButton", board, "button_blue", SlideTexts.Games, new Vector2(0, -370), size, "icon_home", 60, lc.ClickFun, lc.GoToMainMenu);
+        CaptionButton("PlayOnButton", board, "button_green", Say(SlideTexts.PlayOn), new Vector2(0, 200), size, "icon_play", 60, () => lc.ClosePanel(panel));
+        CaptionButton("AgainButton", board, "button_orange", Say(SlideTexts.Again), new Vector2(0, 10), size, "icon_undo", 60, lc.Reset);
+        CaptionButton("LevelsButton", board, "button_blue", Say(SlideTexts.Levels), new Vector2(0, -180), size, "icon_more", 60, lc.ClickFun, lc.GoToMenuPuzzle);
+        CaptionButton("GamesButton", board, "button_blue", Say(SlideTexts.Games), new Vector2(0, -370), size, "icon_home", 60, lc.ClickFun, lc.GoToMainMenu);
     }
 
     // ---- the small panels of the menu ----
@@ -180,7 +178,7 @@ public static partial class SlideLayout
     {
         lc.RewardVideo = Message(panels, "RewardVideo", "icon_video", SlideTexts.UnlockMedium, lc, out var board);
         lc.RewardVideo.Transform.Find("Board/OkButton")!.SceneObject.SetActive(false);
-        SayButton("WatchButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -150), SmallWideButton, "icon_video", 50, lc.watchVideo);
+        CaptionButton("WatchButton", board, "button_green", Say(TextKeys.CommonWatchVideo), new Vector2(0, -150), SmallWideButton, "icon_video", 50, lc.watchVideo);
         Round("CloseButton", board, "icon_close", new Vector2(400, 250), 110, null, () => lc.ClosePanel(lc.RewardVideo));
 
         lc.NoRewardVideo = Message(panels, "NoRewardVideo", "icon_video", TextKeys.MenuNoVideo, lc, out _);
@@ -198,8 +196,8 @@ public static partial class SlideLayout
         board = b;
         AddPop(panel);
         Picture("Icon", b, icon, new Vector2(0, 290), new Vector2(150, 150));
-        Say("Message", b, key, new Vector2(0, 60), new Vector2(740, 190), 56);
-        SayButton("OkButton", b, "button_green", TextKeys.CommonOk, new Vector2(0, -165), new Vector2(360, 125), null, 58, () => lc.ClosePanel(panel));
+        Label("Message", b, Say(key), new Vector2(0, 60), new Vector2(740, 190), 56);
+        CaptionButton("OkButton", b, "button_green", Say(TextKeys.CommonOk), new Vector2(0, -165), new Vector2(360, 125), null, 58, () => lc.ClosePanel(panel));
         return panel;
     }
 
@@ -220,9 +218,9 @@ public static partial class SlideLayout
         // Top to bottom: the header and message, the video, the bolt, the purchase. Nothing that
         // acts stands where the finished panel's Next was, and the purchase is clear of Easy too:
         // a double tap on either must not buy.
-        Say("Header", board, SlideTexts.OutOfEnergy, new Vector2(0, 428), new Vector2(700, 90), 72);
-        Say("Message", board, SlideTexts.EnergyBack, new Vector2(0, 355), new Vector2(700, 80), 44, bold: false);
-        energy.watchVideoButton = SayButton("watchVideoButton", board, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, 245),
+        Label("Header", board, Say(SlideTexts.OutOfEnergy), new Vector2(0, 428), new Vector2(700, 90), 72);
+        Label("Message", board, Say(SlideTexts.EnergyBack), new Vector2(0, 355), new Vector2(700, 80), 44, bold: false);
+        energy.watchVideoButton = CaptionButton("watchVideoButton", board, "button_green", Say(TextKeys.CommonWatchVideo), new Vector2(0, 245),
             WideButton, "icon_video", 50, energy.WatchRefillVideo).SceneObject;
         var bolt = Picture("Bolt", board, null, new Vector2(0, 70), new Vector2(170, 170));
         bolt.Color = Color.white;
@@ -237,8 +235,8 @@ public static partial class SlideLayout
         lc.RewardVideoRefill = refill;
         AddPop(refill);
         Picture("Icon", rb, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
-        Say("Message", rb, SlideTexts.RefillVideo, new Vector2(0, 60), new Vector2(740, 190), 56);
-        SayButton("WatchButton", rb, "button_green", TextKeys.CommonWatchVideo, new Vector2(0, -150), SmallWideButton, "icon_video", 50,
+        Label("Message", rb, Say(SlideTexts.RefillVideo), new Vector2(0, 60), new Vector2(740, 190), 56);
+        CaptionButton("WatchButton", rb, "button_green", Say(TextKeys.CommonWatchVideo), new Vector2(0, -150), SmallWideButton, "icon_video", 50,
             energy.WatchRefillVideo);
         Round("CloseButton", rb, "icon_close", new Vector2(400, 250), 110, null, () => lc.ClosePanel(refill));
     }

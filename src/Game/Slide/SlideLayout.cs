@@ -183,24 +183,6 @@ public static partial class SlideLayout
 
     // ---- text helpers ----
 
-    /// <summary>A label showing the text of <paramref name="key"/> in the language in use.</summary>
-    static Text Say(string name, SceneObject parent, string key, Vector2 pos, Vector2 size, int fontSize,
-        Color? color = null, bool bold = true, params object[] args)
-    {
-        var t = Label(name, parent, "", pos, size, fontSize, color, bold);
-        LocalizedText.Bind(t, key, args);
-        return t;
-    }
-
-    /// <summary>A wide button whose caption is the text of <paramref name="key"/>.</summary>
-    static Button SayButton(string name, SceneObject parent, string art, string key, Vector2 pos, Vector2 size,
-        string? icon, int fontSize, params Action[] onClick)
-    {
-        var b = CaptionButton(name, parent, art, "", pos, size, icon, fontSize, onClick);
-        LocalizedText.Bind(Caption(b.SceneObject), key);
-        return b;
-    }
-
     static Text Caption(SceneObject button) => button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
 
     /// <summary>A round icon button with a pop when pressed.</summary>
@@ -209,16 +191,6 @@ public static partial class SlideLayout
         var b = Button(name, parent, art, pos, new Vector2(size, size), anchor, onClick);
         b.PressedScale = 0.9f;
         return b;
-    }
-
-    /// <summary>The small pop each panel makes as it shows.</summary>
-    static void AddPop(SceneObject panel)
-    {
-        var a = panel.AddComponent<Animator>();
-        a.AddState(new AnimationClip("Pop", 0.25f)
-            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (0.25f, 1f))
-            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (0.25f, Vector3.One)));
-        a.DefaultState = "Pop";
     }
 
     static AnimationClip Bounce(string name) =>

@@ -8,13 +8,11 @@ public static class SlideScene
 {
     public const string Name = "SlidePuzzle";
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNumbers.SlidePuzzle, Name, () => SlideLayout.Build());
-        SlideArt.WarmUp(SlideLayout.UiArt);
-    }
+    public static readonly GameModule Module = new(Name, Register, ResetStatics) { WarmUp = () => SlideArt.WarmUp(SlideLayout.UiArt) };
 
-    public static void ResetStatics()
+    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.SlidePuzzle, Name, () => SlideLayout.Build());
+
+    static void ResetStatics()
     {
         LevelControler.ResetStatics();
         TileScript.ResetStatics();

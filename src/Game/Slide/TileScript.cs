@@ -159,7 +159,7 @@ public sealed class TileScript : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         var at = Position;
         float c = isHorizontal ? at.X : at.Y;
-        float o = isOdd ? Level.CurrentTable.oddOffset : Level.CurrentTable.evenOffset;
+        float o = isOdd ? LevelControler.CurrentTable.oddOffset : LevelControler.CurrentTable.evenOffset;
         float snapped = SnapCoordinate(c, o);
         return isHorizontal ? new Vector2(snapped, defaultOneAxisPos) : new Vector2(defaultOneAxisPos, snapped);
     }

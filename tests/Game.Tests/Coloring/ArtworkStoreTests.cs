@@ -346,7 +346,7 @@ public sealed class ArtworkStoreTests : ColoringScreenFixture
         Directory.CreateDirectory(ArtworkFiles.PathOf(0, 6));
         var png = SmallArtwork();
 
-        Assert.Equal(7, ArtworkFiles.WriteNew(DataDir, 0, 5, png));
+        Assert.Equal(7, ArtworkFiles.WriteAtFreeNumber(DataDir, 0, 5, png));
 
         Assert.Equal("five", File.ReadAllText(ArtworkFiles.PathOf(0, 5)));
         Assert.True(Directory.Exists(ArtworkFiles.PathOf(0, 6)));

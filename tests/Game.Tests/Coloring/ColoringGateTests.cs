@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using static Playroom.Game.Tests.Shell.GateSteps;
 

@@ -49,7 +49,7 @@ public sealed class ColoringLooksTests : ColoringScreenFixture
     public void The_free_coins_board_ends_below_its_last_shown_row(bool videoReady)
     {
         Open();
-        Game.Ads.adsVantor.IMA_rewardVideo = videoReady;
+        Game.Platform.adsVantor.IMA_rewardVideo = videoReady;
         Book.ShareRateOpen();
         Host.Frame();
         Assert.Equal(videoReady, Book.watchVideoBtn.ActiveSelf);

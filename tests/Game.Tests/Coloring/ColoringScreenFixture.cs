@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Pictures;
 using Playroom.Game.Tests.Shell;
@@ -32,8 +32,8 @@ public abstract class ColoringScreenFixture : IDisposable
         StartProcess();
     }
 
-    protected MainColoringScript Book => MainColoringScript.Instance ?? throw new InvalidOperationException("no coloring screen");
-    protected Painter Painter => Book.painter;
+    protected static MainColoringScript Book => MainColoringScript.Instance ?? throw new InvalidOperationException("no coloring screen");
+    protected static Painter Painter => Book.painter;
 
     void StartProcess()
     {
@@ -48,7 +48,6 @@ public abstract class ColoringScreenFixture : IDisposable
         Native = new RecordingActivity();
         NativeBridge.Activity = Native;
         GameScenes.Register();
-        ColoringScene.Register();
     }
 
     /// <summary>Opens the coloring book and runs until the splash is gone and the artwork list is built.</summary>
@@ -107,12 +106,12 @@ public abstract class ColoringScreenFixture : IDisposable
     protected static SceneObject Named(string name) =>
         SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
 
-    protected SceneObject Tile(int id) => Book.Tile(id)!.SceneObject;
-    protected Image TileIcon(int id) => Book.Tile(id)!.GetChild(0).SceneObject.GetComponent<Image>()!;
-    protected SceneObject TileLock(int id) => Book.Tile(id)!.GetChild(1).SceneObject;
+    protected static SceneObject Tile(int id) => Book.Tile(id)!.SceneObject;
+    protected static Image TileIcon(int id) => Book.Tile(id)!.GetChild(0).SceneObject.GetComponent<Image>()!;
+    protected static SceneObject TileLock(int id) => Book.Tile(id)!.GetChild(1).SceneObject;
 
-    protected List<string> Entries() => Book.artworkgParent.Transform.Children.Select(c => c.Name).ToList();
-    protected SceneObject Entry(string name) => Book.artworkgParent.Transform.Children.First(c => c.Name == name).SceneObject;
+    protected static List<string> Entries() => Book.artworkgParent.Transform.Children.Select(c => c.Name).ToList();
+    protected static SceneObject Entry(string name) => Book.artworkgParent.Transform.Children.First(c => c.Name == name).SceneObject;
 
     /// <summary>Opens a picture from its gallery tile and waits until it can be painted.</summary>
     protected void OpenFromGallery(int id)
@@ -175,7 +174,7 @@ public abstract class ColoringScreenFixture : IDisposable
     /// Writes an artwork file: a full canvas of coloured noise (so it is well over the size limit)
     /// with <paramref name="mark"/> at the sky pixel, dated so the list order is known.
     /// </summary>
-    protected string WriteArtwork(int id, int edit, Color32 mark, DateTime? written = null)
+    protected static string WriteArtwork(int id, int edit, Color32 mark, DateTime? written = null)
     {
         var tex = new Texture2D(PictureCatalogue.Size, PictureCatalogue.Size);
         var px = tex.RawPixels;

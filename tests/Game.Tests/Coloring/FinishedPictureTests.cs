@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 

@@ -100,7 +100,7 @@ public sealed class PainterCameraTests : IDisposable
         s.LiftAll();
         s.Host.Frames(120);
         s.Touch(s.At(PainterScene.Left), s.At(PainterScene.Left));
-        Assert.NotEqual(PainterScene.White, s.Pixel(PainterScene.Left));
+        Assert.NotEqual(PainterScene.White, PainterScene.Pixel(PainterScene.Left));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 using static Playroom.Game.Tests.Coloring.PainterScene;
@@ -23,7 +23,7 @@ public sealed class PainterOpeningTests : IDisposable
 
     static Color32[] Prepared() => Page().GetPixels32();
 
-    void Unlock(int id) => Settings.SetInt(ShellKeys.Unlocked(id), 1);
+    static void Unlock(int id) => Settings.SetInt(ShellKeys.Unlocked(id), 1);
 
     [Fact]
     public void Opening_a_picture_shows_it_ready_to_paint_with_the_bucket_colour_30_and_pattern_10()
@@ -31,8 +31,8 @@ public sealed class PainterOpeningTests : IDisposable
         s.Open(0);
 
         Assert.True(s.Quad.ActiveSelf);
-        Assert.Same(s.Canvas, s.Quad.GetComponent<MeshRenderer>()!.MainTexture);
-        Assert.Equal(Prepared(), s.Canvas.GetPixels32());
+        Assert.Same(PainterScene.Canvas, s.Quad.GetComponent<MeshRenderer>()!.MainTexture);
+        Assert.Equal(Prepared(), PainterScene.Canvas.GetPixels32());
         Assert.Equal(new Vector3(0, MainColoringScript.quadYOffset, -12), s.Quad.Transform.Position);
         Assert.Equal(new Vector3(MainColoringScript.quadScale, MainColoringScript.quadScale, 1), s.Quad.Transform.LocalScale);
         Assert.Equal(7f, s.Camera.OrthographicSize);
@@ -79,13 +79,13 @@ public sealed class PainterOpeningTests : IDisposable
 
         s.Open(3);
 
-        Assert.Equal((openedEdit == 2 ? newer! : older).GetPixels32(), s.Canvas.GetPixels32());
+        Assert.Equal((openedEdit == 2 ? newer! : older).GetPixels32(), PainterScene.Canvas.GetPixels32());
         Assert.True(s.Coloring.continueOn);
         Assert.Equal(openedEdit, s.Coloring.editID);
         Assert.Equal(3, MainColoringScript.picBeingUsed);
         // Undo can go back to the artwork as it was opened, not to the blank page.
         UndoRedoControl.WaitForWrites();
-        Assert.Equal(s.Canvas.GetPixels32(), Texture2D.FromEncoded(File.ReadAllBytes(UndoRedoControl.SnapshotPath(0)))!.GetPixels32());
+        Assert.Equal(PainterScene.Canvas.GetPixels32(), Texture2D.FromEncoded(File.ReadAllBytes(UndoRedoControl.SnapshotPath(0)))!.GetPixels32());
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class PainterOpeningTests : IDisposable
 
         s.Open(2);
 
-        Assert.Equal(Prepared(), s.Canvas.GetPixels32());
+        Assert.Equal(Prepared(), PainterScene.Canvas.GetPixels32());
         Assert.False(s.Coloring.continueOn);
         Assert.Equal(5, s.Coloring.editID);
     }
@@ -111,7 +111,7 @@ public sealed class PainterOpeningTests : IDisposable
 
         s.Open(0);
 
-        Assert.Equal(Prepared(), s.Canvas.GetPixels32());
+        Assert.Equal(Prepared(), PainterScene.Canvas.GetPixels32());
         Assert.False(s.Coloring.saveCopy);
         Assert.False(s.Coloring.continueOn);
     }
@@ -121,7 +121,7 @@ public sealed class PainterOpeningTests : IDisposable
     {
         s.Open(0);
         s.Touch(s.At(Left), s.At(Left));
-        var canvas = s.Canvas.GetPixels32();
+        var canvas = PainterScene.Canvas.GetPixels32();
         Assert.Equal(1, UndoRedoControl.position);
 
         s.Painter.SelectImg(3);
@@ -130,7 +130,7 @@ public sealed class PainterOpeningTests : IDisposable
         Assert.Equal(3, MainColoringScript.picToUnlock);
         Assert.True(s.Coloring.freeOffersMenu.ActiveSelf);
         Assert.False(s.Quad.ActiveSelf && MainColoringScript.picBeingUsed == 3);
-        Assert.Equal(canvas, s.Canvas.GetPixels32());
+        Assert.Equal(canvas, PainterScene.Canvas.GetPixels32());
         Assert.Equal(1, UndoRedoControl.position);
         UndoRedoControl.WaitForWrites();
         Assert.True(File.Exists(UndoRedoControl.SnapshotPath(1)));
@@ -151,7 +151,7 @@ public sealed class PainterOpeningTests : IDisposable
         s.Painter.Continue(1, 4, saveCopy, createNew);
         s.Host.RunUntil(() => MainColoringScript.gameOn);
 
-        Assert.Equal(showsArtwork ? art.GetPixels32() : Prepared(), s.Canvas.GetPixels32());
+        Assert.Equal(showsArtwork ? art.GetPixels32() : Prepared(), PainterScene.Canvas.GetPixels32());
         Assert.Equal(continueOn, s.Coloring.continueOn);
         Assert.Equal(saveCopy, s.Coloring.saveCopy);
         Assert.Equal(4, s.Coloring.editID);
@@ -168,7 +168,7 @@ public sealed class PainterOpeningTests : IDisposable
         s.Painter.Continue(0, 2, false, false);
         s.Host.RunUntil(() => MainColoringScript.gameOn);
 
-        Assert.Equal(Prepared(), s.Canvas.GetPixels32());
+        Assert.Equal(Prepared(), PainterScene.Canvas.GetPixels32());
         Assert.True(s.Coloring.continueOn);
     }
 }

@@ -189,9 +189,9 @@ sealed class PainterScene : IDisposable
         return t;
     }
 
-    public Texture2D Canvas => Painter.baseTex ?? throw new InvalidOperationException("no picture open");
+    public static Texture2D Canvas => Painter.baseTex ?? throw new InvalidOperationException("no picture open");
 
-    public Color32 Pixel((int x, int y) p) => Canvas.GetPixel32(p.x, p.y);
+    public static Color32 Pixel((int x, int y) p) => Canvas.GetPixel32(p.x, p.y);
 
     /// <summary>Opens a picture from the gallery and runs until touches paint.</summary>
     public void Open(int id = 0)

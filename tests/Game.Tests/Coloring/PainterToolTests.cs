@@ -35,18 +35,18 @@ public sealed class PainterToolTests : IDisposable
         s.Open();
         s.Painter.SetBrush();
         s.Host.Drag(s.At(5, 30), s.At(25, 30), frames: 6);
-        Assert.NotEqual(PainterScene.White, s.Pixel((15, 30)));
+        Assert.NotEqual(PainterScene.White, PainterScene.Pixel((15, 30)));
         // The second stroke begins in the right area: it paints there and only there.
         s.Host.Drag(s.At(40, 20), s.At(60, 20), frames: 6);
-        Assert.NotEqual(PainterScene.White, s.Pixel((50, 20)));
-        Assert.Equal(PainterScene.White, s.Pixel((20, 20)));
+        Assert.NotEqual(PainterScene.White, PainterScene.Pixel((50, 20)));
+        Assert.Equal(PainterScene.White, PainterScene.Pixel((20, 20)));
 
         s.Painter.SetMarker();
         MainColoringScript.colorToUse = new Color(0.5f, 0.5f, 0.5f);
         s.Host.Drag(s.At(36, 45), s.At(56, 45), frames: 6);
-        Assert.Equal(128, s.Pixel((46, 45)).r);
+        Assert.Equal(128, PainterScene.Pixel((46, 45)).r);
         s.Host.Drag(s.At(36, 45), s.At(56, 45), frames: 6);
-        Assert.Equal(64, s.Pixel((46, 45)).r);
+        Assert.Equal(64, PainterScene.Pixel((46, 45)).r);
     }
 
     [Theory]

@@ -28,15 +28,15 @@ public sealed class PainterTouchTests : IDisposable
         if (tool == Tool.Ereaser)
         {
             s.Touch(s.At(Left), s.At(Left));
-            Assert.NotEqual(White, s.Pixel(Left));
+            Assert.NotEqual(White, Pixel(Left));
         }
         int stepsBefore = UndoRedoControl.position;
-        var before = s.Canvas.GetPixels32();
+        var before = PainterScene.Canvas.GetPixels32();
         Choose(tool);
 
         s.Touch(s.At(Left), s.At(Left.x + dx, Left.y + dy));
 
-        bool changed = !s.Canvas.GetPixels32().SequenceEqual(before);
+        bool changed = !PainterScene.Canvas.GetPixels32().SequenceEqual(before);
         Assert.Equal(fills, changed);
         Assert.Equal(fills ? stepsBefore + 1 : stepsBefore, UndoRedoControl.position);
         if (!fills) return;
@@ -46,9 +46,9 @@ public sealed class PainterTouchTests : IDisposable
             Tool.Texture => s.Patterns[FirstPatternIndex].GetPixel32(0, 0),
             _ => White,
         };
-        Assert.Equal(expected, s.Pixel(Left));
+        Assert.Equal(expected, Pixel(Left));
         // The fill keeps to its area.
-        Assert.Equal(White, s.Pixel(Right));
+        Assert.Equal(White, Pixel(Right));
     }
 
     // A picture opens with pattern 10 chosen.
@@ -78,9 +78,9 @@ public sealed class PainterTouchTests : IDisposable
         s.Host.Drag(s.At(5, 30), s.At(25, 30), frames: 8);
         Assert.Equal(1, UndoRedoControl.position);
         Assert.True(MainColoringScript.changesMade);
-        Assert.NotEqual(White, s.Pixel((15, 30)));
+        Assert.NotEqual(White, Pixel((15, 30)));
         // The brush keeps to the area it began in.
-        Assert.Equal(White, s.Pixel((40, 30)));
+        Assert.Equal(White, Pixel((40, 30)));
         Assert.False(s.StrokeSound.Enabled);
 
         s.Painter.SetBucket();
@@ -94,21 +94,21 @@ public sealed class PainterTouchTests : IDisposable
     public void Keyboard_undo_and_redo_step_through_the_history_but_not_under_a_held_finger()
     {
         s.Open();
-        var opened = s.Canvas.GetPixels32();
+        var opened = PainterScene.Canvas.GetPixels32();
         s.Painter.SetBucket();
         s.Touch(s.At(Left), s.At(Left));
-        var filled = s.Canvas.GetPixels32();
-        Assert.NotEqual(White, s.Pixel(Left));
+        var filled = PainterScene.Canvas.GetPixels32();
+        Assert.NotEqual(White, Pixel(Left));
 
         // Nothing undone yet: redo does nothing.
         s.Host.Edit(EditCommand.Redo);
         Assert.Equal(1, UndoRedoControl.position);
         s.Host.Edit(EditCommand.Undo);
-        Assert.Equal(opened, s.Canvas.GetPixels32());
+        Assert.Equal(opened, PainterScene.Canvas.GetPixels32());
         s.Host.Edit(EditCommand.Undo);
         Assert.Equal(0, UndoRedoControl.position);
         s.Host.Edit(EditCommand.Redo);
-        Assert.Equal(filled, s.Canvas.GetPixels32());
+        Assert.Equal(filled, PainterScene.Canvas.GetPixels32());
         Assert.Equal(1, UndoRedoControl.position);
 
         // Mid-stroke the shortcut is ignored: the stroke becomes its own step when the finger lifts.
@@ -121,7 +121,7 @@ public sealed class PainterTouchTests : IDisposable
         s.Host.Frame();
         Assert.Equal(2, UndoRedoControl.position);
         s.Host.Edit(EditCommand.Undo);
-        Assert.Equal(filled, s.Canvas.GetPixels32());
+        Assert.Equal(filled, PainterScene.Canvas.GetPixels32());
     }
 
     [Theory]
@@ -133,12 +133,12 @@ public sealed class PainterTouchTests : IDisposable
     {
         s.Open();
         Choose(tool);
-        var before = s.Canvas.GetPixels32();
+        var before = PainterScene.Canvas.GetPixels32();
         var beside = new Vector2(20, s.At(Left).Y);
 
         s.Host.Drag(beside, s.At(Left), frames: 6);
 
-        Assert.Equal(before, s.Canvas.GetPixels32());
+        Assert.Equal(before, PainterScene.Canvas.GetPixels32());
         Assert.Equal(0, UndoRedoControl.position);
         Assert.False(MainColoringScript.changesMade);
     }
@@ -159,7 +159,7 @@ public sealed class PainterTouchTests : IDisposable
 
         s.Touch(s.At(Left), s.At(Left));
 
-        Assert.Equal(paints, s.Pixel(Left) != White);
+        Assert.Equal(paints, Pixel(Left) != White);
     }
 
     [Theory]
@@ -179,7 +179,7 @@ public sealed class PainterTouchTests : IDisposable
 
         s.Touch(p, p);
 
-        Assert.Equal(paints, s.Canvas.GetPixels32().Any(c => c != White && c != Black));
+        Assert.Equal(paints, PainterScene.Canvas.GetPixels32().Any(c => c != White && c != Black));
     }
 
     [Fact]
@@ -190,11 +190,11 @@ public sealed class PainterTouchTests : IDisposable
         s.Painter.SetBrush();
         s.Host.Drag(new Vector2(300, 1000), new Vector2(300, 1100), frames: 4);
         Assert.Equal(1, UndoRedoControl.position);
-        var before = s.Canvas.GetPixels32();
+        var before = PainterScene.Canvas.GetPixels32();
 
         s.Host.Drag(new Vector2(300, 1800), new Vector2(300, 1400), frames: 6);
 
-        Assert.Equal(before, s.Canvas.GetPixels32());
+        Assert.Equal(before, PainterScene.Canvas.GetPixels32());
         Assert.Equal(1, UndoRedoControl.position);
     }
 
@@ -254,7 +254,7 @@ public sealed class PainterTouchTests : IDisposable
         s.Host.RunUntil(() => MainColoringScript.gameOn);
         s.Host.Frame();
 
-        Assert.Equal(White, s.Pixel(Left));
+        Assert.Equal(White, Pixel(Left));
         Assert.Equal(0, UndoRedoControl.position);
     }
 }

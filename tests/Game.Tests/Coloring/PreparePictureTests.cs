@@ -92,14 +92,14 @@ public sealed class PreparePictureTests
     [Fact]
     public void Grid_form_has_rounded_up_rows_and_keeps_row_order()
     {
-        var grid = Painter.toRectangular(new[] { 1f, 2f, 3f, 4f, 5f }, 2);
+        var grid = Painter.toRectangular([1f, 2f, 3f, 4f, 5f], 2);
         Assert.Equal(3, grid.GetLength(0));
         Assert.Equal(2, grid.GetLength(1));
         Assert.Equal(2f, grid[0, 1]);
         Assert.Equal(3f, grid[1, 0]);
         Assert.Equal(5f, grid[2, 0]);
         Assert.Equal(0f, grid[2, 1]);
-        var flags = Painter.toRectangular(new[] { false, true, true }, 3);
+        var flags = Painter.toRectangular([false, true, true], 3);
         Assert.True(flags[0, 2]);
         Assert.False(flags[0, 0]);
     }

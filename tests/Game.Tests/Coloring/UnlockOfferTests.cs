@@ -1,7 +1,8 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
+using Playroom.Game.Tests.Shell;
 
 namespace Playroom.Game.Tests.Coloring;
 
@@ -11,7 +12,7 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
     const string CoinsHeader = "Unlock for 200 Coins!!!", VideoHeader = "WATCH VIDEO TO UNLOCK";
 
     /// <summary>The screen's sounds go to a source of their own, and only one of them is audible.</summary>
-    AudioSource ListenFor(Func<MainColoringScript, AudioClip?> pick)
+    static AudioSource ListenFor(Func<MainColoringScript, AudioClip?> pick)
     {
         var probe = ShellAudio.AddSource(new SceneObject("SoundProbe"));
         var tone = AudioClip.Create("tone", Enumerable.Range(0, 44100).Select(i => MathF.Sin(i * 0.05f) * 0.3f).ToArray(), 1, 44100);
@@ -119,6 +120,28 @@ public sealed class UnlockOfferTests : ColoringScreenFixture
 
         OpenFromGallery(Locked);
         Assert.Equal(Locked, MainColoringScript.picBeingUsed);
+    }
+
+    [Fact]
+    public void When_the_unlock_cannot_be_saved_no_coins_are_taken_and_the_picture_stays_locked()
+    {
+        Settings.SetInt(ShellKeys.Coins, 250);
+        Settings.Save();
+        Open();
+        var noCoins = ListenFor(b => b.NoCoinsAudio);
+        OpenOffer(Locked);
+        StoreFault.Refuse(Path.Combine(DataDir, "settings.db"), "unlocked3");
+
+        TapOn(Book.buyForCoins);
+        Host.RunSeconds(0.6f);
+
+        Assert.True(noCoins.IsPlaying);
+        Assert.Equal(250, Settings.GetInt("Coins"));
+        Assert.Equal("250", Book.coinsText.Value);
+        Assert.Equal(0, Settings.GetInt("unlocked3", 0));
+        Assert.True(TileLock(Locked).ActiveSelf);
+        using var file = SettingsStore.Open(Path.Combine(DataDir, "settings.db"));
+        Assert.Equal(250, file.GetInt("Coins"));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Jigsaw;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Tests.Jigsaw;
 
@@ -127,7 +127,7 @@ public sealed class JigsawLiteralsTests : JigsawScreenFixture
                 M.CheckIfCanContinue(3);
                 Host.FrameTime = 0.01f;
                 M.WatchVideoToUnlock();
-                done = () => M.unlockState == MainMenuControl.UnlockState.Failed;
+                done = () => M.unlockState == MainMenuControl.UnlockPrompt.Failed;
                 break;
             case "a hint video is checked":
                 StartPuzzle(0);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Jigsaw;
 using Playroom.Game.Tests.Shell;
@@ -20,6 +20,7 @@ public abstract class JigsawScreenFixture : ShellTestBase, IDisposable
     {
         ArtWorker.WaitIdle();
         Dispose();
+        GC.SuppressFinalize(this);
     }
 
     protected static MainMenuControl M => MainMenuControl.Instance ?? throw new InvalidOperationException("no jigsaw screen");
@@ -52,7 +53,7 @@ public abstract class JigsawScreenFixture : ShellTestBase, IDisposable
     protected void Choose(int n)
     {
         M.CheckIfCanContinue(n);
-        Drawn(AssetsHolder.Instance.importedSet.setImages(n));
+        Drawn(Set.setImages(n));
     }
 
     /// <summary>Starts a fresh puzzle of picture <paramref name="n"/> with the slider at <paramref name="slider"/>.</summary>
@@ -151,7 +152,7 @@ public abstract class JigsawScreenFixture : ShellTestBase, IDisposable
     }
 
     /// <summary>The effects heard, with the game time each started at.</summary>
-    protected List<(AudioClip clip, float at)> Listen()
+    protected static List<(AudioClip clip, float at)> Listen()
     {
         var heard = new List<(AudioClip, float)>();
         AudioManager.Instance!.Played += c => heard.Add((c, Time.TimeSinceStart));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Jigsaw;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Tests.Jigsaw;
 
@@ -135,7 +135,7 @@ public sealed class MenuTests : JigsawScreenFixture
             SceneManager.LoadImmediately(0);
             Host.Frame();
         }
-        Assert.Equal(new[] { false, false, true, true }, shown);
+        Assert.Equal([false, false, true, true], shown);
         Assert.False(MainMenuControl.canRotate);
 
         M.RateApp();
@@ -295,7 +295,7 @@ public sealed class MenuTests : JigsawScreenFixture
 
         // With effects off no effect plays, not even the click of the back key.
         int voices = AudioEngine.VoiceCount;
-        M.PlayClickAudio();
+        MainMenuControl.PlayClickAudio();
         AudioManager.Instance.PlayPuzzleInPlaceSound();
         Host.Back();
         Assert.Equal(voices, AudioEngine.VoiceCount);

@@ -140,7 +140,7 @@ public sealed class PieceGeneratorTests : BoardFixture
     {
         var pieces = Fresh(4);
         PieceGenerator.ShowOnlyEdges();
-        Assert.Equal(new[] { 5, 6, 9, 10 }, Enumerable.Range(0, 16).Where(i => !pieces[i].SceneObject.ActiveSelf));
+        Assert.Equal([5, 6, 9, 10], Enumerable.Range(0, 16).Where(i => !pieces[i].SceneObject.ActiveSelf));
         PieceGenerator.ShowAllPieces();
         Assert.All(pieces, p => Assert.True(p.SceneObject.ActiveSelf));
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Jigsaw;
+using Playroom.Game.Platform;
 using Playroom.Game.Tests.Shell;
 
 namespace Playroom.Game.Tests.Jigsaw;
@@ -215,7 +215,7 @@ public sealed class PieceInteractionTests : BoardFixture
         p.Transform.LocalRotation = Mathf.Euler(0, 0, 270);
         MainMenuControl.numberOfHints = 2;
 
-        Gen.UseHint();
+        PieceGenerator.UseHint();
         Assert.Equal(1, MainMenuControl.numberOfHints);
         Assert.False(p.box.Enabled); // not to be grabbed on the way
         Host.RunSeconds(0.5f);
@@ -237,7 +237,7 @@ public sealed class PieceInteractionTests : BoardFixture
         var inner = pieces[5];
         MainMenuControl.numberOfHints = 1;
         foreach (var other in pieces) other.isInPlace = other != inner;
-        Gen.UseHint();
+        PieceGenerator.UseHint();
         Host.RunSeconds(0.3f);
 
         PieceGenerator.ShowOnlyEdges();

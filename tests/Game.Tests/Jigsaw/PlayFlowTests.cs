@@ -1,7 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Jigsaw;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Tests.Jigsaw;
 
@@ -199,7 +200,7 @@ public sealed class PlayFlowTests : JigsawScreenFixture
         Assert.True(M.saveProgressPanel.ActiveSelf);
         // The hint button lies beside the question: a second finger (or the keyboard) can reach it.
         MainMenuControl.numberOfHints = 1;
-        M.HintButton();
+        MainMenuControl.HintButton();
         Host.RunSeconds(0.3f);
         if (keep) M.SaveProgress();
         else M.DontSaveProgress();
@@ -341,7 +342,7 @@ public sealed class PlayFlowTests : JigsawScreenFixture
         NativeBridge.SendToGame("adsVantor", "IzAS_OdgledaoVideo", "hintsJigsaw");
         Host.RunSeconds(0.6f);
         Assert.Equal(hints + 3, MainMenuControl.numberOfHints);
-        Assert.Equal((hints + 3).ToString(), M.hintsDisplay.Value);
+        Assert.Equal((hints + 3).ToString(CultureInfo.InvariantCulture), M.hintsDisplay.Value);
     }
 
     [Theory]
@@ -442,7 +443,7 @@ public sealed class PlayFlowTests : JigsawScreenFixture
             shown.Add(Ads() - before);
             Host.Frame();
         }
-        Assert.Equal(new[] { 1, 1, 2 }, shown);
+        Assert.Equal([1, 1, 2], shown);
         Assert.False(Settings.HasKey("lastDificult40"));
         Assert.False(Settings.HasKey("savedData40"));
         Assert.Empty(PieceGenerator.pieces);

@@ -158,7 +158,7 @@ public sealed class SavedPuzzleTests : BoardFixture
             pieces[seed % 25].isInPlace = false;
             MainMenuControl.numberOfHints = 1;
 
-            Gen.UseHint();
+            PieceGenerator.UseHint();
 
             Assert.Equal(0, MainMenuControl.numberOfHints);
             Assert.True(pieces[seed % 25].Flying, $"seed {seed}");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Jigsaw;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Tests.Jigsaw;
 

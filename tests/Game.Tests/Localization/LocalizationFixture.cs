@@ -75,5 +75,6 @@ public abstract class LocalizationFixture : IDisposable
         Application.AssetsPath = _assets;
         Host.Dispose();
         if (_tempAssets != null) Directory.Delete(_tempAssets, recursive: true);
+        GC.SuppressFinalize(this);
     }
 }

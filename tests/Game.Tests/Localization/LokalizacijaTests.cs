@@ -18,10 +18,10 @@ public sealed class LokalizacijaTests : LocalizationFixture
         OpenScene(scene, () =>
         {
             var rows = scene == Lokalizacija.GamePage ? Lokalizacija.GamePageRows : Lokalizacija.GalleryPageRows;
-            foreach (var name in rows.Select(r => r.Object).OfType<string>().Distinct()) Mesh(name, "laid out");
+            foreach (var name in rows.Select(r => r.ObjectName).OfType<string>().Distinct()) Mesh(name, "laid out");
             _l = new SceneObject("Lokalizacija").AddComponent<Lokalizacija>();
             _l.Tekstovi[0] = Mesh("Layout0", "Level 12 ok");
-            foreach (var entry in new[] { 14, 15, 16, 55, 56, 57 }) _l.Tekstovi[entry] = Mesh("Layout" + entry, "laid out");
+            foreach (int entry in (int[])[14, 15, 16, 55, 56, 57]) _l.Tekstovi[entry] = Mesh("Layout" + entry, "laid out");
         });
         _l.Lokalizuj();
     }

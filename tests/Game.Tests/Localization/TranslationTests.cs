@@ -49,7 +49,7 @@ public sealed class TranslationTests : LocalizationFixture
     public void A_slide_result_names_the_fewest_moves(string code, string key, string text)
     {
         TextTable.SetLanguage(code);
-        var (moves, fewest) = key.EndsWith("_one") ? (1, 1) : (12, 7);
+        var (moves, fewest) = key.EndsWith("_one", StringComparison.Ordinal) ? (1, 1) : (12, 7);
         Assert.Equal(text, TextTable.Format(key, moves, fewest));
     }
 

@@ -20,7 +20,7 @@ public sealed class ShuffleTests
             seen[key] = seen.GetValueOrDefault(key) + 1;
         }
 
-        Assert.Equal(new[] { "abc", "acb", "bac", "bca", "cab", "cba" }, seen.Keys.Order());
+        Assert.Equal(["abc", "acb", "bac", "bca", "cab", "cba"], seen.Keys.Order());
         // A fair shuffle gives each of the six orders a sixth; a biased one misses by far more than 5 %.
         Assert.All(seen.Values, n => Assert.InRange(n, Runs / 6 * 0.95, Runs / 6 * 1.05));
     }
@@ -40,7 +40,7 @@ public sealed class ShuffleTests
 
         var single = new List<int> { 9 };
         single.Shuffle();
-        Assert.Equal(new[] { 9 }, single);
+        Assert.Equal([9], single);
         new List<int>().Shuffle();
     }
 }

@@ -4,9 +4,9 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Slide;
 
@@ -53,13 +53,6 @@ public sealed class ChildRobot : IDisposable
     public static readonly string[] GameTiles =
         ["game_coloring", "game_jigsaw", "game_slide", "game_memory", "game_math", "game_wordlink", "game_magicgrid"];
 
-    // Coins written by the games themselves rather than through Coins.Add, so without a log line:
-    // a memory board, a memory category, the energy refill, a slide hint, a coloring unlock.
-    static readonly int[] UnloggedAmounts =
-    [
-        MemoryGame.BoardCoins, -MemoryGame.Prices[0], -MemoryGame.Prices[1], -MemoryGame.Prices[2],
-        -200, -LevelControler.HintPrice, -MainColoringScript.UnlockPrice,
-    ];
     static readonly Regex CoinLine = new(@" coins ([+-]\d+) \(([^)]*)\): balance (-?\d+)$", RegexOptions.Compiled);
 
     readonly int _seed;
@@ -318,7 +311,7 @@ public sealed class ChildRobot : IDisposable
         return controls[^1];
     }
 
-    string Key(string path) => (SceneManager.ActiveScene?.Name ?? "?") + ":" + path;
+    static string Key(string path) => (SceneManager.ActiveScene?.Name ?? "?") + ":" + path;
 
     void Tap((string path, ObjectOnScreen.Place place) c)
     {
@@ -478,7 +471,7 @@ public sealed class ChildRobot : IDisposable
         CheckCoins();
     }
 
-    /// <summary>Every change of the stored balance has a reason: a logged earning or spending, or one the games write themselves.</summary>
+    /// <summary>Every change of the stored balance has a reason: a logged earning or spending.</summary>
     void CheckCoins()
     {
         int now = Coins.Balance;
@@ -488,8 +481,7 @@ public sealed class ChildRobot : IDisposable
         int logged = 0;
         foreach (var line in lines) logged += int.Parse(CoinLine.Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
         int delta = now - _balance;
-        bool known = delta == logged || UnloggedAmounts.Contains(delta - logged);
-        if (!known || now < 0)
+        if (delta != logged || now < 0)
             Fail($"the balance went from {_balance} to {now} ({delta:+0;-0}) with {(lines.Count == 0 ? "no coin line" : string.Join("; ", lines))}");
         _balance = now;
     }
@@ -539,7 +531,7 @@ public sealed class ChildRobot : IDisposable
         CheckLauncherOffersEveryGame();
     }
 
-    bool AtLauncher() =>
+    static bool AtLauncher() =>
         SceneManager.ActiveScene?.BuildIndex == SceneNumbers.Launcher && MenuManager.Instance is { } m
         && (m.GamePanel.ActiveSelf || ObjectOnScreen.Tappable().Any(c => c.Path.EndsWith("PlayButton", StringComparison.Ordinal)));
 
@@ -550,7 +542,7 @@ public sealed class ChildRobot : IDisposable
         return null;
     }
 
-    (string path, ObjectOnScreen.Place place)? FindYes()
+    static (string path, ObjectOnScreen.Place place)? FindYes()
     {
         foreach (var c in ObjectOnScreen.Tappable())
         {

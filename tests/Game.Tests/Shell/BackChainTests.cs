@@ -120,6 +120,61 @@ public sealed class BackChainTests : ShellTestBase, IDisposable
         Assert.False(GrownUpGate.Instance is { IsOpen: true });
     }
 
+    /// <summary>
+    /// A panel a child opens on the screen, by the button that opens it, and the button on it that asks
+    /// the grown-ups' gate (none: the gate is asked for by hand).
+    /// </summary>
+    public static TheoryData<string, string, string, string?> PanelsWithTheGate => new()
+    {
+        { "coloring book", "SettingsButton", "settingsMenu", "MoreButton" },
+        { "jigsaw", "SettingsButton", "settingsMenu", "MoreButton" },
+        { "slide", "hardDifLock", "NotUnlockedHardYet", null },
+    };
+
+    [Theory, MemberData(nameof(PanelsWithTheGate))]
+    public void Back_closes_the_gate_then_the_panel_under_it_and_only_then_reaches_the_screen(string screen, string opener, string panelName,
+        string? gated)
+    {
+        Enter(screen);
+        var bare = Look();
+        TapOn(Named(opener));
+        Host.RunSeconds(PanelTapGuard.Seconds + 0.1f);
+        var panel = Named(panelName);
+        bool passed = false;
+        if (gated != null) TapOn(panel.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == gated).SceneObject);
+        else GrownUpGate.Ask(() => passed = true);
+        Host.Frames(2);
+        Assert.True(Gate.IsOpen, "the gate did not open over the panel");
+        var withPanel = Look();
+
+        Host.Back();
+        Host.Frames(2);
+        Assert.False(Gate.IsOpen, "the first back left the gate showing");
+        Assert.False(passed);
+        Assert.Equal(withPanel, Look(), LookComparer.Instance);
+
+        Host.Back();
+        Host.RunSeconds(0.5f);
+        Assert.False(panel.ActiveInHierarchy, "the second back left the panel showing");
+        Assert.Equal(bare, Look(), LookComparer.Instance);
+        Assert.False(DidItsOwnThing(screen), "the second back did the screen's own back as well");
+        Assert.Empty(Outside(Native, Opened));
+
+        Host.Back();
+        Host.Frames(3);
+        Assert.True(DidItsOwnThing(screen), "the third back did not reach the screen");
+    }
+
+    sealed class LookComparer : IEqualityComparer<(string scene, float timeScale, string[] showing)>
+    {
+        public static readonly LookComparer Instance = new();
+
+        public bool Equals((string scene, float timeScale, string[] showing) a, (string scene, float timeScale, string[] showing) b) =>
+            a.scene == b.scene && a.timeScale == b.timeScale && a.showing.SequenceEqual(b.showing);
+
+        public int GetHashCode((string scene, float timeScale, string[] showing) l) => l.scene.GetHashCode(StringComparison.Ordinal);
+    }
+
     public static TheoryData<string> Questions => new() { "launcher", "coloring book", "memory", "math quiz", "word link", "magic grid" };
 
     [Theory, MemberData(nameof(Questions))]

@@ -93,7 +93,7 @@ public sealed class GrownUpGateTests : ShellTestBase
         Assert.Equal(0, Settings.GetInt("grownUpGate", -1));
 
         TapOn(Named("RateButton"));
-        Assert.Equal(new[] { "Rate" }, Left);
+        Assert.Equal(["Rate"], Left);
 
         TapOn(toggle.SceneObject);
         Assert.False(Gate.IsOpen);
@@ -142,7 +142,7 @@ public sealed class GrownUpGateTests : ShellTestBase
         TapOn(Named("RateButton"));
         var wrong = (Gate.Answer + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Host.Key(DigitKey(wrong[0], keypad));
-        Assert.Equal(wrong[0] + " _", Gate.Typed.Value);
+        Assert.Equal(wrong[0] + " _", Gate.Typed!.Value);
         Host.Key(DigitKey(wrong[1], keypad));
         Assert.False(Gate.IsOpen);
         Assert.Empty(Left);
@@ -160,7 +160,7 @@ public sealed class GrownUpGateTests : ShellTestBase
         Assert.True(Gate.IsOpen);
         foreach (char c in Gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) Host.Key(DigitKey(c, keypad));
         Assert.False(Gate.IsOpen);
-        Assert.Equal(new[] { "Rate" }, Left);
+        Assert.Equal(["Rate"], Left);
         Assert.True(m.SettingsPanel.ActiveSelf);
     }
 
@@ -176,12 +176,12 @@ public sealed class GrownUpGateTests : ShellTestBase
         {
             TapOn(Named("RateButton"));
             Assert.Equal("Ask a grown-up", Named("GatePanel").Transform.Find("Board/Header")!.SceneObject.GetComponent<Text>()!.Value);
-            var q = Regex.Match(Gate.Question.Value, "^What is ([a-z]+) times ([a-z]+)\\?$");
-            Assert.True(q.Success, Gate.Question.Value);
+            var q = Regex.Match(Gate.Question!.Value, "^What is ([a-z]+) times ([a-z]+)\\?$");
+            Assert.True(q.Success, Gate.Question!.Value);
             int a = Array.IndexOf(Words, q.Groups[1].Value), b = Array.IndexOf(Words, q.Groups[2].Value);
             Assert.Equal(a * b, Gate.Answer);
             Assert.InRange(Gate.Answer, 10, 99);
-            Assert.Equal("_ _", Gate.Typed.Value);
+            Assert.Equal("_ _", Gate.Typed!.Value);
             seen.Add(Gate.Answer);
             TapOn(Named("GateClose"));
         }

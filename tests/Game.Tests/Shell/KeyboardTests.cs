@@ -1,8 +1,8 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Jigsaw;
 using Playroom.Game.Minigames.MathQuiz;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Shell;
@@ -10,7 +10,7 @@ namespace Playroom.Game.Tests.Shell;
 /// <summary>The launcher and a game played with the keyboard alone.</summary>
 public sealed class KeyboardTests : ShellTestBase
 {
-    string? Focused => KeyboardFocus.Current?.Name;
+    static string? Focused => KeyboardFocus.Current?.Name;
 
     void Press(KeyCode key)
     {
@@ -33,7 +33,7 @@ public sealed class KeyboardTests : ShellTestBase
 
         var order = KeyboardFocus.Order().Select(o => o.Name).ToList();
         // The top bar from the left, then the big Play button below it.
-        Assert.Equal(new[] { "SoundButton", "SettingsButton", "ShareButton", "PlayButton" }, order.Take(4));
+        Assert.Equal(["SoundButton", "SettingsButton", "ShareButton", "PlayButton"], order.Take(4));
         Host.Key(KeyCode.Tab);
         Assert.Equal("SoundButton", Focused);
         Host.Key(KeyCode.RightArrow);

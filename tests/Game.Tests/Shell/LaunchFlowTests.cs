@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Shell;
@@ -144,7 +144,7 @@ public sealed class LaunchFlowTests : ShellTestBase
             loader.BackSound = music;
         });
         // A coloring book that takes three frames of work to load.
-        SceneManager.Register(1, "Coloring", () => { }, () => new[] { 0.2f, 0.5f, 1f });
+        SceneManager.Register(1, "Coloring", () => { }, () => [0.2f, 0.5f, 1f]);
         SceneManager.LoadImmediately("ColoringEntry");
 
         Assert.False(music!.IsPlaying);

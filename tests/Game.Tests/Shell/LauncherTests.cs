@@ -1,5 +1,6 @@
+using System.Globalization;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Shell;
@@ -13,7 +14,7 @@ public sealed class LauncherTests : ShellTestBase
 
         Assert.Equal("100", m.coinsText.Value);
         Assert.Equal("100", m.coinsText2.Value);
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, new[] { m.faceRew, m.instaRew, m.twitRew, m.youtubeRew, m.shared, m.rated });
+        Assert.Equal([0, 0, 0, 0, 0, 0], new[] { m.faceRew, m.instaRew, m.twitRew, m.youtubeRew, m.shared, m.rated });
         Assert.Equal(0, Settings.GetInt("WhatLevel", -1));
 
         m.ShareRateOpen();
@@ -85,7 +86,7 @@ public sealed class LauncherTests : ShellTestBase
         Host.RunSeconds(0.2f);
         Assert.True(m.tnxPanel.ActiveSelf);
         Assert.Equal($"Thanks! You got {coins} extra coins!", m.tnxText.Value);
-        Assert.Equal((before ?? 100).ToString(), m.coinsText.Value);
+        Assert.Equal((before ?? 100).ToString(CultureInfo.InvariantCulture), m.coinsText.Value);
 
         // Killed before OK: the next start finds the flag spent and the coins paid.
         using (var restart = AfterKill(path))
@@ -96,8 +97,8 @@ public sealed class LauncherTests : ShellTestBase
 
         m.ClosetnxPanel();
         Assert.Equal(paid, StoredCoins);
-        Assert.Equal(paid.ToString(), m.coinsText.Value);
-        Assert.Equal(paid.ToString(), m.coinsText2.Value);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), m.coinsText.Value);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), m.coinsText2.Value);
         m.ClosetnxPanel();
         Assert.Equal(paid, StoredCoins);
 
@@ -309,14 +310,14 @@ public sealed class LauncherTests : ShellTestBase
     {
         // panels showing, and the one a press of the back key closes (null: the quit question opens)
         { Array.Empty<string>(), null },
-        { new[] { "QuitPanel", "SettingsPanel", "GamePanel" }, "QuitPanel" },
-        { new[] { "SettingsPanel", "ShareRatePanel", "GamePanel" }, "SettingsPanel" },
-        { new[] { "ShareRatePanel", "tnxPanel" }, "ShareRatePanel" },
-        { new[] { "tnxPanel", "noVideo" }, "tnxPanel" },
-        { new[] { "noVideo", "canceledVideoPanel" }, "noVideo" },
-        { new[] { "canceledVideoPanel", "GamePanel" }, "canceledVideoPanel" },
-        { new[] { "GamePanel", "Interstitital" }, "GamePanel" },
-        { new[] { "Interstitital" }, "Interstitital" },
+        { ["QuitPanel", "SettingsPanel", "GamePanel"], "QuitPanel" },
+        { ["SettingsPanel", "ShareRatePanel", "GamePanel"], "SettingsPanel" },
+        { ["ShareRatePanel", "tnxPanel"], "ShareRatePanel" },
+        { ["tnxPanel", "noVideo"], "tnxPanel" },
+        { ["noVideo", "canceledVideoPanel"], "noVideo" },
+        { ["canceledVideoPanel", "GamePanel"], "canceledVideoPanel" },
+        { ["GamePanel", "Interstitital"], "GamePanel" },
+        { ["Interstitital"], "Interstitital" },
     };
 
     [Theory, MemberData(nameof(BackKeyRules))]
@@ -394,32 +395,26 @@ public sealed class LauncherTests : ShellTestBase
     }
 
     [Fact]
-    public void A_coming_soon_game_returns_to_the_game_panel()
+    public void The_gallery_page_is_the_coloring_book_and_its_time_counts_as_coloring()
     {
-        var m = Launch();
-        m.OpenGamePanel();
-        // Every game of the panel has landed; the coloring category's gallery page is still to come.
-        SceneManager.LoadScene(SceneNumbers.GalleryPage);
+        Launch();
+        SceneManager.LoadScene("GalleryPage");
         Host.Frame();
-        Assert.Equal(SceneNumbers.GalleryPage, SceneManager.ActiveScene!.Name);
-        Assert.Equal("Coloring", SceneObject.FindObjectOfType<ComingSoon>()!.NameText.Value);
 
-        Host.Back();
-
-        Assert.Equal(0, SceneManager.ActiveScene!.BuildIndex);
-        Host.Frame();
-        Assert.True(MenuManager.Instance!.GamePanel.ActiveSelf);
+        Assert.Equal("GalleryPage", SceneManager.ActiveScene!.Name);
+        Assert.NotNull(SceneObject.FindObjectOfType<Playroom.Game.Coloring.MainColoringScript>());
+        Assert.Equal("coloring", PlayTime.GameOf(SceneManager.ActiveScene));
     }
 
     [Fact]
     public void Privacy_opens_only_a_web_address()
     {
         var m = Launch();
-        m.Privacy();
+        MenuManager.Privacy();
         Assert.Equal(new[] { PrivacyUrl }, Opened);
 
         AppSettings.Current = AppSettings.Parse("""{ "privacyPolicy": "file:///etc/passwd" }""");
-        m.Privacy();
+        MenuManager.Privacy();
         Assert.Single(Opened);
     }
 }

@@ -13,14 +13,14 @@ public sealed class PlayTimeTests : ShellTestBase
     [Fact]
     public void A_day_counts_from_local_midnight_the_week_from_monday_and_a_clock_set_back_gives_no_time()
     {
-        Host.SetClock(Monday);
+        Engine.Testing.HeadlessHost.SetClock(Monday);
         Launch();
         Settings.SetInt("playBudgetMinutes", 15);
         PlayTime.Add("memory", 14 * 60);
         Assert.Equal(60, PlayTime.SecondsLeft());
 
         // Past midnight: a new day with all its time, Monday kept in the week.
-        Host.SetClock(Monday.AddMinutes(3));
+        Engine.Testing.HeadlessHost.SetClock(Monday.AddMinutes(3));
         Assert.Equal(15 * 60, PlayTime.SecondsLeft());
         PlayTime.Add("memory", 15 * 60);
         Assert.True(PlayTime.IsSpent);
@@ -29,7 +29,7 @@ public sealed class PlayTimeTests : ShellTestBase
         Assert.Equal(29 * 60, PlayTime.SecondsThisWeek("memory"));
 
         // The clock put back a day: still Tuesday's spent budget, and play goes on Tuesday's account.
-        Host.SetClock(Monday.AddHours(-2));
+        Engine.Testing.HeadlessHost.SetClock(Monday.AddHours(-2));
         Assert.True(PlayTime.IsSpent);
         PlayTime.Add("math", 30);
         Assert.Equal(30, Played("math", 20270105));
@@ -38,7 +38,7 @@ public sealed class PlayTimeTests : ShellTestBase
         // Time a grown-up adds is for that day only.
         PlayTime.AddTime(15);
         Assert.Equal(15 * 60 - 30, PlayTime.SecondsLeft());
-        Host.SetClock(Monday.AddDays(2));
+        Engine.Testing.HeadlessHost.SetClock(Monday.AddDays(2));
         Assert.Equal(15 * 60, PlayTime.SecondsLeft());
         Assert.Equal(0, PlayTime.SecondsThisWeek("slide"));
 
@@ -52,7 +52,7 @@ public sealed class PlayTimeTests : ShellTestBase
     public void A_spent_budget_keeps_the_game_shows_the_rest_screen_shuts_the_games_and_a_grown_up_adds_time()
     {
         var path = UseStoreFile();
-        Host.SetClock(Monday.AddHours(-6));
+        Engine.Testing.HeadlessHost.SetClock(Monday.AddHours(-6));
         Launch();
         Settings.SetInt("playBudgetMinutes", 15);
         Settings.SetInt("played_memory_20270104", 14 * 60 + 30);
@@ -90,7 +90,7 @@ public sealed class PlayTimeTests : ShellTestBase
 
             // Killed under the rest screen: the next start is still at rest.
             KillAndRestart(path);
-            Host.SetClock(Monday.AddHours(-5));
+            Engine.Testing.HeadlessHost.SetClock(Monday.AddHours(-5));
             Launch();
             Host.Frames(2);
             Assert.True(PlayClock.Instance!.RestShowing);
@@ -116,7 +116,7 @@ public sealed class PlayTimeTests : ShellTestBase
     [Fact]
     public void Without_a_budget_play_is_counted_per_game_and_never_stopped()
     {
-        Host.SetClock(Monday.AddHours(-6));
+        Engine.Testing.HeadlessHost.SetClock(Monday.AddHours(-6));
         Launch();
         Host.RunSeconds(3);
         Assert.Equal(0, PlayTime.SecondsTodayAll());
@@ -131,7 +131,7 @@ public sealed class PlayTimeTests : ShellTestBase
     [Fact]
     public void The_parents_corner_opens_past_the_gate_and_sets_the_budget_and_read_aloud()
     {
-        Host.SetClock(Monday.AddHours(-6));
+        Engine.Testing.HeadlessHost.SetClock(Monday.AddHours(-6));
         Launch();
         Settings.SetInt("played_coloring_20270104", 25 * 60);
         var m = MenuManager.Instance!;

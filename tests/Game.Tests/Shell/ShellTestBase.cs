@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Shell;
@@ -136,5 +136,6 @@ public abstract class ShellTestBase : IDisposable
         GameScenes.ResetStatics();
         Host.Dispose();
         AudioEngine.Reset();
+        GC.SuppressFinalize(this);
     }
 }

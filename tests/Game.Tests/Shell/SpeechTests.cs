@@ -260,6 +260,50 @@ public sealed class SpokenScreensTests : ShellTestBase
         Assert.Empty(Heard());
     }
 
+    [Theory]
+    [InlineData("coloring book", "coloring.go_back")]
+    [InlineData("jigsaw", "jigsaw.quit_question")]
+    public void A_games_quit_question_is_read_in_its_own_words_as_it_shows(string game, string key)
+    {
+        var m = Launch();
+        SceneObject question;
+        if (game == "jigsaw")
+        {
+            Screen.SetSize(1920, 1080);
+            SceneManager.LoadImmediately("MainSceneJigsaw");
+            Until(() => Playroom.Game.Jigsaw.MainMenuControl.Instance is { splash: null });
+            question = Playroom.Game.Jigsaw.MainMenuControl.Instance!.exitMenu;
+        }
+        else
+        {
+            m.OpenBojanke();
+            Until(() => Playroom.Game.Coloring.MainColoringScript.Instance is { artworkFetched: true } s && s.SplashScreen.IsDestroyed);
+            question = Playroom.Game.Coloring.MainColoringScript.Instance!.exitMenu;
+        }
+        ArtWorker.WaitIdle();
+        Host.RunSeconds(1f);
+        Heard();
+        Assert.False(question.ActiveSelf);
+
+        if (game == "jigsaw") question.SetActive(true); // where there is no native exit question
+        else Host.Back();
+        Host.Frames(2);
+
+        Assert.True(question.ActiveSelf);
+        Assert.Equal([TextTable.Get(key).Replace('\n', ' ')], Heard());
+    }
+
+    /// <summary>Frames with a breath between them, for a screen that waits on the art workers.</summary>
+    void Until(Func<bool> condition)
+    {
+        for (int i = 0; i < 3000 && !condition(); i++)
+        {
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), "the screen did not open");
+    }
+
     [Fact]
     public void A_word_link_word_is_spoken_when_it_is_picked_up_and_a_memory_category_when_it_is_tapped()
     {

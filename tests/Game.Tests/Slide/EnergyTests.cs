@@ -1,6 +1,7 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Slide;
 
 namespace Playroom.Game.Tests.Slide;
@@ -19,7 +20,7 @@ public sealed class EnergyTests : SlideTestBase
         Settings.SetInt(SlideKeys.TimerActual, timerActual);
     }
 
-    string Countdown => Energy.timeUntilNextDisplay.Value;
+    static string Countdown => Energy.timeUntilNextDisplay.Value;
 
     [Fact]
     public void The_very_first_start_shows_10_and_FULL_and_stores_when_it_was()
@@ -114,9 +115,11 @@ public sealed class EnergyTests : SlideTestBase
     }
 
     [Theory]
-    [InlineData(200, 0, true)]
-    [InlineData(199, 199, false)]
-    public void Buying_a_full_meter_takes_200_coins_and_fills_a_point_each_012_s_after_a_second(int coins, int left, bool bought)
+    [InlineData(200, 0, true, false)]
+    [InlineData(199, 199, false, false)]
+    // A store that cannot save: no meter is bought and no coin is spent.
+    [InlineData(200, 200, false, true)]
+    public void Buying_a_full_meter_takes_200_coins_and_fills_a_point_each_012_s_after_a_second(int coins, int left, bool bought, bool refused)
     {
         var path = UseStoreFile();
         Stored(0, TimeSpan.FromMinutes(10));
@@ -124,14 +127,17 @@ public sealed class EnergyTests : SlideTestBase
         Open(Lists([OneMove]));
         Puzzle.SelectDificulty(LevelControler.Easy);
         Host.FrameTime = 0.01f;
+        if (refused) Tests.Shell.StoreFault.Refuse(path);
         Energy.BuyWithCoins();
         Assert.Equal(left, StoredCoins);
-        Assert.Equal(left.ToString(), Puzzle.UkupancoinText.Value);
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), Puzzle.UkupancoinText.Value);
         if (!bought)
         {
             Host.RunSeconds(3f);
             Assert.Equal(0, EnergyControl.energyLeft);
             Assert.True(Puzzle.GetMoreEnergy.ActiveSelf);
+            using var kept = AfterKill(path);
+            Assert.Equal(0, kept.GetInt(SlideKeys.TotalEnergy, 0));
             return;
         }
         Assert.False(Puzzle.GetMoreEnergy.ActiveSelf);
@@ -184,11 +190,11 @@ public sealed class EnergyTests : SlideTestBase
     public void LastStart_is_the_negative_64_bit_local_date_and_reads_back_to_the_tick()
     {
         var zone = TimeZoneInfo.CreateCustomTimeZone("plus 5:30", TimeSpan.FromHours(5.5), "plus 5:30", "plus 5:30");
-        Host.SetClock(new DateTime(2026, 7, 14, 18, 45, 12, DateTimeKind.Utc).AddTicks(1234567), zone);
+        HeadlessHost.SetClock(new DateTime(2026, 7, 14, 18, 45, 12, DateTimeKind.Utc).AddTicks(1234567), zone);
         var local = Clock.Now;
 
         var text = EnergyControl.DateText(local);
-        long value = long.Parse(text);
+        long value = long.Parse(text, CultureInfo.InvariantCulture);
         Assert.True(value < 0);
         Assert.Equal(new DateTime(2026, 7, 14, 18, 45, 12, DateTimeKind.Utc).AddTicks(1234567).Ticks, value & 0x3FFF_FFFF_FFFF_FFFF);
         Assert.Equal(0, value & 0x4000_0000_0000_0000);
@@ -197,7 +203,7 @@ public sealed class EnergyTests : SlideTestBase
         Assert.Equal(DateTimeKind.Local, back.Kind);
 
         Assert.Null(EnergyControl.ReadDate("yesterday"));
-        Assert.Null(EnergyControl.ReadDate(unchecked((long)0xBFFF_FFFF_FFFF_FFFF).ToString())); // ticks past the last date
+        Assert.Null(EnergyControl.ReadDate(unchecked((long)0xBFFF_FFFF_FFFF_FFFF).ToString(CultureInfo.InvariantCulture))); // ticks past the last date
     }
 
     [Theory]
@@ -231,7 +237,7 @@ public sealed class EnergyTests : SlideTestBase
         }
 
         KillAndRestart(path);
-        Host.AdvanceClock(TimeSpan.FromMinutes(30));
+        HeadlessHost.AdvanceClock(TimeSpan.FromMinutes(30));
         Open();
         Assert.Equal(9, EnergyControl.energyLeft);
         Assert.True(Energy.Counting);
@@ -298,7 +304,7 @@ public sealed class EnergyTests : SlideTestBase
 
         var killedAt = Clock.Now;
         KillAndRestart(path);
-        Host.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(2));
+        HeadlessHost.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(2));
         Open();
         Host.FrameTime = 0.25f;
         Host.RunSeconds(65f);
@@ -319,7 +325,7 @@ public sealed class EnergyTests : SlideTestBase
 
         var killedAt = Clock.Now;
         KillAndRestart(path);
-        Host.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(10));
+        HeadlessHost.SetClock(DateTime.SpecifyKind(killedAt, DateTimeKind.Utc) + TimeSpan.FromMinutes(10));
         Open();
         Host.RunSeconds(1.05f);
         Assert.Equal(9, EnergyControl.energyLeft);

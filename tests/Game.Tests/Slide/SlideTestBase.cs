@@ -10,7 +10,7 @@ namespace Playroom.Game.Tests.Slide;
 public abstract class SlideTestBase : ShellTestBase
 {
     protected LevelControler Puzzle = null!;
-    protected EnergyControl Energy => EnergyControl.Instance!;
+    protected static EnergyControl Energy => EnergyControl.Instance!;
 
     /// <summary>Opens scene 8 and runs its first frames; <paramref name="levels"/> replaces the shipped lists.</summary>
     protected LevelControler Open(LevelsDataHolder? levels = null)
@@ -36,7 +36,7 @@ public abstract class SlideTestBase : ShellTestBase
     /// <summary>A 5-wide level solved in one move: the main tile slides straight out.</summary>
     protected static readonly string[] OneMove = [".....", ".....", "AA...", ".....", "....."];
 
-    protected Vector2 ScreenPoint(Vector2 tableUnits)
+    protected static Vector2 ScreenPoint(Vector2 tableUnits)
     {
         var p = LevelControler.mainCamera!.WorldToScreenPoint(new Vector3(tableUnits, 0));
         return new Vector2(p.X, p.Y);

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Ads.NativeAds;
@@ -23,7 +24,7 @@ public sealed class NativeADControl : Behaviour
     /// <summary>Index of the last promotion shown.</summary>
     public static int crossPromoId;
     public static bool isInited;
-    public static string splitChars = "*";
+    public static string splitChars = NativeAdExchange.ContentSplit;
     public static Sprite? nativeAdTexture;
     public static string headlineContent = "", callToActionContent = "";
     public static string nativeAdsPath = "";
@@ -68,13 +69,13 @@ public sealed class NativeADControl : Behaviour
     public static bool NativeAdReady => IsNativeAdLoaded() && nativeAdTexture != null;
 
     /// <summary>The native layer's content: headline and call to action; the picture is read on a worker.</summary>
-    public void GetNativeAdContent(string content)
+    public static void GetNativeAdContent(string content)
     {
         (headlineContent, callToActionContent) = NativeAdFiles.Split(content, splitChars);
         _image = NativeAdFiles.LoadImage(nativeAdsPath);
     }
 
-    void ImageLoaded(Texture2D? texture)
+    static void ImageLoaded(Texture2D? texture)
     {
         if (texture == null)
         {
@@ -184,7 +185,7 @@ public sealed class NativeADControl : Behaviour
         chaptersMenuAd = new();
         crossPromoId = 0;
         isInited = false;
-        splitChars = "*";
+        splitChars = NativeAdExchange.ContentSplit;
         nativeAdTexture = null;
         headlineContent = callToActionContent = "";
         nativeAdsPath = "";

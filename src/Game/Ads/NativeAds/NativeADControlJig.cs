@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Ads.NativeAds;
@@ -36,7 +37,7 @@ public sealed class NativeADControlJig : Behaviour
     public static float newScale = 1f;
     public static bool adLoaded;
     public static int crossPromoId;
-    public static string splitChars = "*";
+    public static string splitChars = NativeAdExchange.ContentSplit;
     public static Sprite? nativeAdTexture;
     public static string headlineContent = "", callToActionContent = "";
     public static string nativeAdsPath = "";
@@ -237,7 +238,7 @@ public sealed class NativeADControlJig : Behaviour
         return list[crossPromoId];
     }
 
-    public void GetNewCrossPromo(NativeADUnitJig unit)
+    public static void GetNewCrossPromo(NativeADUnitJig unit)
     {
         if (NextCrossPromo() is { } next) unit.ShowCrossPromoAd(next);
     }
@@ -277,7 +278,7 @@ public sealed class NativeADControlJig : Behaviour
         newScale = 1f;
         adLoaded = false;
         crossPromoId = 0;
-        splitChars = "*";
+        splitChars = NativeAdExchange.ContentSplit;
         nativeAdTexture = null;
         headlineContent = callToActionContent = "";
         nativeAdsPath = "";

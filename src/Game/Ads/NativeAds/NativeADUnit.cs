@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Ads.NativeAds;
 
@@ -37,5 +38,5 @@ public sealed class NativeADUnit : NativeAdSlot
         }
     }
 
-    public void AdInfo() => NativeADControl.AdInfo();
+    public static void AdInfo() => NativeADControl.AdInfo();
 }

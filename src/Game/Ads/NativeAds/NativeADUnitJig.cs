@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Ads.NativeAds;
 
@@ -33,5 +34,5 @@ public sealed class NativeADUnitJig : NativeAdSlot
         }
     }
 
-    public void AdInfo() => NativeADControlJig.AdInfo();
+    public static void AdInfo() => NativeADControlJig.AdInfo();
 }

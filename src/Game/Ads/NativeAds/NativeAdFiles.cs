@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Ads.NativeAds;
@@ -12,10 +13,10 @@ namespace Playroom.Game.Ads.NativeAds;
 public static partial class NativeAdFiles
 {
     /// <summary>The object both controllers sit on (one screen at a time has one); the native layer answers it.</summary>
-    public const string ObjectName = "NativeAds";
-    public const string FolderName = "NativeAds";
-    public const string MainImageName = "mainImageNativeAd";
-    public const string ImageExtension = ".png";
+    public const string ObjectName = NativeMethods.NativeAdsObject;
+    public const string FolderName = NativeAdExchange.FolderName;
+    public const string MainImageName = NativeAdExchange.MainImageName;
+    public const string ImageExtension = NativeAdExchange.ImageExtension;
     /// <summary>A main image larger than this is not read: no ad picture needs more.</summary>
     public const long MaxImageBytes = 8L * 1024 * 1024;
     public const string ErrorLoadingImage = "ERROR LOADING IMAGE";
@@ -30,7 +31,7 @@ public static partial class NativeAdFiles
     /// <summary>The app's persistent data folder + "/NativeAds".</summary>
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
-    public static string MainImagePath(string folder) => Path.Combine(folder, MainImageName + ImageExtension);
+    public static string MainImagePath(string folder) => NativeAdExchange.MainImagePath(folder);
 
     /// <summary>Creates the folder if missing; a failure is logged and the ads go on without a picture.</summary>
     public static void EnsureFolder(string folder)

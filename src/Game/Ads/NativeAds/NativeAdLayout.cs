@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using static Playroom.Game.Shell.ShellUi;
 

@@ -72,7 +72,7 @@ public static class PromotionLayout
         picture.PreserveAspect = true;
         Picture("Frame", card.SceneObject, "promo_frame", Vector2.Zero, size);
         var url = card.SceneObject.AddComponent<_bannerURL>();
-        var button = AsButton(card, click, url.openHere);
+        var button = AsButton(card, click, _bannerURL.openHere);
         button.PressedScale = 0.95f;
         card.SceneObject.SetActive(false);
         return card.SceneObject;

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Ads.Promotion;
@@ -13,7 +14,7 @@ public sealed class _bannerURL : Behaviour
 
     protected override void Awake() => SceneObject.Tag = BannerTag;
 
-    public void openHere()
+    public static void openHere()
     {
         // Checked again here: nothing but the store page and a package-like id is ever opened.
         var link = BannerDownloader.linkToOpen;

@@ -23,7 +23,6 @@ public static class MagicGridArt
 
     static readonly Dictionary<(string, int, int), Task<Sprite?>> Jobs = new();
     static readonly object Gate = new();
-    static Task? _warm;
 
     public static Task<Sprite?> Get(string name, int w, int h)
     {
@@ -62,26 +61,17 @@ public static class MagicGridArt
     }
 
     /// <summary>
-    /// Starts drawing everything the game shows, its own drawings and the shell's it uses, a little
-    /// after start while the launcher shows, so the first visit finds it ready; makes its sounds and
-    /// compiles its code then too, which the frame the game opens on would otherwise wait for
-    /// (some 25 ms). Once per run.
+    /// Draws everything the game shows, its own drawings and the shell's it uses, so the first
+    /// visit finds it ready; makes its sounds and compiles its code too, which the frame the game
+    /// opens on would otherwise wait for (some 25 ms).
     /// </summary>
     public static void WarmUp(IEnumerable<(string art, int w, int h)> shellArt)
     {
-        lock (Gate)
-        {
-            if (_warm != null) return;
-            var list = shellArt.ToList();
-            _warm = Task.Delay(TimeSpan.FromSeconds(2)).ContinueWith(_ =>
-            {
-                foreach (var (name, w, h) in Drawings) Get(name, w, h);
-                foreach (var (art, w, h) in list) UiArt.Get(art, w, h);
-                GC.KeepAlive(GridLevels.Shipped);
-                MagicGridSounds.Tick();
-                MagicGridSounds.TimeUp();
-                CodeWarmUp.Compile(typeof(MagicGrid).Assembly, typeof(MagicGrid).Namespace);
-            }, TaskScheduler.Default);
-        }
+        foreach (var (name, w, h) in Drawings) Get(name, w, h);
+        foreach (var (art, w, h) in shellArt) UiArt.Get(art, w, h);
+        GC.KeepAlive(GridLevels.Shipped);
+        MagicGridSounds.Tick();
+        MagicGridSounds.TimeUp();
+        CodeWarmUp.Compile(typeof(MagicGrid).Assembly, typeof(MagicGrid).Namespace);
     }
 }

@@ -8,11 +8,7 @@ public static class MagicGridScene
 {
     public const string Name = "MagicGrid";
 
-    public static void Register()
-    {
-        SceneManager.Register(SceneNumbers.MagicGrid, Name, () => MagicGridLayout.Build());
-        MagicGridArt.WarmUp(MagicGridLayout.UiArt);
-    }
+    public static readonly GameModule Module = new(Name, Register, MagicGrid.ResetStatics) { WarmUp = () => MagicGridArt.WarmUp(MagicGridLayout.UiArt) };
 
-    public static void ResetStatics() => MagicGrid.ResetStatics();
+    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.MagicGrid, Name, () => MagicGridLayout.Build());
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 

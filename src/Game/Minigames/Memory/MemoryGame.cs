@@ -1,6 +1,6 @@
 using System.Globalization;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
@@ -125,7 +125,7 @@ public sealed class MemoryGame : Behaviour
         DollarSign.SetActive(false);
         instance = this;
         CheckLocked();
-        Coins = Settings.GetInt(ShellKeys.Coins, ShellKeys.CoinsDefault);
+        Coins = Shell.Coins.Balance;
         ShowCoins();
         pozvanZvuk = false;
         adsVantor.HideBanner();
@@ -267,19 +267,17 @@ public sealed class MemoryGame : Behaviour
             FinishPanel.SetActive(true);
             completedWay = 0;
             Play(CompletedSnd);
-            Coins += BoardCoins;
+            EarnBoardCoins();
             ShowCoins();
-            SaveCoins();
             StopSequence(_countdown);
         }
     }
 
     void GenerateNew()
     {
-        Coins += BoardCoins;
+        EarnBoardCoins();
         CoinsTextAnim.Play(CoinTextAnim);
         ShowCoins();
-        SaveCoins();
         foreach (var card in cardList) SceneObject.Destroy(card);
         _layingOut = true;
         StartSequence(WaithCreate());
@@ -497,25 +495,26 @@ public sealed class MemoryGame : Behaviour
     public void BuyField()
     {
         if (fieldUnlock < 0 || fieldUnlock >= Prices.Length) return;
-        int price = Prices[fieldUnlock];
-        if (Coins < price)
+        int category = fieldUnlock;
+        switch (Shell.Coins.TrySpend(Prices[category], () => Settings.SetInt(MemoryKeys.Locked(category), 1)))
         {
-            BuyButton.SetActive(false);
-            TextBuy.SceneObject.SetActive(false);
-            CloseButton.SetActive(true);
-            TextNoMoney.SetActive(true);
-            ZaSlikeSndFun();
-            return;
+            case Spend.TooFew:
+                BuyButton.SetActive(false);
+                TextBuy.SceneObject.SetActive(false);
+                CloseButton.SetActive(true);
+                TextNoMoney.SetActive(true);
+                ZaSlikeSndFun();
+                return;
+            case Spend.NotSaved:
+                // Nothing was bought: the panel stays as it is, and the store has told why.
+                ZaSlikeSndFun();
+                return;
         }
-        Coins -= price;
+        Coins = Shell.Coins.Balance;
         Play(CompletedSnd);
         ShowCoins();
         CloseButton.SetActive(false);
         TextNoMoney.SetActive(false);
-        // The coins and the category they bought go to the store in one save.
-        Settings.SetInt(ShellKeys.Coins, Coins);
-        Settings.SetInt(MemoryKeys.Locked(fieldUnlock), 1);
-        Settings.Save();
         if (fieldUnlock < _LockedLevels.Count)
         {
             _LockedLevels[fieldUnlock].Locked = 1;
@@ -572,9 +571,9 @@ public sealed class MemoryGame : Behaviour
 
     void ShowCoins() => CoinsText.Value = MenuTexts.Balance(Coins);
 
-    void SaveCoins()
+    void EarnBoardCoins()
     {
-        Settings.SetInt(ShellKeys.Coins, Coins);
+        Coins = Shell.Coins.Add(BoardCoins);
         Settings.Save();
     }
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 
@@ -10,22 +8,18 @@ public static class MemoryScene
 {
     public const string Name = "Memory";
 
-    /// <summary>How long after start the app begins getting the game ready in the background.</summary>
-    static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(2);
+    public static readonly GameModule Module = new(Name, Register, MemoryGame.ResetStatics) { WarmUp = WarmUp };
 
-    public static void Register() => SceneManager.Register(SceneNumbers.Memory, Name, () => MemoryLayout.Build());
-
-    public static void ResetStatics() => MemoryGame.ResetStatics();
+    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.Memory, Name, () => MemoryLayout.Build());
 
     /// <summary>
-    /// A little after start, while the launcher shows: makes the game's sounds and card back and
-    /// compiles its code, so that the frame the game opens on does not wait for the compiler
-    /// (some 40 ms the first time) or for a drawing.
+    /// Makes the game's sounds and card back and compiles its code, so that the frame the game
+    /// opens on does not wait for the compiler (some 40 ms the first time) or for a drawing.
     /// </summary>
-    public static void WarmUp() => _ = Task.Delay(WarmUpDelay).ContinueWith(_ =>
+    static void WarmUp()
     {
         MemorySounds.PrepareAsync().Wait();
         MemoryLayout.CardBack();
         CodeWarmUp.Compile(typeof(MemoryScene).Assembly, typeof(MemoryScene).Namespace);
-    }, TaskScheduler.Default);
+    }
 }

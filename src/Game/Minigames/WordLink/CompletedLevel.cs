@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Minigames.WordLink;
@@ -12,13 +12,13 @@ public sealed class CompletedLevel : Behaviour
 
     protected override void OnEnable() => StartSequence(StarAnimate());
 
-    IEnumerable<Wait?> StarAnimate()
+    static IEnumerable<Wait?> StarAnimate()
     {
         yield return Wait.Seconds(StarWait);
         CreateStars();
     }
 
-    public void CreateStars()
+    public static void CreateStars()
     {
         if (ConnectWords.instance is not { } game) return;
         int i = game.completedNum - 1;
@@ -39,7 +39,7 @@ public sealed class CompletedLevel : Behaviour
         if (!Application.IsEditor) adsVantor.FlurrySingle(ConnectWords.LinkCompleted3);
     }
 
-    IEnumerable<Wait?> _vratiNaPocetno()
+    static IEnumerable<Wait?> _vratiNaPocetno()
     {
         var game = ConnectWords.instance!;
         game.completedNum = 0;

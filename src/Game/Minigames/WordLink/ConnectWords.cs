@@ -1,6 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
@@ -246,7 +246,7 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
         quitPanel.SetActive(false);
     }
 
-    public void RestartLevel()
+    public static void RestartLevel()
     {
         Time.TimeScale = 1f;
         SceneManager.LoadScene(SceneNumbers.WordLink);

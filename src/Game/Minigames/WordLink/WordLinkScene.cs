@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 
@@ -10,25 +8,17 @@ public static class WordLinkScene
 {
     public const string Name = "WordLink";
 
-    /// <summary>How long after start the app begins preparing the game in the background.</summary>
-    static readonly TimeSpan WarmUpDelay = TimeSpan.FromSeconds(2.5);
-    static int _warmedUp;
+    public static readonly GameModule Module = new(Name, Register, ConnectWords.ResetStatics) { WarmUp = WarmUp };
 
-    public static void Register() => SceneManager.Register(SceneNumbers.WordLink, Name, () => WordLinkLayout.Build());
-
-    public static void ResetStatics() => ConnectWords.ResetStatics();
+    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.WordLink, Name, () => WordLinkLayout.Build());
 
     /// <summary>
-    /// Once a run, a little after start: compiles the game's code and starts drawing its words, so
-    /// that neither the compiler nor the drawings hold up the frames the game opens on.
+    /// Compiles the game's code and starts drawing its words, so that neither the compiler nor the
+    /// drawings hold up the frames the game opens on.
     /// </summary>
-    public static void WarmUp()
+    static void WarmUp()
     {
-        if (Interlocked.Exchange(ref _warmedUp, 1) != 0) return;
-        _ = Task.Delay(WarmUpDelay).ContinueWith(_ =>
-        {
-            WordLinkLayout.DrawWords();
-            CodeWarmUp.Compile(typeof(WordLinkScene).Assembly, typeof(WordLinkScene).Namespace);
-        }, TaskScheduler.Default);
+        WordLinkLayout.DrawWords();
+        CodeWarmUp.Compile(typeof(WordLinkScene).Assembly, typeof(WordLinkScene).Namespace);
     }
 }

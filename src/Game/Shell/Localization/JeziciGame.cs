@@ -53,7 +53,7 @@ public sealed class JeziciGame : Behaviour
         yield return Wait.Seconds(Jezici.PictureDelay);
     }
 
-    public void DefaultTexture() { }
+    public static void DefaultTexture() { }
 
     public static void SnimiBool(string stmp, bool btmp) => LanguageFlags.SnimiBool(stmp, btmp);
     public static bool UcitajBool(string stmp) => LanguageFlags.UcitajBool(stmp);

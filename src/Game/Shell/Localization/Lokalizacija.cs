@@ -17,7 +17,7 @@ public sealed class Lokalizacija : Behaviour
     public enum Treatment { None, Upper, UpperOneLine }
 
     /// <summary>One row of a scene's table: the entry, the object looked up by name (null: set in the layout), the text number.</summary>
-    public readonly record struct Row(int Entry, string? Object, int Text, Treatment Treatment = Treatment.None);
+    public readonly record struct Row(int Entry, string? ObjectName, int Text, Treatment Treatment = Treatment.None);
 
     public static readonly Row[] GamePageRows =
     [
@@ -124,8 +124,8 @@ public sealed class Lokalizacija : Behaviour
         // Every object is looked up first, then every text set: a name listed twice ends with the later text.
         foreach (var row in rows)
         {
-            if (row.Object == null) continue;
-            var found = SceneObject.Find(row.Object)?.GetComponent<TextMesh>();
+            if (row.ObjectName == null) continue;
+            var found = SceneObject.Find(row.ObjectName)?.GetComponent<TextMesh>();
             if (found != null) Tekstovi[row.Entry] = found;
         }
         foreach (var row in rows)
@@ -172,7 +172,7 @@ public sealed class Lokalizacija : Behaviour
         }
     }
 
-    void SetSize(string objectName, float size)
+    static void SetSize(string objectName, float size)
     {
         var t = SceneObject.Find(objectName)?.GetComponent<TextMesh>();
         if (t != null) t.CharacterSize = size;

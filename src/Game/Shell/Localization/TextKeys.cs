@@ -100,11 +100,6 @@ public static class TextKeys
     /// <summary>Continue</summary>
     public const string LoaderContinue = "loader.continue";
 
-    /// <summary>Coming soon!</summary>
-    public const string SoonTitle = "soon.title";
-    /// <summary>We are still building this game.</summary>
-    public const string SoonMore = "soon.more";
-
     /// <summary>Coloring Book</summary>
     public const string ColoringTitle = "coloring.title";
     /// <summary>Pick a picture!</summary>

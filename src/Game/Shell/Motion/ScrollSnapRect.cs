@@ -1,6 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Shell.Motion;
 
@@ -277,8 +277,8 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
     public void PozStr3() => LerpToPage(3);
     public void PozStr4() => LerpToPage(4);
     public void PozStr5() => LerpToPage(5);
-    public void hideBanner() => adsVantor.HideBanner();
-    public void CloseInterstitial() => adsVantor.ShowBanner();
+    public static void hideBanner() => adsVantor.HideBanner();
+    public static void CloseInterstitial() => adsVantor.ShowBanner();
 
     // ---- dragging ----
 

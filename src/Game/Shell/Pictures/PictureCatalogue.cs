@@ -103,7 +103,7 @@ public static class PictureCatalogue
         cache.Clear();
     }
 
-    static IReadOnlyList<PictureInfo> LoadList()
+    static List<PictureInfo> LoadList()
     {
         string path = Path.Combine(FolderPath, ListFile);
         try

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.NativeAds;
 using Playroom.Game.Jigsaw;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Jigsaw;
 using Playroom.Game.Tests.Shell;
@@ -99,7 +99,7 @@ public sealed class JigsawNativeAdTests : JigsawScreenFixture, IDisposable
     {
         Open();
         WriteAd(1200, 300);
-        M.ShowMainMenuAds();
+        MainMenuControl.ShowMainMenuAds();
         Assert.True(Cards[0].ShowsNativeAd);
         Assert.Equal(new Vector3(0.375f, 0.375f, 1f), Cards[0].Transform.LocalScale);
         Assert.Equal("Fly a kite", Cards[0].headlineContent.Text);
@@ -126,14 +126,14 @@ public sealed class JigsawNativeAdTests : JigsawScreenFixture, IDisposable
         M.mainMenu.SceneObject.SetActive(true);
 
         Native.Answers["IsNativeAdLoaded"] = true;
-        M.ShowMainMenuAds();
+        MainMenuControl.ShowMainMenuAds();
         var info = Cards[0].nativeAd!.Transform.Find("AdInfo")!.SceneObject;
         Host.Tap(BringIntoView(0, _ => info));
         Host.Frame();
         Assert.Empty(Opened);
         PassGate();
         Host.Frames(2);
-        Assert.Equal(new[] { "https://ads.test/about" }, Opened);
+        Assert.Equal(["https://ads.test/about"], Opened);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class JigsawNativeAdTests : JigsawScreenFixture, IDisposable
         var icons = C.crossPromo.Select(p => p.icon).ToArray();
         Assert.All(icons, Assert.NotNull);
         foreach (var p in C.crossPromo) p.icon = null;
-        M.ShowMainMenuAds();
+        MainMenuControl.ShowMainMenuAds();
         Host.RunSeconds(2f);
         Assert.All(Cards, c => Assert.False(c.altNativeAd!.ActiveSelf || c.nativeAd!.ActiveSelf));
         Assert.All(Cards, c => Assert.True(C.WaitsForIcon(c)));

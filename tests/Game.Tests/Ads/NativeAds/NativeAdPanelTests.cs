@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.NativeAds;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 
@@ -157,7 +157,7 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
 
         File.Delete(Path.Combine(folder, "mainImageNativeAd.png"));
         File.WriteAllText(Path.Combine(folder, "other.png"), "not ours");
-        c.GetNativeAdContent("Boats*GO");
+        NativeADControl.GetNativeAdContent("Boats*GO");
         WaitForImage();
         Assert.Contains(_log, l => l.Contains("ERROR LOADING IMAGE"));
         Assert.Same(first, NativeADControl.nativeAdTexture);
@@ -170,7 +170,7 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20, 4), 40000);
         File.WriteAllBytes(Path.Combine(folder, "mainImageNativeAd.png"), bytes);
         lock (_log) _log.Clear();
-        c.GetNativeAdContent("Huge*GO");
+        NativeADControl.GetNativeAdContent("Huge*GO");
         WaitForImage();
         Assert.Contains(_log, l => l.Contains("40000×40000 pixels"));
         Assert.Contains(_log, l => l.Contains("ERROR LOADING IMAGE"));
@@ -253,6 +253,6 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
         NativeADControlJig.OpenApp("javascript:alert(1)");
         NativeADControlJig.OpenApp("com.playroom.music");
         Assert.Equal(0, Native.Count("OpenStore"));
-        Assert.Equal(new[] { "https://store.test/details?id=com.playroom.music" }, Opened);
+        Assert.Equal(["https://store.test/details?id=com.playroom.music"], Opened);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Game.Ads.Promotion;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 
@@ -83,7 +84,7 @@ public sealed class BannerDownloaderTests : ShellTestBase, IDisposable
         Assert.Equal(StorePage + "com.maker.coloring", BannerDownloader.linkToOpen);
         // Every request carries a random number from 0 to 100, so no cache answers for the server.
         Assert.Equal(new[] { "/promo/" + TextFile }, server.Paths.Take(1));
-        Assert.Equal(new[] { 1, 2, 3 }.Select(n => "/promo/" + PictureFile(n)).Order(), server.Paths.Skip(1).Order());
+        Assert.Equal(Enumerable.Range(1, 3).Select(n => "/promo/" + PictureFile(n)).Order(), server.Paths.Skip(1).Order());
         Assert.All(server.Requests, r => Assert.Matches(new Regex(@"\?q=\d{1,3}(\.\d+)?(E-\d+)?$"), r));
 
         TapOn(Banner(d));
@@ -172,7 +173,7 @@ public sealed class BannerDownloaderTests : ShellTestBase, IDisposable
         for (int n = 1; n <= 3; n++) server.Put(PictureFile(n), Good1);
         var d = Open();
 
-        RunRealtimeUntil(() => server.Requests.Count > 0);
+        RunRealtimeUntil(() => !server.Requests.IsEmpty);
         RunRealtime(0.5);
         Host.RunSeconds(5);
 
@@ -224,7 +225,7 @@ public sealed class BannerDownloaderTests : ShellTestBase, IDisposable
         server.Hold(TextFile);
         var d = Open();
 
-        RunRealtimeUntil(() => server.Requests.Count > 0);
+        RunRealtimeUntil(() => !server.Requests.IsEmpty);
         // The text is still coming: each frame has returned all the same, with nothing shown.
         for (int i = 0; i < 30; i++) Host.Frame();
         Assert.False(BannerDownloader.didFinishDownload);

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Playroom.Engine;
 
@@ -22,10 +21,7 @@ public sealed class PromotionTestServer : IDisposable
 
     public PromotionTestServer()
     {
-        int port = FreePort();
-        Root = $"http://127.0.0.1:{port}/promo";
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        Root = $"http://127.0.0.1:{FreePort.Listen(listener)}/promo";
         _ = Task.Run(ServeAsync);
     }
 
@@ -97,15 +93,6 @@ public sealed class PromotionTestServer : IDisposable
     {
         Release();
         listener.Close();
-    }
-
-    static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     /// <summary>A PNG of noise, so that it does not compress below the size a kept picture needs.</summary>

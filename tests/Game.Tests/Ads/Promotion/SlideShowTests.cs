@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
-using Playroom.Game.Ads;
 using Playroom.Game.Ads.Promotion;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 using static Playroom.Game.Shell.ShellUi;
@@ -35,7 +35,7 @@ public sealed class SlideShowTests : IDisposable
         Directory.CreateDirectory(data);
         GameScenes.ResetStatics();
         host = new HeadlessHost();
-        host.SetClock(March2);
+        HeadlessHost.SetClock(March2);
         AudioEngine.Reset();
         NativeBridge.Activity = new RecordingActivity();
         Application.UrlOpener = _ => throw new InvalidOperationException("no page may open here");
@@ -101,7 +101,7 @@ public sealed class SlideShowTests : IDisposable
     string[] FilesInData => Directory.GetFiles(data).Select(Path.GetFileName).Order().ToArray()!;
 
     /// <summary>Everything under the outer folder but the data folder itself.</summary>
-    string[] Outside => Directory.GetFileSystemEntries(outer, "*", SearchOption.AllDirectories).Where(p => p != data && !p.StartsWith(data + Path.DirectorySeparatorChar)).ToArray();
+    string[] Outside => Directory.GetFileSystemEntries(outer, "*", SearchOption.AllDirectories).Where(p => p != data && !p.StartsWith(data + Path.DirectorySeparatorChar, StringComparison.Ordinal)).ToArray();
 
     // Noise does not compress, so each is well over the 50000 bytes a kept picture needs.
     static byte[] Picture(int seed) => PromotionTestServer.NoisyPng(200, 150, seed);
@@ -120,19 +120,19 @@ public sealed class SlideShowTests : IDisposable
 
         RunRealtimeUntil(() => Showing(b) && server.Paths.Contains("/promo/" + PictureFile(4)) && log.Any(l => l.Contains("Max image limit error")));
         // The fourth picture came but was not kept.
-        Assert.Equal(new[] { "Com1.png", "Com2.png", "Com3.png" }, FilesInData);
+        Assert.Equal(["Com1.png", "Com2.png", "Com3.png"], FilesInData);
         Assert.Empty(Outside);
         Assert.Equal(new[] { TextFile, PictureFile(1), PictureFile(2), PictureFile(3), PictureFile(4) }.Select(f => "/promo/" + f), server.Paths);
         Assert.Equal(3, Settings.GetInt("maxNu"));
         Assert.Equal(2, Settings.GetInt("Last"));
         Assert.Equal("id=com.maker.coloring|../../outside.png|<script>", Settings.GetString("Links"));
-        Assert.Equal(new[] { "id=com.maker.coloring", "../../outside.png", "<script>" }, b.links);
+        Assert.Equal(["id=com.maker.coloring", "../../outside.png", "<script>"], b.links);
         Assert.NotNull(b.UrlMat.Sprite);
         var firstDay = File.ReadAllBytes(Path.Combine(data, "Com1.png"));
 
         // Later the same day: the pictures come from the files, the server is not asked.
         ServeFour(20);
-        host.AdvanceClock(TimeSpan.FromHours(14));
+        HeadlessHost.AdvanceClock(TimeSpan.FromHours(14));
         int asked = server.Requests.Count;
         b = Open();
         RunRealtimeUntil(() => Showing(b));
@@ -145,13 +145,13 @@ public sealed class SlideShowTests : IDisposable
         RunRealtimeUntil(() => Showing(b) && b.UrlMat.Sprite != first);
 
         // Past midnight it is a new day of the month: everything is fetched again.
-        host.AdvanceClock(TimeSpan.FromHours(1));
+        HeadlessHost.AdvanceClock(TimeSpan.FromHours(1));
         b = Open();
         RunRealtimeUntil(() => server.Requests.Count >= asked + 5 && Showing(b));
         Assert.Equal(3, Clock.Now.Day);
         Assert.Equal(3, Settings.GetInt("Last"));
         Assert.NotEqual(firstDay, File.ReadAllBytes(Path.Combine(data, "Com1.png")));
-        Assert.Equal(new[] { "Com1.png", "Com2.png", "Com3.png" }, FilesInData);
+        Assert.Equal(["Com1.png", "Com2.png", "Com3.png"], FilesInData);
     }
 
     [Fact]
@@ -186,10 +186,10 @@ public sealed class SlideShowTests : IDisposable
         ServeFour(30, "DELETE");
 
         var b = Open();
-        RunRealtimeUntil(() => b.finished && (byDebugSwitch || server.Requests.Count > 0));
+        RunRealtimeUntil(() => b.finished && (byDebugSwitch || !server.Requests.IsEmpty));
         RunRealtime(0.3);
 
-        Assert.Equal(new[] { "Com5.png" }, FilesInData);
+        Assert.Equal(["Com5.png"], FilesInData);
         Assert.Equal(" ", Settings.GetString("Links"));
         Assert.Equal(0, Settings.GetInt("Last"));
         Assert.Equal(0, Settings.GetInt("maxNu"));
@@ -233,7 +233,7 @@ public sealed class SlideShowTests : IDisposable
         server.Hold(TextFile);
         var b = Open();
 
-        RunRealtimeUntil(() => server.Requests.Count > 0);
+        RunRealtimeUntil(() => !server.Requests.IsEmpty);
         for (int i = 0; i < 30; i++) host.Frame();
 
         Assert.False(Showing(b));

@@ -33,7 +33,7 @@ public sealed class LevelContentTests
             && Holds(0, 5, 10, 15, 20) && Holds(2, 7, 12, 17, 22) && Holds(4, 9, 14, 19, 24);
     }
 
-    static string[] Filled(GridAttributes l, IReadOnlyList<string> labels)
+    static string[] Filled(GridAttributes l, string[] labels)
     {
         var c = (string[])l.cellAttributes.Clone();
         for (int i = 0; i < l.correctFields.Length; i++) c[l.correctFields[i] - 1] = labels[i];
@@ -64,7 +64,7 @@ public sealed class LevelContentTests
         {
             Assert.InRange(f, 1, 25);
             Assert.Equal("", l.cellAttributes[f - 1]);
-            Assert.DoesNotContain(f - 1, new[] { 6, 8, 16, 18 });
+            Assert.DoesNotContain(f - 1, (int[])[6, 8, 16, 18]);
         }
         foreach (var dark in new[] { 6, 8, 16, 18 }) Assert.Equal("", l.cellAttributes[dark]);
         Assert.True(AllSumsHold(Filled(l, l.answersString)), $"level {index} does not add up");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Minigames.MagicGrid;
@@ -87,7 +88,7 @@ public abstract class MagicGridTestBase : ShellTestBase
 
     protected bool IsHome(int slot) => Cube(slot).Transform.Parent!.Name == "Home" + slot;
 
-    protected int Timer => int.Parse(Grid.timerText.Value);
+    protected int Timer => int.Parse(Grid.timerText.Value, CultureInfo.InvariantCulture);
 
     protected static int Stored(string key) => Settings.GetInt(key, -1);
 }

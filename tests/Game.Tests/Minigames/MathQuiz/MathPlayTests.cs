@@ -1,6 +1,7 @@
+using System.Globalization;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Minigames.MathQuiz;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Minigames.MathQuiz;
@@ -112,12 +113,12 @@ public sealed class MathPlayTests : QuizFixture
         var m = Open();
         int before = m.moneyInt;
         Assert.Equal(after - 50, before);
-        Assert.Equal((after - 50).ToString(), m.MoneyText.Value);
+        Assert.Equal((after - 50).ToString(CultureInfo.InvariantCulture), m.MoneyText.Value);
 
         AnswerRight(m, 5);
 
         Assert.Equal(before + 50, m.moneyInt);
-        Assert.Equal(after.ToString(), m.MoneyText.Value);
+        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), m.MoneyText.Value);
         Assert.Equal(after, StoredCoins);
         // Paid once: the panel shown again later pays only for its own count.
         Host.RunSeconds(3f);
@@ -253,7 +254,7 @@ public sealed class MathPlayTests : QuizFixture
             else TapOn(Named("MenuButton"));
             Host.Frame();
         }
-        Assert.Equal(new[] { false, false, true, false, false, true }, shown);
+        Assert.Equal([false, false, true, false, false, true], shown);
         Assert.Equal(0, Settings.GetInt("adCounter"));
     }
 

@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Minigames.MathQuiz;
+using Playroom.Game.Platform;
 using Playroom.Game.Tests.Shell;
 
 namespace Playroom.Game.Tests.Minigames.MathQuiz;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Minigames.Memory;
 
@@ -20,7 +21,7 @@ public sealed class BoardTests : MemoryFixture
     {
         var g = Play(category: 0, board: board);
 
-        Assert.Equal(Enumerable.Range(0, cards).Select(p => p.ToString()).Order(), g.cardList.Select(c => c.Name).Order());
+        Assert.Equal(Enumerable.Range(0, cards).Select(p => p.ToString(CultureInfo.InvariantCulture)).Order(), g.cardList.Select(c => c.Name).Order());
         var byPicture = Cards.GroupBy(c => c.numberField).ToDictionary(x => x.Key, x => x.Count());
         Assert.Equal(Enumerable.Range(0, cards / 2), byPicture.Keys.Order());
         Assert.All(byPicture.Values, n => Assert.Equal(2, n));
@@ -29,7 +30,7 @@ public sealed class BoardTests : MemoryFixture
         Assert.Equal((GridConstraint.FixedRowCount, lines, left, top), (grid.Constraint, grid.ConstraintCount, grid.Padding.Left, grid.Padding.Top));
         Assert.Equal((cell, cell, spacing, spacing), (grid.CellSize.X, grid.CellSize.Y, grid.Spacing.X, grid.Spacing.Y));
         Assert.Equal(seconds, g.TimerClass);
-        Assert.Equal(seconds.ToString(), g.TimerField.Value);
+        Assert.Equal(seconds.ToString(CultureInfo.InvariantCulture), g.TimerField.Value);
         Assert.All(Cards, c => Assert.False(FaceUp(c)));
     }
 

@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
+using Playroom.Game.Platform;
 
 namespace Playroom.Game.Tests.Minigames.Memory;
 
@@ -18,7 +18,7 @@ public sealed class CountdownTests : MemoryFixture
         Assert.False(g.GameOverPanel.ActiveSelf || g.watchVideoPanel.ActiveSelf);
         Host.RunSeconds(6f);
 
-        Assert.Equal(new[] { 5, 4, 3, 2, 1, 0 }, Heard.Where(h => h.clip == g.timerSnd).Select(h => h.secondsLeft));
+        Assert.Equal([5, 4, 3, 2, 1, 0], Heard.Where(h => h.clip == g.timerSnd).Select(h => h.secondsLeft));
         Assert.Equal("0", g.TimerField.Value);
         Assert.Equal(videoReady, g.watchVideoPanel.ActiveSelf);
         Assert.Equal(!videoReady, g.GameOverPanel.ActiveSelf);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.Memory;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 
@@ -39,7 +39,7 @@ public abstract class MemoryFixture : ShellTestBase
         };
     }
 
-    protected MemoryGame Game => MemoryGame.instance ?? throw new InvalidOperationException("no memory game");
+    protected static MemoryGame Game => MemoryGame.instance ?? throw new InvalidOperationException("no memory game");
 
     /// <summary>From the launcher into the memory game; runs until its art is up.</summary>
     protected MemoryGame Enter()
@@ -92,7 +92,7 @@ public abstract class MemoryFixture : ShellTestBase
         }
     }
 
-    protected bool FaceUp(ClickMemory card) => card.picture.Sprite != Game.closedTileSprite;
+    protected static bool FaceUp(ClickMemory card) => card.picture.Sprite != Game.closedTileSprite;
 
     protected int Plays(AudioClip? clip) => Heard.Count(h => h.clip == clip);
 

@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Game.Ads;
 using Playroom.Game.Minigames.Memory;
+using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Minigames.Memory;

@@ -364,10 +364,10 @@ public sealed class WordLinkTests : ShellTestBase
             TapContinue();
             Host.RunSeconds(0.3f);
         }
-        Assert.Equal(new[] { false, false, false }, Lit());
+        Assert.Equal([false, false, false], Lit());
         FinishLevel();
         Host.RunSeconds(0.35f);
-        Assert.Equal(new[] { true, false, false }, Lit());
+        Assert.Equal([true, false, false], Lit());
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class AnimateButtonTests : ShellTestBase
 
         Host.RunSeconds(0.4f);
         Assert.Equal(new Vector3(2, 2, 1), _button.Transform.LocalScale);
-        Assert.Equal(new[] { "Play", "Play" }, _receiver.Pressed.Select(p => p.name));
+        Assert.Equal(["Play", "Play"], _receiver.Pressed.Select(p => p.name));
 
         // Once the first has finished, a press squashes it again.
         Host.PointerDown(0, OnButton);

@@ -89,7 +89,7 @@ public sealed class LauncherMotionTests : ShellTestBase
             Host.RunSeconds(2.5f);
             shown.Add(MathF.Round(scroll.HorizontalNormalizedPosition, 2));
         }
-        Assert.Equal(new[] { 0.5f, 1f, 0f }, shown);
+        Assert.Equal([0.5f, 1f, 0f], shown);
     }
 
     [Fact]

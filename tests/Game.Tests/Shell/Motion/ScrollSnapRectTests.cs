@@ -89,10 +89,10 @@ public sealed class ScrollSnapRectTests : StripFixture
         var snap = Strip(startAt: 4);
         var seen = new List<int>();
         for (int i = 0; i < 6; i++) { snap.NextScreen(); Settle(); seen.Add(snap.CurrentPage); }
-        Assert.Equal(new[] { 5, 1, 2, 3, 4, 5 }, seen);
+        Assert.Equal([5, 1, 2, 3, 4, 5], seen);
         seen.Clear();
         for (int i = 0; i < 6; i++) { snap.PreviousScreen(); Settle(); seen.Add(snap.CurrentPage); }
-        Assert.Equal(new[] { 4, 3, 2, 1, 5, 4 }, seen);
+        Assert.Equal([4, 3, 2, 1, 5, 4], seen);
 
         // Two quick turns past the end: the second starts from the twin, not from the repeat.
         snap.SetPage(5);
@@ -164,8 +164,8 @@ public sealed class ScrollSnapRectTests : StripFixture
             Settle();
             Assert.Equal(RestX(page), Pages.AnchoredPosition.X);
         }
-        snap.hideBanner();
-        snap.CloseInterstitial();
-        Assert.Equal(new[] { "HideBanner", "ShowBanner" }, Native.Calls.Select(c => c.method).TakeLast(2));
+        ScrollSnapRect.hideBanner();
+        ScrollSnapRect.CloseInterstitial();
+        Assert.Equal(["HideBanner", "ShowBanner"], Native.Calls.Select(c => c.method).TakeLast(2));
     }
 }

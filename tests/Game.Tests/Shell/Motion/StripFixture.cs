@@ -35,6 +35,7 @@ public abstract class StripFixture : ShellTestBase, IDisposable
     {
         Log.Written -= Collect;
         Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Builds the strip and runs its first frame; <paramref name="startAt"/> puts it on a page at once.</summary>

@@ -25,7 +25,7 @@ public sealed class StripsTests : ShellTestBase
         return strip;
     }
 
-    float H(LevelUpScrollRect s) => s.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition;
+    static float H(LevelUpScrollRect s) => s.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition;
 
     [Theory]
     [InlineData(3, 1166.174f)]
@@ -34,7 +34,7 @@ public sealed class StripsTests : ShellTestBase
     {
         var s = PagedStrip(pages, pages);
         Assert.Equal(new Vector2(width, 183), s.ContentObject.SizeDelta);
-        Assert.Equal(pages == 3 ? new[] { 0f, 0.5f, 1f } : new[] { 0f, 1f }, s.points);
+        Assert.Equal(pages == 3 ? [0f, 0.5f, 1f] : [0f, 1f], s.points);
         Assert.Equal(100f, s.snapSpeed);
         Host.RunSeconds(0.2f);
         Assert.False(s.LerpH);
@@ -57,7 +57,7 @@ public sealed class StripsTests : ShellTestBase
             Assert.False(s.LerpH);
             seen.Add(MathF.Round(H(s), 3));
         }
-        Assert.Equal(new[] { 0.5f, 1f, 0f }, seen);
+        Assert.Equal([0.5f, 1f, 0f], seen);
 
         s.MoveToPrevious();
         Assert.Equal(-3600f, s.ContentObject.AnchoredPosition.X);
@@ -78,7 +78,7 @@ public sealed class StripsTests : ShellTestBase
     [InlineData(5f, 2)]
     [InlineData(-3f, 0)]
     public void FindNearest_picks_the_closest_point(float f, int index) =>
-        Assert.Equal(index, LevelUpScrollRect.FindNearest(f, new[] { 0f, 0.5f, 1f }));
+        Assert.Equal(index, LevelUpScrollRect.FindNearest(f, [0f, 0.5f, 1f]));
 
     [Fact]
     public void A_strip_set_up_for_more_pages_than_it_has_stays_on_its_points()
@@ -143,7 +143,7 @@ public sealed class StripsTests : ShellTestBase
             var (x1, t1) = spans[round + 1];
             var (x2, t2) = spans[round + 2];
             var (x3, t3) = spans[round + 3];
-            Assert.Equal(new[] { 0f, 0.5f, 0f, 0.5f }, new[] { x0, x1, x2, x3 });
+            Assert.Equal([0f, 0.5f, 0f, 0.5f], new[] { x0, x1, x2, x3 });
             Assert.InRange(t0, 0.3f, 0.61f);
             Assert.InRange(t1, 0.1f, 0.41f);
             Assert.InRange(t2, 0.5f, 0.81f);
