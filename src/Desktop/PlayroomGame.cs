@@ -66,7 +66,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     bool _engineFrameThisTick;
     FrameChange _drawn;
     System.Numerics.Vector2 _lastMouse;
-    int _ticks;
+    int _ticks, _catchUpFrames;
+    ViewLayout _steppedLayout;
+    // What the game hears in a frame that only catches up: the mouse where it was, nothing pressed.
+    readonly InputFrame _quiet = new();
     double _runStart = -1;
     bool _shotAfterTaken;
     // Screenshots asked for this frame, taken once it is drawn; and a quit that waits for them.
@@ -93,6 +96,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _beforeFirstFrame = beforeFirstFrame;
         _overlay = overlay;
         _script = script?.Start();
+        // The scripted hand looks at the screen as it is now, as an eye would, resting or not.
+        if (_script != null) _script.BeforeLooking = () => CatchUp(_clock.Elapsed.TotalSeconds, _lastMouse);
         _renderView = RenderView;
         var (w, h) = (options.WindowWidth, options.WindowHeight);
         if (!options.SizeGiven) (w, h) = FitDisplay(w, h);
@@ -432,9 +437,12 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (scripted?.Resize is { } size) ResizeTo(size.Width, size.Height);
         _icon?.ApplyWhenReady(Window.Handle);
 
+        var mouseBefore = _lastMouse;
         bool stirred = Stirred(_frame);
         if (stirred) _livelyUntil = now + StayLively;
-        bool due = stirred || now < _livelyUntil || now >= _nextRestFrame || _signalled || EngineApp.QuitRequested
+        // A new view size is for the game to lay out and draw.
+        bool resized = _layout != _steppedLayout || !ReferenceEquals(_view, _drawnView);
+        bool due = stirred || resized || now < _livelyUntil || now >= _nextRestFrame || _signalled || EngineApp.QuitRequested
             || (scripted != null && (scripted.Shots.Count > 0 || scripted.Quit || scripted.Finished || scripted.Error != null))
             || (_options.ScreenshotAfter is { } shotAt && !_shotAfterTaken && now - _runStart >= shotAt);
         if (!due)
@@ -447,7 +455,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _lastFrameAt = now;
         _engineFrameThisTick = true;
         _drawn = FrameChange.None;
+        if (stirred && CatchUp(now, mouseBefore)) dt = (float)_tickPeriod;
         Runtime.RunFrame(dt, _frame, _renderView);
+        _steppedLayout = _layout;
         _frameNumber++;
         if (_drawn == FrameChange.Changed) _livelyUntil = now + StayLively;
         // Work stepped this frame (a fade, a load, a timer going off) goes on with the next tick.
@@ -489,6 +499,23 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         }
 
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Input after a rest: the game first catches up to a tick ago with nothing new in hand (a
+    /// panel's tap guard lifting on time, say), so the input meets the screen it would have met
+    /// with a frame every tick. Both frames run in the same tick: the input waits for nothing.
+    /// Returns whether it caught up.
+    /// </summary>
+    bool CatchUp(double now, System.Numerics.Vector2 mouse)
+    {
+        double behind = now - _lastFrameAt;
+        if (_lastFrameAt < 0 || behind <= 1.5 * _tickPeriod) return false;
+        _quiet.MousePosition = mouse;
+        Runtime.RunFrame((float)(behind - _tickPeriod), _quiet);
+        _lastFrameAt = now - _tickPeriod;
+        _catchUpFrames++;
+        return true;
     }
 
     /// <summary>Whether the engine has something new to hear: a finger, a button, a key, the wheel or the mouse moving.</summary>
@@ -647,7 +674,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     /// <summary>Writes out what the run measured; called once the game is saved, before the window is torn down.</summary>
     public void FinishRun()
     {
-        Log.Info($"frames presented: {_presentedFrames} of {_ticks}; game frames stepped: {_frameNumber}");
+        Log.Info($"frames presented: {_presentedFrames} of {_ticks}; game frames stepped: {_frameNumber} (and {_catchUpFrames} catching up before input)");
         _stats?.Dispose();
         _stats = null;
     }
