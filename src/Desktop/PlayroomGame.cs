@@ -78,6 +78,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     bool _orientationPending;
     bool _resizing;
     int _frameNumber;
+    // Once the next scene has settled (the left one's textures freed first, the drawings asked for
+    // it made), the memory the left one held goes back.
+    int _giveBackAt = -1;
+    const int GiveBackAfterFrames = 40, GiveBackLatest = 300;
     bool _firstFrameShown;
     long _tickAllocatedAt;
     long _scriptAllocated;
@@ -164,6 +168,12 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _icon = new WindowIcon(EngineApp.AssetsPath);
         if (_restored is { FullScreen: true }) SetFullScreen(true);
         UpdateLayout();
+        SceneManager.SceneLeft += _ =>
+        {
+            _textures.SceneChanged();
+            _giveBackAt = _ticks + GiveBackAfterFrames;
+        };
+        SceneManager.SceneLoaded += scene => NativeMemory.LogScene(scene.Name);
         SceneManager.LoadImmediately(_options.StartScene);
         _beforeFirstFrame?.Invoke();
     }
@@ -574,6 +584,12 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
 
     void EndFrame(bool shown)
     {
+        // Counted in ticks of the window: a resting screen steps fewer frames, but time goes on.
+        if (_giveBackAt >= 0 && _ticks >= _giveBackAt && (EngineApp.BackgroundIdle() || _ticks >= _giveBackAt + GiveBackLatest))
+        {
+            _giveBackAt = -1;
+            GiveBack();
+        }
         RecordFrame(shown);
         SleepToNextTick();
     }
@@ -590,6 +606,19 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated, _scriptLine, FrameStats.InputOfFrame(), _ticks, shown);
             _tickAllocatedAt = GC.GetAllocatedBytesForCurrentThread();
         }
+    }
+
+    // The collector compacts the large-object heap only when told: a left game's pictures were
+    // most of it, and their gaps would otherwise stay the process's for the rest of the run.
+    static void GiveBack()
+    {
+        long start = Stopwatch.GetTimestamp();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _ = Task.Run(NativeMemory.Trim);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory given back in {ms:0.0} ms: managed heap {GC.GetGCMemoryInfo().HeapSizeBytes >> 20} MB"));
     }
 
     /// <summary>How long the child waited for a picture, from process start; bench/startup-time.sh reads this line.</summary>
