@@ -452,7 +452,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (stirred) _livelyUntil = now + StayLively;
         // A new view size is for the game to lay out and draw.
         bool resized = _layout != _steppedLayout || !ReferenceEquals(_view, _drawnView);
+        // Pictures drawn in the background are taken in frame by frame: no rest while they come.
         bool due = stirred || resized || now < _livelyUntil || now >= _nextRestFrame || _signalled || EngineApp.QuitRequested
+            || !EngineApp.BackgroundIdle()
             || (scripted != null && (scripted.Shots.Count > 0 || scripted.Quit || scripted.Finished || scripted.Error != null))
             || (_options.ScreenshotAfter is { } shotAt && !_shotAfterTaken && now - _runStart >= shotAt);
         if (!due)
