@@ -61,7 +61,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     // A screen where only ambient motion moves is stepped at RestRate; input, work under way or any
     // other change bring every tick back for StayLively seconds. Input is still read every tick,
     // so a tap is taken on the tick it comes.
-    const double RestRate = 8, StayLively = 0.5;
+    const double RestRate = 6, StayLively = 0.5;
     double _livelyUntil, _nextRestFrame;
     bool _engineFrameThisTick;
     FrameChange _drawn;
