@@ -42,7 +42,7 @@ public class RedrawWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_resting_launcher_steps_its_drift_a_few_times_a_second_and_a_tap_shows_at_once()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // Clouds drift, the mouse blinks and the play button breathes: nothing else moves.
         var script = run.WriteScript("""
