@@ -137,7 +137,7 @@ internal static class Scheduler
                 try { ready = s.IsReady(phase); }
                 catch (Exception e) { Log.Error($"wait condition of {s.Owner}: {e}"); s.Stop(); if (Runtime.RethrowErrors) throw; continue; }
                 if (!ready) continue;
-                if (!s.Owner.SceneObject.InAmbient) WorkSteps++;
+                if (s.Owner.SceneObject is not { InAmbient: true }) WorkSteps++;
                 s.Step();
             }
         }
