@@ -16,27 +16,27 @@ public class LauncherWindowTests(ITestOutputHelper output)
         var script = run.WriteScript($"""
             waitfor AdCover/Close
             shot start.png
-            {Walk.CloseAdvertisement}{Walk.OpenGamePanel}wait 0.8
+            {Walk.CloseAdvertisement}{Walk.OpenGamePanel}waitfor GamePanel/Game_game_math
             shot games.png
-            {Walk.Tile("game_math")}wait 1.5
+            {Walk.Tile("game_math")}waitfor SpeakerButton
             shot game.png
             key back
             waitfor quitPanel/YesButton
             tapon quitPanel/YesButton
-            {Walk.CloseAdvertisement}wait 0.8
+            {Walk.CloseAdvertisement}waitfor GamePanel/CloseButton
             shot back.png
             tapon GamePanel/CloseButton
-            wait 0.6
+            waitfor ShareButton
             tapon ShareButton
-            wait 0.8
+            waitfor WatchVideoButton
             shot share.png
             tapon WatchVideoButton
             wait 1.5
             shot video.png
-            wait 5
+            waitfor tnxPanel/OkButton
             shot thanks.png
             tapon tnxPanel/OkButton
-            wait 0.8
+            waitlog coins +100
             shot paid.png
             quit
             """);
