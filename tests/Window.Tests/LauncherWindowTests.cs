@@ -23,7 +23,7 @@ public class LauncherWindowTests(ITestOutputHelper output)
             key back
             waitfor quitPanel/YesButton
             tapon quitPanel/YesButton
-            {Walk.CloseAdvertisement}waitfor GamePanel/CloseButton
+            {Walk.CloseAdvertisement}wait 0.8
             shot back.png
             tapon GamePanel/CloseButton
             waitfor ShareButton

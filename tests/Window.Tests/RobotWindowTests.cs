@@ -11,6 +11,7 @@ namespace Playroom.Window.Tests;
 /// every step reached, no error in the log, no frame of a second, the coins stored as the last
 /// coin line of the log says, every artwork whole, and at the end the launcher offering every game.
 /// </summary>
+[RunsLong]
 public class RobotWindowTests(ITestOutputHelper output)
 {
     static readonly Regex CoinLine = new(@" coins [+-]\d+ \([^)]*\): balance (-?\d+)$", RegexOptions.Multiline);
