@@ -29,7 +29,7 @@ public static partial class ColoringLayout
 
         Button("HomeButton", nav, "icon_home", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1), lazy: true, m.BackButton);
 
-        m.coinsText = CoinChip.Build(nav, new Vector2(0, -100), Top, 124, m.ShareRateOpen);
+        m.coinsText = CoinChip.Build("CoinChip", nav, new Vector2(0, -100), CoinChip.TappableSize(124), Top, "coinsText", m.ShareRateOpen, lazy: true, plate: ColoringArt.Pill);
 
         Button("SettingsButton", nav, "icon_settings", new Vector2(-100, -100), new Vector2(150, 150), new Vector2(1, 1), lazy: true,
             m._ClickAudio, m.ShowSettingsMenu);

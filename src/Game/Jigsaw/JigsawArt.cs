@@ -23,9 +23,8 @@ public static class JigsawArt
 
     public static string FolderPath => Path.Combine(Application.AssetsPath, FolderName);
 
-    /// <summary>A shell UI drawing at its shown size.</summary>
-    public static ArtWorker.Job<Sprite?> Ui(string name, int width, int height) =>
-        ArtWorker.Run($"ui:{name}:{width}x{height}", () => UiArt.Get(name, width, height));
+    /// <summary>A shell UI drawing at its shown size, shared with every shell picture of it.</summary>
+    public static ArtWorker.Job<Sprite?> Ui(string name, int width, int height) => ShellUi.Prefetch(name, new Vector2(width, height));
 
     /// <summary>
     /// One of the jigsaw's own drawings (assets/Jigsaw/NAME.svg) at <paramref name="width"/> ×

@@ -343,10 +343,13 @@ public static partial class JigsawLayout
         Pressed(Button("GamesButton", root, "icon_home", new Vector2(110, -100), new Vector2(140, 140), new Vector2(0, 1), lazy: true, m.GoToGames));
         var banner = Picture("TitleBanner", root, "title_banner", new Vector2(0, -105), new Vector2(720, 208), Top, lazy: true);
         Label("GameName", banner.SceneObject, Say(JigsawTexts.Title), new Vector2(0, 16), new Vector2(460, 96), 80, White);
-        m.settingsButton = Pressed(Button("SettingsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true, MainMenuControl.PlayClickAudio, () => m.ShowSettingsMenu(false))).SceneObject;
+        m.settingsButton = Pressed(Button("SettingsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true,
+            MainMenuControl.PlayClickAudio, () => m.ShowSettingsMenu(false))).SceneObject;
         m.settingsButton.SetActive(false);
-        Pressed(AsButton(Own("TurnLeft", root, "icon_arrow_left", new Vector2(120, -60), new Vector2(160, 160), new Vector2(0, 0.5f), raycast: true), m.TurnLeft));
-        Pressed(AsButton(Own("TurnRight", root, "icon_arrow_right", new Vector2(-120, -60), new Vector2(160, 160), new Vector2(1, 0.5f), raycast: true), m.TurnRight));
+        Pressed(AsButton(Own("TurnLeft", root, "icon_arrow_left", new Vector2(120, -60), new Vector2(160, 160), new Vector2(0, 0.5f), raycast: true),
+            m.TurnLeft));
+        Pressed(AsButton(Own("TurnRight", root, "icon_arrow_right", new Vector2(-120, -60), new Vector2(160, 160), new Vector2(1, 0.5f), raycast: true),
+            m.TurnRight));
         var hint = Bar("SwipeBar", root, JigsawArt.Tint.Cream, new Vector2(0, 70), new Vector2(980, 100), Bottom);
         SpeechLayout.OnShow(Label("SwipeText", hint.SceneObject, Say(JigsawTexts.Swipe), new Vector2(0, 2), new Vector2(880, 80), 46));
     }
@@ -377,7 +380,8 @@ public static partial class JigsawLayout
         m.useRotToggle = Switch("useRotToggle", board, "toggle_off", "toggle_on", new Vector2(540, -40), new Vector2(170, 85), lazy: true);
         m.useRotToggle.OnValueChanged.AddListener(_ => MainMenuControl.ToggleRotation());
 
-        m.startButton = Pressed(CaptionButton("StartButton", board, "button_green", Say(JigsawTexts.Play), new Vector2(300, -230), new Vector2(520, 150), "icon_play", 64, lazy: true, MainMenuControl.PlayClickAudio, m.SelectPuzzle));
+        m.startButton = Pressed(CaptionButton("StartButton", board, "button_green", Say(JigsawTexts.Play), new Vector2(300, -230), new Vector2(520, 150),
+            "icon_play", 64, lazy: true, MainMenuControl.PlayClickAudio, m.SelectPuzzle));
     }
 
     /// <summary>The picture on a panel, on a white card.</summary>
@@ -404,8 +408,10 @@ public static partial class JigsawLayout
         m.savedDataDisplay = Label("savedDataDisplay", board, "", new Vector2(360, 240), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
         Own("TimerIcon", board, "icon_timer", new Vector2(110, 110), new Vector2(110, 110));
         m.savedTimeDisplay = Label("savedTimeDisplay", board, "", new Vector2(360, 110), new Vector2(380, 100), 62, align: TextAnchor.MiddleLeft);
-        m.continueButton = Pressed(CaptionButton("ContinueButton", board, "button_green", Say(JigsawTexts.Continue), new Vector2(300, -70), new Vector2(420, 140), "icon_play", 52, lazy: true, MainMenuControl.PlayClickAudio, m.ContinuePuzzle));
-        Pressed(CaptionButton("NewPuzzleButton", board, "button_orange", Say(JigsawTexts.NewPuzzle), new Vector2(300, -240), new Vector2(420, 140), "icon_new", 52, lazy: true, MainMenuControl.PlayClickAudio, m.ShowDificultPanel));
+        m.continueButton = Pressed(CaptionButton("ContinueButton", board, "button_green", Say(JigsawTexts.Continue), new Vector2(300, -70), new Vector2(420, 140),
+            "icon_play", 52, lazy: true, MainMenuControl.PlayClickAudio, m.ContinuePuzzle));
+        Pressed(CaptionButton("NewPuzzleButton", board, "button_orange", Say(JigsawTexts.NewPuzzle), new Vector2(300, -240), new Vector2(420, 140),
+            "icon_new", 52, lazy: true, MainMenuControl.PlayClickAudio, m.ShowDificultPanel));
     }
 
     static void BuildWatchVideo(SceneObject root, MainMenuControl m)
@@ -416,7 +422,8 @@ public static partial class JigsawLayout
         Picture("Icon", board, "icon_video", new Vector2(0, 230), new Vector2(150, 150), lazy: true);
         m.watchVideoText = Label("unlockPuzzle", board, Say(JigsawTexts.UnlockQuestion), new Vector2(0, 40), new Vector2(800, 200), 56);
         SpeechLayout.OnShow(m.watchVideoText);
-        m.watchVideoButton = Pressed(CaptionButton("WatchButton", board, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140), "icon_video", 58, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoToUnlock)).SceneObject;
+        m.watchVideoButton = Pressed(CaptionButton("WatchButton", board, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140),
+            "icon_video", 58, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoToUnlock)).SceneObject;
         m.watchVideoButton.GetComponent<Button>()!.IsDefault = true;
     }
 
@@ -444,12 +451,18 @@ public static partial class JigsawLayout
         // Each of these leaves the app: a grown-up answers the gate first. Pages that do not exist here are not offered.
         var size = new Vector2(470, 130);
         var pages = AppSettings.Current;
-        Pressed(CaptionButton("RateButton", board, "button_orange", Say(JigsawTexts.RateUs), new Vector2(300, 170), size, "icon_rate", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.Rate))).SceneObject.SetActive(pages.HasStorePage);
-        Pressed(CaptionButton("ShareButton", board, "button_blue", Say(JigsawTexts.Share), new Vector2(300, 30), size, "icon_share", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.ShareApp))).SceneObject.SetActive(pages.HasStorePage);
-        Pressed(CaptionButton("MoreButton", board, "button_green", Say(JigsawTexts.MoreGames), new Vector2(300, -110), size, "icon_more", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenMoreGames)));
-        Pressed(CaptionButton("PrivacyButton", board, "button_blue", Say(JigsawTexts.Privacy), new Vector2(-300, -110), size, "icon_privacy", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenPrivacyPolicy))).SceneObject.SetActive(pages.PrivacyPolicyUrl != null);
-        Pressed(Button("FacebookButton", board, "social_like", new Vector2(-90, -270), new Vector2(130, 130), null, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenFacebook))).SceneObject.SetActive(pages.FacebookUrl != null);
-        Pressed(Button("InstagramButton", board, "social_camera", new Vector2(90, -270), new Vector2(130, 130), null, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.InstagramOpen))).SceneObject.SetActive(pages.InstagramUrl != null);
+        Pressed(CaptionButton("RateButton", board, "button_orange", Say(JigsawTexts.RateUs), new Vector2(300, 170), size,
+            "icon_rate", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.Rate))).SceneObject.SetActive(pages.HasStorePage);
+        Pressed(CaptionButton("ShareButton", board, "button_blue", Say(JigsawTexts.Share), new Vector2(300, 30), size,
+            "icon_share", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.ShareApp))).SceneObject.SetActive(pages.HasStorePage);
+        Pressed(CaptionButton("MoreButton", board, "button_green", Say(JigsawTexts.MoreGames), new Vector2(300, -110), size,
+            "icon_more", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenMoreGames)));
+        Pressed(CaptionButton("PrivacyButton", board, "button_blue", Say(JigsawTexts.Privacy), new Vector2(-300, -110), size,
+            "icon_privacy", 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenPrivacyPolicy))).SceneObject.SetActive(pages.PrivacyPolicyUrl != null);
+        Pressed(Button("FacebookButton", board, "social_like", new Vector2(-90, -270), new Vector2(130, 130), null, lazy: true,
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.OpenFacebook))).SceneObject.SetActive(pages.FacebookUrl != null);
+        Pressed(Button("InstagramButton", board, "social_camera", new Vector2(90, -270), new Vector2(130, 130), null, lazy: true,
+            MainMenuControl.PlayClickAudio, GrownUpGate.Guard(MainMenuControl.InstagramOpen))).SceneObject.SetActive(pages.InstagramUrl != null);
     }
 
     static void BuildRate(SceneObject root, MainMenuControl m)
@@ -459,9 +472,12 @@ public static partial class JigsawLayout
         Picture("Icon", board, "icon_rate", new Vector2(0, 230), new Vector2(150, 150), lazy: true);
         SpeechLayout.OnShow(Label("RateText", board, Say(JigsawTexts.RateQuestion), new Vector2(0, 50), new Vector2(800, 190), 56));
         var size = new Vector2(260, 120);
-        Pressed(CaptionButton("RateButton", board, "button_green", Say(JigsawTexts.Rate), new Vector2(-285, -180), size, null, 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(m.RateApp))).IsDefault = true;
-        Pressed(CaptionButton("LaterButton", board, "button_blue", Say(JigsawTexts.Later), new Vector2(0, -180), size, null, 50, lazy: true, m.RateLater));
-        Pressed(CaptionButton("NeverButton", board, "button_gray", Say(JigsawTexts.Never), new Vector2(285, -180), size, null, 50, lazy: true, m.DontRateEver));
+        Pressed(CaptionButton("RateButton", board, "button_green", Say(JigsawTexts.Rate), new Vector2(-285, -180), size,
+            null, 50, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(m.RateApp))).IsDefault = true;
+        Pressed(CaptionButton("LaterButton", board, "button_blue", Say(JigsawTexts.Later), new Vector2(0, -180), size,
+            null, 50, lazy: true, m.RateLater));
+        Pressed(CaptionButton("NeverButton", board, "button_gray", Say(JigsawTexts.Never), new Vector2(285, -180), size,
+            null, 50, lazy: true, m.DontRateEver));
     }
 
     /// <summary>The quit question on the jigsaw's wider small board.</summary>
@@ -489,22 +505,27 @@ public static partial class JigsawLayout
         Picture("Star", board, "icon_star", new Vector2(300, 180), new Vector2(100, 100), lazy: true);
         m.doneTimeDisplay = Label("doneTime", board, "", new Vector2(300, 80), new Vector2(560, 90), 56);
         m.doneBestDisplay = Label("doneBest", board, "", new Vector2(300, -10), new Vector2(560, 90), 56);
-        Pressed(CaptionButton("SaveButton", board, "button_green", Say(JigsawTexts.SavePicture), new Vector2(300, -140), new Vector2(390, 130), "icon_save", 54, lazy: true, m.MoveImageToGalery));
-        Pressed(CaptionButton("ShareButton", board, "button_blue", Say(JigsawTexts.Share), new Vector2(300, -290), new Vector2(390, 130), "icon_share", 54, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(m.OpenShareMore)));
+        Pressed(CaptionButton("SaveButton", board, "button_green", Say(JigsawTexts.SavePicture), new Vector2(300, -140), new Vector2(390, 130),
+            "icon_save", 54, lazy: true, m.MoveImageToGalery));
+        Pressed(CaptionButton("ShareButton", board, "button_blue", Say(JigsawTexts.Share), new Vector2(300, -290), new Vector2(390, 130),
+            "icon_share", 54, lazy: true, MainMenuControl.PlayClickAudio, GrownUpGate.Guard(m.OpenShareMore)));
     }
 
     // ================================================================== the game's UI
 
     static void BuildHud(SceneObject root, MainMenuControl m)
     {
-        Pressed(Button("HomeButton", root, "icon_home", new Vector2(110, -100), new Vector2(140, 140), new Vector2(0, 1), lazy: true, MainMenuControl.PlayClickAudio, m.ShowSaveProgressMenu));
+        Pressed(Button("HomeButton", root, "icon_home", new Vector2(110, -100), new Vector2(140, 140), new Vector2(0, 1), lazy: true,
+            MainMenuControl.PlayClickAudio, m.ShowSaveProgressMenu));
         var pill = Bar("TimerPill", root, JigsawArt.Tint.Cream, new Vector2(0, -90), new Vector2(400, 116), Top);
         Own("TimerIcon", pill.SceneObject, "icon_timer", new Vector2(-130, 0), new Vector2(90, 90));
         m.timerGameDisplay = Label("timerGameDisplay", pill.SceneObject, "00:00:00", new Vector2(40, 2), new Vector2(250, 80), 56);
-        Pressed(Button("OptionsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true, m.ToggleGameOptionsPanel));
+        Pressed(Button("OptionsButton", root, "icon_settings", new Vector2(-110, -100), new Vector2(140, 140), new Vector2(1, 1), lazy: true,
+            m.ToggleGameOptionsPanel));
 
         // High enough that its name stays on the screen, and that name on a cream chip: white on the sky was hard to read.
-        var hint = Pressed(AsButton(Own("HintButton", root, "icon_hint", new Vector2(-120, 160), new Vector2(170, 170), new Vector2(1, 0), raycast: true), MainMenuControl.HintButton));
+        var hint = Pressed(AsButton(Own("HintButton", root, "icon_hint", new Vector2(-120, 160), new Vector2(170, 170), new Vector2(1, 0), raycast: true),
+            MainMenuControl.HintButton));
         var chip = Bar("HintChip", hint.SceneObject, JigsawArt.Tint.Cream, new Vector2(0, -102), new Vector2(180, 56));
         Label("hint", chip.SceneObject, Say(JigsawTexts.Hint), new Vector2(0, 2), new Vector2(160, 46), 36);
         var badge = Bar("HintBadge", hint.SceneObject, JigsawArt.Tint.Cream, new Vector2(62, 62), new Vector2(96, 70));
@@ -542,9 +563,11 @@ public static partial class JigsawLayout
         m.slidingPreviewToggle = small!;
         m.slidingPreviewToggle.OnValueChanged.AddListener(_ => { MainMenuControl.PlayClickAudio(); m.ToggleSlidingPreview(); });
 
-        Pressed(CaptionButton("SettingsButton", board, "button_blue", Say(JigsawTexts.Settings), new Vector2(0, y), new Vector2(330, 110), "icon_settings", 46, lazy: true, MainMenuControl.PlayClickAudio, () => m.ShowSettingsMenu(true)));
+        Pressed(CaptionButton("SettingsButton", board, "button_blue", Say(JigsawTexts.Settings), new Vector2(0, y), new Vector2(330, 110),
+            "icon_settings", 46, lazy: true, MainMenuControl.PlayClickAudio, () => m.ShowSettingsMenu(true)));
         y -= step;
-        m.hintWatchVideoButton = Pressed(CaptionButton("hintWatchVideoButton", board, "button_green", Say(JigsawTexts.MoreHints), new Vector2(0, y), new Vector2(330, 110), "icon_video", 46, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoForHints)).SceneObject;
+        m.hintWatchVideoButton = Pressed(CaptionButton("hintWatchVideoButton", board, "button_green", Say(JigsawTexts.MoreHints), new Vector2(0, y), new Vector2(330, 110),
+            "icon_video", 46, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoForHints)).SceneObject;
         board.SetActive(false);
 
         // A row: a button (its child 0 the label, child 1 the icon) and, for a switch row, a switch at its right.
@@ -613,8 +636,10 @@ public static partial class JigsawLayout
         CloseButton(board, new Vector2(430, 280), MainMenuControl.PlayClickAudio, m.CloseSaveProgressMenu);
         Picture("Icon", board, "icon_save", new Vector2(0, 230), new Vector2(150, 150), lazy: true);
         SpeechLayout.OnShow(Label("SaveText", board, Say(JigsawTexts.SaveQuestion), new Vector2(0, 50), new Vector2(800, 170), 60));
-        Pressed(CaptionButton("TextYes", board, "button_green", Say(JigsawTexts.Yes), new Vector2(-200, -180), new Vector2(340, 130), null, 56, lazy: true, MainMenuControl.PlayClickAudio, m.SaveProgress)).IsDefault = true;
-        Pressed(CaptionButton("TextNo", board, "button_orange", Say(JigsawTexts.No), new Vector2(200, -180), new Vector2(340, 130), null, 56, lazy: true, MainMenuControl.PlayClickAudio, m.DontSaveProgress));
+        Pressed(CaptionButton("TextYes", board, "button_green", Say(JigsawTexts.Yes), new Vector2(-200, -180), new Vector2(340, 130),
+            null, 56, lazy: true, MainMenuControl.PlayClickAudio, m.SaveProgress)).IsDefault = true;
+        Pressed(CaptionButton("TextNo", board, "button_orange", Say(JigsawTexts.No), new Vector2(200, -180), new Vector2(340, 130),
+            null, 56, lazy: true, MainMenuControl.PlayClickAudio, m.DontSaveProgress));
     }
 
     static void BuildHintPanels(SceneObject root, MainMenuControl m)
@@ -624,7 +649,8 @@ public static partial class JigsawLayout
         CloseButton(askBoard, new Vector2(430, 280), MainMenuControl.PlayClickAudio, () => ask.SetActive(false));
         Own("Icon", askBoard, "icon_hint", new Vector2(0, 230), new Vector2(150, 150));
         SpeechLayout.OnShow(Label("Text", askBoard, Say(JigsawTexts.HintVideoQuestion), new Vector2(0, 50), new Vector2(800, 170), 58));
-        Pressed(CaptionButton("WatchButton", askBoard, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140), "icon_video", 58, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoForHints)).IsDefault = true;
+        Pressed(CaptionButton("WatchButton", askBoard, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140),
+            "icon_video", 58, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoForHints)).IsDefault = true;
 
         m.videoForHintsCompletedPanel = Message(root, "videoForHintsCompletedPanel", "icon_hint", true, JigsawTexts.HintVideoDone, m);
         m.videoForHintsNotCompleted = Message(root, "videoForHintsNotCompleted", "icon_video", false, JigsawTexts.HintVideoFailed, m);
@@ -640,7 +666,8 @@ public static partial class JigsawLayout
         if (ownIcon) Own("Icon", board, icon, new Vector2(0, 230), new Vector2(150, 150));
         else Picture("Icon", board, icon, new Vector2(0, 230), new Vector2(150, 150), lazy: true);
         Label(textName, board, Say(key), new Vector2(0, 50), new Vector2(800, 190), 58);
-        Pressed(CaptionButton("OkButton", board, "button_green", Say(JigsawTexts.Ok), new Vector2(0, -180), new Vector2(360, 130), null, 58, lazy: true, MainMenuControl.PlayClickAudio, () => panel.SetActive(false)));
+        Pressed(CaptionButton("OkButton", board, "button_green", Say(JigsawTexts.Ok), new Vector2(0, -180), new Vector2(360, 130),
+            null, 58, lazy: true, MainMenuControl.PlayClickAudio, () => panel.SetActive(false)));
         return panel;
     }
 }

@@ -71,12 +71,13 @@ public static partial class ShellUi
 
     /// <summary>
     /// Starts drawing <paramref name="art"/> at <paramref name="size"/> on the art workers, so that a
-    /// picture of it built later (lazy or not) finds it made: for a panel built on first use.
+    /// picture of it built later (lazy or not) finds it made: for a panel built on first use. The job
+    /// is returned for a screen that puts the drawing up itself; every picture of that drawing at that size shares it.
     /// </summary>
-    public static void Prefetch(string art, Vector2 size)
+    public static ArtWorker.Job<Sprite?> Prefetch(string art, Vector2 size)
     {
         var (w, h, key) = ArtAt(art, size);
-        ArtWorker.Run(key, () => UiArt.Get(art, w, h));
+        return ArtWorker.Run(key, () => UiArt.Get(art, w, h));
     }
 
     static (int w, int h, string key) ArtAt(string art, Vector2 size)
@@ -177,12 +178,27 @@ public static partial class ShellUi
         CaptionButton(name, parent, art, caption, pos, size, icon, fontSize, false, onClick);
 
     public static Button CaptionButton(string name, SceneObject parent, string art, Phrase caption, Vector2 pos, Vector2 size,
-        string? icon, int fontSize, bool lazy, params Action[] onClick)
+        string? icon, int fontSize, bool lazy, params Action[] onClick) =>
+        CaptionButton(name, parent, art, caption, pos, size, icon, fontSize, lazy, false, onClick);
+
+    /// <summary>
+    /// With <paramref name="oneLine"/> the caption stays on one line and shrinks to fit: for plates
+    /// where a caption broken in two would read badly.
+    /// </summary>
+    public static Button CaptionButton(string name, SceneObject parent, string art, Phrase caption, Vector2 pos, Vector2 size,
+        string? icon, int fontSize, bool lazy, bool oneLine, params Action[] onClick)
     {
         var b = Button(name, parent, art, pos, size, null, lazy, onClick);
-        AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s, lazy: lazy));
+        var label = AddCaption(b, caption, size, fontSize, icon == null ? null : (p, s) => Picture("Icon", b.SceneObject, icon, p, s, lazy: lazy));
+        if (oneLine) label.WordWrap = false;
         return b;
     }
+
+    /// <summary>The caption label of a button made by <see cref="CaptionButton(string, SceneObject, string, string, Vector2, Vector2, string?, int, Action[])"/>.</summary>
+    public static Text Caption(Button b) => Caption(b.SceneObject);
+
+    public static Text Caption(SceneObject button) =>
+        button.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() ?? throw new InvalidOperationException($"{button.Name} has no caption");
 
     /// <summary>The caption of a wide button of <paramref name="size"/>; <paramref name="icon"/> draws its icon at a place and size.</summary>
     public static Text AddCaption(Button b, string caption, Vector2 size, int fontSize, Func<Vector2, Vector2, Image>? icon)

@@ -17,9 +17,7 @@ public static partial class SlideLayout
     {
         Round("BackButton", hud, "icon_back", new Vector2(-450, -110), 130, Top, lc.BackKey);
 
-        var coinBar = Picture("CoinBar", hud, "coin_bar", new Vector2(-195, -110), new Vector2(330, 110), Top);
-        Picture("Coin", coinBar.SceneObject, "coin", new Vector2(-115, 0), new Vector2(80, 80));
-        lc.UkupancoinText = Label("UkupancoinText", coinBar.SceneObject, "", new Vector2(30, 0), new Vector2(200, 80), 56);
+        lc.UkupancoinText = CoinChip.Build("CoinBar", hud, new Vector2(-195, -110), new Vector2(330, 110), Top, "UkupancoinText");
 
         var o = new SceneObject("EnergyControl", hud);
         energy = o.AddComponent<EnergyControl>();

@@ -85,9 +85,7 @@ public static class MagicGridLayout
         MagicGridArt.Apply(clock, "clock", 100, 100);
         mg.timerText = Label("timerText", timer.SceneObject, "", new Vector2(30, 2), new Vector2(140, 74), 58);
 
-        var coins = Picture("CoinChip", root, "coin_bar", new Vector2(370, -110), new Vector2(300, 110), Top);
-        Picture("Coin", coins.SceneObject, "coin", new Vector2(-95, 0), new Vector2(80, 80));
-        mg.coinText = Label("coinText", coins.SceneObject, "", new Vector2(30, 2), new Vector2(170, 74), 56);
+        mg.coinText = CoinChip.Build("CoinChip", root, new Vector2(370, -110), new Vector2(300, 110), Top, "coinText");
 
         var goal = Label("Goal", root, "", new Vector2(0, 665), new Vector2(960, 80), 50, DarkInk);
         LocalizedText.Bind(goal, MagicGridTexts.Goal);
@@ -216,7 +214,7 @@ public static class MagicGridLayout
         ClockIcon(rb, new Vector2(0, 290));
         SpeechLayout.OnShow(Say("Header", rb, MagicGridTexts.TimeUp, new Vector2(0, 120), new Vector2(740, 100), 72));
         Say("Message", rb, MagicGridTexts.TryAgain, new Vector2(0, 20), new Vector2(740, 80), 50, bold: false);
-        SayButton("AgainButton", rb, "button_orange", MagicGridTexts.Again, new Vector2(0, -150), WideButton, "icon_undo", 56, mg.AdCounter);
+        CaptionButton("AgainButton", rb, "button_orange", ShellUi.Say(MagicGridTexts.Again), new Vector2(0, -150), WideButton, "icon_undo", 56, mg.AdCounter);
 
         // A video ready: ten more seconds, or the level again, side by side inside the panel's field.
         var (watch, wb) = Panel("WatchPanel", panels, "panel_small", new Vector2(880, 587));
@@ -225,34 +223,28 @@ public static class MagicGridLayout
         ClockIcon(wb, new Vector2(0, 290));
         SpeechLayout.OnShow(Say("Header", wb, MagicGridTexts.TimeUp, new Vector2(0, 160), new Vector2(740, 100), 72));
         Say("Message", wb, MagicGridTexts.MoreTime, new Vector2(0, 45), new Vector2(740, 120), 52, bold: false);
-        SayButton("WatchButton", wb, "button_green", TextKeys.CommonWatchVideo, new Vector2(-195, -140), PairButton, "icon_video", 46, mg.WatchRewVideo);
-        SayButton("AgainButton", wb, "button_orange", MagicGridTexts.Again, new Vector2(195, -140), PairButton, "icon_undo", 52, mg.AdCounter);
+        CaptionButton("WatchButton", wb, "button_green", ShellUi.Say(TextKeys.CommonWatchVideo), new Vector2(-195, -140), PairButton, "icon_video", 46, mg.WatchRewVideo);
+        CaptionButton("AgainButton", wb, "button_orange", ShellUi.Say(MagicGridTexts.Again), new Vector2(195, -140), PairButton, "icon_undo", 52, mg.AdCounter);
 
         var (thanks, tb) = Panel("ThanksForWatching", panels, "panel_small", new Vector2(880, 587));
         mg.ThanksForWatching = thanks;
         AddPop(thanks);
         Picture("Icon", tb, "icon_star", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Say("Message", tb, MagicGridTexts.Thanks, new Vector2(0, 60), new Vector2(740, 190), 56));
-        SayButton("PlayOnButton", tb, "button_green", MagicGridTexts.PlayOn, new Vector2(0, -150), WideButton, "icon_play", 56, mg.Continue);
+        CaptionButton("PlayOnButton", tb, "button_green", ShellUi.Say(MagicGridTexts.PlayOn), new Vector2(0, -150), WideButton, "icon_play", 56, mg.Continue);
 
         var (stopped, sb) = Panel("interuptedVideo", panels, "panel_small", new Vector2(880, 587));
         mg.interuptedVideo = stopped;
         AddPop(stopped);
         Picture("Icon", sb, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
         SpeechLayout.OnShow(Say("Message", sb, MagicGridTexts.VideoStopped, new Vector2(0, 60), new Vector2(740, 190), 52));
-        SayButton("AgainButton", sb, "button_orange", MagicGridTexts.Again, new Vector2(0, -150), WideButton, "icon_undo", 56, mg.Restart);
+        CaptionButton("AgainButton", sb, "button_orange", ShellUi.Say(MagicGridTexts.Again), new Vector2(0, -150), WideButton, "icon_undo", 56, mg.Restart);
     }
 
     static void BuildQuitPanel(SceneObject panels, MagicGrid mg)
     {
-        var (quit, qb) = Panel("quitPanel", panels, "panel_small", new Vector2(880, 587));
-        mg.quitPanel = quit;
         // Game time stands still while the question shows: its pop runs on real time.
-        AddPop(quit).UnscaledTime = true;
-        Picture("Icon", qb, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
-        SpeechLayout.OnShow(Say("Question", qb, TextKeys.MenuQuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66));
-        SayButton("YesButton", qb, "button_orange", TextKeys.CommonYes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, mg.YesQuit).IsDefault = true;
-        SayButton("NoButton", qb, "button_green", TextKeys.CommonNo, new Vector2(190, -150), new Vector2(330, 120), null, 56, mg.NoQuit);
+        mg.quitPanel = QuitPanel("quitPanel", panels, ShellUi.Say(TextKeys.MenuQuitQuestion), [mg.YesQuit], [mg.NoQuit], unscaledTime: true).panel;
     }
 
     static void ClockIcon(SceneObject board, Vector2 pos)
@@ -270,24 +262,5 @@ public static class MagicGridLayout
         var t = Label(name, parent, "", pos, size, fontSize, color, bold);
         LocalizedText.Bind(t, key);
         return t;
-    }
-
-    static Button SayButton(string name, SceneObject parent, string art, string key, Vector2 pos, Vector2 size, string? icon, int fontSize, Action onClick)
-    {
-        var b = CaptionButton(name, parent, art, "", pos, size, icon, fontSize, onClick);
-        LocalizedText.Bind(Caption(b.SceneObject), key);
-        return b;
-    }
-
-    static Text Caption(SceneObject button) => button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
-
-    static Animator AddPop(SceneObject panel)
-    {
-        var a = panel.AddComponent<Animator>();
-        a.AddState(new AnimationClip("Pop", 0.25f)
-            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (0.25f, 1f))
-            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (0.25f, Vector3.One)));
-        a.DefaultState = "Pop";
-        return a;
     }
 }

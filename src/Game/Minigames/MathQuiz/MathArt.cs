@@ -1,3 +1,4 @@
+using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 
@@ -37,7 +38,7 @@ public static class MathArt
     public static ArtWorker.Job<Sprite?>? Job(string name)
     {
         if (!Sizes.TryGetValue(name, out var size)) return null;
-        return ArtWorker.Run($"ui/{Folder}{name}/{size.w}x{size.h}", () => UiArt.Get(Folder + name, size.w, size.h));
+        return ShellUi.Prefetch(Folder + name, new Vector2(size.w, size.h));
     }
 
     /// <summary>Starts every drawing (a little after start, while the launcher shows).</summary>

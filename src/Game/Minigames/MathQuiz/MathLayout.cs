@@ -14,9 +14,9 @@ namespace Playroom.Game.Minigames.MathQuiz;
 public static class MathLayout
 {
     public const int StartingHearts = 3;
-    const float PopSeconds = 0.25f;
 
     static readonly Vector2 HeartSize = new(116, 116);
+    static readonly Vector2 ChipSize = new(420, 130);
     const float HeartSpacing = 12f;
     static readonly Vector2 AnswerSize = new(230, 230);
     const float AnswerSpacing = 26f;
@@ -39,6 +39,8 @@ public static class MathLayout
         yield return ("button_orange", ButtonSize);
         yield return ("icon_play", new Vector2(icon, icon));
         yield return ("icon_home", new Vector2(icon, icon));
+        yield return ("coin_bar", ChipSize);
+        yield return ("coin", CoinChip.CoinSize(ChipSize.Y));
         yield return ("coin", new Vector2(190, 190));
         yield return ("icon_star", new Vector2(150, 150));
     }
@@ -76,9 +78,7 @@ public static class MathLayout
     {
         Button("HomeButton", root, "icon_home", new Vector2(-455, -110), HomeSize, Top, m.OpenQuitPanel);
 
-        var chip = Picture("CoinBar", root, "coin_bar", new Vector2(-150, -110), new Vector2(420, 130), Top);
-        Picture("Coin", chip.SceneObject, "coin", new Vector2(-145, 0), new Vector2(96, 96));
-        m.MoneyText = Label("MoneyText", chip.SceneObject, "", new Vector2(40, 0), new Vector2(250, 90), 64);
+        m.MoneyText = CoinChip.Build("CoinBar", root, new Vector2(-150, -110), ChipSize, Top, "MoneyText");
 
         // Empty sockets under the hearts show what has been lost.
         var rowSize = new Vector2(StartingHearts * HeartSize.X + (StartingHearts - 1) * HeartSpacing, HeartSize.Y);
@@ -264,8 +264,7 @@ public static class MathLayout
         }
         m.coinsTextPanel = Label("coinsTextPanel", built.Board, "", new Vector2(0, -215), new Vector2(820, 110), 66);
         LocalizedText.Bind(m.coinsTextPanel, MathTexts.WonCoins, MainMath.RewardCoins);
-        if (built.Rewards.ContinueBtn.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption)
-            LocalizedText.Bind(caption, TextKeys.LoaderContinue);
+        LocalizedText.Bind(Caption(built.Rewards.ContinueBtn), TextKeys.LoaderContinue);
     }
 
     // ---- small panels ----
@@ -277,24 +276,12 @@ public static class MathLayout
     static (SceneObject panel, SceneObject board) SmallPanel(SceneObject root, string name, string art, Vector2 artSize, string key, int fontSize)
     {
         var (panel, board) = Panel(name, root, "panel_small", new Vector2(880, 587));
-        AddPop(panel);
+        AddPop(panel, unscaledTime: true);
         MathArt.Put(Node("Icon", board, new Vector2(0, 300), artSize), art);
         var message = Label("Message", board, "", new Vector2(0, 70), new Vector2(740, 190), fontSize);
         LocalizedText.Bind(message, key);
         SpeechLayout.OnShow(message);
         return (panel, board);
-    }
-
-    static Button PanelButton(SceneObject board, string name, string art, string key, Vector2 pos, Vector2 size, Action onClick, string? icon = null)
-    {
-        var b = CaptionButton(name, board, art, "", pos, size, icon, 56, onClick);
-        if (b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption)
-        {
-            // One line on a button, smaller if need be, reads better than two.
-            caption.WordWrap = false;
-            LocalizedText.Bind(caption, key);
-        }
-        return b;
     }
 
     static SceneObject BuildVideoOffer(SceneObject root, MainMath m)
@@ -305,8 +292,8 @@ public static class MathLayout
         var message = board.Transform.Find("Message")!.SceneObject.RectTransform!;
         message.AnchoredPosition = new Vector2(0, 50);
         message.SizeDelta = new Vector2(740, 150);
-        PanelButton(board, "WatchVideoButton", "button_green", TextKeys.CommonWatchVideo, new Vector2(-192, -160), ButtonSize, m.WatchVideo);
-        PanelButton(board, "NoThanksButton", "button_orange", MathTexts.NoThanks, new Vector2(192, -160), ButtonSize, m.DontWatchVideo);
+        CaptionButton("WatchVideoButton", board, "button_green", Say(TextKeys.CommonWatchVideo), new Vector2(-192, -160), ButtonSize, null, 56, lazy: false, oneLine: true, m.WatchVideo);
+        CaptionButton("NoThanksButton", board, "button_orange", Say(MathTexts.NoThanks), new Vector2(192, -160), ButtonSize, null, 56, lazy: false, oneLine: true, m.DontWatchVideo);
         return panel;
     }
 
@@ -314,43 +301,40 @@ public static class MathLayout
     {
         var (panel, board) = SmallPanel(root, "gameOverLife", "owl", new Vector2(240, 240), MathTexts.GameOver, 84);
         // No icon: "Zagraj jeszcze raz" needs the whole plate.
-        PanelButton(board, "PlayAgainButton", "button_green", MathTexts.PlayAgain, new Vector2(-192, -150), ButtonSize, m.RestartApp);
-        PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(192, -150), ButtonSize, m.GoToMenu, "icon_home");
+        CaptionButton("PlayAgainButton", board, "button_green", Say(MathTexts.PlayAgain), new Vector2(-192, -150), ButtonSize, null, 56, lazy: false, oneLine: true, m.RestartApp);
+        CaptionButton("MenuButton", board, "button_orange", Say(MathTexts.ToMenu), new Vector2(192, -150), ButtonSize, "icon_home", 56, lazy: false, oneLine: true, m.GoToMenu);
         return panel;
     }
 
     static SceneObject BuildThanks(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "thanksForWatchingGO", "heart", new Vector2(190, 190), MathTexts.Thanks, 62);
-        PanelButton(board, "OkButton", "button_green", TextKeys.CommonOk, new Vector2(0, -165), ButtonSize, m.OdgledaoVideoFun);
+        CaptionButton("OkButton", board, "button_green", Say(TextKeys.CommonOk), new Vector2(0, -165), ButtonSize, null, 56, lazy: false, oneLine: true, m.OdgledaoVideoFun);
         return panel;
     }
 
     static SceneObject BuildNotLoaded(SceneObject root, MainMath m)
     {
         var (panel, board) = SmallPanel(root, "notLoadedPanel", "owl", new Vector2(240, 240), MathTexts.NotLoaded, 58);
-        PanelButton(board, "MenuButton", "button_orange", MathTexts.ToMenu, new Vector2(0, -165), ButtonSize, m.GoToMenu, "icon_home");
+        CaptionButton("MenuButton", board, "button_orange", Say(MathTexts.ToMenu), new Vector2(0, -165), ButtonSize, "icon_home", 56, lazy: false, oneLine: true, m.GoToMenu);
         return panel;
     }
+
+    // The owl over the board, drawn on the art workers like the rest of the question.
+    static readonly QuestionLook QuitLook = new()
+    {
+        Icon = MathArt.Folder + "owl", IconAt = new(0, 300), IconSide = 240, QuestionBox = new(740, 190),
+        YesAt = new(-192, -150), ButtonSize = ButtonSize, Lazy = true,
+    };
 
     static SceneObject BuildQuit(SceneObject root, MainMath m)
     {
-        var (panel, board) = SmallPanel(root, "quitPanel", "owl", new Vector2(240, 240), MathTexts.QuitQuestion, 66);
-        PanelButton(board, "YesButton", "button_orange", TextKeys.CommonYes, new Vector2(-192, -150), ButtonSize, m.GoToMenu).IsDefault = true;
-        PanelButton(board, "NoButton", "button_green", TextKeys.CommonNo, new Vector2(192, -150), ButtonSize, m.QuitPanelNo);
+        var (panel, board) = Panel("quitPanel", root, "panel_small", new Vector2(880, 587));
+        AddPop(panel, unscaledTime: true);
+        var q = AddQuitQuestion(board, Say(MathTexts.QuitQuestion), [m.GoToMenu], [m.QuitPanelNo], QuitLook);
+        // One line on a button, smaller if need be, reads better than two.
+        Caption(q.Yes).WordWrap = false;
+        Caption(q.No).WordWrap = false;
         return panel;
-    }
-
-    /// <summary>
-    /// A small pop each time the panel shows, on real time: the quit question stops game time and
-    /// must still appear.
-    /// </summary>
-    static void AddPop(SceneObject panel)
-    {
-        QuizMotion.On(panel, "Pop", new AnimationClip("Pop", PopSeconds).Float("", GroupAlpha, Ease.Out, (0f, 0f), (PopSeconds, 1f)))
-            .UnscaledTime = true;
-        var board = panel.Transform.Find("Board")!.SceneObject;
-        QuizMotion.On(board, "Pop", new AnimationClip("Pop", PopSeconds).Scale("", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (PopSeconds, Vector3.One)))
-            .UnscaledTime = true;
     }
 }

@@ -103,7 +103,7 @@ public static class MemoryLayout
         bar.RectTransform.AnchorMax = new Vector2(1, 1);
         bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
         bar.RectTransform.SizeDelta = new Vector2(0, 170);
-        Button("BackButton", bar, "icon_back", new Vector2(100, -85), new Vector2(130, 130), TopLeft, m.OpenQuit);
+        Button("BackButton", bar, "icon_back", new Vector2(100, -85), new Vector2(130, 130), TopLeft, lazy: true, m.OpenQuit);
 
         var timer = Ui("TimerPill", bar, "coin_bar", new Vector2(0, -85), new Vector2(340, 130), Top);
         Own(Node("Clock", timer.SceneObject, new Vector2(-118, 4), new Vector2(120, 120)), "icon_timer", new Vector2(120, 120));
@@ -114,10 +114,7 @@ public static class MemoryLayout
         look.pill = timer.SceneObject;
         look.label = m.TimerField;
 
-        var coins = Ui("CoinBar", bar, "coin_bar", new Vector2(-250, -85), new Vector2(420, 130), TopRight);
-        Ui("Coin", coins.SceneObject, "coin", new Vector2(-145, 0), new Vector2(96, 96));
-        m.CoinsText = Label("CoinsText", coins.SceneObject, "", new Vector2(40, 0), new Vector2(250, 90), 64);
-        m.CoinsText.WordWrap = false;
+        m.CoinsText = CoinChip.Build("CoinBar", bar, new Vector2(-250, -85), new Vector2(420, 130), TopRight, "CoinsText", lazy: true);
         m.CoinsTextAnim = m.CoinsText.SceneObject.AddComponent<Animator>();
         m.CoinsTextAnim.AddState(new AnimationClip(MemoryGame.CoinTextAnim, 0.5f)
             .Scale("", Ease.Out, (0f, Vector3.One), (0.15f, new Vector3(1.3f, 1.3f, 1f)), (0.5f, Vector3.One)));
@@ -150,8 +147,7 @@ public static class MemoryLayout
             int category = i;
             var (cat, pic) = Tiles[i];
             // Each category says its name as it is tapped, for a child who cannot read it.
-            var tile = Button("Category" + i, panel, "panel", new Vector2(-675 + 450 * i, -110), new Vector2(400, 490), null,
-                m.ClickSndFun, () => Speech.Speak(MemoryTexts.Categories[category]), () => m._ChoseCategory(category));
+            var tile = Button("Category" + i, panel, "panel", new Vector2(-675 + 450 * i, -110), new Vector2(400, 490), null, lazy: true, m.ClickSndFun, () => Speech.Speak(MemoryTexts.Categories[category]), () => m._ChoseCategory(category));
             tile.PressedScale = 0.94f;
             Own(Node("Picture", tile.SceneObject, new Vector2(0, 50), new Vector2(300, 300)), MemoryPictures.DrawingOf(cat, pic), new Vector2(300, 300));
             var name = Label("Name", tile.SceneObject, "", new Vector2(0, -165), new Vector2(330, 80), 60);
@@ -182,14 +178,14 @@ public static class MemoryLayout
         var (panel, board) = PopPanel("buyPanel", root, SmallBoard);
         m.buyPanel = panel;
         Ui("Icon", board, "icon_lock", new Vector2(0, 290), new Vector2(150, 150));
-        Button("XButton", board, "icon_close", new Vector2(415, 265), new Vector2(110, 110), null, m.ClosePanel);
+        Button("XButton", board, "icon_close", new Vector2(415, 265), new Vector2(110, 110), null, lazy: true, m.ClosePanel);
         m.TextBuy = Label("TextBuy", board, "", new Vector2(0, 60), new Vector2(740, 150), 70);
         Text(m.TextBuy, MemoryTexts.BuyFor, MemoryGame.Prices[0]);
         SpeechLayout.OnShow(m.TextBuy);
         m.TextNoMoney = Label("TextNoMoney", board, "", new Vector2(0, 60), new Vector2(740, 150), 66).SceneObject;
         Text(m.TextNoMoney.GetComponent<Text>()!, MemoryTexts.NoMoney);
-        m.BuyButton = CaptionButton("BuyButton", board, "button_green", MemoryTexts.Buy, new Vector2(0, -160), Wide, "coin", m.BuyField).SceneObject;
-        m.CloseButton = CaptionButton("CloseButton", board, "button_orange", TextKeys.CommonOk, new Vector2(0, -160), Wide, null, m.ClosePanel).SceneObject;
+        m.BuyButton = CaptionButton("BuyButton", board, "button_green", Say(MemoryTexts.Buy), new Vector2(0, -160), Wide, "coin", 56, lazy: true, oneLine: true, m.BuyField).SceneObject;
+        m.CloseButton = CaptionButton("CloseButton", board, "button_orange", Say(TextKeys.CommonOk), new Vector2(0, -160), Wide, null, 56, lazy: true, oneLine: true, m.ClosePanel).SceneObject;
     }
 
     static void BuildTimePanels(SceneObject root, MemoryGame m)
@@ -199,26 +195,26 @@ public static class MemoryLayout
         m.GameOverPanel = over;
         Own(Node("Icon", ob, new Vector2(0, 290), new Vector2(160, 160)), "icon_time_up", new Vector2(160, 160));
         Text(Label("Message", ob, "", new Vector2(0, 125), new Vector2(760, 130), 84), MemoryTexts.TimeUp);
-        CaptionButton("GoOnButton", ob, "button_orange", MemoryTexts.GoOn, new Vector2(0, -40), new Vector2(390, 130), "icon_play", m.ClickSndFun, m.Restart);
+        CaptionButton("GoOnButton", ob, "button_orange", Say(MemoryTexts.GoOn), new Vector2(0, -40), new Vector2(390, 130), "icon_play", 56, lazy: true, oneLine: true, m.ClickSndFun, m.Restart);
         // Side by side the long captions ("Pokušaj ponovno", "Nouvelles cartes") need the whole plate: no icons.
-        CaptionButton("TryAgainButton", ob, "button_green", MemoryTexts.TryAgain, new Vector2(-200, -170), new Vector2(360, 120), null, m.ClickSndFun, m.RestartTheme);
-        CaptionButton("NewCardsButton", ob, "button_blue", MemoryTexts.NewCards, new Vector2(200, -170), new Vector2(360, 120), null, m.ClickSndFun, m.RestartAll);
+        CaptionButton("TryAgainButton", ob, "button_green", Say(MemoryTexts.TryAgain), new Vector2(-200, -170), new Vector2(360, 120), null, 56, lazy: true, oneLine: true, m.ClickSndFun, m.RestartTheme);
+        CaptionButton("NewCardsButton", ob, "button_blue", Say(MemoryTexts.NewCards), new Vector2(200, -170), new Vector2(360, 120), null, 56, lazy: true, oneLine: true, m.ClickSndFun, m.RestartAll);
 
         var (video, vb) = PopPanel("watchVideoPanel", root, SmallBoard);
         m.watchVideoPanel = video;
         Message(vb, "icon_timer", MemoryTexts.MoreTime, 62, own: true);
-        CaptionButton("WatchButton", vb, "button_green", MemoryTexts.Watch, new Vector2(-200, -160), new Vector2(360, 130), "icon_video", m.ClickSndFun, m.WatchVideo);
-        CaptionButton("NoThanksButton", vb, "button_orange", MemoryTexts.NoThanks, new Vector2(200, -160), new Vector2(360, 130), null, m.ClickSndFun, m.DeclineVideo);
+        CaptionButton("WatchButton", vb, "button_green", Say(MemoryTexts.Watch), new Vector2(-200, -160), new Vector2(360, 130), "icon_video", 56, lazy: true, oneLine: true, m.ClickSndFun, m.WatchVideo);
+        CaptionButton("NoThanksButton", vb, "button_orange", Say(MemoryTexts.NoThanks), new Vector2(200, -160), new Vector2(360, 130), null, 56, lazy: true, oneLine: true, m.ClickSndFun, m.DeclineVideo);
 
         var (thanks, tb) = PopPanel("ThanksForWatching", root, SmallBoard);
         m.ThanksForWatching = thanks;
         Message(tb, "icon_timer", MemoryTexts.Thanks, 62, own: true);
-        CaptionButton("GoOnButton", tb, "button_green", MemoryTexts.GoOn, new Vector2(0, -160), Wide, "icon_play", m.ClickSndFun, m.ContinueAfterVideo);
+        CaptionButton("GoOnButton", tb, "button_green", Say(MemoryTexts.GoOn), new Vector2(0, -160), Wide, "icon_play", 56, lazy: true, oneLine: true, m.ClickSndFun, m.ContinueAfterVideo);
 
         var (canceled, cb) = PopPanel("CanceledVideoPanel", root, SmallBoard);
         m.CanceledVideoPanel = canceled;
         Message(cb, "icon_video", MemoryTexts.VideoStopped, 64, own: false);
-        CaptionButton("TryAgainButton", cb, "button_green", MemoryTexts.TryAgain, new Vector2(0, -155), new Vector2(480, 160), "icon_undo", m.ClickSndFun, m.RestartTheme);
+        CaptionButton("TryAgainButton", cb, "button_green", Say(MemoryTexts.TryAgain), new Vector2(0, -155), new Vector2(480, 160), "icon_undo", 56, lazy: true, oneLine: true, m.ClickSndFun, m.RestartTheme);
     }
 
     static void BuildFinish(SceneObject root, MemoryGame m)
@@ -230,17 +226,23 @@ public static class MemoryLayout
         foreach (var at in stars) Ui("Star", board, "icon_star", at, new Vector2(90, 90));
         Text(Label("Message", board, "", new Vector2(0, 60), new Vector2(820, 190), 72), MemoryTexts.Finished);
         // Side by side the long captions need the whole plate: no icons.
-        CaptionButton("PlayAgainButton", board, "button_green", MemoryTexts.PlayAgain, new Vector2(-215, -185), new Vector2(390, 130), null, m.ClickSndFun, m.Restart);
-        CaptionButton("NewCardsButton", board, "button_blue", MemoryTexts.NewCards, new Vector2(215, -185), new Vector2(390, 130), null, m.ClickSndFun, m.RestartAll);
+        CaptionButton("PlayAgainButton", board, "button_green", Say(MemoryTexts.PlayAgain), new Vector2(-215, -185), new Vector2(390, 130), null, 56, lazy: true, oneLine: true, m.ClickSndFun, m.Restart);
+        CaptionButton("NewCardsButton", board, "button_blue", Say(MemoryTexts.NewCards), new Vector2(215, -185), new Vector2(390, 130), null, 56, lazy: true, oneLine: true, m.ClickSndFun, m.RestartAll);
     }
+
+    static readonly QuestionLook QuitLook = new()
+    {
+        QuestionAt = new(0, 60), QuestionBox = new(760, 200), YesAt = new(-200, -160), ButtonSize = new(340, 125), Lazy = true,
+    };
 
     static void BuildQuit(SceneObject root, MemoryGame m)
     {
         var (panel, board) = PopPanel("quitPanel", root, SmallBoard);
         m.quitPanel = panel;
-        Message(board, "icon_quit", MemoryTexts.QuitQuestion, 66, own: false);
-        CaptionButton("YesButton", board, "button_orange", TextKeys.CommonYes, new Vector2(-200, -160), new Vector2(340, 125), null, m.ClickSndFun, m.YesQuit).IsDefault = true;
-        CaptionButton("NoButton", board, "button_green", TextKeys.CommonNo, new Vector2(200, -160), new Vector2(340, 125), null, m.ClickSndFun, m.NoQuit);
+        var q = AddQuitQuestion(board, Say(MemoryTexts.QuitQuestion), [m.ClickSndFun, m.YesQuit], [m.ClickSndFun, m.NoQuit], QuitLook);
+        // One line that shrinks to fit, as on every button of this screen.
+        Caption(q.Yes).WordWrap = false;
+        Caption(q.No).WordWrap = false;
     }
 
     /// <summary>A panel's icon over its top edge and its message.</summary>
@@ -253,70 +255,29 @@ public static class MemoryLayout
         SpeechLayout.OnShow(message);
     }
 
-    /// <summary>
-    /// A panel: a shade and a board that pops in each time it shows. The pop runs on real time, as
-    /// the quit question stops game time while it shows.
-    /// </summary>
+    /// <summary>A panel that pops in each time it shows, on real time: the quit question stops game time while it shows.</summary>
     static (SceneObject panel, SceneObject board) PopPanel(string name, SceneObject parent, Vector2 size)
     {
-        var panel = Fill(name, parent);
-        panel.AddComponent<CanvasGroup>();
-        Shader(panel);
-        var board = Ui("Board", panel, size.X / size.Y > 1.2f ? "panel_small" : "panel", Vector2.Zero, size, raycast: true).SceneObject;
-        var a = panel.AddComponent<Animator>();
-        a.UnscaledTime = true;
-        a.AddState(new AnimationClip("Pop", PopSeconds)
-            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (PopSeconds, 1f))
-            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (PopSeconds, Vector3.One)));
-        a.DefaultState = "Pop";
-        panel.SetActive(false);
-        return (panel, board);
+        var built = Panel(name, parent, size.X / size.Y > 1.2f ? "panel_small" : "panel", size, lazy: true);
+        AddPop(built.panel, PopSeconds, unscaledTime: true);
+        return built;
     }
 
     // ---- pictures drawn on the art workers ----
 
     /// <summary>A picture of assets/ui, shown once drawn.</summary>
-    static Image Ui(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor = null, bool raycast = false)
-    {
-        var o = Node(name, parent, pos, size, anchor);
-        int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
-        var img = Lazy(o, $"ui/{art}/{w}x{h}", () => UiArt.Get(art, w, h));
-        img.RaycastTarget = raycast;
-        return img;
-    }
+    static Image Ui(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor = null) =>
+        Picture(name, parent, art, pos, size, anchor, lazy: true);
 
     /// <summary>A drawing of assets/memory on <paramref name="o"/>, shown once drawn.</summary>
     static Image Own(SceneObject o, string art, Vector2 size)
     {
         int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
-        var img = Lazy(o, $"memory/{art}/{w}x{h}", () => MemoryArt.Get(art, w, h));
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    static Image Lazy(SceneObject o, string key, Func<Sprite?> draw)
-    {
         var img = o.AddComponent<Image>();
         img.PreserveAspect = true;
-        var lazy = o.AddComponent<LazyArt>();
-        lazy.draw = draw;
-        lazy.Prefetch(key);
+        img.RaycastTarget = false;
+        Lazy(o, $"memory/{art}/{w}x{h}", () => MemoryArt.Get(art, w, h));
         return img;
-    }
-
-    static Button Button(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick) =>
-        AsButton(Ui(name, parent, art, pos, size, anchor, raycast: true), onClick);
-
-    /// <summary>A wide button with a caption from the text table, and an icon of assets/ui at its left when given.</summary>
-    static Button CaptionButton(string name, SceneObject parent, string art, string key, Vector2 pos, Vector2 size, string? icon, params Action[] onClick)
-    {
-        var b = Button(name, parent, art, pos, size, null, onClick);
-        AddCaption(b, "", size, 56, icon == null ? null : (p, s) => Ui("Icon", b.SceneObject, icon, p, s));
-        var caption = b.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
-        // One line that shrinks to fit: a caption broken in two reads badly on a button.
-        caption.WordWrap = false;
-        Text(caption, key);
-        return b;
     }
 
     static void Text(Text label, string key, params object[] args) => LocalizedText.Bind(label, key, args);

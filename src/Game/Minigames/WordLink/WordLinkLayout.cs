@@ -46,7 +46,7 @@ public static class WordLinkLayout
         game.gameoverSnd = SoundSynth.Error();
 
         var bg = Fill("Background", root);
-        Art(bg.AddComponent<Image>(), "wordlink/bg", new Vector2(1080, 1920)).PreserveAspect = false;
+        AddPicture(bg, "wordlink/bg", new Vector2(1080, 1920), raycast: true, lazy: true).PreserveAspect = false;
 
         BuildTopBar(root, game);
         BuildWords(game);
@@ -63,17 +63,16 @@ public static class WordLinkLayout
 
     static void BuildTopBar(SceneObject root, ConnectWords game)
     {
-        LazyButton("HomeButton", root, "icon_home", new Vector2(-440, -110), new Vector2(130, 130), Top, game.OpenQuit);
+        Button("HomeButton", root, "icon_home", new Vector2(-440, -110), new Vector2(130, 130), Top, lazy: true, game.OpenQuit);
 
         var hearts = Node("Hearts", root, new Vector2(-40, -110), new Vector2(380, 120), Top);
         for (int i = 0; i < Hearts; i++)
-            LazyPicture("Heart" + i, hearts, "wordlink/heart_life", new Vector2((i - 1) * 120, 0), new Vector2(110, 110));
+            Picture("Heart" + i, hearts, "wordlink/heart_life", new Vector2((i - 1) * 120, 0), new Vector2(110, 110), lazy: true);
         game.parentHearts = hearts;
         game.NumberofLifes = Hearts;
 
-        var chip = LazyPicture("CoinChip", root, "coin_bar", new Vector2(350, -110), new Vector2(320, 110), Top);
-        LazyPicture("Coin", chip, "coin", new Vector2(-110, 0), new Vector2(84, 84));
-        game.coinText = Label("coinText", chip, "0", new Vector2(35, 0), new Vector2(190, 80), 58);
+        game.coinText = CoinChip.Build("CoinChip", root, new Vector2(350, -110), new Vector2(320, 110), Top, "coinText", lazy: true);
+        game.coinText.Value = "0";
 
         // Left of the speaker button, so a long hint shrinks before it reaches it.
         var hint = Label("Hint", root, "", new Vector2(-50, -250), new Vector2(820, 100), 58, anchor: Top);
@@ -84,32 +83,29 @@ public static class WordLinkLayout
 
     // ---- the words and their drawings ----
 
-    static readonly int TW = (int)TargetSize.X, TH = (int)TargetSize.Y, WW = (int)WordSize.X, WH = (int)WordSize.Y;
-
     /// <summary>Starts drawing every word's pictures and label on the art workers (shared with later asks).</summary>
     public static void DrawWords()
     {
         for (int i = 0; i < WordLinkWords.All.Length; i++)
         {
             string name = WordLinkWords.All[i];
-            Draw(WordLinkWords.Before(name), TW, TH);
-            Draw(WordLinkWords.Solved(name), TW, TH);
-            Draw(WordLinkWords.Label(i), WW, WH);
+            Prefetch(WordLinkWords.Before(name), TargetSize);
+            Prefetch(WordLinkWords.Solved(name), TargetSize);
+            Prefetch(WordLinkWords.Label(i), WordSize);
         }
     }
 
     static void BuildWords(ConnectWords game)
     {
-        int tw = TW, th = TH, ww = WW, wh = WH;
         var jobs = new List<Action>();
         var pending = new List<Func<bool>>();
         for (int i = 0; i < WordLinkWords.All.Length; i++)
         {
             string name = WordLinkWords.All[i];
             var word = new WordsList { nameOfWord = name };
-            var before = Draw(WordLinkWords.Before(name), tw, th);
-            var solved = Draw(WordLinkWords.Solved(name), tw, th);
-            var label = Draw(WordLinkWords.Label(i), ww, wh);
+            var before = Prefetch(WordLinkWords.Before(name), TargetSize);
+            var solved = Prefetch(WordLinkWords.Solved(name), TargetSize);
+            var label = Prefetch(WordLinkWords.Label(i), WordSize);
             pending.Add(() => before.IsDone && solved.IsDone && label.IsDone);
             jobs.Add(() =>
             {
@@ -129,8 +125,6 @@ public static class WordLinkLayout
         };
     }
 
-    static ArtWorker.Job<Sprite?> Draw(string art, int w, int h) => ArtWorker.Run($"ui/{art}/{w}x{h}", () => UiArt.Get(art, w, h));
-
     // ---- targets ----
 
     static void BuildTargets(SceneObject root, ConnectWords game)
@@ -145,9 +139,9 @@ public static class WordLinkLayout
             // Shown by the first deal, once its drawing is there.
             img.Enabled = false;
             // Child 0 is the solved mark, shown when the right word lands.
-            var mark = LazyPicture("SolvedMark", card, "wordlink/solved_mark", new Vector2(150, 150), new Vector2(110, 110));
+            var mark = Picture("SolvedMark", card, "wordlink/solved_mark", new Vector2(150, 150), new Vector2(110, 110), lazy: true).SceneObject;
             mark.SetActive(false);
-            var miss = LazyPicture("Miss", card, "wordlink/miss", Vector2.Zero, new Vector2(170, 170));
+            var miss = Picture("Miss", card, "wordlink/miss", Vector2.Zero, new Vector2(170, 170), lazy: true).SceneObject;
             miss.SetActive(false);
             var area = card.AddComponent<BoxCollider2D>();
             area.Size = TargetSize * TargetTouch;
@@ -202,7 +196,7 @@ public static class WordLinkLayout
         completed = built.Panel.AddComponent<CompletedLevel>();
         game.coinLabels = [built.Amount];
         built.Amount.Value = "0";
-        AddPop(built.Panel, unscaled: false);
+        AddPop(built.Panel);
 
         // The level stars stand where the shared panel draws its trail.
         var board = built.Board;
@@ -216,9 +210,9 @@ public static class WordLinkLayout
         game.starsChild = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var slot = LazyPicture("Slot" + i, stars, "icon_star", new Vector2((i - 1) * 210, 0), new Vector2(170, 170));
-            slot.GetComponent<Image>()!.Color = new Color(0.35f, 0.3f, 0.45f, 0.35f);
-            var lit = LazyPicture("Star", slot, "icon_star", Vector2.Zero, new Vector2(170, 170));
+            var slot = Picture("Slot" + i, stars, "icon_star", new Vector2((i - 1) * 210, 0), new Vector2(170, 170), lazy: true);
+            slot.Color = new Color(0.35f, 0.3f, 0.45f, 0.35f);
+            var lit = Picture("Star", slot.SceneObject, "icon_star", Vector2.Zero, new Vector2(170, 170), lazy: true).SceneObject;
             var anim = lit.AddComponent<Animator>();
             anim.AddState(new AnimationClip(CompletedLevel.FillTheStar, 0.45f)
                 .Scale("", Ease.Out, (0f, new Vector3(0.2f, 0.2f, 1f)), (0.3f, new Vector3(1.3f, 1.3f, 1f)), (0.45f, Vector3.One))
@@ -228,12 +222,9 @@ public static class WordLinkLayout
             game.starsChild[i] = lit;
         }
 
-        var caption = built.Rewards.ContinueBtn.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
-        if (caption != null)
-        {
-            caption.Value = WordLinkTexts.Continue;
-            game.texts.text22 = caption;
-        }
+        var caption = Caption(built.Rewards.ContinueBtn);
+        caption.Value = WordLinkTexts.Continue;
+        game.texts.text22 = caption;
     }
 
     // ---- celebration ----
@@ -251,7 +242,7 @@ public static class WordLinkLayout
         effect.MaxParticles = 24;
         effect.Gravity = new Vector3(0, 30f, 0);
         var balloons = fx.AddComponent<UiBalloons>();
-        for (int i = 0; i < BalloonLooks; i++) balloons.jobs.Add(Draw("wordlink/balloon_" + i, 120, 156));
+        for (int i = 0; i < BalloonLooks; i++) balloons.jobs.Add(Prefetch("wordlink/balloon_" + i, new Vector2(120, 156)));
         ShellAudio.AddSource(fx);
         var pop = fx.AddComponent<playSndOnDeath>();
         pop.particleS = effect;
@@ -266,16 +257,14 @@ public static class WordLinkLayout
     {
         // The board has the panel drawing's own shape, so both buttons stand inside its field.
         var (panel, board) = Panel("gameOverPanel", root, "panel_small", new Vector2(880, 587));
-        AddPop(panel, unscaled: false);
-        LazyPicture("Icon", board, "wordlink/heart_life", new Vector2(0, 290), new Vector2(170, 170)).GetComponent<Image>()!.Color =
+        AddPop(panel);
+        Picture("Icon", board, "wordlink/heart_life", new Vector2(0, 290), new Vector2(170, 170), lazy: true).Color =
             new Color(0.75f, 0.72f, 0.8f, 1f);
         var message = Label("Message", board, "", new Vector2(0, 80), new Vector2(740, 150), 70);
         LocalizedText.Bind(message, WordLinkTexts.GameOverKey);
         SpeechLayout.OnShow(message);
-        var again = LazyCaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(-195, -140), new Vector2(360, 120), "icon_undo", 52,
-            game.clickFun, ConnectWords.RestartLevel);
-        var home = LazyCaptionButton("MenuButton", board, "button_orange", WordLinkTexts.Home, new Vector2(195, -140), new Vector2(360, 120), "icon_home", 52,
-            game.clickFun, game.GoToMenu);
+        var again = CaptionButton("RestartButton", board, "button_green", WordLinkTexts.TryAgain, new Vector2(-195, -140), new Vector2(360, 120), "icon_undo", 52, lazy: true, game.clickFun, ConnectWords.RestartLevel);
+        var home = CaptionButton("MenuButton", board, "button_orange", WordLinkTexts.Home, new Vector2(195, -140), new Vector2(360, 120), "icon_home", 52, lazy: true, game.clickFun, game.GoToMenu);
         game.texts!.text20[0] = Caption(again);
         game.texts.text24 = Caption(home);
         game.gameOverPanel = panel;
@@ -285,67 +274,15 @@ public static class WordLinkLayout
     {
         var (panel, board) = Panel("quitPanel", root, "panel_small", new Vector2(880, 587));
         // Game time stands still while the question shows; its pop runs on real time.
-        AddPop(panel, unscaled: true);
-        LazyPicture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150));
+        AddPop(panel, unscaledTime: true);
+        Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150), lazy: true);
         game.texts!.text27 = Label("Question", board, WordLinkTexts.QuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66);
         SpeechLayout.OnShow(game.texts.text27, "wordlink.quit");
-        var yes = LazyCaptionButton("YesButton", board, "button_orange", WordLinkTexts.Yes, new Vector2(-190, -150), new Vector2(330, 120), null, 56,
-            game.clickFun, game.GoToMenu);
-        var no = LazyCaptionButton("NoButton", board, "button_green", WordLinkTexts.No, new Vector2(190, -150), new Vector2(330, 120), null, 56,
-            game.CloseSndFun, game.NoQuit);
+        var yes = CaptionButton("YesButton", board, "button_orange", WordLinkTexts.Yes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, lazy: true, game.clickFun, game.GoToMenu);
+        var no = CaptionButton("NoButton", board, "button_green", WordLinkTexts.No, new Vector2(190, -150), new Vector2(330, 120), null, 56, lazy: true, game.CloseSndFun, game.NoQuit);
         game.texts.text25 = Caption(yes);
         game.texts.text26 = Caption(no);
         game.quitPanel = panel;
         yes.IsDefault = true;
-    }
-
-    static Text? Caption(Button b) => b.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
-
-    // ---- pictures drawn off the main thread ----
-
-    static Image Art(Image img, string art, Vector2 size)
-    {
-        int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
-        var lazy = img.SceneObject.AddComponent<LazyArt>();
-        lazy.draw = () => UiArt.Get(art, w, h);
-        lazy.Prefetch($"ui/{art}/{w}x{h}");
-        img.PreserveAspect = true;
-        return img;
-    }
-
-    static SceneObject LazyPicture(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor = null)
-    {
-        var o = Node(name, parent, pos, size, anchor);
-        var img = o.AddComponent<Image>();
-        img.RaycastTarget = false;
-        Art(img, art, size);
-        return o;
-    }
-
-    static Button LazyButton(string name, SceneObject parent, string art, Vector2 pos, Vector2 size, Vector2? anchor, params Action[] onClick)
-    {
-        var o = LazyPicture(name, parent, art, pos, size, anchor);
-        var img = o.GetComponent<Image>()!;
-        img.RaycastTarget = true;
-        return AsButton(img, onClick);
-    }
-
-    static Button LazyCaptionButton(string name, SceneObject parent, string art, string caption, Vector2 pos, Vector2 size,
-        string? icon, int fontSize, params Action[] onClick)
-    {
-        var b = LazyButton(name, parent, art, pos, size, null, onClick);
-        AddCaption(b, caption, size, fontSize,
-            icon == null ? null : (p, s) => LazyPicture("Icon", b.SceneObject, icon, p, s).GetComponent<Image>()!);
-        return b;
-    }
-
-    static void AddPop(SceneObject panel, bool unscaled)
-    {
-        var a = panel.AddComponent<Animator>();
-        a.UnscaledTime = unscaled;
-        a.AddState(new AnimationClip("Pop", 0.25f)
-            .Float("", GroupAlpha, Ease.Out, (0f, 0f), (0.25f, 1f))
-            .Scale("Board", Ease.Out, (0f, new Vector3(0.85f, 0.85f, 1f)), (0.25f, Vector3.One)));
-        a.DefaultState = "Pop";
     }
 }
