@@ -24,3 +24,13 @@ public sealed class LongestFirst : ITestCollectionOrderer
         && typeof(LongestFirst).Assembly.GetType(c.DisplayName[Prefix.Length..]) is { } type
         && type.IsDefined(typeof(RunsLongAttribute), inherit: false);
 }
+
+/// <summary>
+/// Window tests whose checks hang on how long frames take (a quick swipe read from a few frames, a
+/// glide against a timer): they run alone, after the others, not among six other windows.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FrameTimingRuns
+{
+    public const string Name = "Frame timing";
+}

@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Playroom.Window.Tests;
 
 /// <summary>The launcher's promotion carousel in a real window, served by a loopback server the test runs.</summary>
+[Collection(FrameTimingRuns.Name)]
 public class PromotionWindowTests(ITestOutputHelper output)
 {
     const int Seed = 5;
