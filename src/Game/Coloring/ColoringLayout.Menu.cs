@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
+using Playroom.Game.Shell.Pictures;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Coloring;
@@ -264,13 +265,11 @@ public static partial class ColoringLayout
         outline.SetActive(false);
     }
 
-    static readonly Dictionary<string, Sprite[]> Swatches = new();
-
     /// <summary>A tool's swatch and blob sprites, ready at once for the painter; their pixels are drawn off the main thread and arrive shortly after.</summary>
     static Sprite[] SwatchArt(string art, Vector2 size, string blob, Vector2 blobSize)
     {
-        if (Swatches.TryGetValue(art, out var known)) return known;
-        return Swatches[art] = [DrawnLater(art, (int)(size.X * 2), (int)(size.Y * 2)), DrawnLater(blob, (int)MathF.Round(blobSize.X * 2), (int)MathF.Round(blobSize.Y * 2))];
+        return ArtStore.GetOrAdd<Sprite[]>("coloring/swatch/" + art,
+            () => [DrawnLater(art, (int)(size.X * 2), (int)(size.Y * 2)), DrawnLater(blob, (int)MathF.Round(blobSize.X * 2), (int)MathF.Round(blobSize.Y * 2))]);
     }
 
     static Sprite DrawnLater(string art, int w, int h)
@@ -278,7 +277,7 @@ public static partial class ColoringLayout
         var texture = new Texture2D(w, h) { Name = art };
         var sprite = Sprite.FromTexture(texture);
         sprite.Name = art;
-        var job = ArtWorker.Run(() => SvgRasterizer.RasterizeFile(Path.Combine(UiArt.UiFolder, art + ".svg"), w, h));
+        var job = ArtWorker.Run(() => ArtCache.RasterizeFile(Path.Combine(UiArt.UiFolder, art + ".svg"), w, h));
         ArtWorker.WhenDone(job, drawn =>
         {
             if (drawn == null) return;

@@ -37,6 +37,43 @@ public static class ArtCache
         return drawn;
     }
 
+    /// <summary>
+    /// The drawing in the file <paramref name="svgPath"/> at that size, from the cache when it holds
+    /// it; drawn now otherwise, and kept on a worker so the caller never waits for the encoding.
+    /// </summary>
+    /// <exception cref="FormatException">The file is not a drawing.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static Texture2D RasterizeFile(string svgPath, int width, int height)
+    {
+        string svg = File.ReadAllText(svgPath);
+        string path = PathOf(svg, width, height);
+        if (Read(path, width, height) is { } kept) return kept;
+        var drawn = SvgRasterizer.Rasterize(svg, width, height);
+        // Drawings are not written into once made: the worker reads the same pixels.
+        Task.Run(() => Write(path, drawn));
+        return drawn;
+    }
+
+    /// <summary>
+    /// Draws the file into the cache when it is not there yet, keeping nothing in memory: a game's
+    /// art made ahead while the launcher shows, so its first visit only decodes it. Any trouble is
+    /// logged and left for the visit itself to meet.
+    /// </summary>
+    public static void Prepare(string svgPath, int width, int height)
+    {
+        try
+        {
+            string svg = File.ReadAllText(svgPath);
+            string path = PathOf(svg, width, height);
+            if (File.Exists(path)) return;
+            Write(path, SvgRasterizer.Rasterize(svg, width, height));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Warn($"art cache: {Path.GetFileName(svgPath)} not made ahead: {e.Message}");
+        }
+    }
+
     static Texture2D? Read(string path, int width, int height)
     {
         try
