@@ -37,38 +37,4 @@ if ! command -v Xvfb >/dev/null 2>&1; then
   fi
 fi
 
-# Every test project runs at once, each printed as it ends. The game tests share the engine's
-# statics, so within one process they run one at a time: they are split by namespace over three
-# processes instead (the last takes whatever the first two do not, so no test is left out).
-logs=$(mktemp -d)
-trap 'rm -rf "$logs"' EXIT
-names=()
-pids=()
-start() {
-  local name=$1
-  shift
-  dotnet test "$@" --no-build -nologo >"$logs/$name.log" 2>&1 &
-  pids+=($!)
-  names+=("$name")
-}
-g=Playroom.Game.Tests
-for project in $(grep -o 'tests/[^"]*\.csproj' Playroom.slnx); do
-  case $project in
-    */Game.Tests.csproj)
-      start game-coloring "$project" --filter "FullyQualifiedName~$g.Coloring."
-      start game-ads-robot-slide-jigsaw "$project" --filter "FullyQualifiedName~$g.Ads.|FullyQualifiedName~$g.Robot.|FullyQualifiedName~$g.Slide.|FullyQualifiedName~$g.Jigsaw."
-      start game-rest "$project" --filter "FullyQualifiedName!~$g.Coloring.&FullyQualifiedName!~$g.Ads.&FullyQualifiedName!~$g.Robot.&FullyQualifiedName!~$g.Slide.&FullyQualifiedName!~$g.Jigsaw."
-      ;;
-    *) start "$(basename "$project" .csproj)" "$project" ;;
-  esac
-done
-failed=()
-for i in "${!pids[@]}"; do
-  wait "${pids[$i]}" || failed+=("${names[$i]}")
-  cat "$logs/${names[$i]}.log"
-done
-if [ ${#failed[@]} -gt 0 ]; then
-  echo "test.sh: failed: ${failed[*]}" >&2
-  exit 1
-fi
-echo "test.sh: every test project passed"
+dotnet test Playroom.slnx --no-build -nologo
