@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Playroom.Engine;
 using EngineApp = Playroom.Engine.Application;
 using EngineScreen = Playroom.Engine.Screen;

@@ -1,5 +1,4 @@
 using Playroom.Desktop;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
@@ -9,7 +8,7 @@ namespace Playroom.Window.Tests;
 /// advertisements show only when asked for.
 /// </summary>
 [RunsLong]
-public class NoAdsWindowTests(ITestOutputHelper output)
+public class NoAdsWindowTests
 {
     static readonly string[] AdObjects = ["NativeAdCard", "WatchVideoButton", "NativeADDisplay"];
 
@@ -18,7 +17,7 @@ public class NoAdsWindowTests(ITestOutputHelper output)
     [InlineData("stand-in")]
     public void By_default_the_launcher_and_the_jigsaw_menu_show_no_advertisement_of_any_kind(string? ads)
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The launcher shows its banner at once and asks for a start advertisement; its card fills
         // at the first frame. Then the free-coins panel (the video row), and the jigsaw's wheel.

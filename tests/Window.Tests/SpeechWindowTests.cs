@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace Playroom.Window.Tests;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Playroom.Window.Tests;
 /// read aloud as it appears, in the language the machine speaks.
 /// </summary>
 [RunsLong]
-public class SpeechWindowTests(ITestOutputHelper output)
+public class SpeechWindowTests
 {
     [WindowTheory]
     [InlineData("en_US.UTF-8", "local_en")]
@@ -15,7 +13,7 @@ public class SpeechWindowTests(ITestOutputHelper output)
     [InlineData("zh_CN.UTF-8", "local_zh")]
     public void The_quiz_question_is_spoken_as_it_appears(string lang, string language)
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         run.Environment["LANG"] = lang;
         var script = run.WriteScript($"""
@@ -44,7 +42,7 @@ public class SpeechWindowTests(ITestOutputHelper output)
     [InlineData("zh_CN.UTF-8", "local_zh")]
     public void Memory_names_its_cards_and_word_link_a_word_as_a_finger_picks_it_up(string lang, string language)
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         run.Environment["LANG"] = lang;
         var script = run.WriteScript($"""

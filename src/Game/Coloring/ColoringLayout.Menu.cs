@@ -89,7 +89,7 @@ public static partial class ColoringLayout
         spiral.PreserveAspect = false;
         painter.spiralaTop = spiral;
 
-        BuildColorPalette(page, m, painter);
+        BuildColorPalette(page, painter);
         BuildPatternPalette(page, painter, patterns);
 
         // Each blob is drawn for the rectangle the palette gives it on its swatch, so it keeps its
@@ -137,9 +137,9 @@ public static partial class ColoringLayout
         slider.OnValueChanged.AddListener(Size);
     }
 
-    static void BuildColorPalette(SceneObject page, MainColoringScript m, Painter painter)
+    static void BuildColorPalette(SceneObject page, Painter painter)
     {
-        var panel = PaletteBoard(page, "bottomPanel", m);
+        var panel = PaletteBoard(page, "bottomPanel");
         painter.bottomPanel = panel;
         var (scroll, content) = Strip(panel, 14, 8);
         var follow = scroll.SceneObject.AddComponent<PaletteFollow>();
@@ -193,7 +193,7 @@ public static partial class ColoringLayout
 
     static void BuildPatternPalette(SceneObject page, Painter painter, ArtWorker.Job<IReadOnlyList<Texture2D>> loading)
     {
-        var panel = PaletteBoard(page, "texBottomPanel", null);
+        var panel = PaletteBoard(page, "texBottomPanel");
         painter.texBottomPanel = panel;
         var (_, content) = Strip(panel, 22, 16);
 
@@ -225,7 +225,7 @@ public static partial class ColoringLayout
     }
 
     /// <summary>The white board along the bottom of the page that carries a palette.</summary>
-    static SceneObject PaletteBoard(SceneObject page, string name, MainColoringScript? m)
+    static SceneObject PaletteBoard(SceneObject page, string name)
     {
         var o = SceneObject.CreateUI(name, page);
         var rt = o.RectTransform!;

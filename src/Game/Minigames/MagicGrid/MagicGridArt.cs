@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Pictures;

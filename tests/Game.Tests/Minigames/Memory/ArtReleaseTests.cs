@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game.Minigames.Memory;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Pictures;
 
