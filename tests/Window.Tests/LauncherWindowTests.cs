@@ -25,9 +25,9 @@ public class LauncherWindowTests
             {Walk.CloseAdvertisement}wait 0.8
             shot back.png
             tapon GamePanel/CloseButton
-            waitfor ShareButton
+            wait 0.6
             tapon ShareButton
-            waitfor WatchVideoButton
+            wait 0.8
             shot share.png
             tapon WatchVideoButton
             wait 1.5
