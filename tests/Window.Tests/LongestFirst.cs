@@ -27,7 +27,7 @@ public sealed class LongestFirst : ITestCollectionOrderer
 
 /// <summary>
 /// Window tests whose checks hang on how long frames take (a quick swipe read from a few frames, a
-/// glide against a timer): they run alone, after the others, not among six other windows.
+/// glide against a timer): they run alone, after the others, not among the other windows.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class FrameTimingRuns
