@@ -120,7 +120,9 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
         Host.RunSeconds(4f);
         long idle = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(last, Native.Count("IsNativeAdLoaded"));
-        Assert.True(allocated <= asking + idle, $"{allocated} bytes over two looks, {asking} of them the native layer's, {idle} the frames' own");
+        // The stand-in's record of the calls grows its list now and then, hence some room; a fresh
+        // delayed call for every look made 400 bytes and more of the card's own each time.
+        Assert.True(allocated - asking - idle < 400, $"{allocated} bytes over two looks, {asking} of them the native layer's, {idle} the frames' own");
     }
 
     [Fact]
