@@ -104,8 +104,8 @@ public static class MotionLayout
     {
         var (game, card, text) = Cards[CardOfPage(page)];
         var holder = Node($"Page{page}", pages, Vector2.Zero, StripSize);
-        var open = MenuLayout.Games.First(g => g.art == game).open;
-        var button = Button("Card_" + game, holder, "motion/" + card, Vector2.Zero, CardSize, null, m.ClickFunc, () => open(m));
+        var tile = GameTiles.All.FirstOrDefault(g => g.Art == game);
+        var button = Button("Card_" + game, holder, "motion/" + card, Vector2.Zero, CardSize, null, m.ClickFunc, () => { if (tile != null) m.Open(tile); });
         button.PressedScale = 0.95f;
         Picture("Icon", button.SceneObject, game, new Vector2(-156, 6), new Vector2(170, 170));
         Label("Caption", button.SceneObject, Say(text), new Vector2(95, 4), new Vector2(300, 170), 58);
@@ -150,6 +150,7 @@ public static class MotionLayout
             () => Speech.Speak(Tips[LevelUpScrollRect.FindNearest(tips.targetH, tips.points)]));
         b.PressedScale = 0.9f;
         face.SceneObject.AddComponent<Mis>();
+        face.SceneObject.Ambient = true;
     }
 
     /// <summary>The mouse's tips, one page each of a paged strip in a speech bubble.</summary>
@@ -186,6 +187,7 @@ public static class MotionLayout
         var clouds = Picture(CloudsName, root, "motion/clouds", new Vector2(CloudsSize.X / 4, CloudsY), CloudsSize, Top);
         // Just above the background, under everything else.
         clouds.Transform.SetSiblingIndex(1);
+        clouds.SceneObject.Ambient = true;
         var drift = clouds.SceneObject.AddComponent<LevelUpScroll>();
         drift.Content = clouds.Transform;
         drift.snapSpeed = CloudSpeed;
