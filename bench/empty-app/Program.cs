@@ -42,7 +42,6 @@ namespace EmptyApp
 {
     sealed class EmptyGame : Game
     {
-        readonly GraphicsDeviceManager _graphics;
         readonly StreamWriter? _stats;
         readonly double _seconds;
         readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -56,7 +55,8 @@ namespace EmptyApp
         public EmptyGame(int width, int height, string? stats, double seconds)
         {
             _seconds = seconds;
-            _graphics = new GraphicsDeviceManager(this)
+            // The manager registers itself with the game, which keeps it.
+            _ = new GraphicsDeviceManager(this)
             {
                 PreferredBackBufferWidth = width,
                 PreferredBackBufferHeight = height,

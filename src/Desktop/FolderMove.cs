@@ -1,5 +1,3 @@
-using Playroom.Engine;
-
 namespace Playroom.Desktop;
 
 /// <summary>

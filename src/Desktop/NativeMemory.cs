@@ -27,6 +27,25 @@ internal static class NativeMemory
         }
     }
 
+    /// <summary>What the process holds as a scene opens: the managed heap, its large objects, and all of it resident.</summary>
+    public static void LogScene(string scene)
+    {
+        var info = GC.GetGCMemoryInfo();
+        long large = info.GenerationInfo.Length > 3 ? info.GenerationInfo[3].SizeAfterBytes : 0;
+        Log.Info($"memory at \"{scene}\": managed heap {info.HeapSizeBytes >> 20} MB ({large >> 20} MB large objects), resident {Environment.WorkingSet >> 20} MB");
+    }
+
+    /// <summary>Hands the C heap's free pages back to the system (after a scene's art is let go).</summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int malloc_trim(nuint pad);
+
     [DllImport("libc", EntryPoint = "mallopt")]
     static extern int mallopt(int param, int value);
 }

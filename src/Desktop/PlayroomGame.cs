@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Playroom.Engine;
 using EngineApp = Playroom.Engine.Application;
 using EngineScreen = Playroom.Engine.Screen;
@@ -66,6 +65,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     bool _orientationPending;
     bool _resizing;
     int _frameNumber;
+    // Once the next scene has settled (the left one's textures freed first, the drawings asked for
+    // it made), the memory the left one held goes back.
+    int _giveBackAt = -1;
+    const int GiveBackAfterFrames = 40, GiveBackLatest = 300;
     bool _firstFrameShown;
     long _tickAllocatedAt;
     long _scriptAllocated;
@@ -147,6 +150,12 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _icon = new WindowIcon(EngineApp.AssetsPath);
         if (_restored is { FullScreen: true }) SetFullScreen(true);
         UpdateLayout();
+        SceneManager.SceneLeft += _ =>
+        {
+            _textures.SceneChanged();
+            _giveBackAt = _frameNumber + GiveBackAfterFrames;
+        };
+        SceneManager.SceneLoaded += scene => NativeMemory.LogScene(scene.Name);
         SceneManager.LoadImmediately(_options.StartScene);
         _beforeFirstFrame?.Invoke();
     }
@@ -477,6 +486,11 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
 
     void EndFrame()
     {
+        if (_giveBackAt >= 0 && _frameNumber >= _giveBackAt && (EngineApp.BackgroundIdle() || _frameNumber >= _giveBackAt + GiveBackLatest))
+        {
+            _giveBackAt = -1;
+            GiveBack();
+        }
         if (_stats != null)
         {
             // Everything the main thread allocated since the last frame ended (the window's own loop,
@@ -486,6 +500,19 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated, _scriptLine, FrameStats.InputOfFrame());
             _tickAllocatedAt = GC.GetAllocatedBytesForCurrentThread();
         }
+    }
+
+    // The collector compacts the large-object heap only when told: a left game's pictures were
+    // most of it, and their gaps would otherwise stay the process's for the rest of the run.
+    static void GiveBack()
+    {
+        long start = Stopwatch.GetTimestamp();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _ = Task.Run(NativeMemory.Trim);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory given back in {ms:0.0} ms: managed heap {GC.GetGCMemoryInfo().HeapSizeBytes >> 20} MB"));
     }
 
     /// <summary>How long the child waited for a picture, from process start; bench/startup-time.sh reads this line.</summary>

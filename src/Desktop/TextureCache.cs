@@ -65,6 +65,9 @@ internal sealed class TextureCache : IDisposable
     readonly List<XnaTexture> _retired = new();
     Color32[] _scratch = new Color32[ScratchPixels];
     long _frame;
+    // Frame a scene was left on: once the next one has drawn a while, what it did not draw goes.
+    long _sceneFrame = -1;
+    const int SceneSettleFrames = 30;
 
     public int UploadedPixelsThisFrame { get; private set; }
     public int Count => _entries.Count;
@@ -83,7 +86,12 @@ internal sealed class TextureCache : IDisposable
         _frame++;
         foreach (var t in _retired) t.Dispose();
         _retired.Clear();
-        if (_frame % EvictEvery == 0) Evict();
+        if (_sceneFrame >= 0 && _frame - _sceneFrame >= SceneSettleFrames)
+        {
+            Evict(_sceneFrame);
+            _sceneFrame = -1;
+        }
+        else if (_frame % EvictEvery == 0) Evict(-1);
         foreach (var (texture, e) in _entries)
             if (e.Version != texture.Version) Refresh(texture, e);
     }
@@ -262,10 +270,18 @@ internal sealed class TextureCache : IDisposable
         UploadedPixelsThisFrame += pw * ph;
     }
 
-    void Evict()
+    /// <summary>
+    /// A scene was left: the copies the next scene does not draw within its first half second are
+    /// freed then (the game's pictures, and with them the pixels the entries keep alive), instead of
+    /// lingering for ten. What it shows later is simply sent again.
+    /// </summary>
+    public void SceneChanged() => _sceneFrame = _frame;
+
+    // Drawn last before frame <paramref name="notSince"/> (when not -1), or not for a while.
+    void Evict(long notSince)
     {
         foreach (var (tex, e) in _entries)
-            if (_frame - e.LastUsed > (e.Own != null ? EvictOwnAfterFrames : EvictAfterFrames)) _evict.Add(tex);
+            if (e.LastUsed <= notSince || _frame - e.LastUsed > (e.Own != null ? EvictOwnAfterFrames : EvictAfterFrames)) _evict.Add(tex);
         foreach (var tex in _evict)
         {
             Release(_entries[tex]);

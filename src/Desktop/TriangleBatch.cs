@@ -47,7 +47,7 @@ internal sealed class TriangleBatch : IDisposable
     int _commandCount;
     // The last frame drawn, to compare the next one with; its buffers are swapped with the current.
     Command[] _drawnCommands = new Command[64];
-    int _drawnCommandCount = -1, _drawnVertexCount, _drawnIndexCount;
+    int _drawnCommandCount = -1;
     VertexPositionColorTexture[] _drawnVertices = new VertexPositionColorTexture[4096];
     int[] _drawnIndices = new int[6144];
 
@@ -266,7 +266,7 @@ internal sealed class TriangleBatch : IDisposable
             (_commands, _drawnCommands) = (_drawnCommands, _commands);
             (_vertices, _drawnVertices) = (_drawnVertices, _vertices);
             (_indices, _drawnIndices) = (_drawnIndices, _indices);
-            (_drawnCommandCount, _drawnVertexCount, _drawnIndexCount) = (_commandCount, _vertexCount, _indexCount);
+            _drawnCommandCount = _commandCount;
         }
         _commandCount = 0;
         _vertexCount = _indexCount = _runVertex = _runIndex = 0;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Ads.Promotion;
 using Playroom.Game.Coloring;
@@ -84,7 +85,10 @@ public static class GameScenes
     {
         try
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             m.WarmUp!();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"warm-up of {m.Name} done in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
         {
@@ -96,6 +100,7 @@ public static class GameScenes
     {
         scenes.Add(SceneNumbers.Launcher, SceneNumbers.LauncherName, BuildLauncher);
         PlayTime.Install();
+        Shell.Pictures.ArtStore.Install();
         scenes.Add(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
         scenes.Add(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
     }

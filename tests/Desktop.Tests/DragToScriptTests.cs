@@ -1,4 +1,3 @@
-using Playroom.Desktop;
 using Playroom.Engine;
 
 namespace Playroom.Desktop.Tests;

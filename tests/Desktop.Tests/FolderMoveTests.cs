@@ -1,5 +1,3 @@
-using Playroom.Desktop;
-
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Moving the log, the window placement and the drawn-picture cache out of the data folder into the XDG folders.</summary>

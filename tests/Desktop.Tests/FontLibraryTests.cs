@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Playroom.Desktop;
 using Playroom.Engine;
 
 namespace Playroom.Desktop.Tests;

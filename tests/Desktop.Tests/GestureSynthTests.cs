@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playroom.Desktop;
 
 namespace Playroom.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Playroom.Desktop;
 
 namespace Playroom.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using Playroom.Desktop;
 using Playroom.Desktop.Native;
 using Playroom.Engine;
 using Playroom.Engine.Testing;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 

@@ -2,7 +2,6 @@ using Playroom.Desktop.Native;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Platform;
-using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Desktop.Tests;

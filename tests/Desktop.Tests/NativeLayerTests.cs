@@ -21,7 +21,7 @@ public sealed class NativeLayerTests : IDisposable
         public List<string> Into = null!;
         public void IzAS_OdgledaoVideo(string p) => Into.Add("watched " + p);
         public void IzAS_Nije_OdgledaoVideo(string p) => Into.Add("skipped " + p);
-        public void IzAS_statusRewardVideo(string p) => Into.Add("ready");
+        public void IzAS_statusRewardVideo(string _) => Into.Add("ready");
     }
 
     public NativeLayerTests()

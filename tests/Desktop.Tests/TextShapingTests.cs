@@ -1,5 +1,3 @@
-using Playroom.Desktop;
-
 namespace Playroom.Desktop.Tests;
 
 public class TextShapingTests

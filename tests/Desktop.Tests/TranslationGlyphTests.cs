@@ -1,4 +1,3 @@
-using Playroom.Game.Minigames;
 using Playroom.Game.Minigames.MathQuiz;
 using Playroom.Game.Shell.Localization;
 

@@ -1,4 +1,3 @@
-using Playroom.Desktop;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Shell.Localization;

@@ -1,4 +1,3 @@
-using Playroom.Engine;
 using Playroom.Engine.Testing;
 
 namespace Playroom.Engine.Tests;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Playroom.Engine;
 using Playroom.Engine.Testing;
 
 namespace Playroom.Engine.Tests;

@@ -54,6 +54,33 @@ public sealed class DurableFileTests : IDisposable
     }
 
     [Fact]
+    public void A_writer_that_names_its_own_temporary_file_is_not_stopped_by_the_usual_one()
+    {
+        // Another writer's file (here a folder, which cannot be replaced) sits at the usual temporary name.
+        Directory.CreateDirectory(At("a.png") + DurableFile.TempSuffix);
+        Directory.CreateDirectory(At("b.png") + DurableFile.TempSuffix);
+
+        DurableFile.WriteAllBytesDurable(At("a.png"), "mine"u8, At(".a.1.tmp"));
+        Assert.True(DurableFile.TryWriteNewDurable(At("b.png"), "mine"u8, At(".b.1.tmp")));
+
+        Assert.Equal("mine", File.ReadAllText(At("a.png")));
+        Assert.Equal("mine", File.ReadAllText(At("b.png")));
+        Assert.False(File.Exists(At(".a.1.tmp")) || File.Exists(At(".b.1.tmp")));
+    }
+
+    [Fact]
+    public void A_temporary_file_outside_the_target_folder_is_refused_before_anything_is_written()
+    {
+        Directory.CreateDirectory(At("sub"));
+
+        Assert.Throws<ArgumentException>(() => DurableFile.WriteAllBytesDurable(At("sub/a.png"), "new"u8, At("a.tmp")));
+        Assert.Throws<ArgumentException>(() => DurableFile.TryWriteNewDurable(At("a.png"), "new"u8, At("sub/a.tmp")));
+
+        Assert.Equal(["sub"], Directory.GetFileSystemEntries(root).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFileSystemEntries(At("sub")));
+    }
+
+    [Fact]
     public void Folders_are_flushed_where_the_system_can()
     {
         Assert.Equal(!OperatingSystem.IsWindows(), DurableFile.FlushFolder(root));

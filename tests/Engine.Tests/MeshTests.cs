@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playroom.Engine;
 
 namespace Playroom.Engine.Tests;
 

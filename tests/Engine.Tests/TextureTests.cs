@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playroom.Engine;
 using SkiaSharp;
 
 namespace Playroom.Engine.Tests;

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
@@ -7,12 +6,12 @@ namespace Playroom.Window.Tests;
 /// The mixer's sound reaching a device. OpenAL's file backend stands in for a sound card, so the
 /// test can listen to what the app played.
 /// </summary>
-public class AudioOutputTests(ITestOutputHelper output)
+public class AudioOutputTests
 {
     [WindowFact]
     public void The_check_scenes_beep_comes_out_of_the_device_at_its_pitch()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         var wav = run.PathOf("out.wav");
         var conf = run.PathOf("alsoft.conf");

@@ -1,16 +1,15 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 using static Playroom.Window.Tests.Shots;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The banner's own strip below the game view: the view steps up while it shows and gives nothing away.</summary>
-public class BannerWindowTests(ITestOutputHelper output)
+public class BannerWindowTests
 {
     [WindowFact]
     public void While_the_launcher_shows_its_banner_the_game_view_steps_up_and_gets_the_window_back_after()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The launcher shows the banner at once and the splash hides it 1.7 s after start.
         var script = run.WriteScript("""
@@ -39,7 +38,7 @@ public class BannerWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void With_the_banner_up_after_a_save_the_palettes_bottom_row_still_takes_taps()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // Into the first picture, a fill in the sky, save and back (the banner comes up and stays);
         // the picture again, the cat's head filled with the chosen colour, the lower part of a

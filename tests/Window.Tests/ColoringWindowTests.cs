@@ -1,11 +1,10 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 using static Playroom.Window.Tests.Shots;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The coloring book in a real window: from the launcher into a picture, painted, saved and found again.</summary>
-public class ColoringWindowTests(ITestOutputHelper output)
+public class ColoringWindowTests
 {
     const int N = 1024;
     // Canvas pixels of the cat picture: its sky (one area with the ground), and the forehead.
@@ -14,7 +13,7 @@ public class ColoringWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_picture_filled_twice_stroked_undone_and_saved_is_first_in_my_pictures()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // In the first picture: the sky, the ground, the brush, a stroke across the forehead, undo,
         // save; back to the gallery and the "My pictures" tab. Points of the picture are fractions of it.
@@ -66,7 +65,7 @@ public class ColoringWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_painting_not_saved_when_the_process_is_stopped_is_in_my_pictures_on_the_next_start()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The sky filled and never saved; the process is told to stop while the picture is open.
         var paint = run.WriteScript($"""
@@ -102,7 +101,7 @@ public class ColoringWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Undone_fill_and_stroke_redone_before_the_save_are_in_the_saved_artwork()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The sky filled, a brush stroke across the forehead, both undone, both redone, saved.
         var script = run.WriteScript($"""

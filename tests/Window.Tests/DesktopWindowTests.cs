@@ -1,12 +1,11 @@
 using Microsoft.Xna.Framework.Input;
 using Playroom.Desktop;
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The desktop window's habits: its remembered size and place, full screen, the editing shortcuts.</summary>
-public class DesktopWindowTests(ITestOutputHelper output)
+public class DesktopWindowTests
 {
     static readonly RectInt[] TwoScreens = [new(0, 0, 1920, 1080), new(1920, 0, 1280, 1024)];
 
@@ -68,7 +67,7 @@ public class DesktopWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_restart_opens_the_window_at_the_size_and_place_it_was_left_with()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         run.Run(["--script", run.WriteScript("wait 0.5\nresize 700 800\nwait 0.5\nquit\n")]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");

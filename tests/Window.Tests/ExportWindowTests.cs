@@ -1,14 +1,12 @@
-using Xunit.Abstractions;
-
 namespace Playroom.Window.Tests;
 
 /// <summary>A picture saved out of the coloring book goes to the pictures folder the run was given, never the home folder.</summary>
-public class ExportWindowTests(ITestOutputHelper output)
+public class ExportWindowTests
 {
     [WindowFact]
     public void A_saved_picture_lands_in_the_XDG_pictures_folder_and_nothing_in_the_home_folder()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         var home = Directory.CreateDirectory(run.PathOf("home")).FullName;
         run.Environment["HOME"] = home;

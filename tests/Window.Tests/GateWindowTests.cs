@@ -1,12 +1,11 @@
 using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Shell;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The grown-ups' gate in a real window: a wrong answer opens nothing, the right one opens the page.</summary>
-public class GateWindowTests(ITestOutputHelper output)
+public class GateWindowTests
 {
     const int Seed = 3;
 
@@ -19,7 +18,7 @@ public class GateWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_ad_information_page_opens_only_after_the_right_answer()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         // The gate is the first to draw from the seeded random numbers in the launcher.
         GameRandom.Seed(Seed);
         int first = GameRandom.Range(GrownUpGate.SmallestFactor, GrownUpGate.LargestFactor + 1)

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 using static Playroom.Window.Tests.Shots;
 
 namespace Playroom.Window.Tests;
@@ -8,12 +7,12 @@ namespace Playroom.Window.Tests;
 /// The host's own check scene (1000) in a real window, whose layout is fixed: scripted input arrives
 /// where a person would put it, and every kind of object is drawn where it belongs.
 /// </summary>
-public class HostCheckWindowTests(ITestOutputHelper output)
+public class HostCheckWindowTests
 {
     [WindowFact]
     public void Scripted_taps_wheel_and_pinch_arrive_where_a_person_would_put_them()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // Reference units from the top left; the view is 540 x 960, so view pixels are half, y flipped.
         var script = run.WriteScript("""
@@ -40,7 +39,7 @@ public class HostCheckWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Taps_by_name_land_on_the_object_and_a_name_not_showing_stops_the_run_in_one_line()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The sprite's centre is world (-3.2, 6.6): 50 view pixels a unit from the middle of the
         // 540 x 960 view. The panel is 1040 x 900 canvas units around (540, 1440) of the canvas.
@@ -69,7 +68,7 @@ public class HostCheckWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_host_check_scene_draws_every_kind_of_object_where_it_belongs()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         run.Run("--scene", "1000", "--screenshot-after", "1", run.PathOf("check.png"));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");

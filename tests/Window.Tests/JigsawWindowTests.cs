@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
@@ -11,7 +10,7 @@ namespace Playroom.Window.Tests;
 /// the app started again and the puzzle continued with the same pieces in place, two more placed
 /// and the window closed, which keeps those too. Every step waits for what it needs.
 /// </summary>
-public class JigsawWindowTests(ITestOutputHelper output)
+public class JigsawWindowTests
 {
     // Into the jigsaw: the launcher's play button and the jigsaw tile by name, then its loader and
     // intro. Both runs cap the interstitials, so no advertisement covers the launcher on the way in.
@@ -48,7 +47,7 @@ public class JigsawWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Nine_pieces_solved_give_a_best_time_and_a_225_piece_puzzle_kept_for_later_continues_after_a_restart()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The last built lies on top of the others in its column: move the pieces from the last.
         var solve = string.Concat(Enumerable.Range(0, 9).Reverse().Select(Home));

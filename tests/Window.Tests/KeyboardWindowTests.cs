@@ -1,10 +1,9 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The app in a real window with no mouse at all: into a game and back with the keys.</summary>
-public class KeyboardWindowTests(ITestOutputHelper output)
+public class KeyboardWindowTests
 {
     static readonly Color32 RingGold = new(0xff, 0xc9, 0x3c, 255);
 
@@ -13,7 +12,7 @@ public class KeyboardWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Tab_Enter_and_back_reach_the_math_quiz_and_the_launcher_again_with_the_focus_ring_showing()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The launcher's controls from the top: sound, settings, share, then Play. On the game panel:
         // its close button, then the tiles row by row (coloring, jigsaw, slide, memory, math).

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
@@ -7,7 +6,7 @@ namespace Playroom.Window.Tests;
 /// The launcher and the coloring gallery in a real window in English, Russian, Chinese and
 /// Arabic: started with the desktop's language, then switched through the language board.
 /// </summary>
-public class LanguageWindowTests(ITestOutputHelper output)
+public class LanguageWindowTests
 {
     [WindowTheory]
     [InlineData("en_US.UTF-8", "local_en", "local_ru")]
@@ -16,7 +15,7 @@ public class LanguageWindowTests(ITestOutputHelper output)
     [InlineData("ar_EG.UTF-8", "local_ar", "local_en")]
     public void The_launcher_and_the_gallery_follow_the_desktop_language_and_the_board(string locale, string started, string chosen)
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         run.Environment["LANG"] = locale;
         run.Environment["LC_ALL"] = locale;

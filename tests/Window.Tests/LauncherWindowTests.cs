@@ -1,15 +1,14 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The launcher in a real window: into a game and back, and coins for a watched video.</summary>
-public class LauncherWindowTests(ITestOutputHelper output)
+public class LauncherWindowTests
 {
     [WindowFact]
     public void A_watched_video_pays_100_coins_once_the_thanks_panel_closes()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // Into the math game and back, saying yes to its quit question; coming back, the launcher
         // opens on its game panel, behind an advertisement. Then the panel closed, the share panel, the video watched, OK on the thanks.

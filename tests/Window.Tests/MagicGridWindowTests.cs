@@ -1,15 +1,14 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The magic grid in a real window: in from the launcher, the first level filled by dragging its cubes, the coins counted, the next level.</summary>
-public class MagicGridWindowTests(ITestOutputHelper output)
+public class MagicGridWindowTests
 {
     [WindowFact]
     public void The_first_level_is_filled_by_dragging_its_cubes_pays_10_coins_and_opens_the_second()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
 
         // The first level's slots: cube 0 to cell 14, cube 1 to cell 0, cube 2 to cell 10; the cells

@@ -2,12 +2,11 @@ using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Minigames;
 using Playroom.Game.Minigames.MathQuiz;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The math quiz in a real window: five right answers, the coin panel counting to 50, and on.</summary>
-public class MathQuizWindowTests(ITestOutputHelper output)
+public class MathQuizWindowTests
 {
     const int Seed = 5;
 
@@ -39,7 +38,7 @@ public class MathQuizWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Five_right_answers_open_the_coin_panel_which_counts_to_50_and_lets_the_child_go_on()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         var right = RightButtons(6);
         using var run = new WindowRun();
         var script = run.WriteScript($"""
@@ -87,7 +86,7 @@ public class MathQuizWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Three_wrong_answers_offer_a_video_that_wins_a_heart_back_and_declining_it_ends_the_game()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         int first = RightButtons(1)[0];
         using var run = new WindowRun();
         var script = run.WriteScript($"""

@@ -1,15 +1,14 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The memory game in a real window: in from the launcher, the first board matched by its cards' names.</summary>
-public class MemoryWindowTests(ITestOutputHelper output)
+public class MemoryWindowTests
 {
     [WindowFact]
     public void Matching_the_first_board_pays_50_coins_and_lays_out_the_second()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // Cards are named by their slot: slot p and slot p + 3 carry the same picture on the first board.
         // Each step waits for the card it taps; the second board is there once its slot 11 is.

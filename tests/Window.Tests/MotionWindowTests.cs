@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The launcher's ring of game cards in a real window, turned by its arrow and by swipes.</summary>
-public class MotionWindowTests(ITestOutputHelper output)
+public class MotionWindowTests
 {
     /// <summary>A point on the card in view, low on its right, where each card shows its own strong colour (reference units).</summary>
     const int CardX = 790, CardY = 1380;
@@ -13,7 +12,7 @@ public class MotionWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_card_ring_turns_by_arrow_and_swipe_and_goes_round_its_ends()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         var script = run.WriteScript($"""
             waitfor NextPage

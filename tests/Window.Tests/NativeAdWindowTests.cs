@@ -1,7 +1,6 @@
 using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Shell;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
@@ -10,7 +9,7 @@ namespace Playroom.Window.Tests;
 /// shows it and a tap opens its page only past the grown-ups' gate; the jigsaw menu shows its
 /// wheel card and its settings card. The browser is a stand-in that writes down what it was given.
 /// </summary>
-public class NativeAdWindowTests(ITestOutputHelper output)
+public class NativeAdWindowTests
 {
     const int Seed = 5;
 
@@ -20,7 +19,7 @@ public class NativeAdWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_launcher_card_shows_the_native_ad_and_opens_its_page_past_the_gate_and_the_jigsaw_shows_its_cards()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine) || OperatingSystem.IsWindows()) return;
+        if (!WindowRun.DisplayAvailable() || OperatingSystem.IsWindows()) return;
         GameRandom.Seed(Seed);
         int answer = GameRandom.Range(GrownUpGate.SmallestFactor, GrownUpGate.LargestFactor + 1)
                      * GameRandom.Range(GrownUpGate.SmallestFactor + 1, GrownUpGate.LargestFactor + 1);

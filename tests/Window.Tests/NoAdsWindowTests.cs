@@ -1,5 +1,4 @@
 using Playroom.Desktop;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
@@ -8,7 +7,7 @@ namespace Playroom.Window.Tests;
 /// no native ad card, no video offer, and no promotion of an app that does not exist. The stand-in
 /// advertisements show only when asked for.
 /// </summary>
-public class NoAdsWindowTests(ITestOutputHelper output)
+public class NoAdsWindowTests
 {
     static readonly string[] AdObjects = ["NativeAdCard", "WatchVideoButton", "NativeADDisplay"];
 
@@ -17,7 +16,7 @@ public class NoAdsWindowTests(ITestOutputHelper output)
     [InlineData("stand-in")]
     public void By_default_the_launcher_and_the_jigsaw_menu_show_no_advertisement_of_any_kind(string? ads)
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The launcher shows its banner at once and asks for a start advertisement; its card fills
         // at the first frame. Then the free-coins panel (the video row), and the jigsaw's wheel.

@@ -1,12 +1,11 @@
 using System.Globalization;
 using Playroom.Engine;
 using Playroom.Game.Shell;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The daily play budget in a real window: spent inside the memory game, the rest screen, a grown-up adds time.</summary>
-public class PlayTimeWindowTests(ITestOutputHelper output)
+public class PlayTimeWindowTests
 {
     const int Seed = 5;
 
@@ -16,7 +15,7 @@ public class PlayTimeWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_budget_spent_in_a_game_shows_the_rest_screen_and_a_gate_pass_adds_time()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         // The gate is the first to draw from the seeded random numbers in the launcher.
         GameRandom.Seed(Seed);
         int answer = GameRandom.Range(GrownUpGate.SmallestFactor, GrownUpGate.LargestFactor + 1)

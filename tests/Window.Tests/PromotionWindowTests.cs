@@ -3,12 +3,11 @@ using System.Net;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Game.Shell;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The launcher's promotion carousel in a real window, served by a loopback server the test runs.</summary>
-public class PromotionWindowTests(ITestOutputHelper output)
+public class PromotionWindowTests
 {
     const int Seed = 5;
     static readonly Color32 Red = new(230, 60, 60, 255), Blue = new(50, 110, 230, 255), Green = new(60, 190, 90, 255);
@@ -62,7 +61,7 @@ public class PromotionWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_launcher_shows_the_served_pictures_in_turn_while_its_card_ring_turns_and_a_tap_opens_the_store_page_through_the_gate()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         GameRandom.Seed(Seed);
         int answer = GameRandom.Range(GrownUpGate.SmallestFactor, GrownUpGate.LargestFactor + 1)
                      * GameRandom.Range(GrownUpGate.SmallestFactor + 1, GrownUpGate.LargestFactor + 1);

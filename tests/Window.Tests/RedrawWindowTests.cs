@@ -10,7 +10,7 @@ public class RedrawWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_still_screen_presents_almost_no_frames_and_a_tap_still_shows()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The jigsaw's picture wheel at rest: no clouds, no finger.
         var script = run.WriteScript($"""

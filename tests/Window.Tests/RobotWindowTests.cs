@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
@@ -11,14 +10,14 @@ namespace Playroom.Window.Tests;
 /// every step reached, no error in the log, no frame of a second, the coins stored as the last
 /// coin line of the log says, every artwork whole, and at the end the launcher offering every game.
 /// </summary>
-public class RobotWindowTests(ITestOutputHelper output)
+public class RobotWindowTests
 {
     static readonly Regex CoinLine = new(@" coins [+-]\d+ \([^)]*\): balance (-?\d+)$", RegexOptions.Multiline);
 
     [WindowFact]
     public void The_robot_s_walk_of_seed_9_plays_in_the_window_without_a_fault()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Robot", "seed-9.txt"));
         var frames = run.PathOf("frames.csv");

@@ -2,12 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Slide;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The slide puzzle in a real window: in from the launcher, the first easy level solved by the solver's moves, out and back.</summary>
-public class SlideWindowTests(ITestOutputHelper output)
+public class SlideWindowTests
 {
     /// <summary>A table point as a script point (reference units from the top left) on the 9:16 view.</summary>
     static Vector2 ScriptPoint(Vector2 table, float cameraHalfHeight)
@@ -21,7 +20,7 @@ public class SlideWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_first_easy_level_is_solved_by_dragging_its_tiles_and_the_meter_keeps_what_was_spent()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
 
         var level = LevelFile.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "slide", "levels.txt"))).easyLevels[0];

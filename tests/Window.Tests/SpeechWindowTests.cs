@@ -1,12 +1,10 @@
-using Xunit.Abstractions;
-
 namespace Playroom.Window.Tests;
 
 /// <summary>
 /// For a child who cannot read: in a real window, with the real synthesiser, the quiz's question is
 /// read aloud as it appears, in the language the machine speaks.
 /// </summary>
-public class SpeechWindowTests(ITestOutputHelper output)
+public class SpeechWindowTests
 {
     [WindowTheory]
     [InlineData("en_US.UTF-8", "local_en")]
@@ -14,7 +12,7 @@ public class SpeechWindowTests(ITestOutputHelper output)
     [InlineData("zh_CN.UTF-8", "local_zh")]
     public void The_quiz_question_is_spoken_as_it_appears(string lang, string language)
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         run.Environment["LANG"] = lang;
         var script = run.WriteScript($"""
@@ -43,7 +41,7 @@ public class SpeechWindowTests(ITestOutputHelper output)
     [InlineData("zh_CN.UTF-8", "local_zh")]
     public void Memory_names_its_cards_and_word_link_a_word_as_a_finger_picks_it_up(string lang, string language)
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         run.Environment["LANG"] = lang;
         var script = run.WriteScript($"""

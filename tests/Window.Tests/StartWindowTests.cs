@@ -1,15 +1,14 @@
 using System.Globalization;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>Starting and leaving the app in a real window, and what stops it before a window opens.</summary>
-public class StartWindowTests(ITestOutputHelper output)
+public class StartWindowTests
 {
     [WindowFact]
     public void The_start_scene_opens_and_the_run_ends_cleanly_with_settings_and_frame_statistics()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         var script = run.WriteScript("""
             wait 3

@@ -1,15 +1,14 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>A data folder where nothing can be kept: the app says so once and goes on.</summary>
-public class StorageWindowTests(ITestOutputHelper output)
+public class StorageWindowTests
 {
     [WindowFact]
     public void A_store_that_cannot_be_written_is_said_once_on_screen_and_on_standard_error()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         var db = Path.Combine(run.DataDir, "settings.db");
         using (var store = SettingsStore.Open(db))

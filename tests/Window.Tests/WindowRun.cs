@@ -53,7 +53,7 @@ internal sealed class WindowRun : IDisposable
     /// <see cref="WindowFactAttribute"/> are skipped before they start where no display can be had, so a
     /// test reaching this without one is either on CI (a broken set-up) or lacks that mark; never a pass.
     /// </summary>
-    public static bool DisplayAvailable(Action<string> note)
+    public static bool DisplayAvailable()
     {
         if (HasDisplay) return true;
         Assert.Fail(WindowsRequired

@@ -1,11 +1,10 @@
 using Playroom.Engine;
-using Xunit.Abstractions;
 using static Playroom.Window.Tests.Shots;
 
 namespace Playroom.Window.Tests;
 
 /// <summary>The word link in a real window: from the launcher into level 1, its four words dragged home, the star and continue.</summary>
-public class WordLinkWindowTests(ITestOutputHelper output)
+public class WordLinkWindowTests
 {
     /// <summary>The word dealt to target k is "Word" + k: a finger drags it in a straight line onto its picture in a second.</summary>
     static string DragHome(int k) => $"dragto Word{k} Target{k} 1\n";
@@ -13,7 +12,7 @@ public class WordLinkWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_four_words_of_level_one_dragged_onto_their_pictures_light_the_first_star_and_continue_deals_four_more()
     {
-        if (!WindowRun.DisplayAvailable(output.WriteLine)) return;
+        if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         // The top pictures first, while both below are still unsolved: no word crosses another picture on its way.
         var script = run.WriteScript($"""

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -248,34 +247,25 @@ public sealed partial class DesktopNativeActivity : INativeActivity
 
     /// <summary>
     /// Saves a picture into the user's pictures folder (XDG_PICTURES_DIR, then user-dirs.dirs, then
-    /// ~/Pictures) + "/Playroom": written to a temporary file, flushed, renamed into
-    /// place and the folder flushed, so a power cut leaves the old state or the whole new picture.
-    /// It never replaces a different picture of the same name; the same picture again is kept once.
+    /// ~/Pictures) + "/Playroom", whole through <see cref="DurableFile"/>, so a power cut leaves the
+    /// old state or the whole new picture. It never replaces a different picture of the same name;
+    /// the same picture again is kept once.
     /// </summary>
     void SavePicture(byte[]? png, string name)
     {
         if (png == null || png.Length == 0) { Log.Warn("createDirectoryAndSaveFile without picture data"); return; }
-        string? tmp = null;
         try
         {
             var folder = Path.Combine(AppDataFolder.PicturesFolder(_env), "Playroom");
-            Directory.CreateDirectory(folder);
             var clean = CleanFileName(name);
             var path = Path.Combine(folder, clean + ".png");
-            for (int n = 2; File.Exists(path); n++)
+            // A hidden temporary file of this process: the folder is the grown-up's, and shared by every copy.
+            var temp = Path.Combine(folder, $".{clean}.{Environment.ProcessId}{DurableFile.TempSuffix}");
+            for (int n = 2; !DurableFile.TryWriteNewDurable(path, png, temp); n++)
             {
                 if (SameBytes(path, png)) { Log.Info($"picture already saved as {path}"); Saved(clean, path); return; }
                 path = Path.Combine(folder, $"{clean}-{n}.png");
             }
-            tmp = Path.Combine(folder, $".{clean}.{Environment.ProcessId}.tmp");
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(png);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: false);
-            tmp = null;
-            FlushFolder(folder);
             Log.Info($"picture saved to {path}");
             Saved(clean, path);
         }
@@ -284,10 +274,6 @@ public sealed partial class DesktopNativeActivity : INativeActivity
             Log.Error($"picture not saved: {e.Message}");
             _shareWanted.Remove(CleanFileName(name));
             Notice(NativeText.SaveFailed);
-        }
-        finally
-        {
-            if (tmp != null) try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -303,25 +289,6 @@ public sealed partial class DesktopNativeActivity : INativeActivity
         try { return new FileInfo(path).Length == data.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(data); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
-
-    // A rename lives in its folder's entry list: flush the folder too, or a power cut may undo it.
-    static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        int fd = OpenFolder(folder, 0); // O_RDONLY
-        if (fd < 0) { Log.Warn($"cannot flush the folder {folder}"); return; }
-        try { if (FlushDescriptor(fd) != 0) Log.Warn($"cannot flush the folder {folder}"); }
-        finally { _ = CloseDescriptor(fd); }
-    }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int OpenFolder(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync")]
-    private static partial int FlushDescriptor(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int CloseDescriptor(int fd);
 
     /// <summary>A name the native side cannot turn into a path: letters, digits, '-' and '_' only.</summary>
     public static string CleanFileName(string name)

@@ -28,7 +28,7 @@ public sealed class NativeOverlay : Behaviour
     static readonly Color Gold = Color.FromHex("#ffcf3a");
 
     SceneObject _cover = null!, _exit = null!, _notice = null!, _trouble = null!;
-    Text _coverTitle = null!, _coverBody = null!, _countdown = null!, _noticeText = null!, _troubleText = null!;
+    Text _coverTitle = null!, _coverBody = null!, _countdown = null!, _noticeText = null!;
     Image _progress = null!;
     Button _close = null!, _skip = null!;
     readonly List<(float at, Action action)> _timers = new();
@@ -90,7 +90,7 @@ public sealed class NativeOverlay : Behaviour
 
         _trouble = UiFactory.Panel("CannotSave", root, Dim);
         var tr = UiFactory.Image("Card", _trouble, Kit.Art("panel_small", 900, 700), new Vector2(900, 700));
-        _troubleText = Says(UiFactory.Text("Message", tr.SceneObject, "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90)), NativeText.CannotSave);
+        Says(UiFactory.Text("Message", tr.SceneObject, "", 46, Ink, new Vector2(700, 340), new Vector2(0, 90)), NativeText.CannotSave);
         Says(UiFactory.Button("OK", tr.SceneObject, Kit.Art("button_green", 480, 160), new Vector2(330, 130), new Vector2(0, -180), () => _trouble.SetActive(false), "", 54, Color.white), NativeText.Ok);
         _trouble.SetActive(false);
 

@@ -46,6 +46,12 @@ public static class Application
     public static bool QuitRequested { get; private set; }
 
     /// <summary>
+    /// True while no work started for the screen is still being made in the background (the game
+    /// says what counts): the host waits for it before collecting what a left scene held.
+    /// </summary>
+    public static Func<bool> BackgroundIdle { get; set; } = () => true;
+
+    /// <summary>
     /// Raised once, on the main thread, when the app is about to end: <see cref="Quit"/> from game
     /// code, the window closed, or a stop signal (SIGTERM, Ctrl+C). No frame follows it, so a
     /// handler keeps what would otherwise be lost at once, without waiting on a sequence.
@@ -99,7 +105,7 @@ public static class Application
 
     internal static void Reset()
     {
-        IsEditor = false; IsAndroid = false; QuitRequested = false; Quitting = null;
+        IsEditor = false; IsAndroid = false; QuitRequested = false; Quitting = null; BackgroundIdle = () => true;
         _targetFrameRate = 60; TargetFrameRateChanged = null; UrlOpener = null;
     }
 }

@@ -4,7 +4,7 @@ namespace Playroom.Engine;
 /// An off-screen target that a camera can draw into instead of the screen. The engine keeps no
 /// GPU state here: after rendering into it, the host copies the result into
 /// <see cref="LastContents"/> (bottom row first, like <see cref="Texture2D"/>), and game code reads it
-/// back with <see cref="ReadPixels"/>.
+/// back with <see cref="ReadPixels()"/>.
 /// </summary>
 public sealed class RenderTexture
 {

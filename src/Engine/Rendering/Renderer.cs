@@ -4,7 +4,7 @@ namespace Playroom.Engine;
 
 /// <summary>
 /// Something the host draws in the world: sprites, meshes, text. The host asks
-/// <see cref="Visible"/> for each camera and draws what it returns in that order, reading the
+/// <see cref="Visible(Camera)"/> for each camera and draws what it returns in that order, reading the
 /// object's <see cref="Transform.LocalToWorldMatrix"/> and the renderer's own fields.
 /// </summary>
 public abstract class Renderer : Component

@@ -20,6 +20,8 @@ public static class SceneManager
 
     public static SceneInfo? ActiveScene { get; private set; }
     public static event Action<SceneInfo>? SceneLoaded;
+    /// <summary>A scene was left: its objects are gone and the next one is not built yet.</summary>
+    public static event Action<SceneInfo>? SceneLeft;
 
     /// <summary>
     /// Adds a scene. <paramref name="preload"/> may do slow work ahead of activation in steps,
@@ -81,6 +83,7 @@ public static class SceneManager
         foreach (var root in World.Roots.ToArray())
             if (!root.Persistent) root.DestroyNow();
         World.ProcessDestroys();
+        if (ActiveScene is { } left) SceneLeft?.Invoke(left);
         ActiveScene = e.Info;
         World.CurrentSceneHandle = _nextHandle++;
         Log.Info($"scene {e.Info.BuildIndex} \"{e.Info.Name}\"");
@@ -90,7 +93,7 @@ public static class SceneManager
 
     internal static void Reset()
     {
-        Registry.Clear(); Pending.Clear(); ActiveScene = null; SceneLoaded = null; _nextHandle = 1;
+        Registry.Clear(); Pending.Clear(); ActiveScene = null; SceneLoaded = null; SceneLeft = null; _nextHandle = 1;
     }
 }
 

@@ -8,16 +8,18 @@ namespace Playroom.Engine;
 /// itself is flushed so the rename is on disk too. A reader only ever sees the old file or the new
 /// one, never half of either. Failures throw <see cref="IOException"/> or
 /// <see cref="UnauthorizedAccessException"/> after the temporary file has been removed; the target
-/// is then as it was. One writer per target at a time: the temporary name is not unique.
+/// is then as it was. One writer per target at a time, unless each writer names its own
+/// temporary file (in the target's folder: a rename is only whole within one folder).
 /// </summary>
 public static partial class DurableFile
 {
     public const string TempSuffix = ".tmp";
 
     /// <summary>Writes <paramref name="bytes"/> as <paramref name="path"/>, replacing a file of that name.</summary>
-    public static void WriteAllBytesDurable(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="temp">The file written first; <c>path + ".tmp"</c> when not given.</param>
+    public static void WriteAllBytesDurable(string path, ReadOnlySpan<byte> bytes, string? temp = null)
     {
-        string temp = WriteTemp(path, bytes);
+        temp = WriteTemp(path, bytes, temp);
         try
         {
             File.Move(temp, path, overwrite: true);
@@ -35,10 +37,11 @@ public static partial class DurableFile
     /// false, with nothing changed, when the name is taken, even by a file that appears while this
     /// one is written (the final step links the new file in and fails rather than replace).
     /// </summary>
-    public static bool TryWriteNewDurable(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="temp">The file written first; <c>path + ".tmp"</c> when not given.</param>
+    public static bool TryWriteNewDurable(string path, ReadOnlySpan<byte> bytes, string? temp = null)
     {
         if (Path.Exists(path)) return false;
-        string temp = WriteTemp(path, bytes);
+        temp = WriteTemp(path, bytes, temp);
         try
         {
             File.Move(temp, path, overwrite: false);
@@ -76,9 +79,11 @@ public static partial class DurableFile
         }
     }
 
-    static string WriteTemp(string path, ReadOnlySpan<byte> bytes)
+    static string WriteTemp(string path, ReadOnlySpan<byte> bytes, string? temp)
     {
-        string temp = path + TempSuffix;
+        temp ??= path + TempSuffix;
+        if (FolderOf(temp) != FolderOf(path))
+            throw new ArgumentException($"{temp} is not in the folder of {path}", nameof(temp));
         Directory.CreateDirectory(FolderOf(path));
         try
         {

@@ -78,16 +78,16 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Unsaved(filePath, $"cannot use {filePath} ({e.Message})", null);
+            return Unsaved($"cannot use {filePath} ({e.Message})", null);
         }
 
         switch (Inspect(full))
         {
             case Place.NotAFile:
-                if (!TrySetAside(full, "is not a database file")) return Unsaved(full, $"{full} is not a database file and cannot be moved aside", null);
+                if (!TrySetAside(full, "is not a database file")) return Unsaved($"{full} is not a database file and cannot be moved aside", null);
                 break;
             case Place.ReadOnly:
-                return Unsaved(full, $"{full} cannot be written", ReadOnlyValues(full));
+                return Unsaved($"{full} cannot be written", ReadOnlyValues(full));
         }
 
         try
@@ -97,12 +97,12 @@ public sealed class SettingsStore : IDisposable
         catch (Exception e) when (IsUnreadable(e))
         {
             if (!TrySetAside(full, $"was unreadable ({e.Message})"))
-                return Unsaved(full, $"{full} is unreadable ({e.Message}) and cannot be moved aside", null);
+                return Unsaved($"{full} is unreadable ({e.Message}) and cannot be moved aside", null);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             // The file may be perfectly good and only the folder unwritable: keep what it holds.
-            return Unsaved(full, $"cannot open {full} for writing ({e.Message})", ReadOnlyValues(full));
+            return Unsaved($"cannot open {full} for writing ({e.Message})", ReadOnlyValues(full));
         }
 
         try
@@ -111,7 +111,7 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return Unsaved(full, $"cannot create {full} ({e.Message})", null);
+            return Unsaved($"cannot create {full} ({e.Message})", null);
         }
     }
 
@@ -159,7 +159,7 @@ public sealed class SettingsStore : IDisposable
     }
 
     // Runs in memory from what could be read, and says once that nothing will be kept.
-    static SettingsStore Unsaved(string path, string why, Dictionary<string, Entry>? values)
+    static SettingsStore Unsaved(string why, Dictionary<string, Entry>? values)
     {
         StorageTrouble.Report("settings", $"{why}; settings will not be kept this session");
         var store = InMemory();

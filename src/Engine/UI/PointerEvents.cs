@@ -45,5 +45,5 @@ public interface IInitializePotentialDragHandler { void OnInitializePotentialDra
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData data); }
 public interface IDragHandler { void OnDrag(PointerEventData data); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData data); }
-/// <summary>Mouse wheel over the object; <paramref name="notches"/> is in wheel notches, up positive.</summary>
+/// <summary>Mouse wheel over the object; the notches are wheel notches, up positive.</summary>
 public interface IScrollHandler { void OnScroll(PointerEventData data, float notches); }

@@ -6,7 +6,7 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 
 /// <summary>
-/// A text label drawn inside its rectangle (see <see cref="Graphic.GetWorldCorners"/>, view pixels).
+/// A text label drawn inside its rectangle (see <see cref="Graphic.GetWorldCorners()"/>, view pixels).
 /// The host lays the string out: <see cref="FontSize"/> is in canvas units, so it draws at
 /// <see cref="ViewFontSize"/> pixels; with <see cref="BestFit"/> it shrinks the size (down to
 /// <see cref="MinFontSize"/>) until the text fits the box.

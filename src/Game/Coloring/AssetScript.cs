@@ -88,6 +88,14 @@ public sealed class AssetScript : Behaviour
     /// <summary>Forgets the icons, so the next <see cref="Icons"/> draws them again.</summary>
     public static void Reload() => _icons = null;
 
+    /// <summary>The book was left: its icons go (they come back from the art cache on disk).</summary>
+    public static void Release()
+    {
+        _icons = null;
+        _drawing = [];
+        _shown = [];
+    }
+
     /// <summary>Whether icon <paramref name="id"/> has its drawing (true for ids that have no icon).</summary>
     public static bool IsDrawn(int id) => (uint)id >= (uint)_shown.Length || _shown[id];
 

@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Coloring;
 
@@ -9,12 +10,12 @@ namespace Playroom.Game.Coloring;
 /// </summary>
 public static class ColoringArt
 {
-    // Drawn on the art workers as well as the main thread: one drawing per key, whoever asks first.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int, int), Lazy<Sprite>> Cache = new();
     const float Detail = 0.75f;
 
+    // Drawn on the art workers as well as the main thread: one drawing per key, whoever asks first.
     static Sprite Cached((string, int, int, int) key, Func<Sprite> draw) =>
-        Cache.GetOrAdd(key, _ => new Lazy<Sprite>(draw, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        ArtStore.GetOrAdd($"coloring/{key.Item1}/{key.Item2}x{key.Item3}/{key.Item4}",
+            () => new Lazy<Sprite>(draw, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>A framed board of <paramref name="w"/> × <paramref name="h"/> canvas units; <paramref name="k"/> scales the frame.</summary>
     public static Sprite Board(float w, float h, float k)

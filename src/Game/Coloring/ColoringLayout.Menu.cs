@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
+using Playroom.Game.Shell.Pictures;
 using static Playroom.Game.Shell.ShellUi;
 
 namespace Playroom.Game.Coloring;
@@ -88,7 +89,7 @@ public static partial class ColoringLayout
         spiral.PreserveAspect = false;
         painter.spiralaTop = spiral;
 
-        BuildColorPalette(page, m, painter);
+        BuildColorPalette(page, painter);
         BuildPatternPalette(page, painter, patterns);
 
         // Each blob is drawn for the rectangle the palette gives it on its swatch, so it keeps its
@@ -136,9 +137,9 @@ public static partial class ColoringLayout
         slider.OnValueChanged.AddListener(Size);
     }
 
-    static void BuildColorPalette(SceneObject page, MainColoringScript m, Painter painter)
+    static void BuildColorPalette(SceneObject page, Painter painter)
     {
-        var panel = PaletteBoard(page, "bottomPanel", m);
+        var panel = PaletteBoard(page, "bottomPanel");
         painter.bottomPanel = panel;
         var (scroll, content) = Strip(panel, 14, 8);
         var follow = scroll.SceneObject.AddComponent<PaletteFollow>();
@@ -192,7 +193,7 @@ public static partial class ColoringLayout
 
     static void BuildPatternPalette(SceneObject page, Painter painter, ArtWorker.Job<IReadOnlyList<Texture2D>> loading)
     {
-        var panel = PaletteBoard(page, "texBottomPanel", null);
+        var panel = PaletteBoard(page, "texBottomPanel");
         painter.texBottomPanel = panel;
         var (_, content) = Strip(panel, 22, 16);
 
@@ -224,7 +225,7 @@ public static partial class ColoringLayout
     }
 
     /// <summary>The white board along the bottom of the page that carries a palette.</summary>
-    static SceneObject PaletteBoard(SceneObject page, string name, MainColoringScript? m)
+    static SceneObject PaletteBoard(SceneObject page, string name)
     {
         var o = SceneObject.CreateUI(name, page);
         var rt = o.RectTransform!;
@@ -264,13 +265,11 @@ public static partial class ColoringLayout
         outline.SetActive(false);
     }
 
-    static readonly Dictionary<string, Sprite[]> Swatches = new();
-
     /// <summary>A tool's swatch and blob sprites, ready at once for the painter; their pixels are drawn off the main thread and arrive shortly after.</summary>
     static Sprite[] SwatchArt(string art, Vector2 size, string blob, Vector2 blobSize)
     {
-        if (Swatches.TryGetValue(art, out var known)) return known;
-        return Swatches[art] = [DrawnLater(art, (int)(size.X * 2), (int)(size.Y * 2)), DrawnLater(blob, (int)MathF.Round(blobSize.X * 2), (int)MathF.Round(blobSize.Y * 2))];
+        return ArtStore.GetOrAdd<Sprite[]>("coloring/swatch/" + art,
+            () => [DrawnLater(art, (int)(size.X * 2), (int)(size.Y * 2)), DrawnLater(blob, (int)MathF.Round(blobSize.X * 2), (int)MathF.Round(blobSize.Y * 2))]);
     }
 
     static Sprite DrawnLater(string art, int w, int h)
@@ -278,7 +277,7 @@ public static partial class ColoringLayout
         var texture = new Texture2D(w, h) { Name = art };
         var sprite = Sprite.FromTexture(texture);
         sprite.Name = art;
-        var job = ArtWorker.Run(() => SvgRasterizer.RasterizeFile(Path.Combine(UiArt.UiFolder, art + ".svg"), w, h));
+        var job = ArtWorker.Run(() => ArtCache.RasterizeFile(Path.Combine(UiArt.UiFolder, art + ".svg"), w, h));
         ArtWorker.WhenDone(job, drawn =>
         {
             if (drawn == null) return;

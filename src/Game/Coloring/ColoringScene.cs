@@ -16,6 +16,15 @@ public static class ColoringScene
         scenes.Add(SceneNumbers.Coloring, Name, () => ColoringLayout.Build());
         // The book opens on its picture gallery, so the gallery's scene is the book.
         scenes.Add(SceneNumbers.NoNumber, SceneNumbers.GalleryPage, () => ColoringLayout.Build());
+        SceneManager.SceneLeft -= Left;
+        SceneManager.SceneLeft += Left;
+    }
+
+    static void Left(SceneInfo scene)
+    {
+        if (scene.Name != Name && scene.Name != SceneNumbers.GalleryPage) return;
+        Painter.ReleaseCanvas();
+        AssetScript.Release();
     }
 
     static void ResetStatics()

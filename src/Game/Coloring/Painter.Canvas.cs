@@ -124,6 +124,23 @@ public sealed partial class Painter : Behaviour
         paintableArea2 = Cleared(paintableArea2, n);
     }
 
+    /// <summary>
+    /// The book was left (its picture saved on the way out): the canvas and what was made from it,
+    /// some 20 MB for a page, go back; the next picture opened makes them again.
+    /// </summary>
+    public static void ReleaseCanvas()
+    {
+        baseTex = null;
+        originalPixelsForFlood = [];
+        grayscales = [];
+        grayscales2 = new float[0, 0];
+        paintableArea = [];
+        paintableArea2 = new bool[0, 0];
+        isrecentlyPainted = new bool[0, 0];
+        TextureExtension.ReleaseScratch();
+        UndoRedoControl.LetGoOfCopies();
+    }
+
     static T[] Reuse<T>(T[] array, int length) => array.Length == length ? array : new T[length];
 
     /// <summary>An n×n grid of false: the one given, cleared, when it has that size.</summary>

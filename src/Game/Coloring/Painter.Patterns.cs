@@ -9,16 +9,14 @@ public sealed partial class Painter
 
     sealed record PatternEntry(string File, string Name);
 
-    static List<Texture2D>? _patterns;
     static readonly JsonSerializerOptions PatternJson = new() { PropertyNameCaseInsensitive = true };
 
     /// <summary>
-    /// The pattern fill's textures, drawn once per run from the assets' patterns folder in list order,
+    /// The pattern fill's textures, drawn from the assets' patterns folder in list order,
     /// repeating at their edges. A pattern that cannot be drawn is left out (logged).
     /// </summary>
     public static IReadOnlyList<Texture2D> LoadPatterns()
     {
-        if (_patterns != null) return _patterns;
         string folder = Path.Combine(Application.AssetsPath, PatternFolder);
         var loaded = new List<Texture2D>();
         List<PatternEntry> entries;
@@ -42,7 +40,7 @@ public sealed partial class Painter
             }
             try
             {
-                var tex = SvgRasterizer.RasterizeFile(Path.Combine(folder, name), PatternSize, PatternSize);
+                var tex = Shell.Pictures.ArtCache.RasterizeFile(Path.Combine(folder, name), PatternSize, PatternSize);
                 tex.Wrap = WrapMode.Repeat;
                 tex.Name = Path.GetFileNameWithoutExtension(name);
                 loaded.Add(tex);
@@ -52,6 +50,6 @@ public sealed partial class Painter
                 Log.Error($"pattern {name} not drawn: {e.Message}");
             }
         }
-        return _patterns = loaded;
+        return loaded;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 using static Playroom.Game.Shell.ShellUi;
 

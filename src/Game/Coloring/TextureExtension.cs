@@ -27,6 +27,14 @@ public static class TextureExtension
     static float[]? closedFrom;
     static int closedVersion = -1;
     static readonly Stack<Point> work = new();
+
+    /// <summary>Lets go of the outline kept for the last picture; the next fill makes it again.</summary>
+    internal static void ReleaseScratch()
+    {
+        closed = [];
+        closedFrom = null;
+        closedVersion = -1;
+    }
     static readonly List<RowRun> runs = new();
 
     /// <summary>Fills the region with <paramref name="aFillColor"/> times each pixel's gray value, alpha included (white erases back to the shading).</summary>

@@ -435,6 +435,19 @@ public sealed class UndoRedoControl : Behaviour
     /// are large objects that the collector would otherwise leave in place for several pictures,
     /// growing the process by tens of megabytes; the collection takes a few milliseconds.
     /// </summary>
+    /// <summary>
+    /// The book was left: the spare canvas copies and those kept beside their files go (their files
+    /// stay); copies still waiting for the writer stay until written.
+    /// </summary>
+    public static void LetGoOfCopies()
+    {
+        lock (gate)
+        {
+            spare.Clear();
+            kept.Clear();
+        }
+    }
+
     static void Tidy()
     {
         lock (gate)

@@ -112,28 +112,22 @@ public static class JigsawArt
     public static ArtWorker.Job<Sprite?> Icon(int id) =>
         ArtWorker.Run($"jigsaw:icon:{id}", () => Draw(id, IconSize, IconSize / 1.6f / 1f));
 
-    static readonly Dictionary<int, ArtWorker.Job<Sprite?>> Pictures = new();
     static readonly List<int> PictureOrder = new();
 
     /// <summary>Picture <paramref name="id"/> for its puzzle: 1024 pixels square at 100 pixels a unit.</summary>
     public static ArtWorker.Job<Sprite?> Picture(int id)
     {
-        if (Pictures.TryGetValue(id, out var job))
-        {
-            PictureOrder.Remove(id);
-            PictureOrder.Add(id);
-            return job;
-        }
-        job = ArtWorker.Run(() => Draw(id, PictureSize, PicturePixelsPerUnit));
-        Pictures[id] = job;
+        PictureOrder.Remove(id);
         PictureOrder.Add(id);
         while (PictureOrder.Count > KeptPictures)
         {
-            Pictures.Remove(PictureOrder[0]);
+            ArtStore.Remove(PictureKey(PictureOrder[0]));
             PictureOrder.RemoveAt(0);
         }
-        return job;
+        return ArtStore.GetOrAdd(PictureKey(id), () => ArtWorker.Run(() => Draw(id, PictureSize, PicturePixelsPerUnit)));
     }
+
+    static string PictureKey(int id) => $"jigsaw/picture/{id}";
 
     static Sprite? Draw(int id, int size, float pixelsPerUnit)
     {
@@ -178,7 +172,7 @@ public static class JigsawArt
     /// <summary>Forgets the kept puzzle pictures (between tests).</summary>
     public static void Reset()
     {
-        Pictures.Clear();
+        ArtStore.RemoveAll("jigsaw/picture/");
         PictureOrder.Clear();
     }
 }

@@ -28,7 +28,6 @@ public static partial class JigsawLayout
     const float WheelRadius = 20f;
     static readonly Vector3 WheelCentre = new(0, 0, WheelRadius);
     static readonly Vector3 MenuCameraAt = new(0, 1.8f, -10.05f);
-    const float IconUnits = 1.6f;
     const float MenuMusicVolume = 0.45f, GameMusicVolume = 0.35f;
     const float PreviewAlpha = 0.35f;
     public const float SliderMin = 0.3f, SliderMax = 1.3f;
@@ -652,15 +651,15 @@ public static partial class JigsawLayout
         Pressed(CaptionButton("WatchButton", askBoard, "button_green", Say(JigsawTexts.Watch), new Vector2(0, -175), new Vector2(460, 140),
             "icon_video", 58, lazy: true, MainMenuControl.PlayClickAudio, m.WatchVideoForHints)).IsDefault = true;
 
-        m.videoForHintsCompletedPanel = Message(root, "videoForHintsCompletedPanel", "icon_hint", true, JigsawTexts.HintVideoDone, m);
-        m.videoForHintsNotCompleted = Message(root, "videoForHintsNotCompleted", "icon_video", false, JigsawTexts.HintVideoFailed, m);
+        m.videoForHintsCompletedPanel = Message(root, "videoForHintsCompletedPanel", "icon_hint", true, JigsawTexts.HintVideoDone);
+        m.videoForHintsNotCompleted = Message(root, "videoForHintsNotCompleted", "icon_video", false, JigsawTexts.HintVideoFailed);
     }
 
     static void BuildTutorial(SceneObject root, MainMenuControl m) =>
-        m.tutorialMenu = Message(root, "tutorialMenu", "icon_rotate", true, JigsawTexts.Tutorial, m, "tutrorailText");
+        m.tutorialMenu = Message(root, "tutorialMenu", "icon_rotate", true, JigsawTexts.Tutorial, "tutrorailText");
 
     /// <summary>A small board with an icon, a message and an OK button that closes it.</summary>
-    static SceneObject Message(SceneObject root, string name, string icon, bool ownIcon, string key, MainMenuControl m, string textName = "Text")
+    static SceneObject Message(SceneObject root, string name, string icon, bool ownIcon, string key, string textName = "Text")
     {
         var (panel, board) = PanelOf(name, root, "panel_small", new Vector2(960, 640));
         if (ownIcon) Own("Icon", board, icon, new Vector2(0, 230), new Vector2(150, 150));

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Playroom.Engine;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Shell;
 
@@ -11,8 +12,16 @@ namespace Playroom.Game.Shell;
 /// </summary>
 public static class ArtWorker
 {
+    /// <summary>A job whatever it makes: what the art table weighs.</summary>
+    public interface IJob
+    {
+        bool IsDone { get; }
+        /// <summary>The result once done, else null.</summary>
+        object? Value { get; }
+    }
+
     /// <summary>One drawing being made; <see cref="IsDone"/> turns true once, then <see cref="Result"/> holds.</summary>
-    public sealed class Job<T>
+    public sealed class Job<T> : IJob
     {
         readonly Func<T> _work;
         T _result = default!;
@@ -23,6 +32,7 @@ public static class ArtWorker
 
         public bool IsDone => _done;
         public T Result => _done ? _result : throw new InvalidOperationException("the drawing is not done");
+        object? IJob.Value => _done ? _result : null;
 
         /// <summary>Runs the work unless another thread has; true when this call ran it.</summary>
         internal bool TryRun()
@@ -48,8 +58,6 @@ public static class ArtWorker
     }
 
     static readonly BlockingCollection<Action> Queue = new(new ConcurrentQueue<Action>());
-    static readonly Dictionary<string, object> Shared = new();
-    static readonly object Gate = new();
     static int _pending, _started;
 
     /// <summary>Drawings asked for and not yet done.</summary>
@@ -66,23 +74,14 @@ public static class ArtWorker
         return job;
     }
 
-    /// <summary>The one job for <paramref name="key"/>: the first call starts it, later calls share it.</summary>
-    public static Job<T> Run<T>(string key, Func<T> work)
-    {
-        lock (Gate)
-        {
-            if (Shared.TryGetValue(key, out var known) && known is Job<T> job) return job;
-            var started = Run(work);
-            Shared[key] = started;
-            return started;
-        }
-    }
+    /// <summary>
+    /// The one job for <paramref name="key"/>: the first call starts it, later calls share it while
+    /// the art table holds it (a game's art is let go when its scene is left).
+    /// </summary>
+    public static Job<T> Run<T>(string key, Func<T> work) => ArtStore.GetOrAdd("job/" + key, () => Run(work));
 
-    /// <summary>The job asked for under <paramref name="key"/> so far, or null when none was.</summary>
-    public static Job<T>? Asked<T>(string key)
-    {
-        lock (Gate) return Shared.TryGetValue(key, out var known) ? known as Job<T> : null;
-    }
+    /// <summary>The job asked for under <paramref name="key"/> and still held, or null.</summary>
+    public static Job<T>? Asked<T>(string key) => ArtStore.TryGet<Job<T>>("job/" + key, out var job) ? job : null;
 
     static readonly List<(Func<bool> done, Action then)> Waiting = new();
 

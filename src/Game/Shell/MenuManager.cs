@@ -1,6 +1,5 @@
 using Playroom.Engine;
 using Playroom.Game.Platform;
-using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Shell;
 

@@ -1,17 +1,22 @@
+using System.Globalization;
 using Playroom.Engine;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Shell;
 
 /// <summary>
-/// Sprites made from the SVG drawings in assets/ui, rasterised once per size and kept for the
-/// rest of the run: the launcher is rebuilt each time a game returns, and redrawing its art every
-/// time would make the way back stutter.
+/// Sprites made from the SVG drawings in assets/ui, rasterised once per size and kept in the art
+/// table: the launcher is rebuilt each time a game returns, and redrawing its art every time would
+/// make the way back stutter. A game's drawings are let go when it is left, and come back from the
+/// art cache on disk.
 /// </summary>
 public static class UiArt
 {
-    static readonly Dictionary<(string name, int w, int h), Sprite?> Cache = new();
     static readonly object Gate = new();
     const int MaxSide = 4096;
+    const string Prefix = "ui/";
+
+    static string KeyOf(string name, int w, int h) => string.Create(CultureInfo.InvariantCulture, $"{Prefix}{name}/{w}x{h}");
 
     [ThreadStatic] static Batch? _open;
 
@@ -46,9 +51,10 @@ public static class UiArt
         width = Math.Clamp(Pixels(width), 1, MaxSide);
         height = Math.Clamp(Pixels(height), 1, MaxSide);
         var key = (name, width, height);
+        string stored = KeyOf(name, width, height);
         lock (Gate)
         {
-            if (Cache.TryGetValue(key, out var cached)) return cached;
+            if (ArtStore.TryGet<Sprite?>(stored, out var cached)) return cached;
             if (Larger(name, width, height) is { } larger) return larger;
         }
         Sprite? sprite = null;
@@ -56,7 +62,7 @@ public static class UiArt
         if (_open is { } batch && File.Exists(path)) return batch.Add(key, path);
         try
         {
-            var texture = SvgRasterizer.RasterizeFile(path, width, height);
+            var texture = ArtCache.RasterizeFile(path, width, height);
             sprite = Sprite.FromTexture(texture);
             sprite.Name = name;
         }
@@ -64,9 +70,13 @@ public static class UiArt
         {
             Log.Warn($"ui art {name}: {e.Message}");
         }
-        lock (Gate) Cache[key] = sprite;
+        lock (Gate) ArtStore.Put(stored, sprite);
         return sprite;
     }
+
+    /// <summary>Draws assets/ui/<paramref name="name"/>.svg for that layout box into the art cache on disk, keeping nothing in memory.</summary>
+    public static void Prepare(string name, int width, int height) =>
+        ArtCache.Prepare(Path.Combine(UiFolder, name + ".svg"), Math.Clamp(Pixels(width), 1, MaxSide), Math.Clamp(Pixels(height), 1, MaxSide));
 
     // A drawing already made a little larger, in the same shape, scales down well enough and
     // saves a second rasterisation: a full-screen panel takes some 150 ms to draw.
@@ -74,19 +84,18 @@ public static class UiArt
     {
         const float MaxShrink = 1.25f, AspectSlack = 0.03f;
         float aspect = (float)width / height;
-        foreach (var ((n, w, h), sprite) in Cache)
+        return ArtStore.TryFind<Sprite?>(Prefix + name + "/", (_, sprite) =>
         {
-            if (sprite == null || n != name || w < width || h < height) continue;
-            if (w > width * MaxShrink || MathF.Abs((float)w / h - aspect) > aspect * AspectSlack) continue;
-            return sprite;
-        }
-        return null;
+            if (sprite == null) return false;
+            int w = sprite.Texture.Width, h = sprite.Texture.Height;
+            return w >= width && h >= height && w <= width * MaxShrink && MathF.Abs((float)w / h - aspect) <= aspect * AspectSlack;
+        }, out var larger) ? larger : null;
     }
 
-    /// <summary>Drops every cached sprite (the next request draws again).</summary>
+    /// <summary>Drops every kept sprite (the next request draws again).</summary>
     public static void Clear()
     {
-        lock (Gate) Cache.Clear();
+        lock (Gate) ArtStore.RemoveAll(Prefix);
     }
 
     /// <summary>
@@ -120,7 +129,7 @@ public static class UiArt
             {
                 try
                 {
-                    return SvgRasterizer.RasterizeFile(path, key.w, key.h);
+                    return ArtCache.RasterizeFile(path, key.w, key.h);
                 }
                 catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
                 {
@@ -129,7 +138,7 @@ public static class UiArt
                 }
             });
             _jobs.Add((into, job));
-            lock (Gate) Cache[key] = sprite;
+            lock (Gate) ArtStore.Put(KeyOf(key.name, key.w, key.h), (Sprite?)sprite);
             return sprite;
         }
 

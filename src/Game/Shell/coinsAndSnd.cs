@@ -173,7 +173,7 @@ public sealed class coinsAndSnd : Behaviour
             return;
         }
         Release();
-        StartSequence(ShowTotal());
+        StartSequence(WordConnect ? _prikaziSkorWord() : mathGame ? _prikaziSkorMath() : _prikaziSkorCube());
     }
 
     IEnumerable<Wait?> _prikaziSkorWord() => ShowTotal();

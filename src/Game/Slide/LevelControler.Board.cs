@@ -144,7 +144,7 @@ public sealed partial class LevelControler
     // ---- moves ----
 
     /// <summary>A tile came to rest; <paramref name="moved"/> when it stands on another cell than before.</summary>
-    public void TileSettled(TileScript tile, bool moved)
+    public void TileSettled(bool moved)
     {
         _hinting = false;
         if (moved) CountMove();

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Slide;
 
 /// <summary>
-/// The slide puzzle's drawings (assets/slide) as world sprites, rasterised once per run on a
-/// worker, so entering the puzzle never waits for SVG drawing on the frame: a renderer whose
-/// drawing is not ready yet takes it the frame it arrives.
+/// The slide puzzle's drawings (assets/slide) as world sprites, drawn on a worker through the art
+/// cache on disk, so entering the puzzle never waits for SVG drawing on the frame: a renderer whose
+/// drawing is not ready yet takes it the frame it arrives. They are let go when the puzzle is left.
 /// </summary>
 public static class SlideArt
 {
@@ -30,30 +31,30 @@ public static class SlideArt
         ("bulb", new(1.25f, 1.25f)),
     };
 
-    static readonly Dictionary<string, Task<Sprite?>> Jobs = new();
-    static readonly object Gate = new();
 
     /// <summary>The drawing as a sprite of its table size; asked for again it is the same job.</summary>
     public static Task<Sprite?> Get(string name)
     {
-        lock (Gate)
+        return ArtStore.GetOrAdd("slide/" + name, () =>
         {
-            if (Jobs.TryGetValue(name, out var job)) return job;
             var size = World.First(w => w.name == name).size;
-            Jobs[name] = job = Task.Run(() => Draw(name, size));
-            return job;
-        }
+            return Task.Run(() => Draw(name, size));
+        });
+    }
+
+    static (int w, int h, float ppu) PixelsOf(string name, Vector2 size)
+    {
+        int w = (int)MathF.Ceiling(size.X * PixelsPerUnit), h = (int)MathF.Ceiling(size.Y * PixelsPerUnit);
+        // The backdrop is only a soft pattern: drawn at half the detail, shown at its full size.
+        return name == "backdrop" ? (w / 2, h / 2, PixelsPerUnit / 2) : (w, h, PixelsPerUnit);
     }
 
     static Sprite? Draw(string name, Vector2 size)
     {
-        int w = (int)MathF.Ceiling(size.X * PixelsPerUnit), h = (int)MathF.Ceiling(size.Y * PixelsPerUnit);
-        // The backdrop is only a soft pattern: drawn at half the detail, shown at its full size.
-        float ppu = PixelsPerUnit;
-        if (name == "backdrop") { w /= 2; h /= 2; ppu /= 2; }
+        var (w, h, ppu) = PixelsOf(name, size);
         try
         {
-            var texture = SvgRasterizer.RasterizeFile(Path.Combine(Folder, name + ".svg"), w, h);
+            var texture = ArtCache.RasterizeFile(Path.Combine(Folder, name + ".svg"), w, h);
             var sprite = Sprite.Create(texture, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ppu);
             sprite.Name = name;
             return sprite;
@@ -79,14 +80,19 @@ public static class SlideArt
     }
 
     /// <summary>
-    /// Draws everything the puzzle shows, world and panels, so the first visit finds it ready, and
-    /// compiles the puzzle's code and the physics under it: the first level's tiles are the first
-    /// bodies of the run, and compiling them on the frame stalls it.
+    /// Draws everything the puzzle shows, world and panels, into the art cache (holding none of it),
+    /// so the first visit only decodes them, and compiles the puzzle's code and the physics under
+    /// it: the first level's tiles are the first bodies of the run, and compiling them on the frame
+    /// stalls it.
     /// </summary>
     public static void WarmUp(IEnumerable<(string art, int w, int h)> ui)
     {
-        foreach (var (name, _) in World) Get(name);
-        foreach (var (art, w, h) in ui) UiArt.Get(art, w, h);
+        foreach (var (name, size) in World)
+        {
+            var (w, h, _) = PixelsOf(name, size);
+            ArtCache.Prepare(Path.Combine(Folder, name + ".svg"), w, h);
+        }
+        foreach (var (art, w, h) in ui) UiArt.Prepare(art, w, h);
         _ = LevelFile.Shipped;
         CodeWarmUp.Compile(typeof(SlideArt).Assembly, typeof(SlideArt).Namespace);
         CodeWarmUp.Compile(typeof(Rigidbody2D).Assembly, typeof(Rigidbody2D).Namespace);

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game.Shell;
 using static Playroom.Game.Shell.SynthKit;
 
 namespace Playroom.Game.Slide;

@@ -41,7 +41,6 @@ public sealed class TileScript : Behaviour, IPointerDownHandler, IPointerUpHandl
     public int Index;
 
     int _pointerId;
-    Vector2 _pointerAt;
     Vector2 _placeAtPress;
     bool _leaving;
     Vector2? _slideTo;
@@ -84,7 +83,7 @@ public sealed class TileScript : Behaviour, IPointerDownHandler, IPointerUpHandl
         draging = true;
         doSnap = false;
         _pointerId = data.PointerId;
-        dragStartPos = _pointerAt = data.Position;
+        dragStartPos = data.Position;
         _placeAtPress = Position;
         body.Mass = DraggedMass;
     }
@@ -123,7 +122,7 @@ public sealed class TileScript : Behaviour, IPointerDownHandler, IPointerUpHandl
         for (int i = 0; i < Input.TouchCount; i++)
         {
             var t = Input.GetTouch(i);
-            if (t.FingerId == _pointerId) return _pointerAt = t.Position;
+            if (t.FingerId == _pointerId) return t.Position;
         }
         return null;
     }
@@ -184,7 +183,7 @@ public sealed class TileScript : Behaviour, IPointerDownHandler, IPointerUpHandl
             Place(snapPosition);
             doSnap = false;
             Level.PomeraFun();
-            Level.TileSettled(this, moved: Vector2.Distance(snapPosition, _placeAtPress) > 0.5f);
+            Level.TileSettled(moved: Vector2.Distance(snapPosition, _placeAtPress) > 0.5f);
         }
         else Place(next);
     }
@@ -204,7 +203,7 @@ public sealed class TileScript : Behaviour, IPointerDownHandler, IPointerUpHandl
         if (next != to) return;
         _slideTo = null;
         Level.PomeraFun();
-        Level.TileSettled(this, moved: true);
+        Level.TileSettled(moved: true);
     }
 
     void Place(Vector2 local)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Coloring;
 using Playroom.Game.Platform;
-using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 
 namespace Playroom.Game.Tests.Coloring;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playroom.Engine;
 using Playroom.Game.Coloring;
 
 namespace Playroom.Game.Tests.Coloring;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Coloring;
 using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 using Playroom.Game.Jigsaw;

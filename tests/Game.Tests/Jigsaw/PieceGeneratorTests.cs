@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Jigsaw;

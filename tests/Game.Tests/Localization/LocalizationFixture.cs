@@ -15,12 +15,7 @@ public abstract class LocalizationFixture : IDisposable
     protected LocalizationFixture()
     {
         Application.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
-        TextTable.Reset();
-        TextManager.ResetStatics();
-        Jezici.ResetStatics();
-        JeziciGame.ResetStatics();
-        Lokalizacija.ResetStatics();
-        SelectCategory.ResetStatics();
+        GameScenes.ResetStatics();
     }
 
     protected static string AppAssets => Path.Combine(AppContext.BaseDirectory, "assets");

@@ -1,4 +1,3 @@
-using System.Xml;
 using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Tests.Localization;

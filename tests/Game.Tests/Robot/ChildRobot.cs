@@ -5,10 +5,8 @@ using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Coloring;
-using Playroom.Game.Minigames.Memory;
 using Playroom.Game.Platform;
 using Playroom.Game.Shell;
-using Playroom.Game.Slide;
 
 namespace Playroom.Game.Tests.Robot;
 
@@ -200,7 +198,7 @@ public sealed class ChildRobot : IDisposable
                     case "tapon":
                         if (Reach(parts[1]) is not { } at) { Fail($"replay: {parts[1]} cannot be tapped"); break; }
                         _script.Add(line);
-                        Press(at.Centre, parts[1]);
+                        Press(at.Centre);
                         Frames(parts[1].StartsWith("GateDigit", StringComparison.Ordinal) ? 0.15f : 0.25f, say: false);
                         Check(line);
                         break;
@@ -320,7 +318,7 @@ public sealed class ChildRobot : IDisposable
         Report.ControlsTapped.Add(key);
         Say($"waitfor {c.path}");
         Say($"tapon {c.path}");
-        Press(c.place.Centre, c.path);
+        Press(c.place.Centre);
         Frames(0.25f);
         Check($"tap on {c.path}");
     }
@@ -335,13 +333,13 @@ public sealed class ChildRobot : IDisposable
         var at = c.place.Centre;
         Say($"waitfor {c.path}");
         Say($"tapon {c.path}");
-        Press(at, c.path);
+        Press(at);
         Frames(gap);
         // In the window's walk the second tap is named too, so it lands where it did here.
         var second = Look().FirstOrDefault(o => o.place.Target == c.place.Target);
         if (_forWindow && second.path == null) { Check($"tap on {c.path}"); return; }
         Say(second.path != null ? $"tapon {second.path}" : string.Create(CultureInfo.InvariantCulture, $"tap {at.X:0} {Screen.Height - at.Y:0}"));
-        Press(at, c.path);
+        Press(at);
         Frames(0.25f);
         Check($"double tap on {c.path}");
     }
@@ -410,14 +408,14 @@ public sealed class ChildRobot : IDisposable
             }
             Report.ControlsTapped.Add(Key(path));
             Say($"tapon {path}");
-            Press(place.Centre, path);
+            Press(place.Centre);
             Frames(0.15f);
         }
         Frames(0.3f);
         Check($"the gate answered {(right ? "rightly" : "wrongly")}");
     }
 
-    void Press(Vector2 at, string what)
+    void Press(Vector2 at)
     {
         _host.PointerDown(0, at);
         Frame();
@@ -512,7 +510,7 @@ public sealed class ChildRobot : IDisposable
             if (FindYes() is { } yes)
             {
                 Say($"tapon {yes.path}");
-                Press(yes.place.Centre, yes.path);
+                Press(yes.place.Centre);
                 Frames(1.5f);
                 continue;
             }
@@ -573,7 +571,7 @@ public sealed class ChildRobot : IDisposable
                 return;
             }
             Say($"tapon {play.Path}");
-            Press(play.Place.Centre, play.Path);
+            Press(play.Place.Centre);
             Frames(1f);
         }
         var tiles = ObjectOnScreen.Tappable().Select(c => c.Path).ToList();

@@ -1,4 +1,3 @@
-using Playroom.Engine;
 using Playroom.Game.Platform;
 using Playroom.Game.Shell;
 

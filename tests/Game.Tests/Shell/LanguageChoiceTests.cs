@@ -1,6 +1,5 @@
 using Playroom.Engine;
 using Playroom.Game.Minigames.MathQuiz;
-using Playroom.Game.Shell;
 using Playroom.Game.Shell.Localization;
 
 namespace Playroom.Game.Tests.Shell;

@@ -115,9 +115,11 @@ public sealed class EnergyTests : SlideTestBase
     }
 
     [Theory]
-    [InlineData(200, 0, true)]
-    [InlineData(199, 199, false)]
-    public void Buying_a_full_meter_takes_200_coins_and_fills_a_point_each_012_s_after_a_second(int coins, int left, bool bought)
+    [InlineData(200, 0, true, false)]
+    [InlineData(199, 199, false, false)]
+    // A store that cannot save: no meter is bought and no coin is spent.
+    [InlineData(200, 200, false, true)]
+    public void Buying_a_full_meter_takes_200_coins_and_fills_a_point_each_012_s_after_a_second(int coins, int left, bool bought, bool refused)
     {
         var path = UseStoreFile();
         Stored(0, TimeSpan.FromMinutes(10));
@@ -125,6 +127,7 @@ public sealed class EnergyTests : SlideTestBase
         Open(Lists([OneMove]));
         Puzzle.SelectDificulty(LevelControler.Easy);
         Host.FrameTime = 0.01f;
+        if (refused) Tests.Shell.StoreFault.Refuse(path);
         Energy.BuyWithCoins();
         Assert.Equal(left, StoredCoins);
         Assert.Equal(left.ToString(CultureInfo.InvariantCulture), Puzzle.UkupancoinText.Value);
@@ -133,6 +136,8 @@ public sealed class EnergyTests : SlideTestBase
             Host.RunSeconds(3f);
             Assert.Equal(0, EnergyControl.energyLeft);
             Assert.True(Puzzle.GetMoreEnergy.ActiveSelf);
+            using var kept = AfterKill(path);
+            Assert.Equal(0, kept.GetInt(SlideKeys.TotalEnergy, 0));
             return;
         }
         Assert.False(Puzzle.GetMoreEnergy.ActiveSelf);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Playroom.Engine;
 using Playroom.Game.Platform;
-using Playroom.Game.Shell;
 
 namespace Playroom.Game.Ads.Promotion;
 

@@ -17,7 +17,6 @@ public sealed class DragCube : Behaviour, IPointerDownHandler, IDragHandler, IPo
     public bool completedDraw;
 
     Vector2 _startPosition;
-    Vector2 _screenPoint;
     bool _held;
 
     static MagicGrid Grid => MagicGrid.instance!;
@@ -31,7 +30,6 @@ public sealed class DragCube : Behaviour, IPointerDownHandler, IDragHandler, IPo
         Play(ClickSnd);
         Grid.HideHand();
         _startPosition = SceneObject.RectTransform!.AnchoredPosition;
-        _screenPoint = data.Position;
         _held = true;
         Transform.SetParent(parentobj.Transform, worldPositionStays: true);
     }
@@ -40,7 +38,6 @@ public sealed class DragCube : Behaviour, IPointerDownHandler, IDragHandler, IPo
     {
         if (!_held || Grid.RestartPanel.ActiveSelf) return;
         whatField = Label;
-        _screenPoint = data.Position;
         Transform.Position = new Vector3(data.Position, Transform.Position.Z);
     }
 

@@ -1,14 +1,13 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Minigames.MagicGrid;
 
 /// <summary>
-/// The magic grid's drawings (assets/magicgrid) as UI sprites, each drawn once per run on a
-/// worker, so entering the game never waits for SVG drawing on the frame: an image whose drawing
-/// is not ready yet takes it the frame it arrives.
+/// The magic grid's drawings (assets/magicgrid) as UI sprites, drawn on a worker through the art
+/// cache on disk, so entering the game never waits for SVG drawing on the frame: an image whose
+/// drawing is not ready yet takes it the frame it arrives. They are let go when the game is left.
 /// </summary>
 public static class MagicGridArt
 {
@@ -21,24 +20,17 @@ public static class MagicGridArt
         ("cube", 150, 150), ("home", 150, 150), ("tray", 1000, 200), ("clock", 100, 100), ("hand", 150, 180),
     };
 
-    static readonly Dictionary<(string, int, int), Task<Sprite?>> Jobs = new();
-    static readonly object Gate = new();
 
     public static Task<Sprite?> Get(string name, int w, int h)
     {
-        lock (Gate)
-        {
-            if (Jobs.TryGetValue((name, w, h), out var job)) return job;
-            Jobs[(name, w, h)] = job = Task.Run(() => Draw(name, w, h));
-            return job;
-        }
+        return ArtStore.GetOrAdd($"magicgrid/{name}/{w}x{h}", () => Task.Run(() => Draw(name, w, h)));
     }
 
     static Sprite? Draw(string name, int w, int h)
     {
         try
         {
-            var sprite = Sprite.FromTexture(SvgRasterizer.RasterizeFile(Path.Combine(Folder, name + ".svg"), w, h));
+            var sprite = Sprite.FromTexture(ArtCache.RasterizeFile(Path.Combine(Folder, name + ".svg"), w, h));
             sprite.Name = name;
             return sprite;
         }
@@ -61,14 +53,14 @@ public static class MagicGridArt
     }
 
     /// <summary>
-    /// Draws everything the game shows, its own drawings and the shell's it uses, so the first
-    /// visit finds it ready; makes its sounds and compiles its code too, which the frame the game
-    /// opens on would otherwise wait for (some 25 ms).
+    /// Draws everything the game shows, its own drawings and the shell's it uses, into the art cache
+    /// (holding none of it), so the first visit only decodes them; makes its sounds and compiles its
+    /// code too, which the frame the game opens on would otherwise wait for (some 25 ms).
     /// </summary>
     public static void WarmUp(IEnumerable<(string art, int w, int h)> shellArt)
     {
-        foreach (var (name, w, h) in Drawings) Get(name, w, h);
-        foreach (var (art, w, h) in shellArt) UiArt.Get(art, w, h);
+        foreach (var (name, w, h) in Drawings) ArtCache.Prepare(Path.Combine(Folder, name + ".svg"), w, h);
+        foreach (var (art, w, h) in shellArt) UiArt.Prepare(art, w, h);
         GC.KeepAlive(GridLevels.Shipped);
         MagicGridSounds.Tick();
         MagicGridSounds.TimeUp();

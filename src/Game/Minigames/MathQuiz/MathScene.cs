@@ -1,4 +1,3 @@
-using Playroom.Engine;
 using Playroom.Game.Shell;
 
 namespace Playroom.Game.Minigames.MathQuiz;

@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Shell;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Minigames.Memory;
 
@@ -50,25 +51,23 @@ public static class MemoryPictures
 }
 
 /// <summary>
-/// Sprites from the drawings in assets/memory. <see cref="Get"/> keeps what it drew for the rest of
-/// the run (the card back and the screen's own art); <see cref="Draw"/> keeps nothing, for the card
-/// faces, of which a visit shows one category only.
+/// Sprites from the drawings in assets/memory, drawn through the art cache on disk so a return
+/// decodes them. <see cref="Get"/> keeps what it drew in the art table while the game shows (the
+/// card back and the screen's own art); <see cref="Draw"/> keeps nothing, for the card faces, of
+/// which a visit shows one category only.
 /// </summary>
 public static class MemoryArt
 {
     public const string Folder = "memory";
-    static readonly Dictionary<(string, int, int), Sprite?> Cache = new();
-    static readonly object Gate = new();
 
     public static string PathOf(string name) => Path.Combine(Application.AssetsPath, Folder, name + ".svg");
 
     public static Sprite? Get(string name, int width, int height)
     {
-        var key = (name, width, height);
-        lock (Gate)
-            if (Cache.TryGetValue(key, out var kept)) return kept;
+        string key = $"memory/{name}/{width}x{height}";
+        if (ArtStore.TryGet<Sprite?>(key, out var kept)) return kept;
         var sprite = Draw(name, width, height);
-        lock (Gate) Cache[key] = sprite;
+        ArtStore.Put(key, sprite);
         return sprite;
     }
 
@@ -77,7 +76,7 @@ public static class MemoryArt
     {
         try
         {
-            var texture = SvgRasterizer.RasterizeFile(PathOf(name), Math.Clamp(width, 1, 2048), Math.Clamp(height, 1, 2048));
+            var texture = ArtCache.RasterizeFile(PathOf(name), Math.Clamp(width, 1, 2048), Math.Clamp(height, 1, 2048));
             texture.Name = name;
             var sprite = Sprite.FromTexture(texture);
             sprite.Name = name;

@@ -1,22 +1,23 @@
-using System.Collections.Concurrent;
 using Playroom.Engine;
+using Playroom.Game.Shell.Pictures;
 
 namespace Playroom.Game.Shell.Localization;
 
 /// <summary>
 /// The picture resources ("prevodi/1" is assets/prevodi/1.svg), drawn once per size on a worker
-/// so a frame never waits for a rasterisation. A missing or broken picture gives null, logged.
+/// so a frame never waits for a rasterisation, and kept in the art table. A missing or broken
+/// picture gives null, logged.
 /// </summary>
 public static class LocalizationPictures
 {
-    static readonly ConcurrentDictionary<(string, int, int), Task<Texture2D?>> Cache = new();
+    const string Prefix = "prevodi-art/";
 
     public static Task<Texture2D?> Load(string resource, int width, int height) =>
-        Cache.GetOrAdd((resource, width, height), key => Task.Run(() => Draw(key.Item1, key.Item2, key.Item3)));
+        ArtStore.GetOrAdd($"{Prefix}{resource}/{width}x{height}", () => Task.Run(() => Draw(resource, width, height)));
 
     /// <summary>A small picture drawn at once on the caller when it is not drawn yet (a few pixels take no time).</summary>
     public static Texture2D? LoadSmall(string resource, int width, int height) =>
-        Cache.GetOrAdd((resource, width, height), key => Task.FromResult(Draw(key.Item1, key.Item2, key.Item3))) is { IsCompleted: true } t
+        ArtStore.GetOrAdd($"{Prefix}{resource}/{width}x{height}", () => Task.FromResult(Draw(resource, width, height))) is { IsCompleted: true } t
             ? t.Result
             : null;
 
@@ -35,5 +36,5 @@ public static class LocalizationPictures
         }
     }
 
-    public static void Clear() => Cache.Clear();
+    public static void Clear() => ArtStore.RemoveAll(Prefix);
 }

@@ -8,13 +8,12 @@ namespace Playroom.Game.Shell.Pictures;
 /// Rasterised drawings kept in the cache folder between runs, so a second visit decodes a small
 /// PNG instead of drawing the SVG again. A file is named by the hash of the drawing's text and
 /// the size it was drawn at, so a changed drawing never meets an old picture. Files are written
-/// to a temporary name, flushed and renamed; one that cannot be read is drawn again and replaced.
+/// whole through <see cref="DurableFile"/>; one that cannot be read is drawn again and replaced.
 /// Safe to call from the art workers.
 /// </summary>
 public static class ArtCache
 {
     public const string FolderName = "art-cache";
-    const string TempSuffix = ".tmp";
     static int _refusedWrite;
 
     public static string FolderPath => Path.Combine(Application.CachePath, FolderName);
@@ -37,6 +36,43 @@ public static class ArtCache
         return drawn;
     }
 
+    /// <summary>
+    /// The drawing in the file <paramref name="svgPath"/> at that size, from the cache when it holds
+    /// it; drawn now otherwise, and kept on a worker so the caller never waits for the encoding.
+    /// </summary>
+    /// <exception cref="FormatException">The file is not a drawing.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static Texture2D RasterizeFile(string svgPath, int width, int height)
+    {
+        string svg = File.ReadAllText(svgPath);
+        string path = PathOf(svg, width, height);
+        if (Read(path, width, height) is { } kept) return kept;
+        var drawn = SvgRasterizer.Rasterize(svg, width, height);
+        // Drawings are not written into once made: the worker reads the same pixels.
+        Task.Run(() => Write(path, drawn));
+        return drawn;
+    }
+
+    /// <summary>
+    /// Draws the file into the cache when it is not there yet, keeping nothing in memory: a game's
+    /// art made ahead while the launcher shows, so its first visit only decodes it. Any trouble is
+    /// logged and left for the visit itself to meet.
+    /// </summary>
+    public static void Prepare(string svgPath, int width, int height)
+    {
+        try
+        {
+            string svg = File.ReadAllText(svgPath);
+            string path = PathOf(svg, width, height);
+            if (File.Exists(path)) return;
+            Write(path, SvgRasterizer.Rasterize(svg, width, height));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Warn($"art cache: {Path.GetFileName(svgPath)} not made ahead: {e.Message}");
+        }
+    }
+
     static Texture2D? Read(string path, int width, int height)
     {
         try
@@ -55,23 +91,15 @@ public static class ArtCache
 
     static void Write(string path, Texture2D drawn)
     {
-        string temp = path + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
+        // Named by content: another copy of the same name holds the same picture. Two art workers
+        // may draw the same one at once, so each writes a temporary file of its own.
+        string temp = path + "." + Guid.NewGuid().ToString("N")[..8] + DurableFile.TempSuffix;
         try
         {
-            Directory.CreateDirectory(FolderPath);
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                f.Write(drawn.EncodeToPNG());
-                f.Flush(flushToDisk: true);
-            }
-            // Named by content: another copy of the same name holds the same picture.
-            File.Move(temp, path, overwrite: true);
+            DurableFile.WriteAllBytesDurable(path, drawn.EncodeToPNG(), temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
             // Only a speed-up: say once that it cannot be kept, and go on drawing.
             if (Interlocked.Exchange(ref _refusedWrite, 1) == 0) Log.Warn($"art cache not kept in {FolderPath}: {e.Message}");
         }

@@ -34,7 +34,6 @@ public static class PictureCatalogue
         RegexOptions.CultureInvariant);
 
     static IReadOnlyList<PictureInfo>? list;
-    static readonly Dictionary<(int id, PictureStyle style), Texture2D> cache = new();
 
     public static string FolderPath => Path.Combine(Application.AssetsPath, FolderName);
 
@@ -53,7 +52,8 @@ public static class PictureCatalogue
     /// <summary>The picture drawn in the given style, or null (logged) when it is not listed or its file cannot be drawn.</summary>
     public static Texture2D? Get(int id, PictureStyle style)
     {
-        if (cache.TryGetValue((id, style), out var cached)) return cached;
+        string key = $"picture/{id}/{style}";
+        if (ArtStore.TryGet<Texture2D>(key, out var cached) && cached != null) return cached;
         if (Find(id) is not { } info)
         {
             Log.Warn($"picture {id} is not in the list");
@@ -82,7 +82,7 @@ public static class PictureCatalogue
         }
         if (style == PictureStyle.Outline) OverWhite(texture);
         texture.Name = $"{Path.GetFileNameWithoutExtension(name)}-{style}";
-        cache[(id, style)] = texture;
+        ArtStore.Put(key, texture);
         return texture;
     }
 
@@ -100,7 +100,7 @@ public static class PictureCatalogue
     public static void Reload()
     {
         list = null;
-        cache.Clear();
+        ArtStore.RemoveAll("picture/");
     }
 
     static List<PictureInfo> LoadList()

@@ -1,6 +1,5 @@
 using Playroom.Engine;
 using Playroom.Game.Platform;
-using Playroom.Game.Shell;
 
 namespace Playroom.Game.Tests.Ads.Promotion;
 

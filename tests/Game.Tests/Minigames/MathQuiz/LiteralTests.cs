@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game.Minigames.MathQuiz;
 using Playroom.Game.Platform;
 
 namespace Playroom.Game.Tests.Minigames.MathQuiz;

@@ -1,6 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Minigames.Memory;
-using Playroom.Game.Shell;
+using Playroom.Game.Tests.Shell;
 
 namespace Playroom.Game.Tests.Minigames.Memory;
 
@@ -76,6 +76,29 @@ public sealed class ChooserTests : MemoryFixture
 
         TapOn(g.CloseButton);
         Assert.False(g.buyPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_buy_the_store_cannot_save_opens_nothing_and_keeps_the_coins()
+    {
+        var path = UseStoreFile();
+        Settings.SetInt("Coins", 300);
+        Settings.Save();
+        var g = Enter();
+        TapOn(Named("Lock0"));
+        StoreFault.Refuse(path);
+        Heard.Clear();
+
+        TapOn(g.BuyButton);
+
+        Assert.True(g.buyPanel.ActiveSelf);
+        Assert.NotNull(SceneObject.Find("Lock0"));
+        Assert.Equal("300", g.CoinsText.Value);
+        Assert.Equal(300, StoredCoins);
+        Assert.False(Settings.HasKey("Locked0"));
+        Assert.Equal(new AudioClip?[] { g.ZaSlikeSnd }, Heard.Select(h => h.clip));
+        using var saved = AfterKill(path);
+        Assert.Equal((300, -1), (saved.GetInt("Coins", -1), saved.GetInt("Locked0", -1)));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Coloring;
 using Playroom.Game.Minigames.WordLink;
 using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;

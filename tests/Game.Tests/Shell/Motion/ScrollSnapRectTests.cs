@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playroom.Engine;
 using Playroom.Game.Shell.Motion;
 
 namespace Playroom.Game.Tests.Shell.Motion;
