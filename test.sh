@@ -36,4 +36,5 @@ if ! command -v Xvfb >/dev/null 2>&1; then
     echo "test.sh: no Xvfb: the window tests open their windows on $DISPLAY" >&2
   fi
 fi
+
 dotnet test Playroom.slnx --no-build -nologo

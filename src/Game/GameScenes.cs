@@ -76,7 +76,11 @@ public static class GameScenes
         if (atStart.Count > 0)
             _ = Task.Delay(delay).ContinueWith(_ =>
             {
-                foreach (var m in atStart) _ = Task.Run(() => WarmUp(m));
+                // One after another: side by side their drawings and compilations all weigh on the
+                // launcher's memory at once.
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                foreach (var m in atStart) WarmUp(m);
+                Log.Info($"warm-ups done in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
             }, TaskScheduler.Default);
     }
 

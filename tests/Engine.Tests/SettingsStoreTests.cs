@@ -449,6 +449,71 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(4200, reopened.GetInt("Coins"));
     }
 
+    public static TheoryData<string> WritesTogether => new() { "a new key", "a changed key", "a deleted key", "everything deleted" };
+
+    [Theory]
+    [MemberData(nameof(WritesTogether))]
+    public void SaveWith_keeps_all_of_its_writes_or_when_the_save_fails_none(string write)
+    {
+        using (var first = SettingsStore.Open(DbPath))
+        {
+            first.SetInt("Coins", 250);
+            first.SetString("Name", "Ana");
+            first.SetInt("Gone", 1);
+            first.Save();
+        }
+        var store = SettingsStore.Open(DbPath);
+        void Write()
+        {
+            switch (write)
+            {
+                case "a new key": store.SetInt("unlocked7", 1); break;
+                case "a changed key": store.SetString("Name", "Bo"); break;
+                case "a deleted key": store.DeleteKey("Name"); break;
+                case "everything deleted": store.DeleteAll(); break;
+            }
+            store.SetInt("Coins", 50);
+        }
+        // Written and deleted before and not yet saved: they stay waiting, whatever becomes of the writes.
+        store.SetInt("Stars", 3);
+        store.DeleteKey("Gone");
+        StorageTrouble.Reset();
+        using (var conn = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "CREATE TRIGGER full BEFORE INSERT ON settings BEGIN SELECT RAISE(ABORT, 'disk full'); END;" +
+                              "CREATE TRIGGER full_update BEFORE UPDATE ON settings BEGIN SELECT RAISE(ABORT, 'disk full'); END;" +
+                              "CREATE TRIGGER full_delete BEFORE DELETE ON settings BEGIN SELECT RAISE(ABORT, 'disk full'); END;";
+            cmd.ExecuteNonQuery();
+        }
+
+        Assert.False(store.SaveWith(Write));
+        Assert.True(StorageTrouble.Any);
+        Assert.Equal((250, "Ana", false, 3), (store.GetInt("Coins"), store.GetString("Name"), store.HasKey("unlocked7"), store.GetInt("Stars")));
+
+        using (var conn = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "DROP TRIGGER full; DROP TRIGGER full_update; DROP TRIGGER full_delete;";
+            cmd.ExecuteNonQuery();
+        }
+        Assert.True(store.Save());
+        Reopen(ref store);
+        Assert.Equal((250, "Ana", false, 3), (store.GetInt("Coins"), store.GetString("Name"), store.HasKey("unlocked7"), store.GetInt("Stars")));
+        Assert.False(store.HasKey("Gone"));
+
+        // The same writes on a store that saves are all kept.
+        Assert.True(store.SaveWith(Write));
+        Reopen(ref store);
+        Assert.Equal(50, store.GetInt("Coins"));
+        Assert.Equal(write == "a new key", store.HasKey("unlocked7"));
+        Assert.Equal(write switch { "a changed key" => "Bo", "a deleted key" or "everything deleted" => "", _ => "Ana" }, store.GetString("Name"));
+        Assert.Equal(write == "everything deleted" ? 0 : 3, store.GetInt("Stars"));
+        store.Dispose();
+    }
+
     [Fact]
     public void Killed_process_keeps_every_completed_save_and_never_half_of_one()
     {

@@ -90,5 +90,37 @@ public sealed class SteadyPhysicsTests : IDisposable
         Assert.Equal(kept.EnteredPoints, kept.Entered!.Contacts);
     }
 
+    [Fact]
+    public void A_board_at_rest_with_tiles_against_the_walls_on_their_frozen_axes_allocates_nothing_and_still_wakes()
+    {
+        var board = new SceneObject("Board");
+        foreach (var (offset, size) in new (Vector2, Vector2)[] { (new(-3.5f, 0), new(1, 8)), (new(3.5f, 0), new(1, 8)), (new(0, 3.5f), new(8, 1)), (new(0, -3.5f), new(8, 1)) })
+        {
+            var wall = board.AddComponent<BoxCollider2D>();
+            wall.Offset = offset;
+            wall.Size = size;
+        }
+        // Lying tiles resting on the floor and under the ceiling, pressed along the axis they may not travel.
+        var low = Tile("Low", new Vector2(-1.5f, -2.55f), new Vector2(1.9f, 0.9f), RigidbodyConstraints2D.FreezeRotation | RigidbodyConstraints2D.FreezePositionY);
+        var right = Tile("Right", new Vector2(1.5f, -2.55f), new Vector2(1.9f, 0.9f), RigidbodyConstraints2D.FreezeRotation | RigidbodyConstraints2D.FreezePositionY);
+        Tile("Upright", new Vector2(-2.55f, 0.5f), new Vector2(0.9f, 1.9f), RigidbodyConstraints2D.FreezeRotation | RigidbodyConstraints2D.FreezePositionX);
+
+        _host.Frames(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"{allocated} bytes in 120 steps at rest");
+        Assert.Equal(new Vector3(-1.5f, -2.55f, 0), low.Transform.Position);
+
+        // A tile dragged into a resting one along their free axis still pushes it, and the pushed one keeps its rail.
+        for (int i = 1; i <= 30; i++)
+        {
+            right.MovePosition(new Vector2(1.5f - 0.06f * i, -2.55f));
+            _host.Frames(1);
+        }
+        Assert.True(low.Transform.Position.X < -1.8f, $"resting tile not pushed: {low.Transform.Position}");
+        Assert.Equal(-2.55f, low.Transform.Position.Y);
+    }
+
     static IEnumerable<Listener> Listeners => SceneObject.FindObjectsOfType<Listener>();
 }

@@ -4,6 +4,7 @@ using static Playroom.Window.Tests.Shots;
 namespace Playroom.Window.Tests;
 
 /// <summary>The coloring book in a real window: from the launcher into a picture, painted, saved and found again.</summary>
+[RunsLong]
 public class ColoringWindowTests
 {
     const int N = 1024;

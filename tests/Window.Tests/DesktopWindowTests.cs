@@ -5,6 +5,7 @@ using Playroom.Engine;
 namespace Playroom.Window.Tests;
 
 /// <summary>The desktop window's habits: its remembered size and place, full screen, the editing shortcuts.</summary>
+[RunsLong]
 public class DesktopWindowTests
 {
     static readonly RectInt[] TwoScreens = [new(0, 0, 1920, 1080), new(1920, 0, 1280, 1024)];

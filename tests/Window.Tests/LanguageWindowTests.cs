@@ -6,6 +6,7 @@ namespace Playroom.Window.Tests;
 /// The launcher and the coloring gallery in a real window in English, Russian, Chinese and
 /// Arabic: started with the desktop's language, then switched through the language board.
 /// </summary>
+[RunsLong]
 public class LanguageWindowTests
 {
     [WindowTheory]

@@ -15,9 +15,9 @@ public class LauncherWindowTests
         var script = run.WriteScript($"""
             waitfor AdCover/Close
             shot start.png
-            {Walk.CloseAdvertisement}{Walk.OpenGamePanel}wait 0.8
+            {Walk.CloseAdvertisement}{Walk.OpenGamePanel}waitfor GamePanel/Game_game_math
             shot games.png
-            {Walk.Tile("game_math")}wait 1.5
+            {Walk.Tile("game_math")}waitfor SpeakerButton
             shot game.png
             key back
             waitfor quitPanel/YesButton
@@ -32,10 +32,10 @@ public class LauncherWindowTests
             tapon WatchVideoButton
             wait 1.5
             shot video.png
-            wait 5
+            waitfor tnxPanel/OkButton
             shot thanks.png
             tapon tnxPanel/OkButton
-            wait 0.8
+            waitlog coins +100
             shot paid.png
             quit
             """);

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace Playroom.Window.Tests;
 
 /// <summary>The launcher's ring of game cards in a real window, turned by its arrow and by swipes.</summary>
+[Collection(FrameTimingRuns.Name)]
 public class MotionWindowTests
 {
     /// <summary>A point on the card in view, low on its right, where each card shows its own strong colour (reference units).</summary>

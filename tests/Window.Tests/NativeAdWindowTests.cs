@@ -36,19 +36,19 @@ public class NativeAdWindowTests
             wait 3
             shot home.png
             tapon InstallButton
-            wait 0.6
+            waitfor GateDigit0
             shot gate.png
             {Type(answer)}
-            wait 0.8
+            waitfor PlayButton
             shot after.png
             tap 540 1020
-            wait 0.8
+            waitfor Game_game_jigsaw
             tapon Game_game_jigsaw
-            wait 5
+            waitfor TurnLeft
             tapon TurnLeft
             wait 0.5
             tapon TurnLeft
-            wait 1
+            waitfor SettingsButton
             shot wheel.png
             tapon SettingsButton
             wait 1

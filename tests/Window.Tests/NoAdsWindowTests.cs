@@ -7,6 +7,7 @@ namespace Playroom.Window.Tests;
 /// no native ad card, no video offer, and no promotion of an app that does not exist. The stand-in
 /// advertisements show only when asked for.
 /// </summary>
+[RunsLong]
 public class NoAdsWindowTests
 {
     static readonly string[] AdObjects = ["NativeAdCard", "WatchVideoButton", "NativeADDisplay"];

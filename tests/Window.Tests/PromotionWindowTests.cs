@@ -7,6 +7,7 @@ using Playroom.Game.Shell;
 namespace Playroom.Window.Tests;
 
 /// <summary>The launcher's promotion carousel in a real window, served by a loopback server the test runs.</summary>
+[Collection(FrameTimingRuns.Name)]
 public class PromotionWindowTests
 {
     const int Seed = 5;

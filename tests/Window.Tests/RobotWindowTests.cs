@@ -10,6 +10,7 @@ namespace Playroom.Window.Tests;
 /// every step reached, no error in the log, no frame of a second, the coins stored as the last
 /// coin line of the log says, every artwork whole, and at the end the launcher offering every game.
 /// </summary>
+[RunsLong]
 public class RobotWindowTests
 {
     static readonly Regex CoinLine = new(@" coins [+-]\d+ \([^)]*\): balance (-?\d+)$", RegexOptions.Multiline);
@@ -27,8 +28,11 @@ public class RobotWindowTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Log)}");
         Assert.Contains("script: quit", run.Log);
         Assert.DoesNotContain(" ERROR ", run.Log);
-        var slowest = File.ReadLines(frames).Skip(1).Select(l => double.Parse(l.Split(',')[1], CultureInfo.InvariantCulture)).Max();
-        Assert.True(slowest < 1000, $"a frame took {slowest:0} ms");
+        // frame,ms,scene,line,input: the slowest, with where the walk was.
+        var slowest = File.ReadLines(frames).Skip(1).Select(l => l.Split(','))
+            .MaxBy(f => double.Parse(f[1], CultureInfo.InvariantCulture))!;
+        var ms = double.Parse(slowest[1], CultureInfo.InvariantCulture);
+        Assert.True(ms < 1000, $"frame {slowest[0]} took {ms:0} ms, in {slowest[2]} at script line {slowest[3]}");
 
         using var store = SettingsStore.Open(Path.Combine(run.DataDir, "settings.db"));
         Assert.True(store.Persistent);

@@ -38,28 +38,28 @@ public class SlideWindowTests
         }
 
         var script = run.WriteScript($"""
-            wait 2.6
+            waitfor PlayButton
             tapon PlayButton
-            wait 0.8
+            waitfor Game_game_slide
             tapon Game_game_slide
-            wait 2
+            waitfor EasyButton
             shot menu.png
             tapon EasyButton
             wait 1
             shot level.png
             {drags}
-            wait 2.6
+            waitfor ContinueBtn
             shot stars.png
             tapon ContinueBtn
             wait 1
             shot next.png
             tapon BackButton
-            wait 0.6
+            waitfor GamesButton
             shot pause.png
             tapon GamesButton
-            wait 2
+            waitfor Game_game_slide
             tapon Game_game_slide
-            wait 2
+            waitfor EasyButton
             shot again.png
             quit
             """);

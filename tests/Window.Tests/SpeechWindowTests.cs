@@ -4,6 +4,7 @@ namespace Playroom.Window.Tests;
 /// For a child who cannot read: in a real window, with the real synthesiser, the quiz's question is
 /// read aloud as it appears, in the language the machine speaks.
 /// </summary>
+[RunsLong]
 public class SpeechWindowTests
 {
     [WindowTheory]

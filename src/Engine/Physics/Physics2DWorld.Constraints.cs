@@ -4,6 +4,7 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using ARevoluteJoint = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
 using AWheelJoint = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
+using ASettings = nkast.Aether.Physics2D.Settings;
 
 namespace Playroom.Engine;
 
@@ -59,6 +60,31 @@ public sealed partial class Physics2DWorld
             if (joint is ARevoluteJoint pin) pin.LocalAnchorA = at;
             else if (joint is AWheelJoint rail) rail.LocalAnchorA = at;
         }
+    }
+
+    // As the library's own sleep: half a second at 60 steps a second below its speed tolerances.
+    const int StepsToSleep = 30;
+
+    /// <summary>
+    /// A body pressed against something along its frozen axis never falls asleep by itself: the
+    /// solver pushes it out each step and the hold puts it back, so the library sees it moving and
+    /// keeps solving (and allocating for) its island every step. After a step that left it where it
+    /// was and still, as long as the library would wait for a free body, it is put to sleep; a
+    /// move, a push or a touch from an awake body wakes it as any sleeping body.
+    /// </summary>
+    static void LetHeldBodySleep(Rigidbody2D rb, ABody body, bool still)
+    {
+        if (rb.LockedAxes == RigidbodyConstraints2D.None || !body.Awake || !body.SleepingAllowed
+            || body.BodyType != ABodyType.Dynamic || !still
+            || body.LinearVelocity.LengthSquared() > ASettings.LinearSleepTolerance * ASettings.LinearSleepTolerance
+            || MathF.Abs(body.AngularVelocity) > ASettings.AngularSleepTolerance)
+        {
+            rb.StillSteps = 0;
+            return;
+        }
+        if (++rb.StillSteps < StepsToSleep) return;
+        rb.StillSteps = 0;
+        body.Awake = false;
     }
 
     /// <summary>Drops the frozen part of a vector the body would be moved or pushed by.</summary>

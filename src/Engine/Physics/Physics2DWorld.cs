@@ -319,7 +319,9 @@ public sealed partial class Physics2DWorld : IEngineSystem
             if (rb.BodyType == RigidbodyType2D.Static) continue;
             var p = ToNumerics(body.Position);
             float a = body.Rotation;
-            if (!Moved(p, a, rb.SyncedPosition, rb.SyncedAngle)) continue;
+            bool moved = Moved(p, a, rb.SyncedPosition, rb.SyncedAngle);
+            LetHeldBodySleep(rb, body, still: !moving && !moved);
+            if (!moved) continue;
             var t = rb.Transform;
             t.Position = new Vector3(p, t.Position.Z);
             if (MathF.Abs(DeltaAngle(a, rb.SyncedAngle)) > PoseTolerance)

@@ -65,6 +65,7 @@ public sealed class Rigidbody2D : Component
     internal RigidbodyConstraints2D LockedAxes;
     internal Vector2 LockedAt;
     internal bool LockDirty = true;
+    internal int StillSteps;
 
     public RigidbodyType2D BodyType
     {

@@ -305,6 +305,7 @@ public sealed class SettingsStore : IDisposable
         lock (gate)
         {
             var before = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
+            var pendingBefore = new HashSet<string>(dirty, StringComparer.Ordinal);
             bool wasClearing = clearAll;
             write();
             if (Save()) return true;
@@ -319,8 +320,9 @@ public sealed class SettingsStore : IDisposable
                 values[key] = entry;
                 dirty.Add(key);
             }
-            // A DeleteAll inside the write is undone as well: the values are back, and the file still holds them.
-            if (!wasClearing) clearAll = false;
+            // A DeleteAll inside the write is undone as well, with the deletes it swallowed that were waiting before it.
+            dirty.UnionWith(pendingBefore);
+            clearAll = wasClearing;
             return false;
         }
     }

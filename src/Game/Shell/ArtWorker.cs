@@ -62,7 +62,8 @@ public static class ArtWorker
 
     /// <summary>Drawings asked for and not yet done.</summary>
     public static int Pending => Volatile.Read(ref _pending);
-    public static bool Idle => Pending == 0;
+    /// <summary>Nothing being drawn, and nothing drawn still on its way into the art cache.</summary>
+    public static bool Idle => Pending == 0 && ArtCache.PendingWrites == 0;
 
     /// <summary>Starts drawing; the job is picked up by the first free worker.</summary>
     public static Job<T> Run<T>(Func<T> work)

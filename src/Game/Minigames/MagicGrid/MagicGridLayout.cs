@@ -208,37 +208,46 @@ public static class MagicGridLayout
     static void BuildTimeOutPanels(SceneObject panels, MagicGrid mg)
     {
         // No video to offer: the level again.
-        var (restart, rb) = Panel("RestartPanel", panels, "panel_small", new Vector2(880, 587));
+        var (restart, rb) = SmallPanel(panels, "RestartPanel");
         mg.RestartPanel = restart;
-        AddPop(restart);
         ClockIcon(rb, new Vector2(0, 290));
         SpeechLayout.OnShow(Say("Header", rb, MagicGridTexts.TimeUp, new Vector2(0, 120), new Vector2(740, 100), 72));
         Say("Message", rb, MagicGridTexts.TryAgain, new Vector2(0, 20), new Vector2(740, 80), 50, bold: false);
         CaptionButton("AgainButton", rb, "button_orange", ShellUi.Say(MagicGridTexts.Again), new Vector2(0, -150), WideButton, "icon_undo", 56, mg.AdCounter);
 
         // A video ready: ten more seconds, or the level again, side by side inside the panel's field.
-        var (watch, wb) = Panel("WatchPanel", panels, "panel_small", new Vector2(880, 587));
+        var (watch, wb) = SmallPanel(panels, "WatchPanel");
         mg.WatchPanel = watch;
-        AddPop(watch);
         ClockIcon(wb, new Vector2(0, 290));
         SpeechLayout.OnShow(Say("Header", wb, MagicGridTexts.TimeUp, new Vector2(0, 160), new Vector2(740, 100), 72));
         Say("Message", wb, MagicGridTexts.MoreTime, new Vector2(0, 45), new Vector2(740, 120), 52, bold: false);
         CaptionButton("WatchButton", wb, "button_green", ShellUi.Say(TextKeys.CommonWatchVideo), new Vector2(-195, -140), PairButton, "icon_video", 46, mg.WatchRewVideo);
         CaptionButton("AgainButton", wb, "button_orange", ShellUi.Say(MagicGridTexts.Again), new Vector2(195, -140), PairButton, "icon_undo", 52, mg.AdCounter);
 
-        var (thanks, tb) = Panel("ThanksForWatching", panels, "panel_small", new Vector2(880, 587));
+        var (thanks, tb) = SmallPanel(panels, "ThanksForWatching");
         mg.ThanksForWatching = thanks;
-        AddPop(thanks);
-        Picture("Icon", tb, "icon_star", new Vector2(0, 290), new Vector2(150, 150));
-        SpeechLayout.OnShow(Say("Message", tb, MagicGridTexts.Thanks, new Vector2(0, 60), new Vector2(740, 190), 56));
+        IconMessage(tb, "icon_star", MagicGridTexts.Thanks, 56);
         CaptionButton("PlayOnButton", tb, "button_green", ShellUi.Say(MagicGridTexts.PlayOn), new Vector2(0, -150), WideButton, "icon_play", 56, mg.Continue);
 
-        var (stopped, sb) = Panel("interuptedVideo", panels, "panel_small", new Vector2(880, 587));
+        var (stopped, sb) = SmallPanel(panels, "interuptedVideo");
         mg.interuptedVideo = stopped;
-        AddPop(stopped);
-        Picture("Icon", sb, "icon_video", new Vector2(0, 290), new Vector2(150, 150));
-        SpeechLayout.OnShow(Say("Message", sb, MagicGridTexts.VideoStopped, new Vector2(0, 60), new Vector2(740, 190), 52));
+        IconMessage(sb, "icon_video", MagicGridTexts.VideoStopped, 52);
         CaptionButton("AgainButton", sb, "button_orange", ShellUi.Say(MagicGridTexts.Again), new Vector2(0, -150), WideButton, "icon_undo", 56, mg.Restart);
+    }
+
+    /// <summary>A time-out panel: the shell's small board, popping in as it shows.</summary>
+    static (SceneObject panel, SceneObject board) SmallPanel(SceneObject panels, string name)
+    {
+        var built = Panel(name, panels, "panel_small", new Vector2(880, 587));
+        AddPop(built.panel);
+        return built;
+    }
+
+    /// <summary>An icon over the board's top edge and a message read aloud as it shows.</summary>
+    static void IconMessage(SceneObject board, string icon, string key, int fontSize)
+    {
+        Picture("Icon", board, icon, new Vector2(0, 290), new Vector2(150, 150));
+        SpeechLayout.OnShow(Say("Message", board, key, new Vector2(0, 60), new Vector2(740, 190), fontSize));
     }
 
     static void BuildQuitPanel(SceneObject panels, MagicGrid mg)

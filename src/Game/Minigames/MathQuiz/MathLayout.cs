@@ -42,6 +42,7 @@ public static class MathLayout
         yield return ("coin_bar", ChipSize);
         yield return ("coin", CoinChip.CoinSize(ChipSize.Y));
         yield return ("coin", new Vector2(190, 190));
+        yield return (QuitLook.Icon, new Vector2(QuitLook.IconSide, QuitLook.IconSide));
         yield return ("icon_star", new Vector2(150, 150));
     }
 
@@ -320,11 +321,11 @@ public static class MathLayout
         return panel;
     }
 
-    // The owl over the board, drawn on the art workers like the rest of the question.
+    // The owl over the board; it is drawn ahead with the shell's drawings, so the question shows whole at once.
     static readonly QuestionLook QuitLook = new()
     {
         Icon = MathArt.Folder + "owl", IconAt = new(0, 300), IconSide = 240, QuestionBox = new(740, 190),
-        YesAt = new(-192, -150), ButtonSize = ButtonSize, Lazy = true,
+        YesAt = new(-192, -150), ButtonSize = ButtonSize,
     };
 
     static SceneObject BuildQuit(SceneObject root, MainMath m)

@@ -15,6 +15,12 @@ public static class ArtCache
 {
     public const string FolderName = "art-cache";
     static int _refusedWrite;
+    static readonly object WriteGate = new();
+    static Task _writes = Task.CompletedTask;
+    static int _pendingWrites;
+
+    /// <summary>Drawings made and not yet written to the cache.</summary>
+    public static int PendingWrites => Volatile.Read(ref _pendingWrites);
 
     public static string FolderPath => Path.Combine(Application.CachePath, FolderName);
 
@@ -48,8 +54,15 @@ public static class ArtCache
         string path = PathOf(svg, width, height);
         if (Read(path, width, height) is { } kept) return kept;
         var drawn = SvgRasterizer.Rasterize(svg, width, height);
-        // Drawings are not written into once made: the worker reads the same pixels.
-        Task.Run(() => Write(path, drawn));
+        // Drawings are not written into once made: the writer reads the same pixels. One file at a
+        // time, so a screen's worth of new drawings does not hold a screen's worth of encodings.
+        Interlocked.Increment(ref _pendingWrites);
+        lock (WriteGate)
+            _writes = _writes.ContinueWith(_ =>
+            {
+                try { Write(path, drawn); }
+                finally { Interlocked.Decrement(ref _pendingWrites); }
+            }, TaskScheduler.Default);
         return drawn;
     }
 
