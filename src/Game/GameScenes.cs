@@ -37,15 +37,19 @@ public static class GameScenes
 
     public static void Register() => Register(Modules);
 
-    /// <exception cref="InvalidOperationException">Two modules add the same scene number or name.</exception>
+    /// <summary>Adds the modules' scenes, and their games' tiles in module order: the launcher shows them so.</summary>
+    /// <exception cref="InvalidOperationException">Two modules add the same scene number or name, or the same game.</exception>
     public static void Register(IEnumerable<GameModule> modules)
     {
         var table = new SceneTable();
+        var tiles = new List<GameTile>();
         foreach (var m in modules)
         {
             table.Module = m.Name;
             m.Register(table);
+            if (m.Tile != null) tiles.Add(m.Tile);
         }
+        GameTiles.Set(tiles);
     }
 
     /// <summary>Forgets every module's class-level state; the fixtures of every game's tests call this one reset.</summary>

@@ -104,8 +104,11 @@ public sealed class LabelFitTests : IDisposable
         Assert.True(_faults.Count == 0, string.Join("\n", _faults));
     }
 
+    /// <summary>The magic grid, the word link, the math quiz, the memory game and the slide puzzle.</summary>
+    static readonly int[] Games = [2, 3, 4, 5, 8];
+
     public static IEnumerable<object[]> GamesAndCodes() =>
-        from scene in new[] { SceneNumbers.MagicGrid, SceneNumbers.WordLink, SceneNumbers.Math, SceneNumbers.Memory, SceneNumbers.SlidePuzzle }
+        from scene in Games
         from l in Languages.All
         select new object[] { scene, l.Code };
 

@@ -9,7 +9,11 @@ public static class ColoringScene
 {
     public const string Name = "Coloring";
 
-    public static readonly GameModule Module = new(Name, Register, ResetStatics) { WarmUp = WarmUp };
+    public static readonly GameModule Module = new(Name, Register, ResetStatics)
+    {
+        WarmUp = WarmUp,
+        Tile = new("coloring", Shell.Localization.TextKeys.GameColoring, "game_coloring", SceneNumbers.Coloring, SceneNumbers.GalleryPage),
+    };
 
     static void Register(SceneTable scenes)
     {

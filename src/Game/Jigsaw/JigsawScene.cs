@@ -17,6 +17,8 @@ public static class JigsawScene
         WarmUp = WarmUp,
         // Its loader's bar takes longer than the work does, and anything still late shows when it is ready.
         WarmUpOnOpening = SceneNumbers.JigsawEntry,
+        // The tile opens the loader; the loader opens the jigsaw.
+        Tile = new("jigsaw", Shell.Localization.TextKeys.GameJigsaw, "game_jigsaw", SceneNumbers.JigsawEntry, SceneNumbers.MainSceneJigsaw),
     };
 
     static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, () => JigsawLayout.Build());

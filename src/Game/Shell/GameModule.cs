@@ -5,8 +5,8 @@ namespace Playroom.Game.Shell;
 /// <summary>
 /// One part of the app and all the app asks of it: the scenes it adds, the class-level state it
 /// forgets for a fresh start (a test, a replay) and the work that gets it ready ahead of its first
-/// frame. A game keeps its module in its own folder; adding a game adds one line to
-/// <c>GameScenes.Modules</c>.
+/// frame, and for a game its <see cref="Tile"/>. A game keeps its module in its own folder; adding
+/// a game adds one line to <c>GameScenes.Modules</c>.
 /// </summary>
 public sealed record GameModule(string Name, Action<SceneTable> Register, Action ResetStatics)
 {
@@ -22,6 +22,9 @@ public sealed record GameModule(string Name, Action<SceneTable> Register, Action
     /// start, so what it draws is not held through the launcher.
     /// </summary>
     public int? WarmUpOnOpening { get; init; }
+
+    /// <summary>Set for a game: its tile on the launcher and its line in the play time.</summary>
+    public GameTile? Tile { get; init; }
 }
 
 /// <summary>

@@ -16,18 +16,6 @@ public static class MenuLayout
     const float HomeDimmed = 0.35f;
     const float MusicVolume = 0.5f;
 
-    /// <summary>The seven games in the order the game panel shows them, each with the key of its name.</summary>
-    public static readonly (string name, string art, Action<MenuManager> open)[] Games =
-    {
-        (TextKeys.GameColoring, "game_coloring", m => m.OpenBojanke()),
-        (TextKeys.GameJigsaw, "game_jigsaw", m => m.OpenPuzzle()),
-        (TextKeys.GameSlide, "game_slide", m => m.OpenSlidePuzzle()),
-        (TextKeys.GameMemory, "game_memory", m => m.OpenMemory()),
-        (TextKeys.GameMath, "game_math", m => m.OpenMath()),
-        (TextKeys.GameWordlink, "game_wordlink", m => m.OpenWordlink()),
-        (TextKeys.GameMagicgrid, "game_magicgrid", m => m.OpenMagicCube()),
-    };
-
     /// <param name="alsoShown">
     /// Builds what the launcher shows that lies above the shell (the promotions and the native ad
     /// card), at its place over the home screen and under the panels.
@@ -115,17 +103,18 @@ public static class MenuLayout
         m.coinsText2 = Label("coinsText2", coins.SceneObject, "", new Vector2(26, 0), new Vector2(161, 58), 46);
         Button("CloseButton", board, "icon_close", new Vector2(450, 570), new Vector2(120, 120), null, m.CloseGamePanel);
 
-        for (int i = 0; i < Games.Length; i++)
+        var games = GameTiles.All;
+        for (int i = 0; i < games.Count; i++)
         {
             int row = i / 3, col = i % 3;
-            int inRow = Math.Min(3, Games.Length - row * 3);
+            int inRow = Math.Min(3, games.Count - row * 3);
             float x = (col - (inRow - 1) / 2f) * 290f;
             float y = 305f - row * 320f;
-            var (name, art, open) = Games[i];
-            var b = Button("Game_" + art, board, art, new Vector2(x, y), new Vector2(230, 230), null, m.ClickFunc, () => open(m));
+            var game = games[i];
+            var b = Button("Game_" + game.Art, board, game.Art, new Vector2(x, y), new Vector2(230, 230), null, m.ClickFunc, () => m.Open(game));
             b.PressedScale = 0.92f;
             // Narrow enough that a long name ("Schiebepuzzle") stays off the panel's frame.
-            Label("Name", b.SceneObject, Say(name), new Vector2(0, -148), new Vector2(270, 60), 44);
+            Label("Name", b.SceneObject, Say(game.NameKey), new Vector2(0, -148), new Vector2(270, 60), 44);
         }
     }
 

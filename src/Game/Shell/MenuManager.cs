@@ -126,24 +126,14 @@ public sealed class MenuManager : Behaviour
 
     // ---- games ----
 
-    public void OpenBojanke() => OpenGame(SceneNumbers.Coloring);
+    /// <summary>Opens the game counted as <paramref name="playId"/> ("memory"), as its tile does.</summary>
+    public void Open(string playId) => Open(GameTiles.Get(playId));
 
-    public void OpenMagicCube()
+    public void Open(GameTile game)
     {
-        Settings.DeleteKey(ShellKeys.CoinMagic);
-        OpenGame(SceneNumbers.MagicGrid);
+        game.Opening?.Invoke();
+        OpenGame(game.Scene);
     }
-
-    public void OpenWordlink()
-    {
-        Settings.DeleteKey(ShellKeys.CoinWord);
-        OpenGame(SceneNumbers.WordLink);
-    }
-
-    public void OpenMath() => OpenGame(SceneNumbers.Math);
-    public void OpenMemory() => OpenGame(SceneNumbers.Memory);
-    public void OpenPuzzle() => OpenGame(SceneNumbers.JigsawEntry);
-    public void OpenSlidePuzzle() => OpenGame(SceneNumbers.SlidePuzzle);
 
     void OpenGame(int scene)
     {

@@ -84,10 +84,10 @@ public sealed class ParentsCorner : Behaviour, BackChain.ILayer
 
     public void Refresh()
     {
-        for (int i = 0; i < PlayTime.Games.Length; i++)
+        for (int i = 0; i < GameTiles.All.Count; i++)
         {
-            TodayTexts[i].Value = PlayTime.Minutes(PlayTime.SecondsToday(PlayTime.Games[i].id));
-            WeekTexts[i].Value = PlayTime.Minutes(PlayTime.SecondsThisWeek(PlayTime.Games[i].id));
+            TodayTexts[i].Value = PlayTime.Minutes(PlayTime.SecondsToday(GameTiles.All[i].PlayId));
+            WeekTexts[i].Value = PlayTime.Minutes(PlayTime.SecondsThisWeek(GameTiles.All[i].PlayId));
         }
         int budget = PlayTime.BudgetMinutes;
         BudgetText.Value = TextTable.Format(ParentsTexts.Budget,
@@ -153,11 +153,11 @@ public static class ParentsCornerLayout
 
         Label("TodayHeader", board, Say(ParentsTexts.Today), new Vector2(TodayX, 466), ColumnSize, 32, align: TextAnchor.MiddleRight);
         Label("WeekHeader", board, Say(ParentsTexts.Week), new Vector2(WeekX, 466), ColumnSize, 32, align: TextAnchor.MiddleRight);
-        c.TodayTexts = new Text[PlayTime.Games.Length];
-        c.WeekTexts = new Text[PlayTime.Games.Length];
-        for (int i = 0; i < PlayTime.Games.Length; i++)
+        c.TodayTexts = new Text[GameTiles.All.Count];
+        c.WeekTexts = new Text[GameTiles.All.Count];
+        for (int i = 0; i < GameTiles.All.Count; i++)
         {
-            var (id, nameKey) = PlayTime.Games[i];
+            var (id, nameKey) = (GameTiles.All[i].PlayId, GameTiles.All[i].NameKey);
             float y = FirstRowY - i * RowStep;
             Label("Game_" + id, board, Say(nameKey), new Vector2(-175, y), new Vector2(290, 60), 34, align: TextAnchor.MiddleLeft);
             c.TodayTexts[i] = Label("Today_" + id, board, "", new Vector2(TodayX, y), ColumnSize, 34, bold: false, align: TextAnchor.MiddleRight);

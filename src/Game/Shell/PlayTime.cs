@@ -28,33 +28,8 @@ public static class PlayTime
     /// <summary>What "Add time" in the parents' corner gives.</summary>
     public const int AddedMinutes = 15;
 
-    /// <summary>The games as they are counted, with the text key of their names.</summary>
-    public static readonly (string id, string nameKey)[] Games =
-    [
-        ("coloring", Localization.TextKeys.GameColoring), ("jigsaw", Localization.TextKeys.GameJigsaw),
-        ("slide", Localization.TextKeys.GameSlide), ("memory", Localization.TextKeys.GameMemory),
-        ("math", Localization.TextKeys.GameMath), ("wordlink", Localization.TextKeys.GameWordlink),
-        ("magicgrid", Localization.TextKeys.GameMagicgrid),
-    ];
-
     /// <summary>The game a scene belongs to, or null for the launcher and the loaders.</summary>
-    public static string? GameOf(SceneInfo? scene) => scene switch
-    {
-        null => null,
-        { Name: SceneNumbers.MainSceneJigsaw } => "jigsaw",
-        { Name: SceneNumbers.GalleryPage } => "coloring",
-        _ => scene.BuildIndex switch
-        {
-            SceneNumbers.Coloring => "coloring",
-            SceneNumbers.MagicGrid => "magicgrid",
-            SceneNumbers.WordLink => "wordlink",
-            SceneNumbers.Math => "math",
-            SceneNumbers.Memory => "memory",
-            SceneNumbers.JigsawEntry => "jigsaw",
-            SceneNumbers.SlidePuzzle => "slide",
-            _ => null,
-        },
-    };
+    public static string? GameOf(SceneInfo? scene) => GameTiles.Of(scene)?.PlayId;
 
     static int DayOf(DateTime t) => t.Year * 10000 + t.Month * 100 + t.Day;
 
@@ -98,7 +73,7 @@ public static class PlayTime
         return sum;
     }
 
-    public static int SecondsTodayAll() => Games.Sum(g => SecondsToday(g.id));
+    public static int SecondsTodayAll() => GameTiles.All.Sum(g => SecondsToday(g.PlayId));
 
     /// <summary>Seconds left today, or null with no budget.</summary>
     public static int? SecondsLeft()

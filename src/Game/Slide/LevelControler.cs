@@ -239,7 +239,7 @@ public sealed partial class LevelControler : Behaviour, ICoinRewardGame
     {
         if (_leavingScene) return;
         _leavingScene = true;
-        SceneManager.LoadScene(SceneNumbers.SlidePuzzle);
+        SceneManager.LoadScene(SlideScene.Number);
     }
 
     // ---- medium by video, hard by medium ----

@@ -6,10 +6,15 @@ namespace Playroom.Game.Slide;
 public static class SlideScene
 {
     public const string Name = "SlidePuzzle";
+    public const int Number = 8;
 
-    public static readonly GameModule Module = new(Name, Register, ResetStatics) { WarmUp = () => SlideArt.WarmUp(SlideLayout.UiArt) };
+    public static readonly GameModule Module = new(Name, Register, ResetStatics)
+    {
+        WarmUp = () => SlideArt.WarmUp(SlideLayout.UiArt),
+        Tile = new("slide", Shell.Localization.TextKeys.GameSlide, "game_slide", Number),
+    };
 
-    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.SlidePuzzle, Name, () => SlideLayout.Build());
+    static void Register(SceneTable scenes) => scenes.Add(Number, Name, () => SlideLayout.Build());
 
     static void ResetStatics()
     {

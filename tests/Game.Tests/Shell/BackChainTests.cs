@@ -33,7 +33,7 @@ public sealed class BackChainTests : ShellTestBase, IDisposable
         {
             case "launcher": break;
             case "coloring book":
-                m.OpenBojanke();
+                m.Open("coloring");
                 RunUntil(() => MainColoringScript.Instance is { artworkFetched: true } s && s.SplashScreen.IsDestroyed);
                 break;
             case "jigsaw":
@@ -42,11 +42,11 @@ public sealed class BackChainTests : ShellTestBase, IDisposable
                 SceneManager.LoadImmediately("MainSceneJigsaw");
                 RunUntil(() => MainMenuControl.Instance is { splash: null });
                 break;
-            case "slide": m.OpenSlidePuzzle(); RunUntil(() => LevelControler.Instance != null); break;
-            case "memory": m.OpenMemory(); RunUntil(() => MemoryGame.instance != null); break;
-            case "math quiz": m.OpenMath(); RunUntil(() => MainMath.instance != null); break;
-            case "word link": m.OpenWordlink(); RunUntil(() => ConnectWords.instance != null); break;
-            case "magic grid": m.OpenMagicCube(); RunUntil(() => MagicGrid.instance != null); break;
+            case "slide": m.Open("slide"); RunUntil(() => LevelControler.Instance != null); break;
+            case "memory": m.Open("memory"); RunUntil(() => MemoryGame.instance != null); break;
+            case "math quiz": m.Open("math"); RunUntil(() => MainMath.instance != null); break;
+            case "word link": m.Open("wordlink"); RunUntil(() => ConnectWords.instance != null); break;
+            case "magic grid": m.Open("magicgrid"); RunUntil(() => MagicGrid.instance != null); break;
         }
         ArtWorker.WaitIdle();
         Host.RunSeconds(1f);

@@ -117,7 +117,7 @@ public sealed class KeyboardTests : ShellTestBase
         Application.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
         try
         {
-            Launch().OpenBojanke();
+            Launch().Open("coloring");
             for (int i = 0; i < 3000 && MainColoringScript.Instance is not { artworkFetched: true, SplashScreen.IsDestroyed: true }; i++)
             {
                 Host.Frame();

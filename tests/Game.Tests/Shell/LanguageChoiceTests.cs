@@ -81,7 +81,7 @@ public sealed class LanguageChoiceTests : ShellTestBase
         var m = Launch("local_de");
         Assert.Equal("Spielen", Caption("PlayButton"));
 
-        m.OpenMath();
+        m.Open("math");
         Host.Frame();
         var quiz = MainMath.instance!;
         Assert.Equal("Du hast 50 Münzen gewonnen!", quiz.coinsTextPanel.Value);

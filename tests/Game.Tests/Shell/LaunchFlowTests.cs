@@ -46,7 +46,7 @@ public sealed class LaunchFlowTests : ShellTestBase
         Assert.Equal("local_de", Settings.GetString("jezik"));
         Assert.Equal("amazon", Settings.GetString("market"));
 
-        m.OpenMath();
+        m.Open("math");
         Host.Frame();
         Assert.Equal(4, SceneManager.ActiveScene!.BuildIndex);
         Assert.NotNull(SceneObject.Find(splashScreen.ObjectName));

@@ -155,7 +155,7 @@ public sealed class LauncherTests : ShellTestBase
         m.TwitOpen();
         Host.RunSeconds(0.3f);
         m.OpenGamePanel();
-        m.OpenMath();
+        m.Open("math");
         Host.RunUntil(() => MenuManager.Instance == null, 60);
 
         Assert.Equal(1, Settings.GetInt("twitRew"));

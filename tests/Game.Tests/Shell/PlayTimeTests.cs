@@ -61,7 +61,7 @@ public sealed class PlayTimeTests : ShellTestBase
         Application.Quitting += keep;
         try
         {
-            MenuManager.Instance!.OpenMemory();
+            MenuManager.Instance!.Open("memory");
             Host.RunUntil(() => SceneManager.ActiveScene?.BuildIndex == 5);
             Host.RunSeconds(2);
             var clock = PlayClock.Instance!;
@@ -83,7 +83,7 @@ public sealed class PlayTimeTests : ShellTestBase
             Host.Frame();
             Assert.False(clock.RestShowing);
             Assert.False(MenuManager.Instance!.QuitPanel.ActiveSelf);
-            MenuManager.Instance.OpenMemory();
+            MenuManager.Instance.Open("memory");
             Host.Frames(3);
             Assert.Equal(0, SceneManager.ActiveScene!.BuildIndex);
             Assert.True(clock.RestShowing);
@@ -104,7 +104,7 @@ public sealed class PlayTimeTests : ShellTestBase
             GateSteps.Answer(TapOn, right: true);
             Assert.False(PlayClock.Instance.RestShowing);
             Assert.Equal(15, AfterKill(path).GetInt("playExtraMinutes", 0));
-            MenuManager.Instance!.OpenMemory();
+            MenuManager.Instance!.Open("memory");
             Host.RunUntil(() => SceneManager.ActiveScene?.BuildIndex == 5);
         }
         finally
@@ -120,7 +120,7 @@ public sealed class PlayTimeTests : ShellTestBase
         Launch();
         Host.RunSeconds(3);
         Assert.Equal(0, PlayTime.SecondsTodayAll());
-        MenuManager.Instance!.OpenMemory();
+        MenuManager.Instance!.Open("memory");
         Host.RunUntil(() => SceneManager.ActiveScene?.BuildIndex == 5);
         Host.RunSeconds(12);
         Assert.InRange(Played("memory", 20270104), 11, 13);

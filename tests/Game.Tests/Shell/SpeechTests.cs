@@ -276,7 +276,7 @@ public sealed class SpokenScreensTests : ShellTestBase
         }
         else
         {
-            m.OpenBojanke();
+            m.Open("coloring");
             Until(() => Playroom.Game.Coloring.MainColoringScript.Instance is { artworkFetched: true } s && s.SplashScreen.IsDestroyed);
             question = Playroom.Game.Coloring.MainColoringScript.Instance!.exitMenu;
         }

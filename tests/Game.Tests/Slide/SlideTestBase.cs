@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Shell;
 using Playroom.Game.Slide;
 using Playroom.Game.Tests.Shell;
 
@@ -15,7 +14,7 @@ public abstract class SlideTestBase : ShellTestBase
     /// <summary>Opens scene 8 and runs its first frames; <paramref name="levels"/> replaces the shipped lists.</summary>
     protected LevelControler Open(LevelsDataHolder? levels = null)
     {
-        SceneManager.LoadImmediately(SceneNumbers.SlidePuzzle);
+        SceneManager.LoadImmediately(8);
         Puzzle = LevelControler.Instance!;
         if (levels != null) Puzzle.levels = levels;
         Host.Frames(2);

@@ -283,7 +283,7 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
         Settings.SetInt(ShellKeys.WhatLevel, WhatLevel);
         Settings.Save();
         ContinuePanel.SetActive(false);
-        Load(SceneNumbers.MagicGrid);
+        Load(MagicGridScene.Number);
     }
 
     // ---- time out ----
@@ -343,7 +343,7 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
     public void Restart()
     {
         ClickFun();
-        Load(SceneNumbers.MagicGrid);
+        Load(MagicGridScene.Number);
     }
 
     /// <summary>The same level again, with an advert every third time.</summary>
@@ -359,7 +359,7 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
         }
         Settings.SetInt(MagicGridKeys.AdCounterCloseMG, adCounterCloseMG);
         Settings.Save();
-        Load(SceneNumbers.MagicGrid);
+        Load(MagicGridScene.Number);
     }
 
     // ---- the back key and leaving ----
@@ -375,7 +375,7 @@ public sealed class MagicGrid : Behaviour, ICoinRewardGame
         {
             RestartPanel.SetActive(false);
             ClickFun();
-            Load(SceneNumbers.MagicGrid);
+            Load(MagicGridScene.Number);
         }
         else OpenQuitPanel();
     }

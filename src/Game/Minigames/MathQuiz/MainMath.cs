@@ -412,7 +412,7 @@ public sealed class MainMath : Behaviour, ICoinRewardGame
         _leaving = true;
         ClickFun();
         Resume();
-        SceneManager.LoadScene(SceneNumbers.Math);
+        SceneManager.LoadScene(MathScene.Number);
     }
 
     void Resume()

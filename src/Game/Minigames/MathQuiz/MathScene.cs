@@ -6,10 +6,15 @@ namespace Playroom.Game.Minigames.MathQuiz;
 public static class MathScene
 {
     public const string Name = "Math";
+    public const int Number = 4;
 
-    public static readonly GameModule Module = new(Name, Register, MainMath.ResetStatics) { WarmUp = WarmUp };
+    public static readonly GameModule Module = new(Name, Register, MainMath.ResetStatics)
+    {
+        WarmUp = WarmUp,
+        Tile = new("math", Shell.Localization.TextKeys.GameMath, "game_math", Number),
+    };
 
-    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.Math, Name, () => MathLayout.Build());
+    static void Register(SceneTable scenes) => scenes.Add(Number, Name, () => MathLayout.Build());
 
     /// <summary>
     /// Reads the questions, makes the heart's sound, draws the quiz's pictures and compiles its

@@ -474,7 +474,7 @@ public sealed class MemoryGame : Behaviour
     {
         if (_leaving) return;
         _leaving = true;
-        SceneManager.LoadScene(SceneNumbers.Memory);
+        SceneManager.LoadScene(MemoryScene.Number);
     }
 
     // ---- buying a category ----

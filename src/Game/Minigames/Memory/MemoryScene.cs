@@ -6,10 +6,15 @@ namespace Playroom.Game.Minigames.Memory;
 public static class MemoryScene
 {
     public const string Name = "Memory";
+    public const int Number = 5;
 
-    public static readonly GameModule Module = new(Name, Register, MemoryGame.ResetStatics) { WarmUp = WarmUp };
+    public static readonly GameModule Module = new(Name, Register, MemoryGame.ResetStatics)
+    {
+        WarmUp = WarmUp,
+        Tile = new("memory", Shell.Localization.TextKeys.GameMemory, "game_memory", Number),
+    };
 
-    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.Memory, Name, () => MemoryLayout.Build());
+    static void Register(SceneTable scenes) => scenes.Add(Number, Name, () => MemoryLayout.Build());
 
     /// <summary>
     /// Makes the game's sounds and card back and compiles its code, so that the frame the game

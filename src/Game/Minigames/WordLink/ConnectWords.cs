@@ -249,7 +249,7 @@ public sealed class ConnectWords : Behaviour, ICoinRewardGame
     public static void RestartLevel()
     {
         Time.TimeScale = 1f;
-        SceneManager.LoadScene(SceneNumbers.WordLink);
+        SceneManager.LoadScene(WordLinkScene.Number);
     }
 
     public void GoToMenu()

@@ -104,8 +104,8 @@ public static class MotionLayout
     {
         var (game, card, text) = Cards[CardOfPage(page)];
         var holder = Node($"Page{page}", pages, Vector2.Zero, StripSize);
-        var open = MenuLayout.Games.First(g => g.art == game).open;
-        var button = Button("Card_" + game, holder, "motion/" + card, Vector2.Zero, CardSize, null, m.ClickFunc, () => open(m));
+        var tile = GameTiles.All.FirstOrDefault(g => g.Art == game);
+        var button = Button("Card_" + game, holder, "motion/" + card, Vector2.Zero, CardSize, null, m.ClickFunc, () => { if (tile != null) m.Open(tile); });
         button.PressedScale = 0.95f;
         Picture("Icon", button.SceneObject, game, new Vector2(-156, 6), new Vector2(170, 170));
         Label("Caption", button.SceneObject, Say(text), new Vector2(95, 4), new Vector2(300, 170), 58);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Minigames.MagicGrid;
-using Playroom.Game.Shell;
 using Playroom.Game.Tests.Shell;
 
 namespace Playroom.Game.Tests.Minigames.MagicGridGame;
@@ -36,7 +35,7 @@ public abstract class MagicGridTestBase : ShellTestBase
     protected MagicGrid Open()
     {
         if (Levels != null) GridLevels.Override = Levels;
-        SceneManager.LoadImmediately(SceneNumbers.MagicGrid);
+        SceneManager.LoadImmediately(2);
         Listen();
         Host.Frame();
         return Grid;

@@ -91,7 +91,7 @@ public sealed class RewardTests : MagicGridTestBase
         Assert.Equal("40", Grid.coinText.Value);
         Grid.YesQuit();
         Host.Frames(2);
-        MenuManager.Instance!.OpenMagicCube();
+        MenuManager.Instance!.Open("magicgrid");
         Host.Frame();
         Reloaded();
         Assert.Equal(0, Grid.WhatLevel);

@@ -44,7 +44,7 @@ public abstract class MemoryFixture : ShellTestBase
     protected MemoryGame Enter()
     {
         var menu = MenuManager.Instance ?? Launch();
-        menu.OpenMemory();
+        menu.Open("memory");
         Host.RunUntil(() => MemoryGame.instance != null);
         ArtWorker.WaitIdle();
         Host.Frames(2);

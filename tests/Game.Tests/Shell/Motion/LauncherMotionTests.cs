@@ -37,8 +37,7 @@ public sealed class LauncherMotionTests : ShellTestBase
         var (game, _, _) = MotionLayout.Cards[MotionLayout.CardOfPage(strip.CurrentPage)];
         var expected = new Dictionary<string, int>
         {
-            ["game_coloring"] = SceneNumbers.Coloring, ["game_jigsaw"] = SceneNumbers.JigsawEntry, ["game_slide"] = SceneNumbers.SlidePuzzle,
-            ["game_memory"] = SceneNumbers.Memory, ["game_math"] = SceneNumbers.Math,
+            ["game_coloring"] = 1, ["game_jigsaw"] = 6, ["game_slide"] = 8, ["game_memory"] = 5, ["game_math"] = 4,
         }[game];
         TapOn(Named($"Page{strip.CurrentPage}").Transform.Find("Card_" + game)!.SceneObject);
         Assert.Equal(expected, MenuManager.WhatGame);
@@ -50,7 +49,7 @@ public sealed class LauncherMotionTests : ShellTestBase
         Assert.Equal(5, MotionLayout.Cards.Select(c => c.game).Distinct().Count());
         Assert.Equal(MotionLayout.CardOfPage(5), MotionLayout.CardOfPage(0));
         Assert.Equal(MotionLayout.CardOfPage(1), MotionLayout.CardOfPage(6));
-        Assert.All(MotionLayout.Cards, c => Assert.Contains(MenuLayout.Games, g => g.art == c.game));
+        Assert.All(MotionLayout.Cards, c => Assert.Contains(GameTiles.All, g => g.Art == c.game));
     }
 
     [Fact]
