@@ -14,8 +14,10 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 x() { xvfb-run -a -s "-screen 0 2000x2000x24" "$@"; }
 median() { sort -n | awk '{a[NR]=$1} END {if (NR==0) print "-"; else if (NR%2) print a[(NR+1)/2]; else print (a[NR/2]+a[NR/2+1])/2}'; }
-# frames csv, scene -> "median p95 longest" of the frames after the first 3 s (180 frames)
-frames() { awk -F, -v s="$2" 'NR > 1 && $3 == s {n++; if (n > 180) print $2}' "$1" | sort -n |
+# frames csv, scene -> "median p95 longest" of the frames after the first 3 s (180 ticks of the
+# window; a resting screen steps fewer frames than ticks, and a build without the tick column
+# stepped one frame a tick)
+frames() { awk -F, -v s="$2" 'NR > 1 && $3 == s {n++; t = NF >= 6 ? $6 : n; if (t > 180) print $2}' "$1" | sort -n |
   awk '{a[NR]=$1} END {if (NR == 0) print "- - -"; else printf "%.2f %.2f %.2f", a[int((NR+1)/2)], a[int(NR*0.95)], a[NR]}'; }
 # pid-finding word, command... -> peak VmHWM in MB while the command runs
 peak() {

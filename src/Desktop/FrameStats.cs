@@ -6,7 +6,9 @@ namespace Playroom.Desktop;
 /// <summary>
 /// Writes one CSV line per frame: its number, the wall time of the whole tick in ms, the scene, then
 /// the script line played in it (0 without a script) and the input that arrived ("down", "move",
-/// "up", "key" joined by "+", empty for none), so a bench can pick the frames of its own events.
+/// "up", "key" joined by "+", empty for none), so a bench can pick the frames of its own events;
+/// then the window's tick it ran in and whether it was presented (1) or left the window as it was (0).
+/// A tick that only read input is no frame of the game's and has no line.
 /// At the end it logs what the frames allocated on the main thread, for the garbage bench.
 /// </summary>
 internal sealed class FrameStats : IDisposable
@@ -26,20 +28,22 @@ internal sealed class FrameStats : IDisposable
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new IOException($"no folder {dir}");
         _out = new StreamWriter(full, append: false) { AutoFlush = false };
-        _out.WriteLine("frame,ms,scene,line,input");
+        _out.WriteLine("frame,ms,scene,line,input,tick,shown");
     }
 
     /// <param name="allocatedBytes">What the main thread allocated since the last frame: the window's loop, input, the engine frame, drawing, presenting.</param>
     /// <param name="line">The script line being played, 0 when none.</param>
     /// <param name="input">What arrived in the frame, one of <see cref="InputWords"/>.</param>
-    public void Record(int frame, double milliseconds, long allocatedBytes, int line, string input)
+    /// <param name="tick">The window's tick the frame ran in.</param>
+    /// <param name="shown">Whether the frame went up to the window.</param>
+    public void Record(int frame, double milliseconds, long allocatedBytes, int line, string input, int tick, bool shown)
     {
         _frames[_count % KeptFrames] = frame;
         _allocated[_count++ % KeptFrames] = allocatedBytes;
         var scene = SceneManager.ActiveScene?.Name ?? "";
         // Scene names are ours, but quote anyway so a comma in one cannot shift the columns.
         if (scene.Contains(',') || scene.Contains('"')) scene = "\"" + scene.Replace("\"", "\"\"") + "\"";
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame},{milliseconds:0.###},{scene},{line},{input}"));
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame},{milliseconds:0.###},{scene},{line},{input},{tick},{(shown ? 1 : 0)}"));
     }
 
     /// <summary>The input column for each mix of finger down (1), move (2) and up (4), made once.</summary>

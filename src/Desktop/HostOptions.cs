@@ -47,7 +47,7 @@ public sealed class HostOptions
         "                                  tapon, dragon, downon, moveon and waitfor NAME find an object by name\n" +
         "                                  or path, objects lists them; a name not showing stops with exit code 1;\n" +
         "                                  waitlog TEXT waits for a log line holding TEXT)\n" +
-        "  --frame-stats FILE              write frame,ms,scene,line,input for every frame (the file's folder must exist)\n" +
+        "  --frame-stats FILE              write frame,ms,scene,line,input,tick,shown for every frame (the file's folder must exist)\n" +
         "  --scene N                       start scene number (default 0)\n" +
         "  --size WxH                      initial window size (default 540x960)\n" +
         "  --no-videos                     never play videos\n" +

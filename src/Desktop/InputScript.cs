@@ -531,11 +531,18 @@ public sealed class InputScript
         void Fail(Command c, string verb, string why) => _frame.Error = $"script line {c.Line}: {verb} {c.Name}: {why}";
 
         /// <summary>
+        /// Brings the game up to now before the hand looks for an object, when the window steps a
+        /// resting screen less often than every tick.
+        /// </summary>
+        public Action? BeforeLooking { get; set; }
+
+        /// <summary>
         /// A point of the named object in reference units, or why a press there would not reach it.
         /// The scene is as the last frame left it, which is what the next press meets.
         /// </summary>
-        static string? Aim(string name, float u, float v, out ObjectOnScreen.Place? place, out Vector2 reference)
+        string? Aim(string name, float u, float v, out ObjectOnScreen.Place? place, out Vector2 reference)
         {
+            BeforeLooking?.Invoke();
             reference = default;
             place = ObjectOnScreen.Find(name, out var problem);
             if (place == null) return problem;

@@ -56,7 +56,19 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     volatile bool _signalled;
     bool _frameRanThisTick;
     long _tickStart;
-    double _lastFrameAt = -1;
+    double _lastFrameAt = -1, _lastTickAt = -1;
+    // A screen where only ambient motion moves is stepped at RestRate; input, work under way or any
+    // other change bring every tick back for StayLively seconds. Input is still read every tick,
+    // so a tap is taken on the tick it comes.
+    const double RestRate = 6, StayLively = 0.5;
+    double _livelyUntil, _nextRestFrame;
+    bool _engineFrameThisTick;
+    FrameChange _drawn;
+    System.Numerics.Vector2 _lastMouse;
+    int _ticks, _catchUpFrames;
+    ViewLayout _steppedLayout;
+    // What the game hears in a frame that only catches up: the mouse where it was, nothing pressed.
+    readonly InputFrame _quiet = new();
     double _runStart = -1;
     bool _shotAfterTaken;
     // Screenshots asked for this frame, taken once it is drawn; and a quit that waits for them.
@@ -87,6 +99,8 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         _beforeFirstFrame = beforeFirstFrame;
         _overlay = overlay;
         _script = script?.Start();
+        // The scripted hand looks at the screen as it is now, as an eye would, resting or not.
+        if (_script != null) _script.BeforeLooking = () => CatchUp(_clock.Elapsed.TotalSeconds, _lastMouse);
         _renderView = RenderView;
         var (w, h) = (options.WindowWidth, options.WindowHeight);
         if (!options.SizeGiven) (w, h) = FitDisplay(w, h);
@@ -105,6 +119,9 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
         };
+        // Binding the window again must not wipe it: a frame may have been drawn straight into it.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Playroom";
@@ -153,7 +170,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         SceneManager.SceneLeft += _ =>
         {
             _textures.SceneChanged();
-            _giveBackAt = _frameNumber + GiveBackAfterFrames;
+            _giveBackAt = _ticks + GiveBackAfterFrames;
         };
         SceneManager.SceneLoaded += scene => NativeMemory.LogScene(scene.Name);
         SceneManager.LoadImmediately(_options.StartScene);
@@ -259,8 +276,26 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     {
         // 0 or less means "as the platform likes", which for a desktop window is 60.
         if (fps <= 0) fps = 60;
-        IsFixedTimeStep = true;
+        // The window's own fixed step spins for the last two milliseconds before each tick, some
+        // 12 % of a core at 60 ticks a second; the ticks are paced here with a sleep instead.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+        _tickPeriod = 1.0 / fps;
+    }
+
+    double _tickPeriod = 1.0 / 60, _nextTickAt = -1;
+
+    /// <summary>
+    /// Sleeps out the rest of this tick, at the end of it: the next tick then reads input that is
+    /// fresh. A tick that ran late starts the count again from now rather than rushing to catch up.
+    /// </summary>
+    void SleepToNextTick()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_nextTickAt < 0 || now - _nextTickAt > _tickPeriod) _nextTickAt = now;
+        _nextTickAt += _tickPeriod;
+        int ms = (int)((_nextTickAt - now) * 1000);
+        if (ms > 0) Thread.Sleep(ms);
     }
 
     // The same handlers also run when the game only keeps what is unsaved, without quitting.
@@ -346,10 +381,10 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     protected override bool BeginDraw()
     {
         _frameRanThisTick = false;
-        if (!ShouldPresent())
+        if (!ShouldPresent() && _pendingShots.Count == 0)
         {
             // Nothing on screen would change: the window keeps showing the last frame.
-            EndFrame();
+            EndFrame(shown: false);
             return false;
         }
         return base.BeginDraw();
@@ -380,11 +415,13 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         // measures real time itself, so one engine frame a tick is all it needs.
         if (_frameRanThisTick) return;
         _frameRanThisTick = true;
+        _engineFrameThisTick = false;
+        _ticks++;
         _tickStart = Stopwatch.GetTimestamp();
 
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = _lastFrameAt < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)(now - _lastFrameAt);
-        _lastFrameAt = now;
+        float tickDt = _lastTickAt < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)(now - _lastTickAt);
+        _lastTickAt = now;
         if (_runStart < 0) _runStart = now;
 
         if (_signalled && !EngineApp.QuitRequested)
@@ -398,7 +435,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         // The scripted hand stands in for the player: its time and garbage are no part of the frame's.
         long scriptStart = Stopwatch.GetTimestamp();
         long beforeScript = GC.GetAllocatedBytesForCurrentThread();
-        var scripted = _script?.Advance(dt);
+        var scripted = _script?.Advance(tickDt);
         _scriptLine = scripted?.Line ?? 0;
         _scriptAllocated = GC.GetAllocatedBytesForCurrentThread() - beforeScript;
         _tickStart += Stopwatch.GetTimestamp() - scriptStart;
@@ -409,8 +446,33 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         if (scripted?.Resize is { } size) ResizeTo(size.Width, size.Height);
         _icon?.ApplyWhenReady(Window.Handle);
 
+        var mouseBefore = _lastMouse;
+        bool stirred = Stirred(_frame);
+        if (stirred) _livelyUntil = now + StayLively;
+        // A new view size is for the game to lay out and draw.
+        bool resized = _layout != _steppedLayout || !ReferenceEquals(_view, _drawnView);
+        // Pictures drawn in the background are taken in frame by frame: no rest while they come.
+        bool due = stirred || resized || now < _livelyUntil || now >= _nextRestFrame || _signalled || EngineApp.QuitRequested
+            || !EngineApp.BackgroundIdle()
+            || (scripted != null && (scripted.Shots.Count > 0 || scripted.Quit || scripted.Finished || scripted.Error != null))
+            || (_options.ScreenshotAfter is { } shotAt && !_shotAfterTaken && now - _runStart >= shotAt);
+        if (!due)
+        {
+            // Nothing came in and only ambient motion moves: this tick reads input and sleeps.
+            base.Update(gameTime);
+            return;
+        }
+        float dt = _lastFrameAt < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)(now - _lastFrameAt);
+        _lastFrameAt = now;
+        _engineFrameThisTick = true;
+        _drawn = FrameChange.None;
+        if (stirred && CatchUp(now, mouseBefore)) dt = (float)_tickPeriod;
         Runtime.RunFrame(dt, _frame, _renderView);
+        _steppedLayout = _layout;
         _frameNumber++;
+        if (_drawn == FrameChange.Changed) _livelyUntil = now + StayLively;
+        // Work stepped this frame (a fade, a load, a timer going off) goes on with the next tick.
+        _nextRestFrame = Runtime.FrameWorked ? now : now + 1 / RestRate;
 
         if (scripted != null)
         {
@@ -450,19 +512,56 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>
+    /// Input after a rest: the game first catches up to a tick ago with nothing new in hand (a
+    /// panel's tap guard lifting on time, say), so the input meets the screen it would have met
+    /// with a frame every tick. Both frames run in the same tick: the input waits for nothing.
+    /// Returns whether it caught up.
+    /// </summary>
+    bool CatchUp(double now, System.Numerics.Vector2 mouse)
+    {
+        double behind = now - _lastFrameAt;
+        if (_lastFrameAt < 0 || behind <= 1.5 * _tickPeriod) return false;
+        _quiet.MousePosition = mouse;
+        Runtime.RunFrame((float)(behind - _tickPeriod), _quiet);
+        _lastFrameAt = now - _tickPeriod;
+        _catchUpFrames++;
+        return true;
+    }
+
+    /// <summary>Whether the engine has something new to hear: a finger, a button, a key, the wheel or the mouse moving.</summary>
+    bool Stirred(InputFrame f)
+    {
+        bool moved = f.MousePosition != _lastMouse;
+        _lastMouse = f.MousePosition;
+        return moved || f.Pointers.Count > 0 || f.MouseLeft || f.MouseRight || f.MouseMiddle || f.Scroll != 0
+            || f.Keys.Count > 0 || f.KeysPressed.Count > 0 || f.Edit != EditCommand.None;
+    }
+
     void RenderView()
     {
         _textures.BeginFrame();
         bool fresh = !ReferenceEquals(_view, _drawnView);
         _drawnView = _view;
-        if (_renderer.Render(_view!, fresh)) _viewChanged = true;
+        // A view filling the window with no banner may be drawn straight into it when drawn whole.
+        var pp = GraphicsDevice.PresentationParameters;
+        bool fills = _layout.X == 0 && _layout.Y == 0 && _layout.Width == pp.BackBufferWidth && _layout.Height == pp.BackBufferHeight
+            && _layout.BannerHeight == 0;
+        _drawn = _renderer.Render(_view!, fresh, fills ? new Rectangle(0, 0, _layout.Width, _layout.Height) : null);
+        if (_drawn != FrameChange.None) _viewChanged = true;
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        bool drawnInWindow = _engineFrameThisTick && _renderer.DrewIntoWindow;
+        if (_view != null && !drawnInWindow) _renderer.RefreshView(_view);
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(Bars);
-        if (_view != null)
+        // The view is copied over whole; only bars around it need clearing.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!drawnInWindow && (_view == null || _layout.X > 0 || _layout.Y > 0 || _layout.Width < pp.BackBufferWidth
+            || _layout.Height < pp.BackBufferHeight || _layout.BannerHeight > 0))
+            GraphicsDevice.Clear(Bars);
+        if (_view != null && !drawnInWindow)
         {
             _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             _blit.Draw(_view, new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height), XnaColor.White);
@@ -481,23 +580,31 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         if (!_firstFrameShown) LogFirstFrame();
-        EndFrame();
+        EndFrame(shown: true);
     }
 
-    void EndFrame()
+    void EndFrame(bool shown)
     {
-        if (_giveBackAt >= 0 && _frameNumber >= _giveBackAt && (EngineApp.BackgroundIdle() || _frameNumber >= _giveBackAt + GiveBackLatest))
+        // Counted in ticks of the window: a resting screen steps fewer frames, but time goes on.
+        if (_giveBackAt >= 0 && _ticks >= _giveBackAt && (EngineApp.BackgroundIdle() || _ticks >= _giveBackAt + GiveBackLatest))
         {
             _giveBackAt = -1;
             GiveBack();
         }
-        if (_stats != null)
+        RecordFrame(shown);
+        SleepToNextTick();
+    }
+
+    void RecordFrame(bool shown)
+    {
+        // Ticks that only read input are no frames of the game's.
+        if (_stats != null && _engineFrameThisTick)
         {
             // Everything the main thread allocated since the last frame ended (the window's own loop,
             // input, the engine frame, drawing and presenting), less the statistics' own line.
             long now = GC.GetAllocatedBytesForCurrentThread();
             long allocated = _tickAllocatedAt == 0 ? 0 : now - _tickAllocatedAt - _scriptAllocated;
-            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated, _scriptLine, FrameStats.InputOfFrame());
+            _stats.Record(_frameNumber, Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds, allocated, _scriptLine, FrameStats.InputOfFrame(), _ticks, shown);
             _tickAllocatedAt = GC.GetAllocatedBytesForCurrentThread();
         }
     }
@@ -531,6 +638,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     Color32[] ReadView(RectInt r)
     {
         var view = _view ?? throw new InvalidOperationException("no frame drawn yet");
+        _renderer.RefreshView(view);
         r = r.Intersect(new RectInt(0, 0, view.Width, view.Height));
         var result = new Color32[Math.Max(0, r.width * r.height)];
         if (r.IsEmpty) return result;
@@ -596,7 +704,7 @@ internal sealed class PlayroomGame : Microsoft.Xna.Framework.Game
     /// <summary>Writes out what the run measured; called once the game is saved, before the window is torn down.</summary>
     public void FinishRun()
     {
-        Log.Info($"frames presented: {_presentedFrames} of {_frameNumber}");
+        Log.Info($"frames presented: {_presentedFrames} of {_ticks}; game frames stepped: {_frameNumber} (and {_catchUpFrames} catching up before input)");
         _stats?.Dispose();
         _stats = null;
     }

@@ -29,13 +29,21 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draw calls of the last frame, for the frame statistics.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>Whether the last frame went straight into the window instead of into the view.</summary>
+    public bool DrewIntoWindow { get; private set; }
+
+    /// <summary>The view lacks the last frame drawn (it went into the window): see <see cref="RefreshView"/>.</summary>
+    public bool ViewStale { get; private set; }
+
     /// <summary>
     /// Draws the frame into <paramref name="view"/>, or leaves it as it is when the frame would draw
-    /// just what the view already holds. Returns whether the view changed.
+    /// just what the view already holds. Returns what changed.
     /// </summary>
     /// <param name="force">Draw even a frame like the last: the view's pixels were lost or are new.</param>
-    public bool Render(RenderTarget2D view, bool force)
+    /// <param name="window">Where the view sits in the window, when a frame drawn whole may go straight there.</param>
+    public FrameChange Render(RenderTarget2D view, bool force, Microsoft.Xna.Framework.Rectangle? window = null)
     {
+        DrewIntoWindow = false;
         _batch.ResetStats();
         _ui.UploadNew();
         _device.SetRenderTarget(view);
@@ -47,11 +55,31 @@ internal sealed class Renderer : IDisposable
         _world.Draw(view);
         _ui.Draw(view.Width, view.Height);
         _batch.Flush();
-        bool drawn = true;
-        if (record) drawn = _batch.EndRecording(force || _textures.UploadedPixelsThisFrame > 0);
-        else _batch.Forget();
+        var drawn = FrameChange.Changed;
+        if (record)
+        {
+            drawn = _batch.EndRecording(force || _textures.UploadedPixelsThisFrame > 0, ViewStale, window, out bool intoWindow);
+            DrewIntoWindow = intoWindow;
+            if (intoWindow) ViewStale = true;
+            else if (drawn != FrameChange.None) ViewStale = false;
+        }
+        else
+        {
+            _batch.Forget();
+            ViewStale = false;
+        }
         _device.SetRenderTarget(null);
         return drawn;
+    }
+
+    /// <summary>Draws the last frame into the view when it went only into the window, before the view is shown or read.</summary>
+    public void RefreshView(RenderTarget2D view)
+    {
+        if (!ViewStale) return;
+        _device.SetRenderTarget(view);
+        _batch.RedrawLast();
+        _device.SetRenderTarget(null);
+        ViewStale = false;
     }
 
     static bool DrawsIntoTexture()

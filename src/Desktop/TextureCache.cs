@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Playroom.Engine;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
@@ -7,7 +8,8 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Playroom.Desktop;
 
 /// <summary>Where an engine texture lives on the GPU: which texture, how to sample it, and how its coordinates map there.</summary>
-internal readonly record struct GpuTexture(XnaTexture Texture, SamplerState Sampler, XnaVector2 Scale, XnaVector2 Offset, bool Shared)
+/// <param name="Opaque">Every pixel of the picture has full alpha on the GPU.</param>
+internal readonly record struct GpuTexture(XnaTexture Texture, SamplerState Sampler, XnaVector2 Scale, XnaVector2 Offset, bool Shared, bool Opaque = false)
 {
     /// <summary>Engine texture coordinates (0..1, v up) to coordinates on <see cref="Texture"/>.</summary>
     public XnaVector2 Map(float u, float v) => new(Offset.X + u * Scale.X, Offset.Y + v * Scale.Y);
@@ -32,6 +34,7 @@ internal sealed class TextureCache : IDisposable
         public int Width, Height;
         public int Version = int.MinValue;
         public int Changes;
+        public bool Opaque;
         public long LastUsed;
     }
 
@@ -121,9 +124,9 @@ internal sealed class TextureCache : IDisposable
             var page = e.Page;
             float s = 1f / page.Space.Size;
             return new GpuTexture(page.Gpu, Sampler(page.Filter, WrapMode.Clamp),
-                new XnaVector2(e.Width * s, e.Height * s), new XnaVector2(e.SlotX * s, e.SlotY * s), true);
+                new XnaVector2(e.Width * s, e.Height * s), new XnaVector2(e.SlotX * s, e.SlotY * s), true, e.Opaque);
         }
-        return new GpuTexture(e.Own!, Sampler(texture.Filter, texture.Wrap), XnaVector2.One, XnaVector2.Zero, false);
+        return new GpuTexture(e.Own!, Sampler(texture.Filter, texture.Wrap), XnaVector2.One, XnaVector2.Zero, false, e.Opaque);
     }
 
     /// <summary>Puts the whole texture on the GPU, in a shared page when it qualifies and there is room, else on its own.</summary>
@@ -139,11 +142,11 @@ internal sealed class TextureCache : IDisposable
             e.Page = page;
             e.SlotX = x + Pad;
             e.SlotY = y + Pad;
-            UploadPadded(texture, page.Gpu, e.SlotX, e.SlotY);
+            e.Opaque = UploadPadded(texture, page.Gpu, e.SlotX, e.SlotY);
             return;
         }
         e.Own = new XnaTexture(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        Upload(texture, e.Own, new RectInt(0, 0, texture.Width, texture.Height));
+        e.Opaque = Upload(texture, e.Own, new RectInt(0, 0, texture.Width, texture.Height));
     }
 
     void Refresh(Playroom.Engine.Texture2D texture, Entry e)
@@ -156,7 +159,7 @@ internal sealed class TextureCache : IDisposable
             {
                 texture.TryTakeStale(out _);
                 e.Version = texture.Version;
-                UploadPadded(texture, e.Page.Gpu, e.SlotX, e.SlotY);
+                e.Opaque = UploadPadded(texture, e.Page.Gpu, e.SlotX, e.SlotY);
                 return;
             }
             Release(e);
@@ -171,8 +174,9 @@ internal sealed class TextureCache : IDisposable
             return;
         }
         e.Version = texture.Version;
+        // A changed block can only take full alpha away; the next whole upload finds it again.
         if (texture.TryTakeStale(out var stale))
-            Upload(texture, e.Own, stale.Intersect(new RectInt(0, 0, texture.Width, texture.Height)));
+            e.Opaque &= Upload(texture, e.Own, stale.Intersect(new RectInt(0, 0, texture.Width, texture.Height)));
     }
 
     bool TryAllocate(FilterMode filter, int w, int h, out Page page, out int x, out int y)
@@ -228,9 +232,11 @@ internal sealed class TextureCache : IDisposable
         return _scratch.AsSpan(0, n);
     }
 
-    void Upload(Playroom.Engine.Texture2D texture, XnaTexture gpu, RectInt r)
+    /// <summary>Sends up a block; returns whether every pixel of it went up with full alpha.</summary>
+    bool Upload(Playroom.Engine.Texture2D texture, XnaTexture gpu, RectInt r)
     {
-        if (r.IsEmpty) return;
+        if (r.IsEmpty) return true;
+        bool opaque = true;
         var src = texture.PixelsReadOnly;
         int w = texture.Width, band = BandRows(r.width);
         for (int y0 = 0; y0 < r.height; y0 += band)
@@ -239,14 +245,24 @@ internal sealed class TextureCache : IDisposable
             var dst = Scratch(n);
             for (int row = 0; row < rows; row++)
                 Playroom.Engine.Texture2D.Premultiply(src.Slice((r.y + y0 + row) * w + r.x, r.width), dst.Slice(row * r.width, r.width), texture.Opaque);
+            opaque = opaque && (texture.Opaque || AllOpaque(dst));
             gpu.SetData(0, new XnaRectangle(r.x, r.y + y0, r.width, rows), _scratch, 0, n);
         }
         UploadedPixelsThisFrame += r.width * r.height;
+        return opaque;
     }
 
-    /// <summary>The whole texture into its page slot with its edge pixels repeated <see cref="Pad"/> deep around it.</summary>
-    void UploadPadded(Playroom.Engine.Texture2D texture, XnaTexture page, int slotX, int slotY)
+    static bool AllOpaque(ReadOnlySpan<Color32> pixels)
     {
+        foreach (uint p in MemoryMarshal.Cast<Color32, uint>(pixels))
+            if (p < 0xFF000000u) return false;
+        return true;
+    }
+
+    /// <summary>The whole texture into its page slot with its edge pixels repeated <see cref="Pad"/> deep around it; returns whether all went up with full alpha.</summary>
+    bool UploadPadded(Playroom.Engine.Texture2D texture, XnaTexture page, int slotX, int slotY)
+    {
+        bool opaque = true;
         int w = texture.Width, h = texture.Height, pw = w + 2 * Pad, ph = h + 2 * Pad;
         var src = texture.PixelsReadOnly;
         int band = BandRows(pw);
@@ -265,9 +281,11 @@ internal sealed class TextureCache : IDisposable
                     line[pw - 1 - i] = line[Pad + w - 1];
                 }
             }
+            opaque = opaque && (texture.Opaque || AllOpaque(dst));
             page.SetData(0, new XnaRectangle(slotX - Pad, slotY - Pad + y0, pw, rows), _scratch, 0, rows * pw);
         }
         UploadedPixelsThisFrame += pw * ph;
+        return opaque;
     }
 
     /// <summary>

@@ -5,12 +5,24 @@ using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Playroom.Desktop;
 
+/// <summary>What a recorded frame drew compared with the one before.</summary>
+internal enum FrameChange
+{
+    /// <summary>The frame drew just what the target holds.</summary>
+    None,
+    /// <summary>Only runs drawn while <see cref="TriangleBatch.Ambient"/> changed.</summary>
+    Ambient,
+    /// <summary>Something else changed, or the frame was drawn whole.</summary>
+    Changed,
+}
+
 /// <summary>
 /// Collects textured, coloured triangles and draws them in as few calls as it can: a run of
 /// triangles sharing a texture, sampler and clip rectangle goes out in one call. Colours are
 /// premultiplied, as the textures are.
 /// While recording, the runs and clears of a frame are kept instead of drawn; at its end the frame
 /// is drawn only when its list differs from the last one drawn, so a still screen costs no drawing.
+/// A run known to cover only with full alpha is drawn without blending.
 /// </summary>
 internal sealed class TriangleBatch : IDisposable
 {
@@ -35,11 +47,15 @@ internal sealed class TriangleBatch : IDisposable
         public int VertexStart, VertexCount, IndexStart, IndexCount;
         public bool Clears;
         public Color ClearColor;
+        // Every pixel it covers gets full alpha, so blending would give the source as it is.
+        public bool Opaque;
+        public bool Ambient;
 
         public readonly bool SameAs(in Command o) =>
             ReferenceEquals(Texture, o.Texture) && ReferenceEquals(Sampler, o.Sampler) && Clip == o.Clip
             && Transform == o.Transform && VertexStart == o.VertexStart && VertexCount == o.VertexCount
-            && IndexStart == o.IndexStart && IndexCount == o.IndexCount && Clears == o.Clears && ClearColor == o.ClearColor;
+            && IndexStart == o.IndexStart && IndexCount == o.IndexCount && Clears == o.Clears && ClearColor == o.ClearColor
+            && Opaque == o.Opaque && Ambient == o.Ambient;
     }
 
     bool _recording;
@@ -55,6 +71,10 @@ internal sealed class TriangleBatch : IDisposable
     SamplerState _sampler = SamplerState.LinearClamp;
     Rectangle? _clip;
     Matrix _transform = Matrix.Identity;
+    bool _runOpaque, _ambient;
+    // Where the frame's block (0, 0) lands when a recorded frame is drawn straight into the window.
+    Point _origin;
+    bool _intoWindow;
 
     public XnaTexture White { get; }
     public int DrawCalls { get; private set; }
@@ -84,9 +104,22 @@ internal sealed class TriangleBatch : IDisposable
 
     public Rectangle? Clip => _clip;
 
+    /// <summary>Later triangles belong to ambient motion: a frame where only they change is told apart.</summary>
+    public bool Ambient
+    {
+        get => _ambient;
+        set
+        {
+            if (value == _ambient) return;
+            Flush();
+            _ambient = value;
+        }
+    }
+
     /// <summary>Makes room for a run of triangles with one texture; returns where its vertices start.</summary>
+    /// <param name="opaque">Every pixel the triangles cover gets full alpha (an opaque picture, or none, at full colour alpha).</param>
     public int Reserve(XnaTexture? texture, SamplerState sampler, int vertexCount, int indexCount,
-                       out Span<VertexPositionColorTexture> vertices, out Span<int> indices)
+                       out Span<VertexPositionColorTexture> vertices, out Span<int> indices, bool opaque = false)
     {
         texture ??= White;
         if (!ReferenceEquals(texture, _texture) || !ReferenceEquals(sampler, _sampler)) Flush();
@@ -100,6 +133,7 @@ internal sealed class TriangleBatch : IDisposable
             if (_indexCount + indexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indexCount + indexCount, _indices.Length * 2));
         }
         int start = _vertexCount - _runVertex;
+        _runOpaque = start == 0 ? opaque : _runOpaque && opaque;
         vertices = _vertices.AsSpan(_vertexCount, vertexCount);
         indices = _indices.AsSpan(_indexCount, indexCount);
         _vertexCount += vertexCount;
@@ -110,9 +144,9 @@ internal sealed class TriangleBatch : IDisposable
     /// <summary>A quad given by its corners in order bottom-left, top-left, top-right, bottom-right.</summary>
     public void Quad(XnaTexture? texture, SamplerState sampler,
                      Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br,
-                     Vector2 uvBl, Vector2 uvTr, Color color)
+                     Vector2 uvBl, Vector2 uvTr, Color color, bool opaque = false)
     {
-        int s = Reserve(texture, sampler, 4, 6, out var v, out var ix);
+        int s = Reserve(texture, sampler, 4, 6, out var v, out var ix, opaque);
         v[0] = new VertexPositionColorTexture(bl, color, new Vector2(uvBl.X, uvBl.Y));
         v[1] = new VertexPositionColorTexture(tl, color, new Vector2(uvBl.X, uvTr.Y));
         v[2] = new VertexPositionColorTexture(tr, color, new Vector2(uvTr.X, uvTr.Y));
@@ -140,6 +174,7 @@ internal sealed class TriangleBatch : IDisposable
             Texture = _texture ?? White, Sampler = _sampler, Clip = _clip, Transform = _transform,
             VertexStart = _runVertex, VertexCount = _vertexCount - _runVertex,
             IndexStart = _runIndex, IndexCount = _indexCount - _runIndex,
+            Opaque = _runOpaque, Ambient = _ambient,
         };
         if (_recording)
         {
@@ -172,6 +207,8 @@ internal sealed class TriangleBatch : IDisposable
         if (run.Clears)
         {
             if (limit is { } block) ClearBlock(block, run.ClearColor);
+            // In the window only the view's own block is the frame's to clear.
+            else if (_intoWindow) ClearBlock(new Rectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height), run.ClearColor);
             else _device.Clear(run.ClearColor);
             return;
         }
@@ -181,12 +218,12 @@ internal sealed class TriangleBatch : IDisposable
             clip = clip is { } own ? Rectangle.Intersect(own, l) : l;
             if (clip.Value.Width <= 0 || clip.Value.Height <= 0) return;
         }
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         if (clip is { } c)
         {
             _device.RasterizerState = _clipped;
-            _device.ScissorRectangle = c;
+            _device.ScissorRectangle = new Rectangle(c.X + _origin.X, c.Y + _origin.Y, c.Width, c.Height);
         }
         else _device.RasterizerState = _unclipped;
         _device.SamplerStates[0] = run.Sampler;
@@ -218,7 +255,7 @@ internal sealed class TriangleBatch : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clipped;
-        _device.ScissorRectangle = block;
+        _device.ScissorRectangle = new Rectangle(block.X + _origin.X, block.Y + _origin.Y, block.Width, block.Height);
         _device.SamplerStates[0] = SamplerState.PointClamp;
         _effect.Projection = Matrix.Identity;
         _effect.View = Matrix.Identity;
@@ -243,26 +280,50 @@ internal sealed class TriangleBatch : IDisposable
     /// <summary>
     /// Ends the frame's list. When <paramref name="force"/> is false and the list is the one drawn
     /// last (same textures, samplers, clips, transforms, vertices and indices), nothing is drawn and
-    /// false comes back; otherwise the list is drawn into the bound target and true comes back.
+    /// <see cref="FrameChange.None"/> comes back; otherwise the changed blocks of the list are drawn
+    /// into the bound target and what changed comes back.
+    /// A frame drawn whole goes straight into the window at <paramref name="window"/> when one is
+    /// given (<paramref name="intoWindow"/> then); the bound target keeps its old pixels.
     /// </summary>
-    public bool EndRecording(bool force)
+    /// <param name="targetStale">The bound target does not hold the last frame drawn: a partial frame is drawn whole into it.</param>
+    public FrameChange EndRecording(bool force, bool targetStale, Rectangle? window, out bool intoWindow)
     {
+        intoWindow = false;
         Flush();
         _recording = false;
         var full = new Rectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height);
         _blocks.Clear();
+        _changedBeyondAmbient = false;
         if (force || !Damage(full))
         {
             _blocks.Clear();
             _blocks.Add(full);
+            _changedBeyondAmbient = true;
         }
         bool drawn = _blocks.Count > 0;
+        var change = !drawn ? FrameChange.None : _changedBeyondAmbient ? FrameChange.Changed : FrameChange.Ambient;
+        bool whole = drawn && _blocks[0] == full;
+        if (drawn && !whole && targetStale)
+        {
+            _blocks.Clear();
+            _blocks.Add(full);
+        }
+        else if (whole && window is { } w)
+        {
+            // No copy of an off-screen view to the window afterwards: the frame goes there itself.
+            _device.SetRenderTarget(null);
+            _device.Viewport = new Viewport(w.X, w.Y, w.Width, w.Height);
+            _origin = w.Location;
+            _intoWindow = intoWindow = true;
+        }
         if (drawn)
         {
             // Only the changed blocks are drawn again: outside them every pixel went through the
             // same draws as last frame. Inside each, the frame is drawn whole, clipped to the block.
             foreach (var block in _blocks)
                 for (int i = 0; i < _commandCount; i++) Draw(_commands[i], _vertices, _indices, block == full ? null : block);
+            _origin = Point.Zero;
+            _intoWindow = false;
             (_commands, _drawnCommands) = (_drawnCommands, _commands);
             (_vertices, _drawnVertices) = (_drawnVertices, _vertices);
             (_indices, _drawnIndices) = (_drawnIndices, _indices);
@@ -270,12 +331,13 @@ internal sealed class TriangleBatch : IDisposable
         }
         _commandCount = 0;
         _vertexCount = _indexCount = _runVertex = _runIndex = 0;
-        return drawn;
+        return change;
     }
 
     // Few blocks: each is one more pass over the frame's draws, clipped.
     const int MostBlocks = 4;
     readonly List<Rectangle> _blocks = new(MostBlocks + 1);
+    bool _changedBeyondAmbient;
 
     /// <summary>
     /// Fills the blocks of the target that this frame's list draws differently from the last one
@@ -298,6 +360,7 @@ internal sealed class TriangleBatch : IDisposable
                 && MemoryMarshal.AsBytes(_vertices.AsSpan(a.VertexStart, a.VertexCount)).SequenceEqual(MemoryMarshal.AsBytes(_drawnVertices.AsSpan(b.VertexStart, b.VertexCount)))
                 && _indices.AsSpan(a.IndexStart, a.IndexCount).SequenceEqual(_drawnIndices.AsSpan(b.IndexStart, b.IndexCount)))
                 continue;
+            if (!a.Ambient || !b.Ambient) _changedBeyondAmbient = true;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             if (!Reach(a, _vertices, full, ref x0, ref y0, ref x1, ref y1)
                 || !Reach(b, _drawnVertices, full, ref x0, ref y0, ref x1, ref y1)) return false;
@@ -354,6 +417,12 @@ internal sealed class TriangleBatch : IDisposable
             y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
         }
         return true;
+    }
+
+    /// <summary>Draws the last frame drawn again, whole, into the bound target.</summary>
+    public void RedrawLast()
+    {
+        for (int i = 0; i < _drawnCommandCount; i++) Draw(_drawnCommands[i], _drawnVertices, _drawnIndices);
     }
 
     /// <summary>The last drawn list no longer stands for what the target holds (drawn without recording).</summary>

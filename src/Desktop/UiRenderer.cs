@@ -41,6 +41,7 @@ internal sealed class UiRenderer
             {
                 var color = g.EffectiveColor;
                 if (color.a <= 0.001f) continue;
+                _batch.Ambient = g.SceneObject.InAmbient;
                 if (g.TryGetClipRect(out var clip))
                 {
                     var scissor = ToScissor(clip, viewWidth, viewHeight);
@@ -58,6 +59,7 @@ internal sealed class UiRenderer
         }
         _graphics.Clear();
         _canvases.Clear();
+        _batch.Ambient = false;
         _batch.SetClip(null);
         if (KeyboardFocus.TryGetRing(out var focused)) DrawFocusRing(focused, viewHeight);
         _batch.Flush();
@@ -168,7 +170,8 @@ internal sealed class UiRenderer
 
         var xc = TextDrawer.Premultiplied(color);
         int n = _fan.Count;
-        int start = _batch.Reserve(tex, sampler, n, (n - 2) * 3, out var verts, out var idx);
+        bool opaque = xc.A == 255 && (tex == null || gpu.Opaque);
+        int start = _batch.Reserve(tex, sampler, n, (n - 2) * 3, out var verts, out var idx, opaque);
         for (int i = 0; i < n; i++)
         {
             var f = _fan[i];

@@ -122,6 +122,7 @@ internal sealed class WorldRenderer : IDisposable
 
         foreach (var (_, _, _, item) in _items)
         {
+            _batch.Ambient = item is Component { SceneObject: { } owner } && owner.InAmbient;
             switch (item)
             {
                 case SpriteRenderer s: DrawSprite(s); break;
@@ -130,6 +131,7 @@ internal sealed class WorldRenderer : IDisposable
                 case ParticleEffect p: DrawParticles(p, cam); break;
             }
         }
+        _batch.Ambient = false;
     }
 
     static readonly Comparison<(int Order, float Depth, int Index, object Item)> ByOrderThenFarFirst = (a, b) =>
@@ -158,9 +160,10 @@ internal sealed class WorldRenderer : IDisposable
         s.GetWorldCorners(c); // bottom-left, bottom-right, top-left, top-right
         var uv = s.UvRect;
         var gpu = _textures.Get(sprite.Texture);
+        var color = TextDrawer.Premultiplied(s.Color);
         _batch.Quad(gpu.Texture, gpu.Sampler,
             X(c[0]), X(c[2]), X(c[3]), X(c[1]),
-            gpu.Map(uv.xMin, uv.yMin), gpu.Map(uv.xMax, uv.yMax), TextDrawer.Premultiplied(s.Color));
+            gpu.Map(uv.xMin, uv.yMin), gpu.Map(uv.xMax, uv.yMax), color, gpu.Opaque && color.A == 255);
     }
 
     // A piece's finished vertices, kept while its world vertices, tint and texture placement stay
@@ -171,6 +174,7 @@ internal sealed class WorldRenderer : IDisposable
         public int WorldVersion = -1;
         public Engine.Color Tint;
         public GpuTexture Gpu;
+        public bool Opaque;
     }
 
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, BuiltMesh> _builtMeshes = new();
@@ -201,7 +205,7 @@ internal sealed class WorldRenderer : IDisposable
             built.Gpu = gpu;
         }
 
-        int start = _batch.Reserve(tex, sampler, world.Length, tris.Length - tris.Length % 3, out var v, out var ix);
+        int start = _batch.Reserve(tex, sampler, world.Length, tris.Length - tris.Length % 3, out var v, out var ix, built.Opaque);
         built.Vertices.AsSpan(0, world.Length).CopyTo(v);
         for (int k = 0; k < ix.Length; k++)
         {
@@ -218,6 +222,7 @@ internal sealed class WorldRenderer : IDisposable
         var plain = TextDrawer.Premultiplied(tint);
         if (built.Vertices.Length != world.Length) built.Vertices = new VertexPositionColorTexture[world.Length];
         var v = built.Vertices;
+        bool opaque = !textured || gpu.Opaque;
         for (int k = 0; k < world.Length; k++)
         {
             var p = world[k];
@@ -227,7 +232,9 @@ internal sealed class WorldRenderer : IDisposable
             var tc = !textured ? new XnaVector2(uv.X, uv.Y)
                 : gpu.Shared ? gpu.Map(Math.Clamp(uv.X, 0f, 1f), Math.Clamp(uv.Y, 0f, 1f)) : gpu.Map(uv.X, uv.Y);
             v[k] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, p.Z), col, tc);
+            opaque &= col.A == 255;
         }
+        built.Opaque = opaque;
     }
 
     void DrawTextMesh(TextMesh t, Camera cam)

@@ -35,8 +35,16 @@ public static class Runtime
         if (!Systems.Contains(system)) Systems.Add(system);
     }
 
+    /// <summary>
+    /// Whether the last frame did work that wants the next frame soon: a sequence outside ambient
+    /// objects took a step, or a scene is loading. A host may step frames that did none, on a
+    /// screen that looks still, at a lower rate.
+    /// </summary>
+    public static bool FrameWorked { get; private set; }
+
     internal static void RunFrame(float realDeltaSeconds, InputFrame input, Action? render = null)
     {
+        long workBefore = Scheduler.WorkSteps;
         Time.Advance(realDeltaSeconds);
         Input.BeginFrame(input);
         SceneManager.StepBackground();
@@ -69,6 +77,7 @@ public static class Runtime
         World.ProcessDestroys();
         SceneManager.ActivateReady();
         World.ProcessDestroys();
+        FrameWorked = Scheduler.WorkSteps != workBefore || SceneManager.Loading;
     }
 
     enum Hook { FixedUpdate, Update, LateUpdate }
@@ -117,5 +126,6 @@ public static class Runtime
         Application.Reset();
         AudioEngine.Reset();
         _fixedAccumulator = 0;
+        FrameWorked = false;
     }
 }

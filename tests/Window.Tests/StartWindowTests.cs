@@ -32,8 +32,9 @@ public class StartWindowTests
         // Settings are written on the way out, and every frame is in the statistics.
         Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.db")));
         var rows = File.ReadAllLines(run.PathOf("frames.csv"));
-        Assert.Equal("frame,ms,scene,line,input", rows[0]);
-        Assert.True(rows.Length > 60, $"only {rows.Length - 1} frames recorded");
+        Assert.Equal("frame,ms,scene,line,input,tick,shown", rows[0]);
+        // Three seconds: a resting screen steps a few frames a second, a busy one every tick.
+        Assert.True(rows.Length > 24, $"only {rows.Length - 1} frames recorded");
         var frames = rows.Skip(1).Select(r => r.Split(',')).ToList();
         Assert.All(frames, f => Assert.True(double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) > 0));
         Assert.All(frames, f => Assert.False(string.IsNullOrEmpty(f[2])));

@@ -24,6 +24,25 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>
+    /// It and everything under it move on their own all the time, slowly enough that fewer steps a
+    /// second look the same (drifting clouds, a blink, soft sparkles): a screen where nothing else
+    /// moves is stepped at a lower rate.
+    /// </summary>
+    public bool Ambient { get; set; }
+
+    /// <summary>Whether it or one of its parents is <see cref="Ambient"/>.</summary>
+    public bool InAmbient
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.SceneObject.Ambient) return true;
+            return false;
+        }
+    }
+
     internal bool DestroyPending;
     internal bool Persistent;
     internal int SceneHandle;

@@ -57,6 +57,9 @@ public static class SceneManager
     internal static void LoadImmediately(string name) => Activate(Find(name));
 
     /// <summary>Start of a frame: background loads do one step of their slow work.</summary>
+    /// <summary>Whether a scene is loading: each frame takes its load a step further.</summary>
+    internal static bool Loading => Pending.Count > 0;
+
     internal static void StepBackground()
     {
         foreach (var l in Pending.ToArray()) l.StepPreload();

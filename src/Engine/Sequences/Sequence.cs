@@ -136,7 +136,9 @@ internal static class Scheduler
                 bool ready;
                 try { ready = s.IsReady(phase); }
                 catch (Exception e) { Log.Error($"wait condition of {s.Owner}: {e}"); s.Stop(); if (Runtime.RethrowErrors) throw; continue; }
-                if (ready) s.Step();
+                if (!ready) continue;
+                if (s.Owner.SceneObject is not { InAmbient: true }) WorkSteps++;
+                s.Step();
             }
         }
         finally
@@ -147,6 +149,9 @@ internal static class Scheduler
     }
 
     internal static int Count => Running.Count(s => s.IsRunning);
+
+    /// <summary>Steps of sequences outside ambient objects, counted up for ever.</summary>
+    internal static long WorkSteps;
 
     internal static void Reset()
     {

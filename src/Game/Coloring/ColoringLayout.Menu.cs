@@ -185,7 +185,9 @@ public static partial class ColoringLayout
         particles.Lifetime = 0.9f;
         particles.Rate = 26f;
         particles.MaxParticles = 40;
+        effect.Ambient = true;
         var sparkleLayer = SceneObject.CreateUI("Sparkles", page);
+        sparkleLayer.Ambient = true;
         sparkleLayer.RectTransform!.Stretch();
         effect.AddComponent<UiSparkles>().layer = sparkleLayer.RectTransform;
         painter.colorEffect = particles;

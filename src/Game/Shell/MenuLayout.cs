@@ -83,6 +83,7 @@ public static class MenuLayout
         pulse.AddState(new AnimationClip("Pulse", 1.6f, loop: true)
             .Scale("", Ease.InOut, (0f, Vector3.One), (0.8f, new Vector3(1.05f, 1.05f, 1f)), (1.6f, Vector3.One)));
         pulse.DefaultState = "Pulse";
+        play.SceneObject.Ambient = true;
     }
 
     // ---- the game panel ----

@@ -176,6 +176,7 @@ public static partial class SlideLayout
         pulse.AddState(new AnimationClip("Pulse", 1.2f, loop: true)
             .Scale("", Ease.InOut, (0f, Vector3.One), (0.6f, new Vector3(1.08f, 1.08f, 1f)), (1.2f, Vector3.One)));
         pulse.DefaultState = "Pulse";
+        o.Ambient = true;
         return o;
     }
 

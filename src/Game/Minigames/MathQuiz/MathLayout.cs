@@ -169,6 +169,7 @@ public static class MathLayout
         // The owl who asks sits on the card's corner, clear of the question and the sum.
         var owl = Node("Owl", root, new Vector2(415, -395), new Vector2(170, 170));
         MathArt.Put(owl, "owl");
+        owl.Ambient = true;
         QuizMotion.On(owl, "Bob", new AnimationClip("Bob", 2.4f, loop: true)
             .Rotation("", Ease.InOut, (0f, new Vector3(0, 0, -5f)), (1.2f, new Vector3(0, 0, 5f)), (2.4f, new Vector3(0, 0, -5f))));
     }

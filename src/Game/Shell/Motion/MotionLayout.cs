@@ -150,6 +150,7 @@ public static class MotionLayout
             () => Speech.Speak(Tips[LevelUpScrollRect.FindNearest(tips.targetH, tips.points)]));
         b.PressedScale = 0.9f;
         face.SceneObject.AddComponent<Mis>();
+        face.SceneObject.Ambient = true;
     }
 
     /// <summary>The mouse's tips, one page each of a paged strip in a speech bubble.</summary>
@@ -186,6 +187,7 @@ public static class MotionLayout
         var clouds = Picture(CloudsName, root, "motion/clouds", new Vector2(CloudsSize.X / 4, CloudsY), CloudsSize, Top);
         // Just above the background, under everything else.
         clouds.Transform.SetSiblingIndex(1);
+        clouds.SceneObject.Ambient = true;
         var drift = clouds.SceneObject.AddComponent<LevelUpScroll>();
         drift.Content = clouds.Transform;
         drift.snapSpeed = CloudSpeed;
