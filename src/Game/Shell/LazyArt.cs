@@ -23,10 +23,11 @@ public sealed class LazyArt : Component
     protected override void OnEnable()
     {
         if (GetComponent<Image>() is not { Sprite: null } image) return;
-        _job ??= ArtWorker.Run(draw);
-        if (_job.IsDone || now)
+        // Added to a showing object, this runs before the layout has set draw: no job is started for
+        // the empty default, whose quick null could otherwise be taken as the picture.
+        if (now || _job is { IsDone: true })
         {
-            Show(image, _job.Now());
+            Show(image, (_job ??= ArtWorker.Run(draw)).Now());
             return;
         }
         // Hidden while it waits; shown again only by Show, even if the object hides and shows meanwhile.
@@ -37,7 +38,10 @@ public sealed class LazyArt : Component
 
     protected override void LateUpdate()
     {
-        if (_waiting is not { } image || _job is not { IsDone: true } job || !ArtWorker.MayShow()) return;
+        if (_waiting is not { } image) return;
+        // Nothing asked ahead: drawing starts now.
+        _job ??= ArtWorker.Run(draw);
+        if (_job is not { IsDone: true } job || !ArtWorker.MayShow()) return;
         StopWaiting();
         Show(image, job.Result);
     }

@@ -177,6 +177,28 @@ public sealed class ColoringLooksTests : ColoringScreenFixture
         }
     }
 
+    /// <summary>
+    /// A layout adds the lazy picture to a showing object and only then says what to draw. The art
+    /// workers once finished an empty drawing in that gap now and then, and the picture stayed blank.
+    /// </summary>
+    [Fact]
+    public void A_lazy_picture_added_to_a_showing_screen_waits_for_the_drawing_its_layout_asks_for()
+    {
+        Open();
+        int blank = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var o = SceneObject.CreateUI("Probe", Book.selectPictureMenu);
+            var image = o.AddComponent<Image>();
+            var lazy = o.AddComponent<LazyArt>();
+            if (image.Enabled && image.Sprite == null) blank++;
+            lazy.draw = ColoringLayout.DotSprite;
+            SceneObject.Destroy(o);
+            if (i % 500 == 0) Host.Frame();
+        }
+        Assert.Equal(0, blank);
+    }
+
     [Fact]
     public void A_picture_that_was_still_being_drawn_when_its_screen_hid_shows_when_the_screen_comes_back()
     {
@@ -187,11 +209,14 @@ public sealed class ColoringLooksTests : ColoringScreenFixture
         var lazy = o.AddComponent<LazyArt>();
         lazy.draw = () => { gate.Wait(); return ColoringLayout.DotSprite(); };
         lazy.Prefetch("test/" + Guid.NewGuid().ToString("N"));
-        Host.Frame();
-        Assert.False(image.Enabled);
-
-        o.SetActive(false);
-        gate.Set();
+        try
+        {
+            Host.Frame();
+            Assert.False(image.Enabled);
+            o.SetActive(false);
+        }
+        // A drawing left waiting would hold an art worker for the rest of the run.
+        finally { gate.Set(); }
         ArtWorker.WaitIdle();
         o.SetActive(true);
         Host.Frame();
