@@ -8,8 +8,10 @@ cd "$(dirname "$0")"
 
 missing=()
 command -v fc-list >/dev/null 2>&1 || missing+=(fontconfig)
-if ! command -v fc-list >/dev/null 2>&1 || ! fc-list 2>/dev/null | grep -qi 'DejaVuSans'; then missing+=(fonts-dejavu-core); fi
-if ! command -v fc-list >/dev/null 2>&1 || ! fc-list 2>/dev/null | grep -qi -E 'cjk|droid'; then missing+=(fonts-noto-cjk); fi
+# Read whole first: grep -q leaving early would end fc-list by SIGPIPE, which pipefail takes for "missing".
+fonts=$(fc-list 2>/dev/null || true)
+grep -qi 'DejaVuSans' <<<"$fonts" || missing+=(fonts-dejavu-core)
+grep -qi -E 'cjk|droid' <<<"$fonts" || missing+=(fonts-noto-cjk)
 command -v espeak-ng >/dev/null 2>&1 || missing+=(espeak-ng)
 command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
 
