@@ -110,7 +110,6 @@ public static class GameScenes
         PlayTime.Install();
         Shell.Pictures.ArtStore.Install();
         scenes.Add(SceneNumbers.NoNumber, SceneNumbers.Loading, () => LoaderLayout.BuildLoading());
-        scenes.Add(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
     }
 
     static void ResetShell()

@@ -17,11 +17,15 @@ public static class JigsawScene
         WarmUp = WarmUp,
         // Its loader's bar takes longer than the work does, and anything still late shows when it is ready.
         WarmUpOnOpening = SceneNumbers.JigsawEntry,
-        // The tile opens the loader; the loader opens the jigsaw.
         Tile = new("jigsaw", Shell.Localization.TextKeys.GameJigsaw, "game_jigsaw", SceneNumbers.JigsawEntry, SceneNumbers.MainSceneJigsaw),
     };
 
-    static void Register(SceneTable scenes) => scenes.Add(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, () => JigsawLayout.Build());
+    static void Register(SceneTable scenes)
+    {
+        // The tile opens the loader, whose bar fills while the jigsaw gets ready.
+        scenes.Add(SceneNumbers.JigsawEntry, "JigsawEntry", () => LoaderLayout.BuildJigsawEntry());
+        scenes.Add(SceneNumbers.NoNumber, SceneNumbers.MainSceneJigsaw, () => JigsawLayout.Build());
+    }
 
     /// <summary>
     /// Starts the music and sounds and the drawings, and compiles the screen's code, which keeps
