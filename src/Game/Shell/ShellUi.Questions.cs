@@ -39,14 +39,36 @@ public static partial class ShellUi
         string speechKey = "", Phrase? yesCaption = null, Phrase? noCaption = null)
     {
         look ??= QuestionLook.Launcher;
+        var l = look;
+        return AddQuitQuestion(board, l, speechKey,
+            () => Label("Question", board, question, l.QuestionAt, l.QuestionBox, l.QuestionFont),
+            (name, art, caption, at, actions) => CaptionButton(name, board, art, caption == Answer.Yes ? yesCaption ?? Say(TextKeys.CommonYes)
+                : noCaption ?? Say(TextKeys.CommonNo), at, l.ButtonSize, null, l.ButtonFont, l.Lazy, actions), yes, no);
+    }
+
+    /// <summary>The same in words a game keeps itself (its own word lists) rather than in the text table.</summary>
+    public static Question AddQuitQuestion(SceneObject board, string question, string yesCaption, string noCaption, Action[] yes, Action[] no,
+        QuestionLook? look = null, string speechKey = "")
+    {
+        look ??= QuestionLook.Launcher;
+        var l = look;
+        return AddQuitQuestion(board, l, speechKey,
+            () => Label("Question", board, question, l.QuestionAt, l.QuestionBox, l.QuestionFont),
+            (name, art, caption, at, actions) => CaptionButton(name, board, art, caption == Answer.Yes ? yesCaption : noCaption, at, l.ButtonSize,
+                null, l.ButtonFont, l.Lazy, actions), yes, no);
+    }
+
+    enum Answer { Yes, No }
+
+    static Question AddQuitQuestion(SceneObject board, QuestionLook look, string speechKey, Func<Text> question,
+        Func<string, string, Answer, Vector2, Action[], Button> button, Action[] yes, Action[] no)
+    {
         Picture("Icon", board, look.Icon, look.IconAt, new Vector2(look.IconSide, look.IconSide), lazy: look.Lazy);
-        var text = Label("Question", board, question, look.QuestionAt, look.QuestionBox, look.QuestionFont);
+        var text = question();
         SpeechLayout.OnShow(text, speechKey);
-        var noAt = new Vector2(-look.YesAt.X, look.YesAt.Y);
-        var y = CaptionButton("YesButton", board, "button_orange", yesCaption ?? Say(TextKeys.CommonYes), look.YesAt, look.ButtonSize, null, look.ButtonFont,
-            look.Lazy, yes);
+        var y = button("YesButton", "button_orange", Answer.Yes, look.YesAt, yes);
         y.IsDefault = true;
-        var n = CaptionButton("NoButton", board, "button_green", noCaption ?? Say(TextKeys.CommonNo), noAt, look.ButtonSize, null, look.ButtonFont, look.Lazy, no);
+        var n = button("NoButton", "button_green", Answer.No, new Vector2(-look.YesAt.X, look.YesAt.Y), no);
         return new Question(text, y, n);
     }
 

@@ -275,14 +275,11 @@ public static class WordLinkLayout
         var (panel, board) = Panel("quitPanel", root, "panel_small", new Vector2(880, 587));
         // Game time stands still while the question shows; its pop runs on real time.
         AddPop(panel, unscaledTime: true);
-        Picture("Icon", board, "icon_quit", new Vector2(0, 290), new Vector2(150, 150), lazy: true);
-        game.texts!.text27 = Label("Question", board, WordLinkTexts.QuitQuestion, new Vector2(0, 70), new Vector2(720, 140), 66);
-        SpeechLayout.OnShow(game.texts.text27, "wordlink.quit");
-        var yes = CaptionButton("YesButton", board, "button_orange", WordLinkTexts.Yes, new Vector2(-190, -150), new Vector2(330, 120), null, 56, lazy: true, game.clickFun, game.GoToMenu);
-        var no = CaptionButton("NoButton", board, "button_green", WordLinkTexts.No, new Vector2(190, -150), new Vector2(330, 120), null, 56, lazy: true, game.CloseSndFun, game.NoQuit);
-        game.texts.text25 = Caption(yes);
-        game.texts.text26 = Caption(no);
+        var q = AddQuitQuestion(board, WordLinkTexts.QuitQuestion, WordLinkTexts.Yes, WordLinkTexts.No, [game.clickFun, game.GoToMenu],
+            [game.CloseSndFun, game.NoQuit], new QuestionLook { Lazy = true }, "wordlink.quit");
+        game.texts!.text27 = q.Text;
+        game.texts.text25 = Caption(q.Yes);
+        game.texts.text26 = Caption(q.No);
         game.quitPanel = panel;
-        yes.IsDefault = true;
     }
 }
