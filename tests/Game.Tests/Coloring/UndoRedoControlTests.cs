@@ -51,7 +51,7 @@ public sealed class UndoRedoControlTests : IDisposable
         UndoRedoControl.position = UndoRedoControl.top = 0;
         UndoRedoControl.undoPointer = UndoRedoControl.redoPointer = null;
         Application.PersistentDataPath = savedDataPath;
-        if (Directory.Exists(dataPath)) Directory.Delete(dataPath, recursive: true);
+        TestFolder.Remove(dataPath);
     }
 
     Color32[] FillAndRecord(int x, int y, Color colour)

@@ -18,7 +18,7 @@ public sealed class ArtCacheTests : IDisposable
     public void Dispose()
     {
         Application.PersistentDataPath = _saved;
-        Directory.Delete(_dir, recursive: true);
+        TestFolder.Remove(_dir);
     }
 
     static Texture2D Plain(Color32 c)

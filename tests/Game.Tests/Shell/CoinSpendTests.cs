@@ -96,6 +96,6 @@ public sealed class CoinSpendTests : IDisposable
         Log.Written -= Note;
         Settings.Store.Dispose();
         Settings.Store = SettingsStore.InMemory();
-        Directory.Delete(_dir, recursive: true);
+        TestFolder.Remove(_dir);
     }
 }

@@ -131,7 +131,7 @@ public abstract class ShellTestBase : IDisposable
     {
         Settings.Store.Dispose();
         Settings.Store = SettingsStore.InMemory();
-        if (_storeDir != null) Directory.Delete(_storeDir, recursive: true);
+        if (_storeDir != null) TestFolder.Remove(_storeDir);
         AppSettings.Reset();
         GameScenes.ResetStatics();
         Host.Dispose();

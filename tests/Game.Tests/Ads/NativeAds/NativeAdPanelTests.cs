@@ -28,7 +28,7 @@ public sealed class NativeAdPanelTests : ShellTestBase, IDisposable
         Log.Written -= OnLog;
         Application.PersistentDataPath = _oldData;
         Dispose();
-        Directory.Delete(_data, recursive: true);
+        TestFolder.Remove(_data);
     }
 
     [Theory]

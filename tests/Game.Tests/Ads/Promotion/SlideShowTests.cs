@@ -56,7 +56,7 @@ public sealed class SlideShowTests : IDisposable
         GameScenes.ResetStatics();
         host.Dispose();
         Settings.Store = SettingsStore.InMemory();
-        Directory.Delete(outer, recursive: true);
+        TestFolder.Remove(outer);
     }
 
     void Build()
