@@ -13,6 +13,7 @@ public class BannerWindowTests
         using var run = new WindowRun();
         // The launcher shows the banner at once and the splash hides it 1.7 s after start.
         var script = run.WriteScript("""
+            # why: the banner shows at once and the splash hides it 1.7 s after start: a shot either side
             wait 1.0
             shot banner.png
             wait 1.5
@@ -44,19 +45,25 @@ public class BannerWindowTests
         // the picture again, the cat's head filled with the chosen colour, the lower part of a
         // swatch of the palette's bottom row, the cat's belly. Points of the picture are fractions of it.
         var script = run.WriteScript($"""
-            {Walk.IntoColoringStandIn}{Walk.FirstPicture}wait 1.5
+            {Walk.IntoColoringStandIn}{Walk.FirstPicture}# why: the picture is drawn off the frame and logs nothing when it is ready
+            wait 1.5
             tapon Picture 0.5 0.044
+            # why: the fill shows over the next frames and logs nothing
             wait 0.4
             tapon SaveButton
-            wait 1.0
+            waitlog artwork saved to
             key back
             waitfor Tile0
-            {Walk.FirstPicture}wait 1.5
+            {Walk.FirstPicture}# why: the picture is drawn off the frame and logs nothing when it is ready
+            wait 1.5
             tapon Picture 0.5 0.387
+            # why: the fill shows over the next frames and logs nothing
             wait 0.3
             tapon Swatch27 0.5 0.9
+            # why: the chosen swatch takes effect over the next frames and logs nothing
             wait 0.3
             tapon Picture 0.5 0.698
+            # why: the fill shows over the next frames and logs nothing
             wait 0.5
             shot filled.png
             quit

@@ -19,9 +19,9 @@ public class ColoringWindowTests
         // In the first picture: the sky, the ground, the brush, a stroke across the forehead, undo,
         // save; back to the gallery and the "My pictures" tab. Points of the picture are fractions of it.
         var script = run.WriteScript($"""
-            {Walk.IntoColoring}wait 0.5
-            shot gallery.png
-            {Walk.FirstPicture}wait 1.5
+            {Walk.IntoColoring}shot gallery.png
+            {Walk.FirstPicture}# why: the picture is drawn off the frame and logs nothing when it is ready
+            wait 1.5
             tapon Picture 0.5 0.044
             wait 0.4
             tapon Picture 0.566 0.934
@@ -32,13 +32,16 @@ public class ColoringWindowTests
             wait 0.4
             shot painting.png
             tapon UndoButton
+            # why: the undo shows over the next frames and logs nothing
             wait 0.5
             tapon SaveButton
-            wait 1.0
+            waitlog artwork saved to
             shot saved.png
             key back
             waitfor MyPicturesTab
             tapon MyPicturesTab
+            waitfor artworkgParent/[0]
+            # why: the thumbnails are read off the frame and log nothing when they show
             wait 1.0
             shot list.png
             quit
@@ -74,6 +77,7 @@ public class ColoringWindowTests
             tapon Picture 0.5 0.044
             wait 0.5
             shot painted.png
+            # why: the run stays open until the test stops the process
             wait 60
             """);
         run.RunAndStop("painted.png", ["--script", paint, .. Walk.Options]);
@@ -90,6 +94,7 @@ public class ColoringWindowTests
         var look = run.WriteScript($"""
             {Walk.IntoColoring}tapon MyPicturesTab
             waitfor artworkgParent/[0]
+            # why: the thumbnails are read off the frame and log nothing when they show
             wait 0.5
             shot list.png
             quit
@@ -124,7 +129,7 @@ public class ColoringWindowTests
             wait 0.4
             shot redone.png
             tapon SaveButton
-            wait 1.0
+            waitlog artwork saved to
             quit
             """);
         run.Run(["--script", script, .. Walk.Options]);

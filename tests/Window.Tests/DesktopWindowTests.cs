@@ -70,23 +70,23 @@ public class DesktopWindowTests
     {
         if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
-        run.Run(["--script", run.WriteScript("wait 0.5\nresize 700 800\nwait 0.5\nquit\n")]);
+        run.Run(["--script", run.WriteScript("waitfor PlayButton\nresize 700 800\nwaitlog window resized to 700x800\nquit\n")]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         var saved = WindowPlacement.Parse(File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)));
         Assert.NotNull(saved);
         Assert.Equal((700, 800, false), (saved.Value.Width, saved.Value.Height, saved.Value.FullScreen));
 
         File.Delete(run.LogFile);
-        run.Run(["--script", run.WriteScript("wait 0.5\nquit\n")]);
+        run.Run(["--script", run.WriteScript("waitlog first frame shown\nquit\n")]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains($"window 700x800 at {saved.Value.X},{saved.Value.Y}", run.Log);
 
         // Full screen is remembered too, and F11 leaves it for the remembered size.
         File.Delete(run.LogFile);
-        run.Run(["--script", run.WriteScript("wait 0.5\nkey fullscreen\nwait 0.5\nquit\n")]);
+        run.Run(["--script", run.WriteScript("waitfor PlayButton\nkey fullscreen\nwaitlog full screen\nquit\n")]);
         Assert.True(WindowPlacement.Parse(File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)))?.FullScreen);
         File.Delete(run.LogFile);
-        run.Run(["--script", run.WriteScript("wait 0.5\nkey fullscreen\nwait 0.5\nquit\n")]);
+        run.Run(["--script", run.WriteScript("waitfor PlayButton\nkey fullscreen\nwaitlog windowed\nquit\n")]);
         Assert.Contains(", full screen", run.Log);
         Assert.Contains("windowed 700x800", run.Log);
         Assert.Equal($"{saved.Value.X} {saved.Value.Y} 700 800 0 0 0", File.ReadAllText(Path.Combine(run.StateDir, WindowPlacement.FileName)).Trim());
@@ -101,7 +101,7 @@ public class DesktopWindowTests
         Directory.CreateDirectory(Path.Combine(run.DataDir, "art-cache"));
         File.WriteAllBytes(Path.Combine(run.DataDir, "art-cache", "0123abcd-16x16.png"), [1, 2, 3]);
 
-        run.Run("--script", run.WriteScript("wait 1\nquit\n"));
+        run.Run("--script", run.WriteScript("waitlog first frame shown\nquit\n"));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.Contains("a line from before", run.Log);
         Assert.Contains("window 700x800", run.Log);
@@ -113,7 +113,7 @@ public class DesktopWindowTests
 
         // Once moved, nothing moves again; the coloring book's drawn pictures are kept in the cache folder.
         File.Delete(run.LogFile);
-        run.Run(["--script", run.WriteScript(Walk.IntoColoring + "wait 1\nquit\n"), .. Walk.Options]);
+        run.Run(["--script", run.WriteScript(Walk.IntoColoring + "waitfor Tile0\nquit\n"), .. Walk.Options]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");
         Assert.DoesNotContain("moved ", run.Log);
         Assert.Contains("window 700x800", run.Log);
@@ -130,13 +130,15 @@ public class DesktopWindowTests
         run.Run("--script", run.WriteScript("""
             waitfor PlayButton
             key fullscreen
-            wait 0.5
+            waitlog full screen
+            waitfor PlayButton
             tapon PlayButton
-            wait 0.8
+            waitfor Game_game_memory
             tapon Game_game_memory
             waitfor Category0
             key fullscreen
-            wait 0.8
+            waitlog windowed
+            waitfor Category0
             shot memory.png
             quit
             """));

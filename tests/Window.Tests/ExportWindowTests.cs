@@ -11,13 +11,15 @@ public class ExportWindowTests
         var home = Directory.CreateDirectory(run.PathOf("home")).FullName;
         run.Environment["HOME"] = home;
         var script = run.WriteScript($"""
-            {Walk.IntoColoring}{Walk.FirstPicture}wait 1.5
+            {Walk.IntoColoring}{Walk.FirstPicture}# why: the picture is drawn off the frame and logs nothing when it is ready
+            wait 1.5
             tapon Picture 0.5 0.044
+            # why: a fill or a stroke shows over the next frames and logs nothing
             wait 0.4
             tapon SaveButton
             waitfor Share_icon_save
             tapon Share_icon_save
-            wait 3
+            waitlog picture saved to
             quit
             """);
         run.Run(["--script", script, .. Walk.Options]);

@@ -11,7 +11,7 @@ public class GateWindowTests
 
     /// <summary>Taps that type <paramref name="answer"/> on the gate's number buttons.</summary>
     static string Type(int answer) =>
-        string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"tapon GateDigit{c}\nwait 0.3\n"));
+        string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"waitfor GateDigit{c}\ntapon GateDigit{c}\n"));
 
     // The desktop has no privacy or social page to open; the stand-in ad card's information mark
     // is a page behind the same gate.
@@ -30,15 +30,15 @@ public class GateWindowTests
         var script = run.WriteScript($"""
             waitfor NativeAdCard/AdInfo
             tapon NativeAdCard/AdInfo
-            wait 0.6
+            waitfor GateDigit0
             shot gate.png
             {Type(first + 1)}
-            wait 0.6
+            waitlog grown-ups' gate: wrong answer
             shot wrong.png
+            waitfor NativeAdCard/AdInfo
             tapon NativeAdCard/AdInfo
-            wait 0.6
             {Type(second)}
-            wait 0.6
+            waitlog open url
             shot passed.png
             quit
             """);

@@ -16,10 +16,11 @@ public class HostCheckWindowTests
         using var run = new WindowRun();
         // Reference units from the top left; the view is 540 x 960, so view pixels are half, y flipped.
         var script = run.WriteScript("""
-            wait 0.3
+            waitfor Sprite
             tap 220 300       # the disc sprite, a world object with a collider
             tap 540 1280      # the UI panel
             wheel 1           # two fingers appear around the mouse, which rests at the last tap
+            # why: the wheel's fingers are lifted after a short rest, before the pinch puts down its own
             wait 0.2
             pinch 540 1400 2 0.2
             """);
@@ -44,7 +45,7 @@ public class HostCheckWindowTests
         // The sprite's centre is world (-3.2, 6.6): 50 view pixels a unit from the middle of the
         // 540 x 960 view. The panel is 1040 x 900 canvas units around (540, 1440) of the canvas.
         var script = run.WriteScript("""
-            wait 0.3
+            waitfor Sprite
             tapon Sprite
             tapon Panel
             tapon Panel 0.25 0.5

@@ -108,6 +108,7 @@ public class JigsawWindowTests
             waitfor HintButton 20
             shot continued.png
             {Home(217)}{Home(216)}
+            # why: the last piece snaps home over a few frames and logs nothing
             wait 0.4
             quit
             """);

@@ -18,27 +18,25 @@ public class KeyboardWindowTests
         // its close button, then the tiles row by row (coloring, jigsaw, slide, memory, math).
         var script = run.WriteScript($"""
             waitfor PlayButton
+            # why: the home screen's entrance settles, so the two shots differ by the focus ring alone
             wait 0.5
             shot before.png
-            {Tabs(4)}wait 0.2
+            {Tabs(4)}waitlog focus on PlayButton
             shot focus-play.png
             key enter
             waitfor GamePanel/Game_game_math
-            wait 0.5
-            {Tabs(6)}wait 0.2
+            {Tabs(6)}waitlog focus on Game_game_math
             shot focus-math.png
             key enter
             waitfor HomeButton
-            wait 1.0
-            {Tabs(2)}wait 0.2
+            waitfor 1
+            {Tabs(2)}waitlog focus on
             shot focus-answer.png
             key back
             waitfor quitPanel/YesButton
-            wait 0.5
             shot question.png
             key enter
             waitfor GamePanel/Game_game_math
-            wait 0.5
             shot back.png
             quit
             """);

@@ -25,15 +25,12 @@ public class LanguageWindowTests
         // gallery again.
         var script = run.WriteScript($"""
             waitfor PlayButton
-            wait 0.4
             shot home.png
             {Walk.OpenGamePanel}
             waitfor GamePanel/Game_game_coloring
-            wait 0.4
             shot games.png
             {Walk.Tile("game_coloring")}
             waitfor Tile0
-            wait 0.4
             shot gallery.png
             key back
             waitfor YesButton
@@ -43,21 +40,17 @@ public class LanguageWindowTests
             waitfor SettingsButton
             tapon SettingsButton
             waitfor LanguageButton
-            wait 0.4
             shot settings.png
             tapon LanguageButton
             waitfor Language_{chosen}
-            wait 0.4
             shot board.png
             tapon Language_{chosen}
             waitfor LanguageButton
-            wait 0.4
             shot chosen.png
             key back
             {Walk.OpenGamePanel}
             {Walk.Tile("game_coloring")}
             waitfor Tile0
-            wait 0.4
             shot gallery_chosen.png
             quit
             """);

@@ -22,14 +22,15 @@ public class LauncherWindowTests
             key back
             waitfor quitPanel/YesButton
             tapon quitPanel/YesButton
-            {Walk.CloseAdvertisement}wait 0.8
+            {Walk.CloseAdvertisement}waitfor GamePanel/CloseButton
             shot back.png
             tapon GamePanel/CloseButton
-            wait 0.6
+            waitfor ShareButton
             tapon ShareButton
-            wait 0.8
+            waitfor WatchVideoButton
             shot share.png
             tapon WatchVideoButton
+            # why: the shot is of the video while it plays
             wait 1.5
             shot video.png
             waitfor tnxPanel/OkButton

@@ -17,24 +17,26 @@ public class MotionWindowTests
         using var run = new WindowRun();
         var script = run.WriteScript($"""
             waitfor NextPage
+            # why: the ring settles after the launcher's entrance before the first shot
             wait 1
             shot first.png
             tapon NextPage
+            # why: the shot is of the ring halfway through its turn
             wait 0.2
             shot turning.png
-            wait 0.8
+            waitlog rests on page
             shot second.png
             dragon MotionStrip 0.85 0.5 0.35 0.5 0.12
-            wait 1
+            waitlog rests on page
             tapon NextPage
-            wait 1
+            waitlog rests on page
             tapon NextPage
-            wait 1
+            waitlog rests on page
             tapon NextPage
-            wait 1
+            waitlog rests on page
             shot round.png
             dragon MotionStrip 0.6 0.5 0.45 0.5 1.0
-            wait 1
+            waitlog rests on page
             shot settled.png
             quit
             """);

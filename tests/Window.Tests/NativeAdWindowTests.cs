@@ -33,6 +33,8 @@ public class NativeAdWindowTests
 
         var script = run.WriteScript($"""
             waitfor NativeAdCard
+            waitlog native ad ready
+            # why: the card puts the ready ad in place of its promotion a while later, and logs nothing
             wait 3
             shot home.png
             tapon InstallButton
@@ -46,11 +48,13 @@ public class NativeAdWindowTests
             tapon Game_game_jigsaw
             waitfor TurnLeft
             tapon TurnLeft
+            # why: the wheel turns on its own clock and logs nothing when it stops
             wait 0.5
             tapon TurnLeft
             waitfor SettingsButton
             shot wheel.png
             tapon SettingsButton
+            # why: the jigsaw's settings board slides in and the shot is of it in place
             wait 1
             shot settings.png
             quit

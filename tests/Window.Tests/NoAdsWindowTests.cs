@@ -22,21 +22,23 @@ public class NoAdsWindowTests
         // The launcher shows its banner at once and asks for a start advertisement; its card fills
         // at the first frame. Then the free-coins panel (the video row), and the jigsaw's wheel.
         // With the stand-in ads the start advertisement is closed and the home screen listed again.
-        var close = ads == null ? "" : "waitfor AdCover/Close\ntapon AdCover/Close\nwait 1\nobjects\n";
+        var close = ads == null ? "" : "waitfor AdCover/Close\ntapon AdCover/Close\nwaitfor ShareButton\nobjects\n";
         var script = run.WriteScript($"""
             waitfor PlayButton
+            # why: time for the banner, the card and the start advertisement to come if any would
             wait 3
             objects
             shot home.png
             {close}tapon ShareButton
-            wait 1.0
+            waitfor ShareRatePanel/CloseButton
             objects
             shot coins.png
             tapon ShareRatePanel/CloseButton
-            wait 0.8
+            waitfor PlayButton
             tapon PlayButton
             waitfor GamePanel/Game_game_jigsaw
             tapon GamePanel/Game_game_jigsaw
+            # why: time for the jigsaw's advertisement and wheel card to come if any would
             wait 6
             objects
             shot wheel.png

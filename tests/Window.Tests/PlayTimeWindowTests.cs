@@ -34,7 +34,6 @@ public class PlayTimeWindowTests
             {Walk.OpenGamePanel}{Walk.Tile("game_memory")}waitfor PlayNotice 5
             shot notice.png
             waitfor RestScreen/Board/OkButton 30
-            wait 0.4
             shot rest.png
             quit
             """);
@@ -53,6 +52,7 @@ public class PlayTimeWindowTests
         // time lands where the button is going to be, not where it is.
         script = run.WriteScript($"""
             waitfor GrownUpsButton
+            # why: the button moves into place; the tap must land where it comes to rest
             wait 0.3
             tapon GrownUpsButton
             waitfor GateDigit1

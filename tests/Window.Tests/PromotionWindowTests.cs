@@ -75,23 +75,25 @@ public class PromotionWindowTests
         });
 
         using var run = new WindowRun();
-        var digits = string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"tapon GateDigit{c}\nwait 0.3\n"));
+        var digits = string.Concat(answer.ToString(CultureInfo.InvariantCulture).Select(c => $"waitfor GateDigit{c}\ntapon GateDigit{c}\n"));
         var script = run.WriteScript($"""
             waitfor PromotionBanner
+            # why: the first served picture fades in
             wait 0.3
             shot first.png
             dragon MotionStrip 0.85 0.5 0.35 0.5 0.12
-            wait 1.2
+            waitlog MotionStrip rests on page
             shot turned.png
+            # why: the slide show turns on its own clock; a shot after each turn
             wait 3
             shot second.png
             wait 4.2
             shot third.png
             tapon PromotionBanner
-            wait 0.6
+            waitfor GateDigit0
             shot gate.png
             {digits}
-            wait 0.6
+            waitlog grown-ups' gate passed
             shot passed.png
             quit
             """);

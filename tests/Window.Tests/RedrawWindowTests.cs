@@ -14,11 +14,14 @@ public class RedrawWindowTests(ITestOutputHelper output)
         using var run = new WindowRun();
         // The jigsaw's picture wheel at rest: no clouds, no finger.
         var script = run.WriteScript($"""
-            {Walk.IntoGame("game_jigsaw")}wait 2
-            waitfor TurnRight
+            {Walk.IntoGame("game_jigsaw")}waitfor TurnRight
+            # why: the wheel comes to rest before the first shot
+            wait 2
             shot before.png
+            # why: a rest, in which nothing may be drawn
             wait 4
             tapon TurnRight
+            # why: the wheel turns on its own clock and logs nothing when it stops
             wait 1.5
             shot after.png
             quit
@@ -47,15 +50,17 @@ public class RedrawWindowTests(ITestOutputHelper output)
         // Clouds drift, the mouse blinks and the play button breathes: nothing else moves.
         var script = run.WriteScript("""
             waitfor PlayButton
+            # why: the home screen's entrance settles into its rest
             wait 3
             shot rest-a.png
+            # why: a rest, in which only the ambient motion may change
             wait 4
             shot rest-b.png
             tapon PlayButton
             waitfor GamePanel/Game_game_math
             quit
             """);
-        const int StillLine = 4, TapLine = 6;
+        const int StillLine = 6, TapLine = 8;
         run.Run(["--script", script, "--frame-stats", run.PathOf("frames.csv"), .. Walk.Options]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{WindowRun.Tail(run.Output)}");

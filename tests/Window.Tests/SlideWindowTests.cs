@@ -33,7 +33,7 @@ public class SlideWindowTests
             var from = ScriptPoint(LevelFile.CentreOf(board.Size, board.Tiles[m.Tile], s[m.Tile]), table.camSize);
             var to = ScriptPoint(LevelFile.CentreOf(board.Size, board.Tiles[m.Tile], m.To), table.camSize);
             drags.AppendLine(CultureInfo.InvariantCulture, $"drag {F(from.X)} {F(from.Y)} {F(to.X)} {F(to.Y)} 0.6");
-            drags.AppendLine("wait 0.5");
+            drags.AppendLine("# why: the tile slides on its own clock and logs nothing when it lands").AppendLine("wait 0.5");
             s = s.With(m.Tile, m.To);
         }
 
@@ -45,13 +45,13 @@ public class SlideWindowTests
             waitfor EasyButton
             shot menu.png
             tapon EasyButton
-            wait 1
+            waitfor BackButton
             shot level.png
             {drags}
             waitfor ContinueBtn
             shot stars.png
             tapon ContinueBtn
-            wait 1
+            waitfor BackButton
             shot next.png
             tapon BackButton
             waitfor GamesButton

@@ -72,12 +72,12 @@ public class StartWindowTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--size", run.Output);
 
-        var script = run.WriteScript("wait 1\ntap here\n");
+        var script = run.WriteScript("waitfor PlayButton\ntap here\n");
         run.Run("--script", script);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("line 2", run.Output);
 
-        script = run.WriteScript("wait 1\ntapon GamePanel//CloseButton\n");
+        script = run.WriteScript("waitfor PlayButton\ntapon GamePanel//CloseButton\n");
         run.Run("--script", script);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("script line 2: 'GamePanel//CloseButton' is not a name or a path of names", run.Output);

@@ -19,10 +19,10 @@ public class StorageWindowTests
         // A folder where the store's write-ahead log must go: nothing can be written, not even by root.
         Directory.CreateDirectory(db + "-wal");
         var script = run.WriteScript("""
-            wait 1.5
+            waitlog notice: the cannot-save message is showing
             shot told.png
             key back
-            wait 0.5
+            waitfor PlayButton
             quit
             """);
         run.Run("--script", script);
