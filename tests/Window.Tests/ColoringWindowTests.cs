@@ -23,12 +23,16 @@ public class ColoringWindowTests
             {Walk.FirstPicture}# why: the picture is drawn off the frame and logs nothing when it is ready
             wait 1.5
             tapon Picture 0.5 0.044
+            # why: the fill shows over the next frames and logs nothing
             wait 0.4
             tapon Picture 0.566 0.934
+            # why: the fill shows over the next frames and logs nothing
             wait 0.4
             tapon Tool_tool_brush
+            # why: the chosen tool takes over on a later frame and logs nothing
             wait 0.3
             dragon Picture 0.38 0.278 0.62 0.278 0.5
+            # why: the stroke shows over the next frames and logs nothing
             wait 0.4
             shot painting.png
             tapon UndoButton
@@ -73,8 +77,10 @@ public class ColoringWindowTests
         using var run = new WindowRun();
         // The sky filled and never saved; the process is told to stop while the picture is open.
         var paint = run.WriteScript($"""
-            {Walk.IntoColoring}{Walk.FirstPicture}wait 1.5
+            {Walk.IntoColoring}{Walk.FirstPicture}# why: the picture is drawn off the frame and logs nothing when it is ready
+            wait 1.5
             tapon Picture 0.5 0.044
+            # why: the fill shows over the next frames and logs nothing
             wait 0.5
             shot painted.png
             # why: the run stays open until the test stops the process
@@ -111,21 +117,29 @@ public class ColoringWindowTests
         using var run = new WindowRun();
         // The sky filled, a brush stroke across the forehead, both undone, both redone, saved.
         var script = run.WriteScript($"""
-            {Walk.IntoColoring}{Walk.FirstPicture}wait 1.5
+            {Walk.IntoColoring}{Walk.FirstPicture}# why: the picture is drawn off the frame and logs nothing when it is ready
+            wait 1.5
             tapon Picture 0.5 0.044
+            # why: the fill shows over the next frames and logs nothing
             wait 0.4
             tapon Tool_tool_brush
+            # why: the chosen tool takes over on a later frame and logs nothing
             wait 0.3
             dragon Picture 0.38 0.278 0.62 0.278 0.5
+            # why: the stroke shows over the next frames and logs nothing
             wait 0.4
             tapon UndoButton
+            # why: the undo or redo shows over the next frames and logs nothing
             wait 0.3
             tapon UndoButton
+            # why: the undo or redo shows over the next frames and logs nothing
             wait 0.4
             shot undone.png
             tapon RedoButton
+            # why: the undo or redo shows over the next frames and logs nothing
             wait 0.3
             tapon RedoButton
+            # why: the undo or redo shows over the next frames and logs nothing
             wait 0.4
             shot redone.png
             tapon SaveButton

@@ -11,6 +11,7 @@ public class StartWindowTests
         if (!WindowRun.DisplayAvailable()) return;
         using var run = new WindowRun();
         var script = run.WriteScript("""
+            # why: the start is measured over its first seconds, whatever shows when
             wait 3
             shot start.png
             quit
