@@ -23,6 +23,8 @@ public class LauncherWindowTests
             waitfor quitPanel/YesButton
             tapon quitPanel/YesButton
             {Walk.CloseAdvertisement}waitfor GamePanel/CloseButton
+            # why: the panel comes back in behind the advertisement; a close tapped while it still moves can be lost
+            wait 0.8
             shot back.png
             tapon GamePanel/CloseButton
             waitfor ShareButton
