@@ -314,7 +314,8 @@ public sealed class UndoRedoControl : Behaviour
     {
         ArgumentNullException.ThrowIfNull(texture);
         var changed = texture.TakeEdited().ClampTo(texture.Width, texture.Height);
-        bool asBlock = !whole && ReferenceEquals(lastCanvas, texture);
+        // A block of most of the canvas is copied whole into the snapshot instead: as fast, and no block-sized array.
+        bool asBlock = !whole && ReferenceEquals(lastCanvas, texture) && changed.Area * 2L < (long)texture.Width * texture.Height;
         lastCanvas = texture;
         Texture2D? copy;
         lock (gate)
