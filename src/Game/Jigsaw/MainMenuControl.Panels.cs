@@ -102,9 +102,12 @@ public sealed partial class MainMenuControl
                 p.image.Enabled = true;
             }
         }
+        // Asked only while a panel waits on the picture: the question costs a key and a closure.
+        bool choosing = Shows(dificultPanel), continuing = Shows(continuePuzzleMenu);
+        if (!choosing && !continuing) return;
         var ready = Set.setImages(selectedImage).IsDone;
-        if (Shows(dificultPanel)) startButton.Interactable = ready;
-        if (Shows(continuePuzzleMenu)) continueButton.Interactable = ready;
+        if (choosing) startButton.Interactable = ready;
+        if (continuing) continueButton.Interactable = ready;
     }
 
     // ---- unlocking by video ----
