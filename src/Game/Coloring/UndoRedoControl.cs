@@ -512,13 +512,6 @@ public sealed class UndoRedoControl : Behaviour
     }
 
     /// <summary>
-    /// After a history is cleared (a picture left or opened): the spare copies but two go (the next
-    /// picture's opened state and first step take them), and the
-    /// collector compacts the large-object heap. The pictures' canvases, copies and decoded pages
-    /// are large objects that the collector would otherwise leave in place for several pictures,
-    /// growing the process by tens of megabytes; the collection takes a few milliseconds.
-    /// </summary>
-    /// <summary>
     /// The book was left: the spare canvas copies and those kept beside their files go (their files
     /// stay); copies still waiting for the writer stay until written.
     /// </summary>
@@ -531,6 +524,13 @@ public sealed class UndoRedoControl : Behaviour
         }
     }
 
+    /// <summary>
+    /// After a history is cleared (a picture left or opened): the spare copies but two go (the next
+    /// picture's opened state and first step take them), and the collector
+    /// compacts the large-object heap. The pictures' canvases, copies and decoded pages
+    /// are large objects that the collector would otherwise leave in place for several pictures,
+    /// growing the process by tens of megabytes; the collection takes a few milliseconds.
+    /// </summary>
     static void Tidy()
     {
         lock (gate)
