@@ -5,10 +5,14 @@
 # not by counting. Every finger-up frame should stay under 16.7 ms.
 #
 #   bench/finger-up-frame-time.sh [path/to/Playroom.Desktop.dll] [runs]
+#   SIZE=1080x1920 bench/finger-up-frame-time.sh   (window size; default the host's own)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dll=${1:-}
 runs=${2:-3}
+size=${SIZE:-}
+screen="1280x1024x24"
+[[ -n $size ]] && screen="$(( ${size%x*} + 64 ))x$(( ${size#*x} + 64 ))x24"
 if [[ -z $dll ]]; then
   dotnet build src/Desktop -c Release -nologo -v q >/dev/null
   dll=src/Desktop/bin/Release/net10.0/Playroom.Desktop.dll
@@ -72,7 +76,7 @@ quit
 SCRIPT
 for ((r = 1; r <= runs; r++)); do
   rm -rf "$work/data"
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --seed 1 \
+  xvfb-run -a -s "-screen 0 $screen" dotnet "$dll" --seed 1 ${size:+--size "$size"} \
     --data-dir "$work/data" --script "$work/script.txt" --frame-stats "$work/frames.csv" >/dev/null 2>&1 ||
     { grep -h "ERROR" "$work/data/playroom.log" >&2; exit 1; }
   # The frames come marked with the script line they played and the input they saw: the

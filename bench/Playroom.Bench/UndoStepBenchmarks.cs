@@ -7,8 +7,9 @@ using Playroom.Game.Shell.Pictures;
 namespace Playroom.Bench;
 
 /// <summary>
-/// What a finger-up frame pays for its undo step on a painted 1024-pixel page: the canvas copy
-/// handed to the snapshot writer. The writer's own work is waited out between iterations.
+/// What a finger-up frame pays for its undo step on a painted 1024-pixel page: the copy of the
+/// block the step changed (a stroke's corner, or all of it) handed to the snapshot writer. The
+/// writer's own work is waited out between iterations.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -49,6 +50,13 @@ public class UndoStepBenchmarks
     [IterationCleanup]
     [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs instance methods only")]
     public void LetTheWriterFinish() => UndoRedoControl.WaitForWrites();
+
+    /// <summary>The side of the square block the step changed.</summary>
+    [Params(64, 1024)]
+    public int Changed { get; set; }
+
+    [IterationSetup]
+    public void Stroke() => painted.Apply(new RectInt(0, 0, Changed, Changed));
 
     [Benchmark]
     public void FingerUp_UndoStep() => UndoRedoControl.AddActionToStack(painted);

@@ -477,4 +477,28 @@ public class TextureTests
             if (dst[i] != want) Assert.Fail($"pixel {i} {s}: {dst[i]} instead of {want}");
         }
     }
+
+    // What the undo history copies per step: a block missed here is a step undo cannot give back.
+    [Fact]
+    public void Edited_block_covers_every_change_since_it_was_last_taken_and_the_host_does_not_consume_it()
+    {
+        var t = new Texture2D(16, 8);
+        Assert.Equal(new RectInt(0, 0, 16, 8), t.TakeEdited());   // a new texture: all of it
+        Assert.Equal(RectInt.Empty, t.TakeEdited());
+
+        t.SetPixel32(1, 1, Red);
+        t.Apply();
+        t.TryTakeStale(out _);
+        t.RawPixels[5 * 16 + 9] = Blue;
+        t.Apply(new RectInt(9, 5, 1, 1));
+        t.SetPixel32(3, 2, Red);                                 // written, not applied yet
+        Assert.Equal(RectInt.MinMaxRect(1, 1, 10, 6), t.TakeEdited());
+
+        _ = t.RawPixels;                                         // raw writes not applied: anything
+        Assert.Equal(new RectInt(0, 0, 16, 8), t.TakeEdited());
+        t.Apply();
+        t.TakeEdited();
+        t.Resize(4, 4);
+        Assert.Equal(new RectInt(0, 0, 4, 4), t.TakeEdited());
+    }
 }

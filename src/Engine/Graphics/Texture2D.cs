@@ -24,6 +24,8 @@ public sealed class Texture2D
     Color32[] pixels;
     RectInt pending;
     RectInt stale;
+    // Everything applied since the last TakeEdited; unlike stale, not consumed by the host.
+    RectInt edited;
     bool rawTouched;
 
     public Texture2D(int width, int height)
@@ -32,7 +34,7 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         pixels = new Color32[width * height];
-        stale = Whole;
+        stale = edited = Whole;
     }
 
     Texture2D(int width, int height, Color32[] pixels)
@@ -40,7 +42,7 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         this.pixels = pixels;
-        stale = Whole;
+        stale = edited = Whole;
     }
 
     public int Width { get; private set; }
@@ -202,6 +204,7 @@ public sealed class Texture2D
         rawTouched = false;
         pending = RectInt.Empty;
         stale = stale.Union(changed);
+        edited = edited.Union(changed);
         Version++;
     }
 
@@ -212,6 +215,7 @@ public sealed class Texture2D
         rawTouched = false;
         pending = RectInt.Empty;
         stale = stale.Union(all);
+        edited = edited.Union(all);
         Version++;
     }
 
@@ -224,6 +228,17 @@ public sealed class Texture2D
         rect = stale;
         stale = RectInt.Empty;
         return !rect.IsEmpty;
+    }
+
+    /// <summary>
+    /// The block that may differ from what it held at the previous call: every Apply since, plus
+    /// writes not yet applied (all of it after raw writes not applied, a resize or a reload).
+    /// </summary>
+    public RectInt TakeEdited()
+    {
+        var rect = rawTouched ? Whole : edited.Union(pending);
+        edited = RectInt.Empty;
+        return rect;
     }
 
     /// <summary>Writes not yet applied; what the next Apply will send, raw writes aside.</summary>
@@ -317,7 +332,7 @@ public sealed class Texture2D
         pixels = newPixels;
         pending = RectInt.Empty;
         rawTouched = false;
-        stale = Whole;
+        stale = edited = Whole;
         Version++;
     }
 

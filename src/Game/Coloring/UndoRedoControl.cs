@@ -14,8 +14,9 @@ namespace Playroom.Game.Coloring;
 /// the undone number and replaces its file, and every higher number becomes unreachable until the
 /// next clearing: the redo steps are gone.
 ///
-/// A step costs the frame one copy of the canvas: the PNG encoding and the file write run on one
-/// background writer, in the order the steps were taken. Until a snapshot's file is in place its
+/// A step costs the frame a copy of the block the canvas changed in since the step before; the writer
+/// lays it over its own copy of that step to make the whole snapshot, then the PNG encoding and the
+/// file write run there too, one background writer in the order the steps were taken. Until a snapshot's file is in place its
 /// copy stays in memory and undo takes it from there, so what undo restores never depends on how
 /// far the writer has got. Each file is written beside its name, flushed, renamed into place and
 /// its folder flushed: a process killed mid-write loses at most the step being written.
@@ -66,7 +67,7 @@ public sealed class UndoRedoControl : Behaviour
     public static void AddInitialStack(Texture2D texture)
     {
         top = position;
-        Queue(position, texture);
+        Queue(position, texture, whole: true);
         RefreshButton();
     }
 
@@ -75,7 +76,7 @@ public sealed class UndoRedoControl : Behaviour
     {
         position++;
         top = position;
-        Queue(position, texture);
+        Queue(position, texture, whole: false);
         RefreshButton();
     }
 
@@ -137,7 +138,14 @@ public sealed class UndoRedoControl : Behaviour
             foreach (var copy in kept.Values) Recycle(copy);
             kept.Clear();
             generation++;
+            lock (composeLock)
+            {
+                foreach (var job in composing) job.InLine = false;
+                composing.Clear();
+                mirror = null;
+            }
         }
+        lastCanvas = null;
         Writer.Post(new Job(JobKind.Clear, -1, folder, folder, null));
         position = top = 0;
         RefreshButton();
@@ -152,7 +160,9 @@ public sealed class UndoRedoControl : Behaviour
         ArgumentNullException.ThrowIfNull(canvas);
         lock (gate)
         {
-            var copy = waiting.TryGetValue(step, out var job) ? job.Pixels! : kept.GetValueOrDefault(step);
+            // A step the writer has not made whole yet is made now: undo came before the writer did.
+            if (waiting.TryGetValue(step, out var job)) ComposeThrough(job);
+            var copy = job != null ? job.Pixels! : kept.GetValueOrDefault(step);
             if (copy != null)
             {
                 if (copy.Width != canvas.Width || copy.Height != canvas.Height)
@@ -267,6 +277,11 @@ public sealed class UndoRedoControl : Behaviour
         public readonly int Generation = generation;
         /// <summary>Cleared away or replaced by a newer copy before the writer reached it; set and read under the gate.</summary>
         public bool Dropped;
+        /// <summary>For a step: the canvas block it changed, to lay over the step before; null when <see cref="Pixels"/> was copied whole.</summary>
+        public Color32[]? Patch;
+        public RectInt PatchRect;
+        /// <summary>Still to be made whole, in <see cref="composing"/>; set and read under the compose lock.</summary>
+        public bool InLine;
     }
 
     static readonly object gate = new();
@@ -283,9 +298,24 @@ public sealed class UndoRedoControl : Behaviour
 
     static readonly SnapshotWriter Writer = new();
 
-    static void Queue(int step, Texture2D texture)
+    // The steps in the order taken, until each is made whole; and the canvas as of the last one made
+    // whole, which the next step's block is laid over. Both only under the compose lock, taken after
+    // the gate when both are needed.
+    static readonly object composeLock = new();
+    static readonly Queue<Job> composing = new();
+    static Color32[]? mirror;
+    static int mirrorWidth, mirrorHeight;
+
+    // On the main thread: the canvas the newest step was taken from; only its changes since can be
+    // copied as a block.
+    static Texture2D? lastCanvas;
+
+    static void Queue(int step, Texture2D texture, bool whole)
     {
         ArgumentNullException.ThrowIfNull(texture);
+        var changed = texture.TakeEdited().ClampTo(texture.Width, texture.Height);
+        bool asBlock = !whole && ReferenceEquals(lastCanvas, texture);
+        lastCanvas = texture;
         Texture2D? copy;
         lock (gate)
         {
@@ -294,17 +324,69 @@ public sealed class UndoRedoControl : Behaviour
             copy = TakeCopy(texture.Width, texture.Height);
         }
         copy ??= new Texture2D(texture.Width, texture.Height) { Name = "undo snapshot" };
-        texture.PixelsReadOnly.CopyTo(copy.RawPixels);
+        Color32[]? patch = null;
+        if (asBlock)
+        {
+            patch = GC.AllocateUninitializedArray<Color32>(changed.Area);
+            var from = texture.PixelsReadOnly;
+            for (int row = 0; row < changed.height; row++)
+                from.Slice((changed.y + row) * texture.Width + changed.x, changed.width).CopyTo(patch.AsSpan(row * changed.width, changed.width));
+        }
+        else texture.PixelsReadOnly.CopyTo(copy.RawPixels);
         string folder = FolderPath;
         Job job;
         lock (gate)
         {
-            job = new Job(JobKind.Write, step, SnapshotPath(step), folder, copy);
+            job = new Job(JobKind.Write, step, SnapshotPath(step), folder, copy) { Patch = patch, PatchRect = changed };
+            lock (composeLock)
+            {
+                job.InLine = true;
+                composing.Enqueue(job);
+            }
             // The older copy of this number would only be written over by this one.
             if (waiting.TryGetValue(step, out var older)) older.Dropped = true;
             waiting[step] = job;
         }
         Writer.Post(job);
+    }
+
+    /// <summary>Makes every step up to <paramref name="job"/> whole, in the order they were taken; nothing when it is already.</summary>
+    static void ComposeThrough(Job job)
+    {
+        lock (composeLock)
+        {
+            while (job.InLine && composing.TryDequeue(out var next))
+            {
+                next.InLine = false;
+                Compose(next);
+            }
+        }
+    }
+
+    /// <summary>Under the compose lock: a whole step becomes the mirror; a block is laid over the mirror and the result copied into the step.</summary>
+    static void Compose(Job job)
+    {
+        var pixels = job.Pixels!;
+        int w = pixels.Width, h = pixels.Height;
+        if (mirror == null || mirrorWidth != w || mirrorHeight != h)
+        {
+            // Only a whole step or a block covering all of a resized canvas can start a mirror.
+            if (job.Patch != null && job.PatchRect != new RectInt(0, 0, w, h))
+                Log.Error($"undo step {job.Step} has no step before it to complete");
+            mirror = GC.AllocateUninitializedArray<Color32>(w * h);
+            mirrorWidth = w;
+            mirrorHeight = h;
+        }
+        if (job.Patch is not { } patch)
+        {
+            pixels.PixelsReadOnly.CopyTo(mirror);
+            return;
+        }
+        var r = job.PatchRect;
+        for (int row = 0; row < r.height; row++)
+            patch.AsSpan(row * r.width, r.width).CopyTo(mirror.AsSpan((r.y + row) * w + r.x, r.width));
+        mirror.AsSpan().CopyTo(pixels.RawPixels);
+        job.Patch = null;
     }
 
     /// <summary>Asks the writer to read a written step back into memory, unless it is there already.</summary>
@@ -484,6 +566,7 @@ public sealed class UndoRedoControl : Behaviour
     {
         try
         {
+            ComposeThrough(job);
             bool dropped;
             lock (gate) dropped = job.Dropped;
             if (!dropped) WriteFile(job.Step, job.Pixels!, job.Path);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Playroom.Engine;
 using Playroom.Engine.Testing;
 using Playroom.Game.Coloring;
@@ -334,6 +335,83 @@ public sealed class UndoRedoControlTests : IDisposable
         Assert.Equal(first, canvas.GetPixels32());
         Assert.Equal(1, UndoRedoControl.position);
         Assert.False(redo.Interactable);
+    }
+
+    // Steps copy only the block the canvas changed in; the whole snapshot is made later. Strokes
+    // in small corners, a fill of the box and a stroke after an undo must all come back exact,
+    // whether the writer made the snapshots whole or undo had to before it got there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Undo_and_redo_of_small_strokes_and_a_fill_restore_the_exact_pixels(bool writerHeld)
+    {
+        var rows = new string[32];
+        for (int y = 0; y < 32; y++)
+            rows[y] = y is 10 or 21 ? new string('.', 10) + new string('#', 12) + new string('.', 10)
+                : y is > 10 and < 21 ? new string('.', 10) + "#" + new string('.', 10) + "#" + new string('.', 10)
+                : new string('.', 32);
+        var page = Open(rows);
+        UndoRedoControl.WaitForWrites();
+        UndoRedoControl.ClearActions();
+        UndoRedoControl.AddInitialStack(page);
+        UndoRedoControl.WaitForWrites();
+        if (writerHeld) UndoRedoControl.WriterOpen.Reset();
+        try
+        {
+            var states = new List<Color32[]> { page.GetPixels32() };
+            void Step()
+            {
+                UndoRedoControl.AddActionToStack(page);
+                states.Add(page.GetPixels32());
+            }
+            void Stroke(Vector2 from, Vector2 to, Color colour)
+            {
+                Painter.isrecentlyPainted = new bool[32, 32];
+                Drawing.PaintFlomaster(from, to, 1.5f, colour, 0, page);
+            }
+
+            Stroke(new(2, 2), new(5, 3), Color.red);
+            Step();
+            Stroke(new(27, 28), new(29, 29), Color.blue);
+            Step();
+            Painter.doingFloodFill = true;
+            TextureExtension.FloodFillAreaNew(page, 15, 15, Color.green);
+            Step();
+            Stroke(new(14, 14), new(16, 14), Color.red);
+            Step();
+            Assert.Equal(4, UndoRedoControl.position);
+
+            for (int step = 3; step >= 0; step--)
+            {
+                control.Undo();
+                Assert.Equal(states[step], page.GetPixels32());
+            }
+            for (int step = 1; step <= 2; step++)
+            {
+                control.Redo();
+                Assert.Equal(states[step], page.GetPixels32());
+            }
+
+            // After the undos the canvas holds step 2 again: the next step is that plus a stroke
+            // far from the blocks the undos and redos touched.
+            Stroke(new(2, 28), new(3, 29), Color.blue);
+            states.RemoveRange(3, states.Count - 3);
+            Step();
+            Assert.Equal(3, UndoRedoControl.position);
+
+            UndoRedoControl.WriterOpen.Set();
+            UndoRedoControl.WaitForWrites();
+            for (int step = 0; step <= 3; step++) Assert.Equal(states[step], Snapshot(step));
+            for (int step = 2; step >= 0; step--)
+            {
+                control.Undo();
+                Assert.Equal(states[step], page.GetPixels32());
+            }
+        }
+        finally
+        {
+            UndoRedoControl.WriterOpen.Set();
+        }
     }
 
     static Color32[] Snapshot(int step) => Texture2D.FromEncoded(File.ReadAllBytes(UndoRedoControl.SnapshotPath(step)))!.GetPixels32();
