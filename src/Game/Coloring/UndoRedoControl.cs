@@ -314,7 +314,8 @@ public sealed class UndoRedoControl : Behaviour
     {
         ArgumentNullException.ThrowIfNull(texture);
         var changed = texture.TakeEdited().ClampTo(texture.Width, texture.Height);
-        bool asBlock = !whole && ReferenceEquals(lastCanvas, texture);
+        // A block of most of the canvas is copied whole into the snapshot instead: as fast, and no block-sized array.
+        bool asBlock = !whole && ReferenceEquals(lastCanvas, texture) && changed.Area * 2L < (long)texture.Width * texture.Height;
         lastCanvas = texture;
         Texture2D? copy;
         lock (gate)
@@ -511,13 +512,6 @@ public sealed class UndoRedoControl : Behaviour
     }
 
     /// <summary>
-    /// After a history is cleared (a picture left or opened): the spare copies but two go (the next
-    /// picture's opened state and first step take them), and the
-    /// collector compacts the large-object heap. The pictures' canvases, copies and decoded pages
-    /// are large objects that the collector would otherwise leave in place for several pictures,
-    /// growing the process by tens of megabytes; the collection takes a few milliseconds.
-    /// </summary>
-    /// <summary>
     /// The book was left: the spare canvas copies and those kept beside their files go (their files
     /// stay); copies still waiting for the writer stay until written.
     /// </summary>
@@ -530,6 +524,13 @@ public sealed class UndoRedoControl : Behaviour
         }
     }
 
+    /// <summary>
+    /// After a history is cleared (a picture left or opened): the spare copies but two go (the next
+    /// picture's opened state and first step take them), and the collector
+    /// compacts the large-object heap. The pictures' canvases, copies and decoded pages
+    /// are large objects that the collector would otherwise leave in place for several pictures,
+    /// growing the process by tens of megabytes; the collection takes a few milliseconds.
+    /// </summary>
     static void Tidy()
     {
         lock (gate)
