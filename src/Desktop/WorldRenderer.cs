@@ -175,6 +175,11 @@ internal sealed class WorldRenderer : IDisposable
         public Engine.Color Tint;
         public GpuTexture Gpu;
         public bool Opaque;
+        // The indices as last placed in the batch, and where: a mesh landing at the same place
+        // as last frame (every still piece in a still frame) copies them whole.
+        public int[] Indices = [];
+        public int IndexStart = -1, IndexVersion = -1;
+        public int[]? Triangles;
     }
 
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, BuiltMesh> _builtMeshes = new();
@@ -207,12 +212,22 @@ internal sealed class WorldRenderer : IDisposable
 
         int start = _batch.Reserve(tex, sampler, world.Length, tris.Length - tris.Length % 3, out var v, out var ix, built.Opaque);
         built.Vertices.AsSpan(0, world.Length).CopyTo(v);
+        if (built.IndexStart == start && built.Indices.Length == ix.Length && built.IndexVersion == r.WorldVersion && ReferenceEquals(built.Triangles, tris))
+        {
+            built.Indices.CopyTo(ix);
+            return;
+        }
         for (int k = 0; k < ix.Length; k++)
         {
             int index = tris[k];
             // A bad index would read another mesh's vertices; point it at this mesh's first one instead.
             ix[k] = start + ((uint)index < (uint)world.Length ? index : 0);
         }
+        if (built.Indices.Length != ix.Length) built.Indices = new int[ix.Length];
+        ix.CopyTo(built.Indices);
+        built.IndexStart = start;
+        built.IndexVersion = r.WorldVersion;
+        built.Triangles = tris;
     }
 
     static void Build(BuiltMesh built, Mesh mesh, ReadOnlySpan<Num.Vector3> world, Engine.Color tint, bool textured, GpuTexture gpu)
