@@ -55,7 +55,22 @@ public static class GameScenes
     /// <summary>Forgets every module's class-level state; the fixtures of every game's tests call this one reset.</summary>
     public static void ResetStatics()
     {
+        StopWarmUps();
         foreach (var m in Modules) m.ResetStatics();
+    }
+
+    static CancellationTokenSource _warmUps = new();
+    static int _warming;
+
+    /// <summary>
+    /// Warm-ups not begun are called off and one under way is waited for: a fresh start must not find
+    /// the last run's drawings still being written into the art cache of the folders it now uses.
+    /// </summary>
+    static void StopWarmUps()
+    {
+        _warmUps.Cancel();
+        _warmUps = new CancellationTokenSource();
+        SpinWait.SpinUntil(() => Volatile.Read(ref _warming) == 0, TimeSpan.FromSeconds(10));
     }
 
     /// <summary>
@@ -67,32 +82,38 @@ public static class GameScenes
     public static void StartWarmUps(IEnumerable<GameModule> modules, TimeSpan delay)
     {
         var atStart = new List<GameModule>();
+        var stop = _warmUps.Token;
         foreach (var m in modules)
         {
             if (m.WarmUp == null) continue;
             if (m.WarmUpOnOpening is int scene)
                 SceneManager.SceneLoaded += opened =>
                 {
-                    if (opened.BuildIndex == scene) _ = Task.Run(() => WarmUp(m));
+                    if (opened.BuildIndex == scene && !stop.IsCancellationRequested) _ = Task.Run(() => WarmUp(m, stop));
                 };
             else atStart.Add(m);
         }
         if (atStart.Count > 0)
-            _ = Task.Delay(delay).ContinueWith(_ =>
+            _ = Task.Delay(delay, stop).ContinueWith(waited =>
             {
+                if (waited.IsCanceled) return;
                 // One after another: side by side their drawings and compilations all weigh on the
                 // launcher's memory at once.
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                foreach (var m in atStart) WarmUp(m);
+                foreach (var m in atStart) WarmUp(m, stop);
+                if (stop.IsCancellationRequested) return;
                 Log.Info($"warm-ups done in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
             }, TaskScheduler.Default);
     }
 
     /// <summary>A warm-up that fails costs only speed: the game does the same work when it opens.</summary>
-    static void WarmUp(GameModule m)
+    static void WarmUp(GameModule m, CancellationToken stop)
     {
+        // Counted before the check, so a stop that sees none running has none still to come.
+        Interlocked.Increment(ref _warming);
         try
         {
+            if (stop.IsCancellationRequested) return;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             m.WarmUp!();
             Log.Info(string.Create(CultureInfo.InvariantCulture,
@@ -101,6 +122,10 @@ public static class GameScenes
         catch (Exception e)
         {
             Log.Warn($"warm-up of {m.Name}: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _warming);
         }
     }
 

@@ -91,4 +91,33 @@ public sealed class GameScenesTests : ShellTestBase
         Assert.True(onOpening.Wait(TimeSpan.FromSeconds(10)));
         Assert.True(offMain);
     }
+
+    [Fact]
+    public void A_fresh_start_waits_for_a_warm_up_under_way_and_calls_off_those_not_begun()
+    {
+        using var started = new ManualResetEventSlim();
+        int finished = 0, late = 0;
+        GameScenes.StartWarmUps(
+        [
+            new GameModule("Slow", _ => { }, () => { })
+            {
+                WarmUp = () =>
+                {
+                    started.Set();
+                    Thread.Sleep(300);
+                    Interlocked.Increment(ref finished);
+                },
+            },
+        ], TimeSpan.Zero);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        GameScenes.ResetStatics();
+        Assert.Equal(1, Volatile.Read(ref finished));
+
+        GameScenes.StartWarmUps([new GameModule("Later", _ => { }, () => { }) { WarmUp = () => Interlocked.Increment(ref late) }],
+            TimeSpan.FromMilliseconds(200));
+        GameScenes.ResetStatics();
+        // Past the time it was due: it would have run by now.
+        Thread.Sleep(600);
+        Assert.Equal(0, Volatile.Read(ref late));
+    }
 }
