@@ -160,9 +160,9 @@ public static class TypeReferences
                     AddRange(field.DecodeSignature(names, null));
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Add(spec.Method);
-                    foreach (var t in spec.DecodeSignature(names, null)) AddRange(t);
+                    var instance = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Add(instance.Method);
+                    foreach (var t in instance.DecodeSignature(names, null)) AddRange(t);
                     break;
                 case HandleKind.StandaloneSignature:
                     var sig = _md.GetStandaloneSignature((StandaloneSignatureHandle)handle);
